@@ -1,0 +1,290 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace LittleHealers.Engine;
+
+/// <summary>
+/// Plays the states of an <see cref="AnimatorController"/> on its object and descendants. Play a
+/// state by name from its start or a normalised time; read the current state and its normalised
+/// time; set the speed; set named boolean flags that drive transitions. A clip that ends holds
+/// its last frame. Properties a new state does not animate go back to their original values.
+/// Playing an unknown state is a no-op with a debug line.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    private readonly Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
+    private readonly Dictionary<(Transform, TrackProperty), Vector4> _base = new();
+    private readonly Dictionary<AnimationClip, Transform?[]> _targets = new();
+    private readonly Dictionary<Transform, Sprite?> _baseSprites = new();
+    private AnimationClip? _clip;
+    private float _time;
+    private bool _finishedApplied;
+    private bool _registered;
+
+    public AnimatorController? Controller { get; set; }
+    public float Speed { get; set; } = 1f;
+    /// <summary>Advance with unscaled time (menus that must move while the game is paused).</summary>
+    public bool UnscaledTime { get; set; }
+
+    public string? CurrentStateName => _clip?.Name;
+    public AnimationClip? CurrentClip => _clip;
+    /// <summary>Progress through the current state: 0 at its start, 1 at its end (keeps growing while a looping state repeats).</summary>
+    public float NormalizedTime => _clip is null ? 0 : _time / _clip.Length;
+    public bool IsPlaying(string state) => _clip?.Name == state;
+    public bool HasState(string state) => Controller?.HasState(state) ?? false;
+
+    /// <summary>Plays that state from its start.</summary>
+    public void Play(string state) => Play(state, 0f);
+
+    /// <summary>Plays that state from <paramref name="normalizedTime"/> (0..1 of its length).</summary>
+    public void Play(string state, float normalizedTime)
+    {
+        if (Controller is null || !Controller.States.TryGetValue(state, out var clip))
+        {
+            Game.Log.Log($"Animator on '{GameObject.Transform.Path}': no state named '{state}'");
+            return;
+        }
+        Enter(clip, normalizedTime * clip.Length);
+    }
+
+    public void SetBool(string flag, bool value)
+    {
+        _flags[flag] = value;
+        CheckTransitions();
+    }
+
+    public bool GetBool(string flag) => _flags.TryGetValue(flag, out var v) && v;
+
+    protected internal override void Awake()
+    {
+        if (!_registered) { Game.Animation.Register(this); _registered = true; }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (_clip is null && Controller?.DefaultState is { } d && Controller.States.TryGetValue(d, out var c)) Enter(c, 0);
+    }
+
+    protected internal override void OnDestroy() => Game.Animation.Unregister(this);
+
+    private void Enter(AnimationClip clip, float time)
+    {
+        var previous = _clip;
+        _clip = clip;
+        _time = time;
+        _finishedApplied = false;
+        if (previous is not null && previous != clip) RestoreUnanimated(previous, clip);
+        Apply(time, fireFrom: float.NaN);
+    }
+
+    private void RestoreUnanimated(AnimationClip previous, AnimationClip next)
+    {
+        var prevTargets = Targets(previous);
+        for (var i = 0; i < previous.Tracks.Count; i++)
+        {
+            var tr = previous.Tracks[i];
+            var t = prevTargets[i];
+            if (t is null || t.GameObject.IsDestroyed) continue;
+            var stillAnimated = false;
+            foreach (var nt in next.Tracks)
+                if (nt.Path == tr.Path && nt.Property == tr.Property) { stillAnimated = true; break; }
+            if (!stillAnimated && _base.TryGetValue((t, tr.Property), out var b)) Write(t, tr.Property, b, null);
+        }
+    }
+
+    /// <summary>Forgets the original values, so the next frame takes the current ones as the base.</summary>
+    public void Rebase() { _base.Clear(); _baseSprites.Clear(); }
+
+    private void CheckTransitions()
+    {
+        if (Controller is null) return;
+        foreach (var tr in Controller.Transitions)
+        {
+            if (GetBool(tr.Flag) != tr.Value) continue;
+            if (tr.From is null ? _clip?.Name == tr.To : _clip?.Name != tr.From) continue;
+            if (Controller.States.TryGetValue(tr.To, out var clip)) { Enter(clip, 0); return; }
+        }
+    }
+
+    /// <summary>Advances and applies the current state (called once per frame by the animation system).</summary>
+    internal void Tick()
+    {
+        if (_clip is null || !IsActiveAndEnabled) return;
+        var dt = (UnscaledTime ? Game.Time.UnscaledDeltaTime : Game.Time.DeltaTime) * Speed;
+        if (dt == 0) return;
+        if (!_clip.Loop && _time >= _clip.Length)
+        {
+            if (_finishedApplied) return;
+        }
+        var from = _time;
+        _time += dt;
+        Apply(_time, from);
+    }
+
+    private void Apply(float time, float fireFrom)
+    {
+        var clip = _clip!;
+        var local = clip.Loop ? time % clip.Length : Math.Min(time, clip.Length);
+        if (!clip.Loop && time >= clip.Length) _finishedApplied = true;
+        var targets = Targets(clip);
+        for (var i = 0; i < clip.Tracks.Count; i++)
+        {
+            var t = targets[i];
+            if (t is null || t.GameObject.IsDestroyed) continue;
+            var tr = clip.Tracks[i];
+            var v = tr.Evaluate(local, out var text);
+            Write(t, tr.Property, v, text, capture: true);
+        }
+        if (!float.IsNaN(fireFrom)) FireEvents(clip, fireFrom, time);
+        else if (time == 0) FireEvents(clip, -1e-6f, 0);
+    }
+
+    private void FireEvents(AnimationClip clip, float from, float to)
+    {
+        if (clip.Events.Count == 0) return;
+        var startClip = clip;
+        // Looping clips fire each event once per pass.
+        var len = clip.Length;
+        var passFrom = clip.Loop ? MathF.Floor(Math.Max(from, 0) / len) : 0;
+        var passTo = clip.Loop ? MathF.Floor(to / len) : 0;
+        for (var pass = passFrom; pass <= passTo; pass++)
+        {
+            foreach (var ev in clip.Events)
+            {
+                var at = ev.Time + pass * len;
+                if (at > from && at <= to)
+                {
+                    SendEvent(ev);
+                    if (_clip != startClip) return; // an event switched state
+                }
+            }
+        }
+    }
+
+    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+
+    private void SendEvent(AnimationEvent ev)
+    {
+        var handled = false;
+        foreach (var c in GameObject.Components.ToArray())
+        {
+            if (c is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            var m = Lookup(c.GetType(), ev.Function);
+            if (m is null) continue;
+            handled = true;
+            var ps = m.GetParameters();
+            try { m.Invoke(c, ps.Length == 0 ? null : new[] { Convert(ev.Argument, ps[0].ParameterType) }); }
+            catch (TargetInvocationException e) { Game.ReportException(b, e.InnerException ?? e); }
+        }
+        if (!handled) Game.Log.Log($"Animation event '{ev.Function}' on '{GameObject.Transform.Path}' has no receiver");
+    }
+
+    private static object? Convert(object? arg, Type t)
+    {
+        if (arg is null) return t.IsValueType ? Activator.CreateInstance(t) : null;
+        if (t.IsInstanceOfType(arg)) return arg;
+        return System.Convert.ChangeType(arg, t, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static MethodInfo? Lookup(Type type, string name)
+    {
+        lock (MethodCache)
+        {
+            if (MethodCache.TryGetValue((type, name), out var m)) return m;
+            m = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .FirstOrDefault(x => x.Name == name && x.GetParameters().Length <= 1);
+            MethodCache[(type, name)] = m;
+            return m;
+        }
+    }
+
+    private Transform?[] Targets(AnimationClip clip)
+    {
+        if (_targets.TryGetValue(clip, out var arr)) return arr;
+        arr = new Transform?[clip.Tracks.Count];
+        for (var i = 0; i < arr.Length; i++)
+        {
+            var p = clip.Tracks[i].Path;
+            arr[i] = p.Length == 0 ? Transform : Transform.Find(p);
+        }
+        _targets[clip] = arr;
+        return arr;
+    }
+
+    private void Write(Transform t, TrackProperty p, Vector4 v, string? text, bool capture = false)
+    {
+        if (capture && !_base.ContainsKey((t, p)))
+        {
+            _base[(t, p)] = Read(t, p);
+            if (p == TrackProperty.Sprite) _baseSprites[t] = t.GameObject.GetComponent<Image>()?.Sprite;
+        }
+        var b = _base.TryGetValue((t, p), out var bv) ? bv : v;
+        switch (p)
+        {
+            case TrackProperty.PositionOffset:
+                t.LocalPosition = capture ? new Vector3(b.X + v.X, b.Y + v.Y, t.LocalPosition.Z) : new Vector3(v.X, v.Y, t.LocalPosition.Z);
+                break;
+            case TrackProperty.Scale:
+                t.LocalScale = capture ? new Vector3(b.X * v.X, b.Y * v.Y, t.LocalScale.Z) : new Vector3(v.X, v.Y, t.LocalScale.Z);
+                break;
+            case TrackProperty.Rotation:
+                t.LocalRotation = capture ? b.X + v.X : v.X;
+                break;
+            case TrackProperty.GroupAlpha:
+                (t.GameObject.GetComponent<CanvasGroup>() ?? t.GameObject.AddComponent<CanvasGroup>()).Alpha = v.X;
+                break;
+            case TrackProperty.Color:
+                if (t.GameObject.GetComponent<Graphic>() is { } g) g.Color = new Color(v.X, v.Y, v.Z, v.W);
+                break;
+            case TrackProperty.ImageShown:
+                if (t.GameObject.GetComponent<Graphic>() is { } gs) gs.Enabled = v.X > 0.5f;
+                break;
+            case TrackProperty.Active:
+                t.GameObject.SetActive(v.X > 0.5f);
+                break;
+            case TrackProperty.Sprite:
+                if (t.GameObject.GetComponent<Image>() is { } img)
+                    img.Sprite = capture && text is not null ? Game.Sprites.Get(text)
+                        : _baseSprites.TryGetValue(t, out var bs) ? bs : img.Sprite;
+                break;
+            case TrackProperty.FillAmount:
+                if (t.GameObject.GetComponent<Image>() is { } fi) fi.FillAmount = v.X;
+                break;
+        }
+    }
+
+    private static Vector4 Read(Transform t, TrackProperty p) => p switch
+    {
+        TrackProperty.PositionOffset => new Vector4(t.LocalPosition.X, t.LocalPosition.Y, 0, 0),
+        TrackProperty.Scale => new Vector4(t.LocalScale.X, t.LocalScale.Y, 1, 0),
+        TrackProperty.Rotation => new Vector4(t.LocalRotation, 0, 0, 0),
+        TrackProperty.GroupAlpha => new Vector4(t.GameObject.GetComponent<CanvasGroup>()?.Alpha ?? 1, 0, 0, 0),
+        TrackProperty.Color => t.GameObject.GetComponent<Graphic>() is { } g ? new Vector4(g.Color.R, g.Color.G, g.Color.B, g.Color.A) : Vector4.One,
+        TrackProperty.ImageShown => new Vector4(t.GameObject.GetComponent<Graphic>()?.Enabled ?? true ? 1 : 0, 0, 0, 0),
+        TrackProperty.Active => new Vector4(t.GameObject.ActiveSelf ? 1 : 0, 0, 0, 0),
+        TrackProperty.FillAmount => new Vector4(t.GameObject.GetComponent<Image>()?.FillAmount ?? 1, 0, 0, 0),
+        _ => Vector4.Zero,
+    };
+}
+
+/// <summary>Ticks every animator once per frame, after Update and the timed sequences.</summary>
+public sealed class AnimationSystem
+{
+    private readonly List<Animator> _animators = new();
+    private bool _dirty;
+
+    internal void Register(Animator a) => _animators.Add(a);
+
+    internal void Unregister(Animator a)
+    {
+        var i = _animators.IndexOf(a);
+        if (i >= 0) { _animators[i] = null!; _dirty = true; }
+    }
+
+    internal void Tick()
+    {
+        var n = _animators.Count;
+        for (var i = 0; i < n; i++) _animators[i]?.Tick();
+        if (_dirty) { _animators.RemoveAll(a => a is null); _dirty = false; }
+    }
+}

@@ -1,0 +1,125 @@
+namespace LittleHealers.Engine;
+
+/// <summary>A sound: mono PCM samples from -1 to 1 at a sample rate.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate = 22050)
+    {
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+    public float[] Samples { get; }
+    public int SampleRate { get; }
+    public float Length => Samples.Length / (float)SampleRate;
+    /// <summary>Backend handle, set by the audio device when it loads the clip.</summary>
+    public object? DeviceHandle { get; set; }
+}
+
+/// <summary>What makes sound real: the desktop audio device, or nothing when headless.</summary>
+public interface IAudioDevice
+{
+    bool IsReady { get; }
+    void Play(AudioSource source);
+    void Stop(AudioSource source);
+    /// <summary>Called each frame with the sources that are playing, to apply volume and mute.</summary>
+    void Update(IReadOnlyList<AudioSource> playing);
+}
+
+/// <summary>
+/// A sound emitter on an object: clip, play, stop, is playing, volume, mute, loop. Headless it
+/// keeps its state and its play position advances with game time, so tests can observe it.
+/// </summary>
+public sealed class AudioSource : Component, IActivationListener
+{
+    public AudioClip? Clip { get; set; }
+    public float Volume { get; set; } = 1f;
+    public bool Mute { get; set; }
+    public bool Loop { get; set; }
+    public bool PlayOnAwake { get; set; }
+    public bool IsPlaying { get; internal set; }
+    /// <summary>Seconds into the clip.</summary>
+    public float Time { get; internal set; }
+    /// <summary>How many times <see cref="Play"/> started the clip (tests read it).</summary>
+    public int PlayCount { get; private set; }
+
+    public void Play()
+    {
+        if (Clip is null || !IsActiveAndEnabled) return;
+        Time = 0;
+        IsPlaying = true;
+        PlayCount++;
+        Game.Audio.Started(this);
+    }
+
+    public void Stop()
+    {
+        if (!IsPlaying) return;
+        IsPlaying = false;
+        Game.Audio.Stopped(this);
+    }
+
+    void IActivationListener.OnActivated()
+    {
+        if (PlayOnAwake && !IsPlaying) Play();
+    }
+
+    void IActivationListener.OnDeactivated() => Stop();
+}
+
+/// <summary>Advances playing sources and forwards them to the device.</summary>
+public sealed class AudioSystem
+{
+    private readonly Game _game;
+    private readonly List<AudioSource> _playing = new();
+
+    internal AudioSystem(Game game) => _game = game;
+
+    public IAudioDevice? Device { get; set; }
+    public IReadOnlyList<AudioSource> Playing => _playing;
+
+    /// <summary>Every cue start, by clip name, in order (tests and scripts check what was played).</summary>
+    public List<string> History { get; } = new();
+
+    internal void Started(AudioSource s)
+    {
+        if (!_playing.Contains(s)) _playing.Add(s);
+        if (s.Clip is not null)
+        {
+            if (History.Count > 2000) History.RemoveRange(0, 1000);
+            History.Add(s.Clip.Name);
+        }
+        Device?.Play(s);
+    }
+
+    internal void Stopped(AudioSource s)
+    {
+        _playing.Remove(s);
+        Device?.Stop(s);
+    }
+
+    internal void Update()
+    {
+        var dt = _game.Time.UnscaledDeltaTime;
+        for (var i = _playing.Count - 1; i >= 0; i--)
+        {
+            var s = _playing[i];
+            if (s.IsDestroyed || s.Clip is null) { s.IsPlaying = false; _playing.RemoveAt(i); Device?.Stop(s); continue; }
+            s.Time += dt;
+            if (s.Time < s.Clip.Length) continue;
+            if (s.Loop)
+            {
+                s.Time -= s.Clip.Length;
+                Device?.Play(s);
+            }
+            else
+            {
+                s.IsPlaying = false;
+                _playing.RemoveAt(i);
+            }
+        }
+        Device?.Update(_playing);
+    }
+}

@@ -1,0 +1,445 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+
+namespace LittleHealers.Engine;
+
+/// <summary>
+/// One running game: its objects, scenes, time, input, random source, clock, settings, log and
+/// the per-game shared state that the design calls "class-wide". Two games never share state,
+/// so a test starts a fresh one in one line. Frame order of <see cref="Step"/>: input is
+/// sampled; fixed physics steps deliver contacts; pointer callbacks; Start; Update; timed
+/// sequences; animation; LateUpdate; end-of-frame sequences; deferred destroys; scene loads.
+/// </summary>
+public sealed class Game
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<(GameObject obj, double at)> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly Dictionary<Type, object> _shared = new();
+    private readonly List<Action> _frameSystems = new();
+    private readonly List<Action> _lateSystems = new();
+    private double _fixedAccumulator;
+    private int _nextObjectId;
+
+    public Game(GameOptions? options = null)
+    {
+        Options = options ?? new GameOptions();
+        Time = new GameTime();
+        Log = new DebugLog();
+        Random = new GameRandom(Options.Seed);
+        Clock = new GameClock(() => Time.UnscaledTime);
+        if (Options.ClockStart is { } start) Clock.Pin(start);
+        Culture = Options.Culture ?? CultureInfo.CurrentCulture;
+        Lifecycle = new Lifecycle(this);
+        Registry = new ComponentRegistry();
+        Routines = new RoutineRunner(this);
+        Input = new InputState();
+        Scenes = new SceneManager(this);
+        Settings = new Settings(Options.DataDirectory is { } dir ? System.IO.Path.Combine(dir, "settings.json") : null, Log);
+        Physics = new Physics2D(this);
+        Screen = new ScreenInfo();
+        Camera = new Camera(Screen);
+        Pointer = new PointerRouter(this);
+        Sprites = new SpriteLibrary(Options.AssetsDirectory, Log);
+        Audio = new AudioSystem(this);
+        Animation = new AnimationSystem();
+        Particles = new ParticleSystems();
+        Tweens = new TweenRunner(this);
+    }
+
+    public GameOptions Options { get; }
+    public GameTime Time { get; }
+    public DebugLog Log { get; }
+    public GameRandom Random { get; }
+    public GameClock Clock { get; }
+    public CultureInfo Culture { get; set; }
+    public InputState Input { get; }
+    public SceneManager Scenes { get; }
+    public Settings Settings { get; }
+    public Physics2D Physics { get; }
+    public ScreenInfo Screen { get; }
+    public Camera Camera { get; }
+    public PointerRouter Pointer { get; }
+    public SpriteLibrary Sprites { get; }
+    public AudioSystem Audio { get; }
+    public AnimationSystem Animation { get; }
+    public ParticleSystems Particles { get; }
+    public TweenRunner Tweens { get; }
+    public RoutineRunner Routines { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal ComponentRegistry Registry { get; }
+
+    /// <summary>The source of pointer and key input for each frame (window, script or test).</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>Platform services the game registers (links, toasts, advertisements...).</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Raised when the game asks to quit (the exit button); the host closes the window.</summary>
+    public event Action? QuitRequested;
+    public bool QuitWasRequested { get; private set; }
+
+    /// <summary>Exceptions caught in behaviour callbacks, for tests; they are also logged.</summary>
+    public List<Exception> Exceptions { get; } = new();
+
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+    internal List<GameObject> Roots => _roots;
+
+    internal int NextObjectId() => ++_nextObjectId;
+
+    internal void AddRoot(GameObject o) => _roots.Add(o);
+    internal void RemoveRoot(GameObject o) => _roots.Remove(o);
+
+    internal void MoveRoot(GameObject o, int index)
+    {
+        _roots.Remove(o);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+    }
+
+    /// <summary>
+    /// Per-game shared state of type <typeparamref name="T"/> (the "class-wide" fields of a
+    /// family), created on first use.
+    /// </summary>
+    public T Shared<T>() where T : class, new()
+    {
+        if (!_shared.TryGetValue(typeof(T), out var v)) _shared[typeof(T)] = v = new T();
+        return (T)v;
+    }
+
+    /// <summary>Engine systems that run each frame after Update (animation, particles, tweens...).</summary>
+    public void AddFrameSystem(Action system) => _frameSystems.Add(system);
+    public void AddLateSystem(Action system) => _lateSystems.Add(system);
+
+    public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds (unscaled).</summary>
+    public void Step(float deltaTime)
+    {
+        Time.BeginFrame(deltaTime);
+        InputSource?.Sample(Input, this);
+        Input.EndSample();
+
+        _fixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= GameTime.FixedDeltaTime - 1e-7 && steps < 8)
+        {
+            _fixedAccumulator -= GameTime.FixedDeltaTime;
+            Physics.Step();
+            steps++;
+        }
+        if (steps == 8) _fixedAccumulator = 0;
+
+        Lifecycle.RunStarts();
+        Pointer.Process();
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Routines.ResumeFrame();
+        Tweens.Tick();
+        Animation.Tick();
+        Particles.Tick(Time.DeltaTime);
+        foreach (var s in _frameSystems) s();
+        Lifecycle.RunLateUpdates();
+        Routines.ResumeEndOfFrame();
+        foreach (var s in _lateSystems) s();
+        Audio.Update();
+        FlushDestroys();
+        Scenes.ProcessPending();
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void Run(float seconds, float dt = 1f / 60f)
+    {
+        var frames = (int)Math.Ceiling(seconds / dt - 1e-6);
+        for (var i = 0; i < frames; i++) Step(dt);
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it still fails after <paramref name="maxSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds, float dt = 1f / 60f)
+    {
+        var frames = (int)Math.Ceiling(maxSeconds / dt);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step(dt);
+        }
+        return condition();
+    }
+
+    public void Destroy(GameObject obj, float delay = 0)
+    {
+        if (obj.IsDestroyed || obj.DestroyPending) return;
+        if (delay <= 0) obj.DestroyPending = true;
+        _destroyQueue.Add((obj, Time.TimeSinceStart + delay));
+    }
+
+    public void Destroy(Component c)
+    {
+        if (!c.IsDestroyed) _componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Destroys at once (used by scene loads and by the end-of-frame flush).</summary>
+    internal void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.GameObject);
+        foreach (var c in obj.Components.ToArray()) Lifecycle.Destroyed(c);
+        obj.IsDestroyed = true;
+        if (obj.Transform.Parent is { } p) p.DetachChild(obj.Transform);
+        else _roots.Remove(obj);
+    }
+
+    private void FlushDestroys()
+    {
+        if (_componentDestroyQueue.Count > 0)
+        {
+            foreach (var c in _componentDestroyQueue.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                Lifecycle.Destroyed(c);
+                c.GameObject.RemoveComponent(c);
+            }
+            _componentDestroyQueue.Clear();
+        }
+        if (_destroyQueue.Count == 0) return;
+        for (var i = _destroyQueue.Count - 1; i >= 0; i--)
+        {
+            var (obj, at) = _destroyQueue[i];
+            if (at > Time.TimeSinceStart + 1e-9) continue;
+            _destroyQueue.RemoveAt(i);
+            DestroyNow(obj);
+        }
+    }
+
+    /// <summary>Marks the root of <paramref name="obj"/>'s hierarchy to survive scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var t = obj.Transform;
+        while (t.Parent is not null) t = t.Parent;
+        t.GameObject.SurvivesSceneLoad = true;
+    }
+
+    /// <summary>The first active object with that exact name anywhere in the game.</summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var slash = nameOrPath.IndexOf('/');
+            var rootName = nameOrPath[..slash];
+            foreach (var r in _roots)
+                if (r.Name == rootName && r.Find(nameOrPath[(slash + 1)..]) is { } hit && hit.ActiveInHierarchy) return hit;
+            return null;
+        }
+        foreach (var r in _roots)
+        {
+            var hit = FindActive(r, nameOrPath);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Finds by name path from a root, whether the object is shown or not.</summary>
+    public GameObject? FindPath(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var r in _roots)
+        {
+            if (r.Name != rootName || r.IsDestroyed) continue;
+            if (slash < 0) return r;
+            if (r.Find(path[(slash + 1)..]) is { } hit) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>The first object with that name, shown or not, anywhere in the game.</summary>
+    public GameObject? FindAnywhere(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var hit = FindAny(r, name);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? FindActive(GameObject o, string name)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var hit = FindActive(c.GameObject, name);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? FindAny(GameObject o, string name)
+    {
+        if (o.IsDestroyed) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var hit = FindAny(c.GameObject, name);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Any live component of that type on an active object (or on any object when asked).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in Registry.Of(typeof(T)))
+            if (!c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) return c as T;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in Registry.Of(typeof(T)))
+            if (!c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add((T)(object)c);
+        return list;
+    }
+
+    /// <summary>
+    /// Clones an object with its descendants and components. Fields that point at objects or
+    /// components inside the original hierarchy point at their copies in the clone.
+    /// </summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pendingComponents = new List<(Component src, Component dst)>();
+        var clone = CloneTree(original, parent ?? original.Transform.Parent, map, pendingComponents, true);
+        foreach (var (src, dst) in pendingComponents) RemapFields(dst, map);
+        // Components are attached after remapping so their Awake sees a complete copy.
+        foreach (var (src, dst) in pendingComponents) dst.GameObject.AddComponent(dst);
+        return clone;
+    }
+
+    private GameObject CloneTree(GameObject src, Transform? parent, Dictionary<object, object> map,
+        List<(Component, Component)> pending, bool isRoot)
+    {
+        var copy = new GameObject(this, isRoot ? src.Name + "(Clone)" : src.Name, parent);
+        map[src] = copy;
+        map[src.Transform] = copy.Transform;
+        copy.Tag = src.Tag;
+        var st = src.Transform; var ct = copy.Transform;
+        ct.LocalPosition = st.LocalPosition; ct.LocalRotation = st.LocalRotation; ct.FlippedY = st.FlippedY;
+        ct.LocalScale = st.LocalScale; ct.SizeDelta = st.SizeDelta; ct.Pivot = st.Pivot;
+        ct.AnchorMin = st.AnchorMin; ct.AnchorMax = st.AnchorMax;
+        copy.SetActive(src.ActiveSelf);
+        foreach (var c in src.Components)
+        {
+            if (c.IsDestroyed) continue;
+            var dc = (Component)CloneMethod.Invoke(c, null)!;
+            dc.ResetForClone();
+            map[c] = dc;
+            pending.Add((c, dc));
+        }
+        foreach (var child in st.Children) CloneTree(child.GameObject, ct, map, pending, false);
+        return copy;
+    }
+
+    private static readonly MethodInfo CloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    private static void RemapFields(Component c, Dictionary<object, object> map)
+    {
+        for (var t = c.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var v = f.GetValue(c);
+                if (v is null || f.IsInitOnly && f.FieldType.IsValueType) continue;
+                if (map.TryGetValue(v, out var mapped)) { f.SetValue(c, mapped); continue; }
+                if (v is System.Collections.IList list && !f.FieldType.IsArray && v.GetType().IsGenericType)
+                {
+                    var elem = v.GetType().GetGenericArguments()[0];
+                    if (elem.IsValueType || elem == typeof(string)) { f.SetValue(c, Activator.CreateInstance(v.GetType(), v)); continue; }
+                    var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType())!;
+                    foreach (var item in list) copy.Add(item is not null && map.TryGetValue(item, out var m) ? m : item);
+                    f.SetValue(c, copy);
+                }
+                else if (v is Array arr)
+                {
+                    var copy = (Array)arr.Clone();
+                    if (!arr.GetType().GetElementType()!.IsValueType)
+                        for (var i = 0; i < copy.Length; i++)
+                            if (copy.GetValue(i) is { } item && map.TryGetValue(item, out var m)) copy.SetValue(m, i);
+                    f.SetValue(c, copy);
+                }
+            }
+        }
+    }
+
+    /// <summary>Asks the host to quit after this frame.</summary>
+    public void Quit()
+    {
+        QuitWasRequested = true;
+        QuitRequested?.Invoke();
+    }
+
+    /// <summary>Delivers the application pause, focus or quit notification to every behaviour.</summary>
+    public void NotifyApplicationPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused));
+    public void NotifyApplicationFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused));
+
+    public void NotifyApplicationQuit()
+    {
+        Broadcast(b => b.OnApplicationQuit());
+        Settings.Save();
+    }
+
+    private void Broadcast(Action<Behaviour> call)
+    {
+        foreach (var c in Registry.Of(typeof(Behaviour)).ToArray())
+            if (c is Behaviour b && b.IsActiveAndEnabled) Lifecycle.Safe(b, () => call(b));
+    }
+
+    internal void ReportException(Behaviour b, Exception e)
+    {
+        Exceptions.Add(e);
+        Log.Log($"Error in {b.GetType().Name} on '{(b.GameObject is null ? "?" : b.GameObject.Transform.Path)}': {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    }
+
+    /// <summary>Every object of the game in drawing order (depth first), for dumps and tests.</summary>
+    public IEnumerable<GameObject> AllObjects()
+    {
+        var stack = new Stack<Transform>();
+        for (var i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i].Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            yield return t.GameObject;
+            for (var i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+        }
+    }
+
+    /// <summary>Converts a point in canvas units from the top-left (x right, y down) to world units.</summary>
+    public static Vector2 CanvasTopLeftToWorld(float x, float y) =>
+        new((x - Camera.CanvasWidth / 2f) * Camera.WorldPerCanvas, (Camera.CanvasHeight / 2f - y) * Camera.WorldPerCanvas);
+}
+
+/// <summary>How a game instance is set up.</summary>
+public sealed class GameOptions
+{
+    public int? Seed { get; init; }
+    public DateTime? ClockStart { get; init; }
+    public CultureInfo? Culture { get; init; }
+    /// <summary>Where settings and logs live; null keeps settings in memory only.</summary>
+    public string? DataDirectory { get; init; }
+    /// <summary>Where pictures and fonts are found; null draws placeholders.</summary>
+    public string? AssetsDirectory { get; init; }
+    public bool Headless { get; init; } = true;
+}
+
+/// <summary>Platform services by interface, so tests can stand in for any of them.</summary>
+public sealed class ServiceRegistry
+{
+    private readonly Dictionary<Type, object> _services = new();
+
+    public void Register<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+}
