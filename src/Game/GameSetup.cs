@@ -14,8 +14,8 @@ public static class GameSetup
     public static void Install(Engine.Game game)
     {
         game.Log.Log("Little Healers starting");
-        // Scenes, sounds and services are registered here as they are built.
-        game.Scenes.Register(FirstScene, 0, g => g.CreateObject("Canvas"));
+        game.Resources.AddAssembly(typeof(GameSetup).Assembly);
+        SceneCatalog.RegisterAll(game);
     }
 
     /// <summary>Installs the game and opens <paramref name="scene"/> (the first scene by default).</summary>

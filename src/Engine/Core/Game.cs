@@ -66,6 +66,8 @@ public sealed class Game
     public AnimationSystem Animation { get; }
     public ParticleSystems Particles { get; }
     public TweenRunner Tweens { get; }
+    /// <summary>Text resources (level definitions) by name.</summary>
+    public TextResources Resources { get; } = new();
     public RoutineRunner Routines { get; }
     internal Lifecycle Lifecycle { get; }
     internal ComponentRegistry Registry { get; }

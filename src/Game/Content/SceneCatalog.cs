@@ -1,0 +1,64 @@
+using System.Reflection;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>Marks a static method <c>void Build(Engine.Game game)</c> as the builder of a scene.</summary>
+[AttributeUsage(AttributeTargets.Method, AllowMultiple = true)]
+public sealed class SceneBuilderAttribute(string sceneName) : Attribute
+{
+    public string SceneName { get; } = sceneName;
+}
+
+/// <summary>
+/// Every scene of the game with its build index. The build order matters: the loading scenes
+/// continue to the scene after them, and the Emergency music starts after loading indices 1 to 3.
+/// Builders are found by <see cref="SceneBuilderAttribute"/>, so each subsystem owns its scenes.
+/// </summary>
+public static class SceneCatalog
+{
+    public static readonly string[] BuildOrder =
+    {
+        "Intro",                    // 0: first scene, creates the persistent holders, chooses the resolution
+        "Splash",                   // 1
+        "MainScene",                // 2: title of the whole game
+        "ModeSelection",            // 3
+        "CharacterSelect",          // 4: Emergency carousel
+        "Level",                    // 5
+        "Loading",                  // 6: Dentist loading screen, continues to 7
+        "CharacterSelect_Dentist",  // 7
+        "Level_Dentist",            // 8
+        "Splash_FD",                // 9
+        "MainScene_FD",             // 10
+        "Loading_FD",               // 11: FD loading screen, continues to 12
+        "CharacterSelect_FD",       // 12
+        "Level_FD",                 // 13
+        "MapScene",                 // 14
+        "MapScene_FD",              // 15
+        "HospitalSelect_FD",        // 16
+    };
+
+    public static int IndexOf(string scene) => Array.IndexOf(BuildOrder, scene);
+
+    /// <summary>Registers every scene; a scene without a builder yet gets a plain one that logs it.</summary>
+    public static void RegisterAll(Engine.Game game)
+    {
+        var builders = FindBuilders();
+        for (var i = 0; i < BuildOrder.Length; i++)
+        {
+            var name = BuildOrder[i];
+            if (builders.TryGetValue(name, out var build)) game.Scenes.Register(name, i, build);
+            else game.Scenes.Register(name, i, g => g.Log.Log($"Scene '{name}' has no builder"));
+        }
+    }
+
+    private static Dictionary<string, Action<Engine.Game>> FindBuilders()
+    {
+        var result = new Dictionary<string, Action<Engine.Game>>(StringComparer.Ordinal);
+        foreach (var type in typeof(SceneCatalog).Assembly.GetTypes())
+        foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+        foreach (var attr in m.GetCustomAttributes<SceneBuilderAttribute>())
+            result[attr.SceneName] = m.CreateDelegate<Action<Engine.Game>>();
+        return result;
+    }
+}
