@@ -40,7 +40,7 @@ public sealed class CarouselEntry : Behaviour
         }
     }
 
-    protected internal override void Start() => ShowExpression(Rest);
+    protected override void Start() => ShowExpression(Rest);
 
     /// <summary>The child's face: an expression of <see cref="PatientArt"/>, or "Rest" for asleep when locked, idle when open.</summary>
     public void ShowExpression(string expression)

@@ -32,7 +32,7 @@ public abstract class CharacterLockBase : Behaviour
 /// <summary>The lock of an FD patient: open from the start when its "Deca" slot holds its unlock word.</summary>
 public sealed class CharacterLock_FD : CharacterLockBase
 {
-    protected internal override void Start()
+    protected override void Start()
     {
         if (lockIndex is < 0 or > 3) return;
         if (!CharacterLists.IsFdUnlocked(GlobalVariables_FD.State(Game).characterPrefs, lockIndex)) return;

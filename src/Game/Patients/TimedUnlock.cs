@@ -79,7 +79,7 @@ public sealed class RacunanjeVremena_FD : Behaviour
         return o.AddComponent<RacunanjeVremena_FD>();
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var s = State(Game);
         s.keeper = this;
@@ -108,14 +108,14 @@ public sealed class RacunanjeVremena_FD : Behaviour
         return Math.Min(left - away, wait);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var s = State(Game);
         s.VremeBrojaca -= Time.DeltaTime;
         s.VremeBrojaca2 -= Time.DeltaTime;
     }
 
-    protected internal override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (paused)
         {
@@ -129,9 +129,9 @@ public sealed class RacunanjeVremena_FD : Behaviour
             if (!d.IsDestroyed) d.ApplyTimeAway();
     }
 
-    protected internal override void OnApplicationQuit() => StoreCountdowns();
+    protected override void OnApplicationQuit() => StoreCountdowns();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         var s = State(Game);
         if (s.keeper == this) s.keeper = null;
@@ -205,7 +205,7 @@ public sealed class TimeReward_FD : Behaviour
     private RacunanjeVremenaState_FD Keeper => RacunanjeVremena_FD.State(Game);
     private TimeRewardState_FD Shared => Game.Shared<TimeRewardState_FD>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         RacunanjeVremena_FD.Ensure(Game).Register(this);
         var name = timerCharacter?.Name;
@@ -222,9 +222,9 @@ public sealed class TimeReward_FD : Behaviour
         if (Shared.VremeBrojaca < 1) Unlock();
     }
 
-    protected internal override void OnDestroy() => Keeper.keeper?.Unregister(this);
+    protected override void OnDestroy() => Keeper.keeper?.Unregister(this);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (characterUnlocked) return;
         var v = Keeper.Countdown(characterIndex);
