@@ -28,7 +28,10 @@ public sealed class PointerRouter
         DrawList = new DrawList(game);
     }
 
-    /// <summary>The drawing order as of the last frame's input pass (the backend draws from it too).</summary>
+    /// <summary>
+    /// The drawing order, rebuilt at the end of every frame (the backend draws from it) and again
+    /// before a press or release is routed, so the pointer hits what the player sees.
+    /// </summary>
     public DrawList DrawList { get; }
 
     /// <summary>The object the pointer went down on, while it is held.</summary>
@@ -57,8 +60,8 @@ public sealed class PointerRouter
 
     internal void Process()
     {
-        DrawList.Build();
         var input = _game.Input;
+        if (input.PointerPressedThisFrame || input.PointerReleasedThisFrame) DrawList.Build();
         var e = _event;
         e.Position = input.PointerPosition;
         e.Delta = input.PointerDelta;
@@ -76,6 +79,7 @@ public sealed class PointerRouter
             _downHandler = Find<IPointerDownHandler>(hit);
             _clickHandler = Find<IPointerClickHandler>(hit);
             _dragHandler = Find<IDragHandler>(hit) ?? Find<IBeginDragHandler>(hit);
+            if (_dragHandler is not null) Send<IInitializePotentialDragHandler>(_dragHandler, h => h.OnInitializePotentialDrag(e));
             if (_downHandler is not null) Send<IPointerDownHandler>(_downHandler, h => h.OnPointerDown(e));
             if (hit is not null) SendMouse(hit, static b => b.OnMouseDown());
         }
