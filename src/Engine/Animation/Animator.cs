@@ -31,7 +31,21 @@ public sealed class Animator : Behaviour
     private bool _finishedApplied;
     private bool _registered;
 
-    public AnimatorController? Controller { get; set; }
+    private AnimatorController? _controller;
+
+    /// <summary>The states; a new controller starts in its default state at once when the object is shown.</summary>
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            if (_controller == value) return;
+            _controller = value;
+            _clip = null;
+            if (Awoken && IsActiveAndEnabled) EnterDefault();
+        }
+    }
+
     public float Speed { get; set; } = 1f;
     /// <summary>Advance with unscaled time (menus that must move while the game is paused).</summary>
     public bool UnscaledTime { get; set; }
@@ -76,7 +90,12 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (_clip is null && Controller?.DefaultState is { } d && Controller.States.TryGetValue(d, out var c)) Enter(c, 0);
+        if (_clip is null) EnterDefault();
+    }
+
+    private void EnterDefault()
+    {
+        if (Controller?.DefaultState is { } d && Controller.States.TryGetValue(d, out var c)) Enter(c, 0);
     }
 
     protected internal override void OnDestroy() => Game.Animation.Unregister(this);

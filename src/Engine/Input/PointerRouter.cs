@@ -37,8 +37,15 @@ public sealed class PointerRouter
     /// <summary>The object the pointer went down on, while it is held.</summary>
     public GameObject? PressedObject => _mouseObject;
 
-    /// <summary>The topmost pointer target at a screen point, or null.</summary>
+    /// <summary>The topmost pointer target at a screen point as the scene is now, or null.</summary>
     public GameObject? HitTest(Vector2 screen)
+    {
+        DrawList.Build();
+        return HitTestBuilt(screen);
+    }
+
+    /// <summary>Hit test against the drawing order as last built.</summary>
+    private GameObject? HitTestBuilt(Vector2 screen)
     {
         var world = _game.Camera.ScreenToWorld(screen);
         var p = new Vector2(world.X, world.Y);
@@ -70,7 +77,7 @@ public sealed class PointerRouter
 
         if (input.PointerPressedThisFrame)
         {
-            var hit = HitTest(input.PointerPosition);
+            var hit = HitTestBuilt(input.PointerPosition);
             e.PressPosition = input.PointerPosition;
             e.PressTarget = hit;
             e.Dragging = false;
@@ -102,7 +109,7 @@ public sealed class PointerRouter
             if (_dragging && _dragHandler is not null) Send<IEndDragHandler>(_dragHandler, h => h.OnEndDrag(e));
             else if (_clickHandler is not null)
             {
-                var over = HitTest(input.PointerPosition);
+                var over = HitTestBuilt(input.PointerPosition);
                 if (over is not null && Find<IPointerClickHandler>(over) == _clickHandler)
                     Send<IPointerClickHandler>(_clickHandler, h => h.OnPointerClick(e));
             }
