@@ -67,6 +67,14 @@ public sealed class AudioSource : Component, IActivationListener
     }
 
     void IActivationListener.OnDeactivated() => Stop();
+
+    internal override void ResetForClone()
+    {
+        base.ResetForClone();
+        IsPlaying = false;
+        Time = 0;
+        PlayCount = 0;
+    }
 }
 
 /// <summary>Advances playing sources and forwards them to the device.</summary>
