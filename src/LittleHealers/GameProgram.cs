@@ -18,7 +18,11 @@ public static class GameProgram
 {
     public const string LogFileName = "little-healers.log";
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
+        Run(args, output, errors, Game.GameSetup.Install, Game.GameSetup.FirstScene);
+
+    /// <summary>Runs with another game put into the engine (tests of the program itself).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Action<EngineGame> install, string firstScene)
     {
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
@@ -36,6 +40,12 @@ public static class GameProgram
         if (!TryPrepareFolder(o.DataDirectory ?? DataFolders.Default(), "--data-dir", errors, out var dataDir)) return 2;
         string? shotDir = null;
         if (o.ScreenshotDirectory is not null && !TryPrepareFolder(o.ScreenshotDirectory, "--screenshot-dir", errors, out shotDir)) return 2;
+
+        if (!o.Headless && NoDisplay())
+        {
+            errors.WriteLine("no display to open the game window on (DISPLAY is not set); use --headless to run without one");
+            return 2;
+        }
 
         Script? script = null;
         if (o.ScriptFile is not null)
@@ -71,9 +81,9 @@ public static class GameProgram
         {
             game.Log.Log($"Little Healers {typeof(GameProgram).Assembly.GetName().Version} on .NET {Environment.Version}, {RuntimeInformation.OSDescription}");
             game.Log.Log($"Data folder {dataDir}; {(o.Headless ? "headless" : "window")}; seed {(o.Seed?.ToString(CultureInfo.InvariantCulture) ?? "random")}");
-            Game.GameSetup.Install(game);
+            install(game);
 
-            var scene = o.Scene ?? Game.GameSetup.FirstScene;
+            var scene = o.Scene ?? firstScene;
             if (!game.Scenes.Exists(scene))
             {
                 errors.WriteLine($"--scene: there is no scene named '{scene}'");
@@ -86,7 +96,15 @@ public static class GameProgram
             }
 
             if (!o.Headless)
-                host = new DesktopHost(game, new DesktopHostOptions { AssetsDirectory = game.Options.AssetsDirectory ?? "" });
+            {
+                try { host = new DesktopHost(game, new DesktopHostOptions { AssetsDirectory = game.Options.AssetsDirectory ?? "" }); }
+                catch (Exception e)
+                {
+                    game.Log.Log($"The window could not be opened: {e}");
+                    errors.WriteLine($"the game window could not be opened ({e.Message}); use --headless to run without one");
+                    return 3;
+                }
+            }
 
             var runner = script is null ? null : new ScriptRunner(game, script, new ScriptRunnerOptions
             {
@@ -181,6 +199,12 @@ public static class GameProgram
         try { game.Settings.Save(); }
         catch (Exception e) { game.Log.Log($"Settings could not be saved after the error: {e.Message}"); }
     }
+
+    /// <summary>On Linux a window needs an X or Wayland display; elsewhere the desktop always has one.</summary>
+    private static bool NoDisplay() =>
+        OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static bool TryPrepareFolder(string path, string option, TextWriter errors, out string full)
     {

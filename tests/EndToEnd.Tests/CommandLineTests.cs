@@ -66,6 +66,7 @@ public class CommandLineTests
         { "script parse error", new[] { "--headless", "--script", "@bad.txt" }, 2, "bad.txt:2: unknown command 'jump'" },
         { "script names no scene", new[] { "--headless", "--script", "@noscene.txt" }, 2, "noscene.txt:1: no scene named 'Moon'" },
         { "missing script", new[] { "--headless", "--script", "@none.txt" }, 2, "--script: cannot read" },
+        { "window without a display", new[] { "--frames", "1" }, 2, "no display to open the game window on" },
         { "failed expectation", new[] { "--headless", "--script", "@expect.txt" }, 1, "expect.txt:2: expect scene ModeSelection: found scene" },
     };
 
@@ -100,5 +101,31 @@ public class CommandLineTests
         var help = GameProcess.Run(dir.Path, new[] { "--help" });
         Assert.Equal(0, help.ExitCode);
         Assert.Contains("--screenshot-dir DIR", help.Output);
+    }
+}
+
+/// <summary>The program's last line of defence, run in-process with a game that breaks.</summary>
+public class ProgramFailureTests
+{
+    [Fact]
+    public void AnUnexpectedErrorIsLoggedWithItsStackAndProgressIsStillSaved()
+    {
+        using var dir = new TempFolder("crash");
+        var errors = new StringWriter();
+        var code = GameProgram.Run(new[] { "--headless", "--data-dir", dir.Path }, TextWriter.Null, errors, game =>
+        {
+            game.Scenes.Register("Breaks", 0, g =>
+            {
+                g.Settings.SetString("Karakteri", "ja,lumo,nein");
+                throw new InvalidOperationException("the scene fell over");
+            });
+        }, "Breaks");
+
+        Assert.Equal(3, code);
+        Assert.Contains("the scene fell over", errors.ToString());
+        var log = File.ReadAllText(Path.Combine(dir.Path, GameProgram.LogFileName));
+        Assert.Contains("InvalidOperationException: the scene fell over", log);
+        Assert.Contains(" at ", log);
+        Assert.Equal("ja,lumo,nein", new StoredSettings(dir.Path).Text("Karakteri"));
     }
 }

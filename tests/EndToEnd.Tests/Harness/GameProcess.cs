@@ -44,6 +44,7 @@ public static class GameProcess
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDirectory);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
         // The program must never fall back on the tester's own data folder.
