@@ -123,7 +123,8 @@ public static class GameProgram
             if (ending is not null)
             {
                 errors.WriteLine(ending.Value.Message);
-                game.Log.Log(ending.Value.Message);
+                // The runner has logged its own failures already.
+                if (runner?.Outcome is not { Status: ScriptStatus.Failed }) game.Log.Log(ending.Value.Message);
                 return ending.Value.Code;
             }
             game.Log.Log("Little Healers closed");
