@@ -204,8 +204,21 @@ public sealed class ScriptRunner
             yield break;
         }
         var dir = _options.OutputDirectory ?? Directory.GetCurrentDirectory();
-        Directory.CreateDirectory(dir);
-        _options.Screenshot(Path.Combine(dir, name + ".png"));
+        var screenshot = _options.Screenshot;
+        Writing(name + ".png", () =>
+        {
+            Directory.CreateDirectory(dir);
+            screenshot(Path.Combine(dir, name + ".png"));
+        });
+    }
+
+    private static void Writing(string file, Action write)
+    {
+        try { write(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AutomationFailure($"could not write {file}: {e.Message}");
+        }
     }
 
     private void Dump(string name)
@@ -215,8 +228,12 @@ public sealed class ScriptRunner
             _game.Log.Log($"dump {name}: no output folder, skipped");
             return;
         }
-        Directory.CreateDirectory(_options.OutputDirectory);
-        SceneDump.Write(_game, Path.Combine(_options.OutputDirectory, name + ".json"));
+        var dir = _options.OutputDirectory;
+        Writing(name + ".json", () =>
+        {
+            Directory.CreateDirectory(dir);
+            SceneDump.Write(_game, Path.Combine(dir, name + ".json"));
+        });
     }
 
     private IEnumerator Cure()
