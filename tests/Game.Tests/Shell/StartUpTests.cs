@@ -18,15 +18,3 @@ public class StartUpTests
         Assert.Empty(t.Problems());
     }
 }
-public class DebugDump
-{
-    [Fact]
-    public void Dump()
-    {
-        using var t = new ShellTestGame();
-        t.Load(GameSetup.FirstScene);
-        t.Run(3);
-        foreach (var l in t.Game.Log.Lines.Take(40)) Console.WriteLine("LOG " + l);
-        Assert.Fail(string.Join("\n", t.Game.Log.Lines.Take(60)));
-    }
-}
