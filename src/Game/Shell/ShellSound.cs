@@ -8,7 +8,18 @@ namespace LittleHealers.Game;
 /// </summary>
 internal static class ShellSound
 {
+    /// <summary>Creates the three sound managers (they live for the whole run).</summary>
+    public static void CreateManagers(Engine.Game game)
+    {
+        // Sound managers: SoundSetup.CreateManagers(game) is called here once it lands on main.
+    }
+
     public static void Play(Engine.Game game, GameMode mode, string cue)
+    {
+        // Sound managers: wired in once they land on main.
+    }
+
+    public static void Stop(Engine.Game game, GameMode mode, string cue)
     {
         // Sound managers: wired in once they land on main.
     }
