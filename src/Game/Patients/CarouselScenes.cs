@@ -94,6 +94,7 @@ public abstract class CarouselScene
 
         Dots(canvas, carousel, count);
         Wire(canvas, scrollView, carousel, entries);
+        PlayButton(canvas, carousel, entries);
         CarouselArt.TitleBanner(canvas, Mode, TitleIcon);
     }
 
@@ -115,10 +116,26 @@ public abstract class CarouselScene
         return o.AddComponent<Button>();
     }
 
+    /// <summary>A big green button under the row that does what a tap on the centred patient does.</summary>
+    private static void PlayButton(GameObject canvas, ScrollRectSnapControllerBase carousel, List<CarouselEntry> entries)
+    {
+        var play = Ui.Button(canvas, "PlayButton", new Vector2(0, -580), new Vector2(280, 130), Palette.Green, icon: "play");
+        play.PressScale = 1f;
+        play.GameObject.AddComponent<Animator>().Controller = ShellClips.Pulse(0.06f, 1.2f);
+        play.AddListener(() =>
+        {
+            var c = carousel.currentCharacter;
+            if (c < 0 || c >= entries.Count) return;
+            var entry = entries[c];
+            var target = entry.IsLockShown && entry.LockImage?.GetComponent<TapHandler>() is { } onLock ? onLock : entry.GetComponent<TapHandler>();
+            target?.onTap?.Invoke();
+        });
+    }
+
     private static void Dots(GameObject canvas, ScrollRectSnapControllerBase carousel, int count)
     {
         var dots = canvas.Child("Dots");
-        dots.Transform.AnchoredPosition = new Vector2(0, -478);
+        dots.Transform.AnchoredPosition = new Vector2(0, -458);
         dots.Transform.SizeDelta = new Vector2(600, 34);
         var images = new Image[count];
         // The list puts its first child at the right end, so the last patient's dot comes first.
