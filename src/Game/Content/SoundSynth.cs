@@ -190,7 +190,7 @@ public static class SoundSynth
             var f = 650f + 160f * s.Random();
             s.Tone(times[i], 0.1f, f, 1f - i * 0.1f, attack: 0.002f, decay: 30f, release: 0.02f, freqEnd: f * 2.2f);
         }
-        s.Noise(0f, 1.4f, 0.08f, 2000f, 6000f, attack: 0.2f, release: 0.3f);
+        s.Noise(0f, 1.4f, 0.06f, 2000f, 4500f, attack: 0.2f, release: 0.3f);
     });
 
     private static float[] LiquidSuck() => Make(1f, 22, 0.35f, s =>
@@ -214,7 +214,7 @@ public static class SoundSynth
         s.Tone(1.2f, 0.4f, N(88), 0.3f, attack: 0.003f, decay: 6f, release: 0.05f);
     });
 
-    private static float[] Laser() => Make(0.8f, 24, 0.3f, s =>
+    private static float[] Laser() => Make(0.8f, 24, 0.26f, s =>
     {
         for (var i = 0; i < 3; i++)
             s.Tone(i * 0.25f, 0.22f, 1600f, 1f, attack: 0.004f, decay: 8f, release: 0.04f, freqEnd: 450f,
@@ -223,7 +223,7 @@ public static class SoundSynth
 
     private static float[] Spray() => Make(1f, 25, 0.28f, s =>
     {
-        s.Noise(0f, 1f, 1f, 1800f, 7000f, attack: 0.04f, release: 0.2f, tremoloHz: 9f, tremoloDepth: 0.15f);
+        s.Noise(0f, 1f, 1f, 1500f, 4500f, attack: 0.04f, release: 0.2f, tremoloHz: 9f, tremoloDepth: 0.15f);
     });
 
     private static float[] Bandage() => Make(0.5f, 26, 0.32f, s =>
@@ -256,7 +256,7 @@ public static class SoundSynth
         s.Tone(0f, 1.3f, 165f, 0.35f, Wave.Warm, attack: 0.15f, release: 0.25f, vibratoHz: 5f, vibratoDepth: 0.01f);
     });
 
-    private static float[] FillingUp() => Make(0.9f, 30, 0.3f, s =>
+    private static float[] FillingUp() => Make(0.9f, 30, 0.26f, s =>
     {
         s.Tone(0f, 0.9f, 330f, 1f, attack: 0.05f, release: 0.12f, freqEnd: 880f, tremoloHz: 10f, tremoloDepth: 0.5f);
         for (var i = 0; i < 4; i++) s.Tone(0.12f + i * 0.18f, 0.05f, 700f + i * 120f, 0.25f, attack: 0.003f, decay: 50f, release: 0.01f, freqEnd: 1400f + i * 200f);
@@ -355,13 +355,13 @@ public static class SoundSynth
         s.Ping(0.8f, N(100), 0.25f);
     });
 
-    private static float[] ThermometerBeeps() => Make(0.75f, 42, 0.3f, s =>
+    private static float[] ThermometerBeeps() => Make(0.75f, 42, 0.24f, s =>
     {
-        foreach (var t in new[] { 0f, 0.15f, 0.3f }) s.Tone(t, 0.09f, N(96), 1f, attack: 0.003f, release: 0.012f);
-        s.Tone(0.45f, 0.25f, N(100), 1f, attack: 0.003f, decay: 4f, release: 0.05f);
+        foreach (var t in new[] { 0f, 0.15f, 0.3f }) s.Tone(t, 0.09f, N(84), 1f, attack: 0.004f, release: 0.015f);
+        s.Tone(0.45f, 0.25f, N(91), 1f, attack: 0.004f, decay: 4f, release: 0.05f);
     });
 
-    private static float[] ToothPop() => Make(0.5f, 43, 0.38f, s =>
+    private static float[] ToothPop() => Make(0.5f, 43, 0.32f, s =>
     {
         s.Tone(0f, 0.12f, 250f, 1f, Wave.Warm, attack: 0.003f, decay: 10f, release: 0.03f, freqEnd: 900f);
         s.Noise(0.08f, 0.02f, 0.4f, 500f, 4000f, attack: 0.001f, release: 0.008f);
@@ -383,7 +383,7 @@ public static class SoundSynth
     {
         foreach (var t in new[] { 0f, 0.2f })
         {
-            s.Noise(t, 0.025f, 1f, 3000f, 8000f, attack: 0.0005f, decay: 150f, release: 0.005f);
+            s.Noise(t, 0.025f, 1f, 3000f, 6000f, attack: 0.0005f, decay: 150f, release: 0.005f);
             s.Tone(t, 0.06f, 3300f, 0.5f, attack: 0.0005f, decay: 80f, release: 0.01f);
             s.Tone(t + 0.015f, 0.05f, 2500f, 0.4f, attack: 0.0005f, decay: 90f, release: 0.01f);
         }
@@ -414,8 +414,8 @@ public static class SoundSynth
 
     private static float[] NailFile() => Make(0.7f, 51, 0.25f, s =>
     {
-        s.Noise(0f, 0.3f, 1f, 2500f, 7000f, attack: 0.08f, release: 0.1f, grain: 0.004f);
-        s.Noise(0.35f, 0.3f, 1f, 2000f, 6000f, attack: 0.08f, release: 0.1f, grain: 0.004f);
+        s.Noise(0f, 0.3f, 1f, 2200f, 5000f, attack: 0.08f, release: 0.1f, grain: 0.004f);
+        s.Noise(0.35f, 0.3f, 1f, 1800f, 4500f, attack: 0.08f, release: 0.1f, grain: 0.004f);
     });
 
     private static float[] Polisher() => Make(1f, 52, 0.27f, s =>

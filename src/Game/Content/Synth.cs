@@ -116,7 +116,7 @@ internal sealed class Synth
         var hp = OnePole(lowCut);
         var lp = OnePole(highCut);
         var env = new Envelope(n, attack, decay, release);
-        float hpState = 0, lp1 = 0, lp2 = 0, grainGain = 1f, trem = 0;
+        float hpState = 0, lp1 = 0, lp2 = 0, previous = 0, grainGain = 1f, trem = 0;
         var grainLeft = 0;
         // The one-pole band loses level as it narrows; this keeps bands comparable before Finish.
         const float gain = 1.6f;
@@ -126,6 +126,9 @@ internal sealed class Synth
             hpState += hp * (x - hpState);
             lp1 += lp * (x - hpState - lp1);
             lp2 += lp * (lp1 - lp2);
+            // Averaging neighbours puts a zero at the top of the band: the hiss stays soft, never fizzy.
+            var soft = 0.5f * (lp2 + previous);
+            previous = lp2;
             if (grain > 0 && --grainLeft <= 0)
             {
                 grainLeft = Math.Max(1, (int)(grain * Rate));
@@ -137,7 +140,7 @@ internal sealed class Synth
                 e *= 1f - tremoloDepth * (0.5f + 0.5f * Sin(trem));
                 trem = Wrap(trem + tremoloHz / Rate);
             }
-            Add(first + i, amp * gain * e * lp2);
+            Add(first + i, amp * gain * e * soft);
         }
     }
 
