@@ -140,7 +140,7 @@ public abstract class SoundManagerBase<TSelf> : Behaviour where TSelf : SoundMan
 
     internal static void StopMusic(Engine.Game game)
     {
-        if (State(game).instance is { IsDestroyed: false, menuMusic: { } music }) music.Stop();
+        if (Instance(game)?.menuMusic is { } music) music.Stop();
     }
 
     // ---- the manager object ----------------------------------------------------------------
