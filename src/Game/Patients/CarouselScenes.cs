@@ -50,6 +50,8 @@ public abstract class CarouselScene
 
     public void Build(Engine.Game game)
     {
+        // A carousel opened straight from the command line still has its sounds.
+        SoundSetup.CreateManagers(game);
         var canvas = Ui.Canvas(game);
         MenuSetup.Install(canvas, Mode, new MenuSetupOptions { Home = HomeButtonKind.TitleNow });
         var colour = Palette.Of(Mode);

@@ -67,13 +67,17 @@ public class CarouselTests
         using var t = new ShellTestGame();
         var c = Open(t, "CharacterSelect");
 
+        var sounds = t.Game.Audio.History;
+        var before = sounds.Count;
         c.BackwardButtonPressed();
         Assert.False(c.buttonPressed);
         Assert.False(c.lerping);
+        Assert.Equal(before, sounds.Count);
 
         c.ForwardButtonPressed();
         c.ForwardButtonPressed();
         Assert.Equal(1, c.currentCharacter);
+        Assert.Equal(new[] { "ButtonClick" }, sounds.Skip(before));
         t.Run(0.3f);
         c.ForwardButtonPressed();
         t.Run(0.15f);

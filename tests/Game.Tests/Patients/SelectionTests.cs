@@ -25,6 +25,7 @@ public class SelectionTests
         t.Frame();
         Assert.Equal(CarouselEntry.Selected, Entry(t, 0).animator!.CurrentStateName);
         Assert.Equal(PatientArt.Selected, Entry(t, 0).figure!.ExpressionName);
+        Assert.Equal("CharacterSelected", t.Game.Audio.History[^1]);
         Assert.True(t.Shown("Canvas/ClickBlocker"));
         Assert.Equal(0, GlobalVariables.State(t.Game).selectedCharacterIndex);
         t.Run(1.0f);
@@ -80,6 +81,7 @@ public class SelectionTests
         t.Run(1f);
         TapEntry(t, 1);
         Assert.Equal(CarouselEntry.Locked, Entry(t, 1).animator!.CurrentStateName);
+        Assert.Equal("WrongFruitBlenderedSound", t.Game.Audio.History[^1]);
         t.Frame();
         Assert.Equal(PatientArt.Sad, Entry(t, 1).figure!.ExpressionName);
         Assert.True(t.Shown("Canvas/ScrollView/Content/Character1/Selector"));
@@ -118,6 +120,7 @@ public class SelectionTests
         Assert.False(LockShown(t, 2));
         t.Run(1.1f);
         Assert.NotEqual(CarouselEntry.Unlocked, entry.animator!.CurrentStateName);
+        Assert.Contains("CharacterUnlockedSound", t.Game.Audio.History);
         t.Run(0.15f);
         Assert.Equal(CarouselEntry.Unlocked, entry.animator!.CurrentStateName);
         Assert.False(s.playCharacterUnlockAnimation);
