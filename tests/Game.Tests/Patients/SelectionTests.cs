@@ -28,6 +28,10 @@ public class SelectionTests
         Assert.Equal("CharacterSelected", t.Game.Audio.History[^1]);
         Assert.True(t.Shown("Canvas/ClickBlocker"));
         Assert.Equal(0, GlobalVariables.State(t.Game).selectedCharacterIndex);
+        // The big play button is covered now: a second tap starts nothing more.
+        var sounds = t.Game.Audio.History.Count;
+        t.Tap("Canvas/PlayButton");
+        Assert.Equal(sounds, t.Game.Audio.History.Count);
         t.Run(1.0f);
         Assert.False(GlobalVariables.State(t.Game).playLoadingDepart);
         t.Run(0.3f);
