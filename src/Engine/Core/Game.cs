@@ -9,7 +9,8 @@ namespace LittleHealers.Engine;
 /// the per-game shared state that the design calls "class-wide". Two games never share state,
 /// so a test starts a fresh one in one line. Frame order of <see cref="Step"/>: input is
 /// sampled; fixed physics steps deliver contacts; pointer callbacks; Start; Update; timed
-/// sequences; animation; LateUpdate; end-of-frame sequences; deferred destroys; scene loads.
+/// sequences; animation; LateUpdate; end-of-frame sequences; deferred destroys; scene loads;
+/// the drawing order is rebuilt for the backend to draw.
 /// </summary>
 public sealed class Game
 {
@@ -147,6 +148,7 @@ public sealed class Game
         Audio.Update();
         FlushDestroys();
         Scenes.ProcessPending();
+        Pointer.DrawList.Build();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
@@ -307,16 +309,22 @@ public sealed class Game
 
     /// <summary>
     /// Clones an object with its descendants and components. Fields that point at objects or
-    /// components inside the original hierarchy point at their copies in the clone.
+    /// components inside the original hierarchy point at their copies in the clone (also inside
+    /// lists, arrays, dictionaries and delegates); lists, arrays and dictionaries are copied so
+    /// the clone never shares them with the original. Awake runs once the whole copy exists.
     /// </summary>
     public GameObject Instantiate(GameObject original, Transform? parent = null)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pendingComponents = new List<(Component src, Component dst)>();
         var clone = CloneTree(original, parent ?? original.Transform.Parent, map, pendingComponents, true);
-        foreach (var (src, dst) in pendingComponents) RemapFields(dst, map);
-        // Components are attached after remapping so their Awake sees a complete copy.
-        foreach (var (src, dst) in pendingComponents) dst.GameObject.AddComponent(dst);
+        foreach (var (_, dst) in pendingComponents) RemapFields(dst, map);
+        foreach (var (_, dst) in pendingComponents) dst.PendingOwner!.AttachWithoutCallbacks(dst);
+        foreach (var (_, dst) in pendingComponents)
+        {
+            dst.PendingOwner = null;
+            Lifecycle.ComponentAdded(dst);
+        }
         return clone;
     }
 
@@ -337,6 +345,7 @@ public sealed class Game
             if (c.IsDestroyed) continue;
             var dc = (Component)CloneMethod.Invoke(c, null)!;
             dc.ResetForClone();
+            dc.PendingOwner = copy;
             map[c] = dc;
             pending.Add((c, dc));
         }
@@ -353,27 +362,71 @@ public sealed class Game
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
+                if (f.FieldType.IsValueType) continue;
                 var v = f.GetValue(c);
-                if (v is null || f.IsInitOnly && f.FieldType.IsValueType) continue;
-                if (map.TryGetValue(v, out var mapped)) { f.SetValue(c, mapped); continue; }
-                if (v is System.Collections.IList list && !f.FieldType.IsArray && v.GetType().IsGenericType)
-                {
-                    var elem = v.GetType().GetGenericArguments()[0];
-                    if (elem.IsValueType || elem == typeof(string)) { f.SetValue(c, Activator.CreateInstance(v.GetType(), v)); continue; }
-                    var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType())!;
-                    foreach (var item in list) copy.Add(item is not null && map.TryGetValue(item, out var m) ? m : item);
-                    f.SetValue(c, copy);
-                }
-                else if (v is Array arr)
-                {
-                    var copy = (Array)arr.Clone();
-                    if (!arr.GetType().GetElementType()!.IsValueType)
-                        for (var i = 0; i < copy.Length; i++)
-                            if (copy.GetValue(i) is { } item && map.TryGetValue(item, out var m)) copy.SetValue(m, i);
-                    f.SetValue(c, copy);
-                }
+                if (v is null || v is string) continue;
+                var copy = CopyValue(v, map);
+                if (!ReferenceEquals(copy, v)) f.SetValue(c, copy);
             }
         }
+    }
+
+    /// <summary>The clone's version of a field value: a mapped reference, or a copied collection.</summary>
+    private static object? CopyValue(object? v, Dictionary<object, object> map)
+    {
+        if (v is null) return null;
+        if (map.TryGetValue(v, out var mapped)) return mapped;
+        switch (v)
+        {
+            case Delegate d:
+                return RemapDelegate(d, map);
+            case Array arr:
+            {
+                var copy = (Array)arr.Clone();
+                if (!arr.GetType().GetElementType()!.IsValueType)
+                    for (var i = 0; i < copy.Length; i++) copy.SetValue(CopyElement(copy.GetValue(i), map), i);
+                return copy;
+            }
+            case System.Collections.IList list when v.GetType().IsGenericType:
+            {
+                var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType())!;
+                foreach (var item in list) copy.Add(CopyElement(item, map));
+                return copy;
+            }
+            case System.Collections.IDictionary dict when v.GetType().IsGenericType:
+            {
+                var type = v.GetType();
+                var comparer = type.GetProperty("Comparer")?.GetValue(v);
+                System.Collections.IDictionary copy;
+                try { copy = (System.Collections.IDictionary)(comparer is null ? Activator.CreateInstance(type)! : Activator.CreateInstance(type, comparer)!); }
+                catch (MissingMethodException) { copy = (System.Collections.IDictionary)Activator.CreateInstance(type)!; }
+                foreach (System.Collections.DictionaryEntry e in dict) copy[CopyElement(e.Key, map)!] = CopyElement(e.Value, map);
+                return copy;
+            }
+            case not null when v.GetType() is { IsGenericType: true } st && st.GetGenericTypeDefinition() == typeof(HashSet<>):
+                return Activator.CreateInstance(st, v)!;
+            default:
+                return v;
+        }
+    }
+
+    // Elements are remapped when they belong to the cloned hierarchy; other elements are shared.
+    private static object? CopyElement(object? item, Dictionary<object, object> map) =>
+        item is null ? null : map.TryGetValue(item, out var m) ? m : item is Delegate d ? RemapDelegate(d, map) : item;
+
+    private static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var parts = d.GetInvocationList();
+        var changed = false;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].Target is { } target && map.TryGetValue(target, out var nt))
+            {
+                parts[i] = Delegate.CreateDelegate(parts[i].GetType(), nt, parts[i].Method);
+                changed = true;
+            }
+        }
+        return changed ? Delegate.Combine(parts)! : d;
     }
 
     /// <summary>Asks the host to quit after this frame.</summary>

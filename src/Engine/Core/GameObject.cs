@@ -85,10 +85,16 @@ public sealed class GameObject
 
     private void AttachComponent(Component c)
     {
+        AttachWithoutCallbacks(c);
+        Game.Lifecycle.ComponentAdded(c);
+    }
+
+    /// <summary>Attaches without running Awake (a clone attaches every component first).</summary>
+    internal void AttachWithoutCallbacks(Component c)
+    {
         if (c.GameObject is not null) throw new InvalidOperationException("Component already attached.");
         c.Attach(this);
         _components.Add(c);
-        Game.Lifecycle.ComponentAdded(c);
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);

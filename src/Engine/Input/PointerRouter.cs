@@ -28,14 +28,24 @@ public sealed class PointerRouter
         DrawList = new DrawList(game);
     }
 
-    /// <summary>The drawing order as of the last frame's input pass (the backend draws from it too).</summary>
+    /// <summary>
+    /// The drawing order, rebuilt at the end of every frame (the backend draws from it) and again
+    /// before a press or release is routed, so the pointer hits what the player sees.
+    /// </summary>
     public DrawList DrawList { get; }
 
     /// <summary>The object the pointer went down on, while it is held.</summary>
     public GameObject? PressedObject => _mouseObject;
 
-    /// <summary>The topmost pointer target at a screen point, or null.</summary>
+    /// <summary>The topmost pointer target at a screen point as the scene is now, or null.</summary>
     public GameObject? HitTest(Vector2 screen)
+    {
+        DrawList.Build();
+        return HitTestBuilt(screen);
+    }
+
+    /// <summary>Hit test against the drawing order as last built.</summary>
+    private GameObject? HitTestBuilt(Vector2 screen)
     {
         var world = _game.Camera.ScreenToWorld(screen);
         var p = new Vector2(world.X, world.Y);
@@ -57,8 +67,8 @@ public sealed class PointerRouter
 
     internal void Process()
     {
-        DrawList.Build();
         var input = _game.Input;
+        if (input.PointerPressedThisFrame || input.PointerReleasedThisFrame) DrawList.Build();
         var e = _event;
         e.Position = input.PointerPosition;
         e.Delta = input.PointerDelta;
@@ -67,7 +77,7 @@ public sealed class PointerRouter
 
         if (input.PointerPressedThisFrame)
         {
-            var hit = HitTest(input.PointerPosition);
+            var hit = HitTestBuilt(input.PointerPosition);
             e.PressPosition = input.PointerPosition;
             e.PressTarget = hit;
             e.Dragging = false;
@@ -76,6 +86,7 @@ public sealed class PointerRouter
             _downHandler = Find<IPointerDownHandler>(hit);
             _clickHandler = Find<IPointerClickHandler>(hit);
             _dragHandler = Find<IDragHandler>(hit) ?? Find<IBeginDragHandler>(hit);
+            if (_dragHandler is not null) Send<IInitializePotentialDragHandler>(_dragHandler, h => h.OnInitializePotentialDrag(e));
             if (_downHandler is not null) Send<IPointerDownHandler>(_downHandler, h => h.OnPointerDown(e));
             if (hit is not null) SendMouse(hit, static b => b.OnMouseDown());
         }
@@ -98,7 +109,7 @@ public sealed class PointerRouter
             if (_dragging && _dragHandler is not null) Send<IEndDragHandler>(_dragHandler, h => h.OnEndDrag(e));
             else if (_clickHandler is not null)
             {
-                var over = HitTest(input.PointerPosition);
+                var over = HitTestBuilt(input.PointerPosition);
                 if (over is not null && Find<IPointerClickHandler>(over) == _clickHandler)
                     Send<IPointerClickHandler>(_clickHandler, h => h.OnPointerClick(e));
             }
