@@ -29,6 +29,7 @@ public class PopupTests
     public void OnlyOnePopupOpensAtATime(GameMode mode)
     {
         var (t, m, a, b) = Scene(mode);
+        using var _t = t;
         m.ShowPopUpMenu(a);
         m.ShowPopUpMenu(b);
         Assert.True(a.ActiveSelf);
@@ -50,6 +51,7 @@ public class PopupTests
     public void ClosingTakesTheModeTime(GameMode mode, string name, float seconds)
     {
         var (t, m, a, _) = Scene(mode, popupA: name);
+        using var _t = t;
         m.ShowPopUpMenu(a);
         t.Run(1.3f);
         m.ClosePopUpMenu(a);
