@@ -89,6 +89,11 @@ public sealed class DesktopHostTests : IDisposable
         Assert.True(ok, $"{where}: expected about {expected}, got {actual}");
     }
 
+    private static void ExpectColours(Picture shot, params (int X, int Y, (int, int, int) Colour, string Where)[] expected)
+    {
+        foreach (var (x, y, colour, where) in expected) Near(shot[x, y], colour, where: where);
+    }
+
     private static readonly (int, int, int) Red = (255, 0, 0), Blue = (0, 0, 255), Paper = (255, 255, 255);
 
     [WindowFact]
@@ -122,23 +127,15 @@ public sealed class DesktopHostTests : IDisposable
 
         using var shot = new Picture(Shoot(game, host, "images"));
         Assert.Equal((720, 1280), (shot.Width, shot.Height));
-        Near(shot[75, 100], Red, where: "plain left");
-        Near(shot[125, 100], Blue, where: "plain right");
-        Near(shot[225, 100], Blue, where: "mirrored left");
-        Near(shot[275, 100], Red, where: "mirrored right");
-        Near(shot[400, 75], Blue, where: "rotated top");
-        Near(shot[400, 125], Red, where: "rotated bottom");
-        Near(shot[550, 100], (0, 255, 0), where: "tint");
-
-        Near(shot[75, 300], Blue, where: "horizontal fill kept");
-        Near(shot[125, 300], Paper, where: "horizontal fill cut");
-        Near(shot[275, 275], Blue, where: "radial upper right");
-        Near(shot[225, 275], Paper, where: "radial upper left");
-        Near(shot[275, 325], Paper, where: "radial lower right");
-        Near(shot[225, 325], Paper, where: "radial lower left");
-        Near(shot[353, 253], Paper, where: "sliced corner is rounded");
-        Near(shot[450, 253], Blue, where: "sliced top edge");
-        Near(shot[353, 300], Blue, where: "sliced left edge");
+        ExpectColours(shot,
+            (75, 100, Red, "plain left"), (125, 100, Blue, "plain right"),
+            (225, 100, Blue, "mirrored left"), (275, 100, Red, "mirrored right"),
+            (400, 75, Blue, "rotated top"), (400, 125, Red, "rotated bottom"),
+            (550, 100, (0, 255, 0), "tint"),
+            (75, 300, Blue, "horizontal fill kept"), (125, 300, Paper, "horizontal fill cut"),
+            (275, 275, Blue, "radial upper right"), (225, 275, Paper, "radial upper left"),
+            (275, 325, Paper, "radial lower right"), (225, 325, Paper, "radial lower left"),
+            (353, 253, Paper, "sliced corner is rounded"), (450, 253, Blue, "sliced top edge"), (353, 300, Blue, "sliced left edge"));
         var magenta = 0;
         for (var y = 260; y < 340; y += 4)
         for (var x = 580; x < 660; x += 4)
@@ -146,9 +143,7 @@ public sealed class DesktopHostTests : IDisposable
         Assert.True(magenta > 50, $"the missing picture shows the placeholder ({magenta} magenta samples)");
 
         Near(shot[100, 500], (128, 128, 128), tolerance: 6, where: "group at half alpha");
-        Near(shot[250, 500], Paper, where: "hidden image");
-        Near(shot[400, 500], Blue, where: "later sibling on top");
-        Near(shot[365, 500], Red, where: "earlier sibling below");
+        ExpectColours(shot, (250, 500, Paper, "hidden image"), (400, 500, Blue, "later sibling on top"), (365, 500, Red, "earlier sibling below"));
 
         // The window's size does not change the canvas picture.
         Raylib.SetWindowSize(500, 600);
