@@ -115,6 +115,12 @@ public sealed class DesktopHostTests : IDisposable
         var sliced = Place(game, canvas, "Sliced", game.Sprites.Get("shape/rounded"), 450, 300, 200, 100, new Color(0, 0, 1));
         sliced.Type = ImageType.Sliced;
         Place(game, canvas, "Missing", game.Sprites.Get("icons/there-is-no-such-picture"), 620, 300, 100, 100, White);
+        var rawObject = game.CreateObject("Raw", canvas);
+        rawObject.Transform.SizeDelta = new Vector2(100, 100);
+        rawObject.Transform.LocalPosition = new Vector3(550 - 360, 640 - 500, 0);
+        var raw = rawObject.AddComponent<RawImage>();
+        raw.Texture = game.Sprites.FromPixels("test/red-red-blue-blue", 4, 1, [255, 0, 0, 255, 255, 0, 0, 255, 0, 0, 255, 255, 0, 0, 255, 255]);
+        raw.UvRect = (0.5f, 0, 0.5f, 1);
 
         var group = game.CreateObject("Group", canvas);
         group.AddComponent<CanvasGroup>().Alpha = 0.5f;
@@ -143,7 +149,8 @@ public sealed class DesktopHostTests : IDisposable
         Assert.True(magenta > 50, $"the missing picture shows the placeholder ({magenta} magenta samples)");
 
         Near(shot[100, 500], (128, 128, 128), tolerance: 6, where: "group at half alpha");
-        ExpectColours(shot, (250, 500, Paper, "hidden image"), (400, 500, Blue, "later sibling on top"), (365, 500, Red, "earlier sibling below"));
+        ExpectColours(shot, (250, 500, Paper, "hidden image"), (400, 500, Blue, "later sibling on top"), (365, 500, Red, "earlier sibling below"),
+            (540, 500, Blue, "raw image shows the right half of its picture"), (590, 500, Blue, "raw image"));
 
         // The window's size does not change the canvas picture.
         Raylib.SetWindowSize(500, 600);
@@ -218,6 +225,28 @@ public sealed class DesktopHostTests : IDisposable
         using var shot = new Picture(Shoot(game, host, "scripted"));
         Near(shot[360, 640], Red);
         Assert.False(host.CloseRequested);
+    }
+
+    [WindowFact]
+    public void ThePointerInTheWindowLandsOnWhatIsDrawnThere()
+    {
+        var (game, host, canvas) = Open();
+        var target = Place(game, canvas, "Target", null, 200, 300, 120, 120, new Color(1, 0, 0));
+        target.RaycastTarget = true;
+        Raylib.SetWindowSize(500, 700);
+        for (var i = 0; i < 3; i++) { game.Step(1f / 60f); host.Frame(); }
+
+        // Where the canvas point (200, 300) is in the letterboxed window.
+        var box = Letterbox.Fit(game.Screen.Width, game.Screen.Height);
+        var windowPoint = new Vector2(box.X + 200 * box.Scale, box.Y + 300 * box.Scale);
+        Raylib.SetMousePosition((int)windowPoint.X, (int)windowPoint.Y);
+        host.Frame();
+        game.Step(1f / 60f);
+
+        Assert.InRange(Vector2.Distance(game.Input.PointerPosition, windowPoint), 0, 1.5f);
+        Assert.Same(target.GameObject, game.Pointer.HitTest(game.Input.PointerPosition));
+        var world = game.Camera.ScreenToWorld(game.Input.PointerPosition);
+        Assert.InRange(Vector2.Distance(new Vector2(world.X, world.Y), Game.CanvasTopLeftToWorld(200, 300)), 0, 0.05f);
     }
 
     [WindowFact]

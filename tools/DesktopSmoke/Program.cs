@@ -4,6 +4,7 @@
 // how much a steady frame allocates and how long it takes.
 //
 //   dotnet run --project tools/DesktopSmoke -- OUT.png [--assets DIR] [--frames N] [--render WxH]
+//       [--window-size WxH] [--window-shot WINDOW.png]
 using System.Diagnostics;
 using System.Numerics;
 using LittleHealers.Engine;
@@ -13,6 +14,8 @@ var output = args.Length > 0 && !args[0].StartsWith("--") ? Path.GetFullPath(arg
 var assets = Option("--assets") ?? FindAssets();
 var frames = int.TryParse(Option("--frames"), out var f) ? f : 120;
 var render = Option("--render");
+var windowShot = Option("--window-shot");
+var windowSize = Option("--window-size");
 
 var game = new Game(new GameOptions { AssetsDirectory = assets, Seed = 7, Headless = false });
 game.Log.AddSink(line => Console.WriteLine("log: " + line));
@@ -35,6 +38,19 @@ for (var i = 0; i < frames; i++)
 }
 watch.Stop();
 host.SaveScreenshot(output);
+if (windowSize is { } ws && ws.Split('x') is [var ww, var wh])
+{
+    Raylib_cs.Raylib.SetWindowSize(int.Parse(ww), int.Parse(wh));
+    for (var i = 0; i < 5; i++) { game.Step(1f / 60f); host.Frame(); }
+}
+if (windowShot is not null)
+{
+    // What the player sees: the letterboxed window itself.
+    var screen = Raylib_cs.Raylib.LoadImageFromScreen();
+    Raylib_cs.Raylib.ExportImage(screen, Path.GetFullPath(windowShot));
+    Raylib_cs.Raylib.UnloadImage(screen);
+    Console.WriteLine($"window shot: {Path.GetFullPath(windowShot)}");
+}
 Console.WriteLine($"screenshot: {output}");
 Console.WriteLine($"window: {game.Screen.Width} x {game.Screen.Height}, render {game.Screen.RenderWidth} x {game.Screen.RenderHeight}");
 Console.WriteLine($"frames: {frames}, {watch.Elapsed.TotalMilliseconds / frames:F2} ms a frame (game step + drawing)");
