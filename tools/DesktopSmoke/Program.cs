@@ -1,7 +1,8 @@
 // Opens the desktop backend on a scene built by code that uses every kind of drawing (shapes,
 // sliced and filled images, rotated and mirrored pictures, a missing picture, text of several
 // sizes and alignments, a half-transparent group, particles), saves a screenshot, and reports
-// how much a steady frame allocates and how long it takes.
+// how much a steady frame allocates and how long it takes. --sound also plays two overlapping
+// sources (a recorder on a null sound sink hears both).
 //
 //   dotnet run --project tools/DesktopSmoke -- OUT.png [--assets DIR] [--frames N] [--render WxH]
 //       [--window-size WxH] [--window-shot WINDOW.png] [--sound]
