@@ -1,0 +1,632 @@
+using System.Collections;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// The menu manager of a scene, on the object named "Canvas": it switches full screens, opens
+/// and closes popups while tracking one popup at a time, fills the message popup, answers the
+/// back key, switches sound, and moves between scenes behind the loading overlay (including the
+/// next-patient unlock). The shared steps live here; each mode's class overrides the steps
+/// that differ. Other code finds it with <see cref="Of(Engine.Game)"/>.
+/// </summary>
+/// <remarks>
+/// Popup states: closed → opening (<see cref="popupOpened"/>) → fully open
+/// (<see cref="popupFullyOpened"/>, <see cref="FullOpenSeconds"/> later) → closing (the hide
+/// routine) → closed (both flags false, object hidden). While a popup is opening or open no
+/// other popup opens, except the video-not-available popups of <see cref="OpensOverOthers"/>.
+/// Fields are wired by the scene builder before the first frame; the creation steps run then.
+/// </remarks>
+public abstract class MenuManagerBase : Behaviour
+{
+    public const string PopUpsPath = "PopUps";
+    public const string MessagePath = "PopUps/PopUpMessage";
+    public const string MessageTitlePath = "PopUps/PopUpMessage/AnimationHolder/Body/HeaderHolder/TextHeader";
+    public const string MessageTextPath = "PopUps/PopUpMessage/AnimationHolder/Body/ContentHolder/TextBG/TextMessage";
+    public const string RatePath = "PopUps/PopUpRate";
+    public const string VideoNotAvailable = "VideoNotAvailable";
+
+    /// <summary>Seconds a popup opens before it counts as fully open (and the back key may close it).</summary>
+    public const float FullOpenSeconds = 1.2f;
+    /// <summary>Seconds a "NailPanel" popup takes to close.</summary>
+    public const float NailPanelCloseSeconds = 0.2f;
+
+    public MenuScreen? currentMenu;
+    public MenuScreen? currentPopUpMenu;
+    /// <summary>Objects hidden when the scene starts.</summary>
+    public List<GameObject?> disabledObjects = new();
+    public GameObject? ratePopUp;
+    public bool popupOpened;
+    public bool popupFullyOpened;
+    public GameObject? soundButton;
+    /// <summary>The full-screen loading overlay.</summary>
+    public GameObject? loadingHolder;
+    public GameObject? dialogPopup;
+    public GameObject? dialogMessage;
+    public GameObject? dialogTitle;
+    /// <summary>Tool-choice popups of a level scene (the popup beneath a video-not-available popup).</summary>
+    public GameObject? plastersPopup;
+    public GameObject? hammersPopup;
+    public GameObject? thermometersPopup;
+
+    public abstract GameMode Mode { get; }
+
+    /// <summary>The menu manager on the object named "Canvas" of the running scene.</summary>
+    public static MenuManagerBase? Of(Engine.Game game) => game.FindPath("Canvas")?.GetComponent<MenuManagerBase>();
+
+    protected ModeState State => GlobalState.For(Game, Mode);
+    protected string ActiveScene => Game.Scenes.Active.Name;
+
+    // ---- creation and scene start ----
+
+    protected override void Start()
+    {
+        if (!ShellSound.IsOn(Game, Mode) && soundButton is not null)
+        {
+            var (offHolder, offIcon, _, _) = ShellSound.ButtonPictures(Game, Mode);
+            SetPicture(soundButton, offHolder);
+            if (soundButton.Transform.ChildCount > 0) SetPicture(soundButton.Transform.GetChild(0).GameObject, offIcon);
+        }
+        RaiseOverlays();
+        StartCoroutine(SceneStartRoutine(), "SceneStart");
+
+        if (ActiveScene == Mode.TitleScene()) ratePopUp = GameObject.Find(RatePath);
+        foreach (var o in disabledObjects)
+            if (o is not null) o.SetActive(false);
+        if (ActiveScene != MapSceneName) ShowMenu(currentMenu?.GameObject);
+        if (HasRatePrompt) RatePrompt();
+        popupOpened = false;
+        popupFullyOpened = false;
+    }
+
+    /// <summary>The map scene of the mode, where no start screen is shown.</summary>
+    protected virtual string MapSceneName => "MapScene";
+
+    /// <summary>Whether the title scene offers the rating popup after the sixth start.</summary>
+    protected virtual bool HasRatePrompt => false;
+
+    private void RatePrompt()
+    {
+        var s = Game.Settings;
+        if (s.HasKey(StoredKeys.AlreadyRated) && s.GetInt(StoredKeys.AlreadyRated) != 0) return;
+        if (s.GetInt(StoredKeys.AppStartedNumber) <= 5) return;
+        s.SetInt(StoredKeys.AppStartedNumber, 0);
+        s.Save();
+        if (ratePopUp is not null) ShowPopUpMenu(ratePopUp);
+    }
+
+    /// <summary>The popups, the loading overlay and the corner buttons draw above the scene's own content.</summary>
+    private void RaiseOverlays()
+    {
+        soundButton?.Transform.SetAsLastSibling();
+        GameObject.Find("HomeButton")?.Transform.SetAsLastSibling();
+        GameObject.Find(PopUpsPath)?.Transform.SetAsLastSibling();
+        if (loadingHolder is not null && loadingHolder.Transform.Parent == Transform) loadingHolder.Transform.SetAsLastSibling();
+    }
+
+    /// <summary>
+    /// When the scene was entered through the overlay, the overlay shows its departure and then
+    /// goes away (it stays while <see cref="KeepsOverlayAfterDeparture"/>, for the carousel's
+    /// unlock animation to release it).
+    /// </summary>
+    private IEnumerator SceneStartRoutine()
+    {
+        if (loadingHolder is null || !State.playLoadingDepart) yield break;
+        ShowLoading(arriving: false);
+        yield return Wait.Seconds(DepartureSeconds);
+        if (!KeepsOverlayAfterDeparture) loadingHolder.SetActive(false);
+    }
+
+    /// <summary>How long the overlay stays at the start of a scene entered through it.</summary>
+    protected virtual float DepartureSeconds => 0.6f;
+
+    protected virtual bool KeepsOverlayAfterDeparture => false;
+
+    // ---- screens and objects ----
+
+    /// <summary>Replaces the current screen with <paramref name="menu"/>.</summary>
+    public void ShowMenu(GameObject? menu)
+    {
+        if (currentMenu is not null)
+        {
+            currentMenu.IsOpen = false;
+            currentMenu.GameObject.SetActive(false);
+        }
+        if (menu is null) return;
+        currentMenu = menu.GetComponent<MenuScreen>();
+        menu.SetActive(true);
+        if (currentMenu is not null) currentMenu.IsOpen = true;
+    }
+
+    public void CloseMenu(GameObject? menu)
+    {
+        if (menu is null) return;
+        if (menu.GetComponent<MenuScreen>() is { } m) m.IsOpen = false;
+        menu.SetActive(false);
+    }
+
+    public void EnableObject(GameObject? obj)
+    {
+        if (obj is not null && !obj.ActiveSelf) obj.SetActive(true);
+    }
+
+    public void DisableObject(GameObject? obj)
+    {
+        if (obj is not null && obj.ActiveSelf) obj.SetActive(false);
+    }
+
+    // ---- popups ----
+
+    /// <summary>Opens a popup unless one is opening or open (see <see cref="OpensOverOthers"/>).</summary>
+    public void ShowPopUpMenu(GameObject? menu)
+    {
+        if (menu is null) return;
+        BeforePopupShown(menu);
+        if (!popupOpened && !popupFullyOpened)
+        {
+            popupOpened = true;
+            Reveal(menu);
+            StartCoroutine(FullOpenRoutine(), "FullOpen");
+        }
+        else if (OpensOverOthers(menu.Name))
+        {
+            Reveal(menu);
+        }
+    }
+
+    private void Reveal(GameObject menu)
+    {
+        menu.SetActive(true);
+        menu.Transform.SetAsLastSibling();
+        currentPopUpMenu = menu.GetComponent<MenuScreen>();
+        if (currentPopUpMenu is not null) currentPopUpMenu.IsOpen = true;
+        ShellSound.Play(Game, Mode, "PopupArrive");
+    }
+
+    private IEnumerator FullOpenRoutine()
+    {
+        BeforeFullOpenWait();
+        yield return Wait.Seconds(FullOpenSeconds);
+        if (popupOpened) popupFullyOpened = true;
+    }
+
+    /// <summary>Whether a popup of that name opens even while another popup is open.</summary>
+    protected virtual bool OpensOverOthers(string popupName) => popupName == VideoNotAvailable;
+
+    /// <summary>Mode step before a popup is shown.</summary>
+    protected virtual void BeforePopupShown(GameObject menu) { }
+
+    /// <summary>Mode step before the full-open wait starts.</summary>
+    protected virtual void BeforeFullOpenWait() { }
+
+    /// <summary>Closes a popup: its close animation plays, then it is hidden and the flags clear.</summary>
+    public void ClosePopUpMenu(GameObject? menu)
+    {
+        if (menu is null) return;
+        StartCoroutine(HideRoutine(menu));
+        ShellSound.Play(Game, Mode, "PopupDepart");
+        AfterCloseStarted(menu);
+    }
+
+    /// <summary>Mode step right after a close starts (the level's buttons that follow a closed photo).</summary>
+    protected virtual void AfterCloseStarted(GameObject menu) { }
+
+    private IEnumerator HideRoutine(GameObject menu)
+    {
+        if (menu.GetComponent<MenuScreen>() is { } screen) screen.IsOpen = false;
+        yield return Wait.Seconds(menu.Name.Contains("NailPanel", StringComparison.Ordinal) ? NailPanelCloseSeconds : CloseSeconds);
+        AfterPopupClosed(menu);
+        menu.SetActive(false);
+    }
+
+    /// <summary>Seconds a popup takes to close: 1.2 s (Dentist 0.3 s).</summary>
+    protected virtual float CloseSeconds => 1.2f;
+
+    /// <summary>
+    /// Mode step at the end of the close: which popup is current now and whether the flags clear.
+    /// By default both flags clear.
+    /// </summary>
+    protected virtual void AfterPopupClosed(GameObject menu) => ClearPopupFlags();
+
+    protected void ClearPopupFlags()
+    {
+        popupOpened = false;
+        popupFullyOpened = false;
+    }
+
+    /// <summary>Makes the first shown popup of the list current again; false when none is shown.</summary>
+    protected bool ReturnToPopupBeneath(params GameObject?[] candidates)
+    {
+        foreach (var c in candidates)
+        {
+            if (c is null || !c.ActiveInHierarchy) continue;
+            currentPopUpMenu = c.GetComponent<MenuScreen>();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the popup that is open has had its full-open time.</summary>
+    protected bool PopupFullyOpen => popupOpened && popupFullyOpened;
+    protected bool NoPopupOpen => !popupOpened && !popupFullyOpened;
+
+    // ---- message popup ----
+
+    public void ShowPopUpMessage(string title, string text)
+    {
+        SetLabel(MessageTitlePath, title);
+        SetLabel(MessageTextPath, text);
+        ShowPopUpMenu(GameObject.Find(MessagePath));
+    }
+
+    public void ShowPopUpMessageTitleText(string title) => SetLabel(MessageTitlePath, title);
+
+    public void ShowPopUpMessageCustomMessageText(string text)
+    {
+        SetLabel(MessageTextPath, text);
+        ShowPopUpMenu(GameObject.Find(MessagePath));
+    }
+
+    public void ShowPopUpDialog(string title, string text) => ShowPopUpMessage(title, text);
+    public void ShowPopUpDialogTitleText(string title) => ShowPopUpMessageTitleText(title);
+    public void ShowPopUpDialogCustomMessageText(string text) => ShowPopUpMessageCustomMessageText(text);
+
+    /// <summary>Writes the text to the debug log only.</summary>
+    public void ShowMessage(string message) => Log.Log(message);
+
+    private void SetLabel(string path, string text)
+    {
+        if (GameObject.Find(path)?.GetComponent<Text>() is { } label) label.Value = text;
+    }
+
+    // ---- sound ----
+
+    /// <summary>Switches sound; the icon of the sound button follows the stored switch.</summary>
+    public void ToggleSound()
+    {
+        ShellSound.Toggle(Game, Mode);
+        if (soundButton is null || soundButton.Transform.ChildCount == 0) return;
+        var (_, offIcon, _, onIcon) = ShellSound.ButtonPictures(Game, Mode);
+        var icon = soundButton.Transform.GetChild(0).GameObject;
+        switch (Game.Settings.GetInt(StoredKeys.SoundOn, -1))
+        {
+            case 0: SetPicture(icon, offIcon); break;
+            case 1: SetPicture(icon, onIcon); break;
+        }
+    }
+
+    public void PlayButtonClickSound() => ShellSound.Play(Game, Mode, "ButtonClick");
+
+    private static void SetPicture(GameObject obj, Sprite sprite)
+    {
+        if (obj.GetComponent<Image>() is { } img) img.Sprite = sprite;
+    }
+
+    // ---- back key ----
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Back)) OnBackKey();
+    }
+
+    /// <summary>What the back key does; only the first matching rule acts in a frame.</summary>
+    protected virtual void OnBackKey() { }
+
+    /// <summary>Closes the open popup on the back key unless its name is one of <paramref name="keptOpen"/>.</summary>
+    protected bool CloseCurrentPopupUnless(IReadOnlyCollection<string> keptOpen)
+    {
+        if (!PopupFullyOpen || currentPopUpMenu is null || keptOpen.Contains(currentPopUpMenu.Name)) return false;
+        ClosePopUpMenu(currentPopUpMenu.GameObject);
+        return true;
+    }
+
+    // ---- scene transitions ----
+
+    /// <summary>Loads a scene at once; a failure goes to the debug log and the game goes on.</summary>
+    public void LoadScene(string levelName)
+    {
+        if (string.IsNullOrEmpty(levelName))
+        {
+            Log.Log("Can't load scene: Level name to set");
+            return;
+        }
+        if (levelName == "MainScene" && ModeInfo.ModeOfCarousel(ActiveScene) is not null) State.playLoadingDepart = false;
+        Load(levelName);
+    }
+
+    /// <summary>The same checks and message as <see cref="LoadScene"/>, without the flag handling.</summary>
+    public void LoadSceneAsync(string levelName)
+    {
+        if (string.IsNullOrEmpty(levelName))
+        {
+            Log.Log("Can't load scene: Level name to set");
+            return;
+        }
+        Load(levelName);
+    }
+
+    protected void Load(string sceneName)
+    {
+        try { Game.Scenes.LoadScene(sceneName); }
+        catch (Exception e) { Log.Log("Can't load scene: " + e.Message); }
+    }
+
+    /// <summary>Shows the loading overlay, waits the mode's loading time, then loads the scene. Without an overlay nothing happens.</summary>
+    public void LoadSceneWithLoading(string sceneName)
+    {
+        if (loadingHolder is null) return;
+        StartCoroutine(LoadWithLoadingRoutine(sceneName), "LoadSceneWithLoading");
+    }
+
+    private IEnumerator LoadWithLoadingRoutine(string sceneName)
+    {
+        var before = SecondsBeforeOverlay(sceneName);
+        if (before > 0) yield return Wait.Seconds(before);
+        ShowLoading(arriving: true);
+        yield return Wait.Seconds(LoadingWaitSeconds);
+        Load(sceneName);
+    }
+
+    /// <summary>The time the overlay is shown before the scene loads: Emergency 5 s, Dentist and FD 2 s.</summary>
+    public abstract float LoadingWaitSeconds { get; }
+
+    /// <summary>A pause before the overlay appears (Dentist, on the way to its carousel).</summary>
+    protected virtual float SecondsBeforeOverlay(string sceneName) => 0;
+
+    /// <summary>Shows the overlay with its arrival or departure, blocking the pointer.</summary>
+    public void ShowLoading(bool arriving)
+    {
+        if (loadingHolder is null) return;
+        loadingHolder.SetActive(true);
+        SetLoadingBlocksInput(true);
+        if (loadingHolder.GetComponent<LoadingOverlay>() is { } overlay)
+        {
+            if (arriving) overlay.Arrive();
+            else overlay.Depart();
+        }
+    }
+
+    /// <summary>Whether the overlay stops pointer input (the carousel releases it after an unlock).</summary>
+    public void SetLoadingBlocksInput(bool blocks)
+    {
+        if (loadingHolder is null) return;
+        var g = loadingHolder.GetComponent<CanvasGroup>() ?? loadingHolder.AddComponent<CanvasGroup>();
+        g.BlocksRaycasts = blocks;
+    }
+
+    /// <summary>Back to the title behind the overlay.</summary>
+    public virtual void HomeButtonPressed()
+    {
+        State.playLoadingDepart = true;
+        LoadSceneWithLoading("MainScene");
+    }
+
+    /// <summary>Shows the overlay; the mode's title play button then opens its carousel.</summary>
+    public virtual void PlayButtonPressed()
+    {
+        State.playLoadingDepart = false;
+        ShowLoading(arriving: true);
+    }
+
+    /// <summary>After a cured patient: unlocks the next one where the mode does so, and returns to the carousel.</summary>
+    public virtual void NextPatientPressed() => BackToCarousel();
+
+    /// <summary>Back to the mode's carousel behind the overlay, unlocking nothing.</summary>
+    public void BackToCarousel()
+    {
+        State.playLoadingDepart = true;
+        LoadSceneWithLoading(Mode.CarouselScene());
+    }
+
+    /// <summary>Opens the store page of the game, through the parental gate.</summary>
+    public virtual void RateButtonClicked() => Links.Open(Game, "market://details?" + "id=" + State.applicationID);
+
+    /// <summary>Loads a scene by name (buttons of the FD and Dentist scenes).</summary>
+    public void OpenLevelScene(string levelName) => Load(levelName);
+}
+
+/// <summary>
+/// The next-patient unlock of the modes whose patients open by play (Emergency and Dentist):
+/// curing the newest patient writes the next slot's unlock word into "Karakteri", saves it and
+/// returns to the carousel, which plays the unlock animation.
+/// </summary>
+/// <remarks>
+/// The stored list is shared by both modes and may have been written by the other one with a
+/// different length. The mode counts only the slots that both its patients and the stored list
+/// have: a slot beyond the end of the list stays locked and is never written, so the list is
+/// never lengthened, and curing the last patient with a slot ends the chain.
+/// </remarks>
+public abstract class CharacterListMenuManager : MenuManagerBase
+{
+    private CharacterListState Locks => (CharacterListState)State;
+
+    public override void NextPatientPressed()
+    {
+        var s = Locks;
+        if (s.selectedCharacterIndex != s.lastUnlockedCharacterIndex)
+        {
+            BackToCarousel();
+            return;
+        }
+        var slots = Math.Min(s.characterLocks.Count, Mode.PatientCount());
+        var next = s.selectedCharacterIndex + 1;
+        if (next < slots && next <= CharacterLists.LastWordSlot(Mode) && CharacterLists.UnlockWord(next) is { } word)
+            s.characterLocks[next] = word;
+        if (s.lastUnlockedCharacterIndex + 1 >= slots)
+        {
+            BackToCarousel();
+            return;
+        }
+        s.lastUnlockedCharacterIndex++;
+        Game.Settings.SetString(StoredKeys.Karakteri, CharacterLists.Join(s.characterLocks));
+        Game.Settings.Save();
+        s.playCharacterUnlockAnimation = true;
+        BackToCarousel();
+    }
+}
+
+/// <summary>Emergency menu manager: no back key; the overlay waits 5 s.</summary>
+public sealed class MenuManager : CharacterListMenuManager
+{
+    public GameObject? magicPotionPanel;
+    /// <summary>Shown after the last patient.</summary>
+    public GameObject? allLevelsCompletedPopup;
+    /// <summary>The level's next-patient button, shown when the photo popup closes (wired by the level).</summary>
+    public GameObject? nextPatientButton;
+
+    public override GameMode Mode => GameMode.Emergency;
+    public override float LoadingWaitSeconds => 5f;
+    protected override float DepartureSeconds => 1f;
+    protected override bool KeepsOverlayAfterDeparture => GlobalVariables.State(Game).playCharacterUnlockAnimation;
+
+    protected override void AfterCloseStarted(GameObject menu)
+    {
+        if (menu.Name == "NailPanel1") nextPatientButton?.SetActive(true);
+    }
+
+    protected override void AfterPopupClosed(GameObject menu)
+    {
+        if (menu.Name == VideoNotAvailable && ActiveScene == "Level" &&
+            ReturnToPopupBeneath(plastersPopup, hammersPopup, thermometersPopup, magicPotionPanel)) return;
+        ClearPopupFlags();
+    }
+
+    /// <summary>The last patient shows the all-levels-completed popup; any other goes on to the next patient.</summary>
+    public void AllLevelsCompletedPopupShow()
+    {
+        if (GlobalVariables.State(Game).selectedCharacterIndex != Mode.PatientCount() - 1)
+        {
+            NextPatientPressed();
+            return;
+        }
+        if (allLevelsCompletedPopup is null) return;
+        allLevelsCompletedPopup.SetActive(true);
+        allLevelsCompletedPopup.Transform.SetAsLastSibling();
+        if (allLevelsCompletedPopup.GetComponent<MenuScreen>() is { } screen) screen.IsOpen = true;
+        ShellSound.Play(Game, Mode, "CharacterUnlockedSound");
+    }
+}
+
+/// <summary>Dentist menu manager: closes popups in 0.3 s, back key to the title from its carousel.</summary>
+public sealed class MenuManager_Dentist : CharacterListMenuManager
+{
+    private static readonly HashSet<string> KeptOpenOnBack = new() { "PlastersPopup", "ThermometersPopup", "HammerPopup" };
+
+    public GameObject? colorsPopup;
+    public GameObject? stickersPopup;
+    /// <summary>Particle object of the level, hidden while a popup opens.</summary>
+    public GameObject? breathParticle;
+    /// <summary>Hint hand of the tooth-filling popup, hidden 4 s after it opens.</summary>
+    public GameObject? HandAnimationToothFilling;
+
+    public override GameMode Mode => GameMode.Dentist;
+    public override float LoadingWaitSeconds => 2f;
+    protected override float CloseSeconds => 0.3f;
+    protected override bool HasRatePrompt => ActiveScene == "MainScene";
+
+    protected override float SecondsBeforeOverlay(string sceneName) => sceneName == "CharacterSelect_Dentist" ? 0.1f : 0;
+
+    protected override bool OpensOverOthers(string popupName) =>
+        ActiveScene == "Level_Dentist" && popupName is VideoNotAvailable or "WatchVideoDialog";
+
+    protected override void BeforePopupShown(GameObject menu)
+    {
+        if (menu.Name == "MiniGameToothFilling") StartCoroutine(HideHintHandLater());
+    }
+
+    private IEnumerator HideHintHandLater()
+    {
+        yield return Wait.Seconds(4f);
+        HandAnimationToothFilling?.SetActive(false);
+    }
+
+    protected override void BeforeFullOpenWait()
+    {
+        if (ActiveScene == "Level_Dentist") breathParticle?.SetActive(false);
+    }
+
+    protected override void AfterPopupClosed(GameObject menu)
+    {
+        var inLevel = ActiveScene == "Level_Dentist";
+        if (!(inLevel && menu.Name is VideoNotAvailable or "WatchVideoDialog" &&
+              ReturnToPopupBeneath(hammersPopup, thermometersPopup, colorsPopup, stickersPopup)))
+            ClearPopupFlags();
+        if (inLevel) breathParticle?.SetActive(true);
+    }
+
+    protected override void OnBackKey()
+    {
+        if (NoPopupOpen && ActiveScene == "CharacterSelect_Dentist") LoadScene("MainScene");
+        else CloseCurrentPopupUnless(KeptOpenOnBack);
+    }
+
+    /// <summary>Back to the title; acts only in the Dentist level.</summary>
+    public override void HomeButtonPressed()
+    {
+        if (ActiveScene == "Level_Dentist") base.HomeButtonPressed();
+    }
+
+    public override void PlayButtonPressed()
+    {
+        base.PlayButtonPressed();
+        Load("CharacterSelect_Dentist");
+    }
+
+    /// <summary>Back to the carousel without unlocking (from the Dentist level only).</summary>
+    public void GoToNextPatient()
+    {
+        State.playLoadingDepart = true;
+        if (ActiveScene == "Level_Dentist") LoadSceneWithLoading("CharacterSelect_Dentist");
+    }
+}
+
+/// <summary>FD menu manager: back key to the title from the FD title, timed unlocks instead of the unlock chain.</summary>
+public sealed class MenuManager_FD : MenuManagerBase
+{
+    private static readonly HashSet<string> KeptOpenOnBack = new()
+    {
+        "NailPanel1", "NailPanel2", "NailPanel3", "NailPanel4", "NailPanel5", "SewingWound", "BonesPuzzleGame", "PlastersPopup",
+    };
+
+    /// <summary>The FD level's camera-phase button, shown when the photo popup closes (wired by the level).</summary>
+    public GameObject? cameraPhaseButton;
+
+    public override GameMode Mode => GameMode.FD;
+    public override float LoadingWaitSeconds => 2f;
+    protected override string MapSceneName => "MapScene_FD";
+    protected override bool HasRatePrompt => ActiveScene == "MainScene_FD";
+
+    protected override void AfterCloseStarted(GameObject menu)
+    {
+        if (menu.Name != "NailPanel1" || cameraPhaseButton is null) return;
+        cameraPhaseButton.SetActive(true);
+        if (cameraPhaseButton.GetComponent<Button>() is { } b) b.Interactable = true;
+    }
+
+    protected override void AfterPopupClosed(GameObject menu)
+    {
+        if (menu.Name == VideoNotAvailable && ActiveScene == "Level_FD")
+            currentPopUpMenu = Game.FindAnywhere("PlastersPopup")?.GetComponent<MenuScreen>();
+        else ClearPopupFlags();
+        if (ActiveScene == "HospitalSelect_FD" && Game.FindAnywhere("BackButton")?.GetComponent<Button>() is { } back)
+            back.Interactable = true;
+    }
+
+    protected override void OnBackKey()
+    {
+        if (NoPopupOpen && ActiveScene == "MainScene_FD") LoadScene("MainScene");
+        else CloseCurrentPopupUnless(KeptOpenOnBack);
+    }
+
+    public override void PlayButtonPressed()
+    {
+        base.PlayButtonPressed();
+        Load("CharacterSelect_FD");
+    }
+
+    /// <summary>The FD rate button does nothing (its rating popup opens the store).</summary>
+    public override void RateButtonClicked() { }
+
+    /// <summary>Opens a link (bound to buttons of the FD scenes), through the parental gate.</summary>
+    public void OpenUrl(string url) => Links.Open(Game, url);
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// Asks a grown-up before anything leaves the game: a sum of two two-digit numbers, answered on
+/// a keypad. A young child cannot solve it by chance (about one try in a hundred); three wrong
+/// answers close the gate. It draws above every popup and is not one of the menu manager's
+/// tracked popups, so it can open over the rating popup.
+/// </summary>
+public sealed class ParentalGate : Behaviour
+{
+    public const string ObjectName = "ParentalGate";
+    private Action? _onPassed;
+    private string _typed = "";
+    private int _wrong;
+    private Text? _question;
+    private Text? _answer;
+    private GameObject? _panel;
+    private float _shake;
+
+    public int First { get; private set; }
+    public int Second { get; private set; }
+    public int Answer => First + Second;
+
+    /// <summary>Shows the gate; <paramref name="onPassed"/> runs once the right answer is typed.</summary>
+    public static ParentalGate Ask(Engine.Game game, Action onPassed)
+    {
+        if (game.FindPath(ObjectName)?.GetComponent<ParentalGate>() is { IsDestroyed: false } open)
+        {
+            open._onPassed = onPassed;
+            return open;
+        }
+        var root = Ui.Canvas(game, ObjectName, sortingOrder: 100);
+        var gate = root.AddComponent<ParentalGate>();
+        gate._onPassed = onPassed;
+        gate.Build(root);
+        gate.NewQuestion();
+        return gate;
+    }
+
+    private void Build(GameObject root)
+    {
+        var dim = Ui.Layer(root, "Dim").AddComponent<Image>();
+        dim.Color = Palette.Dim;
+        _panel = Ui.Panel(root, "Panel", new Vector2(0, -20), new Vector2(620, 1000), Palette.Cream);
+        Ui.Icon(_panel, "Lock", "lock", new Vector2(-220, 420), 100);
+        Ui.Label(_panel, "Title", "Grown-ups only", new Vector2(40, 420), new Vector2(420, 90), 52, Palette.Ink);
+        Ui.Label(_panel, "Hint", "Type the answer to go on", new Vector2(0, 340), new Vector2(560, 60), 34, Palette.Ink.WithAlpha(0.75f));
+        Ui.Panel(_panel, "QuestionBox", new Vector2(0, 230), new Vector2(520, 130), Palette.White, shadow: false);
+        _question = Ui.Label(_panel, "Question", "", new Vector2(-70, 230), new Vector2(340, 120), 72, Palette.Ink);
+        _answer = Ui.Label(_panel, "Answer", "", new Vector2(170, 230), new Vector2(160, 120), 72, Palette.Blue);
+        for (var i = 0; i < 10; i++)
+        {
+            var digit = (i + 1) % 10;
+            var col = i == 9 ? 1 : i % 3;
+            var row = i == 9 ? 3 : i / 3;
+            var at = new Vector2(-170 + col * 170, 70 - row * 135);
+            Ui.Button(_panel, "Key" + digit, at, new Vector2(150, 115), Palette.SkyDeep, label: digit.ToString(CultureInfo.InvariantCulture),
+                onClick: () => Press(digit), labelSize: 60);
+        }
+        Ui.Button(_panel, "Erase", new Vector2(170, 70 - 3 * 135), new Vector2(150, 115), Palette.Orange, label: "<", onClick: Erase, labelSize: 60);
+        Ui.Button(_panel, "Cancel", new Vector2(-170, 70 - 3 * 135), new Vector2(150, 115), Palette.Red, label: "X", onClick: Cancel, labelSize: 60);
+    }
+
+    private void NewQuestion()
+    {
+        First = Random.Range(11, 30);
+        Second = Random.Range(11, 30);
+        _typed = "";
+        if (_question is not null) _question.Value = $"{First} + {Second} =";
+        ShowTyped();
+    }
+
+    private void ShowTyped()
+    {
+        if (_answer is not null) _answer.Value = _typed.Length == 0 ? "?" : _typed;
+    }
+
+    /// <summary>A keypad digit.</summary>
+    public void Press(int digit)
+    {
+        if (IsDestroyed) return;
+        _typed += digit.ToString(CultureInfo.InvariantCulture);
+        ShowTyped();
+        var expected = Answer.ToString(CultureInfo.InvariantCulture);
+        if (_typed.Length < expected.Length) return;
+        if (_typed == expected)
+        {
+            var pass = _onPassed;
+            Close();
+            pass?.Invoke();
+            return;
+        }
+        if (++_wrong >= 3) { Close(); return; }
+        _shake = 0.4f;
+        NewQuestion();
+    }
+
+    public void Erase()
+    {
+        if (_typed.Length > 0) _typed = _typed[..^1];
+        ShowTyped();
+    }
+
+    /// <summary>Closes the gate without opening anything.</summary>
+    public void Cancel() => Close();
+
+    private void Close()
+    {
+        _onPassed = null;
+        Destroy(GameObject);
+    }
+
+    protected override void Update()
+    {
+        if (_panel is null) return;
+        if (Input.GetKeyDown(Key.Back)) { Cancel(); return; }
+        if (_shake <= 0) return;
+        _shake = MathF.Max(0, _shake - Time.DeltaTime);
+        var x = _shake <= 0 ? 0 : MathF.Sin(_shake * 60f) * 18f * (_shake / 0.4f);
+        _panel.Transform.AnchoredPosition = new Vector2(x, -20);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// Builds popups in the shell's standard shape, so every popup of the game looks alike and the
+/// menu manager can open and close it:
+/// <code>
+/// NAME                      full screen: the mode's screen component, an animator ("Open"/"Close" from "IsOpen"), a group
+///   Dim                     darkens the scene and takes the touches meant for it
+///   AnimationHolder         what scales in and out
+///     Body                  the rounded panel
+///       HeaderHolder/TextHeader
+///       ContentHolder       where the popup's own content goes
+///       ButtonClose         (optional) closes through the menu manager on "Canvas"
+/// </code>
+/// </summary>
+public static class Popups
+{
+    /// <summary>The "PopUps" layer of a canvas (created when missing).</summary>
+    public static GameObject Layer(GameObject canvas)
+    {
+        if (canvas.Find(MenuManagerBase.PopUpsPath) is { } existing) return existing;
+        return Ui.Layer(canvas, MenuManagerBase.PopUpsPath);
+    }
+
+    /// <summary>A hidden popup under the "PopUps" layer of <paramref name="canvas"/>.</summary>
+    public static GameObject Create(GameObject canvas, string name, GameMode mode, Vector2 bodySize, string? title,
+        bool closeButton = true, Color? bodyColour = null)
+    {
+        var root = Ui.Layer(Layer(canvas), name);
+        root.AddComponent<CanvasGroup>();
+        var dim = Ui.Layer(root, "Dim").AddComponent<Image>();
+        dim.Color = Palette.Dim;
+        var holder = root.Child("AnimationHolder");
+        holder.Transform.SizeDelta = bodySize;
+        var body = Ui.Panel(holder, "Body", Vector2.Zero, bodySize, bodyColour ?? Palette.Cream);
+        var header = body.Child("HeaderHolder");
+        header.Transform.AnchoredPosition = new Vector2(0, bodySize.Y / 2 - 70);
+        header.Transform.SizeDelta = new Vector2(bodySize.X - 40, 110);
+        var ribbon = Ui.Picture(header, "Ribbon", "shape/rounded", Vector2.Zero, new Vector2(bodySize.X - 60, 100), Palette.Of(mode));
+        ribbon.Type = ImageType.Sliced;
+        Ui.Label(header, "TextHeader", title ?? "", Vector2.Zero, new Vector2(bodySize.X - 180, 96), 48);
+        var content = body.Child("ContentHolder");
+        content.Transform.AnchoredPosition = new Vector2(0, -50);
+        content.Transform.SizeDelta = new Vector2(bodySize.X - 60, bodySize.Y - 200);
+        if (closeButton)
+            Ui.Button(body, "ButtonClose", new Vector2(bodySize.X / 2 - 20, bodySize.Y / 2 - 20), new Vector2(110, 110), Palette.Red,
+                icon: "cross", onClick: () => MenuManagerBase.Of(canvas.Game)?.ClosePopUpMenu(root), round: true);
+        root.AddComponent<Animator>().Controller = ShellClips.Popup();
+        MenuScreens.Add(root, mode);
+        root.SetActive(false);
+        return root;
+    }
+
+    public static GameObject Content(GameObject popup) => popup.Find("AnimationHolder/Body/ContentHolder")!;
+
+    /// <summary>The shared message popup at "PopUps/PopUpMessage" with its header and message labels.</summary>
+    public static GameObject Message(GameObject canvas, GameMode mode)
+    {
+        var popup = Create(canvas, "PopUpMessage", mode, new Vector2(600, 560), "");
+        var content = Content(popup);
+        var bg = content.Child("TextBG");
+        bg.Transform.SizeDelta = new Vector2(520, 300);
+        var panel = Ui.Picture(bg, "Panel", "shape/rounded", Vector2.Zero, new Vector2(520, 300), Palette.White);
+        panel.Type = ImageType.Sliced;
+        Ui.Label(bg, "TextMessage", "", Vector2.Zero, new Vector2(480, 270), 38, Palette.Ink);
+        Ui.Button(content, "ButtonOk", new Vector2(0, -215), new Vector2(240, 110), Palette.Green, icon: "check-mark",
+            onClick: () => MenuManagerBase.Of(canvas.Game)?.ClosePopUpMenu(popup), round: false);
+        return popup;
+    }
+
+    /// <summary>A full screen (for <c>currentMenu</c>) with the mode's screen component and its open animation.</summary>
+    public static GameObject Screen(GameObject canvas, string name, GameMode mode)
+    {
+        var root = Ui.Layer(canvas, name);
+        root.AddComponent<CanvasGroup>();
+        root.AddComponent<Animator>().Controller = ShellClips.Screen();
+        MenuScreens.Add(root, mode);
+        return root;
+    }
+}

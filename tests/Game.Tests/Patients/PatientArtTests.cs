@@ -1,0 +1,88 @@
+using LittleHealers.Engine;
+using LittleHealers.Game;
+
+namespace LittleHealers.Game.Tests.Patients;
+
+public class PatientArtTests
+{
+    [Theory]
+    [InlineData(GameMode.Emergency, 9)]
+    [InlineData(GameMode.Dentist, 10)]
+    [InlineData(GameMode.FD, 8)]
+    public void Every_patient_of_a_department_is_a_different_child(GameMode mode, int count)
+    {
+        var roster = PatientRoster.For(mode);
+        Assert.Equal(count, roster.Count);
+        Assert.Equal(count, roster.Select(l => l.Name).Distinct().Count());
+        Assert.Equal(count, roster.Select(l => (l.Skin, l.Hair, l.Style, l.Shirt, l.Pattern)).Distinct().Count());
+    }
+
+    [Fact]
+    public void No_two_patients_of_the_game_share_a_name()
+    {
+        var all = PatientRoster.Emergency.Concat(PatientRoster.Dentist).Concat(PatientRoster.FD).Select(l => l.Name).ToList();
+        Assert.Equal(all.Count, all.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(GameMode.Emergency)]
+    [InlineData(GameMode.Dentist)]
+    [InlineData(GameMode.FD)]
+    public void Figures_have_every_expression_anchor_and_their_clothes(GameMode mode)
+    {
+        var game = new Engine.Game();
+        var parent = Ui.Canvas(game);
+        for (var i = 0; i < PatientRoster.Count(mode); i++)
+        {
+            var figure = PatientArt.Build(parent, mode, i, 0.7f);
+            Assert.Equal(PatientRoster.For(mode)[i].Name, figure.GameObject.Find("NameTag/Label")!.GetComponent<Text>()!.Value);
+            foreach (var anchor in PatientArt.HeadAnchors.Concat(PatientArt.BodyAnchors))
+                Assert.NotNull(figure.Anchor(anchor));
+            Assert.Null(figure.Anchor("Tail"));
+
+            foreach (var expression in PatientArt.Expressions)
+            {
+                figure.SetExpression(expression);
+                Assert.Equal(expression, figure.Animator.CurrentStateName);
+                // Every track of the clip finds its object: a clip that animates nothing shows nothing.
+                foreach (var track in figure.Animator.CurrentClip!.Tracks)
+                    Assert.True(track.Path.Length == 0 || figure.Transform.Find(track.Path) is not null, track.Path);
+            }
+
+            figure.SetDressed(false);
+            Assert.False(figure.Clothes.ActiveInHierarchy);
+            figure.SetDressed(true);
+            Assert.True(figure.IsDressed);
+        }
+    }
+
+    [Fact]
+    public void Expressions_change_the_face_and_leave_it_when_they_end()
+    {
+        var game = new Engine.Game();
+        var figure = PatientArt.Build(Ui.Canvas(game), GameMode.Emergency, 0);
+        var smile = figure.Head.Find("Mouth/Smile")!;
+        var frown = figure.Head.Find("Mouth/Frown")!;
+        var grin = figure.Head.Find("Mouth/Grin")!;
+        var shirt = figure.Clothes.Find("Shirt")!.GetComponent<Image>()!;
+        var shirtColour = shirt.Color;
+
+        figure.SetExpression(PatientArt.Sad);
+        game.Run(0.5f);
+        Assert.True(frown.ActiveSelf);
+        Assert.False(smile.ActiveSelf);
+        Assert.True(figure.Head.Find("Tear")!.ActiveSelf);
+
+        figure.SetExpression(PatientArt.Locked);
+        game.Run(0.2f);
+        Assert.NotEqual(shirtColour, shirt.Color);
+        Assert.True(smile.ActiveSelf);
+        Assert.False(figure.Head.Find("Tear")!.ActiveSelf);
+
+        figure.SetExpression(PatientArt.Happy);
+        game.Run(0.2f);
+        Assert.Equal(shirtColour, shirt.Color);
+        Assert.True(grin.ActiveSelf);
+        Assert.True(figure.Rig.Transform.LocalPosition.Y > PatientArt.FeetY + 1, "the happy bounce lifts the child");
+    }
+}
