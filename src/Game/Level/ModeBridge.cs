@@ -8,7 +8,7 @@ namespace LittleHealers.Game;
 /// </summary>
 public static class ModeBridge
 {
-    public static int SelectedPatient(Engine.Game game, GameMode mode) => game.Shared<PendingSelection>().Of(mode);
+    public static int SelectedPatient(Engine.Game game, GameMode mode) => GlobalState.For(game, mode).selectedCharacterIndex;
 
     public static void PlaySound(Engine.Game game, GameMode mode, string cue) => game.Shared<PendingSounds>().Play(cue);
     public static void StopSound(Engine.Game game, GameMode mode, string cue) => game.Shared<PendingSounds>().Stop(cue);
@@ -19,23 +19,19 @@ public static class ModeBridge
     public static void ShowPopUpMenu(Engine.Game game, GameMode mode, GameObject? popup)
     {
         if (popup is null) return;
-        popup.SetActive(true);
+        if (MenuManagerBase.Of(game) is { } menu) menu.ShowPopUpMenu(popup);
+        else popup.SetActive(true);
     }
 
     public static void ClosePopUpMenu(Engine.Game game, GameMode mode, GameObject? popup)
     {
         if (popup is null) return;
-        popup.SetActive(false);
+        if (MenuManagerBase.Of(game) is { } menu) menu.ClosePopUpMenu(popup);
+        else popup.SetActive(false);
     }
 }
 
 // Stand-ins until the shell and sound families are merged.
-public sealed class PendingSelection
-{
-    public int[] Index = new int[3];
-    public int Of(GameMode m) => Index[(int)m];
-}
-
 public sealed class PendingSounds
 {
     public readonly List<string> Played = new();

@@ -153,9 +153,20 @@ public partial class HoldItemOverItem
         if (playFinishedItemUsingParticle) PlaySpotParticles(activeTarget);
         if (hideTargetGraphics) HideAnimationHolder(activeTarget);
         if (finished && !graphicsDissappearWhenTargetReached) yield return Wait.Seconds(0.7f);
+        if (animateWhenJustDragIsTrue) LetGoAfterStaying();
         TimedActionMood();
         ShowButtonRow();
         EnableMovementForAllItems();
+    }
+
+    /// <summary>
+    /// A tool that stayed on its spot through the timed action is still held by the lock; it lets
+    /// go here, so it does not follow the pointer once the row unlocks.
+    /// </summary>
+    private void LetGoAfterStaying()
+    {
+        anim?.Play(Name + "Idle");
+        Drag?.StopHoldingAndReturn();
     }
 
     private void ComeBackVisible()
@@ -215,8 +226,9 @@ public partial class HoldItemOverItem
             drag.isHoldingItem = false;
             drag.returnToStartPosition = true;
         }
-        if (opensPopup)
+        if (opensPopup && itemPopup is not null)
         {
+            // Without a popup nothing would unlock the row again, so the row is locked only for one.
             ModeBridge.ShowPopUpMenu(Game, Mode, itemPopup);
             DisableMovementForAllItemsAfterTime(0);
             if (justOpensPopup) ShowButtonRow();

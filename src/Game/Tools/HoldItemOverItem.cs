@@ -333,6 +333,23 @@ public partial class HoldItemOverItem : ToolItem
         if (subItem && JumpsFinishedMarkWhenShown && itemsDone.Count > 0 && CheckIfAllItemsAreFinished()) PlayFinishedMark("ItemDoneAnimation", 1f);
     }
 
+    /// <summary>
+    /// A won mini-game treats the spot this tool was dropped on: the spot's picture goes, and when
+    /// the tool is finished its check mark and finished mark play. The mini-game reports the task.
+    /// </summary>
+    public void FinishSpotFromMiniGame()
+    {
+        if (activeTarget is not { } spot) return;
+        var i = SpotIndex(spot);
+        if (i < 0) return;
+        itemsDone[i] = true;
+        HideAnimationHolder(spot);
+        PlaySpotParticles(spot);
+        if (!CheckIfAllItemsAreFinished()) return;
+        PlayCheckMark("CheckIconFinished");
+        PlayFinishedMark();
+    }
+
     /// <summary>True when any of the per-spot popups is shown; false when there are none.</summary>
     public bool CheckIfAppropriatePanelIsOpened()
     {
