@@ -1,1 +1,6 @@
-﻿Console.WriteLine("Hello, World!");
+namespace LittleHealers;
+
+internal static class Program
+{
+    private static int Main(string[] args) => GameProgram.Run(args, Console.Out, Console.Error);
+}

@@ -12,23 +12,51 @@ namespace LittleHealers.Engine;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    private readonly Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
-    private readonly Dictionary<(Transform, TrackProperty), Vector4> _base = new();
-    private readonly Dictionary<AnimationClip, Transform?[]> _targets = new();
-    private readonly Dictionary<Transform, Sprite?> _baseSprites = new();
+    /// <summary>One track of a clip bound to its target, with the target's original value once captured.</summary>
+    private sealed class Binding
+    {
+        public Transform? Target;
+        public bool Resolved;
+        public bool HasBase;
+        public BaseValue Base;
+    }
+
+    private readonly record struct BaseValue(Vector4 Value, Sprite? Sprite);
+
+    private Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
+    private Dictionary<(Transform, TrackProperty), BaseValue> _base = new();
+    private Dictionary<AnimationClip, Binding[]> _bindings = new();
     private AnimationClip? _clip;
     private float _time;
     private bool _finishedApplied;
     private bool _registered;
 
-    public AnimatorController? Controller { get; set; }
+    private AnimatorController? _controller;
+
+    /// <summary>The states; a new controller starts in its default state at once when the object is shown.</summary>
+    public AnimatorController? Controller
+    {
+        get => _controller;
+        set
+        {
+            if (_controller == value) return;
+            _controller = value;
+            _clip = null;
+            if (Awoken && IsActiveAndEnabled) EnterDefault();
+        }
+    }
+
     public float Speed { get; set; } = 1f;
     /// <summary>Advance with unscaled time (menus that must move while the game is paused).</summary>
     public bool UnscaledTime { get; set; }
 
     public string? CurrentStateName => _clip?.Name;
     public AnimationClip? CurrentClip => _clip;
-    /// <summary>Progress through the current state: 0 at its start, 1 at its end (keeps growing while a looping state repeats).</summary>
+    /// <summary>
+    /// Progress through the current state: 0 at its start, 1 at its end. It keeps growing past 1
+    /// while a looping state repeats and while a finished state holds its last frame, so "has run
+    /// to its end" reads as a value above 1.
+    /// </summary>
     public float NormalizedTime => _clip is null ? 0 : _time / _clip.Length;
     public bool IsPlaying(string state) => _clip?.Name == state;
     public bool HasState(string state) => Controller?.HasState(state) ?? false;
@@ -62,10 +90,28 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (_clip is null && Controller?.DefaultState is { } d && Controller.States.TryGetValue(d, out var c)) Enter(c, 0);
+        if (_clip is null) EnterDefault();
+    }
+
+    private void EnterDefault()
+    {
+        if (Controller?.DefaultState is { } d && Controller.States.TryGetValue(d, out var c)) Enter(c, 0);
     }
 
     protected internal override void OnDestroy() => Game.Animation.Unregister(this);
+
+    internal override void ResetForClone()
+    {
+        base.ResetForClone();
+        // A copy animates its own objects: nothing bound to the original's targets is kept.
+        _flags = new Dictionary<string, bool>(_flags, StringComparer.Ordinal);
+        _base = new();
+        _bindings = new();
+        _clip = null;
+        _time = 0;
+        _finishedApplied = false;
+        _registered = false;
+    }
 
     private void Enter(AnimationClip clip, float time)
     {
@@ -73,33 +119,41 @@ public sealed class Animator : Behaviour
         _clip = clip;
         _time = time;
         _finishedApplied = false;
+        ResolveMissing(clip);
         if (previous is not null && previous != clip) RestoreUnanimated(previous, clip);
         Apply(time, fireFrom: float.NaN);
     }
 
     private void RestoreUnanimated(AnimationClip previous, AnimationClip next)
     {
-        var prevTargets = Targets(previous);
+        var bindings = Bindings(previous);
         for (var i = 0; i < previous.Tracks.Count; i++)
         {
             var tr = previous.Tracks[i];
-            var t = prevTargets[i];
+            var t = bindings[i].Target;
             if (t is null || t.GameObject.IsDestroyed) continue;
             var stillAnimated = false;
-            foreach (var nt in next.Tracks)
-                if (nt.Path == tr.Path && nt.Property == tr.Property) { stillAnimated = true; break; }
-            if (!stillAnimated && _base.TryGetValue((t, tr.Property), out var b)) Write(t, tr.Property, b, null);
+            for (var j = 0; j < next.Tracks.Count && !stillAnimated; j++)
+                stillAnimated = next.Tracks[j].Path == tr.Path && next.Tracks[j].Property == tr.Property;
+            if (!stillAnimated && _base.TryGetValue((t, tr.Property), out var b)) Restore(t, tr.Property, b);
         }
     }
 
     /// <summary>Forgets the original values, so the next frame takes the current ones as the base.</summary>
-    public void Rebase() { _base.Clear(); _baseSprites.Clear(); }
+    public void Rebase()
+    {
+        _base.Clear();
+        foreach (var bindings in _bindings.Values)
+            foreach (var b in bindings) b.HasBase = false;
+    }
 
     private void CheckTransitions()
     {
         if (Controller is null) return;
-        foreach (var tr in Controller.Transitions)
+        var transitions = Controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var tr = transitions[i];
             if (GetBool(tr.Flag) != tr.Value) continue;
             if (tr.From is null ? _clip?.Name == tr.To : _clip?.Name != tr.From) continue;
             if (Controller.States.TryGetValue(tr.To, out var clip)) { Enter(clip, 0); return; }
@@ -112,13 +166,12 @@ public sealed class Animator : Behaviour
         if (_clip is null || !IsActiveAndEnabled) return;
         var dt = (UnscaledTime ? Game.Time.UnscaledDeltaTime : Game.Time.DeltaTime) * Speed;
         if (dt == 0) return;
-        if (!_clip.Loop && _time >= _clip.Length)
-        {
-            if (_finishedApplied) return;
-        }
         var from = _time;
         _time += dt;
-        Apply(_time, from);
+        // A finished state holds its last frame; only its time runs on.
+        if (!_clip.Loop && _finishedApplied) return;
+        try { Apply(_time, from); }
+        catch (Exception e) { Game.ReportException(this, e); }
     }
 
     private void Apply(float time, float fireFrom)
@@ -126,17 +179,31 @@ public sealed class Animator : Behaviour
         var clip = _clip!;
         var local = clip.Loop ? time % clip.Length : Math.Min(time, clip.Length);
         if (!clip.Loop && time >= clip.Length) _finishedApplied = true;
-        var targets = Targets(clip);
+        var bindings = Bindings(clip);
         for (var i = 0; i < clip.Tracks.Count; i++)
         {
-            var t = targets[i];
+            var binding = bindings[i];
+            var t = binding.Target;
             if (t is null || t.GameObject.IsDestroyed) continue;
             var tr = clip.Tracks[i];
             var v = tr.Evaluate(local, out var text);
-            Write(t, tr.Property, v, text, capture: true);
+            if (!binding.HasBase)
+            {
+                binding.Base = Capture(t, tr.Property);
+                binding.HasBase = true;
+            }
+            Write(t, tr.Property, v, text, binding.Base.Value);
         }
         if (!float.IsNaN(fireFrom)) FireEvents(clip, fireFrom, time);
         else if (time == 0) FireEvents(clip, -1e-6f, 0);
+    }
+
+    private BaseValue Capture(Transform t, TrackProperty p)
+    {
+        if (_base.TryGetValue((t, p), out var b)) return b;
+        b = new BaseValue(Read(t, p), p == TrackProperty.Sprite ? t.GameObject.GetComponent<Image>()?.Sprite : null);
+        _base[(t, p)] = b;
+        return b;
     }
 
     private void FireEvents(AnimationClip clip, float from, float to)
@@ -149,8 +216,9 @@ public sealed class Animator : Behaviour
         var passTo = clip.Loop ? MathF.Floor(to / len) : 0;
         for (var pass = passFrom; pass <= passTo; pass++)
         {
-            foreach (var ev in clip.Events)
+            for (var i = 0; i < clip.Events.Count; i++)
             {
+                var ev = clip.Events[i];
                 var at = ev.Time + pass * len;
                 if (at > from && at <= to)
                 {
@@ -175,6 +243,10 @@ public sealed class Animator : Behaviour
             var ps = m.GetParameters();
             try { m.Invoke(c, ps.Length == 0 ? null : new[] { Convert(ev.Argument, ps[0].ParameterType) }); }
             catch (TargetInvocationException e) { Game.ReportException(b, e.InnerException ?? e); }
+            catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or ArgumentException)
+            {
+                Game.Log.Log($"Animation event '{ev.Function}' on '{GameObject.Transform.Path}': argument '{ev.Argument}' does not fit ({e.Message})");
+            }
         }
         if (!handled) Game.Log.Log($"Animation event '{ev.Function}' on '{GameObject.Transform.Path}' has no receiver");
     }
@@ -198,37 +270,60 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private Transform?[] Targets(AnimationClip clip)
+    private Binding[] Bindings(AnimationClip clip)
     {
-        if (_targets.TryGetValue(clip, out var arr)) return arr;
-        arr = new Transform?[clip.Tracks.Count];
+        if (!_bindings.TryGetValue(clip, out var arr))
+        {
+            arr = new Binding[clip.Tracks.Count];
+            for (var i = 0; i < arr.Length; i++) arr[i] = new Binding();
+            _bindings[clip] = arr;
+        }
         for (var i = 0; i < arr.Length; i++)
         {
+            var b = arr[i];
+            if (b.Resolved) continue;
             var p = clip.Tracks[i].Path;
-            arr[i] = p.Length == 0 ? Transform : Transform.Find(p);
+            b.Target = p.Length == 0 ? Transform : Transform.Find(p);
+            b.Resolved = true;
+            b.HasBase = false;
         }
-        _targets[clip] = arr;
         return arr;
     }
 
-    private void Write(Transform t, TrackProperty p, Vector4 v, string? text, bool capture = false)
+    /// <summary>Targets that were missing or destroyed are looked up again each time a state is entered.</summary>
+    private void ResolveMissing(AnimationClip clip)
     {
-        if (capture && !_base.ContainsKey((t, p)))
+        if (!_bindings.TryGetValue(clip, out var arr)) return;
+        foreach (var b in arr)
+            if (b.Target is null || b.Target.GameObject.IsDestroyed) b.Resolved = false;
+    }
+
+    private void Restore(Transform t, TrackProperty p, BaseValue b)
+    {
+        switch (p)
         {
-            _base[(t, p)] = Read(t, p);
-            if (p == TrackProperty.Sprite) _baseSprites[t] = t.GameObject.GetComponent<Image>()?.Sprite;
+            case TrackProperty.PositionOffset: t.LocalPosition = new Vector3(b.Value.X, b.Value.Y, t.LocalPosition.Z); break;
+            case TrackProperty.Scale: t.LocalScale = new Vector3(b.Value.X, b.Value.Y, t.LocalScale.Z); break;
+            case TrackProperty.Rotation: t.LocalRotation = b.Value.X; break;
+            case TrackProperty.Sprite:
+                if (t.GameObject.GetComponent<Image>() is { } img) img.Sprite = b.Sprite;
+                break;
+            default: Write(t, p, b.Value, null, b.Value); break;
         }
-        var b = _base.TryGetValue((t, p), out var bv) ? bv : v;
+    }
+
+    private void Write(Transform t, TrackProperty p, Vector4 v, string? text, Vector4 b)
+    {
         switch (p)
         {
             case TrackProperty.PositionOffset:
-                t.LocalPosition = capture ? new Vector3(b.X + v.X, b.Y + v.Y, t.LocalPosition.Z) : new Vector3(v.X, v.Y, t.LocalPosition.Z);
+                t.LocalPosition = new Vector3(b.X + v.X, b.Y + v.Y, t.LocalPosition.Z);
                 break;
             case TrackProperty.Scale:
-                t.LocalScale = capture ? new Vector3(b.X * v.X, b.Y * v.Y, t.LocalScale.Z) : new Vector3(v.X, v.Y, t.LocalScale.Z);
+                t.LocalScale = new Vector3(b.X * v.X, b.Y * v.Y, t.LocalScale.Z);
                 break;
             case TrackProperty.Rotation:
-                t.LocalRotation = capture ? b.X + v.X : v.X;
+                t.LocalRotation = b.X + v.X;
                 break;
             case TrackProperty.GroupAlpha:
                 (t.GameObject.GetComponent<CanvasGroup>() ?? t.GameObject.AddComponent<CanvasGroup>()).Alpha = v.X;
@@ -243,9 +338,8 @@ public sealed class Animator : Behaviour
                 t.GameObject.SetActive(v.X > 0.5f);
                 break;
             case TrackProperty.Sprite:
-                if (t.GameObject.GetComponent<Image>() is { } img)
-                    img.Sprite = capture && text is not null ? Game.Sprites.Get(text)
-                        : _baseSprites.TryGetValue(t, out var bs) ? bs : img.Sprite;
+                if (text is not null && t.GameObject.GetComponent<Image>() is { } img && img.Sprite?.Name != text)
+                    img.Sprite = Game.Sprites.Get(text);
                 break;
             case TrackProperty.FillAmount:
                 if (t.GameObject.GetComponent<Image>() is { } fi) fi.FillAmount = v.X;

@@ -67,6 +67,14 @@ public sealed class AudioSource : Component, IActivationListener
     }
 
     void IActivationListener.OnDeactivated() => Stop();
+
+    internal override void ResetForClone()
+    {
+        base.ResetForClone();
+        IsPlaying = false;
+        Time = 0;
+        PlayCount = 0;
+    }
 }
 
 /// <summary>Advances playing sources and forwards them to the device.</summary>
@@ -83,6 +91,9 @@ public sealed class AudioSystem
     /// <summary>Every cue start, by clip name, in order (tests and scripts check what was played).</summary>
     public List<string> History { get; } = new();
 
+    /// <summary>Raised with the clip name each time a cue starts (scripts check what was played).</summary>
+    public event Action<string>? CueStarted;
+
     internal void Started(AudioSource s)
     {
         if (!_playing.Contains(s)) _playing.Add(s);
@@ -90,6 +101,7 @@ public sealed class AudioSystem
         {
             if (History.Count > 2000) History.RemoveRange(0, 1000);
             History.Add(s.Clip.Name);
+            CueStarted?.Invoke(s.Clip.Name);
         }
         Device?.Play(s);
     }

@@ -11,6 +11,8 @@ public abstract class Component
     public Game Game => GameObject.Game;
     public bool IsDestroyed { get; internal set; }
     internal bool Awoken { get; set; }
+    /// <summary>The object a clone is about to be attached to.</summary>
+    internal GameObject? PendingOwner { get; set; }
 
     internal void Attach(GameObject owner) => GameObject = owner;
 
@@ -93,7 +95,7 @@ public abstract class Behaviour : Component
 
     public Routine StartCoroutine(IEnumerator routine, string? name = null) => Game.Routines.Start(this, routine, name);
 
-    /// <summary>Starts the routine returned by the named method of this behaviour.</summary>
+    /// <summary>Stops every running sequence of this behaviour that was started under that name.</summary>
     public void StopCoroutine(string name) => Game.Routines.Stop(this, name);
     public void StopCoroutine(Routine routine) => Game.Routines.Stop(routine);
     public void StopAllCoroutines() => Game.Routines.StopAll(this);

@@ -9,7 +9,8 @@ namespace LittleHealers.Engine;
 /// the per-game shared state that the design calls "class-wide". Two games never share state,
 /// so a test starts a fresh one in one line. Frame order of <see cref="Step"/>: input is
 /// sampled; fixed physics steps deliver contacts; pointer callbacks; Start; Update; timed
-/// sequences; animation; LateUpdate; end-of-frame sequences; deferred destroys; scene loads.
+/// sequences; animation; LateUpdate; end-of-frame sequences; deferred destroys; scene loads;
+/// the drawing order is rebuilt for the backend to draw.
 /// </summary>
 public sealed class Game
 {
@@ -147,6 +148,7 @@ public sealed class Game
         Audio.Update();
         FlushDestroys();
         Scenes.ProcessPending();
+        Pointer.DrawList.Build();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
@@ -221,20 +223,28 @@ public sealed class Game
         t.GameObject.SurvivesSceneLoad = true;
     }
 
-    /// <summary>The first active object with that exact name anywhere in the game.</summary>
+    // Look-ups walk the tree by index and compare spans, so a behaviour may call them every
+    // frame without making garbage.
+
+    /// <summary>The first active object with that exact name anywhere in the game, or by a path from a root ("Canvas/PopUps").</summary>
     public GameObject? Find(string nameOrPath)
     {
-        if (nameOrPath.Contains('/'))
+        var slash = nameOrPath.IndexOf('/');
+        if (slash >= 0)
         {
-            var slash = nameOrPath.IndexOf('/');
-            var rootName = nameOrPath[..slash];
-            foreach (var r in _roots)
-                if (r.Name == rootName && r.Find(nameOrPath[(slash + 1)..]) is { } hit && hit.ActiveInHierarchy) return hit;
+            var rootName = nameOrPath.AsSpan(0, slash);
+            var rest = nameOrPath.AsSpan(slash + 1);
+            for (var i = 0; i < _roots.Count; i++)
+            {
+                var r = _roots[i];
+                if (r.IsDestroyed || !rootName.SequenceEqual(r.Name)) continue;
+                if (r.Transform.Find(rest) is { } hit && hit.GameObject.ActiveInHierarchy) return hit.GameObject;
+            }
             return null;
         }
-        foreach (var r in _roots)
+        for (var i = 0; i < _roots.Count; i++)
         {
-            var hit = FindActive(r, nameOrPath);
+            var hit = FindIn(_roots[i], nameOrPath, activeOnly: true);
             if (hit is not null) return hit;
         }
         return null;
@@ -244,12 +254,13 @@ public sealed class Game
     public GameObject? FindPath(string path)
     {
         var slash = path.IndexOf('/');
-        var rootName = slash < 0 ? path : path[..slash];
-        foreach (var r in _roots)
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
+        for (var i = 0; i < _roots.Count; i++)
         {
-            if (r.Name != rootName || r.IsDestroyed) continue;
+            var r = _roots[i];
+            if (r.IsDestroyed || !rootName.SequenceEqual(r.Name)) continue;
             if (slash < 0) return r;
-            if (r.Find(path[(slash + 1)..]) is { } hit) return hit;
+            if (r.Transform.Find(path.AsSpan(slash + 1)) is { } hit) return hit.GameObject;
         }
         return null;
     }
@@ -257,33 +268,22 @@ public sealed class Game
     /// <summary>The first object with that name, shown or not, anywhere in the game.</summary>
     public GameObject? FindAnywhere(string name)
     {
-        foreach (var r in _roots)
+        for (var i = 0; i < _roots.Count; i++)
         {
-            var hit = FindAny(r, name);
+            var hit = FindIn(_roots[i], name, activeOnly: false);
             if (hit is not null) return hit;
         }
         return null;
     }
 
-    private static GameObject? FindActive(GameObject o, string name)
+    private static GameObject? FindIn(GameObject o, string name, bool activeOnly)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (o.IsDestroyed || activeOnly && !o.ActiveSelf) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var hit = FindActive(c.GameObject, name);
-            if (hit is not null) return hit;
-        }
-        return null;
-    }
-
-    private static GameObject? FindAny(GameObject o, string name)
-    {
-        if (o.IsDestroyed) return null;
-        if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
-        {
-            var hit = FindAny(c.GameObject, name);
+            var hit = FindIn(t.GetChild(i).GameObject, name, activeOnly);
             if (hit is not null) return hit;
         }
         return null;
@@ -292,8 +292,12 @@ public sealed class Game
     /// <summary>Any live component of that type on an active object (or on any object when asked).</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in Registry.Of(typeof(T)))
+        var all = Registry.Of(typeof(T));
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
             if (!c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) return c as T;
+        }
         return null;
     }
 
@@ -307,16 +311,22 @@ public sealed class Game
 
     /// <summary>
     /// Clones an object with its descendants and components. Fields that point at objects or
-    /// components inside the original hierarchy point at their copies in the clone.
+    /// components inside the original hierarchy point at their copies in the clone (also inside
+    /// lists, arrays, dictionaries and delegates); lists, arrays and dictionaries are copied so
+    /// the clone never shares them with the original. Awake runs once the whole copy exists.
     /// </summary>
     public GameObject Instantiate(GameObject original, Transform? parent = null)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pendingComponents = new List<(Component src, Component dst)>();
         var clone = CloneTree(original, parent ?? original.Transform.Parent, map, pendingComponents, true);
-        foreach (var (src, dst) in pendingComponents) RemapFields(dst, map);
-        // Components are attached after remapping so their Awake sees a complete copy.
-        foreach (var (src, dst) in pendingComponents) dst.GameObject.AddComponent(dst);
+        foreach (var (_, dst) in pendingComponents) RemapFields(dst, map);
+        foreach (var (_, dst) in pendingComponents) dst.PendingOwner!.AttachWithoutCallbacks(dst);
+        foreach (var (_, dst) in pendingComponents)
+        {
+            dst.PendingOwner = null;
+            Lifecycle.ComponentAdded(dst);
+        }
         return clone;
     }
 
@@ -337,6 +347,7 @@ public sealed class Game
             if (c.IsDestroyed) continue;
             var dc = (Component)CloneMethod.Invoke(c, null)!;
             dc.ResetForClone();
+            dc.PendingOwner = copy;
             map[c] = dc;
             pending.Add((c, dc));
         }
@@ -353,27 +364,71 @@ public sealed class Game
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
+                if (f.FieldType.IsValueType) continue;
                 var v = f.GetValue(c);
-                if (v is null || f.IsInitOnly && f.FieldType.IsValueType) continue;
-                if (map.TryGetValue(v, out var mapped)) { f.SetValue(c, mapped); continue; }
-                if (v is System.Collections.IList list && !f.FieldType.IsArray && v.GetType().IsGenericType)
-                {
-                    var elem = v.GetType().GetGenericArguments()[0];
-                    if (elem.IsValueType || elem == typeof(string)) { f.SetValue(c, Activator.CreateInstance(v.GetType(), v)); continue; }
-                    var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType())!;
-                    foreach (var item in list) copy.Add(item is not null && map.TryGetValue(item, out var m) ? m : item);
-                    f.SetValue(c, copy);
-                }
-                else if (v is Array arr)
-                {
-                    var copy = (Array)arr.Clone();
-                    if (!arr.GetType().GetElementType()!.IsValueType)
-                        for (var i = 0; i < copy.Length; i++)
-                            if (copy.GetValue(i) is { } item && map.TryGetValue(item, out var m)) copy.SetValue(m, i);
-                    f.SetValue(c, copy);
-                }
+                if (v is null || v is string) continue;
+                var copy = CopyValue(v, map);
+                if (!ReferenceEquals(copy, v)) f.SetValue(c, copy);
             }
         }
+    }
+
+    /// <summary>The clone's version of a field value: a mapped reference, or a copied collection.</summary>
+    private static object? CopyValue(object? v, Dictionary<object, object> map)
+    {
+        if (v is null) return null;
+        if (map.TryGetValue(v, out var mapped)) return mapped;
+        switch (v)
+        {
+            case Delegate d:
+                return RemapDelegate(d, map);
+            case Array arr:
+            {
+                var copy = (Array)arr.Clone();
+                if (!arr.GetType().GetElementType()!.IsValueType)
+                    for (var i = 0; i < copy.Length; i++) copy.SetValue(CopyElement(copy.GetValue(i), map), i);
+                return copy;
+            }
+            case System.Collections.IList list when v.GetType().IsGenericType:
+            {
+                var copy = (System.Collections.IList)Activator.CreateInstance(v.GetType())!;
+                foreach (var item in list) copy.Add(CopyElement(item, map));
+                return copy;
+            }
+            case System.Collections.IDictionary dict when v.GetType().IsGenericType:
+            {
+                var type = v.GetType();
+                var comparer = type.GetProperty("Comparer")?.GetValue(v);
+                System.Collections.IDictionary copy;
+                try { copy = (System.Collections.IDictionary)(comparer is null ? Activator.CreateInstance(type)! : Activator.CreateInstance(type, comparer)!); }
+                catch (MissingMethodException) { copy = (System.Collections.IDictionary)Activator.CreateInstance(type)!; }
+                foreach (System.Collections.DictionaryEntry e in dict) copy[CopyElement(e.Key, map)!] = CopyElement(e.Value, map);
+                return copy;
+            }
+            case not null when v.GetType() is { IsGenericType: true } st && st.GetGenericTypeDefinition() == typeof(HashSet<>):
+                return Activator.CreateInstance(st, v)!;
+            default:
+                return v;
+        }
+    }
+
+    // Elements are remapped when they belong to the cloned hierarchy; other elements are shared.
+    private static object? CopyElement(object? item, Dictionary<object, object> map) =>
+        item is null ? null : map.TryGetValue(item, out var m) ? m : item is Delegate d ? RemapDelegate(d, map) : item;
+
+    private static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var parts = d.GetInvocationList();
+        var changed = false;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].Target is { } target && map.TryGetValue(target, out var nt))
+            {
+                parts[i] = Delegate.CreateDelegate(parts[i].GetType(), nt, parts[i].Method);
+                changed = true;
+            }
+        }
+        return changed ? Delegate.Combine(parts)! : d;
     }
 
     /// <summary>Asks the host to quit after this frame.</summary>

@@ -128,7 +128,9 @@ internal sealed class Lifecycle
         {
             var b = _updating[i];
             if (b is null || !b.Started) continue;
-            Safe(b, b.Update);
+            // Called directly: a delegate per call would allocate every frame.
+            try { b.Update(); }
+            catch (Exception e) { _game.ReportException(b, e); }
         }
     }
 
@@ -139,12 +141,13 @@ internal sealed class Lifecycle
         {
             var b = _lateUpdating[i];
             if (b is null || !b.Started) continue;
-            Safe(b, b.LateUpdate);
+            try { b.LateUpdate(); }
+            catch (Exception e) { _game.ReportException(b, e); }
         }
         if (_needsCompact)
         {
-            _updating.RemoveAll(x => x is null);
-            _lateUpdating.RemoveAll(x => x is null);
+            _updating.RemoveAll(static x => x is null);
+            _lateUpdating.RemoveAll(static x => x is null);
             _needsCompact = false;
         }
     }

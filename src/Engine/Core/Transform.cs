@@ -157,6 +157,37 @@ public sealed class Transform
         return Vector2.Transform(world, inv);
     }
 
+    /// <summary>A direction or distance in local units turned into world units (no translation).</summary>
+    public Vector2 TransformVector(Vector2 local) => Vector2.TransformNormal(local, WorldMatrix);
+
+    public Vector2 InverseTransformVector(Vector2 world)
+    {
+        Matrix3x2.Invert(WorldMatrix, out var inv);
+        return Vector2.TransformNormal(world, inv);
+    }
+
+    /// <summary>Moves the object by <paramref name="delta"/> in its parent's units.</summary>
+    public void Translate(Vector3 delta) => _localPosition += delta;
+
+    /// <summary>The topmost ancestor (itself at the root).</summary>
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+    }
+
+    /// <summary>Whether this is <paramref name="ancestor"/> or lies below it.</summary>
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+            if (t == ancestor) return true;
+        return false;
+    }
+
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? GameObject.Game.Roots.IndexOf(GameObject);
 
     /// <summary>Moves this object under <paramref name="parent"/> (null: to the root), last among its siblings.</summary>
@@ -188,18 +219,26 @@ public sealed class Transform
     }
 
     /// <summary>Finds a descendant by a name path such as "PopUps/PopUpMessage", active or not.</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    internal Transform? Find(ReadOnlySpan<char> path)
     {
         var t = this;
-        foreach (var part in path.Split('/'))
+        while (true)
         {
+            var slash = path.IndexOf('/');
+            var part = slash < 0 ? path : path[..slash];
             Transform? next = null;
-            foreach (var c in t._children)
-                if (c.GameObject.Name == part) { next = c; break; }
+            for (var i = 0; i < t._children.Count; i++)
+            {
+                var c = t._children[i];
+                if (!c.GameObject.IsDestroyed && part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
+            }
             if (next is null) return null;
+            if (slash < 0) return next;
             t = next;
+            path = path[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>The full name path from the root, joined with "/".</summary>

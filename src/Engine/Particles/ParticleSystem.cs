@@ -64,6 +64,17 @@ public sealed class ParticleSystem : Component, IActivationListener
 
     private bool _registered;
 
+    internal override void ResetForClone()
+    {
+        base.ResetForClone();
+        // The copy starts stopped with a pool of its own, and registers when first played.
+        _pool = new Particle[_pool.Length];
+        _alive = 0;
+        _registered = false;
+        IsPlaying = false;
+        PlayCount = 0;
+    }
+
     /// <summary>Stops emitting; particles already out finish their lives.</summary>
     public void Stop() => IsPlaying = false;
 

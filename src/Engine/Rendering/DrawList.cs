@@ -16,20 +16,32 @@ public struct DrawItem
 }
 
 /// <summary>
-/// Flattens the scene into drawing order each frame: canvases with a sorting override in the
-/// order of their sorting order, every other object in hierarchy order (a later sibling draws on
-/// top). The same order decides which object the pointer hits. Buffers are reused, so building
-/// the list allocates nothing in a steady frame.
+/// Flattens the scene into drawing order: every object in hierarchy order (a later sibling draws
+/// on top), except that a root canvas and a canvas with a sorting override form a layer of their
+/// own, drawn whole in the order of <see cref="Canvas.SortingOrder"/> (ties: hierarchy order, so
+/// an overriding canvas with the same order as its parent draws above it). The same order
+/// decides which object the pointer hits. Buffers are reused, so building the list allocates
+/// nothing in a steady frame.
 /// </summary>
 public sealed class DrawList
 {
     private readonly Game _game;
     private DrawItem[] _items = new DrawItem[256];
-    private readonly List<(int order, int seq, Transform root, Matrix3x2 parent, float alpha, bool blocks)> _layers = new();
+    private DrawItem[] _scratch = new DrawItem[256];
     private readonly List<Component> _hittables = new();
-    private readonly List<Component> _componentBuffer = new();
+    private readonly List<Component> _scratchHits = new();
+    // Each layer keeps a chain of runs: consecutive items (and pointer targets) walked for it.
+    private (int Order, int FirstRun, int LastRun)[] _layers = new (int, int, int)[16];
+    private (int ItemStart, int ItemEnd, int HitStart, int HitEnd, int Next)[] _runs = new (int, int, int, int, int)[16];
+    private long[] _layerKeys = new long[16];
+    private int[] _layerOrder = new int[16];
+    private int _layerCount;
+    private int _runCount;
     private int _count;
-    private int _seq;
+    private int _scratchCount;
+    private int _layer;
+    private int _runItemStart;
+    private int _runHitStart;
 
     public DrawList(Game game) => _game = game;
 
@@ -39,37 +51,57 @@ public sealed class DrawList
     /// <summary>Pointer targets (raycast graphics and colliders) in drawing order: the last is on top.</summary>
     public IReadOnlyList<Component> Hittables => _hittables;
 
+    /// <summary>The frame whose state the list shows.</summary>
+    public int BuiltAtFrame { get; private set; } = -1;
+
     public void Build()
     {
-        _count = 0;
-        _seq = 0;
-        _layers.Clear();
-        _hittables.Clear();
+        _scratchCount = 0;
+        _scratchHits.Clear();
+        _layerCount = 0;
+        _runCount = 0;
         var roots = _game.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
             var r = roots[i];
             if (!r.ActiveSelf || r.IsDestroyed) continue;
             var canvas = r.GetComponent<Canvas>();
-            _layers.Add((canvas is { OverrideSorting: true } ? canvas.SortingOrder : 0, _seq++, r.Transform, Matrix3x2.Identity, 1f, true));
+            OpenLayer(canvas is { OverrideSorting: true } ? canvas.SortingOrder : 0);
+            Walk(r.Transform, Matrix3x2.Identity, 1f, true, true);
+            CloseRun();
         }
-        // Nested sorting canvases add layers while layers are walked; keep walking in order.
-        var done = 0;
-        while (done < _layers.Count)
+        Assemble();
+        BuiltAtFrame = _game.Time.FrameCount;
+    }
+
+    private void OpenLayer(int order)
+    {
+        if (_layerCount == _layers.Length)
         {
-            var best = -1;
-            for (var i = 0; i < _layers.Count; i++)
-            {
-                if (_layers[i].root is null) continue;
-                if (best < 0 || _layers[i].order < _layers[best].order ||
-                    (_layers[i].order == _layers[best].order && _layers[i].seq < _layers[best].seq)) best = i;
-            }
-            if (best < 0) break;
-            var l = _layers[best];
-            _layers[best] = (l.order, l.seq, null!, l.parent, l.alpha, l.blocks);
-            done++;
-            Walk(l.root, l.parent, l.alpha, l.blocks, true);
+            Array.Resize(ref _layers, _layers.Length * 2);
+            Array.Resize(ref _layerKeys, _layers.Length);
+            Array.Resize(ref _layerOrder, _layers.Length);
         }
+        _layer = _layerCount++;
+        _layers[_layer] = (order, -1, -1);
+        _runItemStart = _scratchCount;
+        _runHitStart = _scratchHits.Count;
+    }
+
+    private void CloseRun()
+    {
+        if (_scratchCount > _runItemStart || _scratchHits.Count > _runHitStart)
+        {
+            if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
+            var run = _runCount++;
+            _runs[run] = (_runItemStart, _scratchCount, _runHitStart, _scratchHits.Count, -1);
+            ref var layer = ref _layers[_layer];
+            if (layer.LastRun < 0) layer.FirstRun = run;
+            else _runs[layer.LastRun].Next = run;
+            layer.LastRun = run;
+        }
+        _runItemStart = _scratchCount;
+        _runHitStart = _scratchHits.Count;
     }
 
     private void Walk(Transform t, Matrix3x2 parentMatrix, float alpha, bool blocks, bool isLayerRoot)
@@ -78,7 +110,12 @@ public sealed class DrawList
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         if (!isLayerRoot && obj.GetComponent<Canvas>() is { OverrideSorting: true } nested)
         {
-            _layers.Add((nested.SortingOrder, _seq++, t, parentMatrix, alpha, blocks));
+            var outer = _layer;
+            CloseRun();
+            OpenLayer(nested.SortingOrder);
+            Walk(t, parentMatrix, alpha, blocks, true);
+            CloseRun();
+            _layer = outer;
             return;
         }
         var m = t.LocalMatrix * parentMatrix;
@@ -97,13 +134,13 @@ public sealed class DrawList
             {
                 case Graphic g when g.Enabled:
                     Add(g switch { Image => DrawKind.Image, RawImage => DrawKind.RawImage, _ => DrawKind.Text }, g, m, g.Color with { A = g.Color.A * alpha });
-                    if (g.RaycastTarget && blocks) _hittables.Add(g);
+                    if (g.RaycastTarget && blocks) _scratchHits.Add(g);
                     break;
                 case ParticleSystem ps when ps.AliveCount > 0:
                     Add(DrawKind.Particles, ps, m, new Color(1, 1, 1, alpha));
                     break;
                 case Collider2D col when col.Enabled && col.PointerTarget && blocks:
-                    _hittables.Add(col);
+                    _scratchHits.Add(col);
                     break;
             }
         }
@@ -112,7 +149,36 @@ public sealed class DrawList
 
     private void Add(DrawKind kind, Component source, Matrix3x2 m, Color color)
     {
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        _items[_count++] = new DrawItem { Kind = kind, Source = source, World = m, Color = color };
+        if (_scratchCount == _scratch.Length) Array.Resize(ref _scratch, _scratch.Length * 2);
+        _scratch[_scratchCount++] = new DrawItem { Kind = kind, Source = source, World = m, Color = color };
+    }
+
+    /// <summary>Copies the runs into the final lists, layer by layer in sorting order.</summary>
+    private void Assemble()
+    {
+        // Sorting order first, then the order the layers were met in (hierarchy order).
+        for (var i = 0; i < _layerCount; i++)
+        {
+            _layerKeys[i] = ((long)_layers[i].Order << 32) | (uint)i;
+            _layerOrder[i] = i;
+        }
+        Array.Sort(_layerKeys, _layerOrder, 0, _layerCount);
+        if (_items.Length < _scratchCount) _items = new DrawItem[_scratch.Length];
+        var previousCount = _count;
+        _count = 0;
+        _hittables.Clear();
+        for (var l = 0; l < _layerCount; l++)
+        {
+            for (var r = _layers[_layerOrder[l]].FirstRun; r >= 0; r = _runs[r].Next)
+            {
+                var run = _runs[r];
+                Array.Copy(_scratch, run.ItemStart, _items, _count, run.ItemEnd - run.ItemStart);
+                _count += run.ItemEnd - run.ItemStart;
+                for (var h = run.HitStart; h < run.HitEnd; h++) _hittables.Add(_scratchHits[h]);
+            }
+        }
+        // Nothing keeps components of earlier frames alive.
+        if (previousCount > _count) Array.Clear(_items, _count, previousCount - _count);
+        Array.Clear(_scratch, 0, _scratchCount);
     }
 }

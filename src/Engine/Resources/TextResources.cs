@@ -34,6 +34,7 @@ public sealed class TextResources
 /// </summary>
 public static class SafeXml
 {
+    /// <summary>Parses the text; a malformed document or one with a DTD throws <see cref="XmlException"/>.</summary>
     public static XmlDocument Parse(string text)
     {
         var settings = new XmlReaderSettings
@@ -47,5 +48,23 @@ public static class SafeXml
         using var reader = XmlReader.Create(sr, settings);
         doc.Load(reader);
         return doc;
+    }
+
+    /// <summary>Parses the text, or says why it cannot be read (malformed, a DTD, empty).</summary>
+    public static bool TryParse(string? text, out XmlDocument? document, out string? error)
+    {
+        document = null;
+        if (string.IsNullOrWhiteSpace(text)) { error = "the document is empty"; return false; }
+        try
+        {
+            document = Parse(text);
+            error = null;
+            return true;
+        }
+        catch (XmlException e)
+        {
+            error = e.Message;
+            return false;
+        }
     }
 }

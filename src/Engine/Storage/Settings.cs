@@ -64,6 +64,8 @@ public sealed class Settings
                 values[k] = v switch
                 {
                     int i => new JsonObject { ["int"] = i },
+                    // JSON has no NaN or infinity: those are written as text and read back.
+                    float f when !float.IsFinite(f) => new JsonObject { ["float"] = f.ToString(System.Globalization.CultureInfo.InvariantCulture) },
                     float f => new JsonObject { ["float"] = f },
                     _ => new JsonObject { ["text"] = (string)v },
                 };
@@ -81,8 +83,9 @@ public sealed class Settings
             File.Move(tmp, _path, overwrite: true);
             IsDirty = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // The old file stays as it was; the values stay in memory for the next save.
             _log.Log($"Settings could not be saved to {_path}: {e.Message}");
         }
     }
@@ -110,24 +113,31 @@ public sealed class Settings
                     object? parsed = kind switch
                     {
                         "int" => val!.GetValue<int>(),
-                        "float" => val!.GetValue<float>(),
+                        "float" => val is JsonValue jv && jv.TryGetValue<string>(out var ft)
+                            ? float.Parse(ft, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture)
+                            : val!.GetValue<float>(),
                         "text" => val!.GetValue<string>(),
                         _ => null,
                     };
                     if (parsed is null) _log.Log($"Settings: entry '{key}' ignored (unknown type '{kind}')");
                     else _values[key] = parsed;
                 }
-                catch (Exception e) when (e is InvalidOperationException or FormatException or NullReferenceException)
+                catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or NullReferenceException)
                 {
                     _log.Log($"Settings: entry '{key}' ignored (value is not {kind})");
                 }
             }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             _values.Clear();
-            var backup = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Copy(_path, backup, overwrite: true); } catch (IOException) { }
+            var backup = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            // Moved aside, not copied: the next start must not find the same broken file again.
+            try { File.Move(_path, backup, overwrite: true); }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                backup = $"(not kept: {moveError.Message})";
+            }
             _log.Log($"Settings file {_path} is corrupt ({e.Message}); kept it as {backup} and started from defaults");
         }
     }

@@ -173,4 +173,11 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         _press = 0;
         _pressed = false;
     }
+
+    internal override void ResetForClone()
+    {
+        base.ResetForClone();
+        _press = 0;
+        _pressed = false;
+    }
 }

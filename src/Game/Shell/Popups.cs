@@ -66,7 +66,7 @@ public static class Popups
         var panel = Ui.Picture(bg, "Panel", "shape/rounded", Vector2.Zero, new Vector2(520, 300), Palette.White);
         panel.Type = ImageType.Sliced;
         Ui.Label(bg, "TextMessage", "", Vector2.Zero, new Vector2(480, 270), 38, Palette.Ink);
-        Ui.Button(content, "ButtonOk", new Vector2(0, -215), new Vector2(240, 110), Palette.Green, icon: "check-mark",
+        Ui.Button(content, "ButtonOk", new Vector2(0, -215), new Vector2(240, 110), Palette.Green, icon: "check",
             onClick: () => MenuManagerBase.Of(canvas.Game)?.ClosePopUpMenu(popup), round: false);
         return popup;
     }

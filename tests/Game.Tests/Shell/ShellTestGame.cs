@@ -12,13 +12,29 @@ public sealed class ShellTestGame : IDisposable
     {
         DataDir = dataDir ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lh-shell-" + Guid.NewGuid().ToString("N"));
         OwnsDir = dataDir is null;
-        Game = new Engine.Game(new GameOptions { DataDirectory = DataDir, ClockStart = now ?? DefaultNow, Seed = 7 });
+        Game = new Engine.Game(new GameOptions { DataDirectory = DataDir, ClockStart = now ?? DefaultNow, Seed = 7, AssetsDirectory = AssetsDir });
         Input = new ScriptedInput();
         Game.InputSource = Input;
         Links = new RecordingLinks();
         Game.Services.Register<ILinkHandler>(Links);
         if (install) GameSetup.Install(Game);
     }
+
+    /// <summary>The repository's assets folder, so that a missing picture shows up in the log.</summary>
+    public static readonly string? AssetsDir = FindAssets();
+
+    private static string? FindAssets()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (Directory.Exists(System.IO.Path.Combine(d.FullName, "assets", "images"))) return System.IO.Path.Combine(d.FullName, "assets");
+        return null;
+    }
+
+    /// <summary>Log lines that mean something a child would see is broken.</summary>
+    public IEnumerable<string> Problems() => Game.Log.Lines.Where(l =>
+        l.StartsWith("Missing picture", StringComparison.Ordinal) || l.Contains("no state named", StringComparison.Ordinal) ||
+        l.Contains("has no receiver", StringComparison.Ordinal) || l.StartsWith("Error in", StringComparison.Ordinal) ||
+        l.StartsWith("Can't load scene", StringComparison.Ordinal));
 
     public Engine.Game Game { get; }
     public string DataDir { get; }

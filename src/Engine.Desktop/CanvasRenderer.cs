@@ -1,0 +1,151 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace LittleHealers.Engine.Desktop;
+
+/// <summary>
+/// Draws a game's draw list, in order, into the current render target: images (simple, sliced,
+/// filled, aspect-kept), raw images, text labels and particles. Every point is transformed by the
+/// item's world matrix and then into target pixels, so the picture on screen is the scene state
+/// and nothing else.
+/// </summary>
+internal sealed class CanvasRenderer : IDisposable
+{
+    private readonly Game _game;
+    private readonly QuadWriter _quads = new();
+    private readonly TextureCache _textures;
+    private readonly TextRenderer _text;
+    private readonly float[] _xs = new float[4], _us = new float[4], _ys = new float[4], _vs = new float[4];
+    private readonly Vector2[] _fan = new Vector2[ImageGeometry.MaxFanPoints];
+    private Sprite? _softParticle;
+
+    public CanvasRenderer(Game game, string? assetsDirectory)
+    {
+        _game = game;
+        _textures = new TextureCache(game.Log);
+        _text = new TextRenderer(assetsDirectory, game.Log);
+    }
+
+    public void Draw(ReadOnlySpan<DrawItem> items, Letterbox canvas)
+    {
+        _text.BeginFrame(_game.Time.UnscaledTime);
+        var toPixels = canvas.WorldToPixels;
+        foreach (ref readonly var item in items)
+        {
+            if (item.Source is null || item.Source.IsDestroyed) continue;
+            _quads.Matrix = item.World * toPixels;
+            switch (item.Kind)
+            {
+                case DrawKind.Image when item.Source is Image image:
+                    if (item.Color.A > 0.002f) DrawImage(image, item.Color);
+                    break;
+                case DrawKind.RawImage when item.Source is RawImage raw:
+                    if (item.Color.A > 0.002f) DrawRaw(raw, item.Color);
+                    break;
+                case DrawKind.Text when item.Source is Text text:
+                    _text.Draw(_quads, text, item.Color);
+                    break;
+                case DrawKind.Particles when item.Source is ParticleSystem particles:
+                    if (item.Color.A > 0.002f) DrawParticles(particles, item.Color.A);
+                    break;
+            }
+        }
+        QuadWriter.Finish();
+    }
+
+    private void DrawImage(Image image, Color color)
+    {
+        var (min, size) = image.Transform.LocalRect;
+        if (size.X == 0 || size.Y == 0) return;
+        var sprite = image.Sprite;
+        var tex = _textures.Get(sprite);
+        var c = Rgba.From(color);
+        if (image.PreserveAspect && sprite is not null && image.Type != ImageType.Sliced)
+            (min, size) = ImageGeometry.PreserveAspect(min, size, sprite.Width, sprite.Height);
+
+        switch (image.Type)
+        {
+            case ImageType.Sliced when sprite is not null && !tex.Placeholder && HasBorder(sprite.Border):
+                DrawSliced(tex, min, size, sprite.Border, c);
+                break;
+            case ImageType.Filled when image.FillMethod is FillMethod.Horizontal or FillMethod.Vertical:
+            {
+                var (fmin, fsize) = ImageGeometry.LinearFill(min, size, image.FillMethod, image.FillOrigin, image.FillAmount);
+                if (fsize.X <= 0 || fsize.Y <= 0) return;
+                var u0 = (fmin.X - min.X) / size.X;
+                var u1 = (fmin.X + fsize.X - min.X) / size.X;
+                var vTop = 1f - (fmin.Y + fsize.Y - min.Y) / size.Y;
+                var vBottom = 1f - (fmin.Y - min.Y) / size.Y;
+                _quads.Rect(tex.Id, fmin, fmin + fsize, u0, vTop, u1, vBottom, c);
+                break;
+            }
+            case ImageType.Filled:
+            {
+                var n = ImageGeometry.RadialFan(min, size, image.FillMethod, image.FillOrigin, image.FillClockwise, image.FillAmount, _fan);
+                _quads.Fan(tex.Id, _fan.AsSpan(0, n), min, size, c);
+                break;
+            }
+            default:
+                _quads.Rect(tex.Id, min, min + size, 0, 0, 1, 1, c);
+                break;
+        }
+    }
+
+    private static bool HasBorder((float L, float B, float R, float T) b) => b.L > 0 || b.B > 0 || b.R > 0 || b.T > 0;
+
+    private void DrawSliced(TextureRef tex, Vector2 min, Vector2 size, (float L, float B, float R, float T) border, Rgba c)
+    {
+        ImageGeometry.Slices(min, size, border, tex.Width, tex.Height, _xs, _us, _ys, _vs);
+        for (var row = 0; row < 3; row++)
+        {
+            if (_ys[row + 1] - _ys[row] <= 0) continue;
+            for (var col = 0; col < 3; col++)
+            {
+                if (_xs[col + 1] - _xs[col] <= 0) continue;
+                _quads.Rect(tex.Id, new Vector2(_xs[col], _ys[row]), new Vector2(_xs[col + 1], _ys[row + 1]),
+                    _us[col], _vs[row + 1], _us[col + 1], _vs[row], c);
+            }
+        }
+    }
+
+    private void DrawRaw(RawImage raw, Color color)
+    {
+        var (min, size) = raw.Transform.LocalRect;
+        if (size.X == 0 || size.Y == 0) return;
+        var tex = _textures.Get(raw.Texture);
+        var uv = raw.UvRect;
+        // The rectangle's origin is its bottom-left corner; texture rows run from the top.
+        _quads.Rect(tex.Id, min, min + size, uv.X, 1f - (uv.Y + uv.H), uv.X + uv.W, 1f - uv.Y, Rgba.From(color));
+    }
+
+    private void DrawParticles(ParticleSystem system, float alpha)
+    {
+        var sprite = system.Sprite ?? (_softParticle ??= _game.Sprites.Get("shape/soft"));
+        var tex = _textures.Get(sprite);
+        foreach (ref readonly var p in system.Alive)
+        {
+            var life = p.Life > 0 ? Math.Clamp(p.Age / p.Life, 0f, 1f) : 1f;
+            // Full strength for most of the life, then a smooth fade.
+            var fade = 1f - life * life;
+            var a = p.Color.A * alpha * fade;
+            if (a <= 0.002f || p.Size <= 0) continue;
+            var half = p.Size / 2f;
+            var rad = p.Rotation * (MathF.PI / 180f);
+            var (sin, cos) = MathF.SinCos(rad);
+            var ax = new Vector2(cos, sin) * half;
+            var ay = new Vector2(-sin, cos) * half;
+            var c = Rgba.From(p.Color with { A = a });
+            _quads.Quad(tex.Id,
+                p.Position - ax + ay, new Vector2(0, 0),
+                p.Position - ax - ay, new Vector2(0, 1),
+                p.Position + ax - ay, new Vector2(1, 1),
+                p.Position + ax + ay, new Vector2(1, 0), c);
+        }
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _text.Dispose();
+    }
+}

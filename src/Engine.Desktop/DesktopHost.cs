@@ -1,0 +1,294 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+
+namespace LittleHealers.Engine.Desktop;
+
+/// <summary>How the desktop window is opened.</summary>
+public sealed class DesktopHostOptions
+{
+    /// <summary>The folder that holds images/ and fonts/.</summary>
+    public string AssetsDirectory { get; init; } = "";
+    /// <summary>False: the audio device is never opened and the game is silent.</summary>
+    public bool Audio { get; init; } = true;
+    public string Title { get; init; } = "Little Healers";
+    /// <summary>Window height in pixels; null: 85% of the monitor's height. The width is 9/16 of it.</summary>
+    public int? WindowHeight { get; init; }
+    /// <summary>Frames a second the host waits for in <see cref="DesktopHost.Frame"/> (0: as fast as it can).</summary>
+    public int TargetFps { get; init; } = 60;
+    /// <summary>Tell the game when the window loses or regains focus and when it is minimised or restored.</summary>
+    public bool NotifyWindowEvents { get; init; } = true;
+}
+
+/// <summary>
+/// Makes a headless <see cref="Game"/> real in a native window: each <see cref="Frame"/> draws
+/// the game's current scene into a render texture of the render resolution (720 x 1280 unless
+/// the game chose another), letterboxes it into the resizable portrait window, and polls the
+/// window's events. The host owns the window, the textures, the fonts and the audio device; it
+/// keeps no game state. F11 toggles full screen; Escape never closes the window.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private static readonly Raylib_cs.Color Background = new(232, 240, 250, 255);
+    private const float MonitorShare = 0.85f;
+
+    private readonly Game _game;
+    private readonly DesktopHostOptions _options;
+    private readonly CanvasRenderer _renderer;
+    private readonly RaylibAudioDevice? _audio;
+    private RenderTexture2D _target;
+    private bool _drawn;
+    private bool _drawFailureLogged;
+    private bool _disposed;
+    private long _lastFrameEnd;
+    private bool _focused;
+    private bool _minimised;
+
+    /// <summary>Opens the window (and the audio device) and connects the game to them.</summary>
+    /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
+    public DesktopHost(Game game, DesktopHostOptions options)
+    {
+        _game = game ?? throw new ArgumentNullException(nameof(game));
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(360, 640, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The game window could not be opened: is there a display?");
+        // Escape is the back key of the game, never a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        PlaceWindow();
+        var assets = string.IsNullOrEmpty(options.AssetsDirectory) ? game.Sprites.AssetsDirectory : options.AssetsDirectory;
+        SetIcon(assets);
+        if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
+
+        _renderer = new CanvasRenderer(game, assets);
+        Input = new DesktopInput(this);
+        game.InputSource = Input;
+        if (options.Audio)
+        {
+            _audio = new RaylibAudioDevice(game.Log);
+            game.Audio.Device = _audio;
+        }
+        UpdateScreen();
+        _focused = Raylib.IsWindowFocused();
+        _minimised = Raylib.IsWindowMinimized();
+        _lastFrameEnd = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>The window's mouse (or first touch) as the single pointer, and its keys.</summary>
+    public IInputSource Input { get; }
+
+    /// <summary>The player closed the window.</summary>
+    public bool CloseRequested => _disposed || Raylib.WindowShouldClose();
+
+    /// <summary>Real seconds between the end of the previous frame and the end of the last one.</summary>
+    public float LastFrameSeconds { get; private set; } = 1f / 60f;
+
+    internal bool IsOpen => !_disposed;
+
+    /// <summary>Draws the game's current state into the window and polls the window's events.</summary>
+    public void Frame()
+    {
+        if (_disposed) return;
+        RenderCanvas();
+
+        var window = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var canvas = CanvasInTarget();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Background);
+        // Render textures are stored upside down: a negative source height turns them back.
+        var source = new Rectangle(canvas.X, _target.Texture.Height - canvas.Y - canvas.Height, canvas.Width, -canvas.Height);
+        var dest = new Rectangle(window.X, window.Y, window.Width, window.Height);
+        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        UpdateScreen();
+        NotifyWindowEvents();
+
+        var now = Stopwatch.GetTimestamp();
+        LastFrameSeconds = (float)Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalSeconds;
+        _lastFrameEnd = now;
+    }
+
+    /// <summary>
+    /// Writes the canvas as last drawn (the render texture, not the window) to a PNG file of
+    /// exactly 720 x 1280 pixels.
+    /// </summary>
+    /// <exception cref="IOException">The file could not be written.</exception>
+    public unsafe void SaveScreenshot(string path)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var full = System.IO.Path.GetFullPath(path);
+        if (!_drawn) RenderCanvas();
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            var canvas = CanvasInTarget();
+            var w = (int)Camera.CanvasWidth;
+            var h = (int)Camera.CanvasHeight;
+            if (image.Width != w || image.Height != h)
+            {
+                Raylib.ImageCrop(ref image, new Rectangle(canvas.X, canvas.Y, canvas.Width, canvas.Height));
+                if (image.Width != w || image.Height != h) Raylib.ImageResize(ref image, w, h);
+            }
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            int size;
+            byte* png;
+            fixed (byte* ext = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+            if (png == null || size <= 0) throw new IOException($"The screenshot could not be encoded for '{full}'.");
+            try
+            {
+                if (System.IO.Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+                var temp = full + ".tmp";
+                using (var file = File.Create(temp)) file.Write(new ReadOnlySpan<byte>(png, size));
+                File.Move(temp, full, overwrite: true);
+            }
+            finally { Raylib.MemFree(png); }
+        }
+        catch (UnauthorizedAccessException e) { throw new IOException($"The screenshot could not be written to '{full}': {e.Message}", e); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Draws the scene into the render texture.</summary>
+    private void RenderCanvas()
+    {
+        EnsureTarget();
+        // Built again after the frame's updates, so what is drawn is this frame's state.
+        var list = _game.Pointer.DrawList;
+        list.Build();
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Background);
+        Rlgl.DisableBackfaceCulling();
+        // Alpha blended colour, but the target's own alpha stays opaque.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        try
+        {
+            _renderer.Draw(list.Items, CanvasInTarget());
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A picture that cannot be drawn must not end the game: say so once and carry on.
+            if (!_drawFailureLogged) _game.Log.Log($"Drawing failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            _drawFailureLogged = true;
+        }
+        finally
+        {
+            QuadWriter.Finish();
+            Raylib.EndBlendMode();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndTextureMode();
+        }
+        _drawn = true;
+    }
+
+    private (int W, int H) RenderSize()
+    {
+        var s = _game.Screen;
+        return s.RenderWidth > 0 && s.RenderHeight > 0 ? (s.RenderWidth, s.RenderHeight) : ((int)Camera.CanvasWidth, (int)Camera.CanvasHeight);
+    }
+
+    private Letterbox CanvasInTarget() => Letterbox.Fit(_target.Texture.Width, _target.Texture.Height);
+
+    private void EnsureTarget()
+    {
+        var (w, h) = RenderSize();
+        if (_target.Id != 0 && _target.Texture.Width == w && _target.Texture.Height == h) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        _drawn = false;
+    }
+
+    private void PlaceWindow()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorW = Raylib.GetMonitorWidth(monitor);
+        var monitorH = Raylib.GetMonitorHeight(monitor);
+        var height = _options.WindowHeight ?? (monitorH > 0 ? (int)MathF.Round(monitorH * MonitorShare) : 960);
+        height = Math.Max(height, 320);
+        var width = (int)MathF.Round(height * 9f / 16f);
+        if (monitorW > 0 && width > monitorW)
+        {
+            width = monitorW;
+            height = (int)MathF.Round(width * 16f / 9f);
+        }
+        Raylib.SetWindowSize(width, height);
+        if (monitorW > 0 && monitorH > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (monitorW - width) / 2), (int)origin.Y + Math.Max(0, (monitorH - height) / 2));
+        }
+        _game.Screen.Width = width;
+        _game.Screen.Height = height;
+    }
+
+    private static void SetIcon(string? assets)
+    {
+        var icon = WindowIcon.Make(assets);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    private void ToggleFullScreen()
+    {
+        // Borderless full screen keeps the monitor's own resolution (no mode switch).
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void UpdateScreen()
+    {
+        var screen = _game.Screen;
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        // A minimised window reports no size; the pointer mapping keeps the last real one.
+        if (w > 0 && h > 0)
+        {
+            screen.Width = w;
+            screen.Height = h;
+        }
+        screen.FullScreen = Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        var renderW = Raylib.GetRenderWidth();
+        screen.Dpi = 96f * (w > 0 && renderW > 0 ? renderW / (float)w : 1f);
+    }
+
+    private void NotifyWindowEvents()
+    {
+        if (!_options.NotifyWindowEvents) return;
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            _game.NotifyApplicationFocus(focused);
+        }
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            _game.NotifyApplicationPause(minimised);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (ReferenceEquals(_game.InputSource, Input)) _game.InputSource = null;
+        if (_audio is not null)
+        {
+            if (ReferenceEquals(_game.Audio.Device, _audio)) _game.Audio.Device = null;
+            _audio.Dispose();
+        }
+        _renderer.Dispose();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+        Raylib.CloseWindow();
+    }
+}

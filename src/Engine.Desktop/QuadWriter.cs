@@ -1,0 +1,87 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace LittleHealers.Engine.Desktop;
+
+/// <summary>A colour as the GPU takes it, from an engine colour (components clamped to 0..1).</summary>
+internal readonly record struct Rgba(byte R, byte G, byte B, byte A)
+{
+    public static Rgba From(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => float.IsNaN(v) ? (byte)0 : (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+}
+
+/// <summary>
+/// Emits textured quads and triangle fans into raylib's batch. Points are object-local canvas
+/// units; <see cref="Matrix"/> takes them to render-texture pixels, so rotation, scale and
+/// mirroring come for free. Back faces are not culled while drawing (a mirrored object turns
+/// its quads around).
+/// </summary>
+internal sealed class QuadWriter
+{
+    public Matrix3x2 Matrix = Matrix3x2.Identity;
+
+    /// <summary>An axis-aligned rectangle of local space; v runs from the top (<paramref name="vTop"/>) down.</summary>
+    public void Rect(uint texture, Vector2 min, Vector2 max, float u0, float vTop, float u1, float vBottom, Rgba c)
+    {
+        Quad(texture,
+            new Vector2(min.X, max.Y), new Vector2(u0, vTop),
+            min, new Vector2(u0, vBottom),
+            new Vector2(max.X, min.Y), new Vector2(u1, vBottom),
+            max, new Vector2(u1, vTop), c);
+    }
+
+    /// <summary>Any four corners, in order around the quad.</summary>
+    public void Quad(uint texture, Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3, Rgba c)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Bind(texture, DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Vertex(p0, t0);
+        Vertex(p1, t1);
+        Vertex(p2, t2);
+        Vertex(p3, t3);
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// A triangle fan around <c>points[0]</c>; texture coordinates follow from each point's place
+    /// in the rectangle (<paramref name="min"/>, <paramref name="size"/>).
+    /// </summary>
+    public void Fan(uint texture, ReadOnlySpan<Vector2> points, Vector2 min, Vector2 size, Rgba c)
+    {
+        if (points.Length < 3) return;
+        Rlgl.CheckRenderBatchLimit(3 * (points.Length - 2));
+        Bind(texture, DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (var i = 1; i < points.Length - 1; i++)
+        {
+            Vertex(points[0], Uv(points[0], min, size));
+            Vertex(points[i], Uv(points[i], min, size));
+            Vertex(points[i + 1], Uv(points[i + 1], min, size));
+        }
+        Rlgl.End();
+    }
+
+    private static void Bind(uint texture, DrawMode mode)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(mode);
+        // Beginning a new kind of primitive resets the batch's texture: set it again.
+        Rlgl.SetTexture(texture);
+    }
+
+    private static Vector2 Uv(Vector2 p, Vector2 min, Vector2 size) =>
+        new((p.X - min.X) / size.X, 1f - (p.Y - min.Y) / size.Y);
+
+    private void Vertex(Vector2 local, Vector2 uv)
+    {
+        var p = Vector2.Transform(local, Matrix);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Hands the batch back to raylib's own drawing.</summary>
+    public static void Finish() => Rlgl.SetTexture(0);
+}

@@ -1,0 +1,51 @@
+using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+
+namespace LittleHealers.Engine.Desktop;
+
+/// <summary>The window's icon: the shipped hospital picture, or a red cross drawn by code.</summary>
+internal static unsafe class WindowIcon
+{
+    public static RlImage Make(string? assetsDirectory)
+    {
+        if (!string.IsNullOrEmpty(assetsDirectory))
+        {
+            var path = System.IO.Path.Combine(assetsDirectory, "images", "icons", "hospital.png");
+            if (File.Exists(path))
+            {
+                var image = Raylib.LoadImage(path);
+                if (image.Data != null && image.Width > 0)
+                {
+                    Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                    if (image.Width > 128) Raylib.ImageResize(ref image, 128, 128 * image.Height / image.Width);
+                    return image;
+                }
+                if (image.Data != null) Raylib.UnloadImage(image);
+            }
+        }
+        return RedCross();
+    }
+
+    /// <summary>A white cross on a red rounded tile.</summary>
+    private static RlImage RedCross()
+    {
+        const int size = 64;
+        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var px = (byte*)image.Data;
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            // Rounded square: distance from the inner square, radius 14.
+            float dx = MathF.Max(MathF.Abs(x + 0.5f - size / 2f) - (size / 2f - 14f), 0);
+            float dy = MathF.Max(MathF.Abs(y + 0.5f - size / 2f) - (size / 2f - 14f), 0);
+            var inside = Math.Clamp(14f - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+            var cross = (Math.Abs(x - size / 2 + 0.5f) < 7 && Math.Abs(y - size / 2 + 0.5f) < 20) ||
+                        (Math.Abs(y - size / 2 + 0.5f) < 7 && Math.Abs(x - size / 2 + 0.5f) < 20);
+            var i = (y * size + x) * 4;
+            (px[i], px[i + 1], px[i + 2]) = cross ? ((byte)255, (byte)255, (byte)255) : ((byte)235, (byte)70, (byte)80);
+            px[i + 3] = (byte)(inside * 255);
+        }
+        return image;
+    }
+}

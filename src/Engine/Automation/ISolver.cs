@@ -1,0 +1,20 @@
+using System.Collections;
+
+namespace LittleHealers.Engine.Automation;
+
+/// <summary>
+/// Plays the current patient's level to the end through pointer input alone, for the
+/// <c>cure</c> script command. Registered with <c>game.Services.Register&lt;ISolver&gt;(...)</c>.
+/// </summary>
+public interface ISolver
+{
+    /// <summary>
+    /// A timed sequence driven by the script runner: every item it yields lets one frame run
+    /// (null, <see cref="Wait.NextFrame"/> or anything else), except <see cref="Wait.Seconds"/>,
+    /// <see cref="Wait.SecondsRealtime"/> and <see cref="Wait.Until"/>, which run frames until
+    /// they are over, and an <see cref="IEnumerator"/> (such as a <see cref="Gestures"/> step),
+    /// which runs to its end first. Set <paramref name="input"/> before yielding. End when the
+    /// patient is cured; throw <see cref="AutomationFailure"/> to say why it cannot be.
+    /// </summary>
+    IEnumerator Cure(Game game, ScriptedInput input);
+}

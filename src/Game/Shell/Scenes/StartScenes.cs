@@ -1,0 +1,143 @@
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>The way from launch to the mode selection: "Intro", "Splash", "MainScene", "ModeSelection".</summary>
+public static class StartScenes
+{
+    /// <summary>
+    /// The first scene (build index 0): makes the objects that live for the whole run (the global
+    /// state of the three modes and the sound managers), shows the hospital for a moment, and its
+    /// animation's last frame chooses the resolution and loads "Splash".
+    /// </summary>
+    [SceneBuilder("Intro")]
+    public static void Intro(Engine.Game game)
+    {
+        GlobalState.EnsureHolders(game);
+        ShellSound.CreateManagers(game);
+        var canvas = Ui.Canvas(game);
+        MenuSetup.Install(canvas, GameMode.Emergency, new MenuSetupOptions { Home = HomeButtonKind.None, SoundButton = false, LoadingOverlay = false });
+        Ui.Background(canvas, Palette.Sky);
+        var logo = canvas.Child("Logo");
+        logo.Transform.SizeDelta = new Vector2(400, 400);
+        Ui.Picture(logo, "Glow", "shape/soft", Vector2.Zero, new Vector2(560, 560), Palette.White.WithAlpha(0.8f));
+        Ui.Icon(logo, "Hospital", "hospital", new Vector2(0, 20), 300);
+        Ui.Icon(logo, "Heart", "heart", new Vector2(120, -110), 120);
+        var clip = new AnimationClip("IntroLogo", 0.9f)
+            .Scale("", (0, 0.4f), (0.35f, 1.1f), (0.5f, 1f))
+            .Alpha("", (0, 0), (0.3f, 1))
+            .Event(0.9f, nameof(IntroLoadingBase.LoadSpashScreen));
+        logo.AddComponent<Animator>().Controller = new AnimatorController("Intro").State(clip);
+        logo.AddComponent<IntroLoading>();
+    }
+
+    /// <summary>"Splash": the game's name, a friendly picture and a bar that fills while the start is counted.</summary>
+    [SceneBuilder("Splash")]
+    public static void Splash(Engine.Game game)
+    {
+        var canvas = Ui.Canvas(game);
+        MenuSetup.Install(canvas, GameMode.Dentist, new MenuSetupOptions { Home = HomeButtonKind.None, SoundButton = false, LoadingOverlay = false });
+        Ui.Background(canvas, Palette.Sky);
+        SceneKit.Confetti(canvas, 26, game);
+        SceneKit.Title(canvas, "Little Healers", 400, 92, Palette.Blue);
+        var picture = canvas.Child("Picture");
+        picture.Transform.AnchoredPosition = new Vector2(0, 20);
+        Ui.Picture(picture, "Glow", "shape/soft", Vector2.Zero, new Vector2(560, 560), Palette.White.WithAlpha(0.85f));
+        Ui.Icon(picture, "Hospital", "hospital", new Vector2(0, 30), 300);
+        SceneKit.IconBubble(picture, "Ambulance", "ambulance", new Vector2(-220, -170), 150, Palette.Red, 1.3f);
+        SceneKit.IconBubble(picture, "Tooth", "tooth", new Vector2(0, -220), 150, Palette.Teal, 1.5f);
+        SceneKit.IconBubble(picture, "Hand", "hand", new Vector2(220, -170), 150, Palette.Purple, 1.7f);
+        var bar = SceneKit.ProgressBar(canvas, "LoadingBar", new Vector2(0, -420), new Vector2(500, 54), Palette.Green);
+        canvas.AddComponent<SplashScene_Dentist>().bar = bar;
+    }
+
+    /// <summary>"MainScene": the title of the whole game.</summary>
+    [SceneBuilder("MainScene")]
+    public static void MainScene(Engine.Game game)
+    {
+        var canvas = Ui.Canvas(game);
+        var screen = Popups.Screen(canvas, "MainMenu", GameMode.Dentist);
+        var manager = MenuSetup.Install(canvas, GameMode.Dentist,
+            new MenuSetupOptions { Home = HomeButtonKind.None, RatePopup = true, FirstScreen = screen });
+        var flow = canvas.AddComponent<MainGameFlow>();
+        Ui.Background(screen, Palette.Sky);
+        SceneKit.Confetti(screen, 22, game);
+        SceneKit.Title(screen, "Little Healers", 440, 92, Palette.Blue);
+
+        var doctor = screen.Child("CharacterDentist1");
+        doctor.Transform.AnchoredPosition = new Vector2(0, 40);
+        doctor.Transform.SizeDelta = new Vector2(360, 480);
+        SceneKit.Doctor(doctor, "Doctor", Vector2.Zero, 0.8f, Palette.Teal, Color.Hex("#4A2C1A"), Color.Hex("#F5CBA7"), "toothbrush");
+        doctor.AddComponent<DentistTitleIdle>();
+        SceneKit.IconBubble(screen, "Ambulance", "ambulance", new Vector2(-262, 250), 140, Palette.Red, 1.3f);
+        SceneKit.IconBubble(screen, "Tooth", "tooth", new Vector2(262, 250), 140, Palette.Teal, 1.5f);
+        SceneKit.IconBubble(screen, "Hand", "hand", new Vector2(-262, -150), 130, Palette.Purple, 1.7f);
+        SceneKit.IconBubble(screen, "Heart", "heart", new Vector2(262, -150), 130, Palette.Pink, 1.4f);
+
+        SceneKit.PlayButton(canvas, () => { manager.PlayButtonClickSound(); flow.ToModeSelection(); });
+
+        var row = canvas.Child("LinkButtons");
+        row.Transform.AnchoredPosition = new Vector2(0, -520);
+        row.Transform.SizeDelta = new Vector2(680, 130);
+        (string name, string icon, Color colour, Action act)[] links =
+        {
+            ("MoreGamesButton", "game-controller", Palette.Orange, flow.MoreGames),
+            ("PrivacyButton", "shield", Palette.Blue, flow.PrivacyPolicy),
+            ("RateButton", "star", Palette.Yellow, flow.RateUs),
+            ("ShareButton", "link", Palette.Teal, flow.Share),
+            ("ExitButton", "door", Palette.Red, flow.ExitGame),
+        };
+        for (var i = 0; i < links.Length; i++)
+        {
+            var (name, icon, colour, act) = links[i];
+            SceneKit.RoundButton(row, name, icon, new Vector2(-264 + i * 132, 0), colour, () => { manager.PlayButtonClickSound(); act(); });
+        }
+
+        flow.Loading = WaitingOverlay(canvas, "Loading", GameMode.Dentist);
+        DailyRewards.Build(canvas, GameMode.Dentist);
+    }
+
+    /// <summary>A full-screen "please wait" layer with a spinner, hidden until shown.</summary>
+    public static GameObject WaitingOverlay(GameObject canvas, string name, GameMode mode)
+    {
+        var o = Ui.Layer(canvas, name);
+        o.AddComponent<Image>().Color = Palette.Dim; // takes the touches while waiting
+        var panel = Ui.Panel(o, "Panel", Vector2.Zero, new Vector2(360, 360), Palette.White);
+        var ring = Ui.Picture(panel, "Ring", "shape/ring", new Vector2(0, 30), new Vector2(220, 220), Palette.Of(mode));
+        ring.GameObject.AddComponent<Animator>().Controller = ShellClips.Spin(1.2f);
+        Ui.Picture(ring.GameObject, "Dot", "shape/circle", new Vector2(0, 110), new Vector2(50, 50), Palette.Yellow);
+        Ui.Icon(panel, "Hospital", "hospital", new Vector2(0, 30), 130);
+        Ui.Label(panel, "Label", "Loading", new Vector2(0, -130), new Vector2(320, 70), 44, Palette.Ink);
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>"ModeSelection": three big department doors.</summary>
+    [SceneBuilder("ModeSelection")]
+    public static void ModeSelection(Engine.Game game)
+    {
+        var canvas = Ui.Canvas(game);
+        var screen = Popups.Screen(canvas, "ModeMenu", GameMode.Emergency);
+        var manager = MenuSetup.Install(canvas, GameMode.Emergency, new MenuSetupOptions { FirstScreen = screen });
+        var flow = canvas.AddComponent<MainGameFlow>();
+        Ui.Background(screen, Palette.Cream, Palette.Peach.WithAlpha(0.5f));
+        SceneKit.Title(canvas, "Who needs help?", 400, 60, Palette.Orange, 560);
+        (string name, GameMode mode, string icon)[] doors =
+        {
+            ("EmergencyButton", GameMode.Emergency, "ambulance"),
+            ("DentistButton", GameMode.Dentist, "tooth"),
+            ("FDButton", GameMode.FD, "hand"),
+        };
+        for (var i = 0; i < doors.Length; i++)
+        {
+            var (name, mode, icon) = doors[i];
+            var scene = mode.CarouselScene();
+            var b = Ui.Button(canvas, name, new Vector2(0, 190 - i * 260), new Vector2(600, 230), Palette.Of(mode), icon: icon,
+                label: mode.DisplayName(), onClick: () => { manager.PlayButtonClickSound(); flow.GetModeName(scene); }, labelSize: 60);
+            b.GameObject.AddComponent<Animator>().Controller = ShellClips.Pulse(0.03f, 1.6f + i * 0.2f);
+        }
+        Ui.Button(canvas, "MapButton", new Vector2(0, -540), new Vector2(330, 116), Palette.SkyDeep, icon: "hospital", label: "Map",
+            onClick: () => { manager.PlayButtonClickSound(); manager.LoadScene("MapScene"); }, labelSize: 46);
+    }
+}

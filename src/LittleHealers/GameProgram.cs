@@ -1,0 +1,268 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using LittleHealers.Engine;
+using LittleHealers.Engine.Automation;
+using LittleHealers.Engine.Desktop;
+using EngineGame = LittleHealers.Engine.Game;
+
+namespace LittleHealers;
+
+/// <summary>
+/// The program: reads the command line, builds the game, opens the window (or runs headless),
+/// runs frames until the player closes the window, the game quits, a script ends or the frame
+/// count is reached, and always lets the game save on the way out.
+/// Exit codes: 0 done, 1 a script expectation failed, 2 bad command line or a script that
+/// could not run, 3 an unexpected error.
+/// </summary>
+public static class GameProgram
+{
+    public const string LogFileName = "little-healers.log";
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
+        Run(args, output, errors, Game.GameSetup.Install, Game.GameSetup.FirstScene);
+
+    /// <summary>Runs with another game put into the engine (tests of the program itself).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Action<EngineGame> install, string firstScene)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            errors.WriteLine(parsed.Error);
+            return 2;
+        }
+        var o = parsed.Options!;
+        if (o.Help)
+        {
+            output.Write(CommandLine.HelpText);
+            return 0;
+        }
+
+        if (!TryPrepareFolder(o.DataDirectory ?? DataFolders.Default(), "--data-dir", errors, out var dataDir)) return 2;
+        string? shotDir = null;
+        if (o.ScreenshotDirectory is not null && !TryPrepareFolder(o.ScreenshotDirectory, "--screenshot-dir", errors, out shotDir)) return 2;
+
+        if (!o.Headless && NoDisplay())
+        {
+            errors.WriteLine("no display to open the game window on (DISPLAY is not set); use --headless to run without one");
+            return 2;
+        }
+
+        Script? script = null;
+        if (o.ScriptFile is not null)
+        {
+            try { script = ScriptParser.ParseFile(o.ScriptFile); }
+            catch (ScriptParseException e)
+            {
+                errors.WriteLine(e.Message);
+                return 2;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"--script: cannot read '{o.ScriptFile}': {e.Message}");
+                return 2;
+            }
+        }
+
+        using var log = OpenLog(Path.Combine(dataDir, LogFileName), errors);
+        var game = new EngineGame(new GameOptions
+        {
+            Seed = o.Seed,
+            ClockStart = o.ClockStart,
+            DataDirectory = dataDir,
+            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+            Headless = o.Headless,
+        });
+        if (log is not null)
+            game.Log.AddSink(line => log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{game.Time.UnscaledTime,9:F3}] {line}")));
+
+        DesktopHost? host = null;
+        using var stop = new StopSignal();
+        try
+        {
+            game.Log.Log($"Little Healers {typeof(GameProgram).Assembly.GetName().Version} on .NET {Environment.Version}, {RuntimeInformation.OSDescription}");
+            game.Log.Log($"Data folder {dataDir}; {(o.Headless ? "headless" : "window")}; seed {(o.Seed?.ToString(CultureInfo.InvariantCulture) ?? "random")}");
+            install(game);
+
+            var scene = o.Scene ?? firstScene;
+            if (!game.Scenes.Exists(scene))
+            {
+                errors.WriteLine($"--scene: there is no scene named '{scene}'");
+                return 2;
+            }
+            if (script is not null && ScriptRunner.Validate(script, game) is { } invalid)
+            {
+                errors.WriteLine(invalid);
+                return 2;
+            }
+
+            if (!o.Headless)
+            {
+                try { host = new DesktopHost(game, new DesktopHostOptions { AssetsDirectory = game.Options.AssetsDirectory ?? "" }); }
+                catch (Exception e)
+                {
+                    game.Log.Log($"The window could not be opened: {e}");
+                    errors.WriteLine($"the game window could not be opened ({e.Message}); use --headless to run without one");
+                    return 3;
+                }
+            }
+
+            var runner = script is null ? null : new ScriptRunner(game, script, new ScriptRunnerOptions
+            {
+                OutputDirectory = shotDir ?? dataDir,
+                Screenshot = host is null ? null : host.SaveScreenshot,
+                FrameTime = o.FixedFrameTime,
+            });
+
+            game.Scenes.LoadNow(scene);
+            var ending = RunFrames(game, host, runner, o, stop);
+
+            game.NotifyApplicationPause(true);
+            game.NotifyApplicationQuit();
+            if (game.Exceptions.Count > 0)
+                errors.WriteLine($"warning: {game.Exceptions.Count} error(s) in game behaviours, see {Path.Combine(dataDir, LogFileName)}");
+            if (ending is not null)
+            {
+                errors.WriteLine(ending.Value.Message);
+                // The runner has logged its own failures already.
+                if (runner?.Outcome is not { Status: ScriptStatus.Failed }) game.Log.Log(ending.Value.Message);
+                return ending.Value.Code;
+            }
+            game.Log.Log("Little Healers closed");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            var text = $"Unexpected error: {e}";
+            game.Log.Log(text);
+            errors.WriteLine(text);
+            SaveAfterCrash(game);
+            return 3;
+        }
+        finally
+        {
+            host?.Dispose();
+        }
+    }
+
+    /// <summary>Runs frames until something ends the run; returns the message and exit code of an unhappy end.</summary>
+    private static (string Message, int Code)? RunFrames(EngineGame game, DesktopHost? host, ScriptRunner? runner, CommandLineOptions o, StopSignal stop)
+    {
+        // Scripted and headless runs are reproducible: every frame lasts the fixed frame time.
+        var useFixed = host is null || o.FixedDeltaTime is not null || runner is not null;
+        var fixedDt = o.FixedFrameTime;
+        long frames = 0;
+        while (true)
+        {
+            if (stop.Requested) return Unfinished(runner, "the program was stopped", 2);
+            if (host is { CloseRequested: true }) return Unfinished(runner, "the window was closed", 2);
+            if (game.QuitWasRequested)
+            {
+                // A script whose last step quits the game has passed; one that had more to do has not.
+                if (runner is not null && runner.NextFrame()) return ("the game quit before the script ended", 1);
+                break;
+            }
+            if (o.Frames is { } max && frames >= max) break;
+            if (runner is not null && !runner.NextFrame()) break;
+
+            var dt = useFixed ? fixedDt : RealFrameTime(host!);
+            game.Step(dt);
+            host?.Frame();
+            frames++;
+        }
+        if (runner?.Outcome is { Status: ScriptStatus.Failed } failed) return (failed.Message!, failed.ExitCode);
+        return null;
+    }
+
+    private static (string, int)? Unfinished(ScriptRunner? runner, string what, int code)
+    {
+        if (runner is null) return null;
+        return ($"{what} before the script ended", code);
+    }
+
+    private static float RealFrameTime(DesktopHost host)
+    {
+        var s = host.LastFrameSeconds;
+        // The first frame has no measured length; a stall (a dragged window) must not make the game jump.
+        return s <= 0 || !float.IsFinite(s) ? 1f / 60f : MathF.Min(s, 0.1f);
+    }
+
+    private static void SaveAfterCrash(EngineGame game)
+    {
+        try
+        {
+            game.NotifyApplicationPause(true);
+            game.NotifyApplicationQuit();
+        }
+        catch (Exception e)
+        {
+            game.Log.Log($"Quit handlers failed after the error: {e.Message}");
+        }
+        try { game.Settings.Save(); }
+        catch (Exception e) { game.Log.Log($"Settings could not be saved after the error: {e.Message}"); }
+    }
+
+    /// <summary>On Linux a window needs an X or Wayland display; elsewhere the desktop always has one.</summary>
+    private static bool NoDisplay() =>
+        OperatingSystem.IsLinux()
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static bool TryPrepareFolder(string path, string option, TextWriter errors, out string full)
+    {
+        full = "";
+        try
+        {
+            full = Path.GetFullPath(path);
+            Directory.CreateDirectory(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"{option}: cannot use folder '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    private static StreamWriter? OpenLog(string path, TextWriter errors)
+    {
+        try
+        {
+            return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"warning: cannot write the log {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Turns Ctrl+C and a termination request into a clean stop, so the game still saves.</summary>
+    private sealed class StopSignal : IDisposable
+    {
+        private readonly List<PosixSignalRegistration> _registrations = new();
+        private volatile bool _requested;
+
+        public StopSignal()
+        {
+            foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGQUIT })
+            {
+                try
+                {
+                    _registrations.Add(PosixSignalRegistration.Create(signal, ctx =>
+                    {
+                        ctx.Cancel = true;
+                        _requested = true;
+                    }));
+                }
+                catch (PlatformNotSupportedException) { }
+            }
+        }
+
+        public bool Requested => _requested;
+
+        public void Dispose()
+        {
+            foreach (var r in _registrations) r.Dispose();
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Buffers.Binary;
+using System.Numerics;
+
+namespace LittleHealers.Engine.Desktop.Tests;
+
+public class WavEncoderTests
+{
+    [Fact]
+    public void WritesAMono16BitPcmFile()
+    {
+        var wav = WavEncoder.Encode(new[] { 0f, 1f, -1f, 0.5f }, 22050);
+        Assert.Equal(44 + 8, wav.Length);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(wav.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(4)));
+        Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(wav, 8, 8));
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(20)));   // PCM
+        Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(22)));   // mono
+        Assert.Equal(22050, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(24)));
+        Assert.Equal(44100, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(28)));
+        Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(34)));
+        Assert.Equal("data", System.Text.Encoding.ASCII.GetString(wav, 36, 4));
+        Assert.Equal(8, BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
+        Assert.Equal(new short[] { 0, 32767, -32767, 16384 },
+            Enumerable.Range(0, 4).Select(i => BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + 2 * i))));
+    }
+
+    [Theory]
+    [InlineData(2f, 32767)]
+    [InlineData(-5f, -32767)]
+    [InlineData(float.NaN, 0)]
+    [InlineData(float.PositiveInfinity, 32767)]
+    public void OutOfRangeSamplesAreClippedNotWrapped(float sample, short expected) =>
+        Assert.Equal(expected, WavEncoder.ToPcm16(sample));
+
+    [Fact]
+    public void RejectsABadSampleRate() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => WavEncoder.Encode(new float[4], 0));
+}
+
+public class AlphaBleedTests
+{
+    [Fact]
+    public void TransparentPixelsTakeTheColourOfTheirNeighbours()
+    {
+        // 3 x 1: red opaque, black transparent, black transparent.
+        var px = new byte[] { 255, 0, 0, 255, 0, 0, 0, 0, 0, 0, 0, 0 };
+        AlphaBleed.Apply(px, 3, 1);
+        Assert.Equal(new byte[] { 255, 0, 0, 255, 255, 0, 0, 0, 255, 0, 0, 0 }, px);
+    }
+
+    [Fact]
+    public void FullyTransparentPicturesAreLeftAlone()
+    {
+        var px = new byte[16];
+        AlphaBleed.Apply(px, 2, 2);
+        Assert.All(px, b => Assert.Equal(0, b));
+    }
+}
+
+public class LetterboxTests
+{
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(489, 870)]
+    [InlineData(1280, 1024)]
+    [InlineData(800, 1280)]
+    [InlineData(300, 1400)]
+    public void AgreesWithTheCameraThePointerUses(int width, int height)
+    {
+        // The window is drawn with the letterbox; the pointer is mapped back with the camera.
+        var screen = new ScreenInfo { Width = width, Height = height };
+        var camera = new Camera(screen);
+        var box = Letterbox.Fit(width, height);
+        var (scale, offset) = camera.Viewport;
+        Assert.Equal(scale, box.Scale, 4);
+        Assert.Equal(offset.X, box.X, 3);
+        Assert.Equal(offset.Y, box.Y, 3);
+
+        var world = new Vector2(1.5f, -2.25f);
+        var drawn = Vector2.Transform(world, box.WorldToPixels);
+        var back = camera.ScreenToWorld(drawn);
+        Assert.Equal(world.X, back.X, 3);
+        Assert.Equal(world.Y, back.Y, 3);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Runtime.InteropServices;
+
+namespace LittleHealers.EndToEnd.Tests;
+
+/// <summary>The program's options, parsed in-process, and its exit codes as a separate process (headless).</summary>
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--speed", "2" }, "unknown option '--speed'")]
+    [InlineData(new[] { "level1" }, "unexpected argument 'level1'")]
+    [InlineData(new[] { "--seed" }, "--seed needs a value")]
+    [InlineData(new[] { "--seed", "--headless" }, "--seed needs a value")]
+    [InlineData(new[] { "--seed", "abc" }, "--seed: 'abc' is not a whole number")]
+    [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt: '0' must be more than 0")]
+    [InlineData(new[] { "--fixed-dt=NaN" }, "--fixed-dt: 'NaN' is not a number")]
+    [InlineData(new[] { "--frames", "-1" }, "--frames: '-1' must be at least 0")]
+    [InlineData(new[] { "--clock", "24.12.2026" }, "--clock: '24.12.2026' is not an ISO date")]
+    [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value that is not empty")]
+    [InlineData(new[] { "--frames", "5", "--script", "a.txt" }, "--frames and --script cannot be used together")]
+    public void BadInputGetsOneLineNamingTheOption(string[] args, string error)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.False(r.Ok);
+        Assert.Contains(error, r.Error);
+        Assert.DoesNotContain('\n', r.Error!);
+    }
+
+    [Fact]
+    public void EveryOptionIsReadAndListedInTheHelp()
+    {
+        var r = CommandLine.Parse(new[]
+        {
+            "--data-dir", "/tmp/d", "--seed", "-7", "--headless", "--fixed-dt=0.02", "--script", "s.txt",
+            "--screenshot-dir", "/tmp/s", "--clock", "2026-12-24T09:30:00", "--scene", "ModeSelection",
+        });
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options!;
+        Assert.Equal(("/tmp/d", -7, true, 0.02f, "s.txt", "/tmp/s", "ModeSelection"),
+            (o.DataDirectory, o.Seed, o.Headless, o.FixedDeltaTime, o.ScriptFile, o.ScreenshotDirectory, o.Scene));
+        Assert.Equal(new DateTime(2026, 12, 24, 9, 30, 0), o.ClockStart);
+        Assert.Equal(DateTimeKind.Local, o.ClockStart!.Value.Kind);
+        Assert.Equal(30, CommandLine.Parse(new[] { "--frames", "30" }).Options!.Frames);
+
+        foreach (var name in new[] { "--data-dir", "--seed", "--headless", "--fixed-dt", "--script", "--screenshot-dir", "--clock", "--scene", "--frames", "--help" })
+            Assert.Contains("  " + name, CommandLine.HelpText);
+    }
+
+    [Theory]
+    [InlineData("Linux", "/data/xdg", "/data/xdg/LittleHealers")]
+    [InlineData("Linux", "", "/home/kid/.local/share/LittleHealers")]
+    [InlineData("Linux", "relative/dir", "/home/kid/.local/share/LittleHealers")]
+    [InlineData("OSX", "/ignored", "/home/kid/Library/Application Support/LittleHealers")]
+    [InlineData("Windows", "/ignored", "/appdata/local/LittleHealers")]
+    public void TheDefaultDataFolderFollowsThePlatform(string os, string xdg, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["LOCALAPPDATA"] = "/appdata/local" };
+        var platform = os switch { "OSX" => OSPlatform.OSX, "Windows" => OSPlatform.Windows, _ => OSPlatform.Linux };
+        Assert.Equal(expected, DataFolders.Default(k => env.GetValueOrDefault(k), "/home/kid", platform));
+    }
+
+    public static TheoryData<string, string[], int, string> ProcessCases => new()
+    {
+        { "bad option", new[] { "--headless", "--seed", "many" }, 2, "--seed: 'many' is not a whole number" },
+        { "unknown scene", new[] { "--headless", "--scene", "Moon" }, 2, "--scene: there is no scene named 'Moon'" },
+        { "script parse error", new[] { "--headless", "--script", "@bad.txt" }, 2, "bad.txt:2: unknown command 'jump'" },
+        { "script names no scene", new[] { "--headless", "--script", "@noscene.txt" }, 2, "noscene.txt:1: no scene named 'Moon'" },
+        { "missing script", new[] { "--headless", "--script", "@none.txt" }, 2, "--script: cannot read" },
+        { "window without a display", new[] { "--frames", "1" }, 2, "no display to open the game window on" },
+        { "failed expectation", new[] { "--headless", "--script", "@expect.txt" }, 1, "expect.txt:2: expect scene ModeSelection: found scene" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProcessCases))]
+    public void TheProgramExitsWithTheDocumentedCode(string what, string[] args, int code, string error)
+    {
+        using var dir = new TempFolder("cli");
+        dir.Write("bad.txt", "wait 1\njump 3\n");
+        dir.Write("noscene.txt", "waitscene Moon 3\n");
+        dir.Write("expect.txt", "wait 0.5\nexpect scene ModeSelection\n");
+        var resolved = args.Select(a => a.StartsWith('@') ? Path.Combine(dir.Path, a[1..]) : a).ToArray();
+        var r = GameProcess.Run(dir.Path, resolved);
+        Assert.True(code == r.ExitCode, $"{what}: {r}");
+        Assert.Contains(error, r.Errors);
+    }
+
+    [Fact]
+    public void FramesRunHeadlessAndTheGameSavesOnTheWayOut()
+    {
+        using var dir = new TempFolder("frames");
+        var r = GameProcess.Run(dir.Path, new[] { "--headless", "--frames", "120", "--seed", "3", "--clock", "2026-12-24T09:30:00" });
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("Data folder " + dir.Path, r.Log);
+        Assert.True(File.Exists(Path.Combine(dir.Path, "settings.json")), r.ToString());
+        Assert.False(Directory.Exists(Path.Combine(dir.Path, "xdg-data")));
+
+        // The log starts afresh on every launch.
+        var again = GameProcess.Run(dir.Path, new[] { "--headless", "--frames", "1" });
+        Assert.Single(again.Log.Split('\n'), l => l.Contains("Little Healers starting"));
+
+        var help = GameProcess.Run(dir.Path, new[] { "--help" });
+        Assert.Equal(0, help.ExitCode);
+        Assert.Contains("--screenshot-dir DIR", help.Output);
+    }
+}
+
+/// <summary>The program's last line of defence, run in-process with a game that breaks.</summary>
+public class ProgramFailureTests
+{
+    [Fact]
+    public void AnUnexpectedErrorIsLoggedWithItsStackAndProgressIsStillSaved()
+    {
+        using var dir = new TempFolder("crash");
+        var errors = new StringWriter();
+        var code = GameProgram.Run(new[] { "--headless", "--data-dir", dir.Path }, TextWriter.Null, errors, game =>
+        {
+            game.Scenes.Register("Breaks", 0, g =>
+            {
+                g.Settings.SetString("Karakteri", "ja,lumo,nein");
+                throw new InvalidOperationException("the scene fell over");
+            });
+        }, "Breaks");
+
+        Assert.Equal(3, code);
+        Assert.Contains("the scene fell over", errors.ToString());
+        var log = File.ReadAllText(Path.Combine(dir.Path, GameProgram.LogFileName));
+        Assert.Contains("InvalidOperationException: the scene fell over", log);
+        Assert.Contains(" at ", log);
+        Assert.Equal("ja,lumo,nein", new StoredSettings(dir.Path).Text("Karakteri"));
+    }
+}

@@ -1,0 +1,143 @@
+using System.Diagnostics;
+
+namespace LittleHealers.EndToEnd.Tests;
+
+/// <summary>
+/// The X display the window tests use: DISPLAY when it is set, else an Xvfb of our own on a
+/// free display number, stopped when the tests end. Where neither is possible,
+/// <see cref="SkipReason"/> says why and the window tests report themselves skipped.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private Process? _xvfb;
+
+    public VirtualDisplay()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            SkipReason = "the window tests run on Linux under X";
+            return;
+        }
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb is null)
+        {
+            SkipReason = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb)";
+            return;
+        }
+        StartXvfb(xvfb);
+    }
+
+    /// <summary>The DISPLAY value for the program, or null when there is none.</summary>
+    public string? Display { get; private set; }
+    public string? SkipReason { get; private set; }
+
+    private void StartXvfb(string xvfb)
+    {
+        string? lastError = null;
+        for (var n = 140; n < 200; n++)
+        {
+            if (!IsFree(n)) continue;
+            var psi = new ProcessStartInfo(xvfb)
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1440x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
+                Thread.Sleep(50);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                _xvfb = p;
+                Display = $":{n}";
+                return;
+            }
+            // Another server took the number first, or Xvfb cannot start at all: try the next one.
+            if (!p.HasExited) p.Kill();
+            p.WaitForExit();
+            lastError = err.IsCompleted ? err.Result : "";
+            p.Dispose();
+        }
+        SkipReason = $"Xvfb would not start: {lastError?.Trim()}";
+    }
+
+    /// <summary>
+    /// Free when no live server holds the number. A server that died without cleaning up
+    /// leaves its lock and socket behind: those are removed (when we may) and the number used.
+    /// </summary>
+    private static bool IsFree(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        var socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return !File.Exists(socket);
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && IsAlive(pid)) return false;
+            File.Delete(lockFile);
+            if (File.Exists(socket)) File.Delete(socket);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is null) return;
+        try
+        {
+            // SIGTERM lets Xvfb remove its lock and socket; SIGKILL only if it does not go.
+            if (!_xvfb.HasExited && (SendSignal(_xvfb.Id, 15) != 0 || !_xvfb.WaitForExit(5000)))
+            {
+                _xvfb.Kill();
+                _xvfb.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        _xvfb.Dispose();
+        _xvfb = null;
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<VirtualDisplay>
+{
+    public const string Name = "window";
+}

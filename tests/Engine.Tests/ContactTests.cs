@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace LittleHealers.Engine.Tests;
+
+public class ContactTests
+{
+    private sealed class Listener : Behaviour
+    {
+        public readonly List<string> Events = new();
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Events.Add("enter " + other.Name);
+        protected internal override void OnTriggerStay2D(Collider2D other) => Events.Add("stay " + other.Name);
+        protected internal override void OnTriggerExit2D(Collider2D other) => Events.Add("exit " + other.Name);
+    }
+
+    private static (Game game, GameObject tool, GameObject spot, Listener toolEvents, Listener spotEvents) ToolOverSpot()
+    {
+        var game = new Game();
+        var canvas = TestScene.Canvas(game);
+        var tool = canvas.Child("Tool");
+        tool.AddComponent<BoxCollider2D>().Size = new Vector2(100, 100);
+        var spot = canvas.Child("Spot");
+        spot.Transform.LocalPosition = new Vector3(300, 0, 0);
+        spot.AddComponent<CircleCollider2D>().Radius = 40;
+        return (game, tool, spot, tool.AddComponent<Listener>(), spot.AddComponent<Listener>());
+    }
+
+    [Fact]
+    public void ContactsBeginStayOncePerPhysicsStepAndExit()
+    {
+        var (game, tool, _, toolEvents, spotEvents) = ToolOverSpot();
+        game.Step(0.02f);
+        Assert.Empty(toolEvents.Events);
+
+        tool.Transform.LocalPosition = new Vector3(220, 0, 0); // box edge at 270, circle edge at 260
+        game.Step(0.02f);
+        game.Step(0.05f); // two physics steps in one long frame, 0.01 s left over
+        game.Step(0.005f); // not yet a whole step: no contact report at all
+        tool.Transform.LocalPosition = Vector3.Zero;
+        game.Step(0.005f);
+
+        Assert.Equal(new[] { "enter Spot", "stay Spot", "stay Spot", "exit Spot" }, toolEvents.Events);
+        Assert.Equal(new[] { "enter Tool", "stay Tool", "stay Tool", "exit Tool" }, spotEvents.Events);
+    }
+
+    [Theory]
+    [InlineData("hide")]
+    [InlineData("destroy")]
+    [InlineData("disable collider")]
+    public void AnObjectThatGoesAwayInContactEndsItOnceOnTheOtherSide(string how)
+    {
+        var (game, tool, spot, toolEvents, spotEvents) = ToolOverSpot();
+        tool.Transform.LocalPosition = new Vector3(260, 0, 0);
+        game.Step(0.02f);
+        switch (how)
+        {
+            case "hide": spot.SetActive(false); break;
+            case "destroy": game.Destroy(spot); break;
+            default: spot.GetComponent<CircleCollider2D>()!.Enabled = false; break;
+        }
+        game.Run(0.2f);
+        Assert.Equal(new[] { "enter Spot", "exit Spot" }, toolEvents.Events);
+        // The spot's own behaviours are not told while it is hidden or gone.
+        Assert.Equal(how == "disable collider" ? new[] { "enter Tool", "exit Tool" } : new[] { "enter Tool" }, spotEvents.Events);
+        Assert.Equal(0, game.Physics.ContactCount);
+
+        if (how != "destroy")
+        {
+            spot.SetActive(true);
+            spot.GetComponent<CircleCollider2D>()!.Enabled = true;
+            game.Step(0.02f);
+            Assert.Equal("enter Spot", toolEvents.Events[^1]);
+        }
+    }
+
+    public static TheoryData<string, float, float, float, float, bool> ShapeCases => new()
+    {
+        // what, other x, other y, other rotation, other size/radius, touching
+        { "boxes side by side", 99, 0, 0, 100, true },
+        { "boxes apart", 101, 0, 0, 100, false },
+        { "diamond clear of the corner", 120, 120, 45, 100, false },  // bounds overlap, shapes do not
+        { "diamond into the corner", 80, 80, 45, 100, true },
+        { "circle clear of the corner", 85, 85, 0, -40, false },
+        { "circle on the corner", 75, 75, 0, -40, true },
+        { "circle on the side", 89, 0, 0, -40, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapeCases))]
+    public void RotatedBoxesAndCirclesTouchOnlyWhereTheirShapesMeet(string what, float x, float y, float rotation, float size, bool touching)
+    {
+        var game = new Game();
+        var canvas = TestScene.Canvas(game);
+        var a = canvas.Child("A");
+        var ca = a.AddComponent<BoxCollider2D>();
+        var b = canvas.Child("B");
+        b.Transform.LocalPosition = new Vector3(x, y, 0);
+        b.Transform.LocalRotation = rotation;
+        Collider2D cb = size > 0 ? b.AddComponent<BoxCollider2D>() : b.AddComponent<CircleCollider2D>();
+        if (cb is BoxCollider2D box) box.Size = new Vector2(size, size);
+        else ((CircleCollider2D)cb).Radius = -size;
+        game.Step(0.02f);
+        Assert.True(touching == game.Physics.AreTouching(ca, cb), what);
+    }
+
+    [Fact]
+    public void TheGridFindsExactlyThePairsThatEveryPairTestFinds()
+    {
+        var game = new Game();
+        var random = new Random(7);
+        var colliders = new List<Collider2D>();
+        for (var i = 0; i < 600; i++)
+        {
+            var o = game.CreateObject("C" + i);
+            o.Transform.LocalPosition = new Vector3(random.NextSingle() * 40 - 20, random.NextSingle() * 40 - 20, 0);
+            o.Transform.LocalRotation = random.NextSingle() * 360;
+            Collider2D c;
+            if (i % 3 == 0) c = o.AddComponent<CircleCollider2D>();
+            else c = o.AddComponent<BoxCollider2D>();
+            // Mostly about one unit across, a few very large ones and some tiny slivers.
+            var size = i % 97 == 0 ? 30f : i % 11 == 0 ? 0.05f : 0.5f + random.NextSingle();
+            if (c is CircleCollider2D circle) circle.Radius = size / 2;
+            else ((BoxCollider2D)c).Size = new Vector2(size, size * (0.3f + random.NextSingle()));
+            colliders.Add(c);
+        }
+        game.Physics.Step();
+
+        var expected = 0;
+        for (var i = 0; i < colliders.Count; i++)
+            for (var j = i + 1; j < colliders.Count; j++)
+            {
+                var overlap = WorldShape.Overlap(colliders[i].WorldShape(), colliders[j].WorldShape());
+                if (overlap) expected++;
+                Assert.True(overlap == game.Physics.AreTouching(colliders[i], colliders[j]), $"{colliders[i].Name} / {colliders[j].Name}");
+            }
+        Assert.Equal(expected, game.Physics.ContactCount);
+        Assert.True(expected > 600);
+    }
+
+    [Fact]
+    public void ThePointerPicksTheTopmostColliderAtAPoint()
+    {
+        var (game, tool, spot, _, _) = ToolOverSpot();
+        spot.Transform.LocalPosition = new Vector3(30, 0, 0);
+        Assert.Same(spot.GetComponent<CircleCollider2D>(), game.Physics.OverlapPoint(new Vector2(0.2f, 0)));
+        Assert.Same(tool.GetComponent<BoxCollider2D>(), game.Physics.OverlapPoint(new Vector2(-0.4f, 0)));
+        Assert.Null(game.Physics.OverlapPoint(new Vector2(3, 3)));
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+
+namespace LittleHealers.Engine.Tests;
+
+public class UiTests
+{
+    private static string[] DrawOrder(Game game)
+    {
+        game.Pointer.DrawList.Build();
+        return game.Pointer.DrawList.Items.ToArray().Select(i => i.Source.Name).ToArray();
+    }
+
+    [Fact]
+    public void SiblingOrderDrawsLaterOnTopAndSortingCanvasesDrawAsWholeLayers()
+    {
+        var game = new Game();
+        var canvas = TestScene.Canvas(game);
+        TestScene.Picture(canvas, "Back", 0, 0);
+        var spot = TestScene.Picture(canvas, "Spot", 0, 0).GameObject;
+        TestScene.Picture(spot, "SpotChild", 0, 0);
+        TestScene.Picture(canvas, "Front", 0, 0);
+        var overlay = TestScene.Canvas(game, "Overlay");
+        overlay.GetComponent<Canvas>()!.OverrideSorting = true;
+        overlay.GetComponent<Canvas>()!.SortingOrder = 5;
+        TestScene.Picture(overlay, "Toast", 0, 0);
+        var under = TestScene.Canvas(game, "Under");
+        under.GetComponent<Canvas>()!.OverrideSorting = true;
+        under.GetComponent<Canvas>()!.SortingOrder = -1;
+        TestScene.Picture(under, "Sky", 0, 0);
+
+        Assert.Equal(new[] { "Sky", "Back", "Spot", "SpotChild", "Front", "Toast" }, DrawOrder(game));
+
+        spot.Transform.SetAsLastSibling();
+        Assert.Equal(new[] { "Sky", "Back", "Front", "Spot", "SpotChild", "Toast" }, DrawOrder(game));
+
+        // A nested override lifts the object above its whole canvas, below a higher layer, and
+        // below its canvas again with a lower order.
+        spot.Transform.SetAsFirstSibling();
+        var own = spot.AddComponent<Canvas>();
+        own.OverrideSorting = true;
+        own.SortingOrder = 2;
+        Assert.Equal(new[] { "Sky", "Back", "Front", "Spot", "SpotChild", "Toast" }, DrawOrder(game));
+        own.SortingOrder = -5;
+        Assert.Equal(new[] { "Spot", "SpotChild", "Sky", "Back", "Front", "Toast" }, DrawOrder(game));
+        own.OverrideSorting = false;
+        Assert.Equal(new[] { "Sky", "Spot", "SpotChild", "Back", "Front", "Toast" }, DrawOrder(game));
+    }
+
+    [Fact]
+    public void GroupAlphaMultipliesIntoTheDrawnColourAndHiddenImagesAreNotDrawn()
+    {
+        var game = new Game();
+        var canvas = TestScene.Canvas(game);
+        var panel = canvas.Child("Panel");
+        panel.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var inner = panel.Child("Inner");
+        inner.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var image = TestScene.Picture(inner, "Face", 0, 0);
+        image.Color = new Color(1, 1, 1, 0.8f);
+        TestScene.Picture(inner, "Off", 0, 0).Enabled = false;
+        game.Pointer.DrawList.Build();
+        var item = Assert.Single(game.Pointer.DrawList.Items.ToArray());
+        Assert.Equal(0.2f, item.Color.A, 4);
+    }
+
+    private sealed class PressLog : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public readonly List<string> Calls = new();
+        public void OnPointerDown(PointerEvent e) => Calls.Add("down");
+        public void OnPointerUp(PointerEvent e) => Calls.Add("up");
+        public void OnPointerClick(PointerEvent e) => Calls.Add("click");
+        protected internal override void OnMouseDown() => Calls.Add("mouse down");
+        protected internal override void OnMouseUp() => Calls.Add("mouse up");
+    }
+
+    [Fact]
+    public void APressGoesToTheTopmostTargetAndBubblesToTheNearestHandler()
+    {
+        var game = new Game();
+        var input = TestScene.Pointer(game);
+        var canvas = TestScene.Canvas(game);
+        var card = TestScene.Picture(canvas, "Card", 0, 0, 200, 200).GameObject;
+        var cardLog = card.AddComponent<PressLog>();
+        var icon = TestScene.Picture(card, "Icon", 0, 0, 50, 50).GameObject;   // no handler of its own
+        var label = TestScene.Picture(card, "Label", 60, 0, 50, 50);
+        label.RaycastTarget = false;                                            // lets the press through
+        var below = TestScene.Picture(canvas, "Below", 0, 0, 400, 400).GameObject;
+        below.Transform.SetAsFirstSibling();
+        var belowLog = below.AddComponent<PressLog>();
+
+        input.Tap(game, 0, 0);
+        Assert.Same(icon, game.Pointer.HitTest(input.Position));
+        Assert.Equal(new[] { "down", "up", "click" }, cardLog.Calls); // bubbled up from the icon
+        Assert.Empty(belowLog.Calls);
+
+        cardLog.Calls.Clear();
+        input.Tap(game, 60, 0);
+        Assert.Equal(new[] { "down", "mouse down", "up", "mouse up", "click" }, cardLog.Calls); // the card itself was hit
+
+        input.Tap(game, 150, 150);
+        Assert.Equal(new[] { "down", "mouse down", "up", "mouse up", "click" }, belowLog.Calls);
+    }
+
+    [Fact]
+    public void AReleaseAwayFromThePressedHandlerIsNotAClick()
+    {
+        var game = new Game();
+        var input = TestScene.Pointer(game);
+        var canvas = TestScene.Canvas(game);
+        var log = TestScene.Picture(canvas, "Card", 0, 0).GameObject.AddComponent<PressLog>();
+        input.MoveTo(game, 0, 0);
+        input.Held = true;
+        game.Step(TestScene.Frame);
+        input.MoveTo(game, 300, 300);
+        game.Step(TestScene.Frame);
+        input.Held = false;
+        game.Step(TestScene.Frame);
+        Assert.Equal(new[] { "down", "mouse down", "up", "mouse up" }, log.Calls);
+    }
+
+    [Fact]
+    public void ButtonsAnswerOnlyWhenInteractableThroughEveryGroup()
+    {
+        var game = new Game();
+        var input = TestScene.Pointer(game);
+        var canvas = TestScene.Canvas(game);
+        var holder = canvas.Child("Holder");
+        var group = holder.AddComponent<CanvasGroup>();
+        var clicks = 0;
+        var button = TestScene.Picture(holder, "Play", 0, 0, 200, 120).GameObject.AddComponent<Button>();
+        button.AddListener(() => clicks++);
+        button.AddListener(() => throw new InvalidOperationException("a broken listener"));
+        button.AddListener(() => clicks += 10);
+
+        input.Tap(game, 0, 0);
+        Assert.Equal(11, clicks); // a failing listener does not stop the others
+        Assert.Single(game.Exceptions);
+
+        button.Interactable = false;
+        input.Tap(game, 0, 0);
+        button.Interactable = true;
+        group.Interactable = false;
+        input.Tap(game, 0, 0);
+        Assert.Equal(11, clicks);
+
+        // A group that stops blocking lets the pointer through to what lies below.
+        group.Hide();
+        var behind = TestScene.Picture(canvas, "Behind", 0, 0, 400, 400).GameObject;
+        behind.Transform.SetAsFirstSibling();
+        Assert.Same(behind, game.Pointer.HitTest(input.Position));
+        group.Show();
+        input.Tap(game, 0, 0);
+        Assert.Equal(22, clicks);
+    }
+
+    [Fact]
+    public void ThePressedButtonShrinksAndComesBack()
+    {
+        var game = new Game();
+        var input = TestScene.Pointer(game);
+        var button = TestScene.Picture(TestScene.Canvas(game), "B", 0, 0).GameObject.AddComponent<Button>();
+        input.MoveTo(game, 0, 0);
+        input.Held = true;
+        game.Run(0.3f);
+        Assert.Equal(button.PressScale, button.Transform.LocalScale.X, 3);
+        input.Held = false;
+        game.Run(0.3f);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(0.25f, 0.25f)]
+    public void FillAmountStaysBetweenZeroAndOne(float set, float read)
+    {
+        var image = TestScene.Picture(TestScene.Canvas(new Game()), "Bar", 0, 0);
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillAmount = set;
+        Assert.Equal(read, image.FillAmount);
+    }
+
+    [Fact]
+    public void FillTweenReachesItsValueAndCallsBackOnce()
+    {
+        var game = new Game();
+        var bar = TestScene.Picture(TestScene.Canvas(game), "Bar", 0, 0);
+        bar.FillAmount = 0;
+        var done = 0;
+        game.Tweens.FillTo(bar, 1f, 2f, () => done++);
+        game.Run(1f);
+        Assert.Equal(0.5f, bar.FillAmount, 1);
+        Assert.Equal(0, done);
+        game.Run(1.1f);
+        Assert.Equal(1f, bar.FillAmount);
+        Assert.Equal(1, done);
+        game.Run(1f);
+        Assert.Equal(1, done);
+    }
+}

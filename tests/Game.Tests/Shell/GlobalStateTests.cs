@@ -1,0 +1,98 @@
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game.Tests.Shell;
+
+public class GlobalStateTests
+{
+    private static void Create<T>(ShellTestGame t) where T : GlobalVariablesBase, new() =>
+        t.Game.CreateObject(typeof(T).Name).AddComponent<T>();
+
+    [Fact]
+    public void FreshInstallInEmergencyWritesItsDefaults()
+    {
+        using var t = new ShellTestGame();
+        Create<GlobalVariables>(t);
+        var s = GlobalVariables.State(t.Game);
+        Assert.Equal("ja,nein,nein,nein,nein,nein,nein,nein,nein", t.Settings.GetString(StoredKeys.Karakteri));
+        Assert.Equal(string.Join(",", Enumerable.Repeat("0", 12)), t.Settings.GetString(StoredKeys.Unlockables));
+        Assert.Equal(0, s.lastUnlockedCharacterIndex);
+        Assert.Equal(12, s.unlockables.Count);
+        Assert.True(t.Settings.HasKey(StoredKeys.ChIndex));
+        Assert.True(s.unlockNewLevelWhenLastLevelPassed);
+        Assert.False(t.Game.Input.MultiTouchEnabled);
+        Assert.Same(s.globalVariables, t.Game.FindAnywhere("GlobalVariables")!.GetComponent<GlobalVariables>());
+    }
+
+    [Fact]
+    public void FreshInstallInDentistStartsAtZeroAndTheNextStartReadsOne()
+    {
+        using var t = new ShellTestGame();
+        Create<GlobalVariables_Dentist>(t);
+        Assert.Equal("ja,ja,nein,nein,nein,nein,nein,nein,nein,nein", t.Settings.GetString(StoredKeys.Karakteri));
+        Assert.Equal(92, t.Settings.GetString(StoredKeys.Unlockables).Split(',').Length);
+        Assert.Equal(0, GlobalVariables_Dentist.State(t.Game).lastUnlockedCharacterIndex);
+        Assert.Equal(LinkSettings.DentistApplicationId, GlobalVariables_Dentist.State(t.Game).applicationID);
+        Assert.False(t.Settings.HasKey(StoredKeys.ChIndex));
+        using var next = t.Restart();
+        Create<GlobalVariables_Dentist>(next);
+        Assert.Equal(1, GlobalVariables_Dentist.State(next.Game).lastUnlockedCharacterIndex);
+    }
+
+    [Theory]
+    [InlineData("ja,lumo,pavi,nein,nein,nein,nein,nein,nein", 2)]
+    [InlineData("ja,lumo,pavi,trens,gorlin,vesk,dolmi,morvik,ustor", 0)] // no locked slot: the process keeps its value
+    [InlineData("nein,nein,nein", -1)]
+    [InlineData("ja,,nein", 1)] // an empty entry is kept as a slot
+    public void LastUnlockedIsTheSlotBeforeTheFirstLocked(string stored, int expected)
+    {
+        using var t = new ShellTestGame();
+        t.Settings.SetString(StoredKeys.Karakteri, stored);
+        Create<GlobalVariables>(t);
+        Assert.Equal(expected, GlobalVariables.State(t.Game).lastUnlockedCharacterIndex);
+        Assert.Equal(stored, t.Settings.GetString(StoredKeys.Karakteri));
+        Assert.Equal(stored.Split(',').Length, GlobalVariables.State(t.Game).characterLocks.Count);
+    }
+
+    [Fact]
+    public void TheModeCreatedSecondReadsTheSharedListUnchanged()
+    {
+        using var t = new ShellTestGame();
+        Create<GlobalVariables>(t);
+        Create<GlobalVariables_Dentist>(t);
+        Assert.Equal("ja,nein,nein,nein,nein,nein,nein,nein,nein", t.Settings.GetString(StoredKeys.Karakteri));
+        Assert.Equal(9, GlobalVariables_Dentist.State(t.Game).characterLocks.Count);
+        Assert.Equal(12, GlobalVariables_Dentist.State(t.Game).unlockables.Count);
+    }
+
+    [Fact]
+    public void FdListShowsItsOwnUnlockWordsOnly()
+    {
+        using var t = new ShellTestGame();
+        Create<GlobalVariables_FD>(t);
+        Assert.Equal(StoredKeys.DefaultDeca, t.Settings.GetString(StoredKeys.Deca));
+        using var next = t.Restart();
+        next.Settings.SetString(StoredKeys.Deca, "kelvo,prvak,uci,skolu");
+        Create<GlobalVariables_FD>(next);
+        var list = GlobalVariables_FD.State(next.Game).characterPrefs;
+        Assert.Equal(new[] { true, false, false, false }, Enumerable.Range(0, 4).Select(i => CharacterLists.IsFdUnlocked(list, i)));
+        Assert.Equal(6, GlobalVariables_FD.State(next.Game).unlockables.Length);
+    }
+
+    [Fact]
+    public void SlotsCountOnlyWithTheirOwnWord()
+    {
+        var list = CharacterLists.Split("ja,lumo,lumo,nein,gorlin");
+        Assert.Equal(new[] { true, true, false, false, true, false }, Enumerable.Range(0, 6).Select(i => CharacterLists.IsUnlocked(list, i)));
+    }
+
+    [Fact]
+    public void HoldersSurviveSceneLoadsAndAreMadeOnlyOnce()
+    {
+        using var t = new ShellTestGame();
+        Assert.True(GlobalState.EnsureHolders(t.Game));
+        Assert.False(GlobalState.EnsureHolders(t.Game));
+        t.Load("ModeSelection");
+        Assert.NotNull(t.Game.FindAnywhere("GlobalVariables_FD"));
+        Assert.False(GlobalState.EnsureHolders(t.Game));
+    }
+}

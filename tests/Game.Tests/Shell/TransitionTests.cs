@@ -1,0 +1,187 @@
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game.Tests.Shell;
+
+public class TransitionTests
+{
+    private static (ShellTestGame t, MenuManagerBase m) Level(GameMode mode, string? karakteri = null, int selected = 0)
+    {
+        var t = new ShellTestGame();
+        if (karakteri is not null) t.Settings.SetString(StoredKeys.Karakteri, karakteri);
+        t.Game.Scenes.Register(mode.LevelScene(), SceneCatalog.IndexOf(mode.LevelScene()), g =>
+            MenuSetup.Install(Ui.Canvas(g), mode, new MenuSetupOptions { Home = HomeButtonKind.TitleThroughLoading, AllLevelsCompletedPopup = true }));
+        t.Load(mode.LevelScene());
+        GlobalState.For(t.Game, mode).selectedCharacterIndex = selected;
+        return (t, MenuManagerBase.Of(t.Game)!);
+    }
+
+    [Fact]
+    public void CuringTheNewestPatientUnlocksTheNextAndStoresIt()
+    {
+        var (t, m) = Level(GameMode.Emergency, "ja,lumo,pavi,nein,nein,nein,nein,nein,nein", selected: 2);
+        using var _t = t;
+        var s = GlobalVariables.State(t.Game);
+        Assert.Equal(2, s.lastUnlockedCharacterIndex);
+        var saves = t.Settings.SaveCount;
+        m.NextPatientPressed();
+        Assert.Equal("ja,lumo,pavi,trens,nein,nein,nein,nein,nein", t.Settings.GetString(StoredKeys.Karakteri));
+        Assert.True(t.Settings.SaveCount > saves);
+        Assert.Equal(3, s.lastUnlockedCharacterIndex);
+        Assert.True(s.playCharacterUnlockAnimation && s.playLoadingDepart);
+        Assert.True(m.loadingHolder!.ActiveSelf);
+        t.Run(4.9f);
+        Assert.Equal("Level", t.Game.Scenes.Active.Name);
+        t.Run(0.2f);
+        Assert.Equal("CharacterSelect", t.Game.Scenes.Active.Name);
+        using var next = t.Restart();
+        Assert.Equal("ja,lumo,pavi,trens,nein,nein,nein,nein,nein", next.Settings.GetString(StoredKeys.Karakteri));
+    }
+
+    [Theory]
+    [InlineData(GameMode.Emergency, "ja,lumo,pavi,trens,gorlin,nein,nein,nein,nein", 1)] // an older patient
+    [InlineData(GameMode.Emergency, "ja,lumo,pavi,trens,gorlin,vesk,dolmi,morvik,ustor", 8)] // the last patient
+    [InlineData(GameMode.Dentist, "ja,lumo,pavi,trens,gorlin,vesk,dolmi,morvik,ustor", 8)] // Dentist on a nine-slot list
+    public void CuringAnOlderOrTheLastPatientStoresNothing(GameMode mode, string list, int selected)
+    {
+        var (t, m) = Level(mode, list, selected);
+        using var _t = t;
+        var s = GlobalState.Locks(t.Game, mode)!;
+        if (selected == 8) s.lastUnlockedCharacterIndex = 8;
+        var before = s.lastUnlockedCharacterIndex;
+        m.NextPatientPressed();
+        Assert.Equal(list, t.Settings.GetString(StoredKeys.Karakteri));
+        Assert.Equal(before, s.lastUnlockedCharacterIndex);
+        Assert.False(s.playCharacterUnlockAnimation);
+        Assert.True(s.playLoadingDepart);
+        Assert.Equal(list.Split(',').Length, s.characterLocks.Count);
+        t.Run(5.1f);
+        Assert.Equal(mode.CarouselScene(), t.Game.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void DentistUnlocksItsNinthSlotWithItsOwnWord()
+    {
+        var (t, m) = Level(GameMode.Dentist, "ja,ja,pavi,trens,gorlin,vesk,dolmi,morvik,ustor,nein", selected: 8);
+        using var _t = t;
+        Assert.Equal(8, GlobalVariables_Dentist.State(t.Game).lastUnlockedCharacterIndex);
+        m.NextPatientPressed();
+        Assert.Equal("ja,ja,pavi,trens,gorlin,vesk,dolmi,morvik,ustor,runtel", t.Settings.GetString(StoredKeys.Karakteri));
+        t.Run(0.05f);
+        Assert.False(m.loadingHolder!.ActiveSelf); // Dentist waits 0.1 s before the overlay on the way to its carousel
+        t.Run(0.1f);
+        Assert.True(m.loadingHolder!.ActiveSelf);
+        t.Run(2.0f);
+        Assert.Equal("CharacterSelect_Dentist", t.Game.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void TheLastEmergencyPatientShowsTheAllLevelsCompletedPopup()
+    {
+        var (t, m) = Level(GameMode.Emergency, "ja,lumo,pavi,trens,gorlin,vesk,dolmi,morvik,ustor", selected: 8);
+        using var _t = t;
+        var em = (MenuManager)m;
+        em.AllLevelsCompletedPopupShow();
+        Assert.True(em.allLevelsCompletedPopup!.ActiveInHierarchy);
+        Assert.False(m.loadingHolder!.ActiveSelf);
+        t.Run(6);
+        Assert.Equal("Level", t.Game.Scenes.Active.Name);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Emergency, 5f)]
+    [InlineData(GameMode.Dentist, 2f)]
+    [InlineData(GameMode.FD, 2f)]
+    public void HomeWaitsTheModeTimeBehindTheOverlay(GameMode mode, float wait)
+    {
+        var (t, m) = Level(mode);
+        using var _t = t;
+        m.HomeButtonPressed();
+        Assert.True(m.loadingHolder!.ActiveSelf);
+        t.Run(wait - 0.1f);
+        Assert.Equal(mode.LevelScene(), t.Game.Scenes.Active.Name);
+        t.Run(0.2f);
+        Assert.Equal("MainScene", t.Game.Scenes.Active.Name);
+        Assert.True(GlobalState.For(t.Game, mode).playLoadingDepart);
+    }
+
+    [Fact]
+    public void WithoutAnOverlayNothingLoadsAndAFailedLoadIsLogged()
+    {
+        using var t = new ShellTestGame();
+        t.Game.Scenes.Register("Bare", 901, g => MenuSetup.Install(Ui.Canvas(g), GameMode.FD, new MenuSetupOptions { LoadingOverlay = false }));
+        t.Load("Bare");
+        var m = MenuManagerBase.Of(t.Game)!;
+        m.LoadSceneWithLoading("MainScene");
+        t.Run(3);
+        Assert.Equal("Bare", t.Game.Scenes.Active.Name);
+        m.LoadScene("NoSuchScene");
+        m.LoadScene("");
+        t.Frame();
+        Assert.Equal("Bare", t.Game.Scenes.Active.Name);
+        Assert.Contains(t.Game.Log.Lines, l => l.StartsWith("Can't load scene: ") && l.Contains("NoSuchScene"));
+        Assert.Contains("Can't load scene: Level name to set", t.Game.Log.Lines);
+    }
+
+    [Fact]
+    public void TheCarouselEnteredThroughTheOverlayShowsItsDepartureAndKeepsItForTheUnlock()
+    {
+        using var t = new ShellTestGame();
+        t.Game.Scenes.Register("CharacterSelect", 4, g => MenuSetup.Install(Ui.Canvas(g), GameMode.Emergency));
+        GlobalState.EnsureHolders(t.Game);
+        var s = GlobalVariables.State(t.Game);
+        s.playLoadingDepart = true;
+        s.playCharacterUnlockAnimation = true;
+        t.Load("CharacterSelect");
+        var m = MenuManagerBase.Of(t.Game)!;
+        Assert.True(m.loadingHolder!.ActiveSelf);
+        Assert.Equal(ShellClips.LoadingDepart, m.loadingHolder.GetComponent<Animator>()!.CurrentStateName);
+        t.Run(1.2f);
+        Assert.True(m.loadingHolder.ActiveSelf);
+        m.LoadScene("MainScene");
+        Assert.False(s.playLoadingDepart);
+    }
+}
+
+public class ModeTransitionTests
+{
+    [Theory]
+    [InlineData(GameMode.FD, "MainScene_FD", "CharacterSelect_FD")]
+    [InlineData(GameMode.Dentist, "MainScene", "CharacterSelect_Dentist")]
+    public void TitlePlayButtonsOpenTheirCarouselAtOnce(GameMode mode, string scene, string carousel)
+    {
+        using var t = new ShellTestGame();
+        t.Load(scene);
+        var m = MenuManagerBase.Of(t.Game)!;
+        GlobalState.For(t.Game, mode).playLoadingDepart = true;
+        m.PlayButtonPressed();
+        Assert.True(m.loadingHolder!.ActiveSelf);
+        Assert.False(GlobalState.For(t.Game, mode).playLoadingDepart);
+        t.Frame();
+        Assert.Equal(carousel, t.Game.Scenes.Active.Name);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Emergency, true)]
+    [InlineData(GameMode.Dentist, true)]
+    [InlineData(GameMode.FD, false)]
+    public void RateButtonAsksAGrownUpForTheStorePage(GameMode mode, bool asks)
+    {
+        var (t, m, _, _) = PopupTests.Scene(mode);
+        using var _t = t;
+        m.RateButtonClicked();
+        Assert.Equal(asks, t.Game.FindPath(ParentalGate.ObjectName) is not null);
+    }
+
+    [Fact]
+    public void DentistGoToNextPatientActsOnlyInItsLevel()
+    {
+        var (t, m, _, _) = PopupTests.Scene(GameMode.Dentist, "MainScene");
+        using var _t = t;
+        var dm = (MenuManager_Dentist)m;
+        dm.GoToNextPatient();
+        dm.HomeButtonPressed();
+        t.Run(2.5f);
+        Assert.Equal("MainScene", t.Game.Scenes.Active.Name);
+        Assert.False(m.loadingHolder!.ActiveSelf);
+    }
+}
