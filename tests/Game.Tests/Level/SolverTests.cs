@@ -3,23 +3,19 @@ namespace LittleHealers.Game.Tests.Level;
 public class SolverTests
 {
     [Theory]
-    [InlineData(0)]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)]
+    [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)]
     public void SolverCuresPatient(int patient)
     {
         var h = new LevelHarness(patient);
+        var start = h.Game.Time.TimeSinceStart;
         h.Cure();
         h.ThrowIfErrors();
-        Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
-    }
-}
-
-public class DebugDump
-{
-    [Fact]
-    public void Dump()
-    {
-        var h = new LevelHarness(0);
-        foreach (var l in h.Game.Log.Lines) System.Console.WriteLine("LOG " + l);
-        foreach (var e in h.Game.Exceptions) System.Console.WriteLine("EXC " + e);
+        var level = h.Level;
+        Assert.Equal(3, level.currentPhase);
+        Assert.Equal(level.phaseQuests, level.phaseQuestsCompleted);
+        Assert.True(level.allItemsDone);
+        Assert.True(level.nextPatientButton!.ActiveInHierarchy);
+        System.Console.WriteLine($"patient {patient}: {h.Game.Time.TimeSinceStart - start:F1} s");
     }
 }
