@@ -10,10 +10,10 @@ public static class ModeBridge
 {
     public static int SelectedPatient(Engine.Game game, GameMode mode) => GlobalState.For(game, mode).selectedCharacterIndex;
 
-    public static void PlaySound(Engine.Game game, GameMode mode, string cue) => game.Shared<PendingSounds>().Play(cue);
-    public static void StopSound(Engine.Game game, GameMode mode, string cue) => game.Shared<PendingSounds>().Stop(cue);
-    public static bool IsSoundPlaying(Engine.Game game, GameMode mode, string cue) => game.Shared<PendingSounds>().IsPlaying(cue);
-    public static bool SoundOn(Engine.Game game, GameMode mode) => true;
+    public static void PlaySound(Engine.Game game, GameMode mode, string cue) => Sounds.For(mode).Play(game, cue);
+    public static void StopSound(Engine.Game game, GameMode mode, string cue) => Sounds.For(mode).Stop(game, cue);
+    public static bool IsSoundPlaying(Engine.Game game, GameMode mode, string cue) => Sounds.For(mode).IsPlaying(game, cue);
+    public static bool SoundOn(Engine.Game game, GameMode mode) => Sounds.For(mode).SoundOn(game);
 
     /// <summary>Opens a popup through the menu manager on the scene's "Canvas".</summary>
     public static void ShowPopUpMenu(Engine.Game game, GameMode mode, GameObject? popup)
@@ -29,13 +29,4 @@ public static class ModeBridge
         if (MenuManagerBase.Of(game) is { } menu) menu.ClosePopUpMenu(popup);
         else popup.SetActive(false);
     }
-}
-
-// Stand-ins until the shell and sound families are merged.
-public sealed class PendingSounds
-{
-    public readonly List<string> Played = new();
-    public void Play(string cue) => Played.Add(cue);
-    public void Stop(string cue) { }
-    public bool IsPlaying(string cue) => false;
 }

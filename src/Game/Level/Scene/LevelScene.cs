@@ -114,7 +114,6 @@ public static class LevelScene
         });
         canvas.Child("LevelManager").AddComponent(level);
         canvas.Child("ToolHint").AddComponent<ToolHint>();
-        TreatmentSolver.Register(game);
     }
 
     /// <summary>The examination room: a soft wall, a window, a floor and the hospital sign.</summary>

@@ -1,11 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using LittleHealers.Engine;
+using LittleHealers.Engine.Automation;
 
 namespace LittleHealers.Game;
-
-/// <summary>Why the solver could not cure the patient.</summary>
-public sealed class SolverFailure(string message) : Exception(message);
 
 /// <summary>
 /// Cures the patient of the running Emergency level through pointer input alone, as a child
@@ -14,11 +12,11 @@ public sealed class SolverFailure(string message) : Exception(message);
 /// the x-ray game, taps the taping tools, presses the next-phase button, and ends when the photo
 /// is taken and the next-patient button shows. Every step yields one frame.
 /// </summary>
-public sealed class TreatmentSolver
+public sealed class TreatmentSolver : ISolver
 {
     public const float StepTimeout = 30f;
 
-    public static void Register(Engine.Game game) => game.Services.Register(new TreatmentSolver());
+    public static void Register(Engine.Game game) => game.Services.Register<ISolver>(new TreatmentSolver());
 
     public IEnumerator Cure(Engine.Game game, ScriptedInput input)
     {
@@ -39,7 +37,7 @@ public sealed class TreatmentSolver
 
     private sealed class Run(Engine.Game game, ScriptedInput input)
     {
-        private LevelManager Level => LevelManager.Current(game) ?? throw new SolverFailure("no Emergency level is running");
+        private LevelManager Level => LevelManager.Current(game) ?? throw new AutomationFailure("no Emergency level is running");
 
         public IEnumerator Cure()
         {
@@ -47,7 +45,7 @@ public sealed class TreatmentSolver
             yield return Until(() => !LoadingShown(), 15, "the loading overlay to go");
             yield return Frames(10);
             var level = Level;
-            if (level.levelError is { } error) throw new SolverFailure("the level could not start: " + error);
+            if (level.levelError is { } error) throw new AutomationFailure("the level could not start: " + error);
             for (var phase = level.currentPhase; phase < level.phaseQuests.Count; phase++)
             {
                 foreach (var tool in ToolsOfPhase(level, phase).ToList())
@@ -91,7 +89,7 @@ public sealed class TreatmentSolver
                 var frame = 0;
                 while (!tool.itemsDone[i])
                 {
-                    if (game.Time.UnscaledTime - start > StepTimeout) throw new SolverFailure($"{tool.Name} made no progress on {spot.Name}");
+                    if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} made no progress on {spot.Name}");
                     var target = PointerFor(tool, spot);
                     input.Position = rubbing ? target + Rub(frame++) : target;
                     yield return null;
@@ -115,7 +113,7 @@ public sealed class TreatmentSolver
             var start = game.Time.UnscaledTime;
             while (!tool.CheckIfAllItemsAreFinished() || Busy(tool) || OpenPopup() is not null)
             {
-                if (game.Time.UnscaledTime - start > StepTimeout) throw new SolverFailure($"{tool.Name} did not finish after its drop");
+                if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} did not finish after its drop");
                 var popup = OpenPopup();
                 if (popup is not null)
                 {
@@ -212,7 +210,7 @@ public sealed class TreatmentSolver
                 var start = game.Time.UnscaledTime;
                 while (!tool.itemsDone[index])
                 {
-                    if (game.Time.UnscaledTime - start > StepTimeout) throw new SolverFailure($"{tool.Name} would not take taps");
+                    if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} would not take taps");
                     if (tool.canTap) yield return Tap(tool.GameObject);
                     else yield return null;
                 }
@@ -273,7 +271,7 @@ public sealed class TreatmentSolver
             var start = game.Time.UnscaledTime;
             while (!done())
             {
-                if (game.Time.UnscaledTime - start > StepTimeout) throw new SolverFailure($"no progress with {what}");
+                if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"no progress with {what}");
                 input.Position = where();
                 yield return null;
             }
@@ -289,7 +287,7 @@ public sealed class TreatmentSolver
             var start = game.Time.UnscaledTime;
             while (!condition())
             {
-                if (game.Time.UnscaledTime - start > seconds) throw new SolverFailure($"timed out waiting for {what}");
+                if (game.Time.UnscaledTime - start > seconds) throw new AutomationFailure($"timed out waiting for {what}");
                 yield return null;
             }
         }
