@@ -164,10 +164,18 @@ public class SelectionTests
         Assert.Equal(LevelSelectManager_Dentist.Lsm(t.Game), t.Path("Canvas/LevelSelectManager_Dentist").GetComponent<LevelSelectManager_Dentist>());
     }
 
+    /// <summary>A game whose machine is online (or not) for the advertisement stand-in.</summary>
+    private static ShellTestGame Online(bool network = true)
+    {
+        var t = new ShellTestGame();
+        t.Game.Services.Register<INetworkReachability>(new FixedNetworkReachability(network));
+        return t;
+    }
+
     [Fact]
     public void Dentist_open_patient_is_chosen_and_a_locked_one_offers_the_video_that_opens_it_for_good()
     {
-        using var t = new ShellTestGame();
+        using var t = Online();
         CarouselTests.Open(t, "CharacterSelect_Dentist");
         var veil = Entry(t, 4).LockImage!;
         veil.GetComponent<TapHandler>()!.OnPointerClick(new PointerEvent());
@@ -175,6 +183,7 @@ public class SelectionTests
         t.Run(1.3f);
         Assert.True(t.Shown("Canvas/PopUps/" + VideoRewardOffer.PopupName));
         t.Path("Canvas/PopUps/" + VideoRewardOffer.PopupName).GetComponent<VideoRewardOffer>()!.Watch();
+        Assert.True(SponsoredBreakScreen.IsOpen(t.Game));
         t.Run(2.5f);
         Assert.False(LockShown(t, 4));
         Assert.Equal(0, Entry(t, 4).GetComponent<CharacterLock_Dentist>()!.lockType);
@@ -218,10 +227,28 @@ public class SelectionTests
         Assert.Equal(0, four.GetComponent<CharacterLock_FD>()!.lockType);
     }
 
+    [Theory]
+    [InlineData(true, 0, "Ad not Available")]   // online, but no video can be shown
+    [InlineData(false, 1, null)]                 // offline: the tap does nothing
+    public void Without_a_video_the_patient_stays_locked(bool network, int available, string? toast)
+    {
+        using var t = Online(network);
+        t.Settings.SetInt("AdsAvailable", available);
+        CarouselTests.Open(t, "CharacterSelect_FD");
+        TapEntry(t, 4);
+        t.Run(1.3f);
+        t.Path("Canvas/PopUps/" + VideoRewardOffer.PopupName).GetComponent<VideoRewardOffer>()!.Watch();
+        t.Run(1.5f);
+        Assert.True(LockShown(t, 4));
+        Assert.False(SponsoredBreakScreen.IsOpen(t.Game));
+        Assert.Equal(toast, InGameToast.For(t.Game).LastMessage);
+        Assert.Equal(StoredKeys.DefaultDeca, t.Settings.GetString(StoredKeys.Deca));
+    }
+
     [Fact]
     public void FD_video_unlock_writes_its_slot_word()
     {
-        using var t = new ShellTestGame();
+        using var t = Online();
         CarouselTests.Open(t, "CharacterSelect_FD");
         var five = Entry(t, 5);
         TapEntry(t, 5);
