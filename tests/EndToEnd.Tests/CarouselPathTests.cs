@@ -82,4 +82,33 @@ public class CarouselPathTests(VirtualDisplay display)
             "--script", dir.Write("third.txt", "wait 1.5\nexpect shown Canvas/ScrollView/Content/Character6/LockImage false\nexpect shown Canvas/ScrollView/Content/Character7/LockImage true\n") });
         Assert.True(third.ExitCode == 0, third.ToString());
     }
+
+    [SkippableFact]
+    public void Curing_the_newest_patient_opens_the_next_one_for_good()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        using var dir = new TempFolder("cure");
+        const string script = """
+            wait 1.5
+            tap 360 600
+            waitscene Level 10
+            wait 1
+            cure
+            wait 1
+            tapobj Canvas/Hud/NextPatientButton
+            waitscene CharacterSelect 10
+            wait 1
+            expect shown Canvas/ScrollView/Content/Character1/LockImage true
+            wait 2.5
+            expect shown Canvas/ScrollView/Content/Character1/LockImage false
+            expect setting Karakteri ja,lumo,nein,nein,nein,nein,nein,nein,nein
+            """;
+        var first = GameProcess.Run(dir.Path, new[] { "--headless", "--scene", "CharacterSelect", "--script", dir.Write("cure.txt", script) },
+            timeout: TimeSpan.FromMinutes(4));
+        Assert.True(first.ExitCode == 0, first.ToString());
+
+        var again = GameProcess.Run(dir.Path, new[] { "--headless", "--scene", "CharacterSelect",
+            "--script", dir.Write("again.txt", "wait 1.5\nexpect shown Canvas/ScrollView/Content/Character1/LockImage false\nexpect shown Canvas/ScrollView/Content/Character2/LockImage true\n") });
+        Assert.True(again.ExitCode == 0, again.ToString());
+    }
 }
