@@ -95,6 +95,10 @@ public static class StartScenes
         }
 
         flow.Loading = WaitingOverlay(canvas, "Loading", GameMode.Dentist);
+        var bar = SceneKit.ProgressBar(flow.Loading, "LoadingBarFill", new Vector2(0, -240), new Vector2(420, 44), Palette.Teal);
+        var filler = flow.Loading.AddComponent<LoadingBar>();
+        filler.loadingBarFill = bar;
+        filler.timeToComplete = MainGameFlow.ModeSelectionWait;
         DailyRewards.Build(canvas, GameMode.Dentist);
     }
 
