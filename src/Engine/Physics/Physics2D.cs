@@ -7,10 +7,12 @@ namespace LittleHealers.Engine;
 /// broad phase hashes every collider's bounds into a uniform grid whose cell is about one
 /// collider across, so the cost grows with the number of colliders rather than its square;
 /// colliders much larger than the cell (a whole-body area) are tested against everything.
-/// Contacts are found first and delivered afterwards in the order found: begin, stay (once per
-/// step) and exit reach the enabled behaviours of both objects. A pair that stops existing
-/// because an object was hidden, disabled or destroyed gets exactly one exit. Buffers are
-/// reused, so a step allocates nothing once they have grown.
+/// Each step's contacts are kept as flat per-collider partner lists, and the step before is
+/// compared with them to tell begin, stay and exit apart: no hashing, and memory is read in
+/// order. Contacts are found first and delivered afterwards: begin and stay (once per step) in
+/// the order found, then exits; each reaches the enabled behaviours of both objects. A pair that
+/// stops existing because an object was hidden, disabled or destroyed gets exactly one exit.
+/// Buffers are reused, so a step allocates nothing once they have grown.
 /// </summary>
 public sealed class Physics2D
 {
@@ -18,6 +20,8 @@ public sealed class Physics2D
     private const int BruteForceLimit = 24;
     /// <summary>A collider covering more grid cells than this is tested against every other one.</summary>
     private const int MaxCellsPerCollider = 64;
+    /// <summary>Partner lists longer than this are sorted and searched by halves.</summary>
+    private const int LinearSearchLimit = 16;
 
     private readonly Game _game;
     private Collider2D[] _live = new Collider2D[64];
@@ -31,56 +35,101 @@ public sealed class Physics2D
     private int[] _bucketFill = new int[128];
     private int[] _entryIndex = new int[256];
     private int[] _entryCellX = new int[256], _entryCellY = new int[256];
-    private HashSet<long> _current = new(PairKeyComparer.Instance);
-    private HashSet<long> _previous = new(PairKeyComparer.Instance);
-    private readonly Dictionary<long, (Collider2D A, Collider2D B)> _pairs = new(PairKeyComparer.Instance);
-    private readonly List<(Collider2D A, Collider2D B, long Key)> _found = new();
-    private readonly List<long> _ended = new();
+
+    // A pair is owned by its collider with the lower id; partner lists hold the other's id,
+    // for this step (_cur...) and the one before (_prev...), indexed by slot.
+    private int[] _curStart = new int[65], _prevStart = new int[65];
+    private int[] _curPartner = new int[64], _prevPartner = new int[64];
+    private int[] _fill = new int[64];
+    private List<Contact> _found = new();
+    private List<Contact> _latest = new();
+    private readonly List<Contact> _exits = new();
     private readonly List<Behaviour> _behaviourBuffer = new();
+
+    private struct Contact
+    {
+        public Collider2D A, B;
+        public int SlotA;
+        public bool Stay;
+    }
 
     internal Physics2D(Game game) => _game = game;
 
-    public int ContactCount => _current.Count;
+    /// <summary>Pairs touching at the last step.</summary>
+    public int ContactCount => _latest.Count;
     public int Steps { get; private set; }
 
     /// <summary>Whether the two colliders were touching at the last step.</summary>
-    public bool AreTouching(Collider2D a, Collider2D b) => _current.Contains(Key(a, b));
-
-    private static long Key(Collider2D a, Collider2D b)
+    public bool AreTouching(Collider2D a, Collider2D b)
     {
-        var x = Math.Min(a.ColliderId, b.ColliderId);
-        var y = Math.Max(a.ColliderId, b.ColliderId);
-        return ((long)x << 32) | (uint)y;
+        if (a.ColliderId > b.ColliderId) (a, b) = (b, a);
+        return a.SlotStep == Steps && Steps > 0 && Contains(_prevStart, _prevPartner, a.Slot, b.ColliderId);
     }
 
     public void Step()
     {
         Steps++;
         var n = Collect();
-        (_previous, _current) = (_current, _previous);
-        _current.Clear();
         _found.Clear();
         if (n <= BruteForceLimit) FindAllPairs(n);
         else FindPairsInGrid(n);
         Array.Clear(_live, 0, n);
+        Classify(n);
+
+        // This step becomes the latest; callbacks that ask see it.
+        (_prevStart, _curStart) = (_curStart, _prevStart);
+        (_prevPartner, _curPartner) = (_curPartner, _prevPartner);
+        (_latest, _found) = (_found, _latest);
+
+        for (var i = 0; i < _latest.Count; i++)
+        {
+            var c = _latest[i];
+            Deliver(c.A, c.B, c.Stay ? Phase.Stay : Phase.Begin);
+        }
+        for (var i = 0; i < _exits.Count; i++) Deliver(_exits[i].A, _exits[i].B, Phase.Exit);
+        _exits.Clear();
+    }
+
+    /// <summary>Builds this step's partner lists, marks pairs that touched before as stays, and lists the exits.</summary>
+    private void Classify(int n)
+    {
+        if (_curStart.Length < n + 1) _curStart = new int[Math.Max(n + 1, _curStart.Length * 2)];
+        if (_curPartner.Length < _found.Count) _curPartner = new int[Math.Max(_found.Count, _curPartner.Length * 2)];
+        Array.Clear(_curStart, 0, n + 1);
+        for (var i = 0; i < _found.Count; i++) _curStart[_found[i].SlotA + 1]++;
+        for (var i = 0; i < n; i++) _curStart[i + 1] += _curStart[i];
+        if (_fill.Length < n) _fill = new int[Math.Max(n, _fill.Length * 2)];
+        Array.Copy(_curStart, _fill, n);
+        for (var i = 0; i < _found.Count; i++) _curPartner[_fill[_found[i].SlotA]++] = _found[i].B.ColliderId;
+        for (var i = 0; i < n; i++)
+        {
+            var len = _curStart[i + 1] - _curStart[i];
+            if (len > LinearSearchLimit) Array.Sort(_curPartner, _curStart[i], len);
+        }
 
         for (var i = 0; i < _found.Count; i++)
         {
-            var (a, b, key) = _found[i];
-            if (_previous.Contains(key)) Deliver(a, b, Phase.Stay);
-            else
-            {
-                _pairs[key] = (a, b);
-                Deliver(a, b, Phase.Begin);
-            }
+            var c = _found[i];
+            c.Stay = c.A.PrevSlot >= 0 && Contains(_prevStart, _prevPartner, c.A.PrevSlot, c.B.ColliderId);
+            _found[i] = c;
         }
-        _found.Clear();
 
-        foreach (var key in _previous)
-            if (!_current.Contains(key)) _ended.Add(key);
-        for (var i = 0; i < _ended.Count; i++)
-            if (_pairs.Remove(_ended[i], out var pair)) Deliver(pair.A, pair.B, Phase.Exit);
-        _ended.Clear();
+        for (var i = 0; i < _latest.Count; i++)
+        {
+            var c = _latest[i];
+            if (c.A.SlotStep == Steps && c.B.SlotStep == Steps && Contains(_curStart, _curPartner, c.A.Slot, c.B.ColliderId)) continue;
+            _exits.Add(c);
+        }
+    }
+
+    private static bool Contains(int[] start, int[] partners, int slot, int id)
+    {
+        if (slot < 0 || slot + 1 >= start.Length) return false;
+        int from = start[slot], to = start[slot + 1];
+        if (to - from > LinearSearchLimit) return Array.BinarySearch(partners, from, to - from, id) >= 0;
+        for (var i = from; i < to; i++)
+            if (partners[i] == id) return true;
+        return false;
     }
 
     private int Collect()
@@ -96,6 +145,10 @@ public sealed class Physics2D
             var (min, max) = shape.Bounds;
             // A collapsed or broken transform must not poison the grid.
             if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) continue;
+            c.PrevSlot = c.SlotStep == Steps - 1 ? c.Slot : -1;
+            c.Slot = n;
+            c.SlotStep = Steps;
+            c.Listens = HasBehaviour(c.GameObject);
             _live[n] = c;
             _shapes[n] = shape;
             _min[n] = min;
@@ -103,6 +156,14 @@ public sealed class Physics2D
             n++;
         }
         return n;
+    }
+
+    private static bool HasBehaviour(GameObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour) return true;
+        return false;
     }
 
     private void FindAllPairs(int n)
@@ -206,9 +267,8 @@ public sealed class Physics2D
         if (!WorldShape.Overlap(_shapes[i], _shapes[j])) return;
         var a = _live[i]; var b = _live[j];
         if (a.GameObject == b.GameObject) return;
-        if (a.ColliderId > b.ColliderId) (a, b) = (b, a);
-        var key = Key(a, b);
-        if (_current.Add(key)) _found.Add((a, b, key));
+        if (a.ColliderId > b.ColliderId) { (a, b) = (b, a); i = j; }
+        _found.Add(new Contact { A = a, B = b, SlotA = i });
     }
 
     private void Grow(int count)
@@ -234,6 +294,7 @@ public sealed class Physics2D
     private void Send(Collider2D self, Collider2D other, Phase phase)
     {
         if (self.IsDestroyed || self.GameObject.IsDestroyed) return;
+        if (self.SlotStep == Steps && !self.Listens) return;
         _behaviourBuffer.Clear();
         self.GameObject.GetComponents(_behaviourBuffer);
         // A copy of the component list: a callback may add or remove components of this object.
@@ -265,17 +326,5 @@ public sealed class Physics2D
             if (col.IsActiveAndEnabled && col.OverlapPoint(world)) hit = col;
         }
         return hit;
-    }
-
-    /// <summary>
-    /// Pair keys of neighbouring colliders differ in a few low bits of both halves, which the
-    /// default hash of a long (the two halves xor-ed) folds into a handful of values; this mixes
-    /// all 64 bits.
-    /// </summary>
-    private sealed class PairKeyComparer : IEqualityComparer<long>
-    {
-        public static readonly PairKeyComparer Instance = new();
-        public bool Equals(long a, long b) => a == b;
-        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
     }
 }
