@@ -9,16 +9,14 @@ public abstract class Collider2D : Component
     private static int _nextId;
     internal int ColliderId { get; private set; } = Interlocked.Increment(ref _nextId);
 
-    // Where the contact system last saw this collider: its index among the live colliders of
-    // step SlotStep, its index in the step before (or -1), and whether it has behaviours to tell.
-    internal int Slot, SlotStep = -1, PrevSlot = -1;
-    internal bool Listens;
+    // Where the contact system last saw this collider: its index among the live colliders of step SlotStep.
+    internal int Slot, SlotStep = -1;
 
     internal override void ResetForClone()
     {
         base.ResetForClone();
         ColliderId = Interlocked.Increment(ref _nextId);
-        Slot = 0; SlotStep = -1; PrevSlot = -1;
+        Slot = 0; SlotStep = -1;
     }
 
     public bool Enabled { get; set; } = true;
