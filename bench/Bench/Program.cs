@@ -61,7 +61,8 @@ namespace LittleHealers.Bench
         public void Setup()
         {
             _field = BenchScenes.Colliders(Colliders);
-            for (var i = 0; i < 200; i++) _field.Step();
+            // Long enough for every buffer to reach its largest size as the movers go round.
+            for (var i = 0; i < 400; i++) _field.Step();
         }
 
         [Benchmark]
