@@ -198,4 +198,19 @@ public class UiTests
         game.Run(1f);
         Assert.Equal(1, done);
     }
+
+    [Fact]
+    public void CrossFadeAlphaFadesTheColourAndANewFadeReplacesTheOld()
+    {
+        var game = new Game();
+        var image = TestScene.Picture(TestScene.Canvas(game), "Hint", 0, 0);
+        image.Color = new Color(1, 0.5f, 0, 1);
+        game.Time.TimeScale = 0;
+        image.CrossFadeAlpha(0, 1f, ignoreTimeScale: true);
+        game.Run(0.5f);
+        Assert.Equal(0.5f, image.Color.A, 1);
+        image.CrossFadeAlpha(1, 0.2f, ignoreTimeScale: true);
+        game.Run(0.3f);
+        Assert.Equal(new Color(1, 0.5f, 0, 1), image.Color);
+    }
 }

@@ -21,6 +21,10 @@ public abstract class Graphic : Component
 
     public override bool IsActiveAndEnabled => Enabled && base.IsActiveAndEnabled;
 
+    /// <summary>Fades the colour's alpha to <paramref name="alpha"/> over <paramref name="duration"/> seconds.</summary>
+    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale = false) =>
+        Game.Tweens.FadeAlpha(this, alpha, duration, ignoreTimeScale);
+
     /// <summary>Whether a world point lies inside this graphic's rectangle.</summary>
     public bool Contains(Vector2 world)
     {
