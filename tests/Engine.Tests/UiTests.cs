@@ -27,8 +27,13 @@ public class UiTests
         under.GetComponent<Canvas>()!.OverrideSorting = true;
         under.GetComponent<Canvas>()!.SortingOrder = -1;
         TestScene.Picture(under, "Sky", 0, 0);
+        var hud = TestScene.Canvas(game, "Hud");
+        hud.GetComponent<Canvas>()!.SortingOrder = 7; // a root canvas sorts by its order without the override
+        TestScene.Picture(hud, "Coins", 0, 0);
+        hud.Transform.SetAsFirstSibling();
 
-        Assert.Equal(new[] { "Sky", "Back", "Spot", "SpotChild", "Front", "Toast" }, DrawOrder(game));
+        Assert.Equal(new[] { "Sky", "Back", "Spot", "SpotChild", "Front", "Toast", "Coins" }, DrawOrder(game));
+        hud.SetActive(false);
 
         spot.Transform.SetAsLastSibling();
         Assert.Equal(new[] { "Sky", "Back", "Front", "Spot", "SpotChild", "Toast" }, DrawOrder(game));

@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace LittleHealers.Engine;
 
-/// <summary>A canvas: the root of UI drawing. With <see cref="OverrideSorting"/> it and its
-/// descendants are drawn in the order of <see cref="SortingOrder"/> among all canvases.</summary>
+/// <summary>A canvas: the root of UI drawing. A root canvas and its descendants are drawn in the
+/// order of <see cref="SortingOrder"/> among all layers; a nested canvas does so only with
+/// <see cref="OverrideSorting"/>, otherwise it is part of its parent canvas.</summary>
 public sealed class Canvas : Component
 {
     public bool OverrideSorting { get; set; }
