@@ -39,6 +39,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudioDevice? _audio;
     private RenderTexture2D _target;
     private bool _drawn;
+    private bool _drawFailureLogged;
     private bool _disposed;
     private long _lastFrameEnd;
     private bool _focused;
@@ -60,10 +61,10 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         PlaceWindow();
-        SetIcon();
+        var assets = string.IsNullOrEmpty(options.AssetsDirectory) ? game.Sprites.AssetsDirectory : options.AssetsDirectory;
+        SetIcon(assets);
         if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
 
-        var assets = string.IsNullOrEmpty(options.AssetsDirectory) ? game.Sprites.AssetsDirectory : options.AssetsDirectory;
         _renderer = new CanvasRenderer(game, assets);
         Input = new DesktopInput(this);
         game.InputSource = Input;
@@ -167,10 +168,23 @@ public sealed class DesktopHost : IDisposable
         // Alpha blended colour, but the target's own alpha stays opaque.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _renderer.Draw(list.Items, CanvasInTarget());
-        Raylib.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndTextureMode();
+        try
+        {
+            _renderer.Draw(list.Items, CanvasInTarget());
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A picture that cannot be drawn must not end the game: say so once and carry on.
+            if (!_drawFailureLogged) _game.Log.Log($"Drawing failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            _drawFailureLogged = true;
+        }
+        finally
+        {
+            QuadWriter.Finish();
+            Raylib.EndBlendMode();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndTextureMode();
+        }
         _drawn = true;
     }
 
@@ -216,9 +230,9 @@ public sealed class DesktopHost : IDisposable
         _game.Screen.Height = height;
     }
 
-    private void SetIcon()
+    private static void SetIcon(string? assets)
     {
-        var icon = WindowIcon.Make(_options.AssetsDirectory);
+        var icon = WindowIcon.Make(assets);
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
     }

@@ -16,6 +16,8 @@ public static class GameSetup
         game.Log.Log("Little Healers starting");
         game.Resources.AddAssembly(typeof(GameSetup).Assembly);
         SceneCatalog.RegisterAll(game);
+        PlatformServices.Install(game);
+        TreatmentSolver.Register(game);
     }
 
     /// <summary>Installs the game and opens <paramref name="scene"/> (the first scene by default).</summary>

@@ -97,7 +97,12 @@ public static class GameProgram
 
             if (!o.Headless)
             {
-                try { host = new DesktopHost(game, new DesktopHostOptions { AssetsDirectory = game.Options.AssetsDirectory ?? "" }); }
+                try { host = new DesktopHost(game, new DesktopHostOptions
+                {
+                    AssetsDirectory = game.Options.AssetsDirectory ?? "",
+                    // A script runs on game time at the fixed frame time, so its window need not wait for the screen.
+                    TargetFps = script is null ? 60 : 0,
+                }); }
                 catch (Exception e)
                 {
                     game.Log.Log($"The window could not be opened: {e}");

@@ -1,9 +1,11 @@
 // Opens the desktop backend on a scene built by code that uses every kind of drawing (shapes,
 // sliced and filled images, rotated and mirrored pictures, a missing picture, text of several
 // sizes and alignments, a half-transparent group, particles), saves a screenshot, and reports
-// how much a steady frame allocates and how long it takes.
+// how much a steady frame allocates and how long it takes. --sound also plays two overlapping
+// sources (a recorder on a null sound sink hears both).
 //
 //   dotnet run --project tools/DesktopSmoke -- OUT.png [--assets DIR] [--frames N] [--render WxH]
+//       [--window-size WxH] [--window-shot WINDOW.png] [--sound]
 using System.Diagnostics;
 using System.Numerics;
 using LittleHealers.Engine;
@@ -13,13 +15,43 @@ var output = args.Length > 0 && !args[0].StartsWith("--") ? Path.GetFullPath(arg
 var assets = Option("--assets") ?? FindAssets();
 var frames = int.TryParse(Option("--frames"), out var f) ? f : 120;
 var render = Option("--render");
+var windowShot = Option("--window-shot");
+var windowSize = Option("--window-size");
+var sound = args.Contains("--sound");
 
 var game = new Game(new GameOptions { AssetsDirectory = assets, Seed = 7, Headless = false });
 game.Log.AddSink(line => Console.WriteLine("log: " + line));
-using var host = new DesktopHost(game, new DesktopHostOptions { AssetsDirectory = assets ?? "", Audio = false, TargetFps = 0 });
+using var host = new DesktopHost(game, new DesktopHostOptions { AssetsDirectory = assets ?? "", Audio = sound, TargetFps = 0 });
 if (render is { } r && r.Split('x') is [var rw, var rh]) game.Screen.SetResolution(int.Parse(rw), int.Parse(rh), false);
 
 SmokeScene.Build(game);
+if (sound)
+{
+    // Two sources: A alone, then B (its own clip) over A, then A again while B still plays.
+    static AudioClip Tone(string name, float hz) =>
+        new(name, Enumerable.Range(0, 22050).Select(i => MathF.Sin(i * 2 * MathF.PI * hz / 22050) * 0.3f).ToArray());
+    var a = game.CreateObject("ToneA").AddComponent<AudioSource>();
+    var b = game.CreateObject("ToneB").AddComponent<AudioSource>();
+    var c = game.CreateObject("ToneC").AddComponent<AudioSource>();
+    a.Clip = Tone("a440", 440);
+    b.Clip = Tone("b660", 660);
+    c.Clip = a.Clip;
+    var clock = Stopwatch.StartNew();
+    void RunFor(double seconds)
+    {
+        var until = clock.Elapsed.TotalSeconds + seconds;
+        while (clock.Elapsed.TotalSeconds < until) { game.Step(1f / 60f); host.Frame(); Thread.Sleep(10); }
+    }
+    // A recorder on a fresh sound server misses the first moments: start after a second.
+    RunFor(1.0);
+    a.Play(); Console.WriteLine($"a at {clock.Elapsed.TotalSeconds:F2}");
+    RunFor(0.4);
+    b.Play(); Console.WriteLine($"b at {clock.Elapsed.TotalSeconds:F2}");
+    RunFor(0.4);
+    c.Play(); Console.WriteLine($"c (a's clip) at {clock.Elapsed.TotalSeconds:F2}");
+    RunFor(1.5);
+    Console.WriteLine($"audio ready: {game.Audio.Device?.IsReady}, played: {string.Join(",", game.Audio.History)}");
+}
 // Let the particles get going, then draw the steady frames being measured.
 for (var i = 0; i < 30; i++) { game.Step(1f / 60f); host.Frame(); }
 long stepBytes = 0, drawBytes = 0;
@@ -35,6 +67,19 @@ for (var i = 0; i < frames; i++)
 }
 watch.Stop();
 host.SaveScreenshot(output);
+if (windowSize is { } ws && ws.Split('x') is [var ww, var wh])
+{
+    Raylib_cs.Raylib.SetWindowSize(int.Parse(ww), int.Parse(wh));
+    for (var i = 0; i < 5; i++) { game.Step(1f / 60f); host.Frame(); }
+}
+if (windowShot is not null)
+{
+    // What the player sees: the letterboxed window itself.
+    var screen = Raylib_cs.Raylib.LoadImageFromScreen();
+    Raylib_cs.Raylib.ExportImage(screen, Path.GetFullPath(windowShot));
+    Raylib_cs.Raylib.UnloadImage(screen);
+    Console.WriteLine($"window shot: {Path.GetFullPath(windowShot)}");
+}
 Console.WriteLine($"screenshot: {output}");
 Console.WriteLine($"window: {game.Screen.Width} x {game.Screen.Height}, render {game.Screen.RenderWidth} x {game.Screen.RenderHeight}");
 Console.WriteLine($"frames: {frames}, {watch.Elapsed.TotalMilliseconds / frames:F2} ms a frame (game step + drawing)");

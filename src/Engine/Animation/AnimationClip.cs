@@ -53,7 +53,7 @@ public sealed class AnimationTrack
         if (time <= k[0].Time) { text = k[0].Text; return k[0].Value; }
         for (var i = 1; i < k.Length; i++)
         {
-            if (time > k[i].Time) continue;
+            if (time >= k[i].Time) continue;
             var a = k[i - 1]; var b = k[i];
             if (Stepped) { text = a.Text; return a.Value; }
             var t = b.Time == a.Time ? 1f : (time - a.Time) / (b.Time - a.Time);

@@ -133,8 +133,8 @@ public sealed class Animator : Behaviour
             var t = bindings[i].Target;
             if (t is null || t.GameObject.IsDestroyed) continue;
             var stillAnimated = false;
-            foreach (var nt in next.Tracks)
-                if (nt.Path == tr.Path && nt.Property == tr.Property) { stillAnimated = true; break; }
+            for (var j = 0; j < next.Tracks.Count && !stillAnimated; j++)
+                stillAnimated = next.Tracks[j].Path == tr.Path && next.Tracks[j].Property == tr.Property;
             if (!stillAnimated && _base.TryGetValue((t, tr.Property), out var b)) Restore(t, tr.Property, b);
         }
     }
@@ -150,8 +150,10 @@ public sealed class Animator : Behaviour
     private void CheckTransitions()
     {
         if (Controller is null) return;
-        foreach (var tr in Controller.Transitions)
+        var transitions = Controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var tr = transitions[i];
             if (GetBool(tr.Flag) != tr.Value) continue;
             if (tr.From is null ? _clip?.Name == tr.To : _clip?.Name != tr.From) continue;
             if (Controller.States.TryGetValue(tr.To, out var clip)) { Enter(clip, 0); return; }
@@ -214,8 +216,9 @@ public sealed class Animator : Behaviour
         var passTo = clip.Loop ? MathF.Floor(to / len) : 0;
         for (var pass = passFrom; pass <= passTo; pass++)
         {
-            foreach (var ev in clip.Events)
+            for (var i = 0; i < clip.Events.Count; i++)
             {
+                var ev = clip.Events[i];
                 var at = ev.Time + pass * len;
                 if (at > from && at <= to)
                 {

@@ -223,20 +223,28 @@ public sealed class Game
         t.GameObject.SurvivesSceneLoad = true;
     }
 
-    /// <summary>The first active object with that exact name anywhere in the game.</summary>
+    // Look-ups walk the tree by index and compare spans, so a behaviour may call them every
+    // frame without making garbage.
+
+    /// <summary>The first active object with that exact name anywhere in the game, or by a path from a root ("Canvas/PopUps").</summary>
     public GameObject? Find(string nameOrPath)
     {
-        if (nameOrPath.Contains('/'))
+        var slash = nameOrPath.IndexOf('/');
+        if (slash >= 0)
         {
-            var slash = nameOrPath.IndexOf('/');
-            var rootName = nameOrPath[..slash];
-            foreach (var r in _roots)
-                if (r.Name == rootName && r.Find(nameOrPath[(slash + 1)..]) is { } hit && hit.ActiveInHierarchy) return hit;
+            var rootName = nameOrPath.AsSpan(0, slash);
+            var rest = nameOrPath.AsSpan(slash + 1);
+            for (var i = 0; i < _roots.Count; i++)
+            {
+                var r = _roots[i];
+                if (r.IsDestroyed || !rootName.SequenceEqual(r.Name)) continue;
+                if (r.Transform.Find(rest) is { } hit && hit.GameObject.ActiveInHierarchy) return hit.GameObject;
+            }
             return null;
         }
-        foreach (var r in _roots)
+        for (var i = 0; i < _roots.Count; i++)
         {
-            var hit = FindActive(r, nameOrPath);
+            var hit = FindIn(_roots[i], nameOrPath, activeOnly: true);
             if (hit is not null) return hit;
         }
         return null;
@@ -246,12 +254,13 @@ public sealed class Game
     public GameObject? FindPath(string path)
     {
         var slash = path.IndexOf('/');
-        var rootName = slash < 0 ? path : path[..slash];
-        foreach (var r in _roots)
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
+        for (var i = 0; i < _roots.Count; i++)
         {
-            if (r.Name != rootName || r.IsDestroyed) continue;
+            var r = _roots[i];
+            if (r.IsDestroyed || !rootName.SequenceEqual(r.Name)) continue;
             if (slash < 0) return r;
-            if (r.Find(path[(slash + 1)..]) is { } hit) return hit;
+            if (r.Transform.Find(path.AsSpan(slash + 1)) is { } hit) return hit.GameObject;
         }
         return null;
     }
@@ -259,33 +268,22 @@ public sealed class Game
     /// <summary>The first object with that name, shown or not, anywhere in the game.</summary>
     public GameObject? FindAnywhere(string name)
     {
-        foreach (var r in _roots)
+        for (var i = 0; i < _roots.Count; i++)
         {
-            var hit = FindAny(r, name);
+            var hit = FindIn(_roots[i], name, activeOnly: false);
             if (hit is not null) return hit;
         }
         return null;
     }
 
-    private static GameObject? FindActive(GameObject o, string name)
+    private static GameObject? FindIn(GameObject o, string name, bool activeOnly)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (o.IsDestroyed || activeOnly && !o.ActiveSelf) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var hit = FindActive(c.GameObject, name);
-            if (hit is not null) return hit;
-        }
-        return null;
-    }
-
-    private static GameObject? FindAny(GameObject o, string name)
-    {
-        if (o.IsDestroyed) return null;
-        if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
-        {
-            var hit = FindAny(c.GameObject, name);
+            var hit = FindIn(t.GetChild(i).GameObject, name, activeOnly);
             if (hit is not null) return hit;
         }
         return null;
@@ -294,8 +292,12 @@ public sealed class Game
     /// <summary>Any live component of that type on an active object (or on any object when asked).</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in Registry.Of(typeof(T)))
+        var all = Registry.Of(typeof(T));
+        for (var i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
             if (!c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) return c as T;
+        }
         return null;
     }
 

@@ -219,18 +219,26 @@ public sealed class Transform
     }
 
     /// <summary>Finds a descendant by a name path such as "PopUps/PopUpMessage", active or not.</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    internal Transform? Find(ReadOnlySpan<char> path)
     {
         var t = this;
-        foreach (var part in path.Split('/'))
+        while (true)
         {
+            var slash = path.IndexOf('/');
+            var part = slash < 0 ? path : path[..slash];
             Transform? next = null;
-            foreach (var c in t._children)
-                if (c.GameObject.Name == part) { next = c; break; }
+            for (var i = 0; i < t._children.Count; i++)
+            {
+                var c = t._children[i];
+                if (!c.GameObject.IsDestroyed && part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
+            }
             if (next is null) return null;
+            if (slash < 0) return next;
             t = next;
+            path = path[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>The full name path from the root, joined with "/".</summary>

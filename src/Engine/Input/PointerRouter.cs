@@ -86,8 +86,8 @@ public sealed class PointerRouter
             _downHandler = Find<IPointerDownHandler>(hit);
             _clickHandler = Find<IPointerClickHandler>(hit);
             _dragHandler = Find<IDragHandler>(hit) ?? Find<IBeginDragHandler>(hit);
-            if (_dragHandler is not null) Send<IInitializePotentialDragHandler>(_dragHandler, h => h.OnInitializePotentialDrag(e));
-            if (_downHandler is not null) Send<IPointerDownHandler>(_downHandler, h => h.OnPointerDown(e));
+            if (_dragHandler is not null) Send<IInitializePotentialDragHandler>(_dragHandler, e, static (h, ev) => h.OnInitializePotentialDrag(ev));
+            if (_downHandler is not null) Send<IPointerDownHandler>(_downHandler, e, static (h, ev) => h.OnPointerDown(ev));
             if (hit is not null) SendMouse(hit, static b => b.OnMouseDown());
         }
         else if (input.PointerHeld && e.PressTarget is not null)
@@ -96,7 +96,7 @@ public sealed class PointerRouter
             {
                 _dragging = true;
                 e.Dragging = true;
-                Send<IBeginDragHandler>(_dragHandler, h => h.OnBeginDrag(e));
+                Send<IBeginDragHandler>(_dragHandler, e, static (h, ev) => h.OnBeginDrag(ev));
             }
             if (_dragging && _dragHandler is not null && e.Delta != Vector2.Zero) SendDrag(_dragHandler, e);
             if (_mouseObject is not null) SendMouse(_mouseObject, static b => b.OnMouseDrag());
@@ -104,14 +104,14 @@ public sealed class PointerRouter
 
         if (input.PointerReleasedThisFrame && e.PressTarget is not null)
         {
-            if (_downHandler is not null) Send<IPointerUpHandler>(_downHandler, h => h.OnPointerUp(e));
+            if (_downHandler is not null) Send<IPointerUpHandler>(_downHandler, e, static (h, ev) => h.OnPointerUp(ev));
             if (_mouseObject is not null) SendMouse(_mouseObject, static b => b.OnMouseUp());
-            if (_dragging && _dragHandler is not null) Send<IEndDragHandler>(_dragHandler, h => h.OnEndDrag(e));
+            if (_dragging && _dragHandler is not null) Send<IEndDragHandler>(_dragHandler, e, static (h, ev) => h.OnEndDrag(ev));
             else if (_clickHandler is not null)
             {
                 var over = HitTestBuilt(input.PointerPosition);
                 if (over is not null && Find<IPointerClickHandler>(over) == _clickHandler)
-                    Send<IPointerClickHandler>(_clickHandler, h => h.OnPointerClick(e));
+                    Send<IPointerClickHandler>(_clickHandler, e, static (h, ev) => h.OnPointerClick(ev));
             }
             e.PressTarget = null;
             _mouseObject = _downHandler = _clickHandler = _dragHandler = null;
@@ -122,8 +122,14 @@ public sealed class PointerRouter
 
     private void SendDrag(GameObject target, PointerEvent e)
     {
-        foreach (var c in target.Components)
-            if (c is IDragHandler h && Accepts(c)) h.OnDrag(e);
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is not IDragHandler h || !Accepts(c)) continue;
+            try { h.OnDrag(e); }
+            catch (Exception ex) { _game.ReportException(c as Behaviour ?? _fallback, ex); }
+        }
     }
 
     private static bool Accepts(Component c) => c is Behaviour b ? b.IsActiveAndEnabled : c.IsActiveAndEnabled;
@@ -132,17 +138,21 @@ public sealed class PointerRouter
     private static GameObject? Find<T>(GameObject? start) where T : class
     {
         for (var t = start?.Transform; t is not null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is T && Accepts(c)) return t.GameObject;
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T && Accepts(components[i])) return t.GameObject;
+        }
         return null;
     }
 
-    private void Send<T>(GameObject target, Action<T> call) where T : class
+    // The event is passed through rather than captured: a capturing lambda would allocate on every frame.
+    private void Send<T>(GameObject target, PointerEvent e, Action<T, PointerEvent> call) where T : class
     {
         foreach (var c in target.Components.ToArray())
         {
             if (c is not T h || !Accepts(c)) continue;
-            try { call(h); }
+            try { call(h, e); }
             catch (Exception ex) { _game.ReportException(c as Behaviour ?? _fallback, ex); }
         }
     }

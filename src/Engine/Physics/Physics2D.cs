@@ -31,9 +31,9 @@ public sealed class Physics2D
     private int[] _bucketFill = new int[128];
     private int[] _entryIndex = new int[256];
     private int[] _entryCellX = new int[256], _entryCellY = new int[256];
-    private HashSet<long> _current = new();
-    private HashSet<long> _previous = new();
-    private readonly Dictionary<long, (Collider2D A, Collider2D B)> _pairs = new();
+    private HashSet<long> _current = new(PairKeyComparer.Instance);
+    private HashSet<long> _previous = new(PairKeyComparer.Instance);
+    private readonly Dictionary<long, (Collider2D A, Collider2D B)> _pairs = new(PairKeyComparer.Instance);
     private readonly List<(Collider2D A, Collider2D B, long Key)> _found = new();
     private readonly List<long> _ended = new();
     private readonly List<Behaviour> _behaviourBuffer = new();
@@ -197,7 +197,8 @@ public sealed class Physics2D
 
     private static int CellOf(float v, float inv) => (int)MathF.Floor(Math.Clamp(v * inv, -1e9f, 1e9f));
 
-    private static int Hash(int x, int y) => (x * 73856093) ^ (y * 19349663);
+    // Fibonacci hashing: the high bits of the product spread neighbouring cells over the table.
+    private static int Hash(int x, int y) => (int)((((uint)x * 73856093u) ^ ((uint)y * 19349663u)) * 2654435769u >> 8);
 
     private void TestPair(int i, int j)
     {
@@ -257,11 +258,24 @@ public sealed class Physics2D
     public Collider2D? OverlapPoint(Vector2 world)
     {
         Collider2D? hit = null;
-        foreach (var c in _game.Registry.Of(typeof(Collider2D)))
+        var all = _game.Registry.Of(typeof(Collider2D));
+        for (var i = 0; i < all.Count; i++)
         {
-            var col = (Collider2D)c;
+            var col = (Collider2D)all[i];
             if (col.IsActiveAndEnabled && col.OverlapPoint(world)) hit = col;
         }
         return hit;
+    }
+
+    /// <summary>
+    /// Pair keys of neighbouring colliders differ in a few low bits of both halves, which the
+    /// default hash of a long (the two halves xor-ed) folds into a handful of values; this mixes
+    /// all 64 bits.
+    /// </summary>
+    private sealed class PairKeyComparer : IEqualityComparer<long>
+    {
+        public static readonly PairKeyComparer Instance = new();
+        public bool Equals(long a, long b) => a == b;
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
     }
 }

@@ -30,9 +30,13 @@ public sealed class DrawList
     private DrawItem[] _scratch = new DrawItem[256];
     private readonly List<Component> _hittables = new();
     private readonly List<Component> _scratchHits = new();
-    private readonly List<(int Order, int Layer)> _layers = new();
-    // Runs of consecutive items (and pointer targets) that belong to one layer, in the order walked.
-    private readonly List<(int Layer, int ItemStart, int ItemEnd, int HitStart, int HitEnd)> _runs = new();
+    // Each layer keeps a chain of runs: consecutive items (and pointer targets) walked for it.
+    private (int Order, int FirstRun, int LastRun)[] _layers = new (int, int, int)[16];
+    private (int ItemStart, int ItemEnd, int HitStart, int HitEnd, int Next)[] _runs = new (int, int, int, int, int)[16];
+    private long[] _layerKeys = new long[16];
+    private int[] _layerOrder = new int[16];
+    private int _layerCount;
+    private int _runCount;
     private int _count;
     private int _scratchCount;
     private int _layer;
@@ -54,8 +58,8 @@ public sealed class DrawList
     {
         _scratchCount = 0;
         _scratchHits.Clear();
-        _layers.Clear();
-        _runs.Clear();
+        _layerCount = 0;
+        _runCount = 0;
         var roots = _game.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
@@ -72,8 +76,14 @@ public sealed class DrawList
 
     private void OpenLayer(int order)
     {
-        _layer = _layers.Count;
-        _layers.Add((order, _layer));
+        if (_layerCount == _layers.Length)
+        {
+            Array.Resize(ref _layers, _layers.Length * 2);
+            Array.Resize(ref _layerKeys, _layers.Length);
+            Array.Resize(ref _layerOrder, _layers.Length);
+        }
+        _layer = _layerCount++;
+        _layers[_layer] = (order, -1, -1);
         _runItemStart = _scratchCount;
         _runHitStart = _scratchHits.Count;
     }
@@ -81,7 +91,15 @@ public sealed class DrawList
     private void CloseRun()
     {
         if (_scratchCount > _runItemStart || _scratchHits.Count > _runHitStart)
-            _runs.Add((_layer, _runItemStart, _scratchCount, _runHitStart, _scratchHits.Count));
+        {
+            if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
+            var run = _runCount++;
+            _runs[run] = (_runItemStart, _scratchCount, _runHitStart, _scratchHits.Count, -1);
+            ref var layer = ref _layers[_layer];
+            if (layer.LastRun < 0) layer.FirstRun = run;
+            else _runs[layer.LastRun].Next = run;
+            layer.LastRun = run;
+        }
         _runItemStart = _scratchCount;
         _runHitStart = _scratchHits.Count;
     }
@@ -138,25 +156,22 @@ public sealed class DrawList
     /// <summary>Copies the runs into the final lists, layer by layer in sorting order.</summary>
     private void Assemble()
     {
-        // Insertion sort: stable, allocation-free, and there are only a handful of layers.
-        for (var i = 1; i < _layers.Count; i++)
+        // Sorting order first, then the order the layers were met in (hierarchy order).
+        for (var i = 0; i < _layerCount; i++)
         {
-            var x = _layers[i];
-            var j = i - 1;
-            while (j >= 0 && _layers[j].Order > x.Order) { _layers[j + 1] = _layers[j]; j--; }
-            _layers[j + 1] = x;
+            _layerKeys[i] = ((long)_layers[i].Order << 32) | (uint)i;
+            _layerOrder[i] = i;
         }
+        Array.Sort(_layerKeys, _layerOrder, 0, _layerCount);
         if (_items.Length < _scratchCount) _items = new DrawItem[_scratch.Length];
         var previousCount = _count;
         _count = 0;
         _hittables.Clear();
-        for (var l = 0; l < _layers.Count; l++)
+        for (var l = 0; l < _layerCount; l++)
         {
-            var layer = _layers[l].Layer;
-            for (var r = 0; r < _runs.Count; r++)
+            for (var r = _layers[_layerOrder[l]].FirstRun; r >= 0; r = _runs[r].Next)
             {
                 var run = _runs[r];
-                if (run.Layer != layer) continue;
                 Array.Copy(_scratch, run.ItemStart, _items, _count, run.ItemEnd - run.ItemStart);
                 _count += run.ItemEnd - run.ItemStart;
                 for (var h = run.HitStart; h < run.HitEnd; h++) _hittables.Add(_scratchHits[h]);

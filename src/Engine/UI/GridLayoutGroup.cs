@@ -86,8 +86,11 @@ public sealed class GridLayoutGroup : Behaviour
     public void LayoutNow()
     {
         _children.Clear();
-        foreach (var c in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var c = Transform.GetChild(i);
             if (c.GameObject.ActiveSelf && !c.GameObject.IsDestroyed) _children.Add(c);
+        }
         var n = _children.Count;
         if (n > 0)
         {

@@ -240,7 +240,11 @@ public static class PatientArt
                     Pic(pattern, "Star", "shape/star", 0, 4, 100, 100, look.PatternColor);
                     break;
                 case ShirtPattern.Heart:
-                    Pic(pattern, "Heart", "shape/heart", 0, 4, 96, 90, look.PatternColor);
+                    // Two round tops and a square turned on its corner make a clean heart.
+                    var heart = Group(pattern, "Heart", 0, 8);
+                    Pic(heart, "Point", "shape/square", 0, -16, 58, 58, look.PatternColor, 45);
+                    Pic(heart, "Left", "shape/circle", -21, 8, 60, 60, look.PatternColor);
+                    Pic(heart, "Right", "shape/circle", 21, 8, 60, 60, look.PatternColor);
                     break;
                 default:
                     var dots = new (float x, float y)[] { (-60, 50), (10, 70), (62, 30), (-30, -10), (40, -40), (-62, -60), (8, -80) };

@@ -61,9 +61,10 @@ public sealed class SnapGeometry
 
     /// <summary>
     /// How far patient <paramref name="patient"/> stands from its rest at content position
-    /// <paramref name="p"/>: 0 when it is centred, one step (2T) when a neighbour is.
+    /// <paramref name="p"/>: 0 when it is centred, one step (2T) when a neighbour is. (In a
+    /// vertical list the snap list is symmetric, so s_c + p is the patient's own offset.)
     /// </summary>
-    public float Offset(int patient, float p) => Horizontal ? SnapOfPatient(patient) - p : SnapOfPatient(patient) + p;
+    public float Offset(int patient, float p) => Horizontal ? _snaps[patient] - p : _snaps[patient] + p;
 
     /// <summary>Scale at distance <paramref name="d"/>: the focused scale at 0 falling to the unfocused one a step away, never below it.</summary>
     public float ScaleAt(float d, float focused, float unfocused)

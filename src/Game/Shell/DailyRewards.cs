@@ -281,7 +281,7 @@ public static class DailyRewards
         var departing = new AnimationClip("DailyRewardDeparting", 0.5f)
             .Alpha("", (0, 1), (0.5f, 0))
             .Move("AnimationHolder", (0, 0, 0), (0.15f, 0, 40), (0.5f, 0, 1300))
-            .Active("", (0, true), (0.5f, false));
+            .Active("", (0, true), (0.48f, false));
         popup.AddComponent<Animator>().Controller = new AnimatorController("DailyReward").State(arrival, true).State(departing);
         popup.SetActive(false);
         return rewards;

@@ -32,7 +32,7 @@ public sealed class LoadingOverlay : Behaviour
         var img = curtain.GetComponent<Image>()!;
         img.RaycastTarget = false;
         var dots = Color.Lerp(colour, Palette.White, 0.35f).WithAlpha(0.45f);
-        var spots = new (float x, float y, float r)[] { (-250, 480, 150), (260, 300, 110), (-220, -380, 130), (240, -560, 170) };
+        var spots = new (float x, float y, float r)[] { (-250, 480, 150), (260, 300, 110), (-230, -330, 120), (250, -420, 100) };
         for (var i = 0; i < spots.Length; i++)
             Ui.Picture(curtain, "Bubble" + i, "shape/circle", new Vector2(spots[i].x, spots[i].y), new Vector2(spots[i].r * 2, spots[i].r * 2), dots);
         // A scalloped hem along the curtain's bottom edge.

@@ -626,7 +626,4 @@ public sealed class MenuManager_FD : MenuManagerBase
 
     /// <summary>The FD rate button does nothing (its rating popup opens the store).</summary>
     public override void RateButtonClicked() { }
-
-    /// <summary>Opens a link (bound to buttons of the FD scenes), through the parental gate.</summary>
-    public void OpenUrl(string url) => Links.Open(Game, url);
 }

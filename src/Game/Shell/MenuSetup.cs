@@ -45,6 +45,7 @@ public static class MenuSetup
         var o = options ?? new MenuSetupOptions();
         var game = canvas.Game;
         GlobalState.EnsureHolders(game);
+        ShellSound.CreateManagers(game);
         MenuManagerBase manager = mode switch
         {
             GameMode.Emergency => canvas.AddComponent<MenuManager>(),

@@ -39,14 +39,17 @@ public static class Popups
         var header = body.Child("HeaderHolder");
         header.Transform.AnchoredPosition = new Vector2(0, bodySize.Y / 2 - 70);
         header.Transform.SizeDelta = new Vector2(bodySize.X - 40, 110);
-        var ribbon = Ui.Picture(header, "Ribbon", "shape/rounded", Vector2.Zero, new Vector2(bodySize.X - 60, 100), Palette.Of(mode));
+        // With a close button the ribbon leaves the top-right corner free for it.
+        var ribbonWidth = closeButton ? bodySize.X - 190 : bodySize.X - 60;
+        var ribbonX = closeButton ? -65f : 0f;
+        var ribbon = Ui.Picture(header, "Ribbon", "shape/rounded", new Vector2(ribbonX, 0), new Vector2(ribbonWidth, 100), Palette.Of(mode));
         ribbon.Type = ImageType.Sliced;
-        Ui.Label(header, "TextHeader", title ?? "", Vector2.Zero, new Vector2(bodySize.X - 180, 96), 48);
+        Ui.Label(header, "TextHeader", title ?? "", new Vector2(ribbonX, 0), new Vector2(ribbonWidth - 40, 96), 48);
         var content = body.Child("ContentHolder");
         content.Transform.AnchoredPosition = new Vector2(0, -50);
         content.Transform.SizeDelta = new Vector2(bodySize.X - 60, bodySize.Y - 200);
         if (closeButton)
-            Ui.Button(body, "ButtonClose", new Vector2(bodySize.X / 2 - 20, bodySize.Y / 2 - 20), new Vector2(110, 110), Palette.Red,
+            Ui.Button(body, "ButtonClose", new Vector2(bodySize.X / 2 - 75, bodySize.Y / 2 - 70), new Vector2(110, 110), Palette.White,
                 icon: "cross", onClick: () => MenuManagerBase.Of(canvas.Game)?.ClosePopUpMenu(root), round: true);
         root.AddComponent<Animator>().Controller = ShellClips.Popup();
         MenuScreens.Add(root, mode);
@@ -59,14 +62,15 @@ public static class Popups
     /// <summary>The shared message popup at "PopUps/PopUpMessage" with its header and message labels.</summary>
     public static GameObject Message(GameObject canvas, GameMode mode)
     {
-        var popup = Create(canvas, "PopUpMessage", mode, new Vector2(600, 560), "");
+        var popup = Create(canvas, "PopUpMessage", mode, new Vector2(600, 600), "");
         var content = Content(popup);
         var bg = content.Child("TextBG");
-        bg.Transform.SizeDelta = new Vector2(520, 300);
-        var panel = Ui.Picture(bg, "Panel", "shape/rounded", Vector2.Zero, new Vector2(520, 300), Palette.White);
+        bg.Transform.AnchoredPosition = new Vector2(0, 70);
+        bg.Transform.SizeDelta = new Vector2(520, 240);
+        var panel = Ui.Picture(bg, "Panel", "shape/rounded", Vector2.Zero, new Vector2(520, 240), Palette.White);
         panel.Type = ImageType.Sliced;
-        Ui.Label(bg, "TextMessage", "", Vector2.Zero, new Vector2(480, 270), 38, Palette.Ink);
-        Ui.Button(content, "ButtonOk", new Vector2(0, -215), new Vector2(240, 110), Palette.Green, icon: "check",
+        Ui.Label(bg, "TextMessage", "", Vector2.Zero, new Vector2(480, 220), 38, Palette.Ink);
+        Ui.Button(content, "ButtonOk", new Vector2(0, -150), new Vector2(240, 110), Palette.Green, icon: "check",
             onClick: () => MenuManagerBase.Of(canvas.Game)?.ClosePopUpMenu(popup), round: false);
         return popup;
     }

@@ -3,37 +3,35 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game;
 
 /// <summary>
-/// What the shell asks of the sound managers: play a cue, toggle the switch, whether sound is on,
-/// and the four sound-button pictures of a mode.
+/// What the shell asks of the sound managers: play a cue of a mode, toggle the switch, whether
+/// sound is on, and the four sound-button pictures a mode's manager holds.
 /// </summary>
 internal static class ShellSound
 {
     /// <summary>Creates the three sound managers (they live for the whole run).</summary>
-    public static void CreateManagers(Engine.Game game)
+    public static void CreateManagers(Engine.Game game) => SoundSetup.CreateManagers(game);
+
+    public static void Play(Engine.Game game, GameMode mode, string cue) => Sounds.For(mode).Play(game, cue);
+
+    public static void Stop(Engine.Game game, GameMode mode, string cue) => Sounds.For(mode).Stop(game, cue);
+
+    public static void Toggle(Engine.Game game, GameMode mode) => Sounds.For(mode).Toggle(game);
+
+    public static bool IsOn(Engine.Game game, GameMode mode) => Sounds.For(mode).SoundOn(game);
+
+    /// <summary>Button background and icon for sound off and on, from the mode's manager.</summary>
+    public static (Sprite offHolder, Sprite offIcon, Sprite onHolder, Sprite onIcon) ButtonPictures(Engine.Game game, GameMode mode)
     {
-        // Sound managers: SoundSetup.CreateManagers(game) is called here once it lands on main.
+        (Sprite? offHolder, Sprite? offIcon, Sprite? onHolder, Sprite? onIcon) p = mode switch
+        {
+            GameMode.Emergency => Of(SoundManager.Instance(game)),
+            GameMode.Dentist => Of(SoundManager_Dentist.Instance(game)),
+            _ => Of(SoundManager_FD.Instance(game)),
+        };
+        return (p.offHolder ?? SoundButtonArt.OffBackgroundSprite(game), p.offIcon ?? SoundButtonArt.OffIconSprite(game),
+            p.onHolder ?? SoundButtonArt.OnBackgroundSprite(game), p.onIcon ?? SoundButtonArt.OnIconSprite(game));
     }
 
-    public static void Play(Engine.Game game, GameMode mode, string cue)
-    {
-        // Sound managers: wired in once they land on main.
-    }
-
-    public static void Stop(Engine.Game game, GameMode mode, string cue)
-    {
-        // Sound managers: wired in once they land on main.
-    }
-
-    public static void Toggle(Engine.Game game, GameMode mode)
-    {
-        // Sound managers: wired in once they land on main; until then the stored switch flips.
-        var on = game.Settings.GetInt(StoredKeys.SoundOn, 1);
-        game.Settings.SetInt(StoredKeys.SoundOn, on == 1 ? 0 : 1);
-    }
-
-    public static bool IsOn(Engine.Game game, GameMode mode) => game.Settings.GetInt(StoredKeys.SoundOn, 1) == 1;
-
-    /// <summary>Button background and icon for sound off and on.</summary>
-    public static (Sprite offHolder, Sprite offIcon, Sprite onHolder, Sprite onIcon) ButtonPictures(Engine.Game game, GameMode mode) =>
-        (game.Sprites.Get("shape/circle"), game.Sprites.Get("icons/speaker-off"), game.Sprites.Get("shape/circle"), game.Sprites.Get("icons/speaker-on"));
+    private static (Sprite?, Sprite?, Sprite?, Sprite?) Of<T>(SoundManagerBase<T>? m) where T : SoundManagerBase<T> =>
+        m is null ? default : (m.musicOffImageHolder, m.musicOffSprite, m.musicOnImageHolder, m.musicOnSprite);
 }

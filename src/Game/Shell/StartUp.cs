@@ -93,7 +93,6 @@ public abstract class SplashSceneBase : Behaviour
         appStartedNumber = s.HasKey(StoredKeys.AppStartedNumber) ? s.GetInt(StoredKeys.AppStartedNumber) + 1 : 1;
         s.SetInt(StoredKeys.AppStartedNumber, appStartedNumber);
         Game.Shared<RateState>().For(GameMode.Emergency).appStartedNumber = appStartedNumber;
-        if (!s.HasKey(StoredKeys.LastTime)) s.SetString(StoredKeys.LastTime, QuitTime.Write(Game.Clock.Now));
         s.Save();
     }
 
@@ -179,6 +178,7 @@ public sealed class MainGameFlow : Behaviour
         {
             if (IsInvoking) return;
             Loading?.SetActive(true);
+            Loading?.Transform.SetAsLastSibling();
             StartCoroutine(LoadModeSelectionLater(), "ToModeSelection");
         }
         else Load("ModeSelection");

@@ -48,7 +48,7 @@ public sealed class Picture
     /// the top-left) whose colour is within <paramref name="tolerance"/> of
     /// <paramref name="colour"/> on every channel.
     /// </summary>
-    public double ShareNear((byte R, byte G, byte B) colour, (double X, double Y, double W, double H) canvasRect, int tolerance = 40)
+    public double ShareNear((byte R, byte G, byte B) colour, (double X, double Y, double W, double H) canvasRect, int tolerance = 20)
     {
         var sx = Width / 720.0;
         var sy = Height / 1280.0;

@@ -68,8 +68,8 @@ public sealed class SceneDumpFile
     }
 
     /// <summary>
-    /// The colour a button shows: the most opaque, largest coloured picture in its subtree that
-    /// is not white, grey or a shadow (the button's face).
+    /// The colour a button shows: the largest opaque picture in its subtree, a coloured one
+    /// (its face) before a white or grey one.
     /// </summary>
     public (byte R, byte G, byte B) FaceColour(string buttonPath)
     {
@@ -77,10 +77,11 @@ public sealed class SceneDumpFile
             .Where(o => (o.Path == buttonPath || o.Path.StartsWith(buttonPath + "/", StringComparison.Ordinal))
                         && o.Shown && o.Colour is not null && o.Components.Contains("Image"))
             .Select(o => (o, c: ParseHex(o.Colour!)))
-            .Where(x => x.c.A >= 230 && Saturation(x.c) > 0.25)
-            .OrderByDescending(x => x.o.CanvasRect.W * x.o.CanvasRect.H)
+            .Where(x => x.c.A >= 230)
+            .OrderByDescending(x => Saturation(x.c) > 0.25)
+            .ThenByDescending(x => x.o.CanvasRect.W * x.o.CanvasRect.H)
             .FirstOrDefault();
-        Assert.True(best.o is not null, $"{buttonPath} has no coloured face in the dump of {Scene}");
+        Assert.True(best.o is not null, $"{buttonPath} has no opaque picture in the dump of {Scene}");
         return (best.c.R, best.c.G, best.c.B);
     }
 

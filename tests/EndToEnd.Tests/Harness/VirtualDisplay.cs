@@ -73,17 +73,18 @@ public sealed class VirtualDisplay : IDisposable
 
     /// <summary>
     /// Free when no live server holds the number. A server that died without cleaning up
-    /// leaves its lock and socket behind: those are removed (when we may) and the number used.
+    /// leaves its lock or socket behind: those are removed (when we may) and the number used.
     /// </summary>
     private static bool IsFree(int n)
     {
         var lockFile = $"/tmp/.X{n}-lock";
         var socket = $"/tmp/.X11-unix/X{n}";
-        if (!File.Exists(lockFile)) return !File.Exists(socket);
         try
         {
-            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && IsAlive(pid)) return false;
-            File.Delete(lockFile);
+            // A live server answers on its socket, even one whose process we cannot see.
+            if (File.Exists(socket) && Answers(socket)) return false;
+            if (File.Exists(lockFile) && int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && IsAlive(pid)) return false;
+            if (File.Exists(lockFile)) File.Delete(lockFile);
             if (File.Exists(socket)) File.Delete(socket);
             return true;
         }
@@ -91,6 +92,18 @@ public sealed class VirtualDisplay : IDisposable
         {
             return false;
         }
+    }
+
+    /// <summary>Whether a server listens on that socket (a killed one leaves the file behind).</summary>
+    private static bool Answers(string socketPath)
+    {
+        using var probe = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        try
+        {
+            probe.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException) { return false; }
     }
 
     private static bool IsAlive(int pid)

@@ -37,7 +37,8 @@ public class SnapGeometryTests
         var column = new SnapGeometry(5, 300, 100, horizontal: false);
         Assert.Equal(4, column.PatientOfWindow(column.WindowOf(800)));
         Assert.Equal(800, column.SnapOfPatient(4));
-        Assert.Equal(0, column.Offset(4, -800));
+        Assert.Equal(0, column.Offset(4, 800));
+        Assert.Equal(400, column.Offset(3, 800));
     }
 
     [Theory]

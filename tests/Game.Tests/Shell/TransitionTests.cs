@@ -141,3 +141,47 @@ public class TransitionTests
         Assert.False(s.playLoadingDepart);
     }
 }
+
+public class ModeTransitionTests
+{
+    [Theory]
+    [InlineData(GameMode.FD, "MainScene_FD", "CharacterSelect_FD")]
+    [InlineData(GameMode.Dentist, "MainScene", "CharacterSelect_Dentist")]
+    public void TitlePlayButtonsOpenTheirCarouselAtOnce(GameMode mode, string scene, string carousel)
+    {
+        using var t = new ShellTestGame();
+        t.Load(scene);
+        var m = MenuManagerBase.Of(t.Game)!;
+        GlobalState.For(t.Game, mode).playLoadingDepart = true;
+        m.PlayButtonPressed();
+        Assert.True(m.loadingHolder!.ActiveSelf);
+        Assert.False(GlobalState.For(t.Game, mode).playLoadingDepart);
+        t.Frame();
+        Assert.Equal(carousel, t.Game.Scenes.Active.Name);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Emergency, true)]
+    [InlineData(GameMode.Dentist, true)]
+    [InlineData(GameMode.FD, false)]
+    public void RateButtonAsksAGrownUpForTheStorePage(GameMode mode, bool asks)
+    {
+        var (t, m, _, _) = PopupTests.Scene(mode);
+        using var _t = t;
+        m.RateButtonClicked();
+        Assert.Equal(asks, t.Game.FindPath(ParentalGate.ObjectName) is not null);
+    }
+
+    [Fact]
+    public void DentistGoToNextPatientActsOnlyInItsLevel()
+    {
+        var (t, m, _, _) = PopupTests.Scene(GameMode.Dentist, "MainScene");
+        using var _t = t;
+        var dm = (MenuManager_Dentist)m;
+        dm.GoToNextPatient();
+        dm.HomeButtonPressed();
+        t.Run(2.5f);
+        Assert.Equal("MainScene", t.Game.Scenes.Active.Name);
+        Assert.False(m.loadingHolder!.ActiveSelf);
+    }
+}

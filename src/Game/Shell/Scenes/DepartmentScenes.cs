@@ -50,14 +50,14 @@ public static class DepartmentScenes
         SceneKit.Confetti(screen, 20, game);
         SceneKit.Title(screen, "Hand Doctor", 420, 88, Palette.Purple);
         var doctor = screen.Child("CharacterFD1");
-        doctor.Transform.AnchoredPosition = new Vector2(0, 50);
-        var figure = SceneKit.Doctor(doctor, "Doctor", Vector2.Zero, 0.85f, Palette.Purple, Color.Hex("#C1652F"), Color.Hex("#D9A07A"), "nail-polish");
+        doctor.Transform.AnchoredPosition = new Vector2(0, 40);
+        var figure = SceneKit.Doctor(doctor, "Doctor", Vector2.Zero, 0.8f, Palette.Purple, Color.Hex("#C1652F"), Color.Hex("#D9A07A"), "bandage");
         figure.GetComponent<Animator>()!.Play("CharacterIdle");
-        SceneKit.IconBubble(screen, "Hand", "hand", new Vector2(-250, 220), 150, Palette.Purple, 1.4f);
-        SceneKit.IconBubble(screen, "Bandage", "bandage", new Vector2(250, 220), 150, Palette.Pink, 1.6f);
-        var play = Ui.Button(canvas, "PlayButton", new Vector2(0, -320), new Vector2(400, 170), Palette.Green, icon: "play", label: "Play",
-            onClick: () => { manager.PlayButtonClickSound(); manager.PlayButtonPressed(); }, labelSize: 64);
-        play.GameObject.AddComponent<Animator>().Controller = ShellClips.Pulse(0.05f, 1.2f);
+        SceneKit.IconBubble(screen, "Hand", "hand", new Vector2(-262, 250), 140, Palette.Purple, 1.4f);
+        SceneKit.IconBubble(screen, "Bandage", "bandage", new Vector2(262, 250), 140, Palette.Pink, 1.6f);
+        SceneKit.IconBubble(screen, "Polish", "nail-polish", new Vector2(-262, -150), 130, Palette.Orange, 1.7f);
+        SceneKit.IconBubble(screen, "Sparkles", "sparkles", new Vector2(262, -150), 130, Palette.Yellow, 1.3f);
+        SceneKit.PlayButton(canvas, () => { manager.PlayButtonClickSound(); manager.PlayButtonPressed(); });
         Ui.Button(canvas, "ClinicsButton", new Vector2(0, -520), new Vector2(330, 116), Palette.SkyDeep, icon: "hospital", label: "Clinics",
             onClick: () => { manager.PlayButtonClickSound(); manager.LoadScene("HospitalSelect_FD"); }, labelSize: 46);
         DailyRewards.Build(canvas, GameMode.FD);
@@ -134,8 +134,8 @@ public static class DepartmentScenes
     {
         var canvas = Ui.Canvas(game);
         var manager = MenuSetup.Install(canvas, GameMode.FD, new MenuSetupOptions { Home = HomeButtonKind.None });
-        BackButton(canvas, () => manager.LoadScene("HospitalSelect_FD"));
         Ui.Background(canvas, Color.Hex("#D6F0FF"), Palette.White.WithAlpha(0.35f));
+        BackButton(canvas, () => manager.LoadScene("HospitalSelect_FD"));
         SceneKit.Title(canvas, "Finger town", 420, 70, Palette.Purple, 520);
         Ground(canvas);
         Ui.Icon(canvas, "Sun", "sun", new Vector2(-250, 280), 130);
@@ -153,8 +153,8 @@ public static class DepartmentScenes
     {
         var canvas = Ui.Canvas(game);
         var manager = MenuSetup.Install(canvas, GameMode.FD, new MenuSetupOptions { Home = HomeButtonKind.None });
-        var back = BackButton(canvas, () => manager.LoadScene("MainScene_FD"));
         Ui.Background(canvas, FdSky, Palette.White.WithAlpha(0.4f));
+        var back = BackButton(canvas, () => manager.LoadScene("MainScene_FD"));
         SceneKit.Title(canvas, "Choose a clinic", 420, 64, Palette.Purple, 560);
         Ui.Button(canvas, "FingerClinic", new Vector2(0, 190), new Vector2(600, 230), Palette.Purple, icon: "hospital", label: "Clinic",
             onClick: () => { manager.PlayButtonClickSound(); manager.LoadScene("Loading_FD"); }, labelSize: 58);
@@ -177,9 +177,9 @@ public static class DepartmentScenes
     /// <summary>Grass along the bottom of a map.</summary>
     private static void Ground(GameObject canvas)
     {
-        var g = Ui.Picture(canvas, "Ground", "shape/rounded", new Vector2(0, -470), new Vector2(900, 520), Color.Hex("#8DDB8A"));
-        g.Type = ImageType.Sliced;
-        Ui.Picture(canvas, "Path", "shape/rounded", new Vector2(0, -470), new Vector2(140, 520), Color.Hex("#F3E2B3")).Type = ImageType.Sliced;
+        Ui.Picture(canvas, "Hill", "shape/circle", new Vector2(0, -420), new Vector2(1500, 900), Color.Hex("#A6E3A1"));
+        Ui.Picture(canvas, "Ground", "shape/square", new Vector2(0, -480), new Vector2(720, 320), Color.Hex("#8DDB8A"));
+        Ui.Picture(canvas, "Path", "shape/rounded", new Vector2(0, -500), new Vector2(140, 400), Color.Hex("#F3E2B3")).Type = ImageType.Sliced;
     }
 
     /// <summary>A building of the map: walls of the department colour, a roof, a door and the department's sign.</summary>
@@ -191,17 +191,21 @@ public static class DepartmentScenes
         b.Transform.SizeDelta = new Vector2(300, 320);
         var hit = b.AddComponent<Image>();
         hit.Color = Color.Clear;
-        Ui.Picture(b, "Shadow", "shape/rounded", new Vector2(0, -14), new Vector2(280, 260), Palette.Shadow).Type = ImageType.Sliced;
-        Ui.Picture(b, "Walls", "shape/rounded", new Vector2(0, -20), new Vector2(280, 240), Palette.White).Type = ImageType.Sliced;
-        Ui.Picture(b, "Roof", "shape/triangle", new Vector2(0, 130), new Vector2(320, 120), colour);
-        Ui.Picture(b, "Stripe", "shape/rounded", new Vector2(0, 80), new Vector2(280, 30), colour).Type = ImageType.Sliced;
-        Ui.Picture(b, "WindowLeft", "shape/rounded", new Vector2(-85, 10), new Vector2(60, 60), Palette.SkyDeep).Type = ImageType.Sliced;
-        Ui.Picture(b, "WindowRight", "shape/rounded", new Vector2(85, 10), new Vector2(60, 60), Palette.SkyDeep).Type = ImageType.Sliced;
+        Ui.Picture(b, "Shadow", "shape/square", new Vector2(0, -40), new Vector2(270, 230), Palette.Shadow);
+        Ui.Picture(b, "Walls", "shape/square", new Vector2(0, -30), new Vector2(260, 230), Palette.White);
+        Ui.Picture(b, "Roof", "shape/triangle", new Vector2(0, 135), new Vector2(320, 130), colour);
+        Ui.Picture(b, "Stripe", "shape/square", new Vector2(0, 75), new Vector2(260, 20), colour);
+        for (var i = 0; i < 2; i++)
+        {
+            var x = i == 0 ? -88 : 88;
+            Ui.Picture(b, i == 0 ? "WindowLeft" : "WindowRight", "shape/square", new Vector2(x, -10), new Vector2(58, 58), Palette.SkyDeep);
+            Ui.Picture(b, i == 0 ? "BarLeft" : "BarRight", "shape/square", new Vector2(x, -10), new Vector2(6, 58), Palette.White);
+        }
         var door = b.Child("Door");
         door.Transform.AnchoredPosition = new Vector2(0, -90);
-        Ui.Picture(door, "Frame", "shape/rounded", Vector2.Zero, new Vector2(100, 110), colour).Type = ImageType.Sliced;
+        Ui.Picture(door, "Frame", "shape/square", Vector2.Zero, new Vector2(96, 110), colour);
         Ui.Picture(door, "Knob", "shape/circle", new Vector2(30, 0), new Vector2(16, 16), Palette.Yellow);
-        SceneKit.IconBubble(b, "Sign", icon, new Vector2(0, 10), 110, colour, 1.5f + at.X * 0.001f);
+        SceneKit.IconBubble(b, "Sign", icon, new Vector2(0, 150), 104, colour, 1.5f + at.X * 0.001f);
         var open = new AnimationClip("DoorOpen", 0.6f)
             .Scale2("Door", (0, 1, 1), (0.4f, 0.1f, 1))
             .Scale("", (0, 1), (0.2f, 1.06f), (0.6f, 1))

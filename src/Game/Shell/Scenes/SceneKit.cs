@@ -52,6 +52,18 @@ public static class SceneKit
         return bar;
     }
 
+    /// <summary>The big green "Play" button of a title ("PlayButton"), with a drawn play arrow; it gently pulses.</summary>
+    public static Button PlayButton(GameObject canvas, Action onClick)
+    {
+        var play = Ui.Button(canvas, "PlayButton", new Vector2(0, -330), new Vector2(400, 170), Palette.Green, label: "Play", onClick: onClick, labelSize: 68);
+        play.GameObject.Find("Label")!.Transform.AnchoredPosition = new Vector2(50, 0);
+        var disc = Ui.Picture(play.GameObject, "Disc", "shape/circle", new Vector2(-110, 0), new Vector2(120, 120), Palette.White);
+        var arrow = Ui.Picture(disc.GameObject, "Arrow", "shape/triangle", new Vector2(6, 0), new Vector2(64, 64), Palette.Green);
+        arrow.Transform.LocalRotation = -90;
+        play.GameObject.AddComponent<Animator>().Controller = ShellClips.Pulse(0.05f, 1.2f);
+        return play;
+    }
+
     /// <summary>A round icon button of the title's bottom row.</summary>
     public static Button RoundButton(GameObject parent, string name, string icon, Vector2 at, Color colour, Action onClick, float size = 116) =>
         Ui.Button(parent, name, at, new Vector2(size, size), colour, icon: icon, onClick: onClick, round: true);
@@ -83,10 +95,14 @@ public static class SceneKit
         f.Transform.LocalScale = new Vector3(scale, scale, 1);
         Ui.Picture(f, "Shadow", "shape/circle", new Vector2(0, -235), new Vector2(300, 50), Palette.Shadow);
         var body = f.Child("Body");
-        Ui.Picture(body, "Legs", "shape/rounded", new Vector2(0, -180), new Vector2(150, 90), Palette.Ink.WithAlpha(0.85f)).Type = ImageType.Sliced;
+        Ui.Picture(body, "LegLeft", "shape/rounded", new Vector2(-45, -185), new Vector2(56, 100), Palette.Ink.WithAlpha(0.85f)).Type = ImageType.Sliced;
+        Ui.Picture(body, "LegRight", "shape/rounded", new Vector2(45, -185), new Vector2(56, 100), Palette.Ink.WithAlpha(0.85f)).Type = ImageType.Sliced;
+        Ui.Picture(body, "ShoeLeft", "shape/circle", new Vector2(-52, -232), new Vector2(84, 44), coatTrim);
+        Ui.Picture(body, "ShoeRight", "shape/circle", new Vector2(52, -232), new Vector2(84, 44), coatTrim);
         Ui.Picture(body, "Coat", "shape/rounded", new Vector2(0, -60), new Vector2(260, 250), Palette.White).Type = ImageType.Sliced;
         Ui.Picture(body, "Shirt", "shape/triangle", new Vector2(0, 30), new Vector2(90, 80), coatTrim).Transform.LocalRotation = 180;
         Ui.Picture(body, "PocketLeft", "shape/rounded", new Vector2(-70, -110), new Vector2(70, 56), coatTrim.WithAlpha(0.35f)).Type = ImageType.Sliced;
+        Ui.Picture(body, "Badge", "shape/rounded", new Vector2(-70, -10), new Vector2(60, 40), coatTrim).Type = ImageType.Sliced;
         Ui.Picture(body, "Button1", "shape/circle", new Vector2(0, -40), new Vector2(16, 16), coatTrim);
         Ui.Picture(body, "Button2", "shape/circle", new Vector2(0, -90), new Vector2(16, 16), coatTrim);
         Ui.Icon(body, "Stethoscope", "stethoscope", new Vector2(60, -10), 96);
@@ -94,11 +110,11 @@ public static class SceneKit
         armL.Type = ImageType.Sliced;
         armL.Transform.LocalRotation = -12;
         var armR = body.Child("ArmRight");
-        armR.Transform.AnchoredPosition = new Vector2(150, -20);
-        armR.Transform.LocalRotation = 24;
+        armR.Transform.AnchoredPosition = new Vector2(140, 0);
+        armR.Transform.LocalRotation = 140; // raised, showing the tool
         Ui.Picture(armR, "Sleeve", "shape/rounded", new Vector2(0, -40), new Vector2(62, 190), Palette.White).Type = ImageType.Sliced;
         Ui.Picture(armR, "Hand", "shape/circle", new Vector2(0, -140), new Vector2(64, 64), skin);
-        Ui.Icon(armR, "Tool", handIcon, new Vector2(10, -180), 110).Transform.LocalRotation = -24;
+        Ui.Icon(armR, "Tool", handIcon, new Vector2(0, -200), 120).Transform.LocalRotation = -140;
         Ui.Picture(body, "HandLeft", "shape/circle", new Vector2(-168, -160), new Vector2(60, 60), skin);
         var head = f.Child("Head");
         head.Transform.AnchoredPosition = new Vector2(0, 140);
@@ -109,7 +125,9 @@ public static class SceneKit
         Ui.Picture(head, "Face", "shape/circle", Vector2.Zero, new Vector2(200, 210), skin);
         Ui.Picture(head, "Fringe", "shape/circle", new Vector2(-30, 82), new Vector2(150, 70), hair);
         Ui.Picture(head, "Fringe2", "shape/circle", new Vector2(50, 76), new Vector2(110, 60), hair);
-        Ui.Picture(head, "Mirror", "shape/circle", new Vector2(0, 104), new Vector2(70, 34), Palette.White);
+        Ui.Picture(head, "Band", "shape/rounded", new Vector2(0, 88), new Vector2(190, 18), Palette.Ink.WithAlpha(0.6f)).Type = ImageType.Sliced;
+        Ui.Picture(head, "Mirror", "shape/circle", new Vector2(0, 100), new Vector2(70, 70), Color.Hex("#C9D6DF"));
+        Ui.Picture(head, "MirrorGlass", "shape/circle", new Vector2(0, 100), new Vector2(44, 44), Palette.White);
         var eyes = head.Child("Eyes");
         Ui.Picture(eyes, "EyeLeft", "shape/circle", new Vector2(-40, 8), new Vector2(30, 36), Palette.Ink);
         Ui.Picture(eyes, "EyeRight", "shape/circle", new Vector2(40, 8), new Vector2(30, 36), Palette.Ink);

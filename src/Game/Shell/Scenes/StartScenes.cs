@@ -68,16 +68,14 @@ public static class StartScenes
         var doctor = screen.Child("CharacterDentist1");
         doctor.Transform.AnchoredPosition = new Vector2(0, 40);
         doctor.Transform.SizeDelta = new Vector2(360, 480);
-        SceneKit.Doctor(doctor, "Doctor", Vector2.Zero, 0.85f, Palette.Teal, Color.Hex("#4A2C1A"), Color.Hex("#F5CBA7"), "toothbrush");
+        SceneKit.Doctor(doctor, "Doctor", Vector2.Zero, 0.8f, Palette.Teal, Color.Hex("#4A2C1A"), Color.Hex("#F5CBA7"), "toothbrush");
         doctor.AddComponent<DentistTitleIdle>();
-        SceneKit.IconBubble(screen, "Ambulance", "ambulance", new Vector2(-250, 230), 150, Palette.Red, 1.3f);
-        SceneKit.IconBubble(screen, "Tooth", "tooth", new Vector2(250, 230), 150, Palette.Teal, 1.5f);
-        SceneKit.IconBubble(screen, "Hand", "hand", new Vector2(-250, -90), 140, Palette.Purple, 1.7f);
-        SceneKit.IconBubble(screen, "Heart", "heart", new Vector2(250, -90), 140, Palette.Pink, 1.4f);
+        SceneKit.IconBubble(screen, "Ambulance", "ambulance", new Vector2(-262, 250), 140, Palette.Red, 1.3f);
+        SceneKit.IconBubble(screen, "Tooth", "tooth", new Vector2(262, 250), 140, Palette.Teal, 1.5f);
+        SceneKit.IconBubble(screen, "Hand", "hand", new Vector2(-262, -150), 130, Palette.Purple, 1.7f);
+        SceneKit.IconBubble(screen, "Heart", "heart", new Vector2(262, -150), 130, Palette.Pink, 1.4f);
 
-        var play = Ui.Button(canvas, "PlayButton", new Vector2(0, -310), new Vector2(400, 170), Palette.Green, icon: "play", label: "Play",
-            onClick: () => { manager.PlayButtonClickSound(); flow.ToModeSelection(); }, labelSize: 64);
-        play.GameObject.AddComponent<Animator>().Controller = ShellClips.Pulse(0.05f, 1.2f);
+        SceneKit.PlayButton(canvas, () => { manager.PlayButtonClickSound(); flow.ToModeSelection(); });
 
         var row = canvas.Child("LinkButtons");
         row.Transform.AnchoredPosition = new Vector2(0, -520);
@@ -97,6 +95,10 @@ public static class StartScenes
         }
 
         flow.Loading = WaitingOverlay(canvas, "Loading", GameMode.Dentist);
+        var bar = SceneKit.ProgressBar(flow.Loading, "LoadingBarFill", new Vector2(0, -240), new Vector2(420, 44), Palette.Teal);
+        var filler = flow.Loading.AddComponent<LoadingBar>();
+        filler.loadingBarFill = bar;
+        filler.timeToComplete = MainGameFlow.ModeSelectionWait;
         DailyRewards.Build(canvas, GameMode.Dentist);
     }
 

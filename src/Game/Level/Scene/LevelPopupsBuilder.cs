@@ -1,0 +1,429 @@
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// The popups of the Emergency level: the thermometer, plaster and hammer choices (some entries
+/// open only after a rewarded advertisement), the sore-throat panel with its light and sub-tools,
+/// the x-ray game, the photo of the cured patient ("NailPanel1") and the notice shown when the
+/// level cannot start.
+/// </summary>
+public static class LevelPopupsBuilder
+{
+    public const string ThermometersPopup = "ThermometersPopup";
+    public const string PlastersPopup = "PlastersPopup";
+    public const string HammerPopup = "HammerPopup";
+    public const string ThroatPanel = "ThroatPanel";
+    public const string XRayPanel = "XRayPanel";
+    public const string PhotoPopup = "NailPanel1";
+
+    private static readonly Color[] ThermoColors = { Palette.White, Palette.Pink, Palette.Green };
+    private static readonly Color[] PlasterColors = { Palette.White, Palette.Pink, Palette.Yellow, Palette.Teal };
+    private static readonly Color[] HammerColors = { Palette.White, Palette.Blue, Palette.Orange };
+
+    public static LevelPopups Build(LevelBuild b, MenuManager menu)
+    {
+        var variants = b.Canvas.Child("GameManagers").AddComponent<gamemanagers>();
+        variants.InterNetObjective = NoNetworkNotice(b);
+        var thermo = Choice(b, ThermometersPopup, "thermometer", ThermoColors, lockedFrom: 1, out var thermoEntries);
+        thermo.Find("AnimationHolder/Body/ContentHolder/Entries")!.AddComponent<ThermoSelection>().thermoData = thermoEntries.Select(e => e.GameObject).ToArray();
+        var plasters = Choice(b, PlastersPopup, "bandage", PlasterColors, lockedFrom: 2, out var plasterEntries);
+        var hammers = Choice(b, HammerPopup, "hammer", HammerColors, lockedFrom: 2, out var hammerEntries);
+        variants.thermo = thermoEntries;
+        variants.Plaster = plasterEntries;
+        variants.Hammer = hammerEntries;
+        WireBadges(thermoEntries, variants.ThermoUnlock);
+        WireBadges(plasterEntries, variants.PlasterUnlock);
+        WireBadges(hammerEntries, variants.HammerUnlock);
+        foreach (var e in thermoEntries)
+        {
+            var index = Array.IndexOf(thermoEntries, e);
+            e.AddListener(() => variants.GetComponent<gamemanagers>()?.Game.FindObjectOfType<ThermoSelection>(true)?.OnClickThermoButton(index));
+        }
+        menu.thermometersPopup = thermo;
+        menu.plastersPopup = plasters;
+        menu.hammersPopup = hammers;
+        return new LevelPopups
+        {
+            Thermometers = thermo, Plasters = plasters, Hammers = hammers,
+            ThroatPanel = Throat(b), XRayPanel = XRay(b), Photo = Photo(b), Variants = variants,
+        };
+    }
+
+    /// <summary>After the tools exist: each popup entry knows the tool it serves, the panels their parent tool.</summary>
+    public static void WireTools(LevelPopups p, List<GameObject> tools)
+    {
+        SetTool(p.Thermometers, tools[ToolCatalog.Thermometer], needsWait: true, wait: 1.5f, sound: "ThermometerSound");
+        SetTool(p.Plasters, tools[ToolCatalog.Plasters], needsWait: true, wait: 0.6f, sound: "BandageSound");
+        SetTool(p.Hammers, tools[ToolCatalog.Hammer], needsWait: false, wait: 0, sound: "IceHammerSound");
+        foreach (var sub in p.ThroatPanel.GetComponentsInChildren<HoldItemOverItem>(true)) sub.parentItem = tools[ToolCatalog.ThroatKit];
+        p.ThroatPanel.GetComponentInChildren<ThroatPanelClose>(true)!.tool = tools[ToolCatalog.ThroatKit].GetComponent<HoldItemOverItem>();
+        p.XRayPanel.GetComponentInChildren<XRayFinder>(true)!.tool = tools[ToolCatalog.XRay].GetComponent<HoldItemOverItem>();
+        var photo = p.Photo.GetComponentInChildren<PopupItem>(true)!;
+        photo.itemForThisPopup = tools[ToolCatalog.Camera];
+    }
+
+    private static void SetTool(GameObject popup, GameObject tool, bool needsWait, float wait, string sound)
+    {
+        foreach (var item in popup.GetComponentsInChildren<PopupItem>(true))
+        {
+            item.itemForThisPopup = tool;
+            item.needsWaitTime = needsWait;
+            item.timeWait = wait;
+            item.popupItemSound = sound;
+        }
+    }
+
+    /// <summary>A choice popup: a row of big entries, the ones from <paramref name="lockedFrom"/> on locked.</summary>
+    private static GameObject Choice(LevelBuild b, string name, string icon, Color[] colors, int lockedFrom, out Button[] entries)
+    {
+        var popup = Popups.Create(b.Canvas, name, GameMode.Emergency, new Vector2(660, 520), null, closeButton: false);
+        var content = Popups.Content(popup);
+        Ui.Icon(content, "Picture", icon, new Vector2(0, 190), 110);
+        var row = content.Child("Entries");
+        row.Transform.SizeDelta = new Vector2(620, 220);
+        row.Transform.AnchoredPosition = new Vector2(0, -20);
+        var n = colors.Length;
+        const float size = 150f;
+        var gap = Math.Min(160f, 600f / n);
+        entries = new Button[n];
+        for (var i = 0; i < n; i++)
+        {
+            var x = (i - (n - 1) / 2f) * gap;
+            var entry = Ui.Button(row, name + "Entry" + i, new Vector2(x, 0), new Vector2(size, size), Palette.White, icon: icon);
+            entry.GameObject.Find("Icon")!.GetComponent<Image>()!.Color = colors[i];
+            var item = entry.GameObject.AddComponent<PopupItem>();
+            item.popupItemSprite = entry.GameObject.Find("Icon")!.GetComponent<Image>()!.Sprite;
+            item.popup = popup;
+            item.locked = i >= lockedFrom;
+            // The third child of an entry is its lock overlay, the badge that asks for a video.
+            var badge = Badge(entry.GameObject);
+            badge.Transform.SetSiblingIndex(2);
+            entry.AddListener(() =>
+            {
+                MenuManagerBase.Of(b.Game)?.PlayButtonClickSound();
+                item.UnlockedItems();
+            });
+            entries[i] = entry;
+        }
+        return popup;
+    }
+
+    private static GameObject Badge(GameObject entry)
+    {
+        var badge = entry.Child(PopupItem.WatchVideoBadge);
+        badge.Transform.SizeDelta = new Vector2(150, 150);
+        Ui.Picture(badge, "Veil", "shape/rounded", Vector2.Zero, new Vector2(150, 150), Palette.Ink.WithAlpha(0.55f), raycast: true).Type = ImageType.Sliced;
+        Ui.Icon(badge, "Video", "television", new Vector2(0, 8), 84);
+        Ui.Icon(badge, "Lock", "lock", new Vector2(46, -46), 54);
+        badge.AddComponent<Button>();
+        return badge;
+    }
+
+    private static void WireBadges(Button[] entries, Action<int> unlock)
+    {
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var index = i;
+            var badge = entries[i].GameObject.Find(PopupItem.WatchVideoBadge)!.GetComponent<Button>()!;
+            badge.AddListener(() => unlock(index));
+        }
+    }
+
+    /// <summary>The notice shown when a locked entry is tapped without a network: a cloud with a cross.</summary>
+    private static GameObject NoNetworkNotice(LevelBuild b)
+    {
+        var o = b.Canvas.Child("InterNetObjective");
+        o.Transform.AnchoredPosition = new Vector2(0, 330);
+        o.AddComponent<Canvas>().OverrideSorting = true;
+        o.GetComponent<Canvas>()!.SortingOrder = 600;
+        Ui.Panel(o, "Panel", Vector2.Zero, new Vector2(300, 220), Palette.White);
+        Ui.Icon(o, "Cloud", "cloud", new Vector2(0, 10), 150);
+        Ui.Icon(o, "Cross", "cross", new Vector2(70, -50), 80);
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>
+    /// The sore throat: a dark mouth; the light (named "BlacknessHolder") shows what is stuck in it,
+    /// the tweezers pull those things out and the spray soothes the red throat. When both are done
+    /// the panel's check button appears.
+    /// </summary>
+    private static GameObject Throat(LevelBuild b)
+    {
+        var popup = Popups.Create(b.Canvas, ThroatPanel, GameMode.Emergency, new Vector2(660, 980), null, closeButton: false);
+        var content = Popups.Content(popup);
+        content.Transform.AnchoredPosition = new Vector2(0, -20);
+        var mouth = content.Child("Mouth");
+        mouth.Transform.AnchoredPosition = new Vector2(0, 120);
+        Ui.Picture(mouth, "Lips", "shape/circle", Vector2.Zero, new Vector2(520, 440), Color.Hex("#E07A8A"));
+        Ui.Picture(mouth, "Inside", "shape/circle", Vector2.Zero, new Vector2(460, 380), Color.Hex("#7A1F33"));
+        for (var i = 0; i < 6; i++) Ui.Picture(mouth, "Tooth" + i, "shape/rounded", new Vector2(-150 + i * 60, 165), new Vector2(52, 56), Palette.White).Type = ImageType.Sliced;
+        Ui.Picture(mouth, "Uvula", "shape/circle", new Vector2(0, 90), new Vector2(46, 70), Color.Hex("#D9536A"));
+        Ui.Picture(mouth, "Tongue", "shape/circle", new Vector2(0, -120), new Vector2(300, 160), Color.Hex("#FF7A8A"));
+        var redThroat = mouth.Child("RedThroat");
+        redThroat.Transform.AnchoredPosition = new Vector2(0, 20);
+        redThroat.Transform.SizeDelta = new Vector2(160, 120);
+        var sore = Ui.Picture(redThroat, "Injury", "shape/soft", Vector2.Zero, new Vector2(200, 140), Palette.Red.WithAlpha(0.85f));
+        redThroat.AddComponent<CircleCollider2D>().Radius = 70;
+        redThroat.GetComponent<CircleCollider2D>()!.PointerTarget = false;
+        redThroat.Child("ParticleHolder").AddComponent<ParticleSystem>().Also(ps => SpotArt.Sparkle(ps, b.Game));
+
+        Ui.Picture(mouth, "Darkness", "shape/circle", Vector2.Zero, new Vector2(460, 380), Palette.Ink.WithAlpha(0.72f));
+        var stuck = new List<GameObject>();
+        var things = new (string icon, float x, float y)[] { ("candy", -120, 40), ("cherries", 110, -30), ("ladybug", 20, -90) };
+        foreach (var (icon, x, y) in things)
+        {
+            var thing = mouth.Child("Stuck_" + icon);
+            thing.Transform.AnchoredPosition = new Vector2(x, y);
+            thing.AddComponent<CircleCollider2D>().Radius = 36;
+            thing.GetComponent<CircleCollider2D>()!.PointerTarget = false;
+            thing.AddComponent<ThroatObject>();
+            var pick = thing.Child("Pick");
+            pick.Transform.SizeDelta = new Vector2(80, 80);
+            var box = pick.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(80, 80);
+            box.PointerTarget = false;
+            var holder = pick.Child("AnimationHolder");
+            Ui.Icon(holder, "Icon", icon, Vector2.Zero, 76);
+            pick.Child("ParticleHolder").AddComponent<ParticleSystem>().Also(ps => SpotArt.Sparkle(ps, b.Game));
+            stuck.Add(pick);
+        }
+
+        var light = content.Child(ThroatObject.RevealerName);
+        light.Transform.AnchoredPosition = new Vector2(-200, -330);
+        light.Transform.SizeDelta = new Vector2(190, 190);
+        Ui.Picture(light, "Glow", "shape/soft", Vector2.Zero, new Vector2(230, 230), Color.Hex("#FFF3B0").WithAlpha(0.8f));
+        Ui.Icon(light, "Flashlight", "flashlight", new Vector2(70, -70), 90);
+        var lightCollider = light.AddComponent<CircleCollider2D>();
+        lightCollider.Radius = 95;
+        var lightDrag = light.AddComponent<BlacknesDragScript>();
+        lightDrag.returnToStartPosition = false;
+        lightDrag.ItemDragAwake();
+
+        var subs = content.Child("SubTools");
+        var tweezers = SubTool(b, subs, "ThroatTweezers", "chopsticks", new Vector2(60, -360));
+        tweezers.progressTime = 0.6f;
+        tweezers.itemAnimatedWhenOverItem = true;
+        tweezers.animationName = "ItemPinch";
+        tweezers.hideTargetGraphics = true;
+        tweezers.playFinishedItemUsingParticle = true;
+        tweezers.allTargetItems.AddRange(stuck);
+        ToolFactory.Count(tweezers, stuck.Count, stuck.Count);
+
+        var spray = SubTool(b, subs, "ThroatSpray", "droplet", new Vector2(230, -360));
+        spray.progressTime = 1f;
+        spray.fadeout = true;
+        spray.soundNeedsToPlayWhenOnTarget = true;
+        spray.soundName = "SpraySound";
+        spray.playFinishedItemUsingParticle = true;
+        spray.allTargetItems.Add(redThroat);
+        spray.allFadeoutImages.Add(sore);
+        ToolFactory.Count(spray, 1, 1);
+
+        var buttons = content.Child("Button");
+        buttons.Transform.AnchoredPosition = new Vector2(0, -250);
+        var hint = Ui.Icon(buttons, "Hint", "sparkles", new Vector2(-260, 350), 60);
+        hint.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing();
+        var done = Ui.Button(buttons, "ButtonDone", new Vector2(0, 0), new Vector2(220, 130), Palette.Green, icon: "check");
+        done.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.08f);
+        var close = done.GameObject.AddComponent<ThroatPanelClose>();
+        close.popup = popup;
+        done.AddListener(close.Close);
+        done.GameObject.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>A sub-tool of a panel: a hold-over tool that sets itself up when the panel first opens.</summary>
+    private static HoldItemOverItem SubTool(LevelBuild b, GameObject parent, string name, string icon, Vector2 at)
+    {
+        var o = parent.Child(name);
+        o.Transform.SizeDelta = new Vector2(ToolFactory.ToolSize, ToolFactory.ToolSize);
+        o.Transform.LocalPosition = new Vector3(at.X, at.Y, ItemDragScript.RestDepth);
+        var g = o.Child("Graphics");
+        Ui.Picture(g, "Base", "shape/circle", Vector2.Zero, new Vector2(138, 138), Palette.White);
+        Ui.Icon(g, "Icon", icon, Vector2.Zero, 112);
+        o.AddComponent<BoxCollider2D>().Size = new Vector2(124, 124);
+        var tool = o.AddComponent<HoldItemOverItem>();
+        tool.subItem = true;
+        var drag = o.AddComponent<ItemDragScript>();
+        drag.draggingSpeed = 14;
+        drag.offsetVector = new Vector3(0, -30, 0);
+        tool.anim = o.AddComponent<Animator>();
+        tool.anim.Controller = LevelClips.Tool(name);
+        var mark = parent.Child(name + "Done");
+        mark.Transform.LocalPosition = new Vector3(at.X + 45, at.Y - 35, 0);
+        Ui.Picture(mark, "Badge", "shape/circle", Vector2.Zero, new Vector2(64, 64), Palette.Green);
+        Ui.Icon(mark, "Check", "check", Vector2.Zero, 44);
+        mark.AddComponent<Animator>().Controller = LevelClips.Marker();
+        tool.finishedUsingItemMarkHolder = mark;
+        return tool;
+    }
+
+    /// <summary>The x-ray game: slide the viewer over the chest to find the two hurt bones.</summary>
+    private static GameObject XRay(LevelBuild b)
+    {
+        var popup = Popups.Create(b.Canvas, XRayPanel, GameMode.Emergency, new Vector2(660, 1000), null, closeButton: false, bodyColour: Color.Hex("#1B2A4A"));
+        var content = Popups.Content(popup);
+        var stage = content.Child("Stage");
+        stage.Transform.AnchoredPosition = new Vector2(0, 40);
+        stage.Transform.SizeDelta = new Vector2(600, 760);
+        var silhouette = stage.Child("Silhouette");
+        var blue = Color.Hex("#3B6FB6").WithAlpha(0.55f);
+        Ui.Picture(silhouette, "Head", "shape/circle", new Vector2(0, 270), new Vector2(170, 190), blue);
+        Ui.Picture(silhouette, "Body", "shape/rounded", new Vector2(0, 10), new Vector2(270, 330), blue).Type = ImageType.Sliced;
+        Ui.Picture(silhouette, "ArmL", "shape/rounded", new Vector2(-175, 0), new Vector2(70, 300), blue).Type = ImageType.Sliced;
+        Ui.Picture(silhouette, "ArmR", "shape/rounded", new Vector2(175, 0), new Vector2(70, 300), blue).Type = ImageType.Sliced;
+        Ui.Picture(silhouette, "Legs", "shape/rounded", new Vector2(0, -260), new Vector2(220, 200), blue).Type = ImageType.Sliced;
+
+        var viewer = stage.Child("Viewer");
+        viewer.Transform.AnchoredPosition = new Vector2(0, -250);
+        viewer.Transform.SizeDelta = new Vector2(240, 240);
+        var bones = viewer.Child("Bones");
+        var pieces = Skeleton(bones);
+        Ui.Picture(viewer, "Frame", "shape/ring", Vector2.Zero, new Vector2(250, 250), Palette.Yellow);
+        Ui.Icon(viewer, "Handle", "magnifier", new Vector2(100, -100), 80);
+        var box = viewer.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(240, 240);
+        var rendgen = viewer.AddComponent<Rendgen>();
+        rendgen.bonesImage = bones;
+        var drag = viewer.AddComponent<BlacknesDragScript>();
+        drag.returnToStartPosition = false;
+        drag.ItemDragAwake();
+        var finder = content.Child("Finder").AddComponent<XRayFinder>();
+        finder.viewer = rendgen;
+        finder.pieces = pieces;
+        finder.popup = popup;
+        foreach (var (x, y) in new (float, float)[] { (-60, 60), (175, -60) })
+        {
+            var crack = bones.Child("Crack" + finder.cracks.Count);
+            crack.Transform.LocalPosition = new Vector3(x, y, 0);
+            var zig = Ui.Picture(crack, "Zig", "shape/rounded", Vector2.Zero, new Vector2(12, 56), Palette.Red);
+            zig.Transform.LocalRotation = 30;
+            pieces.Add(zig);
+            var found = Ui.Picture(stage, "Found" + finder.cracks.Count, "shape/ring", new Vector2(x, y), new Vector2(110, 110), Palette.Red);
+            found.GameObject.SetActive(false);
+            finder.cracks.Add(crack);
+            finder.foundMarks.Add(found.GameObject);
+        }
+        content.Child("ParticleHolder").AddComponent<ParticleSystem>().Also(ps => SpotArt.Sparkle(ps, b.Game, 30));
+        content.AddComponent<ItemGame>().partOfPhase = true;
+        return popup;
+    }
+
+    /// <summary>A skeleton of small bone pieces; only the pieces under the viewer's window are drawn.</summary>
+    private static List<Image> Skeleton(GameObject bones)
+    {
+        var list = new List<Image>();
+        var white = Color.Hex("#EAF4FF");
+        void Piece(string n, float x, float y, float w, float h, float rot = 0)
+        {
+            var img = Ui.Picture(bones, n, "shape/rounded", new Vector2(x, y), new Vector2(w, h), white);
+            img.Type = ImageType.Sliced;
+            img.Transform.LocalRotation = rot;
+            list.Add(img);
+        }
+        Piece("Skull", 0, 275, 130, 150);
+        for (var i = 0; i < 9; i++) Piece("Spine" + i, 0, 170 - i * 36, 30, 26);
+        for (var i = 0; i < 5; i++)
+        {
+            Piece("RibL" + i, -62, 130 - i * 34, 100, 14, -12);
+            Piece("RibR" + i, 62, 130 - i * 34, 100, 14, 12);
+        }
+        Piece("Pelvis", 0, -150, 170, 50);
+        Piece("UpperArmL", -175, 70, 26, 150);
+        Piece("LowerArmL", -175, -80, 22, 140);
+        Piece("UpperArmR", 175, 70, 26, 150);
+        Piece("LowerArmR", 175, -80, 22, 140);
+        Piece("LegL", -55, -280, 30, 190);
+        Piece("LegR", 55, -280, 30, 190);
+        return list;
+    }
+
+    /// <summary>The photo of the cured patient, with a big check button that closes it.</summary>
+    private static GameObject Photo(LevelBuild b)
+    {
+        var popup = Popups.Create(b.Canvas, PhotoPopup, GameMode.Emergency, new Vector2(620, 900), null, closeButton: false);
+        var content = Popups.Content(popup);
+        var frame = Ui.Panel(content, "Frame", new Vector2(0, 90), new Vector2(480, 600), Palette.White);
+        Ui.Picture(frame, "Sky", "shape/rounded", new Vector2(0, 30), new Vector2(430, 480), Palette.Sky).Type = ImageType.Sliced;
+        var index = ModeBridge.SelectedPatient(b.Game, GameMode.Emergency);
+        var figure = PatientArt.Build(frame, GameMode.Emergency, index, 0.5f, "CuredPatient", nameTag: false);
+        figure.Transform.LocalPosition = new Vector3(0, 40, 0);
+        figure.Animator.Controller!.DefaultState = PatientArt.Happy;
+        foreach (var (x, y, s) in new (float, float, float)[] { (-170, 230, 60), (170, 220, 50), (-180, -120, 44), (175, -140, 56) })
+        {
+            var star = Ui.Icon(frame, "Star" + x, "star", new Vector2(x, y), s);
+            star.GameObject.AddComponent<rotate>().rotationSpeed = 30;
+        }
+        var done = Ui.Button(content, "PhotoDone", new Vector2(0, -310), new Vector2(240, 130), Palette.Green, icon: "check");
+        done.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.08f);
+        var item = done.GameObject.AddComponent<PopupItem>();
+        item.popup = popup;
+        item.needsWaitTime = true;
+        item.timeWait = 0.2f;
+        done.AddListener(() =>
+        {
+            MenuManagerBase.Of(b.Game)?.PlayButtonClickSound();
+            item.UnlockedItems();
+        });
+        var flash = Ui.Layer(popup, "Flash").AddComponent<Image>();
+        flash.RaycastTarget = false;
+        var c = new AnimatorController("Flash");
+        c.State(new AnimationClip("Flash", 0.5f).Tint("", (0, Color.White), (0.5f, Color.White.WithAlpha(0))), isDefault: true);
+        flash.GameObject.AddComponent<Animator>().Controller = c;
+        flash.GameObject.AddComponent<PlayOnShow>().state = "Flash";
+        return popup;
+    }
+
+    /// <summary>The notice for a level that cannot start: a sad face and a big button back to the carousel.</summary>
+    public static GameObject ErrorPanel(GameObject canvas)
+    {
+        var panel = Ui.Layer(canvas, "LevelErrorPanel");
+        panel.AddComponent<Canvas>().OverrideSorting = true;
+        panel.GetComponent<Canvas>()!.SortingOrder = 700;
+        Ui.Layer(panel, "Dim").AddComponent<Image>().Color = Palette.Dim;
+        var body = Ui.Panel(panel, "Body", Vector2.Zero, new Vector2(560, 600), Palette.Cream);
+        Ui.Icon(body, "Face", "face-sick", new Vector2(0, 110), 220);
+        Ui.Button(body, "BackButton", new Vector2(0, -170), new Vector2(300, 140), Palette.Green, icon: "arrow-left", onClick: () =>
+        {
+            if (MenuManagerBase.Of(canvas.Game) is { } menu) menu.LoadScene("CharacterSelect");
+            else canvas.Game.Scenes.LoadScene("CharacterSelect");
+        });
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static T Also<T>(this T value, Action<T> act)
+    {
+        act(value);
+        return value;
+    }
+}
+
+/// <summary>Plays a state of the object's animator each time the object is shown.</summary>
+public sealed class PlayOnShow : Behaviour
+{
+    public string state = "";
+    protected override void OnEnable() => GetComponent<Animator>()?.Play(state);
+}
+
+/// <summary>
+/// The check button of the throat panel: closes the panel, unlocks the tool row and takes the sore
+/// throat off the patient.
+/// </summary>
+public sealed class ThroatPanelClose : Behaviour
+{
+    public GameObject? popup;
+    public HoldItemOverItem? tool;
+
+    public void Close()
+    {
+        MenuManagerBase.Of(Game)?.PlayButtonClickSound();
+        ModeBridge.ClosePopUpMenu(Game, GameMode.Emergency, popup);
+        if (tool is null) return;
+        tool.EnableMovementForAllItems();
+        if (tool.activeTarget?.Transform.Find("Injury") is { } sore) sore.GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// Makes the tools of the Emergency tool row: the object ("Graphics" with a round base and the
+/// tool's picture, a drag behaviour, a trigger box, an animator with every state the tool plays,
+/// its own finished marker beside it on the strip) and its spots on the patient.
+/// </summary>
+public sealed class ToolFactory(LevelBuild b)
+{
+    public const float ToolSize = 150f;
+    private const float IconSize = 112f;
+
+    /// <summary>Every spot made so far, by its tool.</summary>
+    public Dictionary<GameObject, List<SpotParts>> SpotsOf { get; } = new();
+
+    public T Tool<T>(string name, string icon, Color? tint = null) where T : ToolItem, new()
+    {
+        var o = b.Items.Child(name);
+        o.Transform.SizeDelta = new Vector2(ToolSize, ToolSize);
+        o.Transform.LocalPosition = new Vector3(0, -600, ItemDragScript.RestDepth);
+        var g = o.Child("Graphics");
+        g.Transform.SizeDelta = o.Transform.SizeDelta;
+        Ui.Picture(g, "Shadow", "shape/circle", new Vector2(0, -8), new Vector2(138, 138), Palette.Shadow);
+        Ui.Picture(g, "Base", "shape/circle", Vector2.Zero, new Vector2(138, 138), Palette.White);
+        var iconImage = Ui.Icon(g, "Icon", icon, new Vector2(0, 2), IconSize);
+        if (tint is { } t) iconImage.Color = t;
+        var box = o.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(124, 124);
+        var tool = o.AddComponent<T>();
+        var drag = o.AddComponent<ItemDragScript>();
+        drag.draggingSpeed = 14f;
+        drag.scaleWhenGrabbed = true;
+        drag.scaleVector = new Vector3(1.12f, 1.12f, 1);
+        drag.offsetVector = new Vector3(0, -30, 0);
+        tool.anim = o.AddComponent<Animator>();
+        tool.anim.Controller = LevelClips.Tool(name);
+        tool.buttonsHolder = b.ButtonsHolder;
+        tool.tutorialObjectHolder = b.HintPanel;
+        tool.tutorialImageHolder = b.HintPicture;
+        tool.thisItemTutorialImage = iconImage.Sprite;
+        tool.tutorialCheckImageObjectHolder = b.CheckMark;
+        tool.finishedUsingItemMarkHolder = Marker(name + "Done");
+        return tool;
+    }
+
+    /// <summary>A finished marker on the strip: a green badge with a check that pops in.</summary>
+    public GameObject Marker(string name)
+    {
+        var m = b.Items.Child(name);
+        m.Transform.SizeDelta = new Vector2(64, 64);
+        m.Transform.LocalPosition = new Vector3(-2000, -635, 0);
+        Ui.Picture(m, "Badge", "shape/circle", Vector2.Zero, new Vector2(64, 64), Palette.Green);
+        Ui.Icon(m, "Check", "check", Vector2.Zero, 44);
+        m.AddComponent<Animator>().Controller = LevelClips.Marker();
+        return m;
+    }
+
+    /// <summary>A particle effect on the tool's "ParticleHolder": bubbles, mist or sparkles while it works.</summary>
+    public ParticleSystem Particles(ToolItem tool, Color color, string sprite = "shape/circle", float rate = 24, float speed = 120, float size = 22)
+    {
+        var ps = tool.GameObject.Child("ParticleHolder").AddComponent<ParticleSystem>();
+        ps.Sprite = b.Game.Sprites.Get(sprite);
+        ps.StartColor = color;
+        ps.StartColor2 = Palette.White;
+        ps.Looping = true;
+        ps.EmissionRate = rate;
+        ps.StartSpeed = speed;
+        ps.StartSize = size;
+        ps.StartLifetime = 0.6f;
+        ps.Gravity = new Vector2(0, 40);
+        ps.ShapeRadius = 40;
+        return ps;
+    }
+
+    /// <summary>Creates the candidate spots of a tool on the named anchors, with their hint markers and pictures.</summary>
+    public List<SpotParts> Spots(ToolItem tool, string prefix, SpotLook look, float radius, params (string anchor, float dx, float dy)[] places)
+    {
+        var list = new List<SpotParts>();
+        foreach (var (anchor, dx, dy) in places)
+        {
+            var p = b.Anchor(anchor) + new Vector2(dx, dy);
+            var name = places.Length == 1 ? prefix : prefix + anchor;
+            list.Add(SpotArt.Build(b.Spots, b.Hints, name, look, p, radius));
+        }
+        Attach(tool, list);
+        return list;
+    }
+
+    /// <summary>Makes <paramref name="spots"/> the candidate spots of <paramref name="tool"/>.</summary>
+    public void Attach(ToolItem tool, List<SpotParts> spots)
+    {
+        foreach (var s in spots)
+        {
+            tool.allTargetItems.Add(s.Spot);
+            tool.allIndicatorImagesObjectHolders.Add(s.Hint);
+            if (tool is HoldItemOverItem h && s.Injury is { } img) h.allFadeoutImages.Add(img);
+        }
+        SpotsOf[tool.GameObject] = spots;
+    }
+
+    public Sprite Sprite(string name) => b.Game.Sprites.Get(name);
+
+    public static void Count(ToolItem tool, int min, int maxExclusive)
+    {
+        tool.targetItemsCountMin = min;
+        tool.targetItemsCountMax = maxExclusive;
+    }
+}

@@ -1,0 +1,295 @@
+using System.Collections;
+using System.Numerics;
+using LittleHealers.Engine;
+using LittleHealers.Engine.Automation;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// Cures the patient of the running Emergency level through pointer input alone, as a child
+/// would: it picks up each tool of the phase, takes it to its spots and holds (rubbing where the
+/// tool wants rubbing), drops it, chooses an open entry of a choice popup, plays the panels and
+/// the x-ray game, taps the taping tools, presses the next-phase button, and ends when the photo
+/// is taken and the next-patient button shows. Every step yields one frame.
+/// </summary>
+public sealed class TreatmentSolver : ISolver
+{
+    public const float StepTimeout = 30f;
+
+    public static void Register(Engine.Game game) => game.Services.Register<ISolver>(new TreatmentSolver());
+
+    public IEnumerator Cure(Engine.Game game, ScriptedInput input)
+    {
+        var runner = new Run(game, input);
+        return runner.Cure();
+    }
+
+    /// <summary>The tools of a phase, in the level's layout order.</summary>
+    public static IEnumerable<ToolItem> ToolsOfPhase(LevelManager level, int phase)
+    {
+        var first = 0;
+        for (var p = 0; p < phase && p < level.phaseQuests.Count; p++) first += level.phaseQuests[p];
+        var count = phase < level.phaseQuests.Count ? level.phaseQuests[phase] : 0;
+        for (var k = first; k < first + count && k < level.thisCharacterItemsIndices.Count; k++)
+            if (level.allItems[level.thisCharacterItemsIndices[k]].GetComponent<ToolItem>() is { IsDestroyed: false } tool)
+                yield return tool;
+    }
+
+    private sealed class Run(Engine.Game game, ScriptedInput input)
+    {
+        private LevelManager Level => LevelManager.Current(game) ?? throw new AutomationFailure("no Emergency level is running");
+
+        public IEnumerator Cure()
+        {
+            yield return Until(() => LevelManager.Current(game) is not null, 15, "the level to start");
+            yield return Until(() => !LoadingShown(), 15, "the loading overlay to go");
+            yield return Frames(10);
+            var level = Level;
+            if (level.levelError is { } error) throw new AutomationFailure("the level could not start: " + error);
+            for (var phase = level.currentPhase; phase < level.phaseQuests.Count; phase++)
+            {
+                foreach (var tool in ToolsOfPhase(level, phase).ToList())
+                    if (!tool.CheckIfAllItemsAreFinished())
+                        yield return Treat(tool);
+                if (phase == level.phaseQuests.Count - 1) break;
+                yield return Until(() => level.nextPhaseButton is { ActiveInHierarchy: true }, StepTimeout, $"the next-phase button of phase {phase + 1}");
+                yield return Tap(level.nextPhaseButton!);
+                yield return Frames(50);
+            }
+            yield return Until(() => level.nextPatientButton is { ActiveInHierarchy: true }, StepTimeout, "the next-patient button");
+            input.Held = false;
+            yield return null;
+        }
+
+        private bool LoadingShown() => MenuManagerBase.Of(game)?.loadingHolder is { ActiveInHierarchy: true } overlay
+                                       && (overlay.GetComponent<CanvasGroup>()?.Alpha ?? 1f) > 0.01f;
+
+        private IEnumerator Treat(ToolItem tool)
+        {
+            yield return Until(() => tool.Drag is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{tool.Name} to be free");
+            if (tool is TapingItem taping) yield return Tape(taping);
+            else yield return HoldOrDrop((HoldItemOverItem)tool);
+            yield return Until(() => tool.CheckIfAllItemsAreFinished() && !Busy(tool), StepTimeout, $"{tool.Name} to finish");
+            yield return Frames(20);
+        }
+
+        private static bool Busy(ToolItem tool) => tool is HoldItemOverItem { AlreadyWaiting: true };
+
+        private IEnumerator HoldOrDrop(HoldItemOverItem tool)
+        {
+            yield return Press(tool.GameObject);
+            for (var i = 0; i < tool.targetItems.Count; i++)
+            {
+                if (tool.itemsDone[i]) continue;
+                var spot = tool.targetItems[i];
+                yield return MoveToolTo(tool, spot, 0.45f);
+                if (tool.justDragToAppropriatePlace) break;
+                var rubbing = tool.rub;
+                var start = game.Time.UnscaledTime;
+                var frame = 0;
+                while (!tool.itemsDone[i])
+                {
+                    if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} made no progress on {spot.Name}");
+                    var target = PointerFor(tool, spot);
+                    input.Position = rubbing ? target + Rub(frame++) : target;
+                    yield return null;
+                }
+            }
+            input.Held = false;
+            yield return null;
+            if (tool.justDragToAppropriatePlace) yield return FollowUp(tool);
+        }
+
+        /// <summary>Small moves up and to the right with a step back now and then, as a rubbing finger does.</summary>
+        private static Vector2 Rub(int frame)
+        {
+            var k = frame % 12;
+            return k < 10 ? new Vector2(-12 + k * 3, 12 - k * 3) : new Vector2(-12, 12);
+        }
+
+        /// <summary>After a drop: choose in the popup, play the panel or the game, wait for the timed action.</summary>
+        private IEnumerator FollowUp(HoldItemOverItem tool)
+        {
+            var start = game.Time.UnscaledTime;
+            while (!tool.CheckIfAllItemsAreFinished() || Busy(tool) || OpenPopup() is not null)
+            {
+                if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} did not finish after its drop");
+                var popup = OpenPopup();
+                if (popup is not null)
+                {
+                    yield return Frames(30);
+                    if (popup.GetComponentInChildren<XRayFinder>() is { } xray) yield return PlayXRay(xray);
+                    else if (popup.GetComponentInChildren<ThroatPanelClose>(true) is not null) yield return PlayThroat(popup);
+                    else if (FirstOpenEntry(popup) is { } entry) yield return Tap(entry.GameObject);
+                    yield return Until(() => !popup.ActiveInHierarchy, StepTimeout, $"{popup.Name} to close");
+                    continue;
+                }
+                yield return null;
+            }
+        }
+
+        private GameObject? OpenPopup()
+        {
+            var layer = game.FindPath("Canvas/" + MenuManagerBase.PopUpsPath);
+            if (layer is null) return null;
+            for (var i = 0; i < layer.Transform.ChildCount; i++)
+            {
+                var p = layer.Transform.GetChild(i).GameObject;
+                if (p.ActiveInHierarchy && p.GetComponent<MenuScreen>() is { IsOpen: true }) return p;
+            }
+            return null;
+        }
+
+        private static PopupItem? FirstOpenEntry(GameObject popup)
+        {
+            foreach (var item in popup.GetComponentsInChildren<PopupItem>())
+                if (!item.locked) return item;
+            return null;
+        }
+
+        private IEnumerator PlayThroat(GameObject popup)
+        {
+            var light = popup.GetComponentInChildren<BlacknesDragScript>()!;
+            var tweezers = popup.Find("AnimationHolder/Body/ContentHolder/SubTools/ThroatTweezers")!.GetComponent<HoldItemOverItem>()!;
+            var spray = popup.Find("AnimationHolder/Body/ContentHolder/SubTools/ThroatSpray")!.GetComponent<HoldItemOverItem>()!;
+            yield return Frames(5);
+            for (var i = 0; i < tweezers.targetItems.Count; i++)
+            {
+                if (tweezers.itemsDone[i]) continue;
+                var thing = tweezers.targetItems[i];
+                yield return Press(light.GameObject);
+                yield return MoveTo(() => Screen(thing.Transform.Parent!.GameObject), 0.4f);
+                yield return Frames(12);
+                input.Held = false;
+                yield return Frames(3);
+                yield return Press(tweezers.GameObject);
+                var index = i;
+                yield return MoveToolTo(tweezers, thing, 0.4f);
+                yield return HoldUntil(() => tweezers.itemsDone[index], () => PointerFor(tweezers, thing), $"the tweezers on {thing.Transform.Parent!.GameObject.Name}");
+                input.Held = false;
+                yield return Frames(20);
+            }
+            var sore = spray.targetItems[0];
+            yield return Press(spray.GameObject);
+            yield return MoveToolTo(spray, sore, 0.4f);
+            yield return HoldUntil(() => spray.itemsDone[0], () => PointerFor(spray, sore), "the throat spray");
+            input.Held = false;
+            yield return Frames(20);
+            var done = popup.GetComponentInChildren<ThroatPanelClose>()!.GameObject;
+            yield return Until(() => done.ActiveInHierarchy, StepTimeout, "the throat panel's check button");
+            yield return Tap(done);
+        }
+
+        private IEnumerator PlayXRay(XRayFinder finder)
+        {
+            var viewer = finder.viewer!.GameObject;
+            for (var i = 0; i < finder.cracks.Count; i++)
+            {
+                var crack = finder.cracks[i];
+                yield return Press(viewer);
+                yield return MoveTo(() => Screen(crack), 0.5f);
+                var found = finder.FoundCount;
+                yield return HoldUntil(() => finder.FoundCount > found || finder.Won, () => Screen(crack), "the x-ray viewer on a hurt bone");
+                input.Held = false;
+                yield return Frames(4);
+            }
+        }
+
+        private IEnumerator Tape(TapingItem tool)
+        {
+            for (var i = 0; i < tool.targetItems.Count; i++)
+            {
+                if (tool.itemsDone[i]) continue;
+                var spot = tool.targetItems[i];
+                yield return Press(tool.GameObject);
+                yield return MoveToolTo(tool, spot, 0.45f);
+                yield return Until(() => tool.readyForTapping, StepTimeout, $"{tool.Name} to settle on {spot.Name}");
+                input.Held = false;
+                yield return Frames(3);
+                var index = i;
+                var start = game.Time.UnscaledTime;
+                while (!tool.itemsDone[index])
+                {
+                    if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} would not take taps");
+                    if (tool.canTap) yield return Tap(tool.GameObject);
+                    else yield return null;
+                }
+            }
+        }
+
+        // ----- pointer steps -----
+
+        private Vector2 Screen(GameObject o) => game.Camera.WorldToScreen(o.Transform.Position.Xy());
+
+        /// <summary>Where the finger goes so that the tool, which sits beside the finger, covers the spot.</summary>
+        private Vector2 PointerFor(ToolItem tool, GameObject spot)
+        {
+            var offset = tool.Drag?.offsetVector ?? Vector3.Zero;
+            return Screen(spot) - new Vector2(offset.X, offset.Y);
+        }
+
+        private IEnumerator Press(GameObject o)
+        {
+            if (input.Held)
+            {
+                input.Held = false;
+                yield return null;
+            }
+            input.Position = Screen(o);
+            yield return null;
+            input.Held = true;
+            yield return null;
+        }
+
+        private IEnumerator Tap(GameObject o)
+        {
+            yield return Press(o);
+            input.Held = false;
+            yield return null;
+        }
+
+        private IEnumerator MoveToolTo(ToolItem tool, GameObject spot, float seconds) => MoveTo(() => PointerFor(tool, spot), seconds);
+
+        private IEnumerator MoveTo(Func<Vector2> target, float seconds)
+        {
+            var from = input.Position;
+            var frames = Math.Max(1, (int)MathF.Ceiling(seconds * 60));
+            for (var f = 1; f <= frames; f++)
+            {
+                input.Position = Vector2.Lerp(from, target(), f / (float)frames);
+                yield return null;
+            }
+            for (var f = 0; f < 8; f++)
+            {
+                input.Position = target();
+                yield return null;
+            }
+        }
+
+        private IEnumerator HoldUntil(Func<bool> done, Func<Vector2> where, string what)
+        {
+            var start = game.Time.UnscaledTime;
+            while (!done())
+            {
+                if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"no progress with {what}");
+                input.Position = where();
+                yield return null;
+            }
+        }
+
+        private IEnumerator Frames(int n)
+        {
+            for (var i = 0; i < n; i++) yield return null;
+        }
+
+        private IEnumerator Until(Func<bool> condition, float seconds, string what)
+        {
+            var start = game.Time.UnscaledTime;
+            while (!condition())
+            {
+                if (game.Time.UnscaledTime - start > seconds) throw new AutomationFailure($"timed out waiting for {what}");
+                yield return null;
+            }
+        }
+    }
+}

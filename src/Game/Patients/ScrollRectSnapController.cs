@@ -1,0 +1,338 @@
+using System.Collections;
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// The patient carousel: sits on the scroll view's content (which also carries the grid layout);
+/// the content's parent carries the <see cref="ScrollRect"/> and is the visible window, one cell
+/// large. The scroll view drags, coasts and bounces; this controller reads its speed, and when
+/// the row has almost stopped it glides the nearest patient into the centre. The centred patient
+/// is drawn larger and the others darker, following the row continuously. The two arrows move
+/// one patient and are dimmed at their ends. The snap arithmetic is <see cref="SnapGeometry"/>.
+/// Mode copies differ in which children count as patients and in what a tap on a patient does.
+/// </summary>
+public abstract class ScrollRectSnapControllerBase : Behaviour
+{
+    public const float SnapSpeed = 100f;
+    public const float ArrowGuardSeconds = 0.4f;
+    public const float SelectionSeconds = 1.2f;
+
+    public List<float> snapPositions = new();
+    public float cellSizeX = 360, cellSizeY = 720;
+    public float spacing = 40;
+    /// <summary>Half the distance between two neighbouring snap positions.</summary>
+    public float currentCharCheckTemp;
+    public Vector3 newLerpPosition;
+    public bool lerping;
+    /// <summary>Share of the remaining distance covered per frame during a glide (clamped to 0..1).</summary>
+    public float lerpingSpeed = 0.2f;
+    public bool holdingRect;
+    public float focusedElementScale = 1f;
+    public float unfocusedElementsScale = 0.72f;
+    public List<GameObject> listOfCharacters = new();
+    public bool horizontalList = true;
+    public GameObject? backwardButton, forwardButton;
+    public bool buttonPressed;
+    public int currentCharacter;
+    public bool shadeUnfocusedCharacters = true;
+    public float shadePercentage = 0.62f;
+    public Image?[] shadeImages = Array.Empty<Image?>();
+
+    private SnapGeometry _geometry = new(0, 0, 0);
+    private ScrollRect? _scroll;
+
+    public abstract GameMode Mode { get; }
+
+    public SnapGeometry Geometry => _geometry;
+    public ScrollRect? Scroll => _scroll;
+
+    /// <summary>Content position along the axis.</summary>
+    public float Position => horizontalList ? Transform.LocalPosition.X : Transform.LocalPosition.Y;
+
+    /// <summary>Whether a child of the content is one of the patients.</summary>
+    protected virtual bool TakesAsPatient(GameObject child) => true;
+
+    protected override void Awake()
+    {
+        buttonPressed = false;
+        lerping = false;
+        currentCharacter = 0;
+        var grid = GetComponent<GridLayoutGroup>();
+        _scroll = Transform.Parent?.GameObject.GetComponent<ScrollRect>();
+        if (grid is not null)
+        {
+            if (grid.CellSize.LengthSquared() < 1e-10f) grid.CellSize = new Vector2(cellSizeX, cellSizeY);
+            else { cellSizeX = grid.CellSize.X; cellSizeY = grid.CellSize.Y; }
+        }
+        if (Transform.Parent is { } window) window.SizeDelta = new Vector2(cellSizeX, cellSizeY);
+        if (_scroll is not null)
+        {
+            _scroll.Horizontal = horizontalList;
+            _scroll.Vertical = !horizontalList;
+            _scroll.Content = Transform;
+        }
+        if (grid is not null)
+        {
+            if (grid.Spacing == Vector2.Zero) grid.Spacing = horizontalList ? new Vector2(spacing, 0) : new Vector2(0, spacing);
+            else if (horizontalList && grid.Spacing.X != 0) spacing = grid.Spacing.X;
+            else if (!horizontalList && grid.Spacing.Y != 0) spacing = grid.Spacing.Y;
+            grid.StartAxis = horizontalList ? GridAxis.Vertical : GridAxis.Horizontal;
+            grid.Constraint = horizontalList ? GridConstraint.FixedRowCount : GridConstraint.FixedColumnCount;
+            grid.ConstraintCount = 1;
+        }
+        var length = horizontalList ? cellSizeX : cellSizeY;
+        currentCharCheckTemp = (length + spacing) * 0.5f;
+
+        snapPositions.Clear();
+        listOfCharacters.Clear();
+        foreach (var child in Transform.Children)
+            if (TakesAsPatient(child.GameObject)) listOfCharacters.Add(child.GameObject);
+        var n = listOfCharacters.Count;
+        _geometry = new SnapGeometry(n, length, spacing, horizontalList);
+        var size = horizontalList ? new Vector2(_geometry.ContentLength, cellSizeY) : new Vector2(cellSizeX, _geometry.ContentLength);
+        Transform.SizeDelta = size;
+        var anchored = Transform.AnchoredPosition;
+        Transform.AnchoredPosition = horizontalList
+            ? new Vector2(_geometry.StartPosition, anchored.Y)
+            : new Vector2(anchored.X, -_geometry.StartPosition);
+        grid?.LayoutNow();
+        snapPositions.AddRange(_geometry.SnapPositions);
+        for (var k = 0; k < n; k++)
+        {
+            var s = k == 0 ? focusedElementScale : unfocusedElementsScale;
+            listOfCharacters[k].Transform.LocalScale = new Vector3(s, s, 1);
+            if (k > 0 && shadeUnfocusedCharacters) Shade(k, shadePercentage);
+        }
+    }
+
+    protected override void Update()
+    {
+        var n = listOfCharacters.Count;
+        if (n == 0) return;
+        var input = Input;
+        if ((input.PointerPressedThisFrame || input.PointerHeld) && !buttonPressed)
+        {
+            holdingRect = true;
+            SetCurrentCharacter();
+            newLerpPosition = Transform.LocalPosition;
+        }
+        if (input.PointerReleasedThisFrame) holdingRect = false;
+
+        var speed = _scroll is null ? 0 : MathF.Abs(horizontalList ? _scroll.Velocity.X : _scroll.Velocity.Y);
+        if (!lerping && !holdingRect && speed < SnapSpeed) SetLerpPositionToClosestSnapPoint();
+        else SetCurrentCharacter();
+
+        ScaleAndShade();
+
+        if (lerping)
+        {
+            var t = Math.Clamp(lerpingSpeed, 0f, 1f);
+            var position = Transform.LocalPosition;
+            position += (newLerpPosition - position) * t;
+            Transform.LocalPosition = position;
+            if (Vector3.Distance(position, newLerpPosition) < 1f)
+            {
+                Transform.LocalPosition = newLerpPosition;
+                if (_scroll is not null) _scroll.Velocity = Vector2.Zero;
+                lerping = false;
+                for (var k = 0; k < n; k++)
+                    if (k != currentCharacter)
+                        listOfCharacters[k].Transform.LocalScale = new Vector3(unfocusedElementsScale, unfocusedElementsScale, 1);
+            }
+        }
+        UpdateArrows();
+    }
+
+    /// <summary>The patient of the first snap window that holds the content position; unchanged past either end.</summary>
+    public void SetCurrentCharacter()
+    {
+        var k = _geometry.WindowOf(Position);
+        if (k >= 0) currentCharacter = _geometry.PatientOfWindow(k);
+    }
+
+    /// <summary>Starts a glide to the snap position of the window that holds the content position.</summary>
+    public void SetLerpPositionToClosestSnapPoint()
+    {
+        var k = _geometry.WindowOf(Position);
+        if (k < 0) return;
+        currentCharacter = _geometry.PatientOfWindow(k);
+        newLerpPosition = horizontalList ? new Vector3(_geometry.Snap(k), 0, 0) : new Vector3(0, _geometry.Snap(k), 0);
+        lerping = true;
+    }
+
+    private void ScaleAndShade()
+    {
+        var n = listOfCharacters.Count;
+        var c = currentCharacter;
+        var o = _geometry.Offset(c, Position);
+        var step = 2 * currentCharCheckTemp;
+        if (n == 1) { Focus(0, MathF.Abs(o)); return; }
+        if (c == 0)
+        {
+            Focus(0, MathF.Abs(o));
+            Focus(1, MathF.Abs(o - step));
+        }
+        else if (c == n - 1)
+        {
+            Focus(n - 2, MathF.Abs(o + step));
+            Focus(n - 1, MathF.Abs(o));
+        }
+        else
+        {
+            Focus(c - 1, MathF.Abs(o + step));
+            Focus(c, MathF.Abs(o));
+            Focus(c + 1, MathF.Abs(o - step));
+        }
+    }
+
+    private void Focus(int k, float d)
+    {
+        var g = _geometry.ScaleAt(d, focusedElementScale, unfocusedElementsScale);
+        listOfCharacters[k].Transform.LocalScale = new Vector3(g, g, 1);
+        if (!shadeUnfocusedCharacters) return;
+        var h = shadePercentage == unfocusedElementsScale ? g : _geometry.GreyAt(d, shadePercentage);
+        Shade(k, h);
+    }
+
+    private void Shade(int k, float grey)
+    {
+        if (k >= shadeImages.Length || shadeImages[k] is not { } img) return;
+        img.Color = new Color(grey, grey, grey, img.Color.A);
+    }
+
+    private void UpdateArrows()
+    {
+        var n = listOfCharacters.Count;
+        var p = Position;
+        var margin = MathF.Abs(spacing) * 0.5f;
+        var towardsLast = p > _geometry.Snap(n - 1) + margin;
+        var towardsFirst = p < _geometry.Snap(0) - margin;
+        var forwardActive = horizontalList ? towardsLast : towardsFirst;
+        var backwardActive = horizontalList ? towardsFirst : towardsLast;
+        if (forwardButton is not null) { if (forwardActive) SetButtonActive(forwardButton); else SetButtonInactive(forwardButton); }
+        if (backwardButton is not null) { if (backwardActive) SetButtonActive(backwardButton); else SetButtonInactive(backwardButton); }
+    }
+
+    public void SetButtonActive(GameObject button) => SetButton(button, 1f, true);
+
+    public void SetButtonInactive(GameObject button) => SetButton(button, 0.3f, false);
+
+    private static void SetButton(GameObject button, float alpha, bool interactable)
+    {
+        if (button.GetComponent<Image>() is { } img) img.Color = new Color(1, 1, 1, alpha);
+        if (button.GetComponent<Button>() is { } b) b.Interactable = interactable;
+    }
+
+    public void BackwardButtonPressed()
+    {
+        if (currentCharacter == 0 || buttonPressed) return;
+        MoveBy(-1);
+    }
+
+    public void ForwardButtonPressed()
+    {
+        if (currentCharacter >= listOfCharacters.Count - 1 || buttonPressed) return;
+        MoveBy(1);
+    }
+
+    private void MoveBy(int delta)
+    {
+        currentCharacter += delta;
+        buttonPressed = true;
+        GlideTo(currentCharacter);
+        PatientSounds.Play(Game, Mode, PatientSounds.ButtonClick);
+        StartCoroutine(ReleaseArrows(), nameof(ReleaseArrows));
+    }
+
+    /// <summary>Starts a glide that centres patient <paramref name="patient"/>.</summary>
+    public void GlideTo(int patient)
+    {
+        var p = Transform.LocalPosition;
+        newLerpPosition = horizontalList
+            ? new Vector3(_geometry.Snap(patient), p.Y, 0)
+            : new Vector3(p.X, _geometry.Snap(listOfCharacters.Count - 1 - patient), 0);
+        lerping = true;
+    }
+
+    private IEnumerator ReleaseArrows()
+    {
+        yield return Wait.Seconds(ArrowGuardSeconds);
+        buttonPressed = false;
+    }
+
+    /// <summary>
+    /// Chooses the centred patient: plays its selection and, 1.2 s later, loads
+    /// <paramref name="levelScene"/> behind the loading overlay. A patient away from the centre
+    /// is not chosen (false).
+    /// </summary>
+    protected bool ChooseCentred(int index, string levelScene)
+    {
+        if (index != currentCharacter) return false;
+        PatientSounds.Play(Game, Mode, PatientSounds.CharacterSelected);
+        GlobalState.For(Game, Mode).selectedCharacterIndex = index;
+        var menu = MenuManagerBase.Of(Game);
+        menu?.SetLoadingBlocksInput(true);
+        if (index >= 0 && index < listOfCharacters.Count) listOfCharacters[index].GetComponent<Animator>()?.Play(CarouselEntry.Selected);
+        StartCoroutine(LoadLevelLater(levelScene), nameof(LoadLevelLater));
+        return true;
+    }
+
+    private IEnumerator LoadLevelLater(string levelScene)
+    {
+        yield return Wait.Seconds(SelectionSeconds);
+        GlobalState.For(Game, Mode).playLoadingDepart = true;
+        MenuManagerBase.Of(Game)?.LoadSceneWithLoading(levelScene);
+    }
+}
+
+/// <summary>The Emergency carousel: every child is a patient; tapping the centred one opens "Level".</summary>
+public sealed class ScrollRectSnapController : ScrollRectSnapControllerBase
+{
+    public override GameMode Mode => GameMode.Emergency;
+
+    /// <summary>A tap on patient <paramref name="index"/>: only the centred patient is chosen.</summary>
+    public void SelectCharacter(int index) => ChooseCentred(index, "Level");
+
+    internal bool Choose(int index) => ChooseCentred(index, "Level");
+}
+
+/// <summary>
+/// The FD carousel: children whose name contains "Native" are not patients; a tap asks the
+/// centred patient's lock first.
+/// </summary>
+public sealed class ScrollRectSnapController_FD : ScrollRectSnapControllerBase
+{
+    public override GameMode Mode => GameMode.FD;
+
+    protected override bool TakesAsPatient(GameObject child) => !child.Name.Contains("Native", StringComparison.Ordinal);
+
+    /// <summary>
+    /// A tap on patient <paramref name="index"/>: an open centred patient is chosen and opens
+    /// "Level_FD"; a patient behind the countdown becomes the one being unlocked.
+    /// </summary>
+    public void SelectCharacter(int index)
+    {
+        if (currentCharacter < 0 || currentCharacter >= listOfCharacters.Count) return;
+        var current = listOfCharacters[currentCharacter];
+        var lockComponent = current.GetComponent<CharacterLock_FD>();
+        switch (lockComponent?.lockType ?? 0)
+        {
+            case 0:
+                ChooseCentred(index, "Level_FD");
+                break;
+            case 2:
+                GlobalVariables_FD.State(Game).unlockingCharacter = current;
+                break;
+        }
+    }
+}
+
+/// <summary>The Dentist carousel: only shown children are patients; a tap goes to <see cref="LevelSelectManager_Dentist"/>.</summary>
+public sealed class ScrollRectSnapController_Dentist : ScrollRectSnapControllerBase
+{
+    public override GameMode Mode => GameMode.Dentist;
+
+    protected override bool TakesAsPatient(GameObject child) => child.ActiveInHierarchy;
+}

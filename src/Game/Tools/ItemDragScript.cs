@@ -1,0 +1,202 @@
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// The drag behaviour of a tool (Emergency; Dentist and FD override what they accept and how they
+/// release): while pressed the object follows the pointer, never above the top limit, and when
+/// released it glides back to its place on the tool row. Disabled, it freezes where it is and
+/// ignores presses; enabled again with <see cref="returningToStartPosition"/> set, it goes home.
+/// </summary>
+public class ItemDragScript : Behaviour
+{
+    /// <summary>Rest depth of a tool on the row (whatever its recorded z).</summary>
+    public const float RestDepth = 10f;
+
+    public float draggingSpeed = 10f;
+    public bool isHoldingItem;
+    public Vector3 startPosition;
+    public Vector3 offsetVector;
+    public bool scaleWhenGrabbed;
+    public Vector3 scaleVector = new(1.15f, 1.15f, 1f);
+    protected Vector3 originalScale = Vector3.One;
+    public bool returnToStartPosition = true;
+    public bool returningToStartPosition;
+    protected Vector3 topLimit;
+
+    public virtual GameMode Mode => GameMode.Emergency;
+
+    /// <summary>Set-up: not held, the rest place and scale are the current ones.</summary>
+    public virtual void ItemDragAwake()
+    {
+        isHoldingItem = false;
+        startPosition = Transform.LocalPosition;
+        returningToStartPosition = false;
+        originalScale = Transform.LocalScale;
+    }
+
+    protected override void Start()
+    {
+        var limit = Game.FindPath("Canvas/TopLimit");
+        var world = limit?.Transform.Position ?? new Vector3(0, Camera.CanvasHeight / 2f * Camera.WorldPerCanvas, 0);
+        world.Y -= TopLimitLowering;
+        var screen = Game.Camera.WorldToScreen(world);
+        topLimit = screen;
+    }
+
+    /// <summary>World units the top limit is lowered for this tool (long tools stay lower).</summary>
+    protected virtual float TopLimitLowering => Name == "Item6" ? 1f : 0f;
+
+    /// <summary>Whether a press picks the object up.</summary>
+    protected virtual bool AcceptsPress()
+    {
+        if (GetComponent<ToolItem>() is { } tool) return !tool.CheckIfAllItemsAreFinished();
+        return GetComponent<IAlwaysDraggable>() is not null;
+    }
+
+    protected override void OnMouseDown()
+    {
+        if (!AcceptsPress()) return;
+        Grab();
+    }
+
+    protected void Grab()
+    {
+        isHoldingItem = true;
+        if (scaleWhenGrabbed) Transform.LocalScale = scaleVector;
+    }
+
+    protected override void OnMouseUp() => Release();
+
+    /// <summary>The release: not held, the set-up scale back, on the way home.</summary>
+    public virtual void Release()
+    {
+        isHoldingItem = false;
+        if (scaleWhenGrabbed) Transform.LocalScale = ReleasedScale;
+        returningToStartPosition = true;
+    }
+
+    protected virtual Vector3 ReleasedScale => originalScale;
+
+    /// <summary>Pausing or resuming the app lets go of the tool, whatever the argument.</summary>
+    protected override void OnApplicationPause(bool paused) => Release();
+
+    /// <summary>Stops following the pointer and sends the tool home (tools use it when a popup opens).</summary>
+    public void StopHoldingAndReturn()
+    {
+        isHoldingItem = false;
+        returningToStartPosition = true;
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (isHoldingItem)
+        {
+            var p = Input.PointerPosition + new Vector2(offsetVector.X, offsetVector.Y);
+            if (p.Y < topLimit.Y) p.Y = topLimit.Y; // screen y grows downwards
+            var target = Game.Camera.ScreenToWorld(p, 100f);
+            Transform.Position = Vector3.Lerp(Transform.Position, target, Math.Clamp(draggingSpeed * dt, 0f, 1f));
+            return;
+        }
+        if (!returnToStartPosition || !returningToStartPosition) return;
+        var home = new Vector3(startPosition.X, startPosition.Y, RestDepth);
+        var local = Vector3.Lerp(Transform.LocalPosition, home, Math.Clamp(draggingSpeed * dt / 1.5f, 0f, 1f));
+        if (Vector3.Distance(local, home) < 0.2f)
+        {
+            Transform.LocalPosition = home;
+            returningToStartPosition = false;
+            ArrivedHome();
+        }
+        else Transform.LocalPosition = local;
+    }
+
+    /// <summary>Arrival on the row: the at-rest scale and look come back.</summary>
+    protected virtual void ArrivedHome()
+    {
+        Transform.LocalScale = originalScale;
+        if (GetComponent<ToolItem>() is { swapItemGraphics: true } tool) tool.ShowRestLook();
+    }
+}
+
+/// <summary>Marks pieces that the drag behaviour always lets the child pick up (bone pieces, potion ingredients).</summary>
+public interface IAlwaysDraggable;
+
+/// <summary>
+/// Dentist drag behaviour: also picks up finished tools, sticker and side tools, and a short tap
+/// on a selector tool at its place opens its choice popup.
+/// </summary>
+public class ItemDragScript_Dentist : ItemDragScript
+{
+    public bool selectorType;
+    public float selectorTimeDelay = 0.3f;
+    public Sprite? selectedSprite;
+    public GameObject? selectorPopup;
+    public float selectorStartTime;
+    public Image? selectorImage;
+
+    public override GameMode Mode => GameMode.Dentist;
+
+    protected override float TopLimitLowering => Name == "GasMask" ? 2f : 0f;
+
+    public override void ItemDragAwake()
+    {
+        base.ItemDragAwake();
+        if (selectorType) selectorStartTime = 0;
+    }
+
+    protected override bool AcceptsPress() =>
+        GetComponent<ToolItem>() is not null || GetComponent<IAlwaysDraggable>() is not null || GetComponent<IDentistDraggable>() is not null;
+
+    protected override void OnMouseDown()
+    {
+        if (!AcceptsPress()) return;
+        Grab();
+        selectorStartTime = (float)Time.TimeSinceLevelLoad;
+    }
+
+    public override void Release()
+    {
+        var working = GetComponent<IDentistDraggable>() is { DoingWork: true };
+        isHoldingItem = false;
+        if (!working)
+        {
+            if (scaleWhenGrabbed) Transform.LocalScale = originalScale;
+            returningToStartPosition = true;
+        }
+        if (selectorType && Time.TimeSinceLevelLoad < selectorStartTime + selectorTimeDelay &&
+            Vector3.Distance(Transform.LocalPosition, startPosition) < 250f)
+            ModeBridge.ShowPopUpMenu(Game, Mode, selectorPopup);
+    }
+}
+
+/// <summary>Dentist side and sticker tools, which the Dentist drag behaviour also picks up.</summary>
+public interface IDentistDraggable
+{
+    /// <summary>A side tool at work stays where it works when released.</summary>
+    bool DoingWork { get; }
+}
+
+/// <summary>FD drag behaviour: always picks up, releases to scale 1, and arrives home without changing looks.</summary>
+public class ItemDragScript_FD : ItemDragScript
+{
+    public override GameMode Mode => GameMode.FD;
+
+    protected override float TopLimitLowering => Name is "Item6" or "RendgenItem" ? 1f : 0f;
+
+    protected override void Awake()
+    {
+        isHoldingItem = false;
+        startPosition = Transform.LocalPosition;
+        returningToStartPosition = false;
+    }
+
+    public override void ItemDragAwake() { }
+
+    protected override bool AcceptsPress() => true;
+
+    protected override Vector3 ReleasedScale => Vector3.One;
+
+    protected override void ArrivedHome() { }
+}

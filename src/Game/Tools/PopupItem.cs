@@ -1,0 +1,145 @@
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>A lock record of a popup entry: its advertisement badge and whether it is locked.</summary>
+public sealed class Data
+{
+    public GameObject? VideoImage;
+    public bool ISLOCK;
+}
+
+/// <summary>
+/// One entry of a tool's choice popup (a plaster, a thermometer, a hammer). Choosing it gives the
+/// tool's spot its picture, starts the tool's timed action or counts the finished tool, and closes
+/// the popup. A locked entry opens after a rewarded advertisement (Emergency; the FD and Dentist
+/// copies override the set-up and the choice).
+/// </summary>
+public class PopupItem : Behaviour
+{
+    public GameObject? itemForThisPopup;
+    public Sprite? popupItemSprite;
+    public bool needsWaitTime;
+    public float timeWait = 1f;
+    public bool locked;
+    public GameObject? popup;
+    public int lockIndex;
+    public string popupItemSound = "";
+    public Data[] thermoData = Array.Empty<Data>();
+    public Data[] plasterData = Array.Empty<Data>();
+    public Data[] hummerData = Array.Empty<Data>();
+    public Data[] ItemData = Array.Empty<Data>();
+
+    public const string WatchVideoBadge = "PlasterBGWatchVideo";
+    public const string AdNotAvailable = "Ad not Available";
+
+    public virtual GameMode Mode => GameMode.Emergency;
+
+    protected override void Awake() => SetUpLockLook();
+
+    /// <summary>Emergency: the entry's third child is its lock overlay, shown while locked.</summary>
+    protected virtual void SetUpLockLook()
+    {
+        if (Transform.ChildCount > 2) Transform.GetChild(2).GameObject.SetActive(locked);
+    }
+
+    /// <summary>The entry's button.</summary>
+    public void UnlockedItems()
+    {
+        if (locked) ChooseLocked();
+        else ChooseUnlocked();
+    }
+
+    /// <summary>A locked entry: with a network and a ready advertisement it opens at once and the advertisement plays.</summary>
+    protected virtual void ChooseLocked()
+    {
+        if (!NetworkReachability.IsReachable(Game))
+        {
+            Game.FindObjectOfType<gamemanagers>()?.ShowNoNetworkNotice();
+            return;
+        }
+        var ads = AdvertisingController.Instance(Game);
+        if (ads is null || !ads.CanShowRewardedAd)
+        {
+            AdvertisingController.ShowToast(Game, AdNotAvailable);
+            return;
+        }
+        locked = false;
+        Transform.Find(WatchVideoBadge)?.GameObject.SetActive(false);
+        ads.ShowRewardedAd();
+    }
+
+    protected virtual void ChooseUnlocked()
+    {
+        if (popupItemSound.Length > 0) ModeBridge.PlaySound(Game, Mode, popupItemSound);
+        var tool = itemForThisPopup?.GetComponent<HoldItemOverItem>();
+        if (tool is not null)
+        {
+            if (tool.needSpriteSetAndAnimationPlay)
+            {
+                tool.spriteThatNeedsToBeSet = popupItemSprite;
+                tool.SetSpriteForImageHolderAndPlayAnimation();
+            }
+            if (needsWaitTime) tool.WaitForItemToFinishWorking(timeWait);
+            else
+            {
+                if (tool.CheckIfAllItemsAreFinished() && tool.CountTask()) tool.Level?.CelebrateIfPhaseFinished(sound: false, showNextButton: false);
+                tool.EnableMovementForAllItems();
+            }
+        }
+        ModeBridge.ClosePopUpMenu(Game, Mode, popup);
+    }
+}
+
+/// <summary>FD popup entry: a locked entry keeps its look, an open one loses its advertisement badge.</summary>
+public class PopupItem_FD : PopupItem
+{
+    public override GameMode Mode => GameMode.FD;
+
+    protected override void SetUpLockLook()
+    {
+        if (locked) return;
+        if (Transform.Find(WatchVideoBadge)?.GameObject.GetComponent<Image>() is { } badge) badge.Enabled = false;
+    }
+
+    public void PopupItemClicked() => UnlockedItems();
+}
+
+/// <summary>
+/// The holder of the Emergency variant buttons: its operations, bound to the advertisement
+/// badges, choose the entry they name; it also owns the notice shown when there is no network.
+/// </summary>
+public class gamemanagers : Behaviour
+{
+    public Button[] thermo = Array.Empty<Button>();
+    public Button[] Plaster = Array.Empty<Button>();
+    public Button[] Hammer = Array.Empty<Button>();
+    public GameObject? InterNetObjective;
+    public GameObject? Objective;
+    public GameObject? seerewarded;
+
+    public void ThermoUnlock(int index) => Unlock(thermo, index);
+    public void PlasterUnlock(int index) => Unlock(Plaster, index);
+    public void HammerUnlock(int index) => Unlock(Hammer, index);
+
+    private void Unlock(Button[] buttons, int index)
+    {
+        if (index >= 0 && index < buttons.Length) buttons[index].GetComponent<PopupItem>()?.UnlockedItems();
+        InterNetObjective?.SetActive(false);
+    }
+
+    /// <summary>The "no internet" picture, shown for a few seconds when a locked entry is chosen offline.</summary>
+    public void ShowNoNetworkNotice()
+    {
+        if (InterNetObjective is null) return;
+        InterNetObjective.SetActive(true);
+        StopCoroutine("HideNotice");
+        StartCoroutine(HideLater(), "HideNotice");
+    }
+
+    private System.Collections.IEnumerator HideLater()
+    {
+        yield return Wait.Seconds(2.5f);
+        InterNetObjective?.SetActive(false);
+    }
+}

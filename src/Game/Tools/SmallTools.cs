@@ -1,0 +1,197 @@
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>Data on a target spot: the image whose picture a tool may change.</summary>
+public class TargetItem : Component
+{
+    public Image? imageHolderForAnimatedSprite;
+}
+
+/// <summary>Dentist target spot: a second image for a second picture.</summary>
+public class TargetItem_Dentist : TargetItem
+{
+    public Image? imageHolderForAnimatedSprite2;
+}
+
+/// <summary>FD target spot.</summary>
+public class TargetItem_FD : TargetItem;
+
+/// <summary>
+/// The marker on a mini-game panel through which a won mini-game reports to the level
+/// (Emergency; Dentist and FD override the phase check).
+/// </summary>
+public class ItemGame : Behaviour
+{
+    /// <summary>The won mini-game counts as one task of the current phase.</summary>
+    public bool partOfPhase = true;
+
+    public virtual GameMode Mode => GameMode.Emergency;
+
+    public void GameFinished()
+    {
+        var level = LevelManager.Current(Game, Mode);
+        if (level is null) return;
+        if (partOfPhase) ReportTask(level);
+        AfterReport(level);
+    }
+
+    protected virtual void ReportTask(LevelManager level)
+    {
+        level.CountTask();
+        level.CelebrateIfPhaseFinished();
+    }
+
+    protected virtual void AfterReport(LevelManager level)
+    {
+        level.PatientPlays("CharacterIdle");
+        ModeBridge.PlaySound(Game, Mode, "BigParticle");
+        level.PlaySuccessParticles();
+    }
+}
+
+public class ItemGame_Dentist : ItemGame
+{
+    public override GameMode Mode => GameMode.Dentist;
+
+    protected override void ReportTask(LevelManager level)
+    {
+        level.CountTask();
+        if (!level.CheckIfPhaseIsFinished()) return;
+        ModeBridge.PlaySound(Game, Mode, "BigParticle");
+        level.PlaySuccessParticles();
+        if (level.IsLastPhase) (level as LevelManager_Dentist)?.CameraButtonPhaseClicked();
+        else level.ShowNextPhaseButtonUnlessLast();
+    }
+}
+
+public class ItemGame_FD : ItemGame
+{
+    public override GameMode Mode => GameMode.FD;
+
+    protected override void ReportTask(LevelManager level) => level.CountTask();
+
+    protected override void AfterReport(LevelManager level)
+    {
+        ModeBridge.PlaySound(Game, Mode, "BigParticle");
+        level.PlaySuccessParticles();
+    }
+}
+
+/// <summary>
+/// A tool that is not usable at first: pressing it opens its mini-game, and when the mini-game is
+/// won the tool becomes a normal hold-over tool with its new look.
+/// </summary>
+public class ClickItem : Behaviour
+{
+    public GameObject? actualItemGraphics;
+    public GameObject? miniGameNotPlayedGraphics;
+    public bool miniGameCompleted;
+    public GameObject? miniGamePanel;
+
+    public virtual GameMode Mode => GameMode.Emergency;
+
+    protected override void Start()
+    {
+        if (GetComponent<ItemDragScript>() is { } d) d.Enabled = false;
+        if (GetComponent<HoldItemOverItem>() is { } h) h.Enabled = false;
+        actualItemGraphics?.SetActive(false);
+    }
+
+    /// <summary>Whether a press needs the drag behaviour to be enabled (the Dentist does not check).</summary>
+    protected virtual bool NeedsEnabledDrag => true;
+
+    protected override void OnMouseDown()
+    {
+        var drag = GetComponent<ItemDragScript>();
+        if (miniGameCompleted || (NeedsEnabledDrag && drag is { Enabled: false })) return;
+        if (drag is not null)
+        {
+            drag.Enabled = false;
+            drag.isHoldingItem = false;
+            drag.returningToStartPosition = true;
+        }
+        if (GetComponent<HoldItemOverItem>() is { } h) h.Enabled = false;
+        ModeBridge.ShowPopUpMenu(Game, Mode, miniGamePanel);
+    }
+
+    /// <summary>The mini-game is won: from now on this is a hold-over tool with its new look.</summary>
+    public void SwapGraphicsWhenMiniGameIsCompleted()
+    {
+        miniGameCompleted = true;
+        actualItemGraphics?.SetActive(true);
+        miniGameNotPlayedGraphics?.SetActive(false);
+        if (GetComponent<ItemDragScript>() is { } d) d.Enabled = true;
+        if (GetComponent<HoldItemOverItem>() is { } h)
+        {
+            h.Enabled = true;
+            h.anim = actualItemGraphics?.GetComponent<Animator>() ?? h.anim;
+        }
+        Enabled = false;
+    }
+}
+
+/// <summary>Dentist click item: the press does not look at the drag behaviour.</summary>
+public class ClickItem_Dentist : ClickItem
+{
+    public override GameMode Mode => GameMode.Dentist;
+    protected override bool NeedsEnabledDrag => false;
+    public void SwapGraphicsWhenMiniGameIsCompleted_Dentist() => SwapGraphicsWhenMiniGameIsCompleted();
+}
+
+/// <summary>
+/// The clothes that end a treatment: they ride on a hold-over drop tool whose drop acts only
+/// after <see cref="lastTwoItems"/> are finished; dropped on "DressingPlace" they dress the patient.
+/// </summary>
+public class DressingItem : Behaviour
+{
+    public Animator? characterAnimator;
+    public Image? itemImageHolder;
+    public bool alreadyDressed;
+    public GameObject?[] lastTwoItems = new GameObject?[2];
+
+    public virtual GameMode Mode => GameMode.Emergency;
+
+    protected override void Start()
+    {
+        var holder = LevelManager.Current(Game, Mode)?.characterHolder;
+        if (holder is { Transform.ChildCount: > 0 } && holder.Transform.GetChild(0) is { ChildCount: > 0 } clone)
+            characterAnimator = clone.GetChild(0).GameObject.GetComponent<Animator>();
+        alreadyDressed = false;
+    }
+
+    /// <summary>True when every tool of <see cref="lastTwoItems"/> is finished.</summary>
+    public bool CheckIfLastTwoItemsAreFinished()
+    {
+        foreach (var o in lastTwoItems)
+            if (o?.GetComponent<ToolItem>() is { } t && !t.CheckIfAllItemsAreFinished()) return false;
+        return true;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.GameObject.Name != "DressingPlace") return;
+        if (!alreadyDressed && CheckIfLastTwoItemsAreFinished())
+        {
+            characterAnimator?.Play("CharacterClothes");
+            alreadyDressed = true;
+            LevelManager.Slot(Game, Mode).allItemsDone = true;
+            return;
+        }
+        if (alreadyDressed) return;
+        foreach (var o in lastTwoItems)
+            if (o?.GetComponent<ToolItem>() is { } t && !t.CheckIfAllItemsAreFinished()) t.anim?.Play("ItemBlinking");
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (other.GameObject.Name != "DressingPlace") return;
+        foreach (var o in lastTwoItems)
+            if (o?.GetComponent<HoldItemOverItem>() is { anim: { } a }) a.Play(o.Name + "Idle");
+    }
+}
+
+public class DressingItem_Dentist : DressingItem
+{
+    public override GameMode Mode => GameMode.Dentist;
+}

@@ -1,0 +1,66 @@
+using LittleHealers.Bench;
+
+namespace LittleHealers.Engine.Tests;
+
+/// <summary>A steady frame allocates nothing, so the game never stutters on garbage collection.</summary>
+public class AllocationTests
+{
+    private static long BytesPer100(Action frame)
+    {
+        for (var i = 0; i < 300; i++) frame(); // warm-up: buffers grow, caches fill, every mover goes round
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) frame();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void AnEmptySceneFrameAllocatesNothing()
+    {
+        var game = BenchScenes.Empty();
+        Assert.Equal(0, BytesPer100(() => game.Step(BenchScenes.Frame)));
+    }
+
+    [Fact]
+    public void AFrameOf500AnimatedImagesAllocatesNothing()
+    {
+        var game = BenchScenes.AnimatedImages(500);
+        Assert.Equal(0, BytesPer100(() => game.Step(BenchScenes.Frame)));
+        Assert.Equal(500, game.Pointer.DrawList.Count);
+    }
+
+    [Fact]
+    public void ContactDetectionWithMovingCollidersAllocatesNothing()
+    {
+        var field = BenchScenes.Colliders(1000);
+        Assert.Equal(0, BytesPer100(field.Step));
+        Assert.True(field.Counters.Sum(c => c.Begins) > 0 && field.Counters.Sum(c => c.Exits) > 0);
+        Assert.Equal(0, BytesPer100(() => field.Game.Step(BenchScenes.Frame)));
+    }
+
+    [Fact]
+    public void DraggingThroughAScrollViewAllocatesNothing()
+    {
+        var game = BenchScenes.Empty();
+        var input = TestScene.Pointer(game);
+        var canvas = game.Find("Canvas")!;
+        var window = TestScene.Picture(canvas, "Window", 0, 0, 300, 400).GameObject;
+        var scroll = window.AddComponent<ScrollRect>();
+        var content = window.Child("Content");
+        content.Transform.SizeDelta = new System.Numerics.Vector2(3000, 400);
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.Constraint = GridConstraint.FixedRowCount;
+        grid.ConstraintCount = 1;
+        for (var i = 0; i < 20; i++) TestScene.Picture(content, "Cell" + i, 0, 0);
+        scroll.Content = content.Transform;
+        input.MoveTo(game, 0, 0);
+        input.Held = true;
+        game.Step(BenchScenes.Frame);
+        var frame = 0;
+        Assert.Equal(0, BytesPer100(() =>
+        {
+            input.MoveTo(game, MathF.Sin(frame++ * 0.05f) * 200, 0);
+            game.Step(BenchScenes.Frame);
+        }));
+        Assert.True(scroll.IsDragging);
+    }
+}

@@ -1,0 +1,21 @@
+namespace LittleHealers.Game.Tests.Level;
+
+public class SolverTests
+{
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)]
+    [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)]
+    public void SolverCuresPatient(int patient)
+    {
+        var h = new LevelHarness(patient);
+        var start = h.Game.Time.TimeSinceStart;
+        h.Cure();
+        h.ThrowIfErrors();
+        var level = h.Level;
+        Assert.Equal(3, level.currentPhase);
+        Assert.Equal(level.phaseQuests, level.phaseQuestsCompleted);
+        Assert.True(level.allItemsDone);
+        Assert.True(level.nextPatientButton!.ActiveInHierarchy);
+        System.Console.WriteLine($"patient {patient}: {h.Game.Time.TimeSinceStart - start:F1} s");
+    }
+}

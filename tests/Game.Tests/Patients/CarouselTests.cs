@@ -1,0 +1,188 @@
+using System.Numerics;
+using LittleHealers.Engine;
+using LittleHealers.Game.Tests.Shell;
+
+namespace LittleHealers.Game.Tests.Patients;
+
+/// <summary>The carousel of the real scenes: snapping, scaling, shading, arrows and drags.</summary>
+public class CarouselTests
+{
+    internal static ScrollRectSnapControllerBase Carousel(ShellTestGame t) =>
+        t.Path("Canvas/ScrollView/Content").GetComponent<ScrollRectSnapControllerBase>()!;
+
+    /// <summary>Opens a carousel and lets the row slide in and settle.</summary>
+    internal static ScrollRectSnapControllerBase Open(ShellTestGame t, string scene)
+    {
+        t.Load(scene);
+        var c = Carousel(t);
+        Assert.True(t.Game.RunUntil(() => !c.lerping && Math.Abs(c.Position - c.Geometry.Snap(0)) < 0.01f && c.Scroll!.Velocity == Vector2.Zero, 5f));
+        // The scales follow the position of the frame before: one more frame shows the rest.
+        t.Frame();
+        return c;
+    }
+
+    /// <summary>A drag of the pointer from one canvas point to another (top-left coordinates) over some frames.</summary>
+    internal static void Drag(ShellTestGame t, Vector2 from, Vector2 to, int frames)
+    {
+        t.Input.MoveToCanvas(t.Game, from.X, from.Y);
+        t.Input.Held = true;
+        t.Frame();
+        for (var i = 1; i <= frames; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)frames);
+            t.Input.MoveToCanvas(t.Game, p.X, p.Y);
+            t.Frame();
+        }
+        t.Input.Held = false;
+        t.Frame();
+    }
+
+    [Theory]
+    [InlineData("CharacterSelect", 9)]
+    [InlineData("CharacterSelect_Dentist", 10)]
+    [InlineData("CharacterSelect_FD", 8)]
+    public void The_row_slides_in_and_rests_on_the_first_patient(string scene, int patients)
+    {
+        using var t = new ShellTestGame();
+        var c = Open(t, scene);
+        Assert.Equal(patients, c.listOfCharacters.Count);
+        Assert.Equal(0, c.currentCharacter);
+        Assert.Equal(c.Geometry.Snap(0), c.Transform.LocalPosition.X, 3);
+        Assert.Equal(new Vector2(c.cellSizeX, c.cellSizeY), c.Transform.Parent!.SizeDelta);
+        Assert.Equal(1f, c.listOfCharacters[0].Transform.LocalScale.X, 3);
+        Assert.Equal(c.unfocusedElementsScale, c.listOfCharacters[1].Transform.LocalScale.X, 3);
+        // Away from the centre a patient's card is shaded to the shade level.
+        Assert.Equal(1f, c.shadeImages[0]!.Color.R, 3);
+        Assert.Equal(c.shadePercentage, c.shadeImages[1]!.Color.R, 3);
+        // The backward arrow is dimmed and off at the first patient; the forward arrow is on.
+        Assert.Equal(0.3f, c.backwardButton!.GetComponent<Image>()!.Color.A, 3);
+        Assert.False(c.backwardButton.GetComponent<Button>()!.Interactable);
+        Assert.True(c.forwardButton!.GetComponent<Button>()!.Interactable);
+        Assert.Empty(t.Game.Exceptions);
+    }
+
+    [Fact]
+    public void Arrows_move_one_patient_and_ignore_a_second_press_within_the_guard()
+    {
+        using var t = new ShellTestGame();
+        var c = Open(t, "CharacterSelect");
+
+        c.BackwardButtonPressed();
+        Assert.False(c.buttonPressed);
+        Assert.False(c.lerping);
+
+        c.ForwardButtonPressed();
+        c.ForwardButtonPressed();
+        Assert.Equal(1, c.currentCharacter);
+        t.Run(0.3f);
+        c.ForwardButtonPressed();
+        t.Run(0.15f);
+        Assert.False(c.buttonPressed);
+        Assert.True(t.Game.RunUntil(() => !c.lerping, 3f));
+        t.Frame();
+        Assert.Equal(1, c.currentCharacter);
+        Assert.Equal(c.Geometry.Snap(1), c.Position, 3);
+        Assert.Equal(1f, c.listOfCharacters[1].Transform.LocalScale.X, 3);
+        Assert.Equal(c.unfocusedElementsScale, c.listOfCharacters[0].Transform.LocalScale.X, 3);
+
+        for (var i = 0; i < 12; i++)
+        {
+            t.Path("Canvas/ForwardButton").GetComponent<Button>()!.Click();
+            t.Run(0.45f);
+        }
+        Assert.True(t.Game.RunUntil(() => !c.lerping, 3f));
+        Assert.Equal(8, c.currentCharacter);
+        Assert.False(c.forwardButton!.GetComponent<Button>()!.Interactable);
+        Assert.True(c.backwardButton!.GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void A_swipe_coasts_and_then_glides_to_the_patient_it_stops_near()
+    {
+        using var t = new ShellTestGame();
+        var c = Open(t, "CharacterSelect");
+        Drag(t, new Vector2(500, 640), new Vector2(60, 640), 5);
+        Assert.True(t.Game.RunUntil(() => !c.holdingRect && !c.lerping && c.Scroll!.Velocity == Vector2.Zero, 5f));
+        Assert.True(c.currentCharacter > 0);
+        Assert.Equal(c.Geometry.Snap(c.currentCharacter), c.Position, 3);
+        var window = c.Geometry.WindowOf(c.Position);
+        Assert.Equal(c.currentCharacter, c.Geometry.PatientOfWindow(window));
+    }
+
+    [Fact]
+    public void Pulled_past_the_first_patient_the_row_bounces_back_without_changing_the_patient()
+    {
+        using var t = new ShellTestGame();
+        var c = Open(t, "CharacterSelect");
+        t.Input.MoveToCanvas(t.Game, 250, 640);
+        t.Input.Held = true;
+        t.Frame();
+        for (var i = 1; i <= 20; i++)
+        {
+            t.Input.MoveToCanvas(t.Game, 250 + i * 120, 640);
+            t.Frame();
+        }
+        Assert.True(c.Position > c.Geometry.Snap(0) + c.currentCharCheckTemp + 1, "pulled out of every snap window");
+        Assert.Equal(0, c.currentCharacter);
+        t.Input.Held = false;
+        t.Frame();
+        Assert.False(c.lerping);
+        Assert.True(t.Game.RunUntil(() => !c.lerping && Math.Abs(c.Position - c.Geometry.Snap(0)) < 0.01f, 3f));
+        Assert.Equal(0, c.currentCharacter);
+    }
+
+    [Fact]
+    public void A_touch_during_a_glide_stops_the_row_where_it_is()
+    {
+        using var t = new ShellTestGame();
+        var c = Open(t, "CharacterSelect");
+        c.ForwardButtonPressed();
+        t.Run(0.5f);
+        c.GlideTo(5);
+        t.Frame();
+        t.Frame();
+        Assert.True(c.lerping);
+        t.Input.MoveToCanvas(t.Game, 360, 1200);
+        t.Input.Held = true;
+        t.Frame();
+        t.Frame();
+        var held = c.Position;
+        Assert.False(c.lerping);
+        Assert.Equal(Vector2.Zero, c.Scroll!.Velocity);
+        t.Frame();
+        Assert.Equal(held, c.Position, 3);
+        t.Input.Held = false;
+        t.Frame();
+        Assert.True(t.Game.RunUntil(() => !c.lerping && c.Scroll.Velocity == Vector2.Zero, 3f));
+        Assert.Equal(c.Geometry.Snap(c.currentCharacter), c.Position, 3);
+    }
+
+    [Fact]
+    public void Halfway_between_two_patients_both_are_drawn_between_the_two_scales()
+    {
+        using var t = new ShellTestGame();
+        var c = Open(t, "CharacterSelect");
+        c.Scroll!.Enabled = false;
+        c.Transform.LocalPosition = new Vector3(c.Geometry.Snap(0) - c.currentCharCheckTemp, 0, 0);
+        c.holdingRect = true;
+        t.Input.MoveToCanvas(t.Game, 360, 1200);
+        t.Input.Held = true;
+        t.Frame();
+        var mid = (c.focusedElementScale + c.unfocusedElementsScale) / 2;
+        Assert.Equal(0, c.currentCharacter);
+        Assert.Equal(mid, c.listOfCharacters[0].Transform.LocalScale.X, 3);
+        Assert.Equal(mid, c.listOfCharacters[1].Transform.LocalScale.X, 3);
+        Assert.Equal((1 + c.shadePercentage) / 2, c.shadeImages[1]!.Color.G, 3);
+    }
+
+    [Fact]
+    public void The_dot_of_the_centred_patient_is_coloured()
+    {
+        using var t = new ShellTestGame();
+        var c = Open(t, "CharacterSelect_FD");
+        c.ForwardButtonPressed();
+        t.Run(1f);
+        Assert.Equal(Palette.Of(GameMode.FD), t.Path("Canvas/Dots/Dot1").GetComponent<Image>()!.Color);
+        Assert.NotEqual(Palette.Of(GameMode.FD), t.Path("Canvas/Dots/Dot0").GetComponent<Image>()!.Color);
+    }
+}

@@ -1,0 +1,227 @@
+using LittleHealers.Engine;
+using LittleHealers.Game.Tests.Shell;
+
+namespace LittleHealers.Game.Tests.Patients;
+
+/// <summary>Choosing patients and their locks, on the real carousel scenes.</summary>
+public class SelectionTests
+{
+    private static CarouselEntry Entry(ShellTestGame t, int i) => t.Path("Canvas/ScrollView/Content/Character" + i).GetComponent<CarouselEntry>()!;
+
+    private static bool LockShown(ShellTestGame t, int i) => Entry(t, i).IsLockShown;
+
+    private static void TapEntry(ShellTestGame t, int i) => Entry(t, i).GetComponent<TapHandler>()!.OnPointerClick(new PointerEvent());
+
+    [Fact]
+    public void Tapping_the_centred_open_patient_plays_its_selection_and_opens_the_level()
+    {
+        using var t = new ShellTestGame();
+        CarouselTests.Open(t, "CharacterSelect");
+        // A real tap on the middle of the screen, where the centred patient stands.
+        t.Input.MoveToCanvas(t.Game, 360, 600);
+        t.Input.Held = true;
+        t.Frame();
+        t.Input.Held = false;
+        t.Frame();
+        Assert.Equal(CarouselEntry.Selected, Entry(t, 0).animator!.CurrentStateName);
+        Assert.Equal(PatientArt.Selected, Entry(t, 0).figure!.ExpressionName);
+        Assert.True(t.Shown("Canvas/ClickBlocker"));
+        Assert.Equal(0, GlobalVariables.State(t.Game).selectedCharacterIndex);
+        t.Run(1.0f);
+        Assert.False(GlobalVariables.State(t.Game).playLoadingDepart);
+        t.Run(0.3f);
+        Assert.True(GlobalVariables.State(t.Game).playLoadingDepart);
+        Assert.True(t.Shown("Canvas/LoadingHolder"));
+        Assert.True(t.Game.RunUntil(() => t.Game.Scenes.Active.Name == "Level", 7f));
+    }
+
+    [Fact]
+    public void A_patient_away_from_the_centre_is_not_chosen_but_takes_the_highlight()
+    {
+        using var t = new ShellTestGame();
+        t.Settings.SetString(StoredKeys.Karakteri, "ja,lumo,nein,nein,nein,nein,nein,nein,nein");
+        CarouselTests.Open(t, "CharacterSelect");
+        Assert.False(LockShown(t, 1));
+        TapEntry(t, 1);
+        t.Run(2f);
+        Assert.NotEqual(CarouselEntry.Selected, Entry(t, 1).animator!.CurrentStateName);
+        Assert.False(t.Shown("Canvas/ClickBlocker"));
+        Assert.Equal("CharacterSelect", t.Game.Scenes.Active.Name);
+        Assert.True(t.Shown("Canvas/ScrollView/Content/Character1/Selector"));
+        Assert.False(t.Shown("Canvas/ScrollView/Content/Character0/Selector"));
+    }
+
+    [Theory]
+    [InlineData("CharacterSelect")]
+    [InlineData("CharacterSelect_FD")]
+    public void The_carousel_chooses_only_the_centred_patient(string scene)
+    {
+        using var t = new ShellTestGame();
+        var c = CarouselTests.Open(t, scene);
+        var select = c.GetType().GetMethod("SelectCharacter")!;
+        select.Invoke(c, new object[] { 1 });
+        t.Run(1.5f);
+        Assert.NotEqual(CarouselEntry.Selected, c.listOfCharacters[1].GetComponent<Animator>()!.CurrentStateName);
+        select.Invoke(c, new object[] { 0 });
+        Assert.Equal(CarouselEntry.Selected, c.listOfCharacters[0].GetComponent<Animator>()!.CurrentStateName);
+        Assert.True(t.Game.RunUntil(() => t.Game.Scenes.Active.Name == (scene == "CharacterSelect" ? "Level" : "Level_FD"), 8f));
+    }
+
+    [Fact]
+    public void A_fresh_Emergency_list_opens_only_the_first_patient_and_refuses_the_second()
+    {
+        using var t = new ShellTestGame();
+        CarouselTests.Open(t, "CharacterSelect");
+        Assert.False(LockShown(t, 0));
+        for (var i = 1; i < 9; i++) Assert.True(LockShown(t, i), "patient " + i);
+        Assert.Equal(PatientArt.Locked, Entry(t, 1).figure!.ExpressionName);
+
+        t.Path("Canvas/ScrollView/Content").GetComponent<ScrollRectSnapController>()!.ForwardButtonPressed();
+        t.Run(1f);
+        TapEntry(t, 1);
+        Assert.Equal(CarouselEntry.Locked, Entry(t, 1).animator!.CurrentStateName);
+        t.Frame();
+        Assert.Equal(PatientArt.Sad, Entry(t, 1).figure!.ExpressionName);
+        Assert.True(t.Shown("Canvas/ScrollView/Content/Character1/Selector"));
+        t.Run(1f);
+        Assert.Equal(PatientArt.Locked, Entry(t, 1).figure!.ExpressionName);
+        Assert.Equal("CharacterSelect", t.Game.Scenes.Active.Name);
+    }
+
+    [Theory]
+    [InlineData("ja,lumo,pavi,nein,nein,nein,nein,nein,nein", new[] { 0, 1, 2 })]
+    [InlineData("ja,nein,lumo,nein,nein,nein,nein,nein,nein", new[] { 0 })]          // another slot's word is no key
+    [InlineData("ja,lumo,pavi,trens,gorlin,vesk,dolmi,morvik,ustor", new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 })]
+    [InlineData("ja,ja,nein,nein,nein,nein,nein,nein,nein,nein", new[] { 0, 1 })]    // the list the Dentist wrote first
+    public void Emergency_patients_open_by_their_own_unlock_words(string karakteri, int[] open)
+    {
+        using var t = new ShellTestGame();
+        t.Settings.SetString(StoredKeys.Karakteri, karakteri);
+        CarouselTests.Open(t, "CharacterSelect");
+        for (var i = 0; i < 9; i++) Assert.Equal(!open.Contains(i), LockShown(t, i));
+    }
+
+    [Fact]
+    public void A_patient_the_last_cure_opened_keeps_its_lock_until_the_unlock_animation()
+    {
+        using var t = new ShellTestGame();
+        t.Settings.SetString(StoredKeys.Karakteri, "ja,lumo,pavi,trens,nein,nein,nein,nein,nein");
+        t.Game.Scenes.LoadNow("CharacterSelect");
+        var s = GlobalVariables.State(t.Game);
+        Assert.Equal(3, s.lastUnlockedCharacterIndex);
+        s.playCharacterUnlockAnimation = true;
+        s.playLoadingDepart = true;
+        t.Game.Scenes.LoadNow("CharacterSelect");
+        t.Frame();
+        var entry = Entry(t, 3);
+        Assert.True(entry.IsLockShown);
+        Assert.False(LockShown(t, 2));
+        t.Run(1.1f);
+        Assert.NotEqual(CarouselEntry.Unlocked, entry.animator!.CurrentStateName);
+        t.Run(0.15f);
+        Assert.Equal(CarouselEntry.Unlocked, entry.animator!.CurrentStateName);
+        Assert.False(s.playCharacterUnlockAnimation);
+        Assert.True(entry.IsLockShown);
+        t.Run(1.1f);
+        Assert.False(entry.IsLockShown);
+        Assert.False(t.Path("Canvas/LoadingHolder").ActiveSelf);
+        // The row has glided to the patient that opened.
+        Assert.Equal(3, CarouselTests.Carousel(t).currentCharacter);
+        t.Run(1f);
+        Assert.Equal(PatientArt.Idle, entry.figure!.ExpressionName);
+    }
+
+    [Fact]
+    public void Without_the_unlock_flag_the_newest_patient_shows_open_at_once()
+    {
+        using var t = new ShellTestGame();
+        t.Settings.SetString(StoredKeys.Karakteri, "ja,lumo,pavi,trens,nein,nein,nein,nein,nein");
+        t.Load("CharacterSelect");
+        Assert.False(LockShown(t, 3));
+        Assert.True(LockShown(t, 4));
+    }
+
+    [Fact]
+    public void Dentist_patients_open_by_play_only_in_slots_two_to_six()
+    {
+        using var t = new ShellTestGame();
+        t.Settings.SetString(StoredKeys.Karakteri, "ja,ja,pavi,nein,nein,nein,nein,morvik,nein,nein");
+        CarouselTests.Open(t, "CharacterSelect_Dentist");
+        Assert.False(LockShown(t, 0));
+        Assert.False(LockShown(t, 1));
+        Assert.False(LockShown(t, 2));
+        Assert.True(LockShown(t, 3));
+        Assert.True(LockShown(t, 7));
+        Assert.False(t.Path("Canvas/ScrollView/Content/Character2/LockImage").ActiveSelf);
+        Assert.Equal(-100, t.Path("Canvas/HomeButton").Transform.AnchoredPosition.Y, 3);
+        Assert.Equal(LevelSelectManager_Dentist.Lsm(t.Game), t.Path("Canvas/LevelSelectManager_Dentist").GetComponent<LevelSelectManager_Dentist>());
+    }
+
+    [Fact]
+    public void Dentist_open_patient_is_chosen_and_a_locked_one_offers_the_video_that_opens_it_for_good()
+    {
+        using var t = new ShellTestGame();
+        CarouselTests.Open(t, "CharacterSelect_Dentist");
+        var veil = Entry(t, 4).LockImage!;
+        veil.GetComponent<TapHandler>()!.OnPointerClick(new PointerEvent());
+        Assert.Equal(CarouselEntry.Locked, Entry(t, 4).animator!.CurrentStateName);
+        t.Run(1.3f);
+        Assert.True(t.Shown("Canvas/PopUps/" + VideoRewardOffer.PopupName));
+        t.Path("Canvas/PopUps/" + VideoRewardOffer.PopupName).GetComponent<VideoRewardOffer>()!.Watch();
+        t.Run(2.5f);
+        Assert.False(LockShown(t, 4));
+        Assert.Equal(0, Entry(t, 4).GetComponent<CharacterLock_Dentist>()!.lockType);
+        Assert.True(VideoUnlocks.IsRemembered(t.Game, GameMode.Dentist, 4));
+
+        using var next = t.Restart();
+        CarouselTests.Open(next, "CharacterSelect_Dentist");
+        Assert.False(LockShown(next, 4));
+
+        TapEntry(next, 1);
+        Assert.Equal(1, GlobalVariables_Dentist.State(next.Game).selectedCharacterIndex);
+        Assert.True(next.Shown("Canvas/TouchBlocker"));
+        Assert.True(next.Game.RunUntil(() => next.Game.Scenes.Active.Name == "Level_Dentist", 6f));
+        Assert.Equal("Finn", next.Path("Canvas/PatientHolder/Patient/NameTag/Label").GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void FD_locks_open_from_the_list_and_a_tap_on_a_timed_patient_marks_it()
+    {
+        using var t = new ShellTestGame();
+        t.Settings.SetString(StoredKeys.Deca, "djak,runtal,uci,skolu");
+        CarouselTests.Open(t, "CharacterSelect_FD");
+        var seven = Entry(t, 7);
+        Assert.Equal(0, seven.GetComponent<CharacterLock_FD>()!.lockType);
+        Assert.False(seven.IsLockShown);
+        Assert.Equal(CarouselEntry.Unlocked, seven.animator!.CurrentStateName);
+        Assert.True(seven.animator.NormalizedTime >= 1f);
+
+        var six = Entry(t, 6);
+        Assert.Equal(2, six.GetComponent<CharacterLock_FD>()!.lockType);
+        TapEntry(t, 6);
+        Assert.Same(six.GameObject, GlobalVariables_FD.State(t.Game).unlockingCharacter);
+        Assert.Equal(CarouselEntry.Locked, six.animator!.CurrentStateName);
+
+        var four = Entry(t, 4);
+        Assert.Equal(1, four.GetComponent<CharacterLock_FD>()!.lockType);
+        four.GetComponent<CharacterLock_FD>()!.UnlockCharacter();
+        Assert.Equal(0, four.GetComponent<CharacterLock_FD>()!.lockType);
+        Assert.False(four.IsLockShown);
+        four.GetComponent<CharacterLock_FD>()!.UnlockCharacter();
+        Assert.Equal(0, four.GetComponent<CharacterLock_FD>()!.lockType);
+    }
+
+    [Fact]
+    public void FD_video_unlock_writes_its_slot_word()
+    {
+        using var t = new ShellTestGame();
+        CarouselTests.Open(t, "CharacterSelect_FD");
+        var five = Entry(t, 5);
+        TapEntry(t, 5);
+        t.Run(1.3f);
+        t.Path("Canvas/PopUps/" + VideoRewardOffer.PopupName).GetComponent<VideoRewardOffer>()!.Watch();
+        t.Run(1.5f);
+        Assert.Equal("djak,prvak,uci,sofep", t.Settings.GetString(StoredKeys.Deca));
+        Assert.False(five.IsLockShown);
+    }
+}

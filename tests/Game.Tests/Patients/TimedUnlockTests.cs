@@ -1,0 +1,171 @@
+using LittleHealers.Engine;
+using LittleHealers.Game.Tests.Shell;
+
+namespace LittleHealers.Game.Tests.Patients;
+
+/// <summary>The FD timed patients "Character6" (2 hours) and "Character7" (24 hours), with a pinned clock.</summary>
+public class TimedUnlockTests
+{
+    private static readonly DateTime Now = ShellTestGame.DefaultNow;
+
+    private static Text Label(ShellTestGame t, int patient) =>
+        t.Path($"Canvas/ScrollView/Content/Character{patient}/TimerHolder/Text").GetComponent<Text>()!;
+
+    private static CarouselEntry Entry(ShellTestGame t, int patient) =>
+        t.Path($"Canvas/ScrollView/Content/Character{patient}").GetComponent<CarouselEntry>()!;
+
+    private static RacunanjeVremenaState_FD Keeper(ShellTestGame t) => RacunanjeVremena_FD.State(t.Game);
+
+    private static void StoreQuit(ShellTestGame t, DateTime quit, float? first, float? second)
+    {
+        t.Settings.SetString(StoredKeys.VremeQuit, QuitTime.Write(quit));
+        if (first is { } a) t.Settings.SetFloat(StoredKeys.VremeBrojaca, a);
+        if (second is { } b) t.Settings.SetFloat(StoredKeys.VremeBrojaca2, b);
+        t.Settings.SetInt(StoredKeys.ProveriVreme, 1);
+    }
+
+    [Fact]
+    public void A_fresh_install_starts_two_hours_and_a_day_and_counts_down()
+    {
+        using var t = new ShellTestGame();
+        t.Load("CharacterSelect_FD");
+        Assert.Contains(Label(t, 6).Value, new[] { "Time to unlock \n02:00:00", "Time to unlock \n01:59:59" });
+        Assert.Contains(Label(t, 7).Value, new[] { "Time to unlock \n24:00:00", "Time to unlock \n23:59:59" });
+        t.Run(65f);
+        Assert.Equal("Time to unlock \n01:58:55", Label(t, 6).Value);
+        Assert.True(Entry(t, 6).IsLockShown);
+        Assert.Equal(2, Entry(t, 6).GetComponent<CharacterLock_FD>()!.lockType);
+        Assert.Equal(TimeReward_FD.CountdownFontSize, Label(t, 6).FontSize);
+    }
+
+    [Fact]
+    public void An_hour_away_comes_off_both_countdowns()
+    {
+        using var t = new ShellTestGame();
+        StoreQuit(t, Now.AddHours(-1), 5000, 80000);
+        t.Load("CharacterSelect_FD");
+        Assert.InRange(Keeper(t).VremeBrojaca, 1399f, 1400f);
+        Assert.InRange(Keeper(t).VremeBrojaca2, 76399f, 76400f);
+        Assert.Equal(3600, Keeper(t).UkupnoSekundi);
+        Assert.Equal("Time to unlock \n00:23:19", Label(t, 6).Value);
+    }
+
+    [Theory]
+    [InlineData(7198, false)]
+    [InlineData(7199, true)]
+    public void More_than_7198_seconds_away_opens_the_first_timed_patient_whatever_was_left(int secondsAway, bool opens)
+    {
+        using var t = new ShellTestGame();
+        StoreQuit(t, Now.AddSeconds(-secondsAway), 7200, 86000);
+        t.Load("CharacterSelect_FD");
+        var six = Entry(t, 6);
+        Assert.Equal(opens, six.GetComponent<TimeReward_FD>()!.characterUnlocked);
+        Assert.True(Entry(t, 7).IsLockShown);
+        if (!opens) return;
+        Assert.Equal(CountdownText.UnlockedText, Label(t, 6).Value);
+        Assert.Equal(TimeReward_FD.UnlockedFontSize, Label(t, 6).FontSize);
+        Assert.Equal(CarouselEntry.Unlocked, six.animator!.CurrentStateName);
+        Assert.Equal("kelvo,prvak,uci,skolu", t.Settings.GetString(StoredKeys.Deca));
+        Assert.Equal(2, six.GetComponent<CharacterLock_FD>()!.lockType);
+        t.Run(1.05f);
+        Assert.Equal(0, six.GetComponent<CharacterLock_FD>()!.lockType);
+        Assert.False(six.IsLockShown);
+    }
+
+    [Fact]
+    public void A_quit_time_without_stored_countdowns_opens_both_timed_patients_at_once()
+    {
+        using var t = new ShellTestGame();
+        t.Settings.SetString(StoredKeys.VremeQuit, QuitTime.Write(Now.AddMinutes(-5)));
+        t.Load("CharacterSelect_FD");
+        Assert.True(Entry(t, 6).GetComponent<TimeReward_FD>()!.characterUnlocked);
+        Assert.True(Entry(t, 7).GetComponent<TimeReward_FD>()!.characterUnlocked);
+        Assert.Equal("kelvo,runtal,uci,skolu", t.Settings.GetString(StoredKeys.Deca));
+    }
+
+    [Fact]
+    public void A_clock_set_back_makes_the_countdowns_larger_but_never_longer_than_the_wait()
+    {
+        using var t = new ShellTestGame();
+        StoreQuit(t, Now.AddHours(1), 5000, 50000);
+        t.Load("CharacterSelect_FD");
+        Assert.Equal(-3600, Keeper(t).UkupnoSekundi);
+        Assert.InRange(Keeper(t).VremeBrojaca, 7199f, 7200f);
+        Assert.InRange(Keeper(t).VremeBrojaca2, 53599f, 53600f);
+    }
+
+    [Fact]
+    public void Time_in_the_background_comes_off_once_when_the_game_resumes()
+    {
+        using var t = new ShellTestGame();
+        t.Load("CharacterSelect_FD");
+        t.Run(10f);
+        t.Game.NotifyApplicationPause(true);
+        Assert.Equal(1, t.Settings.GetInt(StoredKeys.ProveriVreme));
+        Assert.True(QuitTime.TryLoad(t.Game, out _));
+        var stored = t.Settings.GetFloat(StoredKeys.VremeBrojaca);
+        // Frames that ran while away must not count twice.
+        t.Run(5f);
+        t.Game.Clock.Pin(t.Game.Clock.Now.AddMinutes(30));
+        t.Game.NotifyApplicationPause(false);
+        // Away from the pause (10 s in) to the resume (15 s in, then half an hour on).
+        Assert.Equal(1805, Keeper(t).UkupnoSekundi);
+        Assert.Equal(stored - 1805, Keeper(t).VremeBrojaca, 2);
+        t.Frame();
+        Assert.StartsWith("Time to unlock \n01:29:", Label(t, 6).Value);
+    }
+
+    [Fact]
+    public void A_countdown_that_runs_out_opens_the_patient_and_the_reward_is_collected_once()
+    {
+        using var t = new ShellTestGame();
+        t.Load("CharacterSelect_FD");
+        Keeper(t).VremeBrojaca = 2.5f;
+        t.Run(1f);
+        Assert.Equal("Time to unlock \n00:00:01", Label(t, 6).Value);
+        t.Run(1.6f);
+        var six = Entry(t, 6);
+        Assert.Equal(CountdownText.UnlockedText, Label(t, 6).Value);
+        Assert.True(t.Game.Shared<TimeRewardState_FD>().PokupiTimeNagradu);
+        t.Run(1.5f);
+        Assert.False(six.IsLockShown);
+
+        t.Path("Canvas/ScrollView/Content/Character6/TimerHolder").GetComponent<TapHandler>()!.OnPointerClick(new PointerEvent());
+        Assert.False(t.Game.Shared<TimeRewardState_FD>().PokupiTimeNagradu);
+        Assert.Equal(CarouselEntry.TimeRewardIdle, six.animator!.CurrentStateName);
+        Assert.Equal(TimeReward_FD.CountdownFontSize, Label(t, 6).FontSize);
+        Assert.Equal(7200f, t.Settings.GetFloat(StoredKeys.VremeBrojaca));
+        Assert.Equal(0, t.Settings.GetInt(StoredKeys.ProveriVreme));
+        Assert.Equal(7200f, Keeper(t).VremeBrojaca, 1);
+
+        t.Settings.SetFloat(StoredKeys.VremeBrojaca, 123f);
+        six.GetComponent<TimeReward_FD>()!.PokupiNagradu();
+        Assert.Equal(123f, t.Settings.GetFloat(StoredKeys.VremeBrojaca));
+
+        // The open patient is selectable: once centred, a tap starts its level.
+        var c = CarouselTests.Carousel(t);
+        c.GlideTo(6);
+        t.Run(1.5f);
+        Assert.Equal(6, c.currentCharacter);
+        ((ScrollRectSnapController_FD)c).SelectCharacter(6);
+        Assert.Equal(CarouselEntry.Selected, six.animator.CurrentStateName);
+    }
+
+    [Fact]
+    public void An_opened_timed_patient_stays_open_after_the_game_is_closed()
+    {
+        using var t = new ShellTestGame();
+        t.Load("CharacterSelect_FD");
+        Keeper(t).VremeBrojaca = 0.5f;
+        t.Run(2f);
+        using var next = t.Restart(Now.AddMinutes(10));
+        next.Load("CharacterSelect_FD");
+        var six = Entry(next, 6);
+        Assert.True(six.GetComponent<TimeReward_FD>()!.characterUnlocked);
+        Assert.Equal(0, six.GetComponent<CharacterLock_FD>()!.lockType);
+        Assert.False(six.IsLockShown);
+        Assert.True(Entry(next, 7).IsLockShown);
+        // The second countdown ran on while the game was closed.
+        Assert.InRange(Keeper(next).VremeBrojaca2, 86400f - 600 - 3, 86400f - 599);
+    }
+}

@@ -1,0 +1,92 @@
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game.Tests.Shell;
+
+public class DailyRewardTests
+{
+    [Theory]
+    [InlineData("2026-03-10 08:00", "2026-03-10 23:30", DailyRewardOutcome.Nothing)]   // same day
+    [InlineData("2026-03-10 23:59", "2026-03-11 00:01", DailyRewardOutcome.Advance)]   // next day, minutes later
+    [InlineData("2026-03-10 08:00", "2026-03-12 08:00", DailyRewardOutcome.Restart)]   // a day missed
+    [InlineData("2026-03-10 08:00", "2026-03-05 08:00", DailyRewardOutcome.Nothing)]   // clock set back
+    [InlineData("2026-01-31 10:00", "2026-02-01 10:00", DailyRewardOutcome.Advance)]   // 31-day month end
+    [InlineData("2026-01-31 10:00", "2026-02-02 10:00", DailyRewardOutcome.Restart)]   // the 2nd after a month end
+    [InlineData("2026-04-30 10:00", "2026-05-01 10:00", DailyRewardOutcome.Advance)]   // 30-day month end
+    [InlineData("2026-04-29 10:00", "2026-05-01 10:00", DailyRewardOutcome.Restart)]
+    [InlineData("2026-02-28 10:00", "2026-03-01 10:00", DailyRewardOutcome.Advance)]   // February
+    [InlineData("2024-02-29 10:00", "2024-03-01 10:00", DailyRewardOutcome.Advance)]   // leap February
+    [InlineData("2026-02-27 10:00", "2026-03-01 10:00", DailyRewardOutcome.Restart)]
+    [InlineData("2026-01-31 10:00", "2026-03-01 10:00", DailyRewardOutcome.Advance)]   // months are not checked for adjacency
+    [InlineData("2025-12-31 22:00", "2026-01-01 07:00", DailyRewardOutcome.Advance)]   // year end
+    [InlineData("2025-12-30 22:00", "2026-01-01 07:00", DailyRewardOutcome.Restart)]
+    [InlineData("2025-06-15 10:00", "2026-06-16 10:00", DailyRewardOutcome.Restart)]   // a year later
+    public void DateTable(string quit, string today, DailyRewardOutcome expected) =>
+        Assert.Equal(expected, DailyRewardRules.Decide(DateTime.Parse(today, System.Globalization.CultureInfo.InvariantCulture),
+            DateTime.Parse(quit, System.Globalization.CultureInfo.InvariantCulture)));
+
+    private static GameObject Popup(ShellTestGame t) => t.Game.FindAnywhere("DailyReward")!;
+
+    private static DailyRewardsBase Rewards(ShellTestGame t) => t.Game.FindAnywhere("DailyRewards")!.GetComponent<DailyRewardsBase>()!;
+
+    [Fact]
+    public void ConsecutiveDaysWalkTheTrackAndTheSeventhStartsAgain()
+    {
+        var day = new DateTime(2026, 3, 10, 9, 0, 0);
+        var t = new ShellTestGame(day);
+        t.Load("MainScene");
+        Assert.False(Popup(t).ActiveSelf);
+        Assert.Equal(0, t.Settings.GetInt(StoredKeys.LevelReward, -1));
+        for (var n = 1; n <= 7; n++)
+        {
+            t = t.Restart(day.AddDays(n));
+            t.Load("MainScene");
+            var expected = n == 7 ? 1 : n;
+            Assert.True(Popup(t).ActiveSelf);
+            Assert.Equal("DailyRewardArrival", Popup(t).GetComponent<Animator>()!.CurrentStateName);
+            Assert.Equal(expected, t.Settings.GetInt(StoredKeys.LevelReward));
+            Assert.Equal(new Color(1, 1, 1, 1), Popup(t).Find($"AnimationHolder/Body/Days/Day{expected}/Image")!.GetComponent<Image>()!.Color);
+            var coins = Popup(t).Find("AnimationHolder/Body/CoinsHolder/AnimationHolder/Text")!.GetComponent<Text>()!;
+            t.Tap("Canvas/PopUps/DailyReward/AnimationHolder/Body/CollectButton");
+            t.Run(1.6f);
+            Assert.Equal(expected == 6 ? "0" : (expected * 100).ToString(), coins.Value);
+            Assert.True(Rewards(t).rewardCompleted, $"day {expected}");
+            Assert.False(Popup(t).ActiveSelf, $"day {expected} " + Popup(t).GetComponent<Animator>()!.CurrentStateName);
+            Assert.True(QuitTime.TryLoad(t.Game, out var stored));
+            Assert.Equal(day.AddDays(n).Date, stored.Date);
+        }
+        t.Dispose();
+    }
+
+    [Fact]
+    public void CoinsCountUpInTenStepsAndOnlyOnce()
+    {
+        using var first = new ShellTestGame(new DateTime(2026, 5, 1, 12, 0, 0));
+        first.Settings.SetString(StoredKeys.VremeQuit, QuitTime.Write(new DateTime(2026, 4, 30, 18, 0, 0)));
+        first.Settings.SetInt(StoredKeys.LevelReward, 1);
+        first.Load("MainScene");
+        Assert.Equal(2, first.Settings.GetInt(StoredKeys.LevelReward));
+        var r = Rewards(first);
+        var coins = r.moneyText!;
+        r.TakeReward();
+        r.TakeReward();
+        var seen = new List<string>();
+        for (var i = 0; i < 60; i++) { first.Frame(); if (seen.Count == 0 || seen[^1] != coins.Value) seen.Add(coins.Value); }
+        Assert.Equal(new[] { "20", "40", "60", "80", "100", "120", "140", "160", "180", "200" }, seen);
+    }
+
+    [Fact]
+    public void SameDayShowsNothingAndPauseWritesTheQuitTime()
+    {
+        var now = new DateTime(2026, 3, 10, 18, 0, 0);
+        using var t = new ShellTestGame(now);
+        t.Settings.SetString(StoredKeys.VremeQuit, QuitTime.Write(now.AddHours(-8)));
+        t.Settings.SetInt(StoredKeys.LevelReward, 3);
+        t.Load("MainScene_FD");
+        Assert.False(Popup(t).ActiveSelf);
+        Assert.Equal(3, t.Settings.GetInt(StoredKeys.LevelReward));
+        t.Run(10);
+        t.Game.NotifyApplicationPause(true);
+        Assert.True(QuitTime.TryLoad(t.Game, out var q));
+        Assert.Equal(now.AddSeconds(10), q, TimeSpan.FromSeconds(1));
+    }
+}

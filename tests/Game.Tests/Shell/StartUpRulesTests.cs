@@ -1,0 +1,135 @@
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game.Tests.Shell;
+
+public class StartUpRulesTests
+{
+    [Theory]
+    [InlineData(1080, 1920, 720, 1280)]
+    [InlineData(1200, 1920, 800, 1280)]
+    [InlineData(1536, 2048, 960, 1280)]
+    [InlineData(720, 1280, 0, 0)]
+    [InlineData(900, 1600, 0, 0)] // not wider than 900
+    [InlineData(1280, 800, 0, 0)] // landscape
+    public void ResolutionTable(int w, int h, int expectW, int expectH)
+    {
+        var chosen = IntroLoadingBase.ChooseResolution(w, w / (float)h);
+        Assert.Equal(expectW == 0 ? null : (expectW, expectH), chosen);
+    }
+
+    [Fact]
+    public void TheChooserAppliesTheResolutionAndLoadsTheSplash()
+    {
+        using var t = new ShellTestGame();
+        t.Game.Screen.Width = 1080;
+        t.Game.Screen.Height = 1920;
+        t.Game.Scenes.Register("Chooser", 902, g => { Ui.Canvas(g); g.CreateObject("Intro").AddComponent<IntroLoading_FD>(); });
+        t.Load("Chooser");
+        t.Game.FindAnywhere("Intro")!.GetComponent<IntroLoading_FD>()!.LoadSpashScreen();
+        t.Frame();
+        Assert.Equal((720, 1280, true), (t.Game.Screen.RenderWidth, t.Game.Screen.RenderHeight, t.Game.Screen.FullScreen));
+        Assert.Equal("Splash_FD", t.Game.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void EachRunCountsOneStartAndTheSixthStoresSix()
+    {
+        var t = new ShellTestGame();
+        for (var run = 1; run <= 6; run++)
+        {
+            t.Load("Splash");
+            Assert.True(t.Game.RunUntil(() => t.Game.Scenes.Active.Name == "MainScene", 2));
+            Assert.Equal(run, t.Settings.GetInt(StoredKeys.AppStartedNumber));
+            t.Load("Splash_FD"); // a second splash in the same run counts nothing
+            Assert.Equal(run, t.Settings.GetInt(StoredKeys.AppStartedNumber));
+            t = t.Restart();
+        }
+        t.Dispose();
+    }
+
+    [Fact]
+    public void FdSplashFillsItsBarInSixtyStepsThenOpensTheFdTitle()
+    {
+        using var t = new ShellTestGame();
+        t.Load("Splash_FD");
+        var bar = t.Game.FindAnywhere("ProgressBar")!.GetComponent<Image>()!;
+        t.Run(1.2f);
+        Assert.Equal(1f, bar.FillAmount);
+        Assert.Equal("Splash_FD", t.Game.Scenes.Active.Name);
+        Assert.True(t.Game.RunUntil(() => t.Game.Scenes.Active.Name == "MainScene_FD", 2.2f));
+    }
+
+    [Theory]
+    [InlineData("CharacterSelect", "CharacterSelect")]
+    [InlineData("CharacterSelect_Dentist", "CharacterSelect_Dentist")]
+    [InlineData("CharacterSelect_FD", "CharacterSelect_FD")]
+    [InlineData("Level", "ModeSelection")]
+    [InlineData("MainScene", "ModeSelection")]
+    public void ModeButtonsLoadOnlyTheThreeCarousels(string asked, string expected)
+    {
+        using var t = new ShellTestGame();
+        t.Load("ModeSelection");
+        t.Game.FindPath("Canvas")!.GetComponent<MainGameFlow>()!.GetModeName(asked);
+        t.Frame();
+        Assert.Equal(expected, t.Game.Scenes.Active.Name);
+    }
+
+    [Theory]
+    [InlineData("Canvas/EmergencyButton", "CharacterSelect")]
+    [InlineData("Canvas/DentistButton", "CharacterSelect_Dentist")]
+    [InlineData("Canvas/FDButton", "CharacterSelect_FD")]
+    public void TappingADepartmentOpensItsCarousel(string button, string scene)
+    {
+        using var t = new ShellTestGame();
+        t.Load("ModeSelection");
+        t.Tap(button);
+        t.Frame();
+        Assert.Equal(scene, t.Game.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void PlayOnTheTitleWaitsThreeSecondsBehindTheLoadingPicture()
+    {
+        using var t = new ShellTestGame();
+        t.Load("MainScene");
+        t.Tap("Canvas/PlayButton");
+        Assert.True(t.Shown("Canvas/Loading"));
+        t.Run(2.8f);
+        Assert.Equal("MainScene", t.Game.Scenes.Active.Name);
+        t.Run(0.3f);
+        Assert.Equal("ModeSelection", t.Game.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void ToModeSelectionOutsideTheTitleLoadsAtOnce()
+    {
+        using var t = new ShellTestGame();
+        t.Load("MainScene_FD");
+        t.Game.FindPath("Canvas")!.AddComponent<MainGameFlow>().ToModeSelection();
+        t.Frame();
+        Assert.Equal("ModeSelection", t.Game.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void LoadingScreensGoOnToTheNextSceneInBuildOrder()
+    {
+        using var t = new ShellTestGame();
+        t.Load("Loading");
+        Assert.True(t.Game.RunUntil(() => t.Game.Scenes.Active.Name == "CharacterSelect_Dentist", 3));
+        t.Load("Loading_FD");
+        Assert.True(t.Game.RunUntil(() => t.Game.Scenes.Active.Name == "CharacterSelect_FD", 3));
+    }
+
+    [Fact]
+    public void ThermometerShowsThreeStepsFromThreeCalls()
+    {
+        using var t = new ShellTestGame();
+        var o = t.Game.CreateObject("Thermo");
+        var ev = o.AddComponent<AnimEvents>();
+        ev.thermometerText = o.Child("Text").AddComponent<Text>();
+        var shown = new List<string>();
+        for (var i = 0; i < 3; i++) { ev.AddValueToThemometer(); shown.Add(ev.thermometerText.Value); }
+        Assert.Equal(new[] { "35.9", "36.1", "36.3" }, shown);
+        Assert.Equal(36.1, ev.thermometerValue, 6);
+    }
+}
