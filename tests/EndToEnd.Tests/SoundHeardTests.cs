@@ -37,8 +37,9 @@ public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink) : IClas
         var first = sound.First(Heard);
         Assert.True(first >= 0, "nothing was heard\n" + sound);
         var last = sound.Last(Heard);
-        // Game time never runs ahead of the clock, so the 5.5 s of waiting last at least that long.
-        Assert.True(sound.Time(last) - sound.Time(first) >= 4.5, "the sound did not last from the start to the close\n" + sound);
+        // A heard window keeps game time with the clock, so the 5.5 s of waiting sound at least as long.
+        var span = sound.Time(last) - sound.Time(first);
+        Assert.True(span >= 5.25, $"the sound lasted {span:F2} s, not from the start to the close\n{sound}");
 
         // The music: every quarter second from its start to the close sounds.
         var quarters = sound.Recording.Loudness(0.25);
