@@ -137,6 +137,20 @@ public class ContactTests
     }
 
     [Fact]
+    public void ACloneHasAColliderOfItsOwn()
+    {
+        var (game, _, spot, toolEvents, _) = ToolOverSpot();
+        spot.Transform.LocalPosition = Vector3.Zero;
+        var second = game.Instantiate(spot);
+        second.Name = "Spot2";
+        game.Step(0.02f);
+        Assert.True(game.Physics.AreTouching(spot.GetComponent<Collider2D>()!, second.GetComponent<Collider2D>()!));
+        second.Transform.LocalPosition = new Vector3(500, 0, 0);
+        game.Step(0.02f);
+        Assert.Equal(new[] { "enter Spot", "enter Spot2", "stay Spot", "exit Spot2" }, toolEvents.Events);
+    }
+
+    [Fact]
     public void ThePointerPicksTheTopmostColliderAtAPoint()
     {
         var (game, tool, spot, _, _) = ToolOverSpot();

@@ -126,7 +126,6 @@ public class LifecycleTests
     private sealed class FrameProbe : Behaviour
     {
         public List<string> Journal = new();
-        public Collider2D? Partner;
 
         protected internal override void Start() => StartCoroutine(Sequence());
         protected internal override void Update() => Journal.Add("Update");

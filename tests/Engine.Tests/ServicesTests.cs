@@ -123,6 +123,15 @@ public class ServicesTests
         Assert.True(game.Input.GetKeyDown(Key.Back));
         game.Step(TestScene.Frame);
         Assert.False(game.Input.GetKeyDown(Key.Back));
+
+        // Pressed by code between frames, with no source clearing it: still one frame only.
+        var bare = new Game();
+        bare.Input.PressKey(Key.Back);
+        Assert.False(bare.Input.GetKeyDown(Key.Back));
+        bare.Step(TestScene.Frame);
+        Assert.True(bare.Input.GetKeyDown(Key.Back));
+        bare.Step(TestScene.Frame);
+        Assert.False(bare.Input.GetKeyDown(Key.Back));
         game.Input.MultiTouchEnabled = false;
         Assert.False(game.Input.MultiTouchEnabled);
     }

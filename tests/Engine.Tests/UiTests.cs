@@ -27,8 +27,13 @@ public class UiTests
         under.GetComponent<Canvas>()!.OverrideSorting = true;
         under.GetComponent<Canvas>()!.SortingOrder = -1;
         TestScene.Picture(under, "Sky", 0, 0);
+        var hud = TestScene.Canvas(game, "Hud");
+        hud.GetComponent<Canvas>()!.SortingOrder = 7; // a root canvas sorts by its order without the override
+        TestScene.Picture(hud, "Coins", 0, 0);
+        hud.Transform.SetAsFirstSibling();
 
-        Assert.Equal(new[] { "Sky", "Back", "Spot", "SpotChild", "Front", "Toast" }, DrawOrder(game));
+        Assert.Equal(new[] { "Sky", "Back", "Spot", "SpotChild", "Front", "Toast", "Coins" }, DrawOrder(game));
+        hud.SetActive(false);
 
         spot.Transform.SetAsLastSibling();
         Assert.Equal(new[] { "Sky", "Back", "Front", "Spot", "SpotChild", "Toast" }, DrawOrder(game));
@@ -197,5 +202,20 @@ public class UiTests
         Assert.Equal(1, done);
         game.Run(1f);
         Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void CrossFadeAlphaFadesTheColourAndANewFadeReplacesTheOld()
+    {
+        var game = new Game();
+        var image = TestScene.Picture(TestScene.Canvas(game), "Hint", 0, 0);
+        image.Color = new Color(1, 0.5f, 0, 1);
+        game.Time.TimeScale = 0;
+        image.CrossFadeAlpha(0, 1f, ignoreTimeScale: true);
+        game.Run(0.5f);
+        Assert.Equal(0.5f, image.Color.A, 1);
+        image.CrossFadeAlpha(1, 0.2f, ignoreTimeScale: true);
+        game.Run(0.3f);
+        Assert.Equal(new Color(1, 0.5f, 0, 1), image.Color);
     }
 }

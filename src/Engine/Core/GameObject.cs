@@ -28,6 +28,8 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => _components;
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending { get; set; }
+    /// <summary>How many behaviours are attached (the contact system skips objects without any).</summary>
+    internal int BehaviourCount { get; private set; }
 
     /// <summary>Kept when a new scene loads (set on the root of the hierarchy).</summary>
     public bool SurvivesSceneLoad { get; internal set; }
@@ -95,9 +97,13 @@ public sealed class GameObject
         if (c.GameObject is not null) throw new InvalidOperationException("Component already attached.");
         c.Attach(this);
         _components.Add(c);
+        if (c is Behaviour) BehaviourCount++;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c) && c is Behaviour) BehaviourCount--;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -78,15 +78,16 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Local to parent matrix (2D part); z is carried separately.</summary>
+    /// <summary>Local to parent matrix (2D part): scale, then rotation, then translation; z is carried separately.</summary>
     public Matrix3x2 LocalMatrix
     {
         get
         {
             var sx = FlippedY ? -LocalScale.X : LocalScale.X;
-            return Matrix3x2.CreateScale(sx, LocalScale.Y)
-                   * Matrix3x2.CreateRotation(LocalRotation * Mathf.Deg2Rad)
-                   * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+            var sy = LocalScale.Y;
+            float cos = 1, sin = 0;
+            if (LocalRotation != 0) (sin, cos) = MathF.SinCos(LocalRotation * Mathf.Deg2Rad);
+            return new Matrix3x2(sx * cos, sx * sin, -sy * sin, sy * cos, _localPosition.X, _localPosition.Y);
         }
     }
 

@@ -18,6 +18,8 @@ public interface IInputSource
 /// </summary>
 public sealed class InputState
 {
+    // Keys reported for the coming frame, and the keys down in the current one.
+    private readonly bool[] _keyPending = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _keyDown = new bool[Enum.GetValues<Key>().Length];
     private bool _rawHeld;
     private bool _wasHeld;
@@ -39,7 +41,8 @@ public sealed class InputState
         _rawHeld = held;
     }
 
-    public void PressKey(Key key) => _keyDown[(int)key] = true;
+    /// <summary>Reports a key press: it reads as down for exactly the next frame.</summary>
+    public void PressKey(Key key) => _keyPending[(int)key] = true;
 
     public bool GetKeyDown(Key key) => _keyDown[(int)key];
 
@@ -53,6 +56,8 @@ public sealed class InputState
 
     internal void EndSample()
     {
+        Array.Copy(_keyPending, _keyDown, _keyDown.Length);
+        Array.Clear(_keyPending);
         PointerPressedThisFrame = _rawHeld && !_wasHeld;
         PointerReleasedThisFrame = !_rawHeld && _wasHeld;
         PointerHeld = _rawHeld;
@@ -63,8 +68,8 @@ public sealed class InputState
         _wasHeld = _rawHeld;
     }
 
-    /// <summary>Clears the one-frame key presses; sources call it before reporting new ones.</summary>
-    public void ClearKeys() => Array.Clear(_keyDown);
+    /// <summary>Forgets key presses reported for the coming frame.</summary>
+    public void ClearKeys() => Array.Clear(_keyPending);
 }
 
 /// <summary>Input fed by code: tests and automation scripts drive the pointer through it.</summary>

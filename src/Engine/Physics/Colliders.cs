@@ -5,8 +5,19 @@ namespace LittleHealers.Engine;
 /// <summary>A 2D trigger area on an object. All colliders are triggers.</summary>
 public abstract class Collider2D : Component
 {
+    // Identity for contact bookkeeping only; unique across games, carries no game state.
     private static int _nextId;
-    internal readonly int ColliderId = Interlocked.Increment(ref _nextId);
+    internal int ColliderId { get; private set; } = Interlocked.Increment(ref _nextId);
+
+    // Where the contact system last saw this collider: its index among the live colliders of step SlotStep.
+    internal int Slot, SlotStep = -1;
+
+    internal override void ResetForClone()
+    {
+        base.ResetForClone();
+        ColliderId = Interlocked.Increment(ref _nextId);
+        Slot = 0; SlotStep = -1;
+    }
 
     public bool Enabled { get; set; } = true;
     public Vector2 Offset { get; set; }

@@ -3,14 +3,22 @@ using System.Numerics;
 namespace LittleHealers.Engine;
 
 /// <summary>
-/// Trigger contacts between enabled colliders of active objects, found each fixed step. The
-/// broad phase hashes every collider's bounds into a uniform grid whose cell is about one
-/// collider across, so the cost grows with the number of colliders rather than its square;
-/// colliders much larger than the cell (a whole-body area) are tested against everything.
-/// Contacts are found first and delivered afterwards in the order found: begin, stay (once per
-/// step) and exit reach the enabled behaviours of both objects. A pair that stops existing
-/// because an object was hidden, disabled or destroyed gets exactly one exit. Buffers are
-/// reused, so a step allocates nothing once they have grown.
+/// Trigger contacts between enabled colliders of active objects, found each fixed step.
+/// <para>
+/// Broad phase: every collider's bounds go into a uniform grid whose cell is about one collider
+/// across (a dense grid over the occupied area, or a hashed one when that area is sparse), so
+/// the cost grows with the number of colliders rather than its square; colliders much larger
+/// than a cell (a whole-body area) are tested against everything.
+/// </para>
+/// <para>
+/// Bookkeeping: each step's contacts are kept as flat partner lists per collider slot, owned by
+/// the collider with the lower id; comparing them with the step before tells begin, stay and
+/// exit apart without hashing, reading memory in order.
+/// </para>
+/// Contacts are found first and delivered afterwards: begin and stay (once per step) in the order
+/// found, then exits; each reaches the enabled behaviours of both objects. A pair that stops
+/// existing because an object was hidden, disabled or destroyed gets exactly one exit. Buffers
+/// are reused, so a step allocates nothing once they have grown.
 /// </summary>
 public sealed class Physics2D
 {
@@ -18,12 +26,31 @@ public sealed class Physics2D
     private const int BruteForceLimit = 24;
     /// <summary>A collider covering more grid cells than this is tested against every other one.</summary>
     private const int MaxCellsPerCollider = 64;
+    /// <summary>Partner lists longer than this are sorted and searched by halves.</summary>
+    private const int LinearSearchLimit = 16;
 
     private readonly Game _game;
+
+    // This step, by slot (index among the live colliders).
     private Collider2D[] _live = new Collider2D[64];
     private WorldShape[] _shapes = new WorldShape[64];
-    private Vector2[] _min = new Vector2[64];
-    private Vector2[] _max = new Vector2[64];
+    private Vector2[] _min = new Vector2[64], _max = new Vector2[64];
+    private int[] _ids = new int[64], _objectIds = new int[64], _prevSlotOf = new int[64];
+    private bool[] _listens = new bool[64];
+    private int _count;
+
+    // The step before: its colliders by slot, and where each of them is now (-1: gone).
+    private Collider2D[] _prevLive = new Collider2D[64];
+    private int[] _slotNow = new int[64];
+    private int _prevCount;
+
+    // Partner lists: slot s owns _start[s] .. _start[s + 1] of the id and collider arrays.
+    private int[] _curStart = new int[65], _prevStart = new int[65];
+    private int[] _curPartnerId = new int[64], _prevPartnerId = new int[64];
+    private Collider2D[] _curPartner = new Collider2D[64], _prevPartner = new Collider2D[64];
+    private int[] _fill = new int[64];
+
+    // Grid.
     private int[] _cellMinX = new int[64], _cellMinY = new int[64], _cellMaxX = new int[64], _cellMaxY = new int[64];
     private bool[] _isLarge = new bool[64];
     private int[] _large = new int[64];
@@ -31,62 +58,67 @@ public sealed class Physics2D
     private int[] _bucketFill = new int[128];
     private int[] _entryIndex = new int[256];
     private int[] _entryCellX = new int[256], _entryCellY = new int[256];
-    private HashSet<long> _current = new(PairKeyComparer.Instance);
-    private HashSet<long> _previous = new(PairKeyComparer.Instance);
-    private readonly Dictionary<long, (Collider2D A, Collider2D B)> _pairs = new(PairKeyComparer.Instance);
-    private readonly List<(Collider2D A, Collider2D B, long Key)> _found = new();
-    private readonly List<long> _ended = new();
+
+    private readonly List<Contact> _found = new();
+    private readonly List<(Collider2D A, Collider2D B)> _exits = new();
     private readonly List<Behaviour> _behaviourBuffer = new();
+
+    private struct Contact
+    {
+        public Collider2D A, B;
+        public int SlotA, IdB;
+        public bool Stay, Listens;
+    }
 
     internal Physics2D(Game game) => _game = game;
 
-    public int ContactCount => _current.Count;
+    /// <summary>Pairs touching at the last step.</summary>
+    public int ContactCount { get; private set; }
     public int Steps { get; private set; }
 
     /// <summary>Whether the two colliders were touching at the last step.</summary>
-    public bool AreTouching(Collider2D a, Collider2D b) => _current.Contains(Key(a, b));
-
-    private static long Key(Collider2D a, Collider2D b)
+    public bool AreTouching(Collider2D a, Collider2D b)
     {
-        var x = Math.Min(a.ColliderId, b.ColliderId);
-        var y = Math.Max(a.ColliderId, b.ColliderId);
-        return ((long)x << 32) | (uint)y;
+        if (a.ColliderId > b.ColliderId) (a, b) = (b, a);
+        return Steps > 0 && a.SlotStep == Steps && Contains(_prevStart, _prevPartnerId, a.Slot, b.ColliderId);
     }
 
     public void Step()
     {
         Steps++;
-        var n = Collect();
-        (_previous, _current) = (_current, _previous);
-        _current.Clear();
+        Collect();
         _found.Clear();
-        if (n <= BruteForceLimit) FindAllPairs(n);
-        else FindPairsInGrid(n);
-        Array.Clear(_live, 0, n);
+        if (_count <= BruteForceLimit) FindAllPairs();
+        else FindPairsInGrid();
+        BuildPartnerLists();
+        FindStaysAndExits();
+
+        // This step becomes the one before; callbacks that ask see it.
+        (_prevStart, _curStart) = (_curStart, _prevStart);
+        (_prevPartnerId, _curPartnerId) = (_curPartnerId, _prevPartnerId);
+        (_prevPartner, _curPartner) = (_curPartner, _prevPartner);
+        Array.Clear(_curPartner, 0, _curStart[_prevCount]);
+        Array.Clear(_prevLive, 0, _prevCount);
+        (_prevLive, _live) = (_live, _prevLive);
+        _prevCount = _count;
+        ContactCount = _found.Count;
 
         for (var i = 0; i < _found.Count; i++)
         {
-            var (a, b, key) = _found[i];
-            if (_previous.Contains(key)) Deliver(a, b, Phase.Stay);
-            else
-            {
-                _pairs[key] = (a, b);
-                Deliver(a, b, Phase.Begin);
-            }
+            var c = _found[i];
+            if (c.Listens) Deliver(c.A, c.B, c.Stay ? Phase.Stay : Phase.Begin);
         }
+        for (var i = 0; i < _exits.Count; i++) Deliver(_exits[i].A, _exits[i].B, Phase.Exit);
+        _exits.Clear();
         _found.Clear();
-
-        foreach (var key in _previous)
-            if (!_current.Contains(key)) _ended.Add(key);
-        for (var i = 0; i < _ended.Count; i++)
-            if (_pairs.Remove(_ended[i], out var pair)) Deliver(pair.A, pair.B, Phase.Exit);
-        _ended.Clear();
     }
 
-    private int Collect()
+    private void Collect()
     {
         var all = _game.Registry.Of(typeof(Collider2D));
-        if (_live.Length < all.Count) Grow(all.Count);
+        if (_live.Length < all.Count) GrowSlots(all.Count);
+        if (_slotNow.Length < _prevCount) _slotNow = new int[Math.Max(_prevCount, _slotNow.Length * 2)];
+        Array.Fill(_slotNow, -1, 0, _prevCount);
         var n = 0;
         for (var i = 0; i < all.Count; i++)
         {
@@ -96,31 +128,41 @@ public sealed class Physics2D
             var (min, max) = shape.Bounds;
             // A collapsed or broken transform must not poison the grid.
             if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) continue;
+            var prev = c.SlotStep == Steps - 1 ? c.Slot : -1;
+            if (prev >= 0 && prev < _prevCount) _slotNow[prev] = n;
+            else prev = -1;
+            c.Slot = n;
+            c.SlotStep = Steps;
+            var obj = c.GameObject;
             _live[n] = c;
             _shapes[n] = shape;
             _min[n] = min;
             _max[n] = max;
+            _ids[n] = c.ColliderId;
+            _objectIds[n] = obj.Id;
+            _listens[n] = obj.BehaviourCount > 0;
+            _prevSlotOf[n] = prev;
             n++;
         }
-        return n;
+        _count = n;
     }
 
-    private void FindAllPairs(int n)
+    private void FindAllPairs()
     {
-        for (var i = 0; i < n; i++)
-            for (var j = i + 1; j < n; j++)
+        for (var i = 0; i < _count; i++)
+            for (var j = i + 1; j < _count; j++)
                 TestPair(i, j);
     }
 
-    private void FindPairsInGrid(int n)
+    private void FindPairsInGrid()
     {
+        var n = _count;
         float sum = 0;
         for (var i = 0; i < n; i++) sum += MathF.Max(_max[i].X - _min[i].X, _max[i].Y - _min[i].Y);
-        var cell = MathF.Max(sum / n, 1e-4f);
-        var inv = 1f / cell;
+        var inv = 1f / MathF.Max(sum / n, 1e-4f);
 
-        var entries = 0;
-        var large = 0;
+        int entries = 0, large = 0;
+        int gx0 = int.MaxValue, gy0 = int.MaxValue, gx1 = int.MinValue, gy1 = int.MinValue;
         for (var i = 0; i < n; i++)
         {
             int x0 = CellOf(_min[i].X, inv), y0 = CellOf(_min[i].Y, inv);
@@ -128,13 +170,24 @@ public sealed class Physics2D
             _cellMinX[i] = x0; _cellMinY[i] = y0; _cellMaxX[i] = x1; _cellMaxY[i] = y1;
             var cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
             _isLarge[i] = cells > MaxCellsPerCollider;
-            if (_isLarge[i]) _large[large++] = i;
-            else entries += (int)cells;
+            if (_isLarge[i]) { _large[large++] = i; continue; }
+            entries += (int)cells;
+            gx0 = Math.Min(gx0, x0); gy0 = Math.Min(gy0, y0);
+            gx1 = Math.Max(gx1, x1); gy1 = Math.Max(gy1, y1);
         }
 
-        var buckets = 16;
-        while (buckets < n * 2) buckets <<= 1;
-        var mask = buckets - 1;
+        // A dense grid over the occupied cells when they are few enough; a hashed table otherwise.
+        var columns = (long)gx1 - gx0 + 1;
+        var area = columns * ((long)gy1 - gy0 + 1);
+        var dense = entries > 0 && area <= 4L * n;
+        int buckets, mask = 0;
+        if (dense) buckets = (int)area;
+        else
+        {
+            buckets = 16;
+            while (buckets < n * 2) buckets <<= 1;
+            mask = buckets - 1;
+        }
         if (_bucketStart.Length < buckets + 1) { _bucketStart = new int[buckets + 1]; _bucketFill = new int[buckets]; }
         if (_entryIndex.Length < entries)
         {
@@ -143,13 +196,13 @@ public sealed class Physics2D
         }
         Array.Clear(_bucketStart, 0, buckets + 1);
 
-        // Counting sort of (collider, cell) entries into hash buckets.
+        // Counting sort of (collider, cell) entries into buckets.
         for (var i = 0; i < n; i++)
         {
             if (_isLarge[i]) continue;
             for (var y = _cellMinY[i]; y <= _cellMaxY[i]; y++)
                 for (var x = _cellMinX[i]; x <= _cellMaxX[i]; x++)
-                    _bucketStart[(Hash(x, y) & mask) + 1]++;
+                    _bucketStart[Bucket(x, y) + 1]++;
         }
         for (var b = 0; b < buckets; b++)
         {
@@ -162,7 +215,7 @@ public sealed class Physics2D
             for (var y = _cellMinY[i]; y <= _cellMaxY[i]; y++)
                 for (var x = _cellMinX[i]; x <= _cellMaxX[i]; x++)
                 {
-                    var slot = _bucketFill[Hash(x, y) & mask]++;
+                    var slot = _bucketFill[Bucket(x, y)]++;
                     _entryIndex[slot] = i; _entryCellX[slot] = x; _entryCellY[slot] = y;
                 }
         }
@@ -193,6 +246,8 @@ public sealed class Physics2D
                 TestPair(i, j);
             }
         }
+
+        int Bucket(int x, int y) => dense ? (int)((y - gy0) * columns + (x - gx0)) : Hash(x, y) & mask;
     }
 
     private static int CellOf(float v, float inv) => (int)MathF.Floor(Math.Clamp(v * inv, -1e9f, 1e9f));
@@ -203,21 +258,86 @@ public sealed class Physics2D
     private void TestPair(int i, int j)
     {
         if (_min[j].X > _max[i].X || _max[j].X < _min[i].X || _min[j].Y > _max[i].Y || _max[j].Y < _min[i].Y) return;
+        if (_objectIds[i] == _objectIds[j]) return;
         if (!WorldShape.Overlap(_shapes[i], _shapes[j])) return;
-        var a = _live[i]; var b = _live[j];
-        if (a.GameObject == b.GameObject) return;
-        if (a.ColliderId > b.ColliderId) (a, b) = (b, a);
-        var key = Key(a, b);
-        if (_current.Add(key)) _found.Add((a, b, key));
+        if (_ids[i] > _ids[j]) (i, j) = (j, i);
+        _found.Add(new Contact { A = _live[i], B = _live[j], SlotA = i, IdB = _ids[j], Listens = _listens[i] || _listens[j] });
     }
 
-    private void Grow(int count)
+    /// <summary>This step's partner lists, by the slot of each pair's owner.</summary>
+    private void BuildPartnerLists()
+    {
+        var n = _count;
+        var m = _found.Count;
+        if (_curStart.Length < n + 1) _curStart = new int[Math.Max(n + 1, _curStart.Length * 2)];
+        if (_curPartnerId.Length < m)
+        {
+            var size = Math.Max(m, _curPartnerId.Length * 2);
+            _curPartnerId = new int[size];
+            _curPartner = new Collider2D[size];
+        }
+        Array.Clear(_curStart, 0, n + 1);
+        for (var i = 0; i < m; i++) _curStart[_found[i].SlotA + 1]++;
+        for (var i = 0; i < n; i++) _curStart[i + 1] += _curStart[i];
+        if (_fill.Length < n) _fill = new int[Math.Max(n, _fill.Length * 2)];
+        Array.Copy(_curStart, _fill, n);
+        for (var i = 0; i < m; i++)
+        {
+            var c = _found[i];
+            var at = _fill[c.SlotA]++;
+            _curPartnerId[at] = c.IdB;
+            _curPartner[at] = c.B;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var len = _curStart[i + 1] - _curStart[i];
+            if (len > LinearSearchLimit) Array.Sort(_curPartnerId, _curPartner, _curStart[i], len);
+        }
+    }
+
+    private void FindStaysAndExits()
+    {
+        for (var i = 0; i < _found.Count; i++)
+        {
+            var c = _found[i];
+            var prev = _prevSlotOf[c.SlotA];
+            c.Stay = prev >= 0 && Contains(_prevStart, _prevPartnerId, prev, c.IdB);
+            _found[i] = c;
+        }
+        // A pair of the step before that is not among this step's pairs has ended.
+        for (var p = 0; p < _prevCount; p++)
+        {
+            int from = _prevStart[p], to = _prevStart[p + 1];
+            if (from == to) continue;
+            var now = _slotNow[p];
+            for (var k = from; k < to; k++)
+                if (now < 0 || !Contains(_curStart, _curPartnerId, now, _prevPartnerId[k]))
+                    _exits.Add((_prevLive[p], _prevPartner[k]));
+        }
+    }
+
+    private static bool Contains(int[] start, int[] partners, int slot, int id)
+    {
+        if (slot < 0 || slot + 1 >= start.Length) return false;
+        int from = start[slot], to = start[slot + 1];
+        if (to - from > LinearSearchLimit) return Array.BinarySearch(partners, from, to - from, id) >= 0;
+        for (var i = from; i < to; i++)
+            if (partners[i] == id) return true;
+        return false;
+    }
+
+    private void GrowSlots(int count)
     {
         var size = Math.Max(count, _live.Length * 2);
-        _live = new Collider2D[size];
+        Array.Resize(ref _live, size);
+        Array.Resize(ref _prevLive, size);
         _shapes = new WorldShape[size];
         _min = new Vector2[size];
         _max = new Vector2[size];
+        _ids = new int[size];
+        _objectIds = new int[size];
+        _prevSlotOf = new int[size];
+        _listens = new bool[size];
         _cellMinX = new int[size]; _cellMinY = new int[size]; _cellMaxX = new int[size]; _cellMaxY = new int[size];
         _isLarge = new bool[size];
         _large = new int[size];
@@ -233,9 +353,10 @@ public sealed class Physics2D
 
     private void Send(Collider2D self, Collider2D other, Phase phase)
     {
-        if (self.IsDestroyed || self.GameObject.IsDestroyed) return;
+        var obj = self.GameObject;
+        if (self.IsDestroyed || obj.IsDestroyed || obj.BehaviourCount == 0) return;
         _behaviourBuffer.Clear();
-        self.GameObject.GetComponents(_behaviourBuffer);
+        obj.GetComponents(_behaviourBuffer);
         // A copy of the component list: a callback may add or remove components of this object.
         for (var i = 0; i < _behaviourBuffer.Count; i++)
         {
@@ -265,17 +386,5 @@ public sealed class Physics2D
             if (col.IsActiveAndEnabled && col.OverlapPoint(world)) hit = col;
         }
         return hit;
-    }
-
-    /// <summary>
-    /// Pair keys of neighbouring colliders differ in a few low bits of both halves, which the
-    /// default hash of a long (the two halves xor-ed) folds into a handful of values; this mixes
-    /// all 64 bits.
-    /// </summary>
-    private sealed class PairKeyComparer : IEqualityComparer<long>
-    {
-        public static readonly PairKeyComparer Instance = new();
-        public bool Equals(long a, long b) => a == b;
-        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
     }
 }

@@ -17,8 +17,9 @@ public struct DrawItem
 
 /// <summary>
 /// Flattens the scene into drawing order: every object in hierarchy order (a later sibling draws
-/// on top), except that a root canvas and a canvas with a sorting override form a layer of their
-/// own, drawn whole in the order of <see cref="Canvas.SortingOrder"/> (ties: hierarchy order, so
+/// on top), except that every root object and every nested canvas with a sorting override form a
+/// layer of their own, drawn whole in the order of <see cref="Canvas.SortingOrder"/> (a root
+/// without a canvas has order 0; ties: hierarchy order, so
 /// an overriding canvas with the same order as its parent draws above it). The same order
 /// decides which object the pointer hits. Buffers are reused, so building the list allocates
 /// nothing in a steady frame.
@@ -66,7 +67,8 @@ public sealed class DrawList
             var r = roots[i];
             if (!r.ActiveSelf || r.IsDestroyed) continue;
             var canvas = r.GetComponent<Canvas>();
-            OpenLayer(canvas is { OverrideSorting: true } ? canvas.SortingOrder : 0);
+            // A root canvas always sorts by its order; the override matters for nested canvases.
+            OpenLayer(canvas?.SortingOrder ?? 0);
             Walk(r.Transform, Matrix3x2.Identity, 1f, true, true);
             CloseRun();
         }

@@ -2,8 +2,9 @@ using System.Numerics;
 
 namespace LittleHealers.Engine;
 
-/// <summary>A canvas: the root of UI drawing. With <see cref="OverrideSorting"/> it and its
-/// descendants are drawn in the order of <see cref="SortingOrder"/> among all canvases.</summary>
+/// <summary>A canvas: the root of UI drawing. A root canvas and its descendants are drawn in the
+/// order of <see cref="SortingOrder"/> among all layers; a nested canvas does so only with
+/// <see cref="OverrideSorting"/>, otherwise it is part of its parent canvas.</summary>
 public sealed class Canvas : Component
 {
     public bool OverrideSorting { get; set; }
@@ -20,6 +21,10 @@ public abstract class Graphic : Component
     public bool Enabled { get; set; } = true;
 
     public override bool IsActiveAndEnabled => Enabled && base.IsActiveAndEnabled;
+
+    /// <summary>Fades the colour's alpha to <paramref name="alpha"/> over <paramref name="duration"/> seconds.</summary>
+    public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale = false) =>
+        Game.Tweens.FadeAlpha(this, alpha, duration, ignoreTimeScale);
 
     /// <summary>Whether a world point lies inside this graphic's rectangle.</summary>
     public bool Contains(Vector2 world)

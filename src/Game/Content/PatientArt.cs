@@ -524,8 +524,9 @@ public static class PatientArt
             if (path.StartsWith("Rig/Sparkles", StringComparison.Ordinal)) continue;
             var c = img.Color;
             var lum = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
-            var g = 0.18f + lum * 0.78f;
-            yield return (path, new Color(g, g, g * 1.04f, c.A));
+            // A light, calm grey for every child whatever its colours; the closed eyes stay dark lines.
+            var g = path.EndsWith("/Pupil", StringComparison.Ordinal) ? 0.3f : 0.46f + lum * 0.44f;
+            yield return (path, new Color(g, g, g * 1.05f, c.A));
         }
     }
 }

@@ -71,7 +71,7 @@ public static class PatientArtCarousel
                 break;
             case EntryLockKind.Veil:
                 var veil = Ui.Picture(entry, CarouselEntry.LockImageName, "shape/rounded", Vector2.Zero, CardSize + new Vector2(24, 24),
-                    new Color(0.12f, 0.1f, 0.25f, 0.32f), raycast: true);
+                    Color.Lerp(Palette.Of(mode), Palette.White, 0.75f).WithAlpha(0.45f), raycast: true);
                 veil.Type = ImageType.Sliced;
                 Ui.Icon(veil.GameObject, "Klapa", "lock", new Vector2(0, 20), 180);
                 break;

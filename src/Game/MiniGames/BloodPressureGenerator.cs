@@ -25,7 +25,8 @@ public class BloodPressureGenerator : Behaviour
     {
         if (Tool is not { } tool) return;
         if (tool.tapsOnItem == 0 && tool.readyForTapping) StartChangingValues();
-        if (tool.tapsNeeded == tool.tapsOnItem + 1) StartCoroutine(StopLater(), "StopChangingValues");
+        // Only a press on the arm is a tap; picking the cuff up from the row is not the final tap.
+        if (tool.readyForTapping && tool.tapsNeeded == tool.tapsOnItem + 1) StartCoroutine(StopLater(), "StopChangingValues");
     }
 
     private IEnumerator ChangeValues()

@@ -50,6 +50,9 @@ public abstract class CarouselScene
 
     public void Build(Engine.Game game)
     {
+        // A carousel opened straight from the command line still has its sounds and its video offers.
+        SoundSetup.CreateManagers(game);
+        PlatformServices.EnsureHolders(game);
         var canvas = Ui.Canvas(game);
         MenuSetup.Install(canvas, Mode, new MenuSetupOptions { Home = HomeButtonKind.TitleNow });
         var colour = Palette.Of(Mode);

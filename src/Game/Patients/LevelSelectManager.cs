@@ -67,6 +67,14 @@ public abstract class PatientSelectScreenBase : Behaviour
 
     protected void HideLock(int index) => Entry(index)?.HideLock();
 
+    /// <summary>Shows a blocker above everything of the scene, so no button takes a second tap.</summary>
+    protected static void ShowBlocker(GameObject? blocker)
+    {
+        if (blocker is null) return;
+        blocker.SetActive(true);
+        blocker.Transform.SetAsLastSibling();
+    }
+
     /// <summary>
     /// Shows the open patients; a patient the last cure opened keeps its lock until the unlock
     /// sequence takes it off.
@@ -144,7 +152,7 @@ public sealed class LevelSelectManager : PatientSelectScreenBase
             {
                 State.selectedCharacterIndex = index;
                 MenuManagerBase.Of(Game)?.SetLoadingBlocksInput(true);
-                clickBlocker?.SetActive(true);
+                ShowBlocker(clickBlocker);
                 PatientSelection.Start(this, Mode, index, entry?.animator, Mode.LevelScene());
             }
         }
@@ -219,7 +227,7 @@ public sealed class LevelSelectManager_Dentist : PatientSelectScreenBase
             group.BlocksRaycasts = false;
         }
         foreach (var p in particles) p.SetActive(false);
-        touchBlocker?.SetActive(true);
+        ShowBlocker(touchBlocker);
         PatientSelection.Start(this, Mode, index, Entry(index)?.animator, Mode.LevelScene());
     }
 

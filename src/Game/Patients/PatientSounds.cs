@@ -18,8 +18,5 @@ public static class PatientSounds
     /// <summary>The cue of a tap on a patient that opens by waiting.</summary>
     public const string Ticking = "SmallClockSound";
 
-    public static void Play(Engine.Game game, GameMode mode, string cue)
-    {
-        game.Log.Log("Sound " + cue);
-    }
+    public static void Play(Engine.Game game, GameMode mode, string cue) => Sounds.For(mode).Play(game, cue);
 }

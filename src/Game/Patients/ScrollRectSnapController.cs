@@ -17,7 +17,6 @@ public abstract class ScrollRectSnapControllerBase : Behaviour
 {
     public const float SnapSpeed = 100f;
     public const float ArrowGuardSeconds = 0.4f;
-    public const float SelectionSeconds = 1.2f;
 
     public List<float> snapPositions = new();
     public float cellSizeX = 360, cellSizeY = 720;
@@ -39,6 +38,8 @@ public abstract class ScrollRectSnapControllerBase : Behaviour
     public bool shadeUnfocusedCharacters = true;
     public float shadePercentage = 0.62f;
     public Image?[] shadeImages = Array.Empty<Image?>();
+    /// <summary>A patient has been chosen; the level is on its way.</summary>
+    public bool chosen;
 
     private SnapGeometry _geometry = new(0, 0, 0);
     private ScrollRect? _scroll;
@@ -269,21 +270,12 @@ public abstract class ScrollRectSnapControllerBase : Behaviour
     /// </summary>
     protected bool ChooseCentred(int index, string levelScene)
     {
-        if (index != currentCharacter) return false;
-        PatientSounds.Play(Game, Mode, PatientSounds.CharacterSelected);
-        GlobalState.For(Game, Mode).selectedCharacterIndex = index;
-        var menu = MenuManagerBase.Of(Game);
-        menu?.SetLoadingBlocksInput(true);
-        if (index >= 0 && index < listOfCharacters.Count) listOfCharacters[index].GetComponent<Animator>()?.Play(CarouselEntry.Selected);
-        StartCoroutine(LoadLevelLater(levelScene), nameof(LoadLevelLater));
+        if (index != currentCharacter || chosen || index < 0 || index >= listOfCharacters.Count) return false;
+        // The overlay blocks the pointer only once it shows; until then this patient stays the one chosen.
+        chosen = true;
+        MenuManagerBase.Of(Game)?.SetLoadingBlocksInput(true);
+        PatientSelection.Start(this, Mode, index, listOfCharacters[index].GetComponent<Animator>(), levelScene);
         return true;
-    }
-
-    private IEnumerator LoadLevelLater(string levelScene)
-    {
-        yield return Wait.Seconds(SelectionSeconds);
-        GlobalState.For(Game, Mode).playLoadingDepart = true;
-        MenuManagerBase.Of(Game)?.LoadSceneWithLoading(levelScene);
     }
 }
 

@@ -67,13 +67,17 @@ public class CarouselTests
         using var t = new ShellTestGame();
         var c = Open(t, "CharacterSelect");
 
+        var sounds = t.Game.Audio.History;
+        var before = sounds.Count;
         c.BackwardButtonPressed();
         Assert.False(c.buttonPressed);
         Assert.False(c.lerping);
+        Assert.Equal(before, sounds.Count);
 
         c.ForwardButtonPressed();
         c.ForwardButtonPressed();
         Assert.Equal(1, c.currentCharacter);
+        Assert.Equal(new[] { "ButtonClick" }, sounds.Skip(before));
         t.Run(0.3f);
         c.ForwardButtonPressed();
         t.Run(0.15f);
@@ -173,6 +177,14 @@ public class CarouselTests
         Assert.Equal(mid, c.listOfCharacters[0].Transform.LocalScale.X, 3);
         Assert.Equal(mid, c.listOfCharacters[1].Transform.LocalScale.X, 3);
         Assert.Equal((1 + c.shadePercentage) / 2, c.shadeImages[1]!.Color.G, 3);
+
+        // With the shade level equal to the unfocused scale, the cards take the scale as their grey.
+        c.shadePercentage = c.unfocusedElementsScale;
+        c.Transform.LocalPosition = new Vector3(c.Geometry.Snap(0) - c.currentCharCheckTemp * 0.5f, 0, 0);
+        t.Frame();
+        Assert.Equal(c.listOfCharacters[0].Transform.LocalScale.X, c.shadeImages[0]!.Color.R, 4);
+        Assert.Equal(c.listOfCharacters[1].Transform.LocalScale.X, c.shadeImages[1]!.Color.R, 4);
+        Assert.NotEqual(c.shadeImages[0]!.Color.R, c.shadeImages[1]!.Color.R);
     }
 
     [Fact]
@@ -184,5 +196,36 @@ public class CarouselTests
         t.Run(1f);
         Assert.Equal(Palette.Of(GameMode.FD), t.Path("Canvas/Dots/Dot1").GetComponent<Image>()!.Color);
         Assert.NotEqual(Palette.Of(GameMode.FD), t.Path("Canvas/Dots/Dot0").GetComponent<Image>()!.Color);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dynamic_list_sizes_itself_to_its_children_with_spacing_around_them(bool vertical)
+    {
+        var game = new Engine.Game();
+        var list = Ui.Canvas(game).Child("List");
+        list.Transform.SizeDelta = new Vector2(200, 200);
+        for (var i = 0; i < 3; i++)
+        {
+            var child = list.Child("Item" + i);
+            child.Transform.SizeDelta = new Vector2(100, 100);
+            child.Transform.LocalScale = new Vector3(2, 2, 1);
+        }
+        var layout = list.AddComponent<DynamicContentSize>();
+        layout.isVertical = vertical;
+        layout.SetSizeAndChildern();
+        Assert.Equal(new Vector2(200, 200), list.Transform.SizeDelta);
+        game.Step(ShellTestGame.Dt);
+        Assert.Equal(100, layout.itemSize);
+        Assert.Equal(vertical ? new Vector2(200, 340) : new Vector2(340, 200), list.Transform.SizeDelta);
+        var along = new[] { 110f, 0f, -110f };
+        for (var i = 0; i < 3; i++)
+        {
+            var t = list.Transform.GetChild(i);
+            Assert.Equal(Vector3.One, t.LocalScale);
+            Assert.Equal(vertical ? new Vector3(0, along[i], 0) : new Vector3(along[i], 0, 0), t.LocalPosition);
+            Assert.Equal(vertical ? new Vector2(200, 100) : new Vector2(100, 200), t.SizeDelta);
+        }
     }
 }

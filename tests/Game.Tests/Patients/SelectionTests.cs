@@ -25,8 +25,13 @@ public class SelectionTests
         t.Frame();
         Assert.Equal(CarouselEntry.Selected, Entry(t, 0).animator!.CurrentStateName);
         Assert.Equal(PatientArt.Selected, Entry(t, 0).figure!.ExpressionName);
+        Assert.Equal("CharacterSelected", t.Game.Audio.History[^1]);
         Assert.True(t.Shown("Canvas/ClickBlocker"));
         Assert.Equal(0, GlobalVariables.State(t.Game).selectedCharacterIndex);
+        // The big play button is covered now: a second tap starts nothing more.
+        var sounds = t.Game.Audio.History.Count;
+        t.Tap("Canvas/PlayButton");
+        Assert.Equal(sounds, t.Game.Audio.History.Count);
         t.Run(1.0f);
         Assert.False(GlobalVariables.State(t.Game).playLoadingDepart);
         t.Run(0.3f);
@@ -80,6 +85,7 @@ public class SelectionTests
         t.Run(1f);
         TapEntry(t, 1);
         Assert.Equal(CarouselEntry.Locked, Entry(t, 1).animator!.CurrentStateName);
+        Assert.Equal("WrongFruitBlenderedSound", t.Game.Audio.History[^1]);
         t.Frame();
         Assert.Equal(PatientArt.Sad, Entry(t, 1).figure!.ExpressionName);
         Assert.True(t.Shown("Canvas/ScrollView/Content/Character1/Selector"));
@@ -118,6 +124,7 @@ public class SelectionTests
         Assert.False(LockShown(t, 2));
         t.Run(1.1f);
         Assert.NotEqual(CarouselEntry.Unlocked, entry.animator!.CurrentStateName);
+        Assert.Contains("CharacterUnlockedSound", t.Game.Audio.History);
         t.Run(0.15f);
         Assert.Equal(CarouselEntry.Unlocked, entry.animator!.CurrentStateName);
         Assert.False(s.playCharacterUnlockAnimation);
@@ -157,10 +164,18 @@ public class SelectionTests
         Assert.Equal(LevelSelectManager_Dentist.Lsm(t.Game), t.Path("Canvas/LevelSelectManager_Dentist").GetComponent<LevelSelectManager_Dentist>());
     }
 
+    /// <summary>A game whose machine is online (or not) for the advertisement stand-in.</summary>
+    private static ShellTestGame Online(bool network = true)
+    {
+        var t = new ShellTestGame();
+        t.Game.Services.Register<INetworkReachability>(new FixedNetworkReachability(network));
+        return t;
+    }
+
     [Fact]
     public void Dentist_open_patient_is_chosen_and_a_locked_one_offers_the_video_that_opens_it_for_good()
     {
-        using var t = new ShellTestGame();
+        using var t = Online();
         CarouselTests.Open(t, "CharacterSelect_Dentist");
         var veil = Entry(t, 4).LockImage!;
         veil.GetComponent<TapHandler>()!.OnPointerClick(new PointerEvent());
@@ -168,6 +183,7 @@ public class SelectionTests
         t.Run(1.3f);
         Assert.True(t.Shown("Canvas/PopUps/" + VideoRewardOffer.PopupName));
         t.Path("Canvas/PopUps/" + VideoRewardOffer.PopupName).GetComponent<VideoRewardOffer>()!.Watch();
+        Assert.True(SponsoredBreakScreen.IsOpen(t.Game));
         t.Run(2.5f);
         Assert.False(LockShown(t, 4));
         Assert.Equal(0, Entry(t, 4).GetComponent<CharacterLock_Dentist>()!.lockType);
@@ -211,10 +227,28 @@ public class SelectionTests
         Assert.Equal(0, four.GetComponent<CharacterLock_FD>()!.lockType);
     }
 
+    [Theory]
+    [InlineData(true, 0, "Ad not Available")]   // online, but no video can be shown
+    [InlineData(false, 1, null)]                 // offline: the tap does nothing
+    public void Without_a_video_the_patient_stays_locked(bool network, int available, string? toast)
+    {
+        using var t = Online(network);
+        t.Settings.SetInt("AdsAvailable", available);
+        CarouselTests.Open(t, "CharacterSelect_FD");
+        TapEntry(t, 4);
+        t.Run(1.3f);
+        t.Path("Canvas/PopUps/" + VideoRewardOffer.PopupName).GetComponent<VideoRewardOffer>()!.Watch();
+        t.Run(1.5f);
+        Assert.True(LockShown(t, 4));
+        Assert.False(SponsoredBreakScreen.IsOpen(t.Game));
+        Assert.Equal(toast, InGameToast.For(t.Game).LastMessage);
+        Assert.Equal(StoredKeys.DefaultDeca, t.Settings.GetString(StoredKeys.Deca));
+    }
+
     [Fact]
     public void FD_video_unlock_writes_its_slot_word()
     {
-        using var t = new ShellTestGame();
+        using var t = Online();
         CarouselTests.Open(t, "CharacterSelect_FD");
         var five = Entry(t, 5);
         TapEntry(t, 5);

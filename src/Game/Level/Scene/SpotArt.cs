@@ -194,20 +194,6 @@ public static class SpotArt
             case SpotLook.BoneCheck:
                 Part("Bone", "icons/bone", 0, 0, 80, 80, Color.White.WithAlpha(0.9f));
                 return null;
-            case SpotLook.Dressing:
-                var ghost = Part("Ghost", "icons/tshirt", 0, 0, 200, 200, Color.White.WithAlpha(0.35f));
-                _ = ghost;
-                return null;
-            case SpotLook.Photo:
-                foreach (var (x, y, r) in new (float, float, float)[] { (-90, 90, 0), (90, 90, -90), (90, -90, 180), (-90, -90, 90) })
-                {
-                    var corner = holder.Child("Corner" + r);
-                    corner.Transform.AnchoredPosition = new Vector2(x, y);
-                    corner.Transform.LocalRotation = r;
-                    Ui.Picture(corner, "A", "shape/rounded", new Vector2(16, 0), new Vector2(44, 12), Palette.White).Type = ImageType.Sliced;
-                    Ui.Picture(corner, "B", "shape/rounded", new Vector2(0, -16), new Vector2(12, 44), Palette.White).Type = ImageType.Sliced;
-                }
-                return null;
             case SpotLook.Fever:
                 // The chosen thermometer slides into the mouth and wiggles while it measures.
                 return new AnimationClip(active, 6f)

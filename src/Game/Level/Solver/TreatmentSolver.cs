@@ -55,10 +55,23 @@ public sealed class TreatmentSolver : ISolver
                 yield return Until(() => level.nextPhaseButton is { ActiveInHierarchy: true }, StepTimeout, $"the next-phase button of phase {phase + 1}");
                 yield return Tap(level.nextPhaseButton!);
                 yield return Frames(50);
+                yield return DeclineRating(level);
             }
             yield return Until(() => level.nextPatientButton is { ActiveInHierarchy: true }, StepTimeout, "the next-patient button");
             input.Held = false;
             yield return null;
+        }
+
+        /// <summary>The rate popup may come up on a phase change: a child taps "No thanks".</summary>
+        private IEnumerator DeclineRating(LevelManager level)
+        {
+            if (level.rateUs is not { ActiveInHierarchy: true } rate) yield break;
+            var decline = rate.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Name == "NoThanks")
+                          ?? throw new AutomationFailure("the rate popup has no \"No thanks\" button");
+            yield return Frames(80);
+            yield return Tap(decline.GameObject);
+            yield return Until(() => !rate.ActiveInHierarchy, StepTimeout, "the rate popup to close");
+            yield return Frames(10);
         }
 
         private bool LoadingShown() => MenuManagerBase.Of(game)?.loadingHolder is { ActiveInHierarchy: true } overlay

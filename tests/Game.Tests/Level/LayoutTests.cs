@@ -1,0 +1,186 @@
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game.Tests.Level;
+
+public class LayoutTests
+{
+    private static ToolFixture WithTools(params bool[] taping)
+    {
+        var f = new ToolFixture();
+        for (var i = 0; i < taping.Length; i++)
+        {
+            if (taping[i]) f.Tool<TapingItem>("Tape" + i);
+            else f.Tool<HoldItemOverItem>("Item" + i);
+        }
+        return f;
+    }
+
+    private static float X(ToolFixture f, int i) => f.Tools[i].Transform.LocalPosition.X;
+
+    public static TheoryData<string, bool[], float[]> Slots => new()
+    {
+        { "1", new[] { false }, new[] { 0f } },
+        { "2", new[] { false, false }, new[] { -110f, 70f } },
+        { "2", new[] { true, false }, new[] { -70f, 70f } },
+        { "3", new[] { false, false, false }, new[] { -200f, 0f, 200f } },
+        { "4", new[] { false, false, false, false }, new[] { -210f, -70f, 70f, 210f } },
+        { "5", new[] { false, false, true, false, false }, new[] { -280f, -140f, 0f, 140f, 280f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void EachPhaseShapeHasItsSlots(string entry, bool[] taping, float[] xs)
+    {
+        var f = WithTools(taping);
+        f.Start(entry);
+        for (var i = 0; i < xs.Length; i++)
+        {
+            Assert.Equal(xs[i], X(f, i));
+            Assert.Equal(-600f, f.Tools[i].Transform.LocalPosition.Y);
+            Assert.Equal(new Vector3(xs[i], -600, 0), f.Tools[i].GetComponent<ItemDragScript>()!.startPosition);
+        }
+        Assert.Equal(new List<int> { xs.Length }, f.Level.phaseQuests);
+        Assert.Equal(new List<int> { 0 }, f.Level.phaseQuestsCompleted);
+    }
+
+    [Fact]
+    public void MarkersFollowTheTableAndLaterPhasesOfThreeKeepTheirs()
+    {
+        var f = WithTools(false, false, false, false, false, false, true, false, false, false);
+        f.Start("3,3,2,1,1", distance: 1000);
+        var tool = (int i) => f.Tools[i].GetComponent<ToolItem>()!;
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Same(f.Markers[i], tool(i).finishedUsingItemMarkHolder);
+            Assert.Equal(new Vector3(X(f, i) + 45, -635, 0), f.Markers[i].Transform.LocalPosition);
+        }
+        // Phase 2 of a "3" layout lies at 800, 1000, 1200 and keeps its own, unmoved markers.
+        Assert.Equal(new[] { 800f, 1000f, 1200f }, new[] { X(f, 3), X(f, 4), X(f, 5) });
+        Assert.Equal("Item3Done", tool(3).finishedUsingItemMarkHolder!.Name);
+        Assert.NotEqual(X(f, 3) + 45, tool(3).finishedUsingItemMarkHolder!.Transform.LocalPosition.X);
+        // A "2" phase whose first tool is taping: it goes 70 left and keeps its own marker, which moves beside it.
+        Assert.Equal(2000f - 70, X(f, 6));
+        Assert.Equal("Tape6Done", tool(6).finishedUsingItemMarkHolder!.Name);
+        Assert.Equal(2000f - 70 + 45, tool(6).finishedUsingItemMarkHolder!.Transform.LocalPosition.X);
+        Assert.Equal(2000f + 70 + 45, tool(7).finishedUsingItemMarkHolder!.Transform.LocalPosition.X);
+        // "1" phases: a hold-over tool takes marker 3 (the last one placed keeps it).
+        Assert.Same(f.Markers[3], tool(8).finishedUsingItemMarkHolder);
+        Assert.Same(f.Markers[3], tool(9).finishedUsingItemMarkHolder);
+        Assert.Equal(new Vector3(4000 + 45, -635, 0), f.Markers[3].Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void APhaseOfTwoWithAHoldToolFirstPutsItsMarker65LeftOfCentre()
+    {
+        var f = WithTools(false, false);
+        f.Start("2");
+        Assert.Same(f.Markers[3], f.Tools[0].GetComponent<ToolItem>()!.finishedUsingItemMarkHolder);
+        Assert.Equal(-65f, f.Markers[3].Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void APhaseOfSixPlacesNothingAndTheNextPhaseStartsWithTheSameItem()
+    {
+        var f = WithTools(false, false, false);
+        f.Start("6,1,2");
+        Assert.Equal(720f, X(f, 0));
+        Assert.Equal(new[] { 1440f - 110, 1440f + 70 }, new[] { X(f, 1), X(f, 2) });
+        Assert.Equal(new List<int> { 6, 1, 2 }, f.Level.phaseQuests);
+    }
+
+    [Fact]
+    public void PatientIndexZeroReadsIdOneAndIdZeroOneNeverMatches()
+    {
+        var f = WithTools(false, false);
+        f.Start("2", id: "01");
+        Assert.Equal(0, f.Level.numberOfPhases);
+        Assert.Empty(f.Level.phaseQuests);
+        f.Step();
+        Assert.All(f.Tools, t => Assert.True(t.IsDestroyed));
+        Assert.Null(f.Level.levelError);
+        Assert.Same(f.Level, LevelManager.Current(f.Game));
+    }
+
+    [Fact]
+    public void ToolsThatThePatientDoesNotUseAreRemovedWithTheirSpots()
+    {
+        var f = new ToolFixture();
+        var kept = f.Tool<HoldItemOverItem>("Item0", f.Spot("A", new Vector2(0, 100)));
+        var spot = f.Spot("B", new Vector2(0, 200));
+        var dropped = f.Tool<TapingItem>("Item1", spot);
+        f.Start("1", itemsList: "0");
+        f.Step();
+        Assert.False(kept.GameObject.IsDestroyed);
+        Assert.True(dropped.GameObject.IsDestroyed);
+        Assert.True(spot.IsDestroyed);
+    }
+
+    public static TheoryData<string, string> Malformed => new()
+    {
+        { "a missing child", "<xml><level id=\"1\"><numberOfPhases>1</numberOfPhases><itemsPerPhase>1</itemsPerPhase><itemsList>0</itemsList><itemDependsOnThisItemList>-1</itemDependsOnThisItemList></level></xml>" },
+        { "an entry that is not a number", "<xml><level id=\"1\"><numberOfPhases>1</numberOfPhases><itemsPerPhase>1</itemsPerPhase><itemsList>zero</itemsList><itemDependsOnThisItemList>-1</itemDependsOnThisItemList><itemThatNeedsToBeDoneBeforeThisOne>-1</itemThatNeedsToBeDoneBeforeThisOne></level></xml>" },
+        { "a short dependency list", "<xml><level id=\"1\"><numberOfPhases>1</numberOfPhases><itemsPerPhase>2</itemsPerPhase><itemsList>0,1</itemsList><itemDependsOnThisItemList>-1</itemDependsOnThisItemList><itemThatNeedsToBeDoneBeforeThisOne>-1,-1</itemThatNeedsToBeDoneBeforeThisOne></level></xml>" },
+        { "a tool index the scene does not have", "<xml><level id=\"1\"><numberOfPhases>1</numberOfPhases><itemsPerPhase>1</itemsPerPhase><itemsList>9</itemsList><itemDependsOnThisItemList>-1</itemDependsOnThisItemList><itemThatNeedsToBeDoneBeforeThisOne>-1</itemThatNeedsToBeDoneBeforeThisOne></level></xml>" },
+        { "text that is not XML", "<xml><level id=\"1\">" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void MalformedDataStopsTheLevelWithAMessageAndAWayBack(string what, string xml)
+    {
+        _ = what;
+        var f = WithTools(false, false);
+        f.Start("1", raw: xml);
+        Assert.NotNull(f.Level.levelError);
+        Assert.True(f.Level.levelErrorPanel!.ActiveInHierarchy);
+        Assert.Contains(f.Game.Log.Lines, l => l.StartsWith("Level data error: ", StringComparison.Ordinal));
+        Assert.Null(LevelManager.Current(f.Game));
+        Assert.Equal(0, f.Level.characterHolder!.Transform.ChildCount);
+        Assert.Empty(f.Game.Exceptions);
+    }
+
+    [Fact]
+    public void TheRealLevelSceneShowsItsErrorNoticeForBrokenDataAndItsButtonLeadsBack()
+    {
+        var h = new LevelHarness(0, beforeLoad: g => g.Resources.Override("Levels_Emergency", "<xml><level id=\"1\"><numberOfPhases>x</numberOfPhases></level></xml>"));
+        var manager = h.Game.FindPath("Canvas/LevelManager")!.GetComponent<LevelManager>()!;
+        Assert.NotNull(manager.levelError);
+        var back = h.Game.FindPath("Canvas/LevelErrorPanel/Body/BackButton")!;
+        Assert.True(back.ActiveInHierarchy);
+        h.Tap(back);
+        h.Run(0.5f);
+        Assert.Equal("CharacterSelect", h.Game.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void TheShippedLevelsGiveNinePatientsFourPhasesEndingWithClothesAndThePhoto()
+    {
+        var text = new Engine.Game().Also(g => g.Resources.AddAssembly(typeof(GameSetup).Assembly)).Resources.Load("Levels_Emergency")!;
+        var used = new HashSet<int>();
+        for (var p = 1; p <= 9; p++)
+        {
+            var def = LevelDefinition.Find(text, p.ToString())!;
+            Assert.Equal(new[] { "3", "3", "3", "1" }, def.ItemsPerPhase);
+            Assert.Equal(ToolCatalog.Clothes, def.ItemsList[8]);
+            Assert.Equal(ToolCatalog.Camera, def.ItemsList[9]);
+            Assert.Equal(def.ItemsList.Count, def.ItemsList.Distinct().Count());
+            var m = def.ItemsList.ToList().IndexOf(ToolCatalog.Magnifier);
+            var t = def.ItemsList.ToList().IndexOf(ToolCatalog.Tweezers);
+            Assert.Equal(m >= 0, t >= 0);
+            if (m >= 0) Assert.True(m / 3 == t / 3 && m < t, $"patient {p}: the magnifier comes before the tweezers in one phase");
+            used.UnionWith(def.ItemsList);
+        }
+        Assert.Null(LevelDefinition.Find(text, "10"));
+        Assert.Equal(Enumerable.Range(0, ToolCatalog.Count), used.OrderBy(i => i));
+    }
+}
+
+internal static class TestExtensions
+{
+    public static T Also<T>(this T value, Action<T> act)
+    {
+        act(value);
+        return value;
+    }
+}
