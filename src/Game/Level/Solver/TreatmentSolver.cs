@@ -42,6 +42,8 @@ public sealed class TreatmentSolver : ISolver
         public IEnumerator Cure()
         {
             yield return Until(() => LevelManager.Current(game) is not null, 15, "the level to start");
+            // The loading overlay lifts away a moment after the scene starts; it takes every touch until then.
+            yield return Frames(20);
             yield return Until(() => !LoadingShown(), 15, "the loading overlay to go");
             yield return Frames(10);
             var level = Level;
@@ -55,17 +57,28 @@ public sealed class TreatmentSolver : ISolver
                 yield return Until(() => level.nextPhaseButton is { ActiveInHierarchy: true }, StepTimeout, $"the next-phase button of phase {phase + 1}");
                 yield return Tap(level.nextPhaseButton!);
                 yield return Frames(50);
+                yield return DismissInterruptions();
             }
             yield return Until(() => level.nextPatientButton is { ActiveInHierarchy: true }, StepTimeout, "the next-patient button");
             input.Held = false;
             yield return null;
         }
 
-        private bool LoadingShown() => MenuManagerBase.Of(game)?.loadingHolder is { ActiveInHierarchy: true } overlay
-                                       && (overlay.GetComponent<CanvasGroup>()?.Alpha ?? 1f) > 0.01f;
+        private bool LoadingShown() => MenuManagerBase.Of(game)?.loadingHolder is { ActiveInHierarchy: true };
+
+        /// <summary>A popup that is not part of the treatment (the rate prompt) is answered "no thanks".</summary>
+        private IEnumerator DismissInterruptions()
+        {
+            var popup = OpenPopup();
+            if (popup?.Name != "PopUpRate") yield break;
+            yield return Frames(30);
+            if (popup.Find("AnimationHolder/Body/ContentHolder/NoThanks") is { } no) yield return Tap(no);
+            yield return Until(() => !popup.ActiveInHierarchy, StepTimeout, "the rate popup to close");
+        }
 
         private IEnumerator Treat(ToolItem tool)
         {
+            yield return DismissInterruptions();
             yield return Until(() => tool.Drag is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{tool.Name} to be free");
             if (tool is TapingItem taping) yield return Tape(taping);
             else yield return HoldOrDrop((HoldItemOverItem)tool);
@@ -89,7 +102,7 @@ public sealed class TreatmentSolver : ISolver
                 var frame = 0;
                 while (!tool.itemsDone[i])
                 {
-                    if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} made no progress on {spot.Name}");
+                    if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} made no progress on {spot.Name} (held {tool.Drag?.isHoldingItem}, under the finger: {game.Pointer.HitTest(input.Position)?.Transform.Path ?? "nothing"})");
                     var target = PointerFor(tool, spot);
                     input.Position = rubbing ? target + Rub(frame++) : target;
                     yield return null;
