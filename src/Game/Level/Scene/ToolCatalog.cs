@@ -74,7 +74,7 @@ public static class ToolCatalog
         m.playAnimationWhenGrabbed = true;
         m.grabbedAnimationName = LevelClips.ItemGrab;
         m.playFinishedItemUsingParticle = true;
-        var spots = f.Spots(m, "Splinter", SpotLook.Splinter, 52, ("KneeLeft", 0, -44), ("KneeRight", 0, -44), ("FootLeft", 0, 14), ("FootRight", 0, 14));
+        var spots = f.Spots(m, "Splinter", SpotLook.Splinter, 52, ("KneeLeft", 0, -56), ("KneeRight", 0, -56), ("HandLeft", 0, 34), ("HandRight", 0, 34));
         ToolFactory.Count(m, 2, 2);
 
         var t = f.Tool<HoldItemOverItem>(Item(Tweezers), "chopsticks");

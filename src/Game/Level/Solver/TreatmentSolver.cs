@@ -16,11 +16,20 @@ public sealed class TreatmentSolver : ISolver
 {
     public const float StepTimeout = 30f;
 
+    /// <summary>Called when phase n is on screen and nothing of it is treated yet (screenshots hook in here).</summary>
+    public Action<int>? PhaseShown { get; init; }
+
+    /// <summary>Called with a popup's name when a tool's popup or panel is open and about to be played.</summary>
+    public Action<string>? PopupShown { get; init; }
+
+    /// <summary>Called when the patient is cured and the next-patient button shows.</summary>
+    public Action? Cured { get; init; }
+
     public static void Register(Engine.Game game) => game.Services.Register<ISolver>(new TreatmentSolver());
 
     public IEnumerator Cure(Engine.Game game, ScriptedInput input)
     {
-        var runner = new Run(game, input);
+        var runner = new Run(game, input, this);
         return runner.Cure();
     }
 
@@ -35,7 +44,7 @@ public sealed class TreatmentSolver : ISolver
                 yield return tool;
     }
 
-    private sealed class Run(Engine.Game game, ScriptedInput input)
+    private sealed class Run(Engine.Game game, ScriptedInput input, TreatmentSolver solver)
     {
         private LevelManager Level => LevelManager.Current(game) ?? throw new AutomationFailure("no Emergency level is running");
 
@@ -50,6 +59,7 @@ public sealed class TreatmentSolver : ISolver
             if (level.levelError is { } error) throw new AutomationFailure("the level could not start: " + error);
             for (var phase = level.currentPhase; phase < level.phaseQuests.Count; phase++)
             {
+                solver.PhaseShown?.Invoke(phase);
                 foreach (var tool in ToolsOfPhase(level, phase).ToList())
                     if (!tool.CheckIfAllItemsAreFinished())
                         yield return Treat(tool);
@@ -61,7 +71,8 @@ public sealed class TreatmentSolver : ISolver
             }
             yield return Until(() => level.nextPatientButton is { ActiveInHierarchy: true }, StepTimeout, "the next-patient button");
             input.Held = false;
-            yield return null;
+            yield return Frames(30);
+            solver.Cured?.Invoke();
         }
 
         private bool LoadingShown() => MenuManagerBase.Of(game)?.loadingHolder is { ActiveInHierarchy: true };
@@ -131,6 +142,7 @@ public sealed class TreatmentSolver : ISolver
                 if (popup is not null)
                 {
                     yield return Frames(30);
+                    solver.PopupShown?.Invoke(popup.Name);
                     if (popup.GetComponentInChildren<XRayFinder>() is { } xray) yield return PlayXRay(xray);
                     else if (popup.GetComponentInChildren<ThroatPanelClose>(true) is not null) yield return PlayThroat(popup);
                     else if (FirstOpenEntry(popup) is { } entry) yield return Tap(entry.GameObject);
