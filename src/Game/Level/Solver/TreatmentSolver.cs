@@ -75,8 +75,7 @@ public sealed class TreatmentSolver : ISolver
             solver.Cured?.Invoke();
         }
 
-        private bool LoadingShown() => MenuManagerBase.Of(game)?.loadingHolder is { ActiveInHierarchy: true } overlay
-                                       && (overlay.GetComponent<CanvasGroup>()?.Alpha ?? 1f) > 0.01f;
+        private bool LoadingShown() => MenuManagerBase.Of(game)?.loadingHolder is { ActiveInHierarchy: true };
 
         /// <summary>A popup that is not part of the treatment (the rate prompt) is answered "no thanks".</summary>
         private IEnumerator DismissInterruptions()
