@@ -58,11 +58,13 @@ public sealed class DesktopHost : IDisposable
         _game = game ?? throw new ArgumentNullException(nameof(game));
         _options = options ?? throw new ArgumentNullException(nameof(options));
 
+        if (DisplayProbe.Problem() is { } problem)
+            throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(360, 640, options.Title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The game window could not be opened: is there a display?");
+            throw new InvalidOperationException("the window library could not open a window");
         // Escape is the back key of the game, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);

@@ -59,27 +59,29 @@ public class CommandLineTests
         Assert.Equal(expected, DataFolders.Default(k => env.GetValueOrDefault(k), "/home/kid", platform));
     }
 
-    public static TheoryData<string, string[], int, string> ProcessCases => new()
+    public static TheoryData<string, string[], int, string, string?> ProcessCases => new()
     {
-        { "bad option", new[] { "--headless", "--seed", "many" }, 2, "--seed: 'many' is not a whole number" },
-        { "unknown scene", new[] { "--headless", "--scene", "Moon" }, 2, "--scene: there is no scene named 'Moon'" },
-        { "script parse error", new[] { "--headless", "--script", "@bad.txt" }, 2, "bad.txt:2: unknown command 'jump'" },
-        { "script names no scene", new[] { "--headless", "--script", "@noscene.txt" }, 2, "noscene.txt:1: no scene named 'Moon'" },
-        { "missing script", new[] { "--headless", "--script", "@none.txt" }, 2, "--script: cannot read" },
-        { "window without a display", new[] { "--frames", "1" }, 2, "no display to open the game window on" },
-        { "failed expectation", new[] { "--headless", "--script", "@expect.txt" }, 1, "expect.txt:2: expect scene ModeSelection: found scene" },
+        { "bad option", new[] { "--headless", "--seed", "many" }, 2, "--seed: 'many' is not a whole number", null },
+        { "unknown scene", new[] { "--headless", "--scene", "Moon" }, 2, "--scene: there is no scene named 'Moon'", null },
+        { "script parse error", new[] { "--headless", "--script", "@bad.txt" }, 2, "bad.txt:2: unknown command 'jump'", null },
+        { "script names no scene", new[] { "--headless", "--script", "@noscene.txt" }, 2, "noscene.txt:1: no scene named 'Moon'", null },
+        { "missing script", new[] { "--headless", "--script", "@none.txt" }, 2, "--script: cannot read", null },
+        { "window without a display", new[] { "--frames", "1" }, 2, "no display to open the game window on", null },
+        // A DISPLAY that names no server: the window library would crash the process, so it is asked first.
+        { "display that cannot be reached", new[] { "--frames", "1" }, 3, "the display :250 cannot be opened", ":250" },
+        { "failed expectation", new[] { "--headless", "--script", "@expect.txt" }, 1, "expect.txt:2: expect scene ModeSelection: found scene", null },
     };
 
     [Theory]
     [MemberData(nameof(ProcessCases))]
-    public void TheProgramExitsWithTheDocumentedCode(string what, string[] args, int code, string error)
+    public void TheProgramExitsWithTheDocumentedCode(string what, string[] args, int code, string error, string? display)
     {
         using var dir = new TempFolder("cli");
         dir.Write("bad.txt", "wait 1\njump 3\n");
         dir.Write("noscene.txt", "waitscene Moon 3\n");
         dir.Write("expect.txt", "wait 0.5\nexpect scene ModeSelection\n");
         var resolved = args.Select(a => a.StartsWith('@') ? Path.Combine(dir.Path, a[1..]) : a).ToArray();
-        var r = GameProcess.Run(dir.Path, resolved);
+        var r = GameProcess.Run(dir.Path, resolved, display);
         Assert.True(code == r.ExitCode, $"{what}: {r}");
         Assert.Contains(error, r.Errors);
     }
