@@ -122,7 +122,7 @@ public abstract class CarouselScene
     /// <summary>A big green button under the row that does what a tap on the centred patient does.</summary>
     private static void PlayButton(GameObject canvas, ScrollRectSnapControllerBase carousel, List<CarouselEntry> entries)
     {
-        var play = Ui.Button(canvas, "PlayButton", new Vector2(0, -580), new Vector2(280, 130), Palette.Green, icon: "play");
+        var play = Ui.Button(canvas, "PlayButton", new Vector2(0, -558), new Vector2(280, 120), Palette.Green, icon: "play");
         play.PressScale = 1f;
         play.GameObject.AddComponent<Animator>().Controller = ShellClips.Pulse(0.06f, 1.2f);
         play.AddListener(() =>

@@ -86,7 +86,7 @@ public class EmergencyWindowTests(VirtualDisplay display)
         }
         // Cured: the photo has closed and the big green next-patient button shows.
         var cured = Png.Read(Path.Combine(shots, "cured.png"));
-        Assert.True(cured.ShareNear((0x3D, 0xCC, 0x91), (205, 1140, 50, 80)) > 0.5, "cured.png: no green next-patient button on the shelf");
+        Assert.True(cured.ShareNear((0x3D, 0xCC, 0x91), (110, 1190, 180, 50)) > 0.5, "cured.png: no green next-patient button on the shelf");
         // The carousel with patient 2 unlocking.
         var unlocking = Png.Read(Path.Combine(shots, "unlocking.png"));
         Assert.True(unlocking.DistinctColours() >= 64);
