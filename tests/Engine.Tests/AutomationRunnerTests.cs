@@ -114,6 +114,18 @@ public class AutomationRunnerTests
         Assert.Null(g.InputSource);
     }
 
+    [Fact]
+    public void ACuePlayedByTheFirstSceneBeforeTheFirstFrameCounts()
+    {
+        // The program makes the runner, then loads the first scene, whose music starts at once.
+        var g = MakeGame();
+        var runner = new ScriptRunner(g, ScriptParser.Parse("wait 0.1\nexpect sound Music\n", "test.txt"));
+        var music = g.CreateObject("Music").AddComponent<AudioSource>();
+        music.Clip = new AudioClip("Music", new float[2205]);
+        music.Play();
+        Assert.Equal(ScriptStatus.Passed, runner.RunHeadless().Status);
+    }
+
     [Theory]
     [InlineData("expect scene Second", "test.txt:2: expect scene Second: found scene \"First\"")]
     [InlineData("expect text Canvas/Title/Label Big Healers", "found \"Little Healers\"")]

@@ -47,6 +47,9 @@ public sealed class ScriptRunner
         _game = game;
         _script = script;
         _options = options ?? new ScriptRunnerOptions();
+        // Cues count from the runner's creation: the first scene, loaded before the first frame,
+        // may already start its music.
+        _game.Audio.CueStarted += OnCue;
     }
 
     public ScriptedInput Input { get; } = new();
@@ -72,7 +75,6 @@ public sealed class ScriptRunner
             _previousInput = _game.InputSource;
             _game.InputSource = Input;
             Input.Position = SceneQuery.CanvasToScreen(_game, Camera.CanvasWidth / 2, Camera.CanvasHeight / 2);
-            _game.Audio.CueStarted += OnCue;
             _body = Flatten(Body());
         }
         try
