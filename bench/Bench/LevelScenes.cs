@@ -26,9 +26,9 @@ public sealed class DraggedToolScene
     public HoldItemOverItem Tool { get; }
     public GameObject Spot { get; }
 
-    private DraggedToolScene(int patient)
+    private DraggedToolScene(int patient, string? assetsDirectory)
     {
-        Game = new EngineGame(new GameOptions { Seed = 7, ClockStart = new DateTime(2026, 12, 22, 10, 0, 0) });
+        Game = new EngineGame(new GameOptions { Seed = 7, ClockStart = new DateTime(2026, 12, 22, 10, 0, 0), AssetsDirectory = assetsDirectory });
         GameSetup.Install(Game);
         Game.Services.Register<INetworkReachability>(new FixedNetworkReachability(true));
         GlobalState.EnsureHolders(Game);
@@ -64,8 +64,11 @@ public sealed class DraggedToolScene
         if (Tool.Drag is not { isHoldingItem: true }) throw new InvalidOperationException($"{Tool.Name} was not picked up");
     }
 
-    /// <summary>Builds the scene and runs it until the tool is being held over its spot.</summary>
-    public static DraggedToolScene Start(int patient = 0) => new(patient);
+    /// <summary>
+    /// Builds the scene and runs it until the tool is being held over its spot. Pictures come
+    /// from <paramref name="assetsDirectory"/> when one is given (for drawing it in a window).
+    /// </summary>
+    public static DraggedToolScene Start(int patient = 0, string? assetsDirectory = null) => new(patient, assetsDirectory);
 
     /// <summary>Seconds of treatment left on the spot; it goes down every frame the tool is over it.</summary>
     public float TreatmentLeft => Tool.progressTimeByItem[0];

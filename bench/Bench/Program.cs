@@ -3,8 +3,11 @@ using BenchmarkDotNet.Running;
 using LittleHealers.Bench;
 using LittleHealers.Engine;
 
-// Runs the engine benchmarks; see docs/performance.md for the command and the latest figures.
+// Runs the engine benchmarks; see docs/performance.md for the commands and the latest figures.
+// `window [FRAMES]` instead times the level drawn in a real window (WindowFrames).
+if (args is ["window", ..]) return WindowFrames.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
+return 0;
 
 namespace LittleHealers.Bench
 {
