@@ -3,6 +3,9 @@ using LittleHealers.Engine;
 
 namespace LittleHealers.Bench;
 
+// Inside LittleHealers the name Game is also the game's namespace; here it is the engine's class.
+using Game = LittleHealers.Engine.Game;
+
 /// <summary>
 /// The scenes the benchmarks measure, built on the engine alone. The engine tests use the same
 /// builders to prove that a steady frame of each allocates nothing.

@@ -3,37 +3,41 @@ using BenchmarkDotNet.Running;
 using LittleHealers.Bench;
 using LittleHealers.Engine;
 
-// Runs the engine benchmarks; see docs/performance.md for the command and the latest figures.
+// Runs the engine benchmarks; see docs/performance.md for the commands and the latest figures.
+// `window [FRAMES]` instead times the level drawn in a real window (WindowFrames).
+if (args is ["window", ..]) return WindowFrames.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
+return 0;
 
 namespace LittleHealers.Bench
 {
+    using Game = LittleHealers.Engine.Game;
+
     /// <summary>
     /// One frame (<c>Game.Step(1/60)</c>) of a scene, against one frame of an empty scene: what the
-    /// engine itself costs per frame, and what it allocates (the goal is zero bytes).
+    /// engine and the game cost per frame, and what they allocate (the goal is zero bytes). The
+    /// level frame is the Emergency level built through the game's own setup, a tool held by the
+    /// pointer and moved over the spot it is treating (<see cref="DraggedToolScene"/>).
     /// </summary>
-    /// <remarks>
-    /// The game's own comparison belongs here as a third benchmark once the Emergency level
-    /// exists: one frame of the level scene with a tool dragged over a spot (built through the
-    /// game's setup, the pointer held on the tool and moved over its spot each frame), against
-    /// <see cref="EmptySceneFrame"/>. It needs a reference to src/Game.
-    /// </remarks>
     [MemoryDiagnoser]
     public class FrameBenchmarks
     {
         private Game _empty = null!;
         private Game _animated = null!;
+        private DraggedToolScene _level = null!;
 
         [GlobalSetup]
         public void Setup()
         {
             _empty = BenchScenes.Empty();
             _animated = BenchScenes.AnimatedImages(500);
-            // Past the first frames: buffers have grown and every clip has been bound.
-            for (var i = 0; i < 120; i++)
+            _level = DraggedToolScene.Start(patient: 0);
+            // Past the first frames: buffers have grown, every clip has been bound, the tool's sound has started.
+            for (var i = 0; i < 300; i++)
             {
                 _empty.Step(BenchScenes.Frame);
                 _animated.Step(BenchScenes.Frame);
+                _level.Step();
             }
         }
 
@@ -42,6 +46,9 @@ namespace LittleHealers.Bench
 
         [Benchmark]
         public void AnimatedImages500Frame() => _animated.Step(BenchScenes.Frame);
+
+        [Benchmark]
+        public void LevelWithDraggedToolFrame() => _level.Step();
     }
 
     /// <summary>

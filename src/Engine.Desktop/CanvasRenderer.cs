@@ -26,9 +26,13 @@ internal sealed class CanvasRenderer : IDisposable
         _text = new TextRenderer(assetsDirectory, game.Log);
     }
 
+    /// <summary>What the last <see cref="Draw"/> emitted.</summary>
+    public DrawCounts LastCounts => _quads.Counts;
+
     public void Draw(ReadOnlySpan<DrawItem> items, Letterbox canvas)
     {
         _text.BeginFrame(_game.Time.UnscaledTime);
+        _quads.ResetCounts();
         var toPixels = canvas.WorldToPixels;
         foreach (ref readonly var item in items)
         {

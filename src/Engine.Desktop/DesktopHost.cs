@@ -101,6 +101,9 @@ public sealed class DesktopHost : IDisposable
 
     internal bool IsOpen => !_disposed;
 
+    /// <summary>Quads, triangles and texture changes of the canvas as last drawn.</summary>
+    internal DrawCounts LastDrawCounts => _renderer.LastCounts;
+
     /// <summary>Draws the game's current state into the window and polls the window's events.</summary>
     public void Frame()
     {

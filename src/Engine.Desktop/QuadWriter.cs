@@ -11,6 +11,16 @@ internal readonly record struct Rgba(byte R, byte G, byte B, byte A)
     private static byte ToByte(float v) => float.IsNaN(v) ? (byte)0 : (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }
 
+/// <summary>Quads, fan triangles and changes of texture of one drawn frame.</summary>
+internal struct DrawCounts
+{
+    public int Quads;
+    public int Triangles;
+    public int TextureChanges;
+    /// <summary>Render-target pixels the quads cover, overlaps counted each time.</summary>
+    public double QuadPixels;
+}
+
 /// <summary>
 /// Emits textured quads and triangle fans into raylib's batch. Points are object-local canvas
 /// units; <see cref="Matrix"/> takes them to render-texture pixels, so rotation, scale and
@@ -20,6 +30,17 @@ internal readonly record struct Rgba(byte R, byte G, byte B, byte A)
 internal sealed class QuadWriter
 {
     public Matrix3x2 Matrix = Matrix3x2.Identity;
+
+    private uint _lastTexture;
+
+    /// <summary>What was emitted since <see cref="ResetCounts"/>: the window benchmark draws as much with plain raylib.</summary>
+    public DrawCounts Counts;
+
+    public void ResetCounts()
+    {
+        Counts = default;
+        _lastTexture = 0;
+    }
 
     /// <summary>An axis-aligned rectangle of local space; v runs from the top (<paramref name="vTop"/>) down.</summary>
     public void Rect(uint texture, Vector2 min, Vector2 max, float u0, float vTop, float u1, float vBottom, Rgba c)
@@ -36,6 +57,8 @@ internal sealed class QuadWriter
     {
         Rlgl.CheckRenderBatchLimit(4);
         Bind(texture, DrawMode.Quads);
+        Counts.Quads++;
+        Counts.QuadPixels += Area(p0, p1, p2, p3);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Normal3f(0, 0, 1);
         Vertex(p0, t0);
@@ -54,6 +77,7 @@ internal sealed class QuadWriter
         if (points.Length < 3) return;
         Rlgl.CheckRenderBatchLimit(3 * (points.Length - 2));
         Bind(texture, DrawMode.Triangles);
+        Counts.Triangles += points.Length - 2;
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 1; i < points.Length - 1; i++)
         {
@@ -64,12 +88,21 @@ internal sealed class QuadWriter
         Rlgl.End();
     }
 
-    private static void Bind(uint texture, DrawMode mode)
+    private void Bind(uint texture, DrawMode mode)
     {
+        if (texture != _lastTexture) Counts.TextureChanges++;
+        _lastTexture = texture;
         Rlgl.SetTexture(texture);
         Rlgl.Begin(mode);
         // Beginning a new kind of primitive resets the batch's texture: set it again.
         Rlgl.SetTexture(texture);
+    }
+
+    /// <summary>Area in target pixels of a quad of local corners (the shoelace formula).</summary>
+    private float Area(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
+    {
+        Vector2 a = Vector2.Transform(p0, Matrix), b = Vector2.Transform(p1, Matrix), c = Vector2.Transform(p2, Matrix), d = Vector2.Transform(p3, Matrix);
+        return MathF.Abs(a.X * b.Y - b.X * a.Y + b.X * c.Y - c.X * b.Y + c.X * d.Y - d.X * c.Y + d.X * a.Y - a.X * d.Y) / 2;
     }
 
     private static Vector2 Uv(Vector2 p, Vector2 min, Vector2 size) =>

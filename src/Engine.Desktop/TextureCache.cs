@@ -9,8 +9,9 @@ internal readonly record struct TextureRef(uint Id, int Width, int Height, bool 
 /// <summary>
 /// One texture per picture, made the first time the picture is drawn: from its PNG file or from
 /// its pixels made by code. A picture that cannot be loaded is drawn as a magenta and white
-/// checker with a border, and logged once. Textures are bilinear filtered with mipmaps, and the
-/// colour of opaque pixels is spread into transparent ones so edges never show a dark fringe.
+/// checker with a border, and logged once. Textures are bilinear filtered with mipmaps (made from
+/// the pixels before upload), and the colour of opaque pixels is spread into transparent ones so
+/// edges never show a dark fringe.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -45,11 +46,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (sprite.Pixels is { } pixels && pixels.Length >= sprite.Width * sprite.Height * 4 && sprite.Width > 0 && sprite.Height > 0)
         {
-            fixed (byte* p = pixels)
-            {
-                var image = new RlImage { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                return Upload(image, smooth: true);
-            }
+            return UploadSmooth(pixels, sprite.Width, sprite.Height);
         }
         if (!sprite.Missing && sprite.Path is { } path && File.Exists(path))
         {
@@ -57,8 +54,9 @@ internal sealed unsafe class TextureCache : IDisposable
             if (image.Data != null && image.Width > 0 && image.Height > 0)
             {
                 Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                AlphaBleed.Apply(new Span<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
-                var t = Upload(image, smooth: true);
+                var rgba = new Span<byte>(image.Data, image.Width * image.Height * 4);
+                AlphaBleed.Apply(rgba, image.Width, image.Height);
+                var t = UploadSmooth(rgba, image.Width, image.Height);
                 Raylib.UnloadImage(image);
                 return t;
             }
@@ -71,13 +69,23 @@ internal sealed unsafe class TextureCache : IDisposable
         return Placeholder();
     }
 
+    /// <summary>A bilinear filtered texture with all its mipmaps, made here rather than by the driver (see <see cref="MipChain"/>).</summary>
+    private TextureRef UploadSmooth(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var chain = MipChain.Build(rgba, width, height);
+        fixed (byte* p = chain)
+        {
+            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = MipChain.Levels(width, height), Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Upload(image, smooth: true);
+        }
+    }
+
     private TextureRef Upload(RlImage image, bool smooth)
     {
         var texture = Raylib.LoadTextureFromImage(image);
         if (texture.Id == 0) return Placeholder();
         if (smooth)
         {
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }
         else Raylib.SetTextureFilter(texture, TextureFilter.Point);

@@ -14,6 +14,9 @@ public static class GameSetup
     public static void Install(Engine.Game game)
     {
         game.Log.Log("Little Healers starting");
+        // The first scene gives the sound managers their clips; until then the synthesis runs
+        // beside the start (the window opening), not in front of the first frame.
+        SoundSynth.PrepareInBackground();
         game.Resources.AddAssembly(typeof(GameSetup).Assembly);
         SceneCatalog.RegisterAll(game);
         PlatformServices.Install(game);

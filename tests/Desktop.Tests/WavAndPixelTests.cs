@@ -57,6 +57,45 @@ public class AlphaBleedTests
     }
 }
 
+public class MipChainTests
+{
+    [Theory]
+    [InlineData(256, 256, 9)]
+    [InlineData(5, 3, 3)]   // 5x3, 2x1, 1x1
+    [InlineData(1, 1, 1)]
+    [InlineData(300, 40, 9)] // the long side decides; the short one stays at 1
+    public void HasALevelForEveryHalvingDownToOnePixel(int width, int height, int levels) =>
+        Assert.Equal(levels, MipChain.Levels(width, height));
+
+    [Fact]
+    public void EachLevelAveragesTheFourPixelsAboveItAndTheLevelsFollowOneAnother()
+    {
+        // 4x2: left half red and opaque, right half transparent blue (as alpha bleed leaves it).
+        var px = new byte[4 * 2 * 4];
+        for (var y = 0; y < 2; y++)
+        for (var x = 0; x < 4; x++)
+        {
+            var i = (y * 4 + x) * 4;
+            (px[i], px[i + 1], px[i + 2], px[i + 3]) = x < 2 ? ((byte)200, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)100, (byte)0);
+        }
+        var chain = MipChain.Build(px, 4, 2);
+        Assert.Equal((4 * 2 + 2 * 1 + 1 * 1) * 4, chain.Length);
+        Assert.Equal(px, chain[..px.Length]);
+        Assert.Equal(new byte[] { 200, 0, 0, 255, 0, 0, 100, 0 }, chain[32..40]);
+        Assert.Equal(new byte[] { 100, 0, 50, 128 }, chain[40..44]);
+    }
+
+    [Fact]
+    public void AnOddEdgeCountsItsLastRowAndColumnTwice()
+    {
+        // 3x1 grey ramp: level 1 is one pixel of the first two, level 2 is that pixel again.
+        var px = new byte[] { 0, 0, 0, 255, 100, 100, 100, 255, 240, 240, 240, 255 };
+        var chain = MipChain.Build(px, 3, 1);
+        Assert.Equal(2, MipChain.Levels(3, 1));
+        Assert.Equal(new byte[] { 50, 50, 50, 255 }, chain[12..16]);
+    }
+}
+
 public class LetterboxTests
 {
     [Theory]

@@ -88,8 +88,15 @@ public sealed class AudioSystem
     public IAudioDevice? Device { get; set; }
     public IReadOnlyList<AudioSource> Playing => _playing;
 
-    /// <summary>Every cue start, by clip name, in order (tests and scripts check what was played).</summary>
-    public List<string> History { get; } = new();
+    /// <summary>How many cue starts <see cref="History"/> keeps at most; past that the older half goes.</summary>
+    public const int HistoryLimit = 2000;
+
+    /// <summary>
+    /// Every cue start, by clip name, in order (tests and scripts check what was played). Its
+    /// room is made once for the most it ever holds, so a cue started in a later frame never
+    /// grows the list.
+    /// </summary>
+    public List<string> History { get; } = new(HistoryLimit + 1);
 
     /// <summary>Raised with the clip name each time a cue starts (scripts check what was played).</summary>
     public event Action<string>? CueStarted;
@@ -99,7 +106,7 @@ public sealed class AudioSystem
         if (!_playing.Contains(s)) _playing.Add(s);
         if (s.Clip is not null)
         {
-            if (History.Count > 2000) History.RemoveRange(0, 1000);
+            if (History.Count > HistoryLimit) History.RemoveRange(0, HistoryLimit / 2);
             History.Add(s.Clip.Name);
             CueStarted?.Invoke(s.Clip.Name);
         }

@@ -48,11 +48,38 @@ public static class SoundSynth
         return samples;
     }
 
+    /// <summary>
+    /// Starts synthesising every clip on a worker thread, so that the work overlaps whatever the
+    /// caller does next (opening the window). The first <see cref="Clip"/> waits for it to end;
+    /// calling this again, or after the clips exist, does nothing.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (Built.IsValueCreated) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            // A failure is kept by the Lazy and thrown where a clip is first asked for.
+            try { _ = Built.Value; }
+            catch (Exception) { }
+        }, null);
+    }
+
     private static Catalog Build()
     {
+        // Each recipe has its own seed and buffer, so they are drawn side by side; the order
+        // they finish in does not change a sample.
+        var recipes = Recipes.Select(r => (r.Key, r.Value, Dentist: false))
+            .Concat(DentistRecipes.Select(r => (r.Key, r.Value, Dentist: true)))
+            .ToArray();
+        var samples = new float[recipes.Length][];
+        Parallel.For(0, recipes.Length, i => samples[i] = recipes[i].Value());
+
         var c = new Catalog();
-        foreach (var (cue, make) in Recipes) c.Clips[cue] = new AudioClip(cue, make(), SampleRate);
-        foreach (var (cue, make) in DentistRecipes) c.DentistClips[cue] = new AudioClip(cue, make(), SampleRate);
+        for (var i = 0; i < recipes.Length; i++)
+        {
+            var (cue, _, dentist) = recipes[i];
+            (dentist ? c.DentistClips : c.Clips)[cue] = new AudioClip(cue, samples[i], SampleRate);
+        }
         c.Clips[GameplayMusicClip] = new AudioClip(GameplayMusicClip, c.Clips[SoundCueTable.Music].Samples, SampleRate);
         return c;
     }

@@ -1,0 +1,24 @@
+using LittleHealers.Bench;
+
+namespace LittleHealers.Game.Tests.Performance;
+
+/// <summary>A steady frame of the level allocates nothing, so treating a patient never stutters on garbage collection.</summary>
+public class FrameAllocationTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void AFrameWithAToolDraggedOverItsSpotAllocatesNothing(int patient)
+    {
+        var scene = DraggedToolScene.Start(patient);
+        for (var i = 0; i < 300; i++) scene.Step(); // warm-up: buffers grow, sounds start, pictures are bound
+        var left = scene.TreatmentLeft;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) scene.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(scene.TreatmentLeft < left - 1f, $"the tool treated its spot while measured ({left} -> {scene.TreatmentLeft})");
+        Assert.True(scene.Tool.Drag!.isHoldingItem);
+        Assert.Empty(scene.Game.Exceptions);
+        Assert.Equal(0, allocated);
+    }
+}
