@@ -170,4 +170,27 @@ public class ServicesTests
         Assert.Equal(0, particles.AliveCount);
         Assert.False(particles.IsPlaying);
     }
+
+    [Fact]
+    public void ADeferredClipIsMadeOnceWhenFirstPlayedAndThenLastsAsLong()
+    {
+        var game = new Game(new GameOptions { Seed = 1 });
+        var made = 0;
+        var clip = new AudioClip("Music", new Lazy<float[]>(() => { Interlocked.Increment(ref made); return new float[22050]; }));
+        var audio = game.CreateObject("Music").AddComponent<AudioSource>();
+        audio.Clip = clip;
+        Assert.False(clip.IsPrepared);
+        Assert.Equal(0, made);
+
+        // A worker preparing it while the game plays it: one recipe run, one set of samples.
+        var worker = Task.Run(clip.Prepare);
+        audio.Play();
+        game.Run(0.5f);
+        worker.Wait();
+        Assert.Equal(1, made);
+        Assert.True(audio.IsPlaying);
+        game.Run(0.6f);
+        Assert.False(audio.IsPlaying);
+        Assert.Equal(1f, clip.Length);
+    }
 }

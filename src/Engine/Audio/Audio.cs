@@ -3,15 +3,33 @@ namespace LittleHealers.Engine;
 /// <summary>A sound: mono PCM samples from -1 to 1 at a sample rate.</summary>
 public sealed class AudioClip
 {
+    private readonly float[]? _samples;
+    private readonly Lazy<float[]>? _deferred;
+
     public AudioClip(string name, float[] samples, int sampleRate = 22050)
     {
         Name = name;
-        Samples = samples;
+        _samples = samples ?? throw new ArgumentNullException(nameof(samples));
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>
+    /// A clip whose samples are made when they are first needed (or earlier, by whoever calls
+    /// <see cref="Prepare"/>): callers on several threads get the one result.
+    /// </summary>
+    public AudioClip(string name, Lazy<float[]> samples, int sampleRate = 22050)
+    {
+        Name = name;
+        _deferred = samples ?? throw new ArgumentNullException(nameof(samples));
         SampleRate = sampleRate;
     }
 
     public string Name { get; }
-    public float[] Samples { get; }
+    public float[] Samples => _samples ?? _deferred!.Value;
+    /// <summary>Whether the samples exist already (reading them then costs nothing).</summary>
+    public bool IsPrepared => _samples is not null || _deferred!.IsValueCreated;
+    /// <summary>Makes the samples now, if they are not made yet.</summary>
+    public void Prepare() => _ = Samples;
     public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
     /// <summary>Backend handle, set by the audio device when it loads the clip.</summary>

@@ -49,40 +49,51 @@ public static class SoundSynth
     }
 
     /// <summary>
-    /// Starts synthesising every clip on a worker thread, so that the work overlaps whatever the
-    /// caller does next (opening the window). The first <see cref="Clip"/> waits for it to end;
-    /// calling this again, or after the clips exist, does nothing.
+    /// Starts synthesising every clip on a low-priority worker thread, so that the work overlaps
+    /// the start (the window opening, the first scenes) instead of standing in front of the first
+    /// frame. A clip played before the worker got to it is made on the spot by whoever plays it;
+    /// calling this again does nothing.
     /// </summary>
     public static void PrepareInBackground()
     {
-        if (Built.IsValueCreated) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        var catalog = Built.Value;
+        if (Interlocked.Exchange(ref _backgroundStarted, 1) == 1) return;
+        var worker = new Thread(() =>
         {
-            // A failure is kept by the Lazy and thrown where a clip is first asked for.
-            try { _ = Built.Value; }
-            catch (Exception) { }
-        }, null);
+            try
+            {
+                foreach (var clip in catalog.Clips.Values) clip.Prepare();
+                foreach (var clip in catalog.DentistClips.Values) clip.Prepare();
+            }
+            catch (Exception)
+            {
+                // A recipe that fails keeps its error in its clip and throws where it is played.
+            }
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "Sound synthesis",
+        };
+        worker.Start();
     }
 
+    private static int _backgroundStarted;
+
+    /// <summary>The clips, each with its recipe waiting to be run (nothing is synthesised here).</summary>
     private static Catalog Build()
     {
-        // Each recipe has its own seed and buffer, so they are drawn side by side; the order
-        // they finish in does not change a sample.
-        var recipes = Recipes.Select(r => (r.Key, r.Value, Dentist: false))
-            .Concat(DentistRecipes.Select(r => (r.Key, r.Value, Dentist: true)))
-            .ToArray();
-        var samples = new float[recipes.Length][];
-        Parallel.For(0, recipes.Length, i => samples[i] = recipes[i].Value());
-
         var c = new Catalog();
-        for (var i = 0; i < recipes.Length; i++)
-        {
-            var (cue, _, dentist) = recipes[i];
-            (dentist ? c.DentistClips : c.Clips)[cue] = new AudioClip(cue, samples[i], SampleRate);
-        }
-        c.Clips[GameplayMusicClip] = new AudioClip(GameplayMusicClip, c.Clips[SoundCueTable.Music].Samples, SampleRate);
+        foreach (var (cue, make) in Recipes) c.Clips[cue] = Deferred(cue, make);
+        foreach (var (cue, make) in DentistRecipes) c.DentistClips[cue] = Deferred(cue, make);
+        // The gameplay music is the title tune under another name: one set of samples for both.
+        var music = c.Clips[SoundCueTable.Music];
+        c.Clips[GameplayMusicClip] = new AudioClip(GameplayMusicClip, new Lazy<float[]>(() => music.Samples), SampleRate);
         return c;
     }
+
+    private static AudioClip Deferred(string cue, Func<float[]> make) =>
+        new(cue, new Lazy<float[]>(make, LazyThreadSafetyMode.ExecutionAndPublication), SampleRate);
 
     private static readonly Dictionary<string, Func<float[]>> Recipes = new(StringComparer.Ordinal)
     {
