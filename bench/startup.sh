@@ -11,6 +11,15 @@ runs="${1:-5}"
 
 dotnet build -c Release src/LittleHealers --nologo -v quiet >/dev/null
 dotnet build -c Release bench/BareRaylib --nologo -v quiet >/dev/null
+# The form a player gets: published for this machine with the code compiled ahead of time
+# (ReadyToRun), so the start does not wait for the JIT. Both programs are published alike.
+rid="$(dotnet --info | awk '/^ *RID:/ { print $2; exit }')"
+publish() {
+  dotnet publish -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true \
+    -o "bench/out/$2" "$1" --nologo -v quiet >/dev/null
+}
+publish src/LittleHealers game
+publish bench/BareRaylib bare
 
 xvfb_pid=""
 data=""
@@ -33,7 +42,11 @@ data="$(mktemp -d)"
 seconds() {
   local start end
   start=$(date +%s%N)
-  "$@" >/dev/null 2>&1
+  if ! "$@" >/tmp/startup-run.log 2>&1; then
+    echo "a run failed: $*" >&2
+    cat /tmp/startup-run.log >&2
+    exit 1
+  fi
   end=$(date +%s%N)
   awk -v ns=$((end - start)) 'BEGIN { printf "%.3f", ns / 1e9 }'
 }
@@ -52,3 +65,5 @@ measure() {
 echo "display $DISPLAY, $runs runs each, seconds from process start to exit"
 measure "game" dotnet src/LittleHealers/bin/Release/net10.0/LittleHealers.dll --data-dir "$data" --frames 1
 measure "BareRaylib" dotnet bench/BareRaylib/bin/Release/net10.0/BareRaylib.dll
+measure "game R2R" dotnet bench/out/game/LittleHealers.dll --data-dir "$data" --frames 1
+measure "bare R2R" dotnet bench/out/bare/BareRaylib.dll

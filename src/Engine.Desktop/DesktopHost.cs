@@ -35,7 +35,6 @@ public sealed class DesktopHostOptions
 public sealed class DesktopHost : IDisposable
 {
     private static readonly Raylib_cs.Color Background = new(232, 240, 250, 255);
-    private const float MonitorShare = 0.85f;
     /// <summary>Frames a second of a window asked to run as fast as it can while its sound is heard.</summary>
     public const int HeardFps = 60;
 
@@ -54,23 +53,20 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens the window (and the audio device) and connects the game to them.</summary>
     /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
     public DesktopHost(Game game, DesktopHostOptions options)
+        : this(game, options, DesktopWindow.Open(options, AssetsOf(game, options)))
+    {
+    }
+
+    /// <summary>Connects the game to a window opened beforehand (and opens the audio device); the host owns the window from now on.</summary>
+    public DesktopHost(Game game, DesktopHostOptions options, DesktopWindow window)
     {
         _game = game ?? throw new ArgumentNullException(nameof(game));
         _options = options ?? throw new ArgumentNullException(nameof(options));
-
-        if (DisplayProbe.Problem() is { } problem)
-            throw new InvalidOperationException(problem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(360, 640, options.Title);
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("the window library could not open a window");
-        // Escape is the back key of the game, never a way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
-        PlaceWindow();
-        var assets = string.IsNullOrEmpty(options.AssetsDirectory) ? game.Sprites.AssetsDirectory : options.AssetsDirectory;
-        SetIcon(assets);
+        ArgumentNullException.ThrowIfNull(window);
+        window.HandOver();
+        _game.Screen.Width = window.Width;
+        _game.Screen.Height = window.Height;
+        var assets = AssetsOf(game, options);
 
         _renderer = new CanvasRenderer(game, assets);
         Input = new DesktopInput(this);
@@ -221,34 +217,11 @@ public sealed class DesktopHost : IDisposable
         _drawn = false;
     }
 
-    private void PlaceWindow()
+    private static string AssetsOf(Game game, DesktopHostOptions options)
     {
-        var monitor = Raylib.GetCurrentMonitor();
-        var monitorW = Raylib.GetMonitorWidth(monitor);
-        var monitorH = Raylib.GetMonitorHeight(monitor);
-        var height = _options.WindowHeight ?? (monitorH > 0 ? (int)MathF.Round(monitorH * MonitorShare) : 960);
-        height = Math.Max(height, 320);
-        var width = (int)MathF.Round(height * 9f / 16f);
-        if (monitorW > 0 && width > monitorW)
-        {
-            width = monitorW;
-            height = (int)MathF.Round(width * 16f / 9f);
-        }
-        Raylib.SetWindowSize(width, height);
-        if (monitorW > 0 && monitorH > 0)
-        {
-            var origin = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (monitorW - width) / 2), (int)origin.Y + Math.Max(0, (monitorH - height) / 2));
-        }
-        _game.Screen.Width = width;
-        _game.Screen.Height = height;
-    }
-
-    private static void SetIcon(string? assets)
-    {
-        var icon = WindowIcon.Make(assets);
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(options);
+        return string.IsNullOrEmpty(options.AssetsDirectory) ? game.Sprites.AssetsDirectory ?? "" : options.AssetsDirectory;
     }
 
     private void ToggleFullScreen()

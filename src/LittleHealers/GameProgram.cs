@@ -81,44 +81,60 @@ public static class GameProgram
         {
             game.Log.Log($"Little Healers {typeof(GameProgram).Assembly.GetName().Version} on .NET {Environment.Version}, {RuntimeInformation.OSDescription}");
             game.Log.Log($"Data folder {dataDir}; {(o.Headless ? "headless" : "window")}; seed {(o.Seed?.ToString(CultureInfo.InvariantCulture) ?? "random")}");
-            install(game);
-
             var scene = o.Scene ?? firstScene;
-            if (!game.Scenes.Exists(scene))
+            ScriptRunner? runner = null;
+            // Builds the game up to its first scene, or says why the command line cannot run.
+            string? Build()
             {
-                errors.WriteLine($"--scene: there is no scene named '{scene}'");
-                return 2;
-            }
-            if (script is not null && ScriptRunner.Validate(script, game) is { } invalid)
-            {
-                errors.WriteLine(invalid);
-                return 2;
+                install(game);
+                if (!game.Scenes.Exists(scene)) return $"--scene: there is no scene named '{scene}'";
+                if (script is not null && ScriptRunner.Validate(script, game) is { } invalid) return invalid;
+                runner = script is null ? null : new ScriptRunner(game, script, new ScriptRunnerOptions
+                {
+                    OutputDirectory = shotDir ?? dataDir,
+                    Screenshot = o.Headless ? null : name => host!.SaveScreenshot(name),
+                    FrameTime = o.FixedFrameTime,
+                });
+                game.Scenes.LoadNow(scene);
+                return null;
             }
 
-            if (!o.Headless)
+            string? refused;
+            if (o.Headless) refused = Build();
+            else
             {
-                try { host = new DesktopHost(game, new DesktopHostOptions
+                // Opening the window is most of a start's wait, and the game needs none of it
+                // until the first frame: the game is built on a worker meanwhile. The window
+                // stays on this thread, which draws.
+                var building = Task.Run(Build);
+                DesktopWindow window;
+                var hostOptions = new DesktopHostOptions
                 {
                     AssetsDirectory = game.Options.AssetsDirectory ?? "",
                     // A script runs on game time at the fixed frame time, so its window need not wait for the screen.
                     TargetFps = script is null ? 60 : 0,
-                }); }
+                };
+                try { window = DesktopWindow.Open(hostOptions, hostOptions.AssetsDirectory); }
                 catch (Exception e)
                 {
+                    // The game is not touched from two threads: its build ends before anything is logged.
+                    ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
                     game.Log.Log($"The window could not be opened: {e}");
                     errors.WriteLine($"the game window could not be opened ({e.Message}); use --headless to run without one");
                     return 3;
                 }
+                using (window)
+                {
+                    refused = building.GetAwaiter().GetResult();
+                    if (refused is null) host = new DesktopHost(game, hostOptions, window);
+                }
+            }
+            if (refused is not null)
+            {
+                errors.WriteLine(refused);
+                return 2;
             }
 
-            var runner = script is null ? null : new ScriptRunner(game, script, new ScriptRunnerOptions
-            {
-                OutputDirectory = shotDir ?? dataDir,
-                Screenshot = host is null ? null : host.SaveScreenshot,
-                FrameTime = o.FixedFrameTime,
-            });
-
-            game.Scenes.LoadNow(scene);
             var ending = RunFrames(game, host, runner, o, stop);
 
             game.NotifyApplicationPause(true);

@@ -103,7 +103,23 @@ public sealed class AudioSystem
 
     internal AudioSystem(Game game) => _game = game;
 
-    public IAudioDevice? Device { get; set; }
+    private IAudioDevice? _device;
+
+    /// <summary>
+    /// What makes the sources heard. A device connected while sources play (a scene built while
+    /// the window was opening) starts them, so nothing started before it stays silent.
+    /// </summary>
+    public IAudioDevice? Device
+    {
+        get => _device;
+        set
+        {
+            if (ReferenceEquals(_device, value)) return;
+            _device = value;
+            if (value is null) return;
+            for (var i = 0; i < _playing.Count; i++) value.Play(_playing[i]);
+        }
+    }
     public IReadOnlyList<AudioSource> Playing => _playing;
 
     /// <summary>How many cue starts <see cref="History"/> keeps at most; past that the older half goes.</summary>

@@ -1,0 +1,89 @@
+using Raylib_cs;
+
+namespace LittleHealers.Engine.Desktop;
+
+/// <summary>
+/// The native window on its own, before any game is connected to it: a program can open it
+/// while its game is still being built on another thread (opening a window is most of a start's
+/// wait), then hand it to a <see cref="DesktopHost"/>, which owns and closes it from then on.
+/// Must be opened, handed over and disposed on the thread that draws.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private const float MonitorShare = 0.85f;
+    private bool _handedOver;
+    private bool _closed;
+
+    private DesktopWindow(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    /// <summary>The size the window was given, in screen pixels.</summary>
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>
+    /// Opens the portrait window: 85% of the monitor's height (or the options' height), 9:16,
+    /// centred, resizable, with the game's icon from <paramref name="assetsDirectory"/>.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
+    public static DesktopWindow Open(DesktopHostOptions options, string? assetsDirectory)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (DisplayProbe.Problem() is { } problem)
+            throw new InvalidOperationException(problem);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(360, 640, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("the window library could not open a window");
+        // Escape is the back key of the game, never a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        var (width, height) = Place(options.WindowHeight);
+        var icon = WindowIcon.Make(assetsDirectory);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        return new DesktopWindow(width, height);
+    }
+
+    private static (int Width, int Height) Place(int? wantedHeight)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorW = Raylib.GetMonitorWidth(monitor);
+        var monitorH = Raylib.GetMonitorHeight(monitor);
+        var height = wantedHeight ?? (monitorH > 0 ? (int)MathF.Round(monitorH * MonitorShare) : 960);
+        height = Math.Max(height, 320);
+        var width = (int)MathF.Round(height * 9f / 16f);
+        if (monitorW > 0 && width > monitorW)
+        {
+            width = monitorW;
+            height = (int)MathF.Round(width * 16f / 9f);
+        }
+        Raylib.SetWindowSize(width, height);
+        if (monitorW > 0 && monitorH > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (monitorW - width) / 2), (int)origin.Y + Math.Max(0, (monitorH - height) / 2));
+        }
+        return (width, height);
+    }
+
+    /// <summary>The host takes the window over; disposing this object then leaves it open.</summary>
+    internal void HandOver()
+    {
+        if (_closed) throw new ObjectDisposedException(nameof(DesktopWindow));
+        if (_handedOver) throw new InvalidOperationException("the window already belongs to a host");
+        _handedOver = true;
+    }
+
+    /// <summary>Closes the window unless a host has taken it over (the host closes it then).</summary>
+    public void Dispose()
+    {
+        if (_handedOver || _closed) return;
+        _closed = true;
+        Raylib.CloseWindow();
+    }
+}
