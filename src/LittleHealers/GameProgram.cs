@@ -64,69 +64,72 @@ public static class GameProgram
         }
 
         using var log = OpenLog(Path.Combine(dataDir, LogFileName), errors);
-        var game = new EngineGame(new GameOptions
-        {
-            Seed = o.Seed,
-            ClockStart = o.ClockStart,
-            DataDirectory = dataDir,
-            AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
-            Headless = o.Headless,
-        });
-        if (log is not null)
-            game.Log.AddSink(line => log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{game.Time.UnscaledTime,9:F3}] {line}")));
-
+        EngineGame? game = null;
+        ScriptRunner? runner = null;
         DesktopHost? host = null;
+        var scene = o.Scene ?? firstScene;
+
+        // Makes the game and builds it up to its first scene, or says why the command line
+        // cannot run.
+        string? Build()
+        {
+            var g = new EngineGame(new GameOptions
+            {
+                Seed = o.Seed,
+                ClockStart = o.ClockStart,
+                DataDirectory = dataDir,
+                AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
+                Headless = o.Headless,
+            });
+            if (log is not null)
+                g.Log.AddSink(line => log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{g.Time.UnscaledTime,9:F3}] {line}")));
+            game = g;
+            g.Log.Log($"Little Healers {typeof(GameProgram).Assembly.GetName().Version} on .NET {Environment.Version}, {RuntimeInformation.OSDescription}");
+            g.Log.Log($"Data folder {dataDir}; {(o.Headless ? "headless" : "window")}; seed {(o.Seed?.ToString(CultureInfo.InvariantCulture) ?? "random")}");
+            install(g);
+            if (!g.Scenes.Exists(scene)) return $"--scene: there is no scene named '{scene}'";
+            if (script is not null && ScriptRunner.Validate(script, g) is { } invalid) return invalid;
+            runner = script is null ? null : new ScriptRunner(g, script, new ScriptRunnerOptions
+            {
+                OutputDirectory = shotDir ?? dataDir,
+                Screenshot = o.Headless ? null : name => host!.SaveScreenshot(name),
+                FrameTime = o.FixedFrameTime,
+            });
+            g.Scenes.LoadNow(scene);
+            return null;
+        }
+
         using var stop = new StopSignal();
         try
         {
-            game.Log.Log($"Little Healers {typeof(GameProgram).Assembly.GetName().Version} on .NET {Environment.Version}, {RuntimeInformation.OSDescription}");
-            game.Log.Log($"Data folder {dataDir}; {(o.Headless ? "headless" : "window")}; seed {(o.Seed?.ToString(CultureInfo.InvariantCulture) ?? "random")}");
-            var scene = o.Scene ?? firstScene;
-            ScriptRunner? runner = null;
-            // Builds the game up to its first scene, or says why the command line cannot run.
-            string? Build()
-            {
-                install(game);
-                if (!game.Scenes.Exists(scene)) return $"--scene: there is no scene named '{scene}'";
-                if (script is not null && ScriptRunner.Validate(script, game) is { } invalid) return invalid;
-                runner = script is null ? null : new ScriptRunner(game, script, new ScriptRunnerOptions
-                {
-                    OutputDirectory = shotDir ?? dataDir,
-                    Screenshot = o.Headless ? null : name => host!.SaveScreenshot(name),
-                    FrameTime = o.FixedFrameTime,
-                });
-                game.Scenes.LoadNow(scene);
-                return null;
-            }
-
             string? refused;
             if (o.Headless) refused = Build();
             else
             {
-                // Opening the window is most of a start's wait, and the game needs none of it
-                // until the first frame: the game is built on a worker meanwhile. The window
-                // stays on this thread, which draws.
+                // Opening the window is most of a start's wait, and the game needs nothing of it
+                // until the first frame: the game is made and built on a worker meanwhile. The
+                // window stays on this thread, which draws.
                 var building = Task.Run(Build);
-                DesktopWindow window;
                 var hostOptions = new DesktopHostOptions
                 {
-                    AssetsDirectory = game.Options.AssetsDirectory ?? "",
+                    AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
                     // A script runs on game time at the fixed frame time, so its window need not wait for the screen.
                     TargetFps = script is null ? 60 : 0,
                 };
+                DesktopWindow window;
                 try { window = DesktopWindow.Open(hostOptions, hostOptions.AssetsDirectory); }
                 catch (Exception e)
                 {
-                    // The game is not touched from two threads: its build ends before anything is logged.
+                    // Only one thread touches the game: its build has ended before this is logged.
                     ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
-                    game.Log.Log($"The window could not be opened: {e}");
+                    game?.Log.Log($"The window could not be opened: {e}");
                     errors.WriteLine($"the game window could not be opened ({e.Message}); use --headless to run without one");
                     return 3;
                 }
                 using (window)
                 {
                     refused = building.GetAwaiter().GetResult();
-                    if (refused is null) host = new DesktopHost(game, hostOptions, window);
+                    if (refused is null) host = new DesktopHost(game!, hostOptions, window);
                 }
             }
             if (refused is not null)
@@ -135,7 +138,7 @@ public static class GameProgram
                 return 2;
             }
 
-            var ending = RunFrames(game, host, runner, o, stop);
+            var ending = RunFrames(game!, host, runner, o, stop);
 
             game.NotifyApplicationPause(true);
             game.NotifyApplicationQuit();
@@ -154,9 +157,13 @@ public static class GameProgram
         catch (Exception e)
         {
             var text = $"Unexpected error: {e}";
-            game.Log.Log(text);
             errors.WriteLine(text);
-            SaveAfterCrash(game);
+            // A game that could not even be made has nothing to log to or save.
+            if (game is not null)
+            {
+                game.Log.Log(text);
+                SaveAfterCrash(game);
+            }
             return 3;
         }
         finally

@@ -106,15 +106,26 @@ public class CommandLineTests
     }
 }
 
-/// <summary>The program's last line of defence, run in-process with a game that breaks.</summary>
-public class ProgramFailureTests
+/// <summary>The program's last line of defence, run in-process with a game that breaks, headless and in a window.</summary>
+[Collection(WindowCollection.Name)]
+public class ProgramFailureTests(VirtualDisplay display)
 {
-    [Fact]
-    public void AnUnexpectedErrorIsLoggedWithItsStackAndProgressIsStillSaved()
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnUnexpectedErrorIsLoggedWithItsStackAndProgressIsStillSaved(bool headless)
     {
+        if (!headless)
+        {
+            Skip.If(display.SkipReason is not null, display.SkipReason);
+            display.UseInThisProcess();
+        }
         using var dir = new TempFolder("crash");
         var errors = new StringWriter();
-        var code = GameProgram.Run(new[] { "--headless", "--data-dir", dir.Path }, TextWriter.Null, errors, game =>
+        var args = headless ? new[] { "--headless", "--data-dir", dir.Path } : new[] { "--data-dir", dir.Path };
+        // In a window the scene is built while the window opens, on another thread: its error
+        // must still end the run the same way.
+        var code = GameProgram.Run(args, TextWriter.Null, errors, game =>
         {
             game.Scenes.Register("Breaks", 0, g =>
             {

@@ -193,4 +193,32 @@ public class ServicesTests
         Assert.False(audio.IsPlaying);
         Assert.Equal(1f, clip.Length);
     }
+
+    private sealed class ListeningDevice : IAudioDevice
+    {
+        public readonly List<string> Played = new();
+        public bool IsReady => true;
+        public void Play(AudioSource source) => Played.Add(source.Clip!.Name);
+        public void Stop(AudioSource source) { }
+        public void Update(IReadOnlyList<AudioSource> playing) { }
+    }
+
+    [Fact]
+    public void ADeviceConnectedWhileSoundsPlayStartsThemAndLaterOnesAsUsual()
+    {
+        // The first scene may be built, and its music started, before the window's device exists.
+        var game = new Game(new GameOptions { Seed = 1 });
+        var music = game.CreateObject("Music").AddComponent<AudioSource>();
+        music.Clip = new AudioClip("Music", new float[22050]);
+        music.Loop = true;
+        music.Play();
+        var click = game.CreateObject("Click").AddComponent<AudioSource>();
+        click.Clip = new AudioClip("ButtonClick", new float[2205]);
+
+        var device = new ListeningDevice();
+        game.Audio.Device = device;
+        game.Audio.Device = device; // the same device again starts nothing twice
+        click.Play();
+        Assert.Equal(new[] { "Music", "ButtonClick" }, device.Played);
+    }
 }

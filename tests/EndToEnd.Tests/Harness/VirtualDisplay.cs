@@ -37,6 +37,20 @@ public sealed class VirtualDisplay : IDisposable
     public string? Display { get; private set; }
     public string? SkipReason { get; private set; }
 
+    /// <summary>
+    /// Makes windows opened in this test process go to the display: the native window library
+    /// reads the C environment, the game's own display check the .NET one.
+    /// </summary>
+    public void UseInThisProcess()
+    {
+        if (Display is null) throw new InvalidOperationException(SkipReason ?? "no display");
+        Environment.SetEnvironmentVariable("DISPLAY", Display);
+        _ = setenv("DISPLAY", Display, 1);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
+
     private void StartXvfb(string xvfb)
     {
         string? lastError = null;

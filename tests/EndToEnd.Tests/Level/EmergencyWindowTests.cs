@@ -34,17 +34,13 @@ public class EmergencyWindowTests(VirtualDisplay display)
         expect setting Karakteri ja,lumo,nein,nein,nein,nein,nein,nein,nein
         """;
 
-    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
-    private static extern int setenv(string name, string value, int overwrite);
-
     [SkippableFact]
     public void TheFirstPatientIsCuredFromTheTitleWithEveryPhaseOnScreen()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         using var dir = new TempFolder("emergency-window");
         var shots = dir.Sub("shots");
-        // The window opens in this process, whose native environment must name the display.
-        setenv("DISPLAY", display.Display!, 1);
+        display.UseInThisProcess();
         var game = new Engine.Game(new GameOptions
         {
             Seed = 5, DataDirectory = dir.Path, AssetsDirectory = Path.Combine(GameProcess.ProgramDirectory, "assets"),
