@@ -36,12 +36,12 @@ public static class ToolCatalog
         tools[BloodPressure] = PressureTool(f).GameObject;
         tools[Lotion] = LotionTool(f).GameObject;
         tools[Spray] = SprayTool(f).GameObject;
+        tools[Plasters] = PlasterTool(b, f).GameObject;
         var (magnifier, tweezers) = SplinterPair(f);
         tools[Magnifier] = magnifier.GameObject;
         tools[Tweezers] = tweezers.GameObject;
         tools[Sponge] = SpongeTool(f).GameObject;
         tools[IcePack] = IceTool(f).GameObject;
-        tools[Plasters] = PlasterTool(b, f).GameObject;
         tools[Hammer] = HammerTool(b, f).GameObject;
         return tools.ToList();
     }
@@ -248,12 +248,13 @@ public static class ToolCatalog
         var t = f.Tool<HoldItemOverItem>(Item(Plasters), "bandage");
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
-        // Each cut offers its own plasters: strips for an arm or the forehead, fun pictures for a knee.
+        // Each cut offers its own plasters: strips for an arm or the forehead, fun pictures for a
+        // knee. The places alternate knee and arm, so a patient with room for two gets one of each.
         t.opensAppropriatePanel = true;
         t.needSpriteSetAndAnimationPlay = true;
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 1, 1);
-        var spots = f.Spots(t, "Cut", SpotLook.Cut, 52, ("ArmLeft", 0, 12), ("ArmRight", 0, 12), ("KneeLeft", 0, -6), ("KneeRight", 0, -6), ("Forehead", 44, 10));
+        var spots = f.Spots(t, "Cut", SpotLook.Cut, 52, ("KneeLeft", 0, -6), ("ArmRight", 0, 12), ("KneeRight", 0, -6), ("ArmLeft", 0, 12), ("Forehead", 44, 10));
         foreach (var s in spots) t.popupOfSpot[s.Spot] = s.Spot.Name.StartsWith("CutKnee", StringComparison.Ordinal) ? b.Popups.KneePlasters : b.Popups.Plasters;
         return t;
     }
