@@ -189,6 +189,7 @@ public static class LevelPopupsBuilder
     private static GameObject Throat(LevelBuild b)
     {
         var popup = Popups.Create(b.Canvas, ThroatPanel, GameMode.Emergency, new Vector2(660, 980), null, closeButton: false);
+        HeaderPicture(popup, "flashlight");
         var content = Popups.Content(popup);
         content.Transform.AnchoredPosition = new Vector2(0, -20);
         var mouth = content.Child("Mouth");
@@ -300,6 +301,7 @@ public static class LevelPopupsBuilder
     private static GameObject XRay(LevelBuild b)
     {
         var popup = Popups.Create(b.Canvas, XRayPanel, GameMode.Emergency, new Vector2(660, 1000), null, closeButton: false, bodyColour: Color.Hex("#1B2A4A"));
+        HeaderPicture(popup, "xray");
         var content = Popups.Content(popup);
         var stage = content.Child("Stage");
         stage.Transform.AnchoredPosition = new Vector2(0, 40);

@@ -255,7 +255,13 @@ public static class ToolCatalog
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 1, 1);
         var spots = f.Spots(t, "Cut", SpotLook.Cut, 52, ("KneeLeft", 0, -6), ("ArmRight", 0, 12), ("KneeRight", 0, -6), ("ArmLeft", 0, 12), ("Forehead", 44, 10));
-        foreach (var s in spots) t.popupOfSpot[s.Spot] = s.Spot.Name.StartsWith("CutKnee", StringComparison.Ordinal) ? b.Popups.KneePlasters : b.Popups.Plasters;
+        foreach (var s in spots)
+        {
+            var knee = s.Spot.Name.StartsWith("CutKnee", StringComparison.Ordinal);
+            t.popupOfSpot[s.Spot] = knee ? b.Popups.KneePlasters : b.Popups.Plasters;
+            // A round picture plaster fits the narrow shin.
+            if (knee) s.Sticker.Transform.SizeDelta = new Vector2(66, 66);
+        }
         return t;
     }
 

@@ -82,7 +82,8 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
     /// Creates the candidate spots of a tool on the named anchors, with their hint markers and
     /// pictures. For a tool of this patient, places whose picture would lie on a picture of an
     /// earlier tool of the same patient are left out, as long as enough remain for the most spots
-    /// the tool may draw (set its count first); so two injuries never share a place.
+    /// the tool may draw (set its count first); with fewer free places the tool draws fewer spots,
+    /// down to its minimum. So two injuries share a place only when a tool has no other room.
     /// </summary>
     public List<SpotParts> Spots(ToolItem tool, string prefix, SpotLook look, float radius, params (string anchor, float dx, float dy)[] places)
     {
@@ -96,6 +97,12 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
             // Keep the free places, one more than needed at most (so later tools find room too), and
             // never fewer than needed.
             var free = keep.Count(i => Crowding(at[i] + SpotArt.PictureOffset(look), reach) == 0);
+            if (free < needed && free >= tool.targetItemsCountMin)
+            {
+                // Too little room for the most spots: this patient gets fewer of them instead of overlapping ones.
+                tool.targetItemsCountMax = free == tool.targetItemsCountMin ? free : free + 1;
+                needed = free;
+            }
             keep = keep.Take(Math.Min(keep.Count, Math.Max(needed, Math.Min(free, needed + 1)))).OrderBy(i => i).ToList();
             foreach (var i in keep) _taken.Add((at[i] + SpotArt.PictureOffset(look), reach));
         }
