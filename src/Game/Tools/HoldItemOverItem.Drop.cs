@@ -26,6 +26,11 @@ public partial class HoldItemOverItem
     public bool thisItemOpensMiniGame;
     public bool opensAppropriatePanel;
     public GameObject?[] popupItems = Array.Empty<GameObject?>();
+    /// <summary>
+    /// Editor data for a tool with <see cref="opensAppropriatePanel"/>: the popup of each candidate
+    /// spot. Set-up turns it into <see cref="popupItems"/>, indexed like the chosen spots.
+    /// </summary>
+    public Dictionary<GameObject, GameObject> popupOfSpot = new();
     public bool needsToShowClockAnimation;
     public bool goesToAppropriatePositionAndAnimate;
     public bool graphicsDissappearWhenTargetReached;
@@ -78,6 +83,8 @@ public partial class HoldItemOverItem
     /// <summary>A finished drop tool completes now unless its popup or panel is showing (it completes through it later).</summary>
     private bool CompletesAtDrop()
     {
+        // A spot's own popup counts as the tool's popup: the tool completes through it later.
+        if (opensAppropriatePanel && CheckIfAppropriatePanelIsOpened()) return false;
         var popupSet = itemPopup is not null;
         var panelSet = itemPanel is not null;
         return (popupSet && !itemPopup!.ActiveInHierarchy) || (panelSet && !itemPanel!.ActiveInHierarchy) || (!popupSet && !panelSet);

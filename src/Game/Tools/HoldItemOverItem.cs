@@ -65,6 +65,7 @@ public partial class HoldItemOverItem : ToolItem
         }
         var images = fadeout || scale;
         ChooseSpots(images ? allFadeoutImages : null, images ? fadeoutImages : null, progressTimeByItem, progressTime);
+        if (popupOfSpot.Count > 0) popupItems = targetItems.Select(s => popupOfSpot.GetValueOrDefault(s)).ToArray();
     }
 
     protected override void Start()

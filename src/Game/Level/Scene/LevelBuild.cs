@@ -40,5 +40,8 @@ public sealed class LevelPopups
     public required GameObject ThroatPanel { get; init; }
     public required GameObject XRayPanel { get; init; }
     public required GameObject Photo { get; init; }
+    public required GameObject SyrupPanel { get; init; }
+    /// <summary>The fun plasters offered for a knee (the plaster tool picks its popup by spot).</summary>
+    public required GameObject KneePlasters { get; init; }
     public required gamemanagers Variants { get; init; }
 }

@@ -17,10 +17,14 @@ public static class LevelPopupsBuilder
     public const string ThroatPanel = "ThroatPanel";
     public const string XRayPanel = "XRayPanel";
     public const string PhotoPopup = "NailPanel1";
+    public const string KneePlastersPopup = "KneePlastersPopup";
+    public const string SyrupPanel = "SyrupPanel";
 
     private static readonly Color[] ThermoColors = { Palette.White, Palette.Pink, Palette.Green };
     private static readonly Color[] PlasterColors = { Palette.White, Palette.Pink, Palette.Yellow, Palette.Teal };
     private static readonly Color[] HammerColors = { Palette.White, Palette.Blue, Palette.Orange };
+    /// <summary>The fun plasters for a knee: a heart, a star and a rainbow.</summary>
+    private static readonly (string icon, Color color)[] KneePlasterPictures = { ("heart", Palette.White), ("star", Palette.White), ("rainbow", Palette.White) };
 
     public static LevelPopups Build(LevelBuild b, MenuManager menu)
     {
@@ -29,6 +33,7 @@ public static class LevelPopupsBuilder
         var thermo = Choice(b, ThermometersPopup, "thermometer", ThermoColors, lockedFrom: 1, out var thermoEntries);
         thermo.Find("AnimationHolder/Body/ContentHolder/Entries")!.AddComponent<ThermoSelection>().thermoData = thermoEntries.Select(e => e.GameObject).ToArray();
         var plasters = Choice(b, PlastersPopup, "bandage", PlasterColors, lockedFrom: 2, out var plasterEntries);
+        var kneePlasters = Choice(b, KneePlastersPopup, "bandage", KneePlasterPictures, lockedFrom: 2, out _);
         var hammers = Choice(b, HammerPopup, "hammer", HammerColors, lockedFrom: 2, out var hammerEntries);
         variants.thermo = thermoEntries;
         variants.Plaster = plasterEntries;
@@ -48,6 +53,7 @@ public static class LevelPopupsBuilder
         {
             Thermometers = thermo, Plasters = plasters, Hammers = hammers,
             ThroatPanel = Throat(b), XRayPanel = XRay(b), Photo = Photo(b), Variants = variants,
+            KneePlasters = kneePlasters, SyrupPanel = Syrup(b),
         };
     }
 
@@ -56,6 +62,7 @@ public static class LevelPopupsBuilder
     {
         SetTool(p.Thermometers, tools[ToolCatalog.Thermometer], needsWait: true, wait: 1.5f, sound: "ThermometerSound");
         SetTool(p.Plasters, tools[ToolCatalog.Plasters], needsWait: true, wait: 0.6f, sound: "BandageSound");
+        SetTool(p.KneePlasters, tools[ToolCatalog.Plasters], needsWait: true, wait: 0.6f, sound: "BandageSound");
         SetTool(p.Hammers, tools[ToolCatalog.Hammer], needsWait: false, wait: 0, sound: "IceHammerSound");
         foreach (var sub in p.ThroatPanel.GetComponentsInChildren<HoldItemOverItem>(true)) sub.parentItem = tools[ToolCatalog.ThroatKit];
         p.ThroatPanel.GetComponentInChildren<ThroatPanelClose>(true)!.tool = tools[ToolCatalog.ThroatKit].GetComponent<HoldItemOverItem>();
@@ -76,23 +83,27 @@ public static class LevelPopupsBuilder
     }
 
     /// <summary>A choice popup: a row of big entries, the ones from <paramref name="lockedFrom"/> on locked.</summary>
-    private static GameObject Choice(LevelBuild b, string name, string icon, Color[] colors, int lockedFrom, out Button[] entries)
+    private static GameObject Choice(LevelBuild b, string name, string icon, Color[] colors, int lockedFrom, out Button[] entries) =>
+        Choice(b, name, icon, colors.Select(c => (icon, c)).ToArray(), lockedFrom, out entries);
+
+    /// <summary>A choice popup whose entries show pictures of their own.</summary>
+    private static GameObject Choice(LevelBuild b, string name, string icon, (string icon, Color color)[] pictures, int lockedFrom, out Button[] entries)
     {
-        var popup = Popups.Create(b.Canvas, name, GameMode.Emergency, new Vector2(660, 520), null, closeButton: false);
+        var popup = Popups.Create(b.Canvas, name, GameMode.Emergency, new Vector2(660, 440), null, closeButton: false);
         var content = Popups.Content(popup);
-        Ui.Icon(content, "Picture", icon, new Vector2(0, 190), 110);
+        HeaderPicture(popup, icon);
         var row = content.Child("Entries");
         row.Transform.SizeDelta = new Vector2(620, 220);
-        row.Transform.AnchoredPosition = new Vector2(0, -20);
-        var n = colors.Length;
+        row.Transform.AnchoredPosition = new Vector2(0, 20);
+        var n = pictures.Length;
         const float size = 150f;
         var gap = Math.Min(160f, 600f / n);
         entries = new Button[n];
         for (var i = 0; i < n; i++)
         {
             var x = (i - (n - 1) / 2f) * gap;
-            var entry = Ui.Button(row, name + "Entry" + i, new Vector2(x, 0), new Vector2(size, size), Palette.White, icon: icon);
-            entry.GameObject.Find("Icon")!.GetComponent<Image>()!.Color = colors[i];
+            var entry = Ui.Button(row, name + "Entry" + i, new Vector2(x, 0), new Vector2(size, size), Palette.White, icon: pictures[i].icon);
+            entry.GameObject.Find("Icon")!.GetComponent<Image>()!.Color = pictures[i].color;
             var item = entry.GameObject.AddComponent<PopupItem>();
             item.popupItemSprite = entry.GameObject.Find("Icon")!.GetComponent<Image>()!.Sprite;
             item.popup = popup;
@@ -108,6 +119,31 @@ public static class LevelPopupsBuilder
             entries[i] = entry;
         }
         return popup;
+    }
+
+    /// <summary>The popup's ribbon shows a picture of what it is about (the game has no words).</summary>
+    private static void HeaderPicture(GameObject popup, string icon)
+    {
+        var header = popup.Find("AnimationHolder/Body/HeaderHolder")!;
+        Ui.Picture(header, "PictureBack", "shape/circle", Vector2.Zero, new Vector2(118, 118), Palette.White);
+        Ui.Icon(header, "Picture", icon, Vector2.Zero, 92);
+    }
+
+    /// <summary>A big "done" button: green, with a white check mark drawn from two bars.</summary>
+    private static Button DoneButton(GameObject parent, string name, Vector2 at)
+    {
+        var done = Ui.Button(parent, name, at, new Vector2(240, 130), Palette.Green);
+        var mark = done.GameObject.Child("Check");
+        mark.Transform.AnchoredPosition = new Vector2(-6, -4);
+        Ui.Picture(mark, "Short", "shape/rounded", new Vector2(-26, -8), new Vector2(22, 50), Palette.White).Transform.LocalRotation = 40;
+        Ui.Picture(mark, "Long", "shape/rounded", new Vector2(14, 6), new Vector2(22, 92), Palette.White).Transform.LocalRotation = -35;
+        foreach (var img in mark.GetComponentsInChildren<Image>(true))
+        {
+            img.Type = ImageType.Sliced;
+            img.RaycastTarget = false;
+        }
+        done.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.08f);
+        return done;
     }
 
     private static GameObject Badge(GameObject entry)
@@ -153,6 +189,7 @@ public static class LevelPopupsBuilder
     private static GameObject Throat(LevelBuild b)
     {
         var popup = Popups.Create(b.Canvas, ThroatPanel, GameMode.Emergency, new Vector2(660, 980), null, closeButton: false);
+        HeaderPicture(popup, "flashlight");
         var content = Popups.Content(popup);
         content.Transform.AnchoredPosition = new Vector2(0, -20);
         var mouth = content.Child("Mouth");
@@ -226,8 +263,7 @@ public static class LevelPopupsBuilder
         buttons.Transform.AnchoredPosition = new Vector2(0, -250);
         var hint = Ui.Icon(buttons, "Hint", "sparkles", new Vector2(-260, 350), 60);
         hint.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing();
-        var done = Ui.Button(buttons, "ButtonDone", new Vector2(0, 0), new Vector2(220, 130), Palette.Green, icon: "check");
-        done.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.08f);
+        var done = DoneButton(buttons, "ButtonDone", Vector2.Zero);
         var close = done.GameObject.AddComponent<ThroatPanelClose>();
         close.popup = popup;
         done.AddListener(close.Close);
@@ -265,6 +301,7 @@ public static class LevelPopupsBuilder
     private static GameObject XRay(LevelBuild b)
     {
         var popup = Popups.Create(b.Canvas, XRayPanel, GameMode.Emergency, new Vector2(660, 1000), null, closeButton: false, bodyColour: Color.Hex("#1B2A4A"));
+        HeaderPicture(popup, "xray");
         var content = Popups.Content(popup);
         var stage = content.Child("Stage");
         stage.Transform.AnchoredPosition = new Vector2(0, 40);
@@ -341,12 +378,58 @@ public static class LevelPopupsBuilder
         return list;
     }
 
+    /// <summary>
+    /// The syrup mixing game: a glass in the middle and three fruits around it; each fruit dragged
+    /// into the glass fills it a little, and the full glass makes the syrup tool.
+    /// </summary>
+    private static GameObject Syrup(LevelBuild b)
+    {
+        var popup = Popups.Create(b.Canvas, SyrupPanel, GameMode.Emergency, new Vector2(660, 820), null, closeButton: false);
+        HeaderPicture(popup, "alembic");
+        var content = Popups.Content(popup);
+        var glass = content.Child("Glass");
+        glass.Transform.AnchoredPosition = new Vector2(0, 90);
+        glass.Transform.SizeDelta = new Vector2(220, 280);
+        Ui.Picture(glass, "Back", "shape/rounded", Vector2.Zero, new Vector2(220, 280), Color.Hex("#DFF4FF")).Type = ImageType.Sliced;
+        var fill = Ui.Picture(glass, "Syrup", "shape/square", new Vector2(0, -10), new Vector2(180, 230), Color.Hex("#FF7AA8"));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Vertical;
+        fill.FillAmount = 0;
+        Ui.Picture(glass, "Shine", "shape/rounded", new Vector2(-70, 20), new Vector2(22, 190), Palette.White.WithAlpha(0.6f)).Type = ImageType.Sliced;
+        Ui.Icon(glass, "Straw", "sparkles", new Vector2(80, 150), 70);
+        glass.Child("ParticleHolder").AddComponent<ParticleSystem>().Also(ps => SpotArt.Sparkle(ps, b.Game, 18));
+
+        var game = content.Child("Mixer").AddComponent<SyrupMixGame>();
+        game.glass = glass;
+        game.fill = fill;
+        game.popup = popup;
+        foreach (var (icon, x, y) in new (string, float, float)[] { ("strawberry", -200, -210), ("banana", 0, -250), ("orange", 200, -210) })
+        {
+            var fruit = content.Child("Fruit_" + icon);
+            fruit.Transform.AnchoredPosition = new Vector2(x, y);
+            fruit.Transform.SizeDelta = new Vector2(130, 130);
+            Ui.Picture(fruit, "Plate", "shape/circle", new Vector2(0, -8), new Vector2(130, 130), Palette.White);
+            Ui.Icon(fruit, "Icon", icon, Vector2.Zero, 104);
+            fruit.AddComponent<CircleCollider2D>().Radius = 65;
+            var drag = fruit.AddComponent<BlacknesDragScript>();
+            drag.draggingSpeed = 14;
+            drag.returnToStartPosition = true;
+            drag.ItemDragAwake();
+            game.fruits.Add(fruit);
+        }
+        var hint = Ui.Icon(content, "Hint", "hand", new Vector2(-120, -110), 80);
+        hint.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.15f, 0.6f);
+        content.AddComponent<ItemGame>().partOfPhase = false;
+        return popup;
+    }
+
     /// <summary>The photo of the cured patient, with a big check button that closes it.</summary>
     private static GameObject Photo(LevelBuild b)
     {
         var popup = Popups.Create(b.Canvas, PhotoPopup, GameMode.Emergency, new Vector2(620, 900), null, closeButton: false);
         var content = Popups.Content(popup);
-        var frame = Ui.Panel(content, "Frame", new Vector2(0, 90), new Vector2(480, 600), Palette.White);
+        HeaderPicture(popup, "camera");
+        var frame = Ui.Panel(content, "Frame", new Vector2(0, 70), new Vector2(480, 560), Palette.White);
         Ui.Picture(frame, "Sky", "shape/rounded", new Vector2(0, 30), new Vector2(430, 480), Palette.Sky).Type = ImageType.Sliced;
         var index = ModeBridge.SelectedPatient(b.Game, GameMode.Emergency);
         var figure = PatientArt.Build(frame, GameMode.Emergency, index, 0.5f, "CuredPatient", nameTag: false);
@@ -357,8 +440,7 @@ public static class LevelPopupsBuilder
             var star = Ui.Icon(frame, "Star" + x, "star", new Vector2(x, y), s);
             star.GameObject.AddComponent<rotate>().rotationSpeed = 30;
         }
-        var done = Ui.Button(content, "PhotoDone", new Vector2(0, -310), new Vector2(240, 130), Palette.Green, icon: "check");
-        done.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.08f);
+        var done = DoneButton(content, "PhotoDone", new Vector2(0, -310));
         var item = done.GameObject.AddComponent<PopupItem>();
         item.popup = popup;
         item.needsWaitTime = true;
@@ -407,6 +489,20 @@ public sealed class PlayOnShow : Behaviour
 {
     public string state = "";
     protected override void OnEnable() => GetComponent<Animator>()?.Play(state);
+}
+
+/// <summary>
+/// Makes other objects invisible and untouchable each time this object is shown (what is finished
+/// makes way for what comes next). They stay active, so what they still run finishes.
+/// </summary>
+public sealed class HidesOthersOnShow : Behaviour
+{
+    public GameObject?[] others = Array.Empty<GameObject?>();
+
+    protected override void OnEnable()
+    {
+        foreach (var o in others) LevelManager.HideGroup(o);
+    }
 }
 
 /// <summary>

@@ -55,7 +55,7 @@ public static class LevelScene
             Layout = templates[Math.Clamp(selected, 0, templates.Count - 1)],
         };
         b.Popups = LevelPopupsBuilder.Build(b, menu);
-        var factory = new ToolFactory(b);
+        var factory = new ToolFactory(b, ToolsOfPatient(game, selected));
         var tools = ToolCatalog.Build(b, factory);
         LevelPopupsBuilder.WireTools(b.Popups, tools);
         var markers = new GameObject?[4];
@@ -69,6 +69,8 @@ public static class LevelScene
         var nextPatient = Ui.Button(hud, "NextPatientButton", new Vector2(0, -542), new Vector2(560, 176), Palette.Green, icon: "arrow-right");
         nextPatient.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.08f, 0.9f);
         nextPatient.GameObject.SetActive(false);
+        // The patient is cured: the tool strip with the used camera and its marker makes way for the button.
+        nextPatient.GameObject.AddComponent<HidesOthersOnShow>().others = new GameObject?[] { items };
         menu.nextPatientButton = nextPatient.GameObject;
         var clock = Clock(hud);
         var success = SuccessParticles(hud, game);
@@ -114,6 +116,23 @@ public static class LevelScene
         });
         canvas.Child("LevelManager").AddComponent(level);
         canvas.Child("ToolHint").AddComponent<ToolHint>();
+    }
+
+    /// <summary>
+    /// The tools the chosen patient's level names, so its injuries can be placed apart; null when
+    /// the level resource cannot be read (the level controller then reports the fault itself).
+    /// </summary>
+    private static IReadOnlySet<int>? ToolsOfPatient(Engine.Game game, int selected)
+    {
+        try
+        {
+            var text = game.Resources.Load("Levels_Emergency");
+            return text is null ? null : LevelDefinition.Find(text, (selected + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))?.ItemsList.ToHashSet();
+        }
+        catch (LevelDataException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The examination room: a soft wall, a window, a floor and the hospital sign.</summary>

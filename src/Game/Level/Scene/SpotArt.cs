@@ -60,6 +60,28 @@ public static class SpotArt
         return new SpotParts(spot, injury, hint, sticker);
     }
 
+    /// <summary>How far the pictures of a spot reach from <see cref="PictureOffset"/>; 0 for spots that show nothing lasting.</summary>
+    public static float Reach(SpotLook look, float radius) => look switch
+    {
+        SpotLook.Mud or SpotLook.Sprain => 55,
+        SpotLook.Bruise or SpotLook.Cuff => 48,
+        SpotLook.Splinter or SpotLook.Rash or SpotLook.Cut or SpotLook.BoneCheck => 42,
+        SpotLook.Scratch or SpotLook.Listen or SpotLook.Vaccine => 36,
+        SpotLook.Fever => 75,
+        SpotLook.SoreThroat => 45,
+        SpotLook.Cough => 130,
+        _ => 0,
+    };
+
+    /// <summary>Where a spot's pictures lie from the spot itself (the fever glows on the forehead, the sick cheeks beside the mouth).</summary>
+    public static Vector2 PictureOffset(SpotLook look) => look switch
+    {
+        SpotLook.Fever => new Vector2(0, 150),
+        SpotLook.SoreThroat => new Vector2(0, -60),
+        SpotLook.Cough => new Vector2(0, 30),
+        _ => Vector2.Zero,
+    };
+
     /// <summary>The sparkle burst of a treated spot.</summary>
     public static void Sparkle(ParticleSystem ps, Engine.Game game, int burst = 14)
     {
@@ -173,9 +195,13 @@ public static class SpotArt
                 Part("Germ", "icons/microbe", 0, 0, 70, 70, Color.White);
                 return null;
             case SpotLook.Knee:
+                // The chosen hammer taps the knee twice, the knee sparkles, and the hammer goes away.
                 Part("Spark", "icons/sparkles", 0, 10, 80, 80, Color.White).Enabled = false;
-                return new AnimationClip(active, 1.0f).Shown("Spark", (0, true), (0.9f, false))
-                    .Scale("Spark", (0, 0.3f), (0.3f, 1.4f), (0.9f, 1f)).Rotate("Spark", (0, -20), (0.9f, 20));
+                return new AnimationClip(active, 1.4f)
+                    .Rotate("Sticker", (0, 35), (0.25f, -5), (0.45f, 35), (0.7f, -5), (0.9f, 20))
+                    .Shown("Sticker", (0, true), (1.3f, false))
+                    .Shown("Spark", (0, false), (0.25f, true), (1.25f, false))
+                    .Scale("Spark", (0.25f, 0.3f), (0.55f, 1.4f), (1.25f, 1f)).Rotate("Spark", (0.25f, -20), (1.25f, 20));
             case SpotLook.Sprain:
                 var swelling = Part("Swelling", "shape/soft", 0, 0, 120, 110, RashRed.WithAlpha(0.75f));
                 var wrap = holder.Child("Wrap");

@@ -22,25 +22,27 @@ public static class ToolCatalog
     public static List<GameObject> Build(LevelBuild b, ToolFactory f)
     {
         var tools = new GameObject[Count];
-        tools[Sponge] = SpongeTool(f).GameObject;
+        // Tools with one fixed place come first, then those with the fewest spare places: each
+        // keeps its place on the patient and the later ones go where there is room (ToolFactory.Spots).
+        tools[Thermometer] = ThermometerTool(b, f).GameObject;
+        tools[Stethoscope] = StethoscopeTool(b, f).GameObject;
+        tools[ThroatKit] = ThroatTool(b, f).GameObject;
+        tools[XRay] = XRayTool(b, f).GameObject;
+        tools[Syrup] = SyrupTool(b, f).GameObject;
+        tools[Clothes] = ClothesTool(f).GameObject;
+        tools[Camera] = CameraTool(b, f).GameObject;
+        tools[Syringe] = SyringeTool(f).GameObject;
+        tools[Bandage] = BandageTool(f).GameObject;
+        tools[BloodPressure] = PressureTool(f).GameObject;
+        tools[Lotion] = LotionTool(f).GameObject;
+        tools[Spray] = SprayTool(f).GameObject;
+        tools[Plasters] = PlasterTool(b, f).GameObject;
         var (magnifier, tweezers) = SplinterPair(f);
         tools[Magnifier] = magnifier.GameObject;
         tools[Tweezers] = tweezers.GameObject;
-        tools[Spray] = SprayTool(f).GameObject;
+        tools[Sponge] = SpongeTool(f).GameObject;
         tools[IcePack] = IceTool(f).GameObject;
-        tools[Lotion] = LotionTool(f).GameObject;
-        tools[Thermometer] = ThermometerTool(b, f).GameObject;
-        tools[Stethoscope] = StethoscopeTool(b, f).GameObject;
-        tools[Syringe] = SyringeTool(f).GameObject;
         tools[Hammer] = HammerTool(b, f).GameObject;
-        tools[Plasters] = PlasterTool(b, f).GameObject;
-        tools[Bandage] = BandageTool(f).GameObject;
-        tools[BloodPressure] = PressureTool(f).GameObject;
-        tools[ThroatKit] = ThroatTool(b, f).GameObject;
-        tools[XRay] = XRayTool(b, f).GameObject;
-        tools[Clothes] = ClothesTool(f).GameObject;
-        tools[Camera] = CameraTool(b, f).GameObject;
-        tools[Syrup] = SyrupTool(f).GameObject;
         return tools.ToList();
     }
 
@@ -59,8 +61,8 @@ public static class ToolCatalog
         t.soundNeedsToPlayWhenOnTarget = true;
         t.soundName = "SpongeSound";
         t.playFinishedItemUsingParticle = true;
-        f.Spots(t, "Mud", SpotLook.Mud, 55, ("CheekRight", 4, -4), ("ArmLeft", -4, 24), ("ArmRight", 4, 34), ("KneeLeft", -4, 34), ("KneeRight", 4, 30));
         ToolFactory.Count(t, 2, 4);
+        f.Spots(t, "Mud", SpotLook.Mud, 55, ("CheekRight", 4, -4), ("ArmLeft", -4, 24), ("ArmRight", 4, 34), ("KneeLeft", -4, 14), ("KneeRight", 4, 10));
         return t;
     }
 
@@ -74,8 +76,8 @@ public static class ToolCatalog
         m.playAnimationWhenGrabbed = true;
         m.grabbedAnimationName = LevelClips.ItemGrab;
         m.playFinishedItemUsingParticle = true;
-        var spots = f.Spots(m, "Splinter", SpotLook.Splinter, 52, ("KneeLeft", 0, -56), ("KneeRight", 0, -56), ("HandLeft", 0, 34), ("HandRight", 0, 34));
         ToolFactory.Count(m, 2, 2);
+        var spots = f.Spots(m, "Splinter", SpotLook.Splinter, 52, ("KneeLeft", 0, 4), ("KneeRight", 0, 4), ("HandLeft", 0, 34), ("HandRight", 0, 34));
 
         var t = f.Tool<HoldItemOverItem>(Item(Tweezers), "chopsticks");
         t.scale = true;
@@ -106,8 +108,8 @@ public static class ToolCatalog
         t.soundName = "SpraySound";
         t.swapItemGraphics = true;
         SwapLooks(t, "bubbles");
-        f.Spots(t, "Scratch", SpotLook.Scratch, 52, ("ArmLeft", 6, -34), ("ArmRight", -6, -34), ("Forehead", 34, 6), ("Belly", -54, 4));
         ToolFactory.Count(t, 2, 4);
+        f.Spots(t, "Scratch", SpotLook.Scratch, 52, ("ArmLeft", 6, -34), ("ArmRight", -6, -34), ("Forehead", 34, 6), ("Belly", -54, 4));
         return t;
     }
 
@@ -134,8 +136,8 @@ public static class ToolCatalog
         t.soundNeedsToPlayWhenOnTarget = true;
         t.soundName = "IceMelting";
         t.playFinishedItemUsingParticle = true;
-        f.Spots(t, "Bruise", SpotLook.Bruise, 55, ("ShoulderLeft", 0, -14), ("ShoulderRight", 0, -14), ("Forehead", -34, 8), ("KneeRight", 0, 16));
         ToolFactory.Count(t, 1, 3);
+        f.Spots(t, "Bruise", SpotLook.Bruise, 55, ("ShoulderLeft", 0, -14), ("ShoulderRight", 0, -14), ("Forehead", -34, 8), ("KneeRight", 0, 16));
         return t;
     }
 
@@ -150,8 +152,8 @@ public static class ToolCatalog
         t.soundNeedsToPlayWhenOnTarget = true;
         t.soundName = "CremeSound";
         t.playFinishedItemUsingParticle = true;
-        f.Spots(t, "Rash", SpotLook.Rash, 55, ("Chest", -52, 24), ("Belly", 48, 0), ("CheekLeft", 0, 0));
         ToolFactory.Count(t, 1, 3);
+        f.Spots(t, "Rash", SpotLook.Rash, 55, ("Chest", -52, 24), ("Belly", 48, 0), ("CheekLeft", 0, 0));
         return t;
     }
 
@@ -167,8 +169,8 @@ public static class ToolCatalog
         t.fadeout = true;
         t.hideTargetGraphics = true;
         t.playFinishedItemUsingParticle = true;
-        f.Spots(t, "Fever", SpotLook.Fever, 50, ("Mouth", 0, -6));
         ToolFactory.Count(t, 1, 1);
+        f.Spots(t, "Fever", SpotLook.Fever, 50, ("Mouth", 0, -6));
         return t;
     }
 
@@ -185,9 +187,9 @@ public static class ToolCatalog
         t.playFinishedItemUsingParticle = true;
         t.showAdditionalItem = true;
         t.additionalObjectHolder = HeartMonitor(b);
+        ToolFactory.Count(t, 1, 1);
         var spots = f.Spots(t, "Heartbeat", SpotLook.Listen, 60, ("Chest", 40, 22));
         spots[0].Spot.Transform.Find("AnimationHolder")!.GameObject.GetComponent<Animator>()!.Controller!.DefaultState = "HeartbeatActive";
-        ToolFactory.Count(t, 1, 1);
         return t;
     }
 
@@ -220,8 +222,8 @@ public static class ToolCatalog
         t.playFinishedItemUsingParticle = true;
         t.soundNeedsToPlayWhenOnTarget = true;
         t.soundName = "LiquidSuck";
-        f.Spots(t, "Vaccine", SpotLook.Vaccine, 52, ("ShoulderLeft", -6, -30), ("ShoulderRight", 6, -30));
         ToolFactory.Count(t, 1, 1);
+        f.Spots(t, "Vaccine", SpotLook.Vaccine, 52, ("ShoulderLeft", -6, -30), ("ShoulderRight", 6, -30));
         return t;
     }
 
@@ -236,8 +238,8 @@ public static class ToolCatalog
         t.waitTime = 1.5f;
         t.needSpriteSetAndAnimationPlay = true;
         t.playFinishedItemUsingParticle = true;
-        f.Spots(t, "Reflex", SpotLook.Knee, 55, ("KneeLeft", 0, 6), ("KneeRight", 0, 6));
         ToolFactory.Count(t, 1, 1);
+        f.Spots(t, "Reflex", SpotLook.Knee, 55, ("KneeLeft", 0, 6), ("KneeRight", 0, 6));
         return t;
     }
 
@@ -246,11 +248,20 @@ public static class ToolCatalog
         var t = f.Tool<HoldItemOverItem>(Item(Plasters), "bandage");
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
-        t.itemPopup = b.Popups.Plasters;
+        // Each cut offers its own plasters: strips for an arm or the forehead, fun pictures for a
+        // knee. The places alternate knee and arm, so a patient with room for two gets one of each.
+        t.opensAppropriatePanel = true;
         t.needSpriteSetAndAnimationPlay = true;
         t.playFinishedItemUsingParticle = true;
-        f.Spots(t, "Cut", SpotLook.Cut, 52, ("ArmLeft", 0, 12), ("ArmRight", 0, 12), ("KneeLeft", 0, -6), ("KneeRight", 0, -6), ("Forehead", 44, 10));
         ToolFactory.Count(t, 1, 1);
+        var spots = f.Spots(t, "Cut", SpotLook.Cut, 52, ("KneeLeft", 0, -6), ("ArmRight", 0, 12), ("KneeRight", 0, -6), ("ArmLeft", 0, 12), ("Forehead", 44, 10));
+        foreach (var s in spots)
+        {
+            var knee = s.Spot.Name.StartsWith("CutKnee", StringComparison.Ordinal);
+            t.popupOfSpot[s.Spot] = knee ? b.Popups.KneePlasters : b.Popups.Plasters;
+            // A round picture plaster fits the narrow shin.
+            if (knee) s.Sticker.Transform.SizeDelta = new Vector2(66, 66);
+        }
         return t;
     }
 
@@ -281,11 +292,19 @@ public static class ToolCatalog
     private static TapingItem PressureTool(ToolFactory f)
     {
         var t = Taping(f, BloodPressure, "stopwatch", 4, "ItemPump", "PressurePumpSound");
+        // The gauge's display is part of the in-use look: it stands above the gauge while the
+        // cuff is pumped and goes away when the gauge is back on the shelf.
         var g = t.GameObject.Find("Graphics")!;
-        var display = Ui.Panel(g, "Display", new Vector2(0, -78), new Vector2(96, 84), Palette.Ink, shadow: false);
+        var inUse = g.Child("InUse");
+        var display = Ui.Panel(inUse, "Display", new Vector2(0, 104), new Vector2(110, 96), Palette.Ink);
         foreach (var img in display.GetComponentsInChildren<Image>(true)) img.RaycastTarget = false;
-        var text = Ui.Label(display, "Reading", "--\n--\n--", Vector2.Zero, new Vector2(90, 80), 22, Palette.Green);
+        var text = Ui.Label(display, "Reading", "--\n--\n--", Vector2.Zero, new Vector2(100, 90), 24, Palette.Green);
         t.GameObject.AddComponent<BloodPressureGenerator>().bloodPressureText = text;
+        t.swapItemGraphics = true;
+        t.activeItemGraphicsHolder = inUse;
+        t.inactiveItemGraphicsHoler = g.Child("AtRest");
+        // The cuff comes off a moment after the reading.
+        t.hideTargetGraphics = true;
         f.Spots(t, "Pressure", SpotLook.Cuff, 55, ("ArmLeft", 0, 40), ("ArmRight", 0, 40));
         return t;
     }
@@ -309,8 +328,8 @@ public static class ToolCatalog
         t.justDragToAppropriatePlace = true;
         t.opensPanel = true;
         t.itemPanel = b.Popups.ThroatPanel;
-        f.Spots(t, "SoreThroat", SpotLook.SoreThroat, 50, ("Mouth", 0, -8));
         ToolFactory.Count(t, 1, 1);
+        f.Spots(t, "SoreThroat", SpotLook.SoreThroat, 50, ("Mouth", 0, -8));
         return t;
     }
 
@@ -322,8 +341,8 @@ public static class ToolCatalog
         t.justOpensPopup = true;
         t.thisItemOpensMiniGame = true;
         t.itemPopup = b.Popups.XRayPanel;
-        f.Spots(t, "BoneCheck", SpotLook.BoneCheck, 60, ("Chest", -36, -24));
         ToolFactory.Count(t, 1, 1);
+        f.Spots(t, "BoneCheck", SpotLook.BoneCheck, 60, ("Chest", -36, -24));
         return t;
     }
 
@@ -336,8 +355,8 @@ public static class ToolCatalog
         t.playFinishedItemUsingParticle = true;
         var dressing = t.GameObject.AddComponent<DressingItem>();
         dressing.itemImageHolder = t.GameObject.Find("Graphics/Icon")!.GetComponent<Image>();
-        f.Spots(t, "DressingPlace", SpotLook.Dressing, 110, ("Chest", 0, -30));
         ToolFactory.Count(t, 1, 1);
+        f.Spots(t, "DressingPlace", SpotLook.Dressing, 110, ("Chest", 0, -30));
         return t;
     }
 
@@ -349,27 +368,49 @@ public static class ToolCatalog
         t.itemPopup = b.Popups.Photo;
         t.soundNeedsToPlayWhenOnTarget = true;
         t.soundName = "CameraSound";
-        f.Spots(t, "PhotoSpot", SpotLook.Photo, 120, ("Neck", 0, 20));
         ToolFactory.Count(t, 1, 1);
+        f.Spots(t, "PhotoSpot", SpotLook.Photo, 120, ("Neck", 0, 20));
         return t;
     }
 
-    private static HoldItemOverItem SyrupTool(ToolFactory f)
+    /// <summary>
+    /// The syrup: a click item. At first the tool shows the mixing flask; pressing it opens the
+    /// mixing panel, and once the fruit is in the glass the tool shows the cup of syrup and gives it
+    /// like any timed drop tool (it vanishes into the mouth while the patient drinks).
+    /// </summary>
+    private static HoldItemOverItem SyrupTool(LevelBuild b, ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(Syrup), "pill");
+        var t = f.Tool<HoldItemOverItem>(Item(Syrup), "alembic");
         t.justDragToAppropriatePlace = true;
         t.needsWaitTime = true;
         t.waitTime = 2f;
         t.graphicsDissappearWhenTargetReached = true;
         t.needSpriteSetAndAnimationPlay = true;
-        t.spriteThatNeedsToBeSet = f.Sprite("icons/pill");
+        t.spriteThatNeedsToBeSet = f.Sprite("icons/cup-straw");
         t.fadeout = true;
         t.soundNeedsToPlayWhenOnTarget = true;
         t.soundName = "SyrupSound";
         t.hideTargetGraphics = true;
         t.playFinishedItemUsingParticle = true;
-        f.Spots(t, "Medicine", SpotLook.Cough, 50, ("Mouth", 0, -4));
         ToolFactory.Count(t, 1, 1);
+        f.Spots(t, "Medicine", SpotLook.Cough, 50, ("Mouth", 0, -4));
+
+        // The look after mixing has its own animator with the tool's states.
+        var made = t.GameObject.Child("Made");
+        made.Transform.SizeDelta = t.GameObject.Transform.SizeDelta;
+        var g = made.Child("Graphics");
+        g.Transform.SizeDelta = made.Transform.SizeDelta;
+        Ui.Picture(g, "Shadow", "shape/circle", new Vector2(0, -8), new Vector2(138, 138), Palette.Shadow);
+        Ui.Picture(g, "Base", "shape/circle", Vector2.Zero, new Vector2(138, 138), Palette.White);
+        Ui.Icon(g, "Icon", "cup-straw", new Vector2(0, 2), 112);
+        made.AddComponent<Animator>().Controller = LevelClips.Tool(t.Name);
+        var click = t.GameObject.AddComponent<ClickItem>();
+        click.actualItemGraphics = made;
+        click.miniGameNotPlayedGraphics = t.GameObject.Find("Graphics");
+        click.miniGamePanel = b.Popups.SyrupPanel;
+        var game = b.Popups.SyrupPanel.GetComponentInChildren<SyrupMixGame>(true)!;
+        game.clickItem = click;
+        game.madeHintPicture = f.Sprite("icons/cup-straw");
         return t;
     }
 }

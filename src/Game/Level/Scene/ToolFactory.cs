@@ -8,8 +8,11 @@ namespace LittleHealers.Game;
 /// tool's picture, a drag behaviour, a trigger box, an animator with every state the tool plays,
 /// its own finished marker beside it on the strip) and its spots on the patient.
 /// </summary>
-public sealed class ToolFactory(LevelBuild b)
+public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = null)
 {
+    /// <summary>The pictures already placed on the patient for the tools it uses: where they are and how far they reach.</summary>
+    private readonly List<(Vector2 at, float radius)> _taken = new();
+
     public const float ToolSize = 150f;
     private const float IconSize = 112f;
 
@@ -75,19 +78,54 @@ public sealed class ToolFactory(LevelBuild b)
         return ps;
     }
 
-    /// <summary>Creates the candidate spots of a tool on the named anchors, with their hint markers and pictures.</summary>
+    /// <summary>
+    /// Creates the candidate spots of a tool on the named anchors, with their hint markers and
+    /// pictures. For a tool of this patient, places whose picture would lie on a picture of an
+    /// earlier tool of the same patient are left out, as long as enough remain for the most spots
+    /// the tool may draw (set its count first); with fewer free places the tool draws fewer spots,
+    /// down to its minimum. So two injuries share a place only when a tool has no other room.
+    /// </summary>
     public List<SpotParts> Spots(ToolItem tool, string prefix, SpotLook look, float radius, params (string anchor, float dx, float dy)[] places)
     {
-        var list = new List<SpotParts>();
-        foreach (var (anchor, dx, dy) in places)
+        var at = places.Select(p => b.Anchor(p.anchor) + new Vector2(p.dx, p.dy)).ToList();
+        var keep = Enumerable.Range(0, places.Length).ToList();
+        var reach = SpotArt.Reach(look, radius);
+        if (patientTools is not null && patientTools.Contains(IndexOf(tool)) && reach > 0)
         {
-            var p = b.Anchor(anchor) + new Vector2(dx, dy);
-            var name = places.Length == 1 ? prefix : prefix + anchor;
-            list.Add(SpotArt.Build(b.Spots, b.Hints, name, look, p, radius));
+            var needed = Math.Max(1, Math.Max(tool.targetItemsCountMin, tool.targetItemsCountMax - 1));
+            keep = keep.OrderBy(i => Crowding(at[i] + SpotArt.PictureOffset(look), reach)).ThenBy(i => i).ToList();
+            // Keep the free places, one more than needed at most (so later tools find room too), and
+            // never fewer than needed.
+            var free = keep.Count(i => Crowding(at[i] + SpotArt.PictureOffset(look), reach) == 0);
+            if (free < needed && free >= tool.targetItemsCountMin)
+            {
+                // Too little room for the most spots: this patient gets fewer of them instead of overlapping ones.
+                tool.targetItemsCountMax = free == tool.targetItemsCountMin ? free : free + 1;
+                needed = free;
+            }
+            keep = keep.Take(Math.Min(keep.Count, Math.Max(needed, Math.Min(free, needed + 1)))).OrderBy(i => i).ToList();
+            foreach (var i in keep) _taken.Add((at[i] + SpotArt.PictureOffset(look), reach));
+        }
+        var list = new List<SpotParts>();
+        foreach (var i in keep)
+        {
+            var name = places.Length == 1 ? prefix : prefix + places[i].anchor;
+            list.Add(SpotArt.Build(b.Spots, b.Hints, name, look, at[i], radius));
         }
         Attach(tool, list);
         return list;
     }
+
+    /// <summary>How deep a picture at <paramref name="p"/> would lie in the pictures already placed (0: not at all).</summary>
+    private float Crowding(Vector2 p, float reach)
+    {
+        var sum = 0f;
+        foreach (var (q, r) in _taken) sum += Math.Max(0, 0.9f * (r + reach) - Vector2.Distance(p, q));
+        return sum;
+    }
+
+    private static int IndexOf(ToolItem tool) =>
+        tool.Name == "DressingItem" ? ToolCatalog.Clothes : int.TryParse(tool.Name.AsSpan(4), out var i) ? i : -1;
 
     /// <summary>Makes <paramref name="spots"/> the candidate spots of <paramref name="tool"/>.</summary>
     public void Attach(ToolItem tool, List<SpotParts> spots)

@@ -60,7 +60,7 @@ public sealed class TreatmentSolver : ISolver
             for (var phase = level.currentPhase; phase < level.phaseQuests.Count; phase++)
             {
                 solver.PhaseShown?.Invoke(phase);
-                foreach (var tool in ToolsOfPhase(level, phase).ToList())
+                foreach (var tool in InTreatmentOrder(ToolsOfPhase(level, phase)))
                     if (!tool.CheckIfAllItemsAreFinished())
                         yield return Treat(tool);
                 if (phase == level.phaseQuests.Count - 1) break;
@@ -74,6 +74,13 @@ public sealed class TreatmentSolver : ISolver
             yield return Frames(30);
             solver.Cured?.Invoke();
         }
+
+        /// <summary>
+        /// The layout order, except that a click item waiting for its first unlock comes after the
+        /// other tools (one of them unlocks it) and the clothes come last (they need the others).
+        /// </summary>
+        private static List<ToolItem> InTreatmentOrder(IEnumerable<ToolItem> tools) =>
+            tools.OrderBy(t => t.GetComponent<DressingItem>() is not null ? 2 : t.GetComponent<ClickItem>() is { miniGameCompleted: false } && t.Drag is { Enabled: false } ? 1 : 0).ToList();
 
         private bool LoadingShown() => MenuManagerBase.Of(game)?.loadingHolder is { ActiveInHierarchy: true };
 
@@ -90,6 +97,7 @@ public sealed class TreatmentSolver : ISolver
         private IEnumerator Treat(ToolItem tool)
         {
             yield return DismissInterruptions();
+            if (tool.GetComponent<ClickItem>() is { miniGameCompleted: false } click) yield return PlayClickItem(click);
             yield return Until(() => tool.Drag is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{tool.Name} to be free");
             if (tool is TapingItem taping) yield return Tape(taping);
             else yield return HoldOrDrop((HoldItemOverItem)tool);
@@ -203,6 +211,28 @@ public sealed class TreatmentSolver : ISolver
             var done = popup.GetComponentInChildren<ThroatPanelClose>()!.GameObject;
             yield return Until(() => done.ActiveInHierarchy, StepTimeout, "the throat panel's check button");
             yield return Tap(done);
+        }
+
+        /// <summary>A click item: press it once it can be pressed, and play the game it opens (the fruit into the glass).</summary>
+        private IEnumerator PlayClickItem(ClickItem click)
+        {
+            yield return Until(() => click.GetComponent<ItemDragScript>() is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{click.Name} to be pressable");
+            yield return Tap(click.GameObject);
+            var panel = click.miniGamePanel ?? throw new AutomationFailure($"{click.Name} has no mini-game");
+            yield return Until(() => OpenPopup() == panel, StepTimeout, $"{panel.Name} to open");
+            yield return Frames(30);
+            solver.PopupShown?.Invoke(panel.Name);
+            var game = panel.GetComponentInChildren<SyrupMixGame>() ?? throw new AutomationFailure($"{panel.Name} holds no game the solver knows");
+            foreach (var fruit in game.fruits.ToList())
+            {
+                if (!fruit.ActiveSelf) continue;
+                yield return Press(fruit);
+                yield return MoveTo(() => Screen(game.glass!), 0.4f);
+                input.Held = false;
+                yield return Frames(6);
+            }
+            yield return Until(() => click.miniGameCompleted && !panel.ActiveInHierarchy, StepTimeout, $"{panel.Name} to be won and close");
+            yield return Frames(20);
         }
 
         private IEnumerator PlayXRay(XRayFinder finder)
