@@ -24,6 +24,13 @@ public sealed class TreatmentSolver : ISolver
         return runner.Cure();
     }
 
+    /// <summary>Treats the current phase and presses its next-phase button; on the last phase it cures the patient.</summary>
+    public IEnumerator CurePhase(Engine.Game game, ScriptedInput input)
+    {
+        var runner = new Run(game, input);
+        return runner.Cure(onePhase: true);
+    }
+
     /// <summary>The tools of a phase, in the level's layout order.</summary>
     public static IEnumerable<ToolItem> ToolsOfPhase(LevelManager level, int phase)
     {
@@ -39,7 +46,7 @@ public sealed class TreatmentSolver : ISolver
     {
         private LevelManager Level => LevelManager.Current(game) ?? throw new AutomationFailure("no Emergency level is running");
 
-        public IEnumerator Cure()
+        public IEnumerator Cure(bool onePhase = false)
         {
             yield return Until(() => LevelManager.Current(game) is not null, 15, "the level to start");
             yield return Until(() => !LoadingShown(), 15, "the loading overlay to go");
@@ -56,6 +63,7 @@ public sealed class TreatmentSolver : ISolver
                 yield return Tap(level.nextPhaseButton!);
                 yield return Frames(50);
                 yield return DeclineRating(level);
+                if (onePhase) yield break;
             }
             yield return Until(() => level.nextPatientButton is { ActiveInHierarchy: true }, StepTimeout, "the next-patient button");
             input.Held = false;
