@@ -15,7 +15,11 @@ public sealed class DesktopHostOptions
     public string Title { get; init; } = "Little Healers";
     /// <summary>Window height in pixels; null: 85% of the monitor's height. The width is 9/16 of it.</summary>
     public int? WindowHeight { get; init; }
-    /// <summary>Frames a second the host waits for in <see cref="DesktopHost.Frame"/> (0: as fast as it can).</summary>
+    /// <summary>
+    /// Frames a second the host waits for in <see cref="DesktopHost.Frame"/> (0: as fast as it can,
+    /// unless sound is heard: the audio device plays in real time, so with it open the frames are
+    /// paced at <see cref="DesktopHost.HeardFps"/> and game time keeps up with the sound).
+    /// </summary>
     public int TargetFps { get; init; } = 60;
     /// <summary>Tell the game when the window loses or regains focus and when it is minimised or restored.</summary>
     public bool NotifyWindowEvents { get; init; } = true;
@@ -32,6 +36,8 @@ public sealed class DesktopHost : IDisposable
 {
     private static readonly Raylib_cs.Color Background = new(232, 240, 250, 255);
     private const float MonitorShare = 0.85f;
+    /// <summary>Frames a second of a window asked to run as fast as it can while its sound is heard.</summary>
+    public const int HeardFps = 60;
 
     private readonly Game _game;
     private readonly DesktopHostOptions _options;
@@ -63,7 +69,6 @@ public sealed class DesktopHost : IDisposable
         PlaceWindow();
         var assets = string.IsNullOrEmpty(options.AssetsDirectory) ? game.Sprites.AssetsDirectory : options.AssetsDirectory;
         SetIcon(assets);
-        if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
 
         _renderer = new CanvasRenderer(game, assets);
         Input = new DesktopInput(this);
@@ -73,6 +78,10 @@ public sealed class DesktopHost : IDisposable
             _audio = new RaylibAudioDevice(game.Log);
             game.Audio.Device = _audio;
         }
+        // Unpaced frames would run game time ahead of what is heard: looping music would start
+        // over before it had played through, and cues would pile up on one another.
+        var fps = options.TargetFps > 0 ? options.TargetFps : _audio is { IsReady: true } ? HeardFps : 0;
+        if (fps > 0) Raylib.SetTargetFPS(fps);
         UpdateScreen();
         _focused = Raylib.IsWindowFocused();
         _minimised = Raylib.IsWindowMinimized();

@@ -3,7 +3,7 @@ namespace LittleHealers.Engine;
 /// <summary>
 /// White pictures made by code, tinted by the image colour: "shape/circle", "shape/rounded"
 /// (a rounded rectangle that slices cleanly), "shape/ring", "shape/star", "shape/heart",
-/// "shape/triangle", "shape/square", "shape/soft" (a soft round glow). Patients, buttons and
+/// "shape/triangle", "shape/square", "shape/soft", "shape/play", "shape/arrow" (a soft round glow). Patients, buttons and
 /// panels are built from them.
 /// </summary>
 public static class Shapes
@@ -24,6 +24,8 @@ public static class Shapes
             "shape/rounded" => Rounded,
             "shape/star" => Star,
             "shape/heart" => Heart,
+            "shape/play" => Play,
+            "shape/arrow" => Arrow,
             "shape/triangle" => (x, y) => MathF.Min(Edge((y + 0.9f) * 0.5f), Edge((1f - y) * 0.5f - MathF.Abs(x) * 0.95f)),
             _ => null,
         };
@@ -68,6 +70,26 @@ public static class Shapes
         var k = MathF.Cos(5f * a) * 0.5f + 0.5f;
         var r = 0.45f + 0.55f * MathF.Pow(k, 2.2f);
         return Edge(r * 0.98f - Len(x, y));
+    }
+
+    // A right-pointing triangle with softly rounded corners.
+    private static float Play(float x, float y)
+    {
+        const float tip = 0.8f, back = -0.55f, half = 0.78f;
+        var k = half / (tip - back);
+        var slant = ((tip - x) * k - MathF.Abs(y)) / MathF.Sqrt(1 + k * k);
+        return Edge(MathF.Min(x - back, slant) - 0.04f) ;
+    }
+
+    // A right-pointing arrow: a rounded shaft and a triangular head.
+    private static float Arrow(float x, float y)
+    {
+        const float tip = 0.85f, neck = 0.05f, head = 0.72f, shaft = 0.26f, tail = -0.8f;
+        var k = head / (tip - neck);
+        var slant = ((tip - x) * k - MathF.Abs(y)) / MathF.Sqrt(1 + k * k);
+        var inHead = MathF.Min(x - neck, slant);
+        var inShaft = MathF.Min(MathF.Min(shaft - MathF.Abs(y), x - tail), neck + 0.05f - x);
+        return Edge(MathF.Max(inHead, inShaft));
     }
 
     private static float Heart(float x, float y)

@@ -70,8 +70,23 @@ public static class Ui
     }
 
     /// <summary>An icon from assets/images/icons.</summary>
-    public static Image Icon(GameObject parent, string name, string icon, Vector2 position, float size) =>
-        Picture(parent, name, "icons/" + icon, position, new Vector2(size, size));
+    public static Image Icon(GameObject parent, string name, string icon, Vector2 position, float size, Color? glyphColor = null)
+    {
+        // Play and arrow glyphs are drawn by code: the emoji versions are keyboard-key squares.
+        var glyph = icon switch
+        {
+            "play" => "shape/play",
+            "arrow-right" or "arrow-left" => "shape/arrow",
+            _ => null,
+        };
+        if (glyph is null) return Picture(parent, name, "icons/" + icon, position, new Vector2(size, size));
+        var img = Picture(parent, name, glyph, position, new Vector2(size, size) * 0.8f, glyphColor ?? Palette.Blue);
+        img.Transform.FlippedY = icon == "arrow-left";
+        return img;
+    }
+
+    /// <summary>White on a coloured face, ink on a pale one.</summary>
+    private static Color GlyphOn(Color face) => face.R + face.G + face.B > 2.6f ? Palette.Ink : Palette.White;
 
     /// <summary>A rounded panel ("Face") with a soft shadow ("Shadow") under it; children added later draw on top.</summary>
     public static GameObject Panel(GameObject parent, string name, Vector2 position, Vector2 size, Color color, bool shadow = true)
@@ -124,7 +139,7 @@ public static class Ui
         {
             var iconSize = MathF.Min(size.Y * 0.7f, label is null ? size.X * 0.7f : size.Y * 0.7f);
             var iconX = label is null ? 0 : -size.X / 2 + iconSize * 0.5f + 24;
-            Icon(o, "Icon", icon, new Vector2(iconX, 0), iconSize);
+            Icon(o, "Icon", icon, new Vector2(iconX, 0), iconSize, GlyphOn(color));
         }
         if (label is not null)
         {

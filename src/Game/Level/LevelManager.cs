@@ -398,7 +398,7 @@ public class LevelManager : Behaviour
         if (s.GetInt("appStartedNumber") < 1) return;
         s.SetInt("appStartedNumber", 0);
         s.Save();
-        rateUs?.SetActive(true);
+        ModeBridge.ShowPopUpMenu(Game, Mode, rateUs);
     }
 
     public virtual void PreviousPhaseClicked()

@@ -115,13 +115,7 @@ public class BlacknesDragScript : Behaviour, IAlwaysDraggable
     /// <summary>World units below "Canvas/TopLimit" the pointer may reach (the Dentist copy uses the point itself).</summary>
     protected virtual float TopLimitLowering => 1f;
 
-    protected override void Start()
-    {
-        var limit = Game.FindPath("Canvas/TopLimit");
-        var world = limit?.Transform.Position ?? new Vector3(0, Camera.CanvasHeight / 2f * Camera.WorldPerCanvas, 0);
-        world.Y -= TopLimitLowering;
-        _topLimit = Game.Camera.WorldToScreen(world);
-    }
+    protected override void Start() => _topLimit = DragMotion.TopLimit(Game, TopLimitLowering);
 
     public void ItemDragAwake()
     {
@@ -149,25 +143,15 @@ public class BlacknesDragScript : Behaviour, IAlwaysDraggable
 
     protected override void Update()
     {
-        var dt = Time.DeltaTime;
         if (isHoldingItem)
         {
-            var p = Input.PointerPosition + new Vector2(offsetVector.X, offsetVector.Y);
-            if (p.Y < _topLimit.Y) p.Y = _topLimit.Y;
-            var target = Game.Camera.ScreenToWorld(p, Depth);
-            Transform.Position = Vector3.Lerp(Transform.Position, target, Math.Clamp(draggingSpeed * dt, 0f, 1f));
+            DragMotion.Follow(Transform, Game, offsetVector, _topLimit, Depth, draggingSpeed);
             return;
         }
         if (!returnToStartPosition || !returningToStartPosition) return;
-        var home = new Vector3(startPosition.X, startPosition.Y, Depth);
-        var local = Vector3.Lerp(Transform.LocalPosition, home, Math.Clamp(draggingSpeed * dt / 1.5f, 0f, 1f));
-        if (Vector3.Distance(local, home) < 0.2f)
-        {
-            Transform.LocalPosition = home;
-            returningToStartPosition = false;
-            if (GetComponent<HoldItemOverItem>() is { swapItemGraphics: true } tool) tool.ShowRestLook();
-        }
-        else Transform.LocalPosition = local;
+        if (!DragMotion.GlideHome(Transform, startPosition, Depth, draggingSpeed, Time.DeltaTime)) return;
+        returningToStartPosition = false;
+        if (GetComponent<HoldItemOverItem>() is { swapItemGraphics: true } tool) tool.ShowRestLook();
     }
 }
 

@@ -155,6 +155,21 @@ public abstract class SoundManagerBase<TSelf> : Behaviour where TSelf : SoundMan
     protected override void Start()
     {
         Game.DontDestroyOnLoad(GameObject);
+        RestoreSwitch();
+        Game.Screen.NeverSleep = true;
+    }
+
+    private bool _switchRestored;
+
+    /// <summary>
+    /// Reads the stored switch (or writes the first-start values) once. A scene built in the same
+    /// frame as the manager reports its load before the manager's first frame, so that report
+    /// restores the switch first rather than playing music a parent has switched off.
+    /// </summary>
+    private void RestoreSwitch()
+    {
+        if (_switchRestored) return;
+        _switchRestored = true;
         var settings = Game.Settings;
         var state = State(Game);
         if (settings.HasKey(SoundOnKey))
@@ -167,7 +182,6 @@ public abstract class SoundManagerBase<TSelf> : Behaviour where TSelf : SoundMan
         {
             FirstStart(settings, state);
         }
-        Game.Screen.NeverSleep = true;
     }
 
     /// <summary>First start of this mode (no stored "SoundOn"): sound and music on.</summary>
@@ -190,6 +204,7 @@ public abstract class SoundManagerBase<TSelf> : Behaviour where TSelf : SoundMan
 
     private void OnSceneLoaded(ActiveScene scene)
     {
+        RestoreSwitch();
         if (StartsMusicAfterLoading(scene) && !IsSoundPlaying(Game, SoundCueTable.Music))
             PlaySound(Game, SoundCueTable.Music);
     }

@@ -36,14 +36,7 @@ public class ItemDragScript : Behaviour
         originalScale = Transform.LocalScale;
     }
 
-    protected override void Start()
-    {
-        var limit = Game.FindPath("Canvas/TopLimit");
-        var world = limit?.Transform.Position ?? new Vector3(0, Camera.CanvasHeight / 2f * Camera.WorldPerCanvas, 0);
-        world.Y -= TopLimitLowering;
-        var screen = Game.Camera.WorldToScreen(world);
-        topLimit = screen;
-    }
+    protected override void Start() => topLimit = DragMotion.TopLimit(Game, TopLimitLowering);
 
     /// <summary>World units the top limit is lowered for this tool (long tools stay lower).</summary>
     protected virtual float TopLimitLowering => Name == "Item6" ? 1f : 0f;
@@ -91,25 +84,15 @@ public class ItemDragScript : Behaviour
 
     protected override void Update()
     {
-        var dt = Time.DeltaTime;
         if (isHoldingItem)
         {
-            var p = Input.PointerPosition + new Vector2(offsetVector.X, offsetVector.Y);
-            if (p.Y < topLimit.Y) p.Y = topLimit.Y; // screen y grows downwards
-            var target = Game.Camera.ScreenToWorld(p, 100f);
-            Transform.Position = Vector3.Lerp(Transform.Position, target, Math.Clamp(draggingSpeed * dt, 0f, 1f));
+            DragMotion.Follow(Transform, Game, offsetVector, topLimit, 100f, draggingSpeed);
             return;
         }
         if (!returnToStartPosition || !returningToStartPosition) return;
-        var home = new Vector3(startPosition.X, startPosition.Y, RestDepth);
-        var local = Vector3.Lerp(Transform.LocalPosition, home, Math.Clamp(draggingSpeed * dt / 1.5f, 0f, 1f));
-        if (Vector3.Distance(local, home) < 0.2f)
-        {
-            Transform.LocalPosition = home;
-            returningToStartPosition = false;
-            ArrivedHome();
-        }
-        else Transform.LocalPosition = local;
+        if (!DragMotion.GlideHome(Transform, startPosition, RestDepth, draggingSpeed, Time.DeltaTime)) return;
+        returningToStartPosition = false;
+        ArrivedHome();
     }
 
     /// <summary>Arrival on the row: the at-rest scale and look come back.</summary>

@@ -28,9 +28,11 @@ public static class GameProcess
     /// <summary>
     /// Runs the program with <paramref name="args"/> and a <c>--data-dir</c> of
     /// <paramref name="dataDirectory"/>; <paramref name="display"/> null means no DISPLAY at all.
-    /// The process is killed after <paramref name="timeout"/>.
+    /// The process is killed after <paramref name="timeout"/>. <paramref name="environment"/> adds
+    /// variables to the program's environment (such as the sound server it should play to).
     /// </summary>
-    public static ProgramResult Run(string dataDirectory, IEnumerable<string> args, string? display = null, TimeSpan? timeout = null)
+    public static ProgramResult Run(string dataDirectory, IEnumerable<string> args, string? display = null, TimeSpan? timeout = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         Assert.True(File.Exists(ProgramDll), $"the program is not built at {ProgramDll}");
         var psi = new ProcessStartInfo(DotnetHost())
@@ -49,6 +51,8 @@ public static class GameProcess
         else psi.Environment["DISPLAY"] = display;
         // The program must never fall back on the tester's own data folder.
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(dataDirectory, "xdg-data");
+        if (environment is not null)
+            foreach (var (key, value) in environment) psi.Environment[key] = value;
 
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -274,6 +274,22 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void ASceneLoadedBeforeTheManagersFirstFrameRespectsTheStoredSwitch()
+    {
+        // A start straight into a scene: the manager is created and the scene reports its load
+        // before the manager has had a frame.
+        var game = new Engine.Game();
+        game.Settings.SetInt("SoundOn", 0);
+        game.Settings.SetInt("MusicOn", 0);
+        for (var i = 0; i <= 4; i++) game.Scenes.Register("Scene" + i, i, g => SoundSetup.CreateManager(g, GameMode.Emergency));
+        game.Scenes.LoadNow("Scene2");
+        game.Step(Dt);
+        var music = game.FindObjectOfType<SoundManager>()!.GameObject.Find("menuMusic")!.GetComponent<AudioSource>()!;
+        Assert.False(music.IsPlaying);
+        Assert.False(Game.Sounds.For(GameMode.Emergency).SoundOn(game));
+    }
+
+    [Fact]
     public void EmergencyMusicThatAlreadyPlaysIsNotRestartedByASceneLoad()
     {
         var f = WithScenes(GameMode.Emergency, 1);

@@ -66,7 +66,7 @@ public static class LevelScene
         nextPhase.GameObject.SetActive(false);
         var previousPhase = Ui.Button(hud, "PreviousPhaseButton", new Vector2(-262, -338), new Vector2(130, 130), Palette.Orange, icon: "arrow-left", round: true);
         LevelManager.HideGroup(previousPhase.GameObject);
-        var nextPatient = Ui.Button(hud, "NextPatientButton", new Vector2(0, -330), new Vector2(300, 150), Palette.Green, icon: "arrow-right");
+        var nextPatient = Ui.Button(hud, "NextPatientButton", new Vector2(0, -542), new Vector2(560, 176), Palette.Green, icon: "arrow-right");
         nextPatient.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.08f, 0.9f);
         nextPatient.GameObject.SetActive(false);
         menu.nextPatientButton = nextPatient.GameObject;

@@ -78,59 +78,57 @@ public static class SpotArt
     private static Image? Injury(GameObject spot, SpotLook look)
     {
         var o = spot.Child("Injury");
+        var parts = new List<Image>();
         Image Part(string name, string sprite, float x, float y, float w, float h, Color c, float rot = 0)
         {
             var img = Ui.Picture(o, name, sprite, new Vector2(x, y), new Vector2(w, h), c);
             img.Transform.LocalRotation = rot;
+            parts.Add(img);
+            return img;
+        }
+        // The main picture is what the tools fade or shrink; for injuries made only of parts it
+        // is an empty carrier of the transparency.
+        Image Main(string? sprite, Color color, float w, float h)
+        {
+            var img = o.AddComponent<Image>();
+            img.Sprite = sprite is null ? null : spot.Game.Sprites.Get(sprite);
+            img.Color = color;
+            o.Transform.SizeDelta = new Vector2(w, h);
             return img;
         }
         Image? main = null;
         switch (look)
         {
             case SpotLook.Mud:
-                main = o.AddComponent<Image>();
-                main.Sprite = spot.Game.Sprites.Get("shape/soft");
-                main.Color = MudBrown.WithAlpha(0.95f);
-                o.Transform.SizeDelta = new Vector2(100, 80);
+                main = Main("shape/soft", MudBrown.WithAlpha(0.95f), 100, 80);
                 Part("Blob1", "shape/circle", -22, 8, 38, 30, MudBrown);
                 Part("Blob2", "shape/circle", 18, -10, 30, 26, MudBrown);
                 Part("Blob3", "shape/circle", 26, 18, 18, 16, MudBrown);
                 break;
             case SpotLook.Splinter:
-                main = o.AddComponent<Image>();
-                main.Sprite = spot.Game.Sprites.Get("shape/rounded");
+                main = Main("shape/rounded", Wood, 16, 64);
                 main.Type = ImageType.Sliced;
-                main.Color = Wood;
-                o.Transform.SizeDelta = new Vector2(16, 64);
                 o.Transform.LocalRotation = -35;
                 break;
             case SpotLook.Scratch:
-                main = o.AddComponent<Image>();
-                main.Color = Color.Clear;
-                o.Transform.SizeDelta = new Vector2(90, 70);
+                main = Main(null, Color.White, 0, 0);
                 for (var i = 0; i < 3; i++) Part("Line" + i, "shape/rounded", -18 + i * 18, 0, 9, 62, Scratch, 28).Type = ImageType.Sliced;
                 break;
             case SpotLook.Bruise:
-                main = o.AddComponent<Image>();
-                main.Sprite = spot.Game.Sprites.Get("shape/soft");
-                main.Color = BruiseBlue.WithAlpha(0.9f);
-                o.Transform.SizeDelta = new Vector2(96, 86);
+                main = Main("shape/soft", BruiseBlue.WithAlpha(0.9f), 96, 86);
                 Part("Core", "shape/circle", 0, 0, 44, 40, BruiseBlue.WithAlpha(0.55f));
                 break;
             case SpotLook.Rash:
-                main = o.AddComponent<Image>();
-                main.Color = Color.Clear;
-                o.Transform.SizeDelta = new Vector2(100, 90);
+                main = Main(null, Color.White, 0, 0);
                 var dots = new (float x, float y)[] { (-30, 20), (-8, 30), (18, 22), (34, 0), (-24, -8), (4, 4), (22, -24), (-10, -28) };
                 var n = 0;
                 foreach (var (x, y) in dots) Part("Dot" + n++, "shape/circle", x, y, 15, 15, RashRed);
                 break;
             case SpotLook.Fever:
-                main = Part("Glow", "shape/soft", 0, 150, 190, 110, FeverRed.WithAlpha(0.7f));
+                main = Ui.Picture(o, "Glow", "shape/soft", new Vector2(0, 150), new Vector2(190, 110), FeverRed.WithAlpha(0.7f));
                 break;
             case SpotLook.Cough:
-                main = o.AddComponent<Image>();
-                main.Color = Color.Clear;
+                main = Main(null, Color.White, 0, 0);
                 Part("CheekL", "shape/soft", -88, 30, 90, 70, Sick.WithAlpha(0.8f));
                 Part("CheekR", "shape/soft", 88, 30, 90, 70, Sick.WithAlpha(0.8f));
                 break;
@@ -141,11 +139,15 @@ public static class SpotArt
             case SpotLook.SoreThroat:
                 Part("Sore", "shape/soft", 0, -60, 120, 60, FeverRed.WithAlpha(0.55f));
                 break;
-            default:
-                break;
         }
         if (main is null) return null;
         main.RaycastTarget = false;
+        if (parts.Count > 0)
+        {
+            var picture = o.AddComponent<InjuryPicture>();
+            picture.main = main;
+            picture.parts = parts.ToArray();
+        }
         return main;
     }
 

@@ -74,7 +74,7 @@ public static class ToolCatalog
         m.playAnimationWhenGrabbed = true;
         m.grabbedAnimationName = LevelClips.ItemGrab;
         m.playFinishedItemUsingParticle = true;
-        var spots = f.Spots(m, "Splinter", SpotLook.Splinter, 52, ("KneeLeft", 0, -44), ("KneeRight", 0, -44), ("FootLeft", 0, 14), ("FootRight", 0, 14));
+        var spots = f.Spots(m, "Splinter", SpotLook.Splinter, 52, ("KneeLeft", 0, -56), ("KneeRight", 0, -56), ("HandLeft", 0, 34), ("HandRight", 0, 34));
         ToolFactory.Count(m, 2, 2);
 
         var t = f.Tool<HoldItemOverItem>(Item(Tweezers), "chopsticks");
@@ -254,40 +254,39 @@ public static class ToolCatalog
         return t;
     }
 
-    private static TapingItem BandageTool(ToolFactory f)
+    /// <summary>A taping tool: it settles on its spot, which plays its "Active" animation, and takes its taps.</summary>
+    private static TapingItem Taping(ToolFactory f, int index, string icon, int taps, string tapState, string sound)
     {
-        var t = f.Tool<TapingItem>(Item(Bandage), "paper-roll");
-        t.tapsNeeded = 3;
+        var t = f.Tool<TapingItem>(Item(index), icon);
+        t.tapsNeeded = taps;
         t.itemAnimatedWhenOverItem = true;
-        t.animationName = "ItemTap";
-        t.itemSound = "BandageSound";
+        t.animationName = tapState;
+        t.itemSound = sound;
         t.ObjectAnimateWhenTargetReached = true;
-        t.setItemScaleWhenTargetReached = true;
-        t.itemReachedScale = new Vector3(0.85f, 0.85f, 1);
         t.playFinishedItemUsingParticle = true;
         t.tappingAnimationHolder = TapPrompt(t);
-        f.Spots(t, "Sprain", SpotLook.Sprain, 55, ("HandLeft", 0, 4), ("HandRight", 0, 4));
         ToolFactory.Count(t, 1, 1);
+        return t;
+    }
+
+    private static TapingItem BandageTool(ToolFactory f)
+    {
+        var t = Taping(f, Bandage, "paper-roll", 3, "ItemTap", "BandageSound");
+        t.setItemScaleWhenTargetReached = true;
+        t.itemReachedScale = new Vector3(0.85f, 0.85f, 1);
+        f.Spots(t, "Sprain", SpotLook.Sprain, 55, ("HandLeft", 0, 4), ("HandRight", 0, 4));
         return t;
     }
 
     private static TapingItem PressureTool(ToolFactory f)
     {
-        var t = f.Tool<TapingItem>(Item(BloodPressure), "stopwatch");
-        t.tapsNeeded = 4;
-        t.itemAnimatedWhenOverItem = true;
-        t.animationName = "ItemPump";
-        t.itemSound = "PressurePumpSound";
-        t.ObjectAnimateWhenTargetReached = true;
-        t.playFinishedItemUsingParticle = true;
-        t.tappingAnimationHolder = TapPrompt(t);
+        var t = Taping(f, BloodPressure, "stopwatch", 4, "ItemPump", "PressurePumpSound");
         var g = t.GameObject.Find("Graphics")!;
         var display = Ui.Panel(g, "Display", new Vector2(0, -78), new Vector2(96, 84), Palette.Ink, shadow: false);
         foreach (var img in display.GetComponentsInChildren<Image>(true)) img.RaycastTarget = false;
         var text = Ui.Label(display, "Reading", "--\n--\n--", Vector2.Zero, new Vector2(90, 80), 22, Palette.Green);
         t.GameObject.AddComponent<BloodPressureGenerator>().bloodPressureText = text;
         f.Spots(t, "Pressure", SpotLook.Cuff, 55, ("ArmLeft", 0, 40), ("ArmRight", 0, 40));
-        ToolFactory.Count(t, 1, 1);
         return t;
     }
 

@@ -16,18 +16,27 @@ public sealed class TreatmentSolver : ISolver
 {
     public const float StepTimeout = 30f;
 
+    /// <summary>Called when phase n is on screen and nothing of it is treated yet (screenshots hook in here).</summary>
+    public Action<int>? PhaseShown { get; init; }
+
+    /// <summary>Called with a popup's name when a tool's popup or panel is open and about to be played.</summary>
+    public Action<string>? PopupShown { get; init; }
+
+    /// <summary>Called when the patient is cured and the next-patient button shows.</summary>
+    public Action? Cured { get; init; }
+
     public static void Register(Engine.Game game) => game.Services.Register<ISolver>(new TreatmentSolver());
 
     public IEnumerator Cure(Engine.Game game, ScriptedInput input)
     {
-        var runner = new Run(game, input);
+        var runner = new Run(game, input, this);
         return runner.Cure();
     }
 
     /// <summary>Treats the current phase and presses its next-phase button; on the last phase it cures the patient.</summary>
     public IEnumerator CurePhase(Engine.Game game, ScriptedInput input)
     {
-        var runner = new Run(game, input);
+        var runner = new Run(game, input, this);
         return runner.Cure(onePhase: true);
     }
 
@@ -42,19 +51,22 @@ public sealed class TreatmentSolver : ISolver
                 yield return tool;
     }
 
-    private sealed class Run(Engine.Game game, ScriptedInput input)
+    private sealed class Run(Engine.Game game, ScriptedInput input, TreatmentSolver solver)
     {
         private LevelManager Level => LevelManager.Current(game) ?? throw new AutomationFailure("no Emergency level is running");
 
         public IEnumerator Cure(bool onePhase = false)
         {
             yield return Until(() => LevelManager.Current(game) is not null, 15, "the level to start");
+            // The loading overlay lifts away a moment after the scene starts; it takes every touch until then.
+            yield return Frames(20);
             yield return Until(() => !LoadingShown(), 15, "the loading overlay to go");
             yield return Frames(10);
             var level = Level;
             if (level.levelError is { } error) throw new AutomationFailure("the level could not start: " + error);
             for (var phase = level.currentPhase; phase < level.phaseQuests.Count; phase++)
             {
+                solver.PhaseShown?.Invoke(phase);
                 foreach (var tool in ToolsOfPhase(level, phase).ToList())
                     if (!tool.CheckIfAllItemsAreFinished())
                         yield return Treat(tool);
@@ -62,31 +74,30 @@ public sealed class TreatmentSolver : ISolver
                 yield return Until(() => level.nextPhaseButton is { ActiveInHierarchy: true }, StepTimeout, $"the next-phase button of phase {phase + 1}");
                 yield return Tap(level.nextPhaseButton!);
                 yield return Frames(50);
-                yield return DeclineRating(level);
+                yield return DismissInterruptions();
                 if (onePhase) yield break;
             }
             yield return Until(() => level.nextPatientButton is { ActiveInHierarchy: true }, StepTimeout, "the next-patient button");
             input.Held = false;
-            yield return null;
+            yield return Frames(30);
+            solver.Cured?.Invoke();
         }
 
-        /// <summary>The rate popup may come up on a phase change: a child taps "No thanks".</summary>
-        private IEnumerator DeclineRating(LevelManager level)
+        private bool LoadingShown() => MenuManagerBase.Of(game)?.loadingHolder is { ActiveInHierarchy: true };
+
+        /// <summary>A popup that is not part of the treatment (the rate prompt) is answered "no thanks".</summary>
+        private IEnumerator DismissInterruptions()
         {
-            if (level.rateUs is not { ActiveInHierarchy: true } rate) yield break;
-            var decline = rate.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Name == "NoThanks")
-                          ?? throw new AutomationFailure("the rate popup has no \"No thanks\" button");
-            yield return Frames(80);
-            yield return Tap(decline.GameObject);
-            yield return Until(() => !rate.ActiveInHierarchy, StepTimeout, "the rate popup to close");
-            yield return Frames(10);
+            var popup = OpenPopup();
+            if (popup?.Name != "PopUpRate") yield break;
+            yield return Frames(30);
+            if (popup.Find("AnimationHolder/Body/ContentHolder/NoThanks") is { } no) yield return Tap(no);
+            yield return Until(() => !popup.ActiveInHierarchy, StepTimeout, "the rate popup to close");
         }
-
-        private bool LoadingShown() => MenuManagerBase.Of(game)?.loadingHolder is { ActiveInHierarchy: true } overlay
-                                       && (overlay.GetComponent<CanvasGroup>()?.Alpha ?? 1f) > 0.01f;
 
         private IEnumerator Treat(ToolItem tool)
         {
+            yield return DismissInterruptions();
             yield return Until(() => tool.Drag is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{tool.Name} to be free");
             if (tool is TapingItem taping) yield return Tape(taping);
             else yield return HoldOrDrop((HoldItemOverItem)tool);
@@ -110,7 +121,7 @@ public sealed class TreatmentSolver : ISolver
                 var frame = 0;
                 while (!tool.itemsDone[i])
                 {
-                    if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} made no progress on {spot.Name}");
+                    if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} made no progress on {spot.Name} (held {tool.Drag?.isHoldingItem}, under the finger: {game.Pointer.HitTest(input.Position)?.Transform.Path ?? "nothing"})");
                     var target = PointerFor(tool, spot);
                     input.Position = rubbing ? target + Rub(frame++) : target;
                     yield return null;
@@ -139,6 +150,7 @@ public sealed class TreatmentSolver : ISolver
                 if (popup is not null)
                 {
                     yield return Frames(30);
+                    solver.PopupShown?.Invoke(popup.Name);
                     if (popup.GetComponentInChildren<XRayFinder>() is { } xray) yield return PlayXRay(xray);
                     else if (popup.GetComponentInChildren<ThroatPanelClose>(true) is not null) yield return PlayThroat(popup);
                     else if (FirstOpenEntry(popup) is { } entry) yield return Tap(entry.GameObject);

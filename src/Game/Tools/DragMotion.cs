@@ -1,0 +1,43 @@
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// The motion both drag behaviours share: following the finger below a top limit, and gliding
+/// home at a fixed depth once let go. Plain interpolation, nothing allocated.
+/// </summary>
+internal static class DragMotion
+{
+    /// <summary>The screen point of "Canvas/TopLimit" lowered by <paramref name="lowering"/> world units (the canvas top when there is none).</summary>
+    public static Vector3 TopLimit(Engine.Game game, float lowering)
+    {
+        var limit = game.FindPath("Canvas/TopLimit");
+        var world = limit?.Transform.Position ?? new Vector3(0, Camera.CanvasHeight / 2f * Camera.WorldPerCanvas, 0);
+        world.Y -= lowering;
+        return game.Camera.WorldToScreen(world);
+    }
+
+    /// <summary>Moves the object's world position toward the finger (plus offset, no higher than the limit) at <paramref name="depth"/>.</summary>
+    public static void Follow(Transform t, Engine.Game game, Vector3 offset, Vector3 topLimit, float depth, float speed)
+    {
+        var p = game.Input.PointerPosition + new Vector2(offset.X, offset.Y);
+        if (p.Y < topLimit.Y) p.Y = topLimit.Y; // screen y grows downwards
+        var target = game.Camera.ScreenToWorld(p, depth);
+        t.Position = Vector3.Lerp(t.Position, target, Math.Clamp(speed * game.Time.DeltaTime, 0f, 1f));
+    }
+
+    /// <summary>Moves the local position toward home at <paramref name="depth"/>, a third slower than following; true when it arrived.</summary>
+    public static bool GlideHome(Transform t, Vector3 start, float depth, float speed, float dt)
+    {
+        var home = new Vector3(start.X, start.Y, depth);
+        var local = Vector3.Lerp(t.LocalPosition, home, Math.Clamp(speed * dt / 1.5f, 0f, 1f));
+        if (Vector3.Distance(local, home) < 0.2f)
+        {
+            t.LocalPosition = home;
+            return true;
+        }
+        t.LocalPosition = local;
+        return false;
+    }
+}
