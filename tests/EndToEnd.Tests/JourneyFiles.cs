@@ -37,6 +37,10 @@ public sealed class Shot
     public string? Text(string path) =>
         _objects.TryGetValue(path, out var o) && o.TryGetProperty("text", out var t) ? t.GetString() : null;
 
+    /// <summary>The animation state an object's animator is in, as the dump gives it.</summary>
+    public string? AnimatorState(string path) =>
+        _objects.TryGetValue(path, out var o) && o.TryGetProperty("animatorState", out var s) ? s.GetString() : null;
+
     /// <summary>Paths of the shown objects below <paramref name="parent"/> whose name path ends with <paramref name="suffix"/>.</summary>
     public IEnumerable<string> ShownBelow(string parent, string suffix) =>
         Dump.Objects.Values.Where(o => o.Shown && o.Path.StartsWith(parent + "/", StringComparison.Ordinal) && o.Path.EndsWith(suffix, StringComparison.Ordinal))
