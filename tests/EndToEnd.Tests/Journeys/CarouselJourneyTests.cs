@@ -143,10 +143,11 @@ public class CarouselJourneyTests(VirtualDisplay display)
         Assert.Equal("CharacterLocked", refused.AnimatorState(CarouselShots.Entry(d.Locked)));
         if (d.RefusalPopup is not null)
         {
-            // The video offer is drawn over the carousel.
-            var offer = S("refused");
-            offer.AssertDrawn();
-            Assert.True(offer.Shown(d.RefusalPopup + "/AnimationHolder/Body"));
+            // The video offer is drawn over the carousel and names the refused patient.
+            refused.AssertDrawn();
+            var body = d.RefusalPopup + "/AnimationHolder/Body";
+            Assert.True(refused.Shown(body), $"{body} is not shown");
+            Assert.Contains(d.Patients[d.Locked], refused.ShownBelow(body, "").Select(refused.Text));
         }
 
         // The open centred patient starts its own treatment room.
