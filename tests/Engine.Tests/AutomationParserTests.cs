@@ -20,6 +20,7 @@ public class AutomationParserTests
     [InlineData("dump a/b", "not a plain file name")]
     [InlineData("expect text A \"open", "a quoted argument is not closed")]
     [InlineData("cure now", "too many arguments")]
+    [InlineData("cure phase 2", "too many arguments: '2' (usage: cure phase)")]
     public void ABadLineIsReportedWithItsNumber(string bad, string message)
     {
         var text = "wait 1\n\n# a comment\r\n" + bad + "\nwait 1\n";
@@ -42,7 +43,8 @@ public class AutomationParserTests
             "drag 100 1100 360.5 500 0.8\r",
             "expect shown Canvas/PopUps/PopUpRate false",
             "key back",
-            "cure"));
+            "cure",
+            "cure phase   # one phase only"));
 
         Assert.Collection(s.Commands,
             c => { Assert.Equal(CommandKind.TapObject, c.Kind); Assert.Equal("Item#3", c.S(0)); Assert.Equal(2, c.Line); },
@@ -53,7 +55,8 @@ public class AutomationParserTests
             c => Assert.Equal(new[] { 100f, 1100f, 360.5f, 500f, 0.8f }, c.Numbers),
             c => { Assert.Equal(CommandKind.ExpectShown, c.Kind); Assert.False(c.Flag); },
             c => Assert.Equal(CommandKind.Key, c.Kind),
-            c => Assert.Equal(CommandKind.Cure, c.Kind));
+            c => Assert.Equal(CommandKind.Cure, c.Kind),
+            c => { Assert.Equal(CommandKind.CurePhase, c.Kind); Assert.Equal("cure phase", c.Source); });
     }
 
     [Fact]

@@ -30,6 +30,21 @@ public class AutomationRunnerTests
         }
     }
 
+    /// <summary>Cures in two halves: each phase is one tap of the button.</summary>
+    private sealed class PhasedSolver(string button) : ISolver
+    {
+        public IEnumerator Cure(Game game, ScriptedInput input)
+        {
+            yield return CurePhase(game, input);
+            yield return CurePhase(game, input);
+        }
+
+        public IEnumerator CurePhase(Game game, ScriptedInput input)
+        {
+            yield return Gestures.TapObject(game, input, game.FindPath(button)!);
+        }
+    }
+
     private static GameObject CanvasRoot(Game g)
     {
         var root = g.CreateObject("Canvas");
@@ -199,6 +214,20 @@ public class AutomationRunnerTests
         var outcome = Run(g, "cure\nexpect scene Second\nexpect setting presses 1\n");
         Assert.Equal(ScriptStatus.Passed, outcome.Status);
         Assert.True(g.Time.UnscaledTime >= 1.0);
+    }
+
+    [Fact]
+    public void CurePhaseRunsOnePhaseOfASolverThatCanStopAndFailsWithOneThatCannot()
+    {
+        var g = MakeGame();
+        g.Services.Register<ISolver>(new PhasedSolver("Canvas/PlayButton"));
+        Assert.Equal(ScriptStatus.Passed, Run(g, "cure phase\nexpect setting presses 1\n").Status);
+
+        var whole = MakeGame();
+        whole.Services.Register<ISolver>(new TapSolver("Canvas/PlayButton"));
+        var outcome = Run(whole, "wait 0.1\ncure phase\n");
+        Assert.Equal(ScriptStatus.Failed, outcome.Status);
+        Assert.Equal("test.txt:2: cure phase: this game's solver can only cure a whole patient", outcome.Message);
     }
 
     [Fact]

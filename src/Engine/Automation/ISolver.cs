@@ -17,4 +17,13 @@ public interface ISolver
     /// patient is cured; throw <see cref="AutomationFailure"/> to say why it cannot be.
     /// </summary>
     IEnumerator Cure(Game game, ScriptedInput input);
+
+    /// <summary>
+    /// For <c>cure phase</c>: like <see cref="Cure"/>, but ends as soon as the current phase is
+    /// treated and the next one is on its way in (on the last phase: when the patient is cured),
+    /// so a script can look at every phase. A solver that cannot stop between phases keeps this
+    /// default, which fails the step.
+    /// </summary>
+    IEnumerator CurePhase(Game game, ScriptedInput input) =>
+        throw new AutomationFailure("this game's solver can only cure a whole patient");
 }

@@ -35,6 +35,7 @@ public static class ScriptParser
         ("expect sound", CommandKind.ExpectSound, "s"),
         ("expect text", CommandKind.ExpectText, "sr"),
         ("cure", CommandKind.Cure, ""),
+        ("cure phase", CommandKind.CurePhase, ""),
     };
 
     private static readonly Dictionary<string, string> ArgNames = new()
@@ -43,7 +44,7 @@ public static class ScriptParser
         ["release"] = "X Y", ["drag"] = "X1 Y1 X2 Y2 SECONDS", ["hold"] = "X Y SECONDS", ["tapobj"] = "PATH",
         ["dragobj"] = "FROM TO SECONDS HOLD", ["key"] = "back", ["screenshot"] = "NAME", ["dump"] = "NAME",
         ["expect scene"] = "SCENE", ["expect shown"] = "PATH true|false", ["expect setting"] = "KEY VALUE",
-        ["expect sound"] = "CUE", ["expect text"] = "PATH TEXT", ["cure"] = "",
+        ["expect sound"] = "CUE", ["expect text"] = "PATH TEXT", ["cure"] = "", ["cure phase"] = "",
     };
 
     public static Script ParseFile(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
@@ -73,6 +74,11 @@ public static class ScriptParser
         {
             if (tokens.Count < 2) throw new ScriptParseException(name, lineNo, "'expect' needs what to expect: scene, shown, setting, sound or text");
             head += " " + tokens[1].Value;
+            words = 2;
+        }
+        else if (head == "cure" && tokens.Count >= 2 && tokens[1].Value == "phase")
+        {
+            head = "cure phase";
             words = 2;
         }
         var rule = Array.FindIndex(Grammar, g => g.Words == head);

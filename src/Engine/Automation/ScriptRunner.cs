@@ -159,7 +159,9 @@ public sealed class ScriptRunner
                 Dump(c.S(0));
                 return Nothing();
             case CommandKind.Cure:
-                return Cure();
+                return Cure(wholePatient: true);
+            case CommandKind.CurePhase:
+                return Cure(wholePatient: false);
             default:
                 Expect(c);
                 return Nothing();
@@ -238,12 +240,12 @@ public sealed class ScriptRunner
         });
     }
 
-    private IEnumerator Cure()
+    private IEnumerator Cure(bool wholePatient)
     {
         var solver = _game.Services.Get<ISolver>()
                      ?? throw new AutomationFailure("no solver is registered, so this game cannot cure a patient by itself");
         var end = _game.Time.UnscaledTime + _options.CureTimeoutSeconds;
-        var steps = Flatten(solver.Cure(_game, Input));
+        var steps = Flatten(wholePatient ? solver.Cure(_game, Input) : solver.CurePhase(_game, Input));
         while (steps.MoveNext())
         {
             if (_game.Time.UnscaledTime > end)

@@ -80,7 +80,8 @@ public class EmergencyWindowTests(VirtualDisplay display)
             if (tools[p] == 1)
                 Assert.True(ColoursIn(picture, 110, 1130, 100, 100) < 12, $"phase{p + 1}.png: the last phase shows only one tool");
         }
-        // Cured: the photo has closed and the big green next-patient button shows.
+        // Cured: the photo has closed and the big green next-patient button shows (looked at
+        // below the lighter shine across the top of its face).
         var cured = Png.Read(Path.Combine(shots, "cured.png"));
         Assert.True(cured.ShareNear((0x3D, 0xCC, 0x91), (110, 1190, 180, 50)) > 0.5, "cured.png: no green next-patient button on the shelf");
         // The carousel with patient 2 unlocking.

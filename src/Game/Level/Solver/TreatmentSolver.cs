@@ -33,6 +33,13 @@ public sealed class TreatmentSolver : ISolver
         return runner.Cure();
     }
 
+    /// <summary>Treats the current phase and presses its next-phase button; on the last phase it cures the patient.</summary>
+    public IEnumerator CurePhase(Engine.Game game, ScriptedInput input)
+    {
+        var runner = new Run(game, input, this);
+        return runner.Cure(onePhase: true);
+    }
+
     /// <summary>The tools of a phase, in the level's layout order.</summary>
     public static IEnumerable<ToolItem> ToolsOfPhase(LevelManager level, int phase)
     {
@@ -48,7 +55,7 @@ public sealed class TreatmentSolver : ISolver
     {
         private LevelManager Level => LevelManager.Current(game) ?? throw new AutomationFailure("no Emergency level is running");
 
-        public IEnumerator Cure()
+        public IEnumerator Cure(bool onePhase = false)
         {
             yield return Until(() => LevelManager.Current(game) is not null, 15, "the level to start");
             // The loading overlay lifts away a moment after the scene starts; it takes every touch until then.
@@ -68,6 +75,7 @@ public sealed class TreatmentSolver : ISolver
                 yield return Tap(level.nextPhaseButton!);
                 yield return Frames(50);
                 yield return DismissInterruptions();
+                if (onePhase) yield break;
             }
             yield return Until(() => level.nextPatientButton is { ActiveInHierarchy: true }, StepTimeout, "the next-patient button");
             input.Held = false;
