@@ -3,7 +3,7 @@ namespace LittleHealers.Engine;
 /// <summary>
 /// White pictures made by code, tinted by the image colour: "shape/circle", "shape/rounded"
 /// (a rounded rectangle that slices cleanly), "shape/ring", "shape/star", "shape/heart",
-/// "shape/triangle", "shape/square", "shape/soft", "shape/play", "shape/arrow" (a soft round glow). Patients, buttons and
+/// "shape/triangle", "shape/square", "shape/soft" (a soft round glow), "shape/play", "shape/arrow", "shape/check". Patients, buttons and
 /// panels are built from them.
 /// </summary>
 public static class Shapes
@@ -26,6 +26,7 @@ public static class Shapes
             "shape/heart" => Heart,
             "shape/play" => Play,
             "shape/arrow" => Arrow,
+            "shape/check" => Check,
             "shape/triangle" => (x, y) => MathF.Min(Edge((y + 0.9f) * 0.5f), Edge((1f - y) * 0.5f - MathF.Abs(x) * 0.95f)),
             _ => null,
         };
@@ -90,6 +91,22 @@ public static class Shapes
         var inHead = MathF.Min(x - neck, slant);
         var inShaft = MathF.Min(MathF.Min(shaft - MathF.Abs(y), x - tail), neck + 0.05f - x);
         return Edge(MathF.Max(inHead, inShaft));
+    }
+
+    // A tick: a short stroke down to the corner and a long one up to the right, with round ends.
+    private static float Check(float x, float y)
+    {
+        const float width = 0.17f;
+        var d = MathF.Min(Segment(x, y, -0.62f, 0.02f, -0.2f, -0.42f), Segment(x, y, -0.2f, -0.42f, 0.66f, 0.5f));
+        return Edge(width - d);
+    }
+
+    // Distance from (x, y) to the segment from (ax, ay) to (bx, by).
+    private static float Segment(float x, float y, float ax, float ay, float bx, float by)
+    {
+        float dx = bx - ax, dy = by - ay;
+        var t = Math.Clamp(((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy), 0f, 1f);
+        return Len(x - ax - t * dx, y - ay - t * dy);
     }
 
     private static float Heart(float x, float y)

@@ -72,11 +72,12 @@ public static class Ui
     /// <summary>An icon from assets/images/icons.</summary>
     public static Image Icon(GameObject parent, string name, string icon, Vector2 position, float size, Color? glyphColor = null)
     {
-        // Play and arrow glyphs are drawn by code: the emoji versions are keyboard-key squares.
+        // Play, arrow and check glyphs are drawn by code: the emoji versions are keyboard-key squares.
         var glyph = icon switch
         {
             "play" => "shape/play",
             "arrow-right" or "arrow-left" => "shape/arrow",
+            "check" => "shape/check",
             _ => null,
         };
         if (glyph is null) return Picture(parent, name, "icons/" + icon, position, new Vector2(size, size));

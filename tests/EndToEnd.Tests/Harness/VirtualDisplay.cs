@@ -39,14 +39,25 @@ public sealed class VirtualDisplay : IDisposable
 
     /// <summary>
     /// Makes windows opened in this test process go to the display: the native window library
-    /// reads the C environment, the game's own display check the .NET one.
+    /// reads the C environment, the game's own display check the .NET one. The C environment is
+    /// only written when it must be (an Xvfb of our own), and once: writing it while other
+    /// threads read it can crash the process.
     /// </summary>
     public void UseInThisProcess()
     {
         if (Display is null) throw new InvalidOperationException(SkipReason ?? "no display");
-        Environment.SetEnvironmentVariable("DISPLAY", Display);
-        _ = setenv("DISPLAY", Display, 1);
+        lock (EnvironmentLock)
+        {
+            if (_exported) return;
+            _exported = true;
+            if (Environment.GetEnvironmentVariable("DISPLAY") == Display) return;
+            Environment.SetEnvironmentVariable("DISPLAY", Display);
+            _ = setenv("DISPLAY", Display, 1);
+        }
     }
+
+    private static readonly object EnvironmentLock = new();
+    private bool _exported;
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);

@@ -129,19 +129,10 @@ public static class LevelPopupsBuilder
         Ui.Icon(header, "Picture", icon, Vector2.Zero, 92);
     }
 
-    /// <summary>A big "done" button: green, with a white check mark drawn from two bars.</summary>
+    /// <summary>A big "done" button: green, with a white check mark.</summary>
     private static Button DoneButton(GameObject parent, string name, Vector2 at)
     {
-        var done = Ui.Button(parent, name, at, new Vector2(240, 130), Palette.Green);
-        var mark = done.GameObject.Child("Check");
-        mark.Transform.AnchoredPosition = new Vector2(-6, -4);
-        Ui.Picture(mark, "Short", "shape/rounded", new Vector2(-26, -8), new Vector2(22, 50), Palette.White).Transform.LocalRotation = 40;
-        Ui.Picture(mark, "Long", "shape/rounded", new Vector2(14, 6), new Vector2(22, 92), Palette.White).Transform.LocalRotation = -35;
-        foreach (var img in mark.GetComponentsInChildren<Image>(true))
-        {
-            img.Type = ImageType.Sliced;
-            img.RaycastTarget = false;
-        }
+        var done = Ui.Button(parent, name, at, new Vector2(240, 130), Palette.Green, icon: "check");
         done.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.08f);
         return done;
     }
@@ -291,7 +282,7 @@ public static class LevelPopupsBuilder
         var mark = parent.Child(name + "Done");
         mark.Transform.LocalPosition = new Vector3(at.X + 45, at.Y - 35, 0);
         Ui.Picture(mark, "Badge", "shape/circle", Vector2.Zero, new Vector2(64, 64), Palette.Green);
-        Ui.Icon(mark, "Check", "check", Vector2.Zero, 44);
+        Ui.Icon(mark, "Check", "check", Vector2.Zero, 44, Palette.White);
         mark.AddComponent<Animator>().Controller = LevelClips.Marker();
         tool.finishedUsingItemMarkHolder = mark;
         return tool;

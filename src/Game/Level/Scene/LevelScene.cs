@@ -182,7 +182,7 @@ public static class LevelScene
         check.Transform.AnchoredPosition = new Vector2(70, 0);
         var icon = check.Child("Icon");
         Ui.Picture(icon, "Badge", "shape/circle", Vector2.Zero, new Vector2(80, 80), Palette.Green);
-        Ui.Icon(icon, "Check", "check", Vector2.Zero, 56);
+        Ui.Icon(icon, "Check", "check", Vector2.Zero, 56, Palette.White);
         icon.AddComponent<Animator>().Controller = LevelClips.CheckIcon();
         panel.SetActive(false);
         return (panel, picture, check);

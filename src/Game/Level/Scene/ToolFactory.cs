@@ -56,7 +56,7 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
         m.Transform.SizeDelta = new Vector2(64, 64);
         m.Transform.LocalPosition = new Vector3(-2000, -635, 0);
         Ui.Picture(m, "Badge", "shape/circle", Vector2.Zero, new Vector2(64, 64), Palette.Green);
-        Ui.Icon(m, "Check", "check", Vector2.Zero, 44);
+        Ui.Icon(m, "Check", "check", Vector2.Zero, 44, Palette.White);
         m.AddComponent<Animator>().Controller = LevelClips.Marker();
         return m;
     }
