@@ -9,6 +9,9 @@ namespace LittleHealers.Engine.Desktop;
 /// </summary>
 internal static partial class DisplayProbe
 {
+    private const int Attempts = 5;
+    private const int RetryMilliseconds = 100;
+
     /// <summary>Null when a window can be tried; otherwise why it cannot.</summary>
     public static string? Problem()
     {
@@ -19,10 +22,17 @@ internal static partial class DisplayProbe
         if (string.IsNullOrEmpty(name)) return "DISPLAY is not set";
         try
         {
-            var display = XOpenDisplay(null);
-            if (display == IntPtr.Zero) return $"the display {name} cannot be opened";
-            XCloseDisplay(display);
-            return null;
+            // A server that is busy (just started, or serving many windows at once) can refuse a
+            // connection for a moment; one that is not there refuses every time.
+            for (var attempt = 0; attempt < Attempts; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(RetryMilliseconds);
+                var display = XOpenDisplay(null);
+                if (display == IntPtr.Zero) continue;
+                XCloseDisplay(display);
+                return null;
+            }
+            return $"the display {name} cannot be opened";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

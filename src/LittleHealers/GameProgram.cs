@@ -138,20 +138,22 @@ public static class GameProgram
                 return 2;
             }
 
-            var ending = RunFrames(game!, host, runner, o, stop);
+            // Build made the game, or the run has ended above.
+            var played = game ?? throw new InvalidOperationException("the game was not made");
+            var ending = RunFrames(played, host, runner, o, stop);
 
-            game.NotifyApplicationPause(true);
-            game.NotifyApplicationQuit();
-            if (game.Exceptions.Count > 0)
-                errors.WriteLine($"warning: {game.Exceptions.Count} error(s) in game behaviours, see {Path.Combine(dataDir, LogFileName)}");
+            played.NotifyApplicationPause(true);
+            played.NotifyApplicationQuit();
+            if (played.Exceptions.Count > 0)
+                errors.WriteLine($"warning: {played.Exceptions.Count} error(s) in game behaviours, see {Path.Combine(dataDir, LogFileName)}");
             if (ending is not null)
             {
                 errors.WriteLine(ending.Value.Message);
                 // The runner has logged its own failures already.
-                if (runner?.Outcome is not { Status: ScriptStatus.Failed }) game.Log.Log(ending.Value.Message);
+                if (runner?.Outcome is not { Status: ScriptStatus.Failed }) played.Log.Log(ending.Value.Message);
                 return ending.Value.Code;
             }
-            game.Log.Log("Little Healers closed");
+            played.Log.Log("Little Healers closed");
             return 0;
         }
         catch (Exception e)
