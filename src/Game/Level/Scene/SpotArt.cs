@@ -101,6 +101,44 @@ public static class SpotArt
     /// <summary>How far above the mouth the fever glows, and below it the sore throat shows.</summary>
     private const float FeverRise = 150f, SoreDrop = 50f;
 
+    private static readonly Color PlasterStrip = Color.Hex("#F3C893");
+    private static readonly Color PlasterEdge = Color.Hex("#B9773F");
+    private static readonly Color PlasterHole = Color.Hex("#D9A46E");
+
+    /// <summary>
+    /// A sticking plaster drawn under <paramref name="parent"/>: a rounded strip with a darker edge,
+    /// little air holes on its wings and a white pad in the middle where its picture is printed.
+    /// Returns its pictures (the pad last); the caller puts the picture on the pad.
+    /// </summary>
+    public static List<Image> Plaster(GameObject parent, Vector2 at, float width, float rotation = 0)
+    {
+        var g = parent.Child("Plaster");
+        g.Transform.AnchoredPosition = at;
+        g.Transform.LocalRotation = rotation;
+        var h = width * 0.42f;
+        var list = new List<Image>();
+        Image Add(string n, float x, float y, float w, float hh, Color c)
+        {
+            var img = Ui.Picture(g, n, "shape/rounded", new Vector2(x, y), new Vector2(w, hh), c);
+            img.Type = ImageType.Sliced;
+            img.RaycastTarget = false;
+            list.Add(img);
+            return img;
+        }
+        Add("Edge", 0, 0, width, h, PlasterEdge);
+        Add("Strip", 0, 0, width - 6, h - 6, PlasterStrip);
+        for (var side = -1; side <= 1; side += 2)
+        for (var k = 0; k < 2; k++)
+        for (var r = 0; r < 2; r++)
+        {
+            var x = side * width * (0.30f + k * 0.1f);
+            var y = (r - 0.5f) * h * 0.36f;
+            list.Add(Ui.Picture(g, $"Hole{side}{k}{r}", "shape/circle", new Vector2(x, y), new Vector2(h * 0.1f, h * 0.1f), PlasterHole));
+        }
+        Add("Pad", 0, 0, width * 0.42f, h * 0.8f, Palette.White);
+        return list;
+    }
+
     /// <summary>The sparkle burst of a treated spot.</summary>
     public static void Sparkle(ParticleSystem ps, Engine.Game game, int burst = 14)
     {

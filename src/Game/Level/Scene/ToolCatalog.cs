@@ -139,7 +139,7 @@ public static class ToolCatalog
         t.soundName = "IceMelting";
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 1, 3);
-        f.Spots(t, "Bruise", SpotLook.Bruise, 55, "UpperArmLeft", "ForeheadLeft", "KneeRight", "UpperArmRight", "BellyRight", "ChestRight", "KneeLeft");
+        f.Spots(t, "Bruise", SpotLook.Bruise, 55, "UpperArmLeft", "KneeRight", "UpperArmRight", "BellyRight", "ChestRight", "KneeLeft", "ForeheadLeft");
         return t;
     }
 
@@ -260,9 +260,25 @@ public static class ToolCatalog
         {
             var knee = s.Spot.Name.StartsWith("CutKnee", StringComparison.Ordinal);
             t.popupOfSpot[s.Spot] = knee ? b.Popups.KneePlasters : b.Popups.Plasters;
-            s.Sticker.Transform.SizeDelta = knee ? new Vector2(66, 66) : new Vector2(84, 84);
+            if (knee) KneePlaster(s);
+            else s.Sticker.Transform.SizeDelta = new Vector2(84, 84);
         });
         return t;
+    }
+
+    /// <summary>
+    /// The chosen picture plaster on a knee: a plaster strip across the shin, shown with the
+    /// picture (the spot's sticker), which is printed small on its pad.
+    /// </summary>
+    private static void KneePlaster(SpotParts s)
+    {
+        var holder = s.Sticker.Transform.Parent!.GameObject;
+        var plaster = SpotArt.Plaster(holder, Vector2.Zero, 100, -8);
+        plaster[0].Transform.Parent!.SetAsFirstSibling();
+        s.Sticker.Transform.SizeDelta = new Vector2(36, 36);
+        var follow = s.Sticker.GameObject.AddComponent<InjuryPicture>();
+        follow.main = s.Sticker;
+        follow.parts = plaster.ToArray();
     }
 
     /// <summary>A taping tool: it settles on its spot, which plays its "Active" animation, and takes its taps.</summary>
