@@ -125,19 +125,17 @@ public static class LevelPopupsBuilder
         return popup;
     }
 
-    /// <summary>An entry of the knee plasters shows a whole plaster with its picture printed on the pad.</summary>
+    /// <summary>
+    /// An entry of the knee plasters shows a whole plaster with its picture printed on the pad. Both
+    /// lie on the entry's face, so the lock overlay of a locked entry still covers them.
+    /// </summary>
     private static void PictureOnPlaster(GameObject entry)
     {
         var icon = entry.Find("Icon")!;
-        var plaster = SpotArt.Plaster(entry, Vector2.Zero, 136, -10)[0].Transform.Parent!;
-        for (var i = 0; i < entry.Transform.ChildCount; i++)
-            if (entry.Transform.GetChild(i) == icon.Transform)
-            {
-                plaster.SetSiblingIndex(i);
-                break;
-            }
+        var plaster = SpotArt.Plaster(entry.Find("Face")!, Vector2.Zero, 136, -10)[0].Transform.Parent!;
+        icon.Transform.SetParent(plaster);
+        icon.Transform.LocalPosition = Vector3.Zero;
         icon.Transform.SizeDelta = new Vector2(50, 50);
-        icon.Transform.LocalRotation = -10;
     }
 
     /// <summary>The popup's ribbon shows a picture of what it is about (the game has no words).</summary>
