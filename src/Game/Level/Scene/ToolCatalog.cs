@@ -139,7 +139,7 @@ public static class ToolCatalog
         t.soundName = "IceMelting";
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 1, 3);
-        f.Spots(t, "Bruise", SpotLook.Bruise, 55, "UpperArmLeft", "KneeRight", "UpperArmRight", "BellyRight", "ChestRight", "KneeLeft", "ForeheadLeft");
+        f.Spots(t, "Bruise", SpotLook.Bruise, 55, "UpperArmLeft", "KneeRight", "UpperArmRight", "BellyRight", "ChestRight", "KneeLeft");
         return t;
     }
 
