@@ -184,3 +184,51 @@ internal static class TestExtensions
         return value;
     }
 }
+
+public class InjuryPlacementTests
+{
+    /// <summary>
+    /// Every spot a patient's tools may draw keeps clear of every other one (no mud on a splinter,
+    /// no scratch in the fever glow), and every tool keeps room for the most spots it may draw.
+    /// The drawn spots and the candidates the level left out both count.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void NoTwoInjuriesOfAPatientOverlap(int patient)
+    {
+        var game = new Engine.Game(new GameOptions { Seed = 7 });
+        GameSetup.Install(game);
+        GlobalState.EnsureHolders(game);
+        GlobalVariables.State(game).selectedCharacterIndex = patient;
+        game.Scenes.LoadNow("Level");
+        var level = LevelDefinition.Find(game.Resources.Load("Levels_Emergency")!, (patient + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))!;
+        var manager = game.FindPath("Canvas/LevelManager")!.GetComponent<LevelManager>()!;
+        var spots = new List<(string name, List<(Vector2, float)> circles)>();
+        foreach (var index in level.ItemsList.Distinct())
+        {
+            var tool = manager.allItems[index].GetComponent<ToolItem>()!;
+            var needed = Math.Max(1, Math.Max(tool.targetItemsCountMin, tool.targetItemsCountMax - 1));
+            var places = tool.targetItems.Concat(tool.allTargetItems).ToList();
+            Assert.True(places.Count >= needed, $"patient {patient + 1}: {tool.Name} has {places.Count} places for {needed} spots");
+            foreach (var spot in places)
+            {
+                var injury = spot.GetComponent<InjurySpot>()!;
+                var circles = SpotArt.Footprint(injury.look).Select(c => (spot.Transform.AnchoredPosition + c.offset, c.radius)).ToList();
+                if (circles.Count > 0 && spots.All(s => s.name != spot.Name)) spots.Add((spot.Name, circles));
+            }
+        }
+        Assert.True(spots.Count >= 8, $"only {spots.Count} spots with pictures");
+        for (var i = 0; i < spots.Count; i++)
+        for (var j = i + 1; j < spots.Count; j++)
+            Assert.True(ToolFactory.Crowding(spots[i].circles, spots[j].circles) == 0, $"patient {patient + 1}: {spots[i].name} overlaps {spots[j].name}");
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("Level layout:", StringComparison.Ordinal));
+    }
+}

@@ -20,6 +20,9 @@ public static class LevelPopupsBuilder
     public const string KneePlastersPopup = "KneePlastersPopup";
     public const string SyrupPanel = "SyrupPanel";
 
+    /// <summary>Radius of the x-ray viewer's window.</summary>
+    private const float XRayWindow = 150f;
+
     private static readonly Color[] ThermoColors = { Palette.White, Palette.Pink, Palette.Green };
     private static readonly Color[] PlasterColors = { Palette.White, Palette.Pink, Palette.Yellow, Palette.Teal };
     private static readonly Color[] HammerColors = { Palette.White, Palette.Blue, Palette.Orange };
@@ -33,7 +36,8 @@ public static class LevelPopupsBuilder
         var thermo = Choice(b, ThermometersPopup, "thermometer", ThermoColors, lockedFrom: 1, out var thermoEntries);
         thermo.Find("AnimationHolder/Body/ContentHolder/Entries")!.AddComponent<ThermoSelection>().thermoData = thermoEntries.Select(e => e.GameObject).ToArray();
         var plasters = Choice(b, PlastersPopup, "bandage", PlasterColors, lockedFrom: 2, out var plasterEntries);
-        var kneePlasters = Choice(b, KneePlastersPopup, "bandage", KneePlasterPictures, lockedFrom: 2, out _);
+        var kneePlasters = Choice(b, KneePlastersPopup, "bandage", KneePlasterPictures, lockedFrom: 2, out var kneeEntries);
+        foreach (var e in kneeEntries) PictureOnPlaster(e.GameObject);
         var hammers = Choice(b, HammerPopup, "hammer", HammerColors, lockedFrom: 2, out var hammerEntries);
         variants.thermo = thermoEntries;
         variants.Plaster = plasterEntries;
@@ -119,6 +123,19 @@ public static class LevelPopupsBuilder
             entries[i] = entry;
         }
         return popup;
+    }
+
+    /// <summary>
+    /// An entry of the knee plasters shows a whole plaster with its picture printed on the pad. Both
+    /// lie on the entry's face, so the lock overlay of a locked entry still covers them.
+    /// </summary>
+    private static void PictureOnPlaster(GameObject entry)
+    {
+        var icon = entry.Find("Icon")!;
+        var plaster = SpotArt.Plaster(entry.Find("Face")!, Vector2.Zero, 136, -10)[0].Transform.Parent!;
+        icon.Transform.SetParent(plaster);
+        icon.Transform.LocalPosition = Vector3.Zero;
+        icon.Transform.SizeDelta = new Vector2(50, 50);
     }
 
     /// <summary>The popup's ribbon shows a picture of what it is about (the game has no words).</summary>
@@ -295,25 +312,44 @@ public static class LevelPopupsBuilder
         HeaderPicture(popup, "xray");
         var content = Popups.Content(popup);
         var stage = content.Child("Stage");
-        stage.Transform.AnchoredPosition = new Vector2(0, 40);
-        stage.Transform.SizeDelta = new Vector2(600, 760);
+        stage.Transform.AnchoredPosition = new Vector2(0, -40);
+        stage.Transform.SizeDelta = new Vector2(600, 830);
+        // The light box: a lit film in a frame that fills the panel, the child's outline on it.
+        Ui.Picture(stage, "Frame", "shape/rounded", Vector2.Zero, new Vector2(600, 830), Color.Hex("#5B8BD0")).Type = ImageType.Sliced;
+        Ui.Picture(stage, "Film", "shape/rounded", Vector2.Zero, new Vector2(572, 802), Color.Hex("#10203F")).Type = ImageType.Sliced;
+        Ui.Picture(stage, "Glow", "shape/soft", new Vector2(0, 20), new Vector2(520, 720), Color.Hex("#2C5A9E").WithAlpha(0.5f));
+        foreach (var x in new[] { -200f, 200f })
+            Ui.Picture(stage, "Clip" + x, "shape/rounded", new Vector2(x, 405), new Vector2(70, 30), Color.Hex("#C9D6E8")).Type = ImageType.Sliced;
         var silhouette = stage.Child("Silhouette");
-        var blue = Color.Hex("#3B6FB6").WithAlpha(0.55f);
-        Ui.Picture(silhouette, "Head", "shape/circle", new Vector2(0, 270), new Vector2(170, 190), blue);
-        Ui.Picture(silhouette, "Body", "shape/rounded", new Vector2(0, 10), new Vector2(270, 330), blue).Type = ImageType.Sliced;
-        Ui.Picture(silhouette, "ArmL", "shape/rounded", new Vector2(-175, 0), new Vector2(70, 300), blue).Type = ImageType.Sliced;
-        Ui.Picture(silhouette, "ArmR", "shape/rounded", new Vector2(175, 0), new Vector2(70, 300), blue).Type = ImageType.Sliced;
-        Ui.Picture(silhouette, "Legs", "shape/rounded", new Vector2(0, -260), new Vector2(220, 200), blue).Type = ImageType.Sliced;
+        var blue = Color.Hex("#3B6FB6").WithAlpha(0.6f);
+        void Outline(string n, string shape, float x, float y, float w, float h, float rot = 0)
+        {
+            var img = Ui.Picture(silhouette, n, shape, new Vector2(x, y), new Vector2(w, h), blue);
+            if (shape == "shape/rounded") img.Type = ImageType.Sliced;
+            img.Transform.LocalRotation = rot;
+        }
+        Outline("Head", "shape/circle", 0, 285, 180, 190);
+        Outline("Neck", "shape/rounded", 0, 185, 60, 40);
+        Outline("Body", "shape/rounded", 0, 20, 280, 330);
+        Outline("ArmL", "shape/rounded", -178, 10, 66, 290, -4);
+        Outline("ArmR", "shape/rounded", 178, 10, 66, 290, 4);
+        Outline("HandL", "shape/circle", -186, -150, 72, 72);
+        Outline("HandR", "shape/circle", 186, -150, 72, 72);
+        Outline("LegL", "shape/rounded", -56, -270, 96, 250);
+        Outline("LegR", "shape/rounded", 56, -270, 96, 250);
 
+        // The viewer starts in the middle of the body, away from the hurt bones, with a hand that shows to slide it.
         var viewer = stage.Child("Viewer");
-        viewer.Transform.AnchoredPosition = new Vector2(0, -250);
-        viewer.Transform.SizeDelta = new Vector2(240, 240);
+        viewer.Transform.AnchoredPosition = new Vector2(0, -70);
+        viewer.Transform.SizeDelta = new Vector2(XRayWindow * 2, XRayWindow * 2);
         var bones = viewer.Child("Bones");
         var pieces = Skeleton(bones);
-        Ui.Picture(viewer, "Frame", "shape/ring", Vector2.Zero, new Vector2(250, 250), Palette.Yellow);
-        Ui.Icon(viewer, "Handle", "magnifier", new Vector2(100, -100), 80);
+        Ui.Picture(viewer, "Frame", "shape/ring", Vector2.Zero, new Vector2(XRayWindow * 2 + 14, XRayWindow * 2 + 14), Palette.Yellow);
+        Ui.Icon(viewer, "Handle", "magnifier", new Vector2(XRayWindow * 0.85f, -XRayWindow * 0.85f), 96);
+        var slide = Ui.Icon(viewer, "Hint", "hand", new Vector2(-XRayWindow * 0.2f, -XRayWindow * 1.1f), 80);
+        slide.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.15f, 0.6f);
         var box = viewer.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(240, 240);
+        box.Size = new Vector2(XRayWindow * 2, XRayWindow * 2);
         var rendgen = viewer.AddComponent<Rendgen>();
         rendgen.bonesImage = bones;
         var drag = viewer.AddComponent<BlacknesDragScript>();
@@ -321,6 +357,7 @@ public static class LevelPopupsBuilder
         drag.ItemDragAwake();
         var finder = content.Child("Finder").AddComponent<XRayFinder>();
         finder.viewer = rendgen;
+        finder.windowRadius = XRayWindow;
         finder.pieces = pieces;
         finder.popup = popup;
         foreach (var (x, y) in new (float, float)[] { (-60, 60), (175, -60) })
@@ -352,7 +389,7 @@ public static class LevelPopupsBuilder
             img.Transform.LocalRotation = rot;
             list.Add(img);
         }
-        Piece("Skull", 0, 275, 130, 150);
+        Piece("Skull", 0, 285, 130, 150);
         for (var i = 0; i < 9; i++) Piece("Spine" + i, 0, 170 - i * 36, 30, 26);
         for (var i = 0; i < 5; i++)
         {
@@ -364,8 +401,12 @@ public static class LevelPopupsBuilder
         Piece("LowerArmL", -175, -80, 22, 140);
         Piece("UpperArmR", 175, 70, 26, 150);
         Piece("LowerArmR", 175, -80, 22, 140);
-        Piece("LegL", -55, -280, 30, 190);
-        Piece("LegR", 55, -280, 30, 190);
+        Piece("HandL", -186, -160, 44, 40);
+        Piece("HandR", 186, -160, 44, 40);
+        Piece("LegL", -56, -260, 30, 200);
+        Piece("LegR", 56, -260, 30, 200);
+        Piece("FootL", -60, -375, 56, 22);
+        Piece("FootR", 60, -375, 56, 22);
         return list;
     }
 
@@ -380,21 +421,19 @@ public static class LevelPopupsBuilder
         var content = Popups.Content(popup);
         var glass = content.Child("Glass");
         glass.Transform.AnchoredPosition = new Vector2(0, 90);
-        glass.Transform.SizeDelta = new Vector2(220, 280);
-        Ui.Picture(glass, "Back", "shape/rounded", Vector2.Zero, new Vector2(220, 280), Color.Hex("#DFF4FF")).Type = ImageType.Sliced;
-        var fill = Ui.Picture(glass, "Syrup", "shape/square", new Vector2(0, -10), new Vector2(180, 230), Color.Hex("#FF7AA8"));
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Vertical;
-        fill.FillAmount = 0;
-        Ui.Picture(glass, "Shine", "shape/rounded", new Vector2(-70, 20), new Vector2(22, 190), Palette.White.WithAlpha(0.6f)).Type = ImageType.Sliced;
-        Ui.Icon(glass, "Straw", "sparkles", new Vector2(80, 150), 70);
+        glass.Transform.SizeDelta = new Vector2(230, 300);
+        var (layers, surface) = Glass(glass);
         glass.Child("ParticleHolder").AddComponent<ParticleSystem>().Also(ps => SpotArt.Sparkle(ps, b.Game, 18));
 
         var game = content.Child("Mixer").AddComponent<SyrupMixGame>();
         game.glass = glass;
-        game.fill = fill;
+        game.layers = layers;
+        game.surface = surface;
         game.popup = popup;
-        foreach (var (icon, x, y) in new (string, float, float)[] { ("strawberry", -200, -210), ("banana", 0, -250), ("orange", 200, -210) })
+        foreach (var (icon, x, y, colour) in new (string, float, float, Color)[]
+        {
+            ("strawberry", -200, -210, Color.Hex("#FF4F73")), ("banana", 0, -250, Color.Hex("#FFD93D")), ("orange", 200, -210, Color.Hex("#FF9A2E")),
+        })
         {
             var fruit = content.Child("Fruit_" + icon);
             fruit.Transform.AnchoredPosition = new Vector2(x, y);
@@ -407,11 +446,55 @@ public static class LevelPopupsBuilder
             drag.returnToStartPosition = true;
             drag.ItemDragAwake();
             game.fruits.Add(fruit);
+            game.fruitColours.Add(colour);
         }
         var hint = Ui.Icon(content, "Hint", "hand", new Vector2(-120, -110), 80);
         hint.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.15f, 0.6f);
         content.AddComponent<ItemGame>().partOfPhase = false;
         return popup;
+    }
+
+    /// <summary>
+    /// A drinking glass seen from the front: a pale blue edge and see-through body, a thick base,
+    /// a striped straw standing in it, three empty bands of syrup (bottom first), the light top of
+    /// the syrup, the rim across the top and two shines down the side. Returns the bands and the top.
+    /// </summary>
+    private static (List<Image> layers, Image surface) Glass(GameObject glass)
+    {
+        var edge = Color.Hex("#8EC3E6");
+        Image Rounded(string n, float x, float y, float w, float h, Color c, float rot = 0)
+        {
+            var img = Ui.Picture(glass, n, "shape/rounded", new Vector2(x, y), new Vector2(w, h), c);
+            img.Type = ImageType.Sliced;
+            img.Transform.LocalRotation = rot;
+            return img;
+        }
+        Rounded("Edge", 0, 0, 230, 300, edge);
+        Rounded("Inside", 0, 6, 214, 282, Color.Hex("#F2FAFF"));
+        var straw = glass.Child("Straw");
+        straw.Transform.AnchoredPosition = new Vector2(40, 120);
+        straw.Transform.LocalRotation = -12;
+        Ui.Picture(straw, "Tube", "shape/rounded", Vector2.Zero, new Vector2(22, 250), Palette.White).Type = ImageType.Sliced;
+        for (var i = 0; i < 6; i++)
+            Ui.Picture(straw, "Stripe" + i, "shape/square", new Vector2(0, -100 + i * 40), new Vector2(22, 16), Palette.Red);
+        var layers = new List<Image>();
+        const float bottom = -118f, band = 74f;
+        for (var i = 0; i < 3; i++)
+        {
+            var layer = Ui.Picture(glass, "Syrup" + i, "shape/square", new Vector2(0, bottom + band * (i + 0.5f)), new Vector2(196, band + 1), Palette.Pink);
+            layer.Type = ImageType.Filled;
+            layer.FillMethod = FillMethod.Vertical;
+            layer.FillAmount = 0;
+            layer.Enabled = false;
+            layers.Add(layer);
+        }
+        var surface = Ui.Picture(glass, "SyrupTop", "shape/circle", new Vector2(0, bottom), new Vector2(196, 26), Palette.White);
+        surface.Enabled = false;
+        Rounded("Base", 0, -130, 214, 28, edge.WithAlpha(0.85f));
+        Ui.Picture(glass, "Rim", "shape/ring", new Vector2(0, 142), new Vector2(232, 40), edge);
+        Rounded("Shine", -82, 20, 16, 200, Palette.White.WithAlpha(0.75f));
+        Rounded("Shine2", -58, 60, 8, 90, Palette.White.WithAlpha(0.6f));
+        return (layers, surface);
     }
 
     /// <summary>The photo of the cured patient, with a big check button that closes it.</summary>

@@ -9,6 +9,12 @@ public enum SpotLook
     Mud, Splinter, Scratch, Bruise, Rash, Fever, Listen, Vaccine, Knee, Cut, Sprain, Cuff, SoreThroat, BoneCheck, Cough, Dressing, Photo,
 }
 
+/// <summary>What injury a spot of the patient shows (its pictures take <see cref="SpotArt.Footprint"/>).</summary>
+public sealed class InjurySpot : Behaviour
+{
+    public SpotLook look;
+}
+
 /// <summary>A target spot of a tool: its object, the picture that heals, and its hint marker.</summary>
 public sealed record SpotParts(GameObject Spot, Image? Injury, GameObject Hint, Image Sticker);
 
@@ -22,9 +28,13 @@ public sealed record SpotParts(GameObject Spot, Image? Injury, GameObject Hint, 
 public static class SpotArt
 {
     private static readonly Color MudBrown = Color.Hex("#7A5230");
-    private static readonly Color Wood = Color.Hex("#9C6B3C");
+    private static readonly Color Wood = Color.Hex("#D9A05B");
     private static readonly Color Scratch = Color.Hex("#D7263D");
-    private static readonly Color BruiseBlue = Color.Hex("#6A4C9C");
+    private static readonly Color WoodDark = Color.Hex("#3E2410");
+    private static readonly Color WoodLight = Color.Hex("#F2D19A");
+    private static readonly Color BruiseBlue = Color.Hex("#7A52B8");
+    private static readonly Color BruiseDeep = Color.Hex("#4B2C7E");
+    private static readonly Color BruiseRim = Color.Hex("#E3CCFF");
     private static readonly Color RashRed = Color.Hex("#E8505B");
     private static readonly Color FeverRed = Color.Hex("#FF4D4D");
     private static readonly Color Sick = Color.Hex("#8FD14F");
@@ -37,6 +47,7 @@ public static class SpotArt
         var collider = spot.AddComponent<CircleCollider2D>();
         collider.Radius = radius;
         collider.PointerTarget = false;
+        spot.AddComponent<InjurySpot>().look = look;
 
         var injury = Injury(spot, look);
         var holder = spot.Child("AnimationHolder");
@@ -60,27 +71,73 @@ public static class SpotArt
         return new SpotParts(spot, injury, hint, sticker);
     }
 
-    /// <summary>How far the pictures of a spot reach from <see cref="PictureOffset"/>; 0 for spots that show nothing lasting.</summary>
-    public static float Reach(SpotLook look, float radius) => look switch
+    /// <summary>How close two picture circles may come, as a share of their summed radii (soft edges may touch).</summary>
+    public const float Clearance = 0.95f;
+
+    /// <summary>
+    /// The room a spot's pictures take on the body, as circles (offset from the spot, radius): what
+    /// stays until it is treated and what a cure leaves (a plaster, the wrist wrap), and the
+    /// instruments that rest there a while (the cuff, the reflex hammer). Empty for spots that
+    /// show nothing there.
+    /// </summary>
+    public static IReadOnlyList<(Vector2 offset, float radius)> Footprint(SpotLook look) => look switch
     {
-        SpotLook.Mud or SpotLook.Sprain => 55,
-        SpotLook.Bruise or SpotLook.Cuff => 48,
-        SpotLook.Splinter or SpotLook.Rash or SpotLook.Cut or SpotLook.BoneCheck => 42,
-        SpotLook.Scratch or SpotLook.Listen or SpotLook.Vaccine => 36,
-        SpotLook.Fever => 75,
-        SpotLook.SoreThroat => 45,
-        SpotLook.Cough => 130,
-        _ => 0,
+        SpotLook.Mud => new[] { (Vector2.Zero, 48f) },
+        SpotLook.Splinter => new[] { (Vector2.Zero, 38f) },
+        SpotLook.Scratch => new[] { (Vector2.Zero, 36f) },
+        SpotLook.Bruise => new[] { (Vector2.Zero, 46f) },
+        SpotLook.Rash or SpotLook.Cut => new[] { (Vector2.Zero, 42f) },
+        SpotLook.Sprain => new[] { (Vector2.Zero, 48f) },
+        SpotLook.Cuff => new[] { (Vector2.Zero, 50f) },
+        SpotLook.Listen or SpotLook.BoneCheck or SpotLook.Knee => new[] { (Vector2.Zero, 40f) },
+        SpotLook.Vaccine => new[] { (Vector2.Zero, 35f) },
+        // The glow lies on the forehead above the mouth the thermometer goes into.
+        SpotLook.Fever => new[] { (new Vector2(-45, FeverRise), 55f), (new Vector2(45, FeverRise), 55f) },
+        SpotLook.SoreThroat => new[] { (new Vector2(-25, -SoreDrop), 26f), (new Vector2(25, -SoreDrop), 26f) },
+        SpotLook.Cough => new[] { (new Vector2(-88, 30), 42f), (new Vector2(88, 30), 42f) },
+        _ => Array.Empty<(Vector2, float)>(),
     };
 
-    /// <summary>Where a spot's pictures lie from the spot itself (the fever glows on the forehead, the sick cheeks beside the mouth).</summary>
-    public static Vector2 PictureOffset(SpotLook look) => look switch
+    /// <summary>How far above the mouth the fever glows, and below it the sore throat shows.</summary>
+    private const float FeverRise = 150f, SoreDrop = 50f;
+
+    private static readonly Color PlasterStrip = Color.Hex("#F3C893");
+    private static readonly Color PlasterEdge = Color.Hex("#B9773F");
+    private static readonly Color PlasterHole = Color.Hex("#D9A46E");
+
+    /// <summary>
+    /// A sticking plaster drawn under <paramref name="parent"/>: a rounded strip with a darker edge,
+    /// little air holes on its wings and a white pad in the middle where its picture is printed.
+    /// Returns its pictures (the pad last); the caller puts the picture on the pad.
+    /// </summary>
+    public static List<Image> Plaster(GameObject parent, Vector2 at, float width, float rotation = 0)
     {
-        SpotLook.Fever => new Vector2(0, 150),
-        SpotLook.SoreThroat => new Vector2(0, -60),
-        SpotLook.Cough => new Vector2(0, 30),
-        _ => Vector2.Zero,
-    };
+        var g = parent.Child("Plaster");
+        g.Transform.AnchoredPosition = at;
+        g.Transform.LocalRotation = rotation;
+        var h = width * 0.42f;
+        var list = new List<Image>();
+        Image Add(string n, float x, float y, float w, float hh, Color c)
+        {
+            var img = Ui.Picture(g, n, "shape/rounded", new Vector2(x, y), new Vector2(w, hh), c);
+            img.Type = ImageType.Sliced;
+            img.RaycastTarget = false;
+            list.Add(img);
+            return img;
+        }
+        Add("Edge", 0, 0, width, h, PlasterEdge);
+        Add("Strip", 0, 0, width - 6, h - 6, PlasterStrip);
+        for (var side = -1; side <= 1; side += 2)
+        for (var k = 0; k < 2; k++)
+        for (var r = 0; r < 2; r++)
+        {
+            var x = side * width * (0.30f + k * 0.1f);
+            var y = (r - 0.5f) * h * 0.36f;
+            list.Add(Ui.Picture(g, $"Hole{side}{k}{r}", "shape/circle", new Vector2(x, y), new Vector2(h * 0.1f, h * 0.1f), PlasterHole));
+        }
+        Add("Pad", 0, 0, width * 0.42f, h * 0.8f, Palette.White);
+        return list;
+    }
 
     /// <summary>The sparkle burst of a treated spot.</summary>
     public static void Sparkle(ParticleSystem ps, Engine.Game game, int burst = 14)
@@ -128,17 +185,24 @@ public static class SpotArt
                 Part("Blob3", "shape/circle", 26, 18, 18, 16, MudBrown);
                 break;
             case SpotLook.Splinter:
-                main = Main("shape/rounded", Wood, 16, 64);
-                main.Type = ImageType.Sliced;
+                // A dark outline round light wood with a pale grain streak: the outline reads on
+                // light skin, the light wood on deep skin.
+                main = Main(null, Color.White, 0, 0);
                 o.Transform.LocalRotation = -35;
+                Part("Outline", "shape/rounded", 0, 0, 22, 70, WoodDark).Type = ImageType.Sliced;
+                Part("Wood", "shape/rounded", 0, 0, 14, 62, Wood).Type = ImageType.Sliced;
+                Part("Grain", "shape/rounded", -2, 6, 4, 40, WoodLight).Type = ImageType.Sliced;
                 break;
             case SpotLook.Scratch:
                 main = Main(null, Color.White, 0, 0);
                 for (var i = 0; i < 3; i++) Part("Line" + i, "shape/rounded", -18 + i * 18, 0, 9, 62, Scratch, 28).Type = ImageType.Sliced;
                 break;
             case SpotLook.Bruise:
-                main = Main("shape/soft", BruiseBlue.WithAlpha(0.9f), 96, 86);
-                Part("Core", "shape/circle", 0, 0, 44, 40, BruiseBlue.WithAlpha(0.55f));
+                // A pale lilac rim round a deep purple middle: the rim reads on deep skin, the middle on light skin.
+                main = Main(null, Color.White, 0, 0);
+                Part("Rim", "shape/circle", 0, 0, 92, 82, BruiseRim);
+                Part("Bruise", "shape/circle", 0, 0, 80, 70, BruiseBlue);
+                Part("Core", "shape/circle", 4, -3, 46, 40, BruiseDeep);
                 break;
             case SpotLook.Rash:
                 main = Main(null, Color.White, 0, 0);
@@ -147,7 +211,7 @@ public static class SpotArt
                 foreach (var (x, y) in dots) Part("Dot" + n++, "shape/circle", x, y, 15, 15, RashRed);
                 break;
             case SpotLook.Fever:
-                main = Ui.Picture(o, "Glow", "shape/soft", new Vector2(0, 150), new Vector2(190, 110), FeverRed.WithAlpha(0.7f));
+                main = Ui.Picture(o, "Glow", "shape/soft", new Vector2(0, FeverRise), new Vector2(190, 110), FeverRed.WithAlpha(0.7f));
                 break;
             case SpotLook.Cough:
                 main = Main(null, Color.White, 0, 0);
@@ -159,7 +223,7 @@ public static class SpotArt
                 Part("Edge", "shape/rounded", 0, 0, 80, 22, Scratch.WithAlpha(0.35f), 18).Type = ImageType.Sliced;
                 break;
             case SpotLook.SoreThroat:
-                Part("Sore", "shape/soft", 0, -60, 120, 60, FeverRed.WithAlpha(0.55f));
+                Part("Sore", "shape/soft", 0, -SoreDrop, 104, 52, FeverRed.WithAlpha(0.6f));
                 break;
         }
         if (main is null) return null;
@@ -203,7 +267,7 @@ public static class SpotArt
                     .Shown("Spark", (0, false), (0.25f, true), (1.25f, false))
                     .Scale("Spark", (0.25f, 0.3f), (0.55f, 1.4f), (1.25f, 1f)).Rotate("Spark", (0.25f, -20), (1.25f, 20));
             case SpotLook.Sprain:
-                var swelling = Part("Swelling", "shape/soft", 0, 0, 120, 110, RashRed.WithAlpha(0.75f));
+                var swelling = Part("Swelling", "shape/soft", 0, 0, 106, 98, RashRed.WithAlpha(0.75f));
                 var wrap = holder.Child("Wrap");
                 for (var i = 0; i < 3; i++)
                     Ui.Picture(wrap, "Turn" + i, "shape/rounded", new Vector2(0, -26 + i * 26), new Vector2(96, 30), Palette.White).Type = ImageType.Sliced;

@@ -22,8 +22,9 @@ public static class ToolCatalog
     public static List<GameObject> Build(LevelBuild b, ToolFactory f)
     {
         var tools = new GameObject[Count];
-        // Tools with one fixed place come first, then those with the fewest spare places: each
-        // keeps its place on the patient and the later ones go where there is room (ToolFactory.Spots).
+        // Tools with one fixed place come first, then those with the fewest places to choose from:
+        // each keeps its places on the patient and the later ones go where there is room
+        // (ToolFactory.Spots); what room is left then gives each tool one spare place.
         tools[Thermometer] = ThermometerTool(b, f).GameObject;
         tools[Stethoscope] = StethoscopeTool(b, f).GameObject;
         tools[ThroatKit] = ThroatTool(b, f).GameObject;
@@ -32,6 +33,7 @@ public static class ToolCatalog
         tools[Clothes] = ClothesTool(f).GameObject;
         tools[Camera] = CameraTool(b, f).GameObject;
         tools[Syringe] = SyringeTool(f).GameObject;
+        tools[Hammer] = HammerTool(b, f).GameObject;
         tools[Bandage] = BandageTool(f).GameObject;
         tools[BloodPressure] = PressureTool(f).GameObject;
         tools[Lotion] = LotionTool(f).GameObject;
@@ -40,9 +42,9 @@ public static class ToolCatalog
         var (magnifier, tweezers) = SplinterPair(f);
         tools[Magnifier] = magnifier.GameObject;
         tools[Tweezers] = tweezers.GameObject;
-        tools[Sponge] = SpongeTool(f).GameObject;
         tools[IcePack] = IceTool(f).GameObject;
-        tools[Hammer] = HammerTool(b, f).GameObject;
+        tools[Sponge] = SpongeTool(f).GameObject;
+        f.AddSpares();
         return tools.ToList();
     }
 
@@ -62,7 +64,7 @@ public static class ToolCatalog
         t.soundName = "SpongeSound";
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 2, 4);
-        f.Spots(t, "Mud", SpotLook.Mud, 55, ("CheekRight", 4, -4), ("ArmLeft", -4, 24), ("ArmRight", 4, 34), ("KneeLeft", -4, 14), ("KneeRight", 4, 10));
+        f.Spots(t, "Mud", SpotLook.Mud, 55, "CheekRight", "ForearmLeft", "KneeRight", "BellyRight", "UpperArmRight", "KneeLeft", "ForearmRight", "CheekLeft", "BellyLeft", "HandLeft");
         return t;
     }
 
@@ -77,7 +79,7 @@ public static class ToolCatalog
         m.grabbedAnimationName = LevelClips.ItemGrab;
         m.playFinishedItemUsingParticle = true;
         ToolFactory.Count(m, 2, 2);
-        var spots = f.Spots(m, "Splinter", SpotLook.Splinter, 52, ("KneeLeft", 0, 4), ("KneeRight", 0, 4), ("HandLeft", 0, 34), ("HandRight", 0, 34));
+        var spots = f.Spots(m, "Splinter", SpotLook.Splinter, 52, "KneeLeft", "HandRight", "KneeRight", "HandLeft", "ForearmRight", "ForearmLeft", "ChestLeft");
 
         var t = f.Tool<HoldItemOverItem>(Item(Tweezers), "chopsticks");
         t.scale = true;
@@ -109,7 +111,7 @@ public static class ToolCatalog
         t.swapItemGraphics = true;
         SwapLooks(t, "bubbles");
         ToolFactory.Count(t, 2, 4);
-        f.Spots(t, "Scratch", SpotLook.Scratch, 52, ("ArmLeft", 6, -34), ("ArmRight", -6, -34), ("Forehead", 34, 6), ("Belly", -54, 4));
+        f.Spots(t, "Scratch", SpotLook.Scratch, 52, "ForearmRight", "BellyLeft", "ForeheadRight", "ForearmLeft", "UpperArmLeft", "CheekLeft", "KneeLeft", "BellyRight");
         return t;
     }
 
@@ -137,7 +139,7 @@ public static class ToolCatalog
         t.soundName = "IceMelting";
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 1, 3);
-        f.Spots(t, "Bruise", SpotLook.Bruise, 55, ("ShoulderLeft", 0, -14), ("ShoulderRight", 0, -14), ("Forehead", -34, 8), ("KneeRight", 0, 16));
+        f.Spots(t, "Bruise", SpotLook.Bruise, 55, "UpperArmLeft", "KneeRight", "UpperArmRight", "BellyRight", "ChestRight", "KneeLeft");
         return t;
     }
 
@@ -153,7 +155,7 @@ public static class ToolCatalog
         t.soundName = "CremeSound";
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 1, 3);
-        f.Spots(t, "Rash", SpotLook.Rash, 55, ("Chest", -52, 24), ("Belly", 48, 0), ("CheekLeft", 0, 0));
+        f.Spots(t, "Rash", SpotLook.Rash, 55, "ChestLeft", "BellyRight", "CheekLeft", "ChestRight", "BellyLeft", "CheekRight");
         return t;
     }
 
@@ -223,7 +225,7 @@ public static class ToolCatalog
         t.soundNeedsToPlayWhenOnTarget = true;
         t.soundName = "LiquidSuck";
         ToolFactory.Count(t, 1, 1);
-        f.Spots(t, "Vaccine", SpotLook.Vaccine, 52, ("ShoulderLeft", -6, -30), ("ShoulderRight", 6, -30));
+        f.Spots(t, "Vaccine", SpotLook.Vaccine, 52, "UpperArmLeft", "UpperArmRight");
         return t;
     }
 
@@ -239,7 +241,7 @@ public static class ToolCatalog
         t.needSpriteSetAndAnimationPlay = true;
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 1, 1);
-        f.Spots(t, "Reflex", SpotLook.Knee, 55, ("KneeLeft", 0, 6), ("KneeRight", 0, 6));
+        f.Spots(t, "Reflex", SpotLook.Knee, 55, "KneeLeft", "KneeRight");
         return t;
     }
 
@@ -249,20 +251,34 @@ public static class ToolCatalog
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
         // Each cut offers its own plasters: strips for an arm or the forehead, fun pictures for a
-        // knee. The places alternate knee and arm, so a patient with room for two gets one of each.
+        // knee. A knee comes first where the patient has one free.
         t.opensAppropriatePanel = true;
         t.needSpriteSetAndAnimationPlay = true;
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 1, 1);
-        var spots = f.Spots(t, "Cut", SpotLook.Cut, 52, ("KneeLeft", 0, -6), ("ArmRight", 0, 12), ("KneeRight", 0, -6), ("ArmLeft", 0, 12), ("Forehead", 44, 10));
-        foreach (var s in spots)
+        f.Spots(t, "Cut", SpotLook.Cut, 52, new[] { "KneeLeft", "ForearmRight", "KneeRight", "ForearmLeft", "ForeheadRight", "UpperArmLeft" }, s =>
         {
             var knee = s.Spot.Name.StartsWith("CutKnee", StringComparison.Ordinal);
             t.popupOfSpot[s.Spot] = knee ? b.Popups.KneePlasters : b.Popups.Plasters;
-            // A round picture plaster fits the narrow shin.
-            if (knee) s.Sticker.Transform.SizeDelta = new Vector2(66, 66);
-        }
+            if (knee) KneePlaster(s);
+            else s.Sticker.Transform.SizeDelta = new Vector2(84, 84);
+        });
         return t;
+    }
+
+    /// <summary>
+    /// The chosen picture plaster on a knee: a plaster strip across the shin, shown with the
+    /// picture (the spot's sticker), which is printed small on its pad.
+    /// </summary>
+    private static void KneePlaster(SpotParts s)
+    {
+        var holder = s.Sticker.Transform.Parent!.GameObject;
+        var plaster = SpotArt.Plaster(holder, Vector2.Zero, 100, -8);
+        plaster[0].Transform.Parent!.SetAsFirstSibling();
+        s.Sticker.Transform.SizeDelta = new Vector2(36, 36);
+        var follow = s.Sticker.GameObject.AddComponent<InjuryPicture>();
+        follow.main = s.Sticker;
+        follow.parts = plaster.ToArray();
     }
 
     /// <summary>A taping tool: it settles on its spot, which plays its "Active" animation, and takes its taps.</summary>
@@ -285,7 +301,7 @@ public static class ToolCatalog
         var t = Taping(f, Bandage, "paper-roll", 3, "ItemTap", "BandageSound");
         t.setItemScaleWhenTargetReached = true;
         t.itemReachedScale = new Vector3(0.85f, 0.85f, 1);
-        f.Spots(t, "Sprain", SpotLook.Sprain, 55, ("HandLeft", 0, 4), ("HandRight", 0, 4));
+        f.Spots(t, "Sprain", SpotLook.Sprain, 55, "HandLeft", "HandRight");
         return t;
     }
 
@@ -305,7 +321,7 @@ public static class ToolCatalog
         t.inactiveItemGraphicsHoler = g.Child("AtRest");
         // The cuff comes off a moment after the reading.
         t.hideTargetGraphics = true;
-        f.Spots(t, "Pressure", SpotLook.Cuff, 55, ("ArmLeft", 0, 40), ("ArmRight", 0, 40));
+        f.Spots(t, "Pressure", SpotLook.Cuff, 55, "UpperArmLeft", "UpperArmRight");
         return t;
     }
 

@@ -10,7 +10,7 @@ namespace LittleHealers.Game;
 /// </summary>
 public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = null)
 {
-    /// <summary>The pictures already placed on the patient for the tools it uses: where they are and how far they reach.</summary>
+    /// <summary>The picture circles already placed on the patient for the tools it uses.</summary>
     private readonly List<(Vector2 at, float radius)> _taken = new();
 
     public const float ToolSize = 150f;
@@ -78,49 +78,111 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
         return ps;
     }
 
+    /// <summary>Creates the candidate spots of a tool on named <see cref="BodyPlaces"/>, in order of preference.</summary>
+    public List<SpotParts> Spots(ToolItem tool, string prefix, SpotLook look, float radius, params string[] places) =>
+        Spots(tool, prefix, look, radius, places, null);
+
+    /// <summary>As above; <paramref name="each"/> finishes every spot made for the tool, a spare one too (see <see cref="AddSpares"/>).</summary>
+    public List<SpotParts> Spots(ToolItem tool, string prefix, SpotLook look, float radius, string[] places, Action<SpotParts>? each) =>
+        Spots(tool, look, radius, places.Select(p =>
+        {
+            var (anchor, offset) = BodyPlaces.Of(p);
+            return (places.Length == 1 ? prefix : prefix + p, anchor, offset);
+        }).ToArray(), each);
+
+    /// <summary>Creates the candidate spots of a tool on anchors of the figure with offsets (figure units).</summary>
+    public List<SpotParts> Spots(ToolItem tool, string prefix, SpotLook look, float radius, params (string anchor, float dx, float dy)[] places) =>
+        Spots(tool, look, radius, places.Select(p => (places.Length == 1 ? prefix : prefix + p.anchor, p.anchor, new Vector2(p.dx, p.dy))).ToArray(), null);
+
+    /// <summary>The places a tool of this patient did not take, kept for <see cref="AddSpares"/>.</summary>
+    private readonly List<(ToolItem tool, SpotLook look, float radius, (string name, Vector2 at)[] left, Action<SpotParts>? each)> _spares = new();
+
     /// <summary>
-    /// Creates the candidate spots of a tool on the named anchors, with their hint markers and
-    /// pictures. For a tool of this patient, places whose picture would lie on a picture of an
-    /// earlier tool of the same patient are left out, as long as enough remain for the most spots
-    /// the tool may draw (set its count first); with fewer free places the tool draws fewer spots,
-    /// down to its minimum. So two injuries share a place only when a tool has no other room.
+    /// Once every tool has its spots: each tool of the patient, in the order they were made, gets
+    /// one more candidate place where one is still free, so the level has a choice of where to
+    /// draw. Spares come after every tool has the room it needs, so they never take it away.
     /// </summary>
-    public List<SpotParts> Spots(ToolItem tool, string prefix, SpotLook look, float radius, params (string anchor, float dx, float dy)[] places)
+    public void AddSpares()
     {
-        var at = places.Select(p => b.Anchor(p.anchor) + new Vector2(p.dx, p.dy)).ToList();
+        foreach (var (tool, look, radius, left, each) in _spares)
+        {
+            var footprint = SpotArt.Footprint(look);
+            foreach (var (name, at) in left)
+            {
+                if (Crowding(Circles(at, footprint)) > 0) continue;
+                _taken.AddRange(Circles(at, footprint));
+                var spot = SpotArt.Build(b.Spots, b.Hints, name, look, at, radius);
+                // The spare joins every tool that shares this tool's spots (the tweezers share the magnifier's).
+                var first = tool.allTargetItems.FirstOrDefault();
+                foreach (var sharer in SpotsOf.Keys.Select(k => k.GetComponent<ToolItem>()).OfType<ToolItem>().Where(t => t == tool || (first is not null && t.allTargetItems.Contains(first))).ToList())
+                {
+                    sharer.allTargetItems.Add(spot.Spot);
+                    sharer.allIndicatorImagesObjectHolders.Add(spot.Hint);
+                    if (sharer is HoldItemOverItem h && spot.Injury is { } img && h.allFadeoutImages.Count > 0) h.allFadeoutImages.Add(img);
+                    SpotsOf[sharer.GameObject].Add(spot);
+                }
+                each?.Invoke(spot);
+                break;
+            }
+        }
+        _spares.Clear();
+    }
+
+    /// <summary>
+    /// Creates the candidate spots of a tool with their hint markers and pictures. For a tool of
+    /// this patient only places whose pictures lie clear of the pictures of the earlier tools of
+    /// the same patient are kept, the first ones in the list first, and no more than the most spots
+    /// the tool may draw (set its count first; <see cref="AddSpares"/> may add one more later):
+    /// every kept place may be drawn, so none may crowd another. With fewer free places the tool draws fewer spots, down to its minimum; only a tool
+    /// left without even that many free places falls back to the least crowded ones.
+    /// </summary>
+    private List<SpotParts> Spots(ToolItem tool, SpotLook look, float radius, (string name, string anchor, Vector2 offset)[] places, Action<SpotParts>? each)
+    {
+        var at = places.Select(p => b.Anchor(p.anchor) + p.offset).ToList();
         var keep = Enumerable.Range(0, places.Length).ToList();
-        var reach = SpotArt.Reach(look, radius);
-        if (patientTools is not null && patientTools.Contains(IndexOf(tool)) && reach > 0)
+        var footprint = SpotArt.Footprint(look);
+        if (patientTools is not null && patientTools.Contains(IndexOf(tool)) && footprint.Count > 0)
         {
             var needed = Math.Max(1, Math.Max(tool.targetItemsCountMin, tool.targetItemsCountMax - 1));
-            keep = keep.OrderBy(i => Crowding(at[i] + SpotArt.PictureOffset(look), reach)).ThenBy(i => i).ToList();
-            // Keep the free places, one more than needed at most (so later tools find room too), and
-            // never fewer than needed.
-            var free = keep.Count(i => Crowding(at[i] + SpotArt.PictureOffset(look), reach) == 0);
-            if (free < needed && free >= tool.targetItemsCountMin)
+            var chosen = new List<int>();
+            foreach (var i in keep)
+                if (chosen.Count < needed && Crowding(Circles(at[i], footprint)) == 0 && chosen.All(j => Crowding(Circles(at[i], footprint), Circles(at[j], footprint)) == 0))
+                    chosen.Add(i);
+            if (chosen.Count < needed && chosen.Count >= tool.targetItemsCountMin)
             {
                 // Too little room for the most spots: this patient gets fewer of them instead of overlapping ones.
-                tool.targetItemsCountMax = free == tool.targetItemsCountMin ? free : free + 1;
-                needed = free;
+                tool.targetItemsCountMax = chosen.Count == tool.targetItemsCountMin ? chosen.Count : chosen.Count + 1;
             }
-            keep = keep.Take(Math.Min(keep.Count, Math.Max(needed, Math.Min(free, needed + 1)))).OrderBy(i => i).ToList();
-            foreach (var i in keep) _taken.Add((at[i] + SpotArt.PictureOffset(look), reach));
+            else if (chosen.Count < tool.targetItemsCountMin)
+            {
+                b.Game.Log.Log($"Level layout: {tool.Name} finds only {chosen.Count} free places; some injuries overlap");
+                chosen = keep.OrderBy(i => Crowding(Circles(at[i], footprint))).ThenBy(i => i).Take(needed).ToList();
+            }
+            keep = chosen.OrderBy(i => i).ToList();
+            foreach (var i in keep) _taken.AddRange(Circles(at[i], footprint));
+            var left = Enumerable.Range(0, places.Length).Except(keep).Select(i => (places[i].name, at[i])).ToArray();
+            if (left.Length > 0) _spares.Add((tool, look, radius, left, each));
         }
         var list = new List<SpotParts>();
-        foreach (var i in keep)
-        {
-            var name = places.Length == 1 ? prefix : prefix + places[i].anchor;
-            list.Add(SpotArt.Build(b.Spots, b.Hints, name, look, at[i], radius));
-        }
+        foreach (var i in keep) list.Add(SpotArt.Build(b.Spots, b.Hints, places[i].name, look, at[i], radius));
         Attach(tool, list);
+        if (each is not null) foreach (var spot in list) each(spot);
         return list;
     }
 
-    /// <summary>How deep a picture at <paramref name="p"/> would lie in the pictures already placed (0: not at all).</summary>
-    private float Crowding(Vector2 p, float reach)
+    private static List<(Vector2 at, float radius)> Circles(Vector2 spot, IReadOnlyList<(Vector2 offset, float radius)> footprint) =>
+        footprint.Select(c => (spot + c.offset, c.radius)).ToList();
+
+    /// <summary>How deep the circles <paramref name="mine"/> would lie in the pictures already placed (0: not at all).</summary>
+    private float Crowding(List<(Vector2 at, float radius)> mine) => Crowding(mine, _taken);
+
+    /// <summary>How deep two sets of picture circles lie in each other (0: they keep clear).</summary>
+    public static float Crowding(IEnumerable<(Vector2 at, float radius)> a, IEnumerable<(Vector2 at, float radius)> others)
     {
         var sum = 0f;
-        foreach (var (q, r) in _taken) sum += Math.Max(0, 0.9f * (r + reach) - Vector2.Distance(p, q));
+        foreach (var (p, r) in a)
+        foreach (var (q, s) in others)
+            sum += Math.Max(0, SpotArt.Clearance * (r + s) - Vector2.Distance(p, q));
         return sum;
     }
 
@@ -136,7 +198,7 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
             tool.allIndicatorImagesObjectHolders.Add(s.Hint);
             if (tool is HoldItemOverItem h && s.Injury is { } img) h.allFadeoutImages.Add(img);
         }
-        SpotsOf[tool.GameObject] = spots;
+        SpotsOf[tool.GameObject] = spots.ToList();
     }
 
     public Sprite Sprite(string name) => b.Game.Sprites.Get(name);
