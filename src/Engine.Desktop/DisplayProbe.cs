@@ -9,7 +9,7 @@ namespace LittleHealers.Engine.Desktop;
 /// </summary>
 internal static partial class DisplayProbe
 {
-    private const int Attempts = 5;
+    private const int Attempts = 10;
     private const int RetryMilliseconds = 100;
 
     /// <summary>Null when a window can be tried; otherwise why it cannot.</summary>
