@@ -122,3 +122,22 @@ public class LetterboxTests
         Assert.Equal(world.Y, back.Y, 3);
     }
 }
+
+public class DisplayProbeTests
+{
+    [Theory]
+    [InlineData(":0", "/tmp/.X11-unix/X0", null, 0)]
+    [InlineData(":91.0", "/tmp/.X11-unix/X91", null, 0)]
+    [InlineData("unix:12", "/tmp/.X11-unix/X12", null, 0)]
+    [InlineData("localhost:10.0", null, "localhost", 6010)]
+    [InlineData("10.1.2.3:1", null, "10.1.2.3", 6001)]
+    public void FindsWhereTheServerOfADisplayListens(string display, string? socket, string? host, int port) =>
+        Assert.Equal((socket, host, port), DisplayProbe.Endpoint(display));
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData(":x")]
+    [InlineData(":-1")]
+    [InlineData("/private/tmp/com.apple.launchd.abc/org.xquartz:0")]
+    public void LeavesFormsItDoesNotKnowToTheWindowLibrary(string display) => Assert.Null(DisplayProbe.Endpoint(display));
+}
