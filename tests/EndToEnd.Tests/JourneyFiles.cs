@@ -125,23 +125,7 @@ public static class Journey
     /// </summary>
     public static ProgramResult RunAndKill(string dataDirectory, IEnumerable<string> args, Func<bool> ready, string? display, TimeSpan timeout)
     {
-        var psi = new ProcessStartInfo(Host())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = dataDirectory,
-        };
-        psi.ArgumentList.Add(GameProcess.ProgramDll);
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(dataDirectory);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is null) psi.Environment.Remove("DISPLAY");
-        else psi.Environment["DISPLAY"] = display;
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(dataDirectory, "xdg-data");
-
-        using var p = Process.Start(psi)!;
+        using var p = Process.Start(GameProcess.StartInfo(dataDirectory, args, display))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         var clock = Stopwatch.StartNew();
@@ -169,12 +153,4 @@ public static class Journey
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
-
-    private static string Host()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
 }

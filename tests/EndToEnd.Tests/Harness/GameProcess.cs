@@ -34,6 +34,26 @@ public static class GameProcess
     public static ProgramResult Run(string dataDirectory, IEnumerable<string> args, string? display = null, TimeSpan? timeout = null,
         IReadOnlyDictionary<string, string>? environment = null)
     {
+        using var p = Process.Start(StartInfo(dataDirectory, args, display, environment))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(180)))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            Assert.Fail($"the program did not end in time\n{stdout.Result}\n{stderr.Result}");
+        }
+        p.WaitForExit();
+        return new ProgramResult(p.ExitCode, stdout.Result, stderr.Result, dataDirectory);
+    }
+
+    /// <summary>
+    /// How the program is started: on this test run's runtime, with its own data folder (never
+    /// the tester's), the given display or none, and output captured.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(string dataDirectory, IEnumerable<string> args, string? display,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
         Assert.True(File.Exists(ProgramDll), $"the program is not built at {ProgramDll}");
         var psi = new ProcessStartInfo(DotnetHost())
         {
@@ -53,18 +73,7 @@ public static class GameProcess
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(dataDirectory, "xdg-data");
         if (environment is not null)
             foreach (var (key, value) in environment) psi.Environment[key] = value;
-
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(180)))
-        {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            Assert.Fail($"the program did not end in time\n{stdout.Result}\n{stderr.Result}");
-        }
-        p.WaitForExit();
-        return new ProgramResult(p.ExitCode, stdout.Result, stderr.Result, dataDirectory);
+        return psi;
     }
 
     /// <summary>The dotnet host running these tests, so the program runs on the same runtime.</summary>
