@@ -39,15 +39,6 @@ public static class SoundSynth
         return SoundCueTable.For(mode).PlayedBy(source) is { } cue ? Clip(cue, mode) : null;
     }
 
-    /// <summary>Synthesises every clip afresh, uncached (for measuring how long synthesis takes).</summary>
-    internal static int SynthesiseAll()
-    {
-        var samples = 0;
-        foreach (var make in Recipes.Values) samples += make().Length;
-        foreach (var make in DentistRecipes.Values) samples += make().Length;
-        return samples;
-    }
-
     /// <summary>
     /// Starts synthesising every clip on a low-priority worker thread, so that the work overlaps
     /// the start (the window opening, the first scenes) instead of standing in front of the first
