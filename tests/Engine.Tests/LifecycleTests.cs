@@ -277,6 +277,41 @@ public class LifecycleTests
         finally { Directory.Delete(dir, true); }
     }
 
+    private sealed class FocusCounter : Behaviour
+    {
+        public int Changes;
+        protected internal override void OnApplicationFocus(bool focused) => Changes++;
+    }
+
+    private sealed class Destroyer : Behaviour
+    {
+        public Behaviour? Victim;
+        protected internal override void OnApplicationFocus(bool focused)
+        {
+            if (Victim is not null) Destroy(Victim.GameObject);
+            Game.NotifyApplicationPause(!focused); // an event raised from inside another
+        }
+    }
+
+    [Fact]
+    public void AFocusChangeAllocatesNothingAndAHandlerMayDestroyOrRaiseAnotherEvent()
+    {
+        // A window that loses and regains focus while the game runs must not make garbage.
+        var game = new Game();
+        var counters = Enumerable.Range(0, 5).Select(i => game.CreateObject("C" + i).AddComponent<FocusCounter>()).ToArray();
+        game.NotifyApplicationFocus(false);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) game.NotifyApplicationFocus(i % 2 == 0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(counters, c => Assert.Equal(21, c.Changes));
+
+        var destroyer = game.CreateObject("D").AddComponent<Destroyer>();
+        var watcher = game.CreateObject("W").AddComponent<AppWatcher>();
+        destroyer.Victim = counters[4];
+        game.NotifyApplicationFocus(true);
+        Assert.Equal(new[] { "pause False", "focus True" }, watcher.Calls);
+    }
+
     private sealed class AppWatcher : Behaviour
     {
         public readonly List<string> Calls = new();

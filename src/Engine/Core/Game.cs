@@ -439,19 +439,52 @@ public sealed class Game
     }
 
     /// <summary>Delivers the application pause, focus or quit notification to every behaviour.</summary>
-    public void NotifyApplicationPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused));
-    public void NotifyApplicationFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused));
+    public void NotifyApplicationPause(bool paused) => Broadcast(ApplicationEvent.Pause, paused);
+    public void NotifyApplicationFocus(bool focused) => Broadcast(ApplicationEvent.Focus, focused);
 
     public void NotifyApplicationQuit()
     {
-        Broadcast(b => b.OnApplicationQuit());
+        Broadcast(ApplicationEvent.Quit, true);
         Settings.Save();
     }
 
-    private void Broadcast(Action<Behaviour> call)
+    private enum ApplicationEvent { Pause, Focus, Quit }
+
+    // The behaviours as they were when an event began (a handler may add or destroy some); kept
+    // between events, so a focus change in a running window allocates nothing.
+    private readonly List<Component> _broadcastSnapshot = new();
+    private bool _broadcasting;
+
+    private void Broadcast(ApplicationEvent what, bool flag)
     {
-        foreach (var c in Registry.Of(typeof(Behaviour)).ToArray())
-            if (c is Behaviour b && b.IsActiveAndEnabled) Lifecycle.Safe(b, () => call(b));
+        // A handler that raises another event gets a snapshot of its own.
+        var snapshot = _broadcasting ? new List<Component>() : _broadcastSnapshot;
+        var outer = _broadcasting;
+        _broadcasting = true;
+        try
+        {
+            snapshot.Clear();
+            snapshot.AddRange(Registry.Of(typeof(Behaviour)));
+            for (var i = 0; i < snapshot.Count; i++)
+            {
+                if (snapshot[i] is not Behaviour { IsActiveAndEnabled: true } b) continue;
+                try
+                {
+                    switch (what)
+                    {
+                        case ApplicationEvent.Pause: b.OnApplicationPause(flag); break;
+                        case ApplicationEvent.Focus: b.OnApplicationFocus(flag); break;
+                        default: b.OnApplicationQuit(); break;
+                    }
+                }
+                catch (Exception e) { ReportException(b, e); }
+            }
+        }
+        finally
+        {
+            snapshot.Clear();
+            _broadcasting = outer;
+        }
     }
 
     internal void ReportException(Behaviour b, Exception e)
