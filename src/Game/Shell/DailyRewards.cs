@@ -110,17 +110,32 @@ public abstract class DailyRewardsBase : Behaviour
         switch (DailyRewardRules.Decide(today, quitTime))
         {
             case DailyRewardOutcome.Advance when Shared.LevelReward is >= 0 and <= 5:
-                Arrive();
                 Shared.LevelReward++;
-                ShowDay(Shared.LevelReward);
                 break;
             case DailyRewardOutcome.Advance:
             case DailyRewardOutcome.Restart:
                 Shared.LevelReward = 1;
-                Arrive();
-                ShowDay(1);
                 break;
+            default:
+                return;
         }
+        // The day reached is progress: it is stored at once, even if the popup has to wait.
+        Game.Settings.SetInt(StoredKeys.LevelReward, Shared.LevelReward);
+        Game.Settings.Save();
+        StartCoroutine(ArriveWhenNoPopupIsOpen(Shared.LevelReward), nameof(ArriveWhenNoPopupIsOpen));
+    }
+
+    /// <summary>
+    /// The popup comes once the scene's menu has no popup of its own open (the rating prompt of
+    /// the same start comes first), so two popups never stack.
+    /// </summary>
+    private IEnumerator ArriveWhenNoPopupIsOpen(int day)
+    {
+        // The menu on "Canvas" starts before this component (it is built first), so a rating
+        // prompt of this start is already open here.
+        while (MenuManagerBase.Of(Game) is { NoPopupOpen: false }) yield return Wait.NextFrame;
+        Arrive();
+        ShowDay(day);
     }
 
     private static (string day, string month, string year) DateParts(DateTime d) =>
@@ -144,8 +159,6 @@ public abstract class DailyRewardsBase : Behaviour
             tiles?.Find($"Day{n}")?.GetComponent<Animator>()?.Play("DailyRewardDay");
             if (popup.Find("AnimationHolder/Body/CollectButton/Label")?.GetComponent<Text>() is { } label && n == 6) label.Value = "Open";
         }
-        Game.Settings.SetInt(StoredKeys.LevelReward, n);
-        Game.Settings.Save();
     }
 
     /// <summary>Counts the day's coins up (day 6 has none); only the first call counts.</summary>

@@ -60,6 +60,23 @@ public static class GlobalState
     public static CharacterListState? Locks(Engine.Game game, GameMode mode) => For(game, mode) as CharacterListState;
 
     /// <summary>
+    /// Whether the scene that has just arrived should lift the loading curtain: true when any
+    /// department asked for it. The request is cleared in every department, so it is answered
+    /// once, by the first scene that starts after it.
+    /// </summary>
+    public static bool TakeLoadingDepart(Engine.Game game)
+    {
+        var asked = false;
+        foreach (var mode in ModeInfo.All)
+        {
+            var s = For(game, mode);
+            asked |= s.playLoadingDepart;
+            s.playLoadingDepart = false;
+        }
+        return asked;
+    }
+
+    /// <summary>
     /// Creates the three holders when they do not exist yet (a game started in a later scene than
     /// the first one still gets its restored progress). Returns true when it created them.
     /// </summary>

@@ -74,9 +74,11 @@ public abstract class MenuManagerBase : Behaviour
         foreach (var o in disabledObjects)
             if (o is not null) o.SetActive(false);
         if (ActiveScene != MapSceneName) ShowMenu(currentMenu?.GameObject);
-        if (HasRatePrompt) RatePrompt();
+        // The flags start clear before the rating prompt, so a prompt opened here is tracked as
+        // open (the back key closes it instead of leaving the scene under it).
         popupOpened = false;
         popupFullyOpened = false;
+        if (HasRatePrompt) RatePrompt();
     }
 
     /// <summary>The map scene of the mode, where no start screen is shown.</summary>
@@ -111,7 +113,9 @@ public abstract class MenuManagerBase : Behaviour
     /// </summary>
     private IEnumerator SceneStartRoutine()
     {
-        if (loadingHolder is null || !State.playLoadingDepart) yield break;
+        // The request belongs to the scene that arrives, whichever department's menu it carries:
+        // a level's home button asks it in its own department, the title carries another one's.
+        if (!GlobalState.TakeLoadingDepart(Game) || loadingHolder is null) yield break;
         ShowLoading(arriving: false);
         yield return Wait.Seconds(DepartureSeconds);
         if (!KeepsOverlayAfterDeparture) loadingHolder.SetActive(false);
@@ -248,7 +252,8 @@ public abstract class MenuManagerBase : Behaviour
 
     /// <summary>Whether the popup that is open has had its full-open time.</summary>
     protected bool PopupFullyOpen => popupOpened && popupFullyOpened;
-    protected bool NoPopupOpen => !popupOpened && !popupFullyOpened;
+    /// <summary>No tracked popup is opening, open or closing.</summary>
+    public bool NoPopupOpen => !popupOpened && !popupFullyOpened;
 
     // ---- message popup ----
 
@@ -281,18 +286,24 @@ public abstract class MenuManagerBase : Behaviour
 
     // ---- sound ----
 
-    /// <summary>Switches sound; the icon of the sound button follows the stored switch.</summary>
+    /// <summary>
+    /// Switches sound; the sound button's background and icon both follow the stored switch, so
+    /// the button never shows the colour of one state with the icon of the other.
+    /// </summary>
     public void ToggleSound()
     {
         ShellSound.Toggle(Game, Mode);
-        if (soundButton is null || soundButton.Transform.ChildCount == 0) return;
-        var (_, offIcon, _, onIcon) = ShellSound.ButtonPictures(Game, Mode);
-        var icon = soundButton.Transform.GetChild(0).GameObject;
-        switch (Game.Settings.GetInt(StoredKeys.SoundOn, -1))
+        if (soundButton is null) return;
+        var (offHolder, offIcon, onHolder, onIcon) = ShellSound.ButtonPictures(Game, Mode);
+        var (holder, icon) = Game.Settings.GetInt(StoredKeys.SoundOn, -1) switch
         {
-            case 0: SetPicture(icon, offIcon); break;
-            case 1: SetPicture(icon, onIcon); break;
-        }
+            0 => (offHolder, offIcon),
+            1 => (onHolder, onIcon),
+            _ => (null, null),
+        };
+        if (holder is null || icon is null) return;
+        SetPicture(soundButton, holder);
+        if (soundButton.Transform.ChildCount > 0) SetPicture(soundButton.Transform.GetChild(0).GameObject, icon);
     }
 
     public void PlayButtonClickSound() => ShellSound.Play(Game, Mode, "ButtonClick");

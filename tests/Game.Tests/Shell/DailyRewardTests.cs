@@ -89,4 +89,32 @@ public class DailyRewardTests
         Assert.True(QuitTime.TryLoad(t.Game, out var q));
         Assert.Equal(now.AddSeconds(10), q, TimeSpan.FromSeconds(1));
     }
+    [Theory]
+    [InlineData("MainScene_FD")]
+    [InlineData("MainScene")]
+    public void OnTheSixthStartOfANewDayTheRatingComesFirstAndTheBackKeyClosesIt(string title)
+    {
+        var now = new DateTime(2026, 3, 11, 9, 0, 0);
+        using var t = new ShellTestGame(now);
+        t.Settings.SetString(StoredKeys.VremeQuit, QuitTime.Write(now.AddDays(-1)));
+        t.Settings.SetInt(StoredKeys.LevelReward, 2);
+        t.Settings.SetInt(StoredKeys.AppStartedNumber, 6);
+        t.Load(title);
+        Assert.True(t.Shown("Canvas/PopUps/PopUpRate"));
+        Assert.False(Popup(t).ActiveSelf);
+        Assert.Equal(3, t.Settings.GetInt(StoredKeys.LevelReward)); // the day is stored while the popup waits
+        t.Run(1.3f);
+        t.Key(Key.Back);
+        t.Frame();
+        Assert.Equal(title, t.Game.Scenes.Active.Name);
+        for (var frames = 0; t.Shown("Canvas/PopUps/PopUpRate"); frames++)
+        {
+            Assert.False(Popup(t).ActiveSelf); // not while the rating still closes
+            Assert.True(frames < 200);
+            t.Frame();
+        }
+        t.Frame();
+        Assert.True(Popup(t).ActiveSelf);
+        Assert.Equal(new Color(1, 1, 1, 1), Popup(t).Find("AnimationHolder/Body/Days/Day3/Image")!.GetComponent<Image>()!.Color);
+    }
 }

@@ -101,7 +101,18 @@ public class TransitionTests
         Assert.Equal(mode.LevelScene(), t.Game.Scenes.Active.Name);
         t.Run(0.2f);
         Assert.Equal("MainScene", t.Game.Scenes.Active.Name);
-        Assert.True(GlobalState.For(t.Game, mode).playLoadingDepart);
+        // The title lifts the curtain the level dropped, whichever department's menu it carries.
+        var title = MenuManagerBase.Of(t.Game)!;
+        Assert.True(title.loadingHolder!.ActiveSelf);
+        Assert.Equal(ShellClips.LoadingDepart, title.loadingHolder.GetComponent<Animator>()!.CurrentStateName);
+        t.Run(1.1f);
+        Assert.False(title.loadingHolder.ActiveSelf);
+        // The request is answered once: the menus after the title open without a curtain.
+        foreach (var next in new[] { "ModeSelection", mode.CarouselScene() })
+        {
+            t.Load(next);
+            Assert.False(MenuManagerBase.Of(t.Game)!.loadingHolder!.ActiveSelf, next);
+        }
     }
 
     [Fact]
