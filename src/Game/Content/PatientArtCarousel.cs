@@ -92,7 +92,7 @@ public static class PatientArtCarousel
 
     private static void TimerBadge(GameObject entry, GameMode mode)
     {
-        Ui.Icon(entry, "ClockIcon", "alarm-clock", new Vector2(96, 104), 92);
+        Ui.Icon(entry, TimeReward_FD.ClockIconName, "alarm-clock", new Vector2(96, 104), 92);
         var holder = entry.Child("TimerHolder");
         holder.Transform.AnchoredPosition = new Vector2(0, -124);
         holder.Transform.SizeDelta = new Vector2(210, 84);

@@ -216,12 +216,44 @@ public abstract class DailyRewardsBase : Behaviour
         Game.Settings.Save();
     }
 
-    protected override void OnApplicationPause(bool paused)
+}
+
+/// <summary>
+/// Writes the daily reward's reference date "VremeQuit" whenever the game pauses or quits, in
+/// whatever scene it is: one object for the whole run, so the track starts and goes on even when
+/// the game is closed away from a title.
+/// </summary>
+public sealed class DailyRewardQuitTime : Behaviour
+{
+    public const string ObjectName = "DailyRewardQuitTime";
+
+    private sealed class Holder
     {
-        if (paused) StoreQuitTime();
+        public DailyRewardQuitTime? keeper;
     }
 
-    protected override void OnApplicationQuit() => StoreQuitTime();
+    /// <summary>Creates the object (kept across scene loads) when there is none yet.</summary>
+    public static void Ensure(Engine.Game game)
+    {
+        var h = game.Shared<Holder>();
+        if (h.keeper is { IsDestroyed: false }) return;
+        var o = game.CreateObject(ObjectName);
+        game.DontDestroyOnLoad(o);
+        h.keeper = o.AddComponent<DailyRewardQuitTime>();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) Store();
+    }
+
+    protected override void OnApplicationQuit() => Store();
+
+    private void Store()
+    {
+        QuitTime.Store(Game);
+        Game.Settings.Save();
+    }
 }
 
 public sealed class DailyRewards_Dentist : DailyRewardsBase

@@ -86,6 +86,7 @@ public static class GlobalState
         created |= Ensure<GlobalVariables>(game, "GlobalVariables", GlobalVariables.State(game));
         created |= Ensure<GlobalVariables_Dentist>(game, "GlobalVariables_Dentist", GlobalVariables_Dentist.State(game));
         created |= Ensure<GlobalVariables_FD>(game, "GlobalVariables_FD", GlobalVariables_FD.State(game));
+        DailyRewardQuitTime.Ensure(game);
         return created;
     }
 

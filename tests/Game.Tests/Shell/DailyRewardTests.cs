@@ -31,6 +31,8 @@ public class DailyRewardTests
     [Fact]
     public void ConsecutiveDaysWalkTheTrackAndTheSeventhStartsAgain()
     {
+        // The game is closed each day away from the title, where a child leaves it.
+        string[] closedIn = { "ModeSelection", "CharacterSelect", "CharacterSelect_FD", "CharacterSelect_Dentist", "Level", "Level_FD" };
         var day = new DateTime(2026, 3, 10, 9, 0, 0);
         var t = new ShellTestGame(day);
         t.Load("MainScene");
@@ -38,6 +40,7 @@ public class DailyRewardTests
         Assert.Equal(0, t.Settings.GetInt(StoredKeys.LevelReward, -1));
         for (var n = 1; n <= 7; n++)
         {
+            t.Load(closedIn[n % closedIn.Length]);
             t = t.Restart(day.AddDays(n));
             t.Load("MainScene");
             var expected = n == 7 ? 1 : n;
