@@ -75,6 +75,9 @@ public abstract class PatientSelectScreenBase : Behaviour
         blocker.Transform.SetAsLastSibling();
     }
 
+    /// <summary>The screen shows the shared list as it is stored now, whichever mode wrote it last.</summary>
+    protected override void Awake() => CharacterListHolder.Refresh(Game, Mode);
+
     /// <summary>
     /// Shows the open patients; a patient the last cure opened keeps its lock until the unlock
     /// sequence takes it off.

@@ -143,23 +143,50 @@ public abstract class CharacterListHolder : GlobalVariablesBase
         }
         Game.DontDestroyOnLoad(GameObject);
         AfterSurvivalMarked(s);
-        if (Settings.HasKey(StoredKeys.Karakteri))
-        {
-            s.characterLocks = CharacterLists.Split(Settings.GetString(StoredKeys.Karakteri));
-            var firstLocked = s.characterLocks.IndexOf(CharacterLists.Locked);
-            // A list with no locked slot keeps the index the process already had.
-            if (firstLocked >= 0) s.lastUnlockedCharacterIndex = firstLocked - 1;
-        }
+        // On a fresh install the list is held as this mode's default but not stored yet: the
+        // holders of all modes are made at launch, and the default belongs to the mode that is
+        // played first (Refresh stores it then).
+        if (Settings.HasKey(StoredKeys.Karakteri)) Read(s, Settings.GetString(StoredKeys.Karakteri));
         else
         {
-            var fresh = StoredKeys.DefaultKarakteri(Mode);
-            Settings.SetString(StoredKeys.Karakteri, fresh);
-            s.characterLocks = CharacterLists.Split(fresh);
+            s.characterLocks = CharacterLists.Split(StoredKeys.DefaultKarakteri(Mode));
             s.lastUnlockedCharacterIndex = 0;
         }
         s.selectedCharacterIndex = 0;
         AfterSelectionReset();
         s.globalVariables = this;
+    }
+
+    /// <summary>
+    /// Reads the shared "Karakteri" list fresh into the state of <paramref name="mode"/>: the
+    /// other mode may have unlocked a patient since this one last looked, and a copy that is not
+    /// fresh must never be written back over it. When no list is stored yet, this mode is the
+    /// first to need it and stores its own first-start default. Called wherever a mode reads or
+    /// changes the list (its carousel, its next-patient unlock).
+    /// </summary>
+    public static CharacterListState Refresh(Engine.Game game, GameMode mode)
+    {
+        var s = GlobalState.Locks(game, mode) ?? throw new ArgumentException("No character list in " + mode, nameof(mode));
+        var settings = game.Settings;
+        if (settings.HasKey(StoredKeys.Karakteri))
+        {
+            Read(s, settings.GetString(StoredKeys.Karakteri));
+            return s;
+        }
+        var fresh = StoredKeys.DefaultKarakteri(mode);
+        settings.SetString(StoredKeys.Karakteri, fresh);
+        settings.Save();
+        s.characterLocks = CharacterLists.Split(fresh);
+        s.lastUnlockedCharacterIndex = 0;
+        return s;
+    }
+
+    private static void Read(CharacterListState s, string stored)
+    {
+        s.characterLocks = CharacterLists.Split(stored);
+        var firstLocked = s.characterLocks.IndexOf(CharacterLists.Locked);
+        // A list with no locked slot keeps the index the process already had.
+        if (firstLocked >= 0) s.lastUnlockedCharacterIndex = firstLocked - 1;
     }
 
     /// <summary>Step after the holder is marked to survive scene loads.</summary>

@@ -449,11 +449,10 @@ public abstract class MenuManagerBase : Behaviour
 /// </remarks>
 public abstract class CharacterListMenuManager : MenuManagerBase
 {
-    private CharacterListState Locks => (CharacterListState)State;
-
     public override void NextPatientPressed()
     {
-        var s = Locks;
+        // Fresh from the stored list: the other mode may have unlocked patients since this level began.
+        var s = CharacterListHolder.Refresh(Game, Mode);
         if (s.selectedCharacterIndex != s.lastUnlockedCharacterIndex)
         {
             BackToCarousel();

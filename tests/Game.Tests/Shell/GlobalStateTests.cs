@@ -13,6 +13,9 @@ public class GlobalStateTests
         using var t = new ShellTestGame();
         Create<GlobalVariables>(t);
         var s = GlobalVariables.State(t.Game);
+        Assert.Equal(9, s.characterLocks.Count);
+        Assert.False(t.Settings.HasKey(StoredKeys.Karakteri)); // stored by the mode that needs it first
+        CharacterListHolder.Refresh(t.Game, GameMode.Emergency);
         Assert.Equal("ja,nein,nein,nein,nein,nein,nein,nein,nein", t.Settings.GetString(StoredKeys.Karakteri));
         Assert.Equal(string.Join(",", Enumerable.Repeat("0", 12)), t.Settings.GetString(StoredKeys.Unlockables));
         Assert.Equal(0, s.lastUnlockedCharacterIndex);
@@ -28,6 +31,7 @@ public class GlobalStateTests
     {
         using var t = new ShellTestGame();
         Create<GlobalVariables_Dentist>(t);
+        CharacterListHolder.Refresh(t.Game, GameMode.Dentist);
         Assert.Equal("ja,ja,nein,nein,nein,nein,nein,nein,nein,nein", t.Settings.GetString(StoredKeys.Karakteri));
         Assert.Equal(92, t.Settings.GetString(StoredKeys.Unlockables).Split(',').Length);
         Assert.Equal(0, GlobalVariables_Dentist.State(t.Game).lastUnlockedCharacterIndex);
@@ -53,15 +57,19 @@ public class GlobalStateTests
         Assert.Equal(stored.Split(',').Length, GlobalVariables.State(t.Game).characterLocks.Count);
     }
 
-    [Fact]
-    public void TheModeCreatedSecondReadsTheSharedListUnchanged()
+    [Theory]
+    [InlineData("CharacterSelect", GameMode.Emergency, GameMode.Dentist)]
+    [InlineData("CharacterSelect_Dentist", GameMode.Dentist, GameMode.Emergency)]
+    public void TheModePlayedFirstStoresItsDefaultAndTheOtherReadsItUnchanged(string firstCarousel, GameMode first, GameMode other)
     {
         using var t = new ShellTestGame();
-        Create<GlobalVariables>(t);
-        Create<GlobalVariables_Dentist>(t);
-        Assert.Equal("ja,nein,nein,nein,nein,nein,nein,nein,nein", t.Settings.GetString(StoredKeys.Karakteri));
-        Assert.Equal(9, GlobalVariables_Dentist.State(t.Game).characterLocks.Count);
-        Assert.Equal(12, GlobalVariables_Dentist.State(t.Game).unlockables.Count);
+        t.Load(firstCarousel);
+        var stored = StoredKeys.DefaultKarakteri(first);
+        Assert.Equal(stored, t.Settings.GetString(StoredKeys.Karakteri));
+        t.Load(other.CarouselScene());
+        Assert.Equal(stored, t.Settings.GetString(StoredKeys.Karakteri));
+        Assert.Equal(stored.Split(',').Length, GlobalState.Locks(t.Game, other)!.characterLocks.Count);
+        Assert.Equal(12, GlobalVariables_Dentist.State(t.Game).unlockables.Count); // Emergency's holder is made first at launch
     }
 
     [Fact]

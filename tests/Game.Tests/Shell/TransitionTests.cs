@@ -8,11 +8,43 @@ public class TransitionTests
     {
         var t = new ShellTestGame();
         if (karakteri is not null) t.Settings.SetString(StoredKeys.Karakteri, karakteri);
+        return (t, EnterBareLevel(t, mode, selected));
+    }
+
+    /// <summary>The mode's level scene with only its menu, the chosen patient cured and ready for the next.</summary>
+    private static MenuManagerBase EnterBareLevel(ShellTestGame t, GameMode mode, int selected)
+    {
         t.Game.Scenes.Register(mode.LevelScene(), SceneCatalog.IndexOf(mode.LevelScene()), g =>
             MenuSetup.Install(Ui.Canvas(g), mode, new MenuSetupOptions { Home = HomeButtonKind.TitleThroughLoading, AllLevelsCompletedPopup = true }));
         t.Load(mode.LevelScene());
         GlobalState.For(t.Game, mode).selectedCharacterIndex = selected;
-        return (t, MenuManagerBase.Of(t.Game)!);
+        return MenuManagerBase.Of(t.Game)!;
+    }
+
+    [Fact]
+    public void EachModeReadsTheSharedListFreshAndNeverWritesAStaleCopy()
+    {
+        using var t = new ShellTestGame();
+        t.Settings.SetString(StoredKeys.Karakteri, "ja,lumo,nein,nein,nein,nein,nein,nein,nein");
+        t.Load("CharacterSelect_Dentist");
+        // Emergency cures its patients 1 and 2 after the Dentist has looked at the list.
+        EnterBareLevel(t, GameMode.Emergency, 1).NextPatientPressed();
+        EnterBareLevel(t, GameMode.Emergency, 2).NextPatientPressed();
+        const string unlocked = "ja,lumo,pavi,trens,nein,nein,nein,nein,nein";
+        Assert.Equal(unlocked, t.Settings.GetString(StoredKeys.Karakteri));
+
+        t.Load("CharacterSelect_Dentist");
+        var screen = LevelSelectManager_Dentist.Lsm(t.Game)!;
+        Assert.True(screen.IsOpen(2) && screen.IsOpen(3));
+        Assert.False(screen.Entry(3)!.IsLockShown);
+        Assert.False(screen.IsOpen(4));
+
+        // A Dentist cure of an older patient stores nothing, and Emergency's unlocks stay.
+        EnterBareLevel(t, GameMode.Dentist, 1).NextPatientPressed();
+        Assert.Equal(unlocked, t.Settings.GetString(StoredKeys.Karakteri));
+        // Curing its newest patient adds the next word to the list as it is stored.
+        EnterBareLevel(t, GameMode.Dentist, 3).NextPatientPressed();
+        Assert.Equal("ja,lumo,pavi,trens,gorlin,nein,nein,nein,nein", t.Settings.GetString(StoredKeys.Karakteri));
     }
 
     [Fact]
