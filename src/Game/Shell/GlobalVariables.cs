@@ -233,6 +233,10 @@ public sealed class GlobalVariables_FD : GlobalVariablesBase
         s.applicationID = LinkSettings.FdPlaceholderId;
         if (!Settings.HasKey(StoredKeys.Deca)) Settings.SetString(StoredKeys.Deca, StoredKeys.DefaultDeca);
         s.characterPrefs = CharacterLists.Split(Settings.GetString(StoredKeys.Deca, StoredKeys.DefaultDeca));
+        // A file from before the countdowns had a quit time of their own: they take over the one
+        // they shared with the daily reward now, before a collected reward can move it.
+        if (!Settings.HasKey(StoredKeys.VremeQuitBrojaca) && Settings.HasKey(StoredKeys.VremeQuit))
+            Settings.SetString(StoredKeys.VremeQuitBrojaca, Settings.GetString(StoredKeys.VremeQuit));
         s.globalVariables = this;
         s.selectedCharacterIndex = 0;
     }

@@ -103,4 +103,49 @@ public class GlobalStateTests
         Assert.NotNull(t.Game.FindAnywhere("GlobalVariables_FD"));
         Assert.False(GlobalState.EnsureHolders(t.Game));
     }
+    [Fact]
+    public void ASettingsFileWrittenBeforeTheQuitTimesWereSplitLoadsWithAllItsProgress()
+    {
+        // Countdowns, daily reward and character lists as an earlier version stored them, with one
+        // quit time for both the daily reward and the countdowns; closed an hour ago, last night.
+        var now = new DateTime(2026, 3, 11, 0, 30, 0);
+        var dir = Directory.CreateTempSubdirectory("lh-old-file").FullName;
+        File.WriteAllText(Path.Combine(dir, "settings.json"), """
+            {
+              "version": 1,
+              "values": {
+                "Karakteri": { "text": "ja,lumo,pavi,nein,nein,nein,nein,nein,nein" },
+                "Unlockables": { "text": "0,0,0,0,0,0,0,0,0,0,0,0" },
+                "Deca": { "text": "djak,runtal,uci,skolu" },
+                "VremeQuit": { "text": "2026-03-10 23:30:00" },
+                "VremeBrojaca": { "float": 5000 },
+                "VremeBrojaca2": { "float": 80000 },
+                "ProveriVreme": { "int": 1 },
+                "LevelReward": { "int": 3 },
+                "SoundOn": { "int": 0 },
+                "MusicOn": { "int": 1 },
+                "appStartedNumber": { "int": 2 }
+              }
+            }
+            """);
+        try
+        {
+            using var t = new ShellTestGame(now, dir);
+            t.Load("MainScene_FD");
+            Assert.Equal(4, t.Settings.GetInt(StoredKeys.LevelReward));
+            // Collecting the reward moves its quit time; the countdowns keep the hour away all the same.
+            t.Game.FindAnywhere("DailyRewards")!.GetComponent<DailyRewardsBase>()!.TakeReward();
+            t.Run(1.6f);
+            t.Load("CharacterSelect_FD");
+            Assert.InRange(RacunanjeVremena_FD.State(t.Game).VremeBrojaca, 1395f, 1400f);
+            Assert.True(t.Path("Canvas/ScrollView/Content/Character7").GetComponent<TimeReward_FD>()!.characterUnlocked);
+            t.Load("CharacterSelect");
+            var screen = t.Game.FindAnywhere("LevelSelectManager")!.GetComponent<LevelSelectManager>()!;
+            Assert.True(screen.IsOpen(1) && screen.IsOpen(2));
+            Assert.False(screen.IsOpen(3));
+            Assert.Equal("ja,lumo,pavi,nein,nein,nein,nein,nein,nein", t.Settings.GetString(StoredKeys.Karakteri));
+            Assert.Equal(0, t.Settings.GetInt(StoredKeys.SoundOn));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }
