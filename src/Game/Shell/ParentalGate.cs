@@ -47,7 +47,7 @@ public sealed class ParentalGate : Behaviour
     {
         if (game.Time.UnscaledTime < game.Shared<ParentalGateState>().lockedUntil)
         {
-            InGameToast.For(game).Show(LockedMessage);
+            InGameToast.For(game).Show(LockedMessage, "lock");
             return null;
         }
         if (game.FindPath(ObjectName)?.GetComponent<ParentalGate>() is { IsDestroyed: false } open)
