@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using LittleHealers.Engine;
 
@@ -122,6 +123,7 @@ public static class LevelPopupsBuilder
             });
             entries[i] = entry;
         }
+        popup.AddComponent<ChoiceSolveStep>();
         return popup;
     }
 
@@ -276,6 +278,7 @@ public static class LevelPopupsBuilder
         close.popup = popup;
         done.AddListener(close.Close);
         done.GameObject.SetActive(false);
+        popup.AddComponent<ThroatSolveStep>();
         return popup;
     }
 
@@ -374,6 +377,7 @@ public static class LevelPopupsBuilder
         }
         content.Child("ParticleHolder").AddComponent<ParticleSystem>().Also(ps => SpotArt.Sparkle(ps, b.Game, 30));
         content.AddComponent<ItemGame>().partOfPhase = true;
+        popup.AddComponent<XRayFinderSolveStep>();
         return popup;
     }
 
@@ -451,6 +455,7 @@ public static class LevelPopupsBuilder
         var hint = Ui.Icon(content, "Hint", "hand", new Vector2(-120, -110), 80);
         hint.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.15f, 0.6f);
         content.AddComponent<ItemGame>().partOfPhase = false;
+        popup.AddComponent<SyrupMixSolveStep>();
         return popup;
     }
 
@@ -530,6 +535,7 @@ public static class LevelPopupsBuilder
         c.State(new AnimationClip("Flash", 0.5f).Tint("", (0, Color.White), (0.5f, Color.White.WithAlpha(0))), isDefault: true);
         flash.GameObject.AddComponent<Animator>().Controller = c;
         flash.GameObject.AddComponent<PlayOnShow>().state = "Flash";
+        popup.AddComponent<ChoiceSolveStep>();
         return popup;
     }
 
@@ -595,5 +601,46 @@ public sealed class ThroatPanelClose : Behaviour
         if (tool is null) return;
         tool.EnableMovementForAllItems();
         if (tool.activeTarget?.Transform.Find("Injury") is { } sore) sore.GameObject.SetActive(false);
+    }
+}
+
+/// <summary>
+/// Finishes the throat panel: for each thing stuck in the mouth the light is taken over it, then
+/// the tweezers pull it out; the spray soothes the throat, and the check button closes the panel.
+/// </summary>
+public sealed class ThroatSolveStep : SolveStep
+{
+    public override IEnumerator Solve(SolvePointer pointer)
+    {
+        var input = pointer.Input;
+        var light = GameObject.GetComponentInChildren<BlacknesDragScript>()!;
+        var tweezers = GameObject.Find("AnimationHolder/Body/ContentHolder/SubTools/ThroatTweezers")!.GetComponent<HoldItemOverItem>()!;
+        var spray = GameObject.Find("AnimationHolder/Body/ContentHolder/SubTools/ThroatSpray")!.GetComponent<HoldItemOverItem>()!;
+        yield return pointer.Frames(5);
+        for (var i = 0; i < tweezers.targetItems.Count; i++)
+        {
+            if (tweezers.itemsDone[i]) continue;
+            var thing = tweezers.targetItems[i];
+            yield return pointer.Press(light.GameObject);
+            yield return pointer.MoveTo(() => pointer.Screen(thing.Transform.Parent!.GameObject), 0.4f);
+            yield return pointer.Frames(12);
+            input.Held = false;
+            yield return pointer.Frames(3);
+            yield return pointer.Press(tweezers.GameObject);
+            var index = i;
+            yield return pointer.MoveToolTo(tweezers, thing, 0.4f);
+            yield return pointer.HoldUntil(() => tweezers.itemsDone[index], () => pointer.PointerFor(tweezers, thing), $"the tweezers on {thing.Transform.Parent!.GameObject.Name}");
+            input.Held = false;
+            yield return pointer.Frames(20);
+        }
+        var sore = spray.targetItems[0];
+        yield return pointer.Press(spray.GameObject);
+        yield return pointer.MoveToolTo(spray, sore, 0.4f);
+        yield return pointer.HoldUntil(() => spray.itemsDone[0], () => pointer.PointerFor(spray, sore), "the throat spray");
+        input.Held = false;
+        yield return pointer.Frames(20);
+        var done = GameObject.GetComponentInChildren<ThroatPanelClose>()!.GameObject;
+        yield return pointer.Until(() => done.ActiveInHierarchy, "the throat panel's check button");
+        yield return pointer.Tap(done);
     }
 }
