@@ -158,7 +158,7 @@ public static class LevelScene
         var templatesRoot = treatment.Child("Characters");
         templatesRoot.Transform.AnchoredPosition = PatientPosition;
         var list = new List<PatientFigure>();
-        for (var i = 0; i < GameMode.Emergency.PatientCount(); i++)
+        for (var i = 0; i < Department.Emergency.PatientCount; i++)
         {
             var holder = templatesRoot.Child("Character" + i);
             var figure = PatientArt.Build(holder, GameMode.Emergency, i, 1f, "Patient", nameTag: false);
