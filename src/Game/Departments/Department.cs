@@ -27,6 +27,9 @@ public abstract class Department
     /// <summary>The title scene the department's menus treat as home.</summary>
     public virtual string TitleScene => "MainScene";
 
+    /// <summary>The text resource of the per-patient level definitions, or null when the level holds one fixed set of tools.</summary>
+    public virtual string? LevelResource => null;
+
     /// <summary>Seconds the loading overlay waits before the next scene loads.</summary>
     public virtual float LoadingWaitSeconds => 2f;
 

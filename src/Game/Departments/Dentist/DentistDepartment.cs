@@ -18,6 +18,7 @@ public sealed class DentistDepartment : Department<MenuManager_Dentist, Menu_Den
     public override Color Colour => Palette.Teal;
     public override string CarouselScene => "CharacterSelect_Dentist";
     public override string LevelScene => "Level_Dentist";
+    public override string? LevelResource => "Levels";
     public override IReadOnlyList<PatientLook> Patients => PatientRoster.Dentist;
     protected override int OpenFromStart => 2;
     public override int FirstUnlockablesCount => 92;

@@ -10,6 +10,7 @@ public sealed class EmergencyDepartment : Department<MenuManager, Menu, Rate, Gl
     public override Color Colour => Palette.Red;
     public override string CarouselScene => "CharacterSelect";
     public override string LevelScene => "Level";
+    public override string? LevelResource => "Levels_Emergency";
     public override float LoadingWaitSeconds => 5f;
     public override IReadOnlyList<PatientLook> Patients => PatientRoster.Emergency;
     public override SoundCueTable Cues => SoundCueTable.Emergency;
