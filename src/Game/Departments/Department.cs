@@ -76,6 +76,14 @@ public abstract class Department
     /// <summary>Builds the department's sound manager object (or returns the one that lives).</summary>
     public abstract GameObject CreateSoundManager(Engine.Game game);
 
+    // ---- treatment level ----
+
+    /// <summary>True once the department's treatment level is built on the shared level (<see cref="LevelScene"/>).</summary>
+    public bool HasLevel => CreateLevelContent() is not null;
+
+    /// <summary>A fresh copy of what the department puts into the shared level, or null while its level is not built.</summary>
+    public virtual LevelContent? CreateLevelContent() => null;
+
     // ---- shell classes ----
 
     /// <summary>The department's global state (class-wide fields).</summary>

@@ -14,4 +14,5 @@ public sealed class EmergencyDepartment : Department<MenuManager, Menu, Rate, Gl
     public override float LoadingWaitSeconds => 5f;
     public override IReadOnlyList<PatientLook> Patients => PatientRoster.Emergency;
     public override SoundCueTable Cues => SoundCueTable.Emergency;
+    public override LevelContent CreateLevelContent() => new EmergencyLevel();
 }

@@ -6,7 +6,7 @@ using LittleHealers.Engine.Automation;
 namespace LittleHealers.Game;
 
 /// <summary>
-/// Cures the patient of the running Emergency level through pointer input alone, as a child
+/// Cures the patient of the running treatment level through pointer input alone, as a child
 /// would: it picks up each tool of the phase, takes it to its spots and holds (rubbing where the
 /// tool wants rubbing), drops it, plays each popup or panel it opens through that panel's own
 /// <see cref="IMiniGameSolveStep"/>, taps the taping tools, presses the next-phase button, and ends when the photo
@@ -55,11 +55,11 @@ public sealed class TreatmentSolver : ISolver
     {
         private readonly SolvePointer _p = new(game, input);
 
-        private LevelManager Level => LevelManager.Current(game) ?? throw new AutomationFailure("no Emergency level is running");
+        private LevelManager Level => LevelManager.Running(game) ?? throw new AutomationFailure("no treatment level is running");
 
         public IEnumerator Cure(bool onePhase = false)
         {
-            yield return Until(() => LevelManager.Current(game) is not null, 15, "the level to start");
+            yield return Until(() => LevelManager.Running(game) is not null, 15, "the level to start");
             // The loading overlay lifts away a moment after the scene starts; it takes every touch until then.
             yield return Frames(20);
             yield return Until(() => !LoadingShown(), 15, "the loading overlay to go");
