@@ -299,7 +299,7 @@ public sealed class TimeReward_FD : Behaviour
             rewardTextHolder.Value = CountdownText.UnlockedText;
         }
         if (rewardObjectAnim is not null && !rewardObjectAnim.IsPlaying(CarouselEntry.Unlocked)) rewardObjectAnim.Play(CarouselEntry.Unlocked);
-        PatientSounds.Play(Game, GameMode.FD, PatientSounds.Unlocked(GameMode.FD));
+        PatientSounds.Play(Game, GameMode.FD, Department.Of(GameMode.FD).UnlockedCue);
         StartCoroutine(OpenAfterUnlock(), nameof(OpenAfterUnlock));
         characterUnlocked = true;
         var list = GlobalVariables_FD.State(Game).characterPrefs;

@@ -49,12 +49,7 @@ public sealed class GlobalVariablesState_FD : ModeState
 /// <summary>Reaches the global state of any mode.</summary>
 public static class GlobalState
 {
-    public static ModeState For(Engine.Game game, GameMode mode) => mode switch
-    {
-        GameMode.Emergency => GlobalVariables.State(game),
-        GameMode.Dentist => GlobalVariables_Dentist.State(game),
-        _ => GlobalVariables_FD.State(game),
-    };
+    public static ModeState For(Engine.Game game, GameMode mode) => Department.Of(mode).State(game);
 
     /// <summary>The "Karakteri" state of Emergency or Dentist; null for FD.</summary>
     public static CharacterListState? Locks(Engine.Game game, GameMode mode) => For(game, mode) as CharacterListState;
@@ -67,9 +62,9 @@ public static class GlobalState
     public static bool TakeLoadingDepart(Engine.Game game)
     {
         var asked = false;
-        foreach (var mode in ModeInfo.All)
+        foreach (var department in Department.All)
         {
-            var s = For(game, mode);
+            var s = For(game, department.Mode);
             asked |= s.playLoadingDepart;
             s.playLoadingDepart = false;
         }
@@ -137,7 +132,7 @@ public abstract class CharacterListHolder : GlobalVariablesBase
             s.unlockables = CharacterLists.Split(Settings.GetString(StoredKeys.Unlockables));
         else
         {
-            var fresh = StoredKeys.DefaultUnlockables(Mode);
+            var fresh = Department.Of(Mode).FirstUnlockables;
             s.unlockables = CharacterLists.Split(fresh);
             Settings.SetString(StoredKeys.Unlockables, fresh);
         }
@@ -149,7 +144,7 @@ public abstract class CharacterListHolder : GlobalVariablesBase
         if (Settings.HasKey(StoredKeys.Karakteri)) Read(s, Settings.GetString(StoredKeys.Karakteri));
         else
         {
-            s.characterLocks = CharacterLists.Split(StoredKeys.DefaultKarakteri(Mode));
+            s.characterLocks = CharacterLists.Split(Department.Of(Mode).FirstKarakteri);
             s.lastUnlockedCharacterIndex = 0;
         }
         s.selectedCharacterIndex = 0;
@@ -173,7 +168,7 @@ public abstract class CharacterListHolder : GlobalVariablesBase
             Read(s, settings.GetString(StoredKeys.Karakteri));
             return s;
         }
-        var fresh = StoredKeys.DefaultKarakteri(mode);
+        var fresh = Department.Of(mode).FirstKarakteri;
         settings.SetString(StoredKeys.Karakteri, fresh);
         settings.Save();
         s.characterLocks = CharacterLists.Split(fresh);

@@ -64,9 +64,9 @@ public class GlobalStateTests
     {
         using var t = new ShellTestGame();
         t.Load(firstCarousel);
-        var stored = StoredKeys.DefaultKarakteri(first);
+        var stored = Department.Of(first).FirstKarakteri;
         Assert.Equal(stored, t.Settings.GetString(StoredKeys.Karakteri));
-        t.Load(other.CarouselScene());
+        t.Load(Department.Of(other).CarouselScene);
         Assert.Equal(stored, t.Settings.GetString(StoredKeys.Karakteri));
         Assert.Equal(stored.Split(',').Length, GlobalState.Locks(t.Game, other)!.characterLocks.Count);
         Assert.Equal(12, GlobalVariables_Dentist.State(t.Game).unlockables.Count); // Emergency's holder is made first at launch

@@ -14,9 +14,9 @@ public class TransitionTests
     /// <summary>The mode's level scene with only its menu, the chosen patient cured and ready for the next.</summary>
     private static MenuManagerBase EnterBareLevel(ShellTestGame t, GameMode mode, int selected)
     {
-        t.Game.Scenes.Register(mode.LevelScene(), SceneCatalog.IndexOf(mode.LevelScene()), g =>
+        t.Game.Scenes.Register(Department.Of(mode).LevelScene, SceneCatalog.IndexOf(Department.Of(mode).LevelScene), g =>
             MenuSetup.Install(Ui.Canvas(g), mode, new MenuSetupOptions { Home = HomeButtonKind.TitleThroughLoading, AllLevelsCompletedPopup = true }));
-        t.Load(mode.LevelScene());
+        t.Load(Department.Of(mode).LevelScene);
         GlobalState.For(t.Game, mode).selectedCharacterIndex = selected;
         return MenuManagerBase.Of(t.Game)!;
     }
@@ -87,7 +87,7 @@ public class TransitionTests
         Assert.True(s.playLoadingDepart);
         Assert.Equal(list.Split(',').Length, s.characterLocks.Count);
         t.Run(5.1f);
-        Assert.Equal(mode.CarouselScene(), t.Game.Scenes.Active.Name);
+        Assert.Equal(Department.Of(mode).CarouselScene, t.Game.Scenes.Active.Name);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public class TransitionTests
         m.HomeButtonPressed();
         Assert.True(m.loadingHolder!.ActiveSelf);
         t.Run(wait - 0.1f);
-        Assert.Equal(mode.LevelScene(), t.Game.Scenes.Active.Name);
+        Assert.Equal(Department.Of(mode).LevelScene, t.Game.Scenes.Active.Name);
         t.Run(0.2f);
         Assert.Equal("MainScene", t.Game.Scenes.Active.Name);
         // The title lifts the curtain the level dropped, whichever department's menu it carries.
@@ -140,7 +140,7 @@ public class TransitionTests
         t.Run(1.1f);
         Assert.False(title.loadingHolder.ActiveSelf);
         // The request is answered once: the menus after the title open without a curtain.
-        foreach (var next in new[] { "ModeSelection", mode.CarouselScene() })
+        foreach (var next in new[] { "ModeSelection", Department.Of(mode).CarouselScene })
         {
             t.Load(next);
             Assert.False(MenuManagerBase.Of(t.Game)!.loadingHolder!.ActiveSelf, next);

@@ -71,11 +71,11 @@ public class CueCoverageTests
     private static void UnlockAnimation(ShellTestGame t, GameMode mode)
     {
         t.Settings.SetString(StoredKeys.Karakteri, "ja,lumo,nein,nein,nein,nein,nein,nein,nein");
-        t.Load(mode.CarouselScene());
+        t.Load(Department.Of(mode).CarouselScene);
         var s = GlobalState.Locks(t.Game, mode)!;
         s.playCharacterUnlockAnimation = true;
         s.playLoadingDepart = true;
-        t.Load(mode.CarouselScene());
+        t.Load(Department.Of(mode).CarouselScene);
         t.Run(3f);
     }
 
