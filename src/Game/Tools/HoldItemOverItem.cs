@@ -143,7 +143,7 @@ public partial class HoldItemOverItem : ToolItem
     /// <summary>The button row rule: the row stays hidden while a popup, panel or timed action of this tool is under way.</summary>
     protected bool ButtonRowComesBack()
     {
-        var popupShown = itemPopup is { ActiveInHierarchy: true };
+        var popupShown = UnderWay(itemPopup);
         if (!needsWaitTime && !opensPopup) return true;
         if (CheckIfAllItemsAreFinished() && itemPopup is not null && !popupShown) return true;
         if (opensPopup && !opensAppropriatePanel && !popupShown && !goesToAppropriatePositionAndAnimate) return true;
@@ -351,11 +351,11 @@ public partial class HoldItemOverItem : ToolItem
         PlayFinishedMark();
     }
 
-    /// <summary>True when any of the per-spot popups is shown; false when there are none.</summary>
+    /// <summary>True when any of the per-spot popups is shown (or waits to open); false when there are none.</summary>
     public bool CheckIfAppropriatePanelIsOpened()
     {
         foreach (var p in popupItems)
-            if (p is { ActiveInHierarchy: true }) return true;
+            if (UnderWay(p)) return true;
         return false;
     }
 }

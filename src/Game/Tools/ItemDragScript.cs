@@ -50,9 +50,15 @@ public class ItemDragScript : Behaviour
 
     protected override void OnMouseDown()
     {
-        if (!AcceptsPress()) return;
+        if (!PressPicksUp()) return;
         Grab();
     }
+
+    /// <summary>
+    /// Whether a press picks the object up: never a click item still waiting for its mini-game
+    /// (its press opens the mini-game instead), otherwise as the mode accepts.
+    /// </summary>
+    protected bool PressPicksUp() => GetComponent<ClickItem>() is not { Enabled: true, miniGameCompleted: false } && AcceptsPress();
 
     protected void Grab()
     {
@@ -134,7 +140,7 @@ public class ItemDragScript_Dentist : ItemDragScript
 
     protected override void OnMouseDown()
     {
-        if (!AcceptsPress()) return;
+        if (!PressPicksUp()) return;
         Grab();
         selectorStartTime = (float)Time.TimeSinceLevelLoad;
     }

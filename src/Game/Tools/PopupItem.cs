@@ -81,6 +81,7 @@ public class PopupItem : Behaviour
                 tool.SetSpriteForImageHolderAndPlayAnimation();
             }
             if (needsWaitTime) tool.WaitForItemToFinishWorking(timeWait);
+            else if (tool.WaitsForChoice) tool.StartTimedActionOfChoice();
             else
             {
                 if (tool.CheckIfAllItemsAreFinished() && tool.CountTask()) tool.Level?.CelebrateIfPhaseFinished(sound: false, showNextButton: false);

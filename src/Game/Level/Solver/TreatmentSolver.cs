@@ -67,6 +67,7 @@ public sealed class TreatmentSolver : ISolver
             for (var phase = level.currentPhase; phase < level.phaseQuests.Count; phase++)
             {
                 solver.PhaseShown?.Invoke(phase);
+                yield return FinishActionsUnderWay();
                 foreach (var tool in InTreatmentOrder(ToolsOfPhase(level, phase)))
                     if (!tool.CheckIfAllItemsAreFinished())
                         yield return Treat(tool);
@@ -105,6 +106,8 @@ public sealed class TreatmentSolver : ISolver
         private IEnumerator Treat(ToolItem tool)
         {
             yield return DismissInterruptions();
+            yield return FinishActionsUnderWay();
+            if (tool.CheckIfAllItemsAreFinished()) yield break;
             if (tool.GetComponent<ClickItem>() is { miniGameCompleted: false } click) yield return PlayClickItem(click);
             yield return Until(() => tool.Drag is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{tool.Name} to be free");
             if (tool is TapingItem taping) yield return Tape(taping);
@@ -114,6 +117,26 @@ public sealed class TreatmentSolver : ISolver
         }
 
         private static bool Busy(ToolItem tool) => tool is HoldItemOverItem { AlreadyWaiting: true };
+
+        private bool PopupPending() => MenuManagerBase.Of(game)?.HasPendingPopup == true;
+
+        /// <summary>
+        /// A tool of the phase that a child already used (its popup open or about to open, its timed
+        /// action running) is played to its end first: until then the row is locked.
+        /// </summary>
+        private IEnumerator FinishActionsUnderWay()
+        {
+            foreach (var other in ToolsOfPhase(Level, Level.currentPhase))
+            {
+                if (other.GetComponent<ClickItem>() is { miniGameCompleted: false } click && ModeBridge.PopupShownOrPending(game, click.miniGamePanel))
+                    yield return PlayClickItem(click);
+                else if (other is HoldItemOverItem h && (Busy(h) || ActionPopupUnderWay(h)))
+                    yield return FollowUp(h);
+            }
+        }
+
+        private bool ActionPopupUnderWay(HoldItemOverItem h) =>
+            ModeBridge.PopupShownOrPending(game, h.itemPopup) || ModeBridge.PopupShownOrPending(game, h.itemPanel) || h.CheckIfAppropriatePanelIsOpened();
 
         private IEnumerator HoldOrDrop(HoldItemOverItem tool)
         {
@@ -151,7 +174,7 @@ public sealed class TreatmentSolver : ISolver
         private IEnumerator FollowUp(HoldItemOverItem tool)
         {
             var start = game.Time.UnscaledTime;
-            while (!tool.CheckIfAllItemsAreFinished() || Busy(tool) || OpenPopup() is not null)
+            while (!tool.CheckIfAllItemsAreFinished() || Busy(tool) || OpenPopup() is not null || PopupPending())
             {
                 if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} did not finish after its drop");
                 var popup = OpenPopup();
@@ -224,18 +247,21 @@ public sealed class TreatmentSolver : ISolver
         /// <summary>A click item: press it once it can be pressed, and play the game it opens (the fruit into the glass).</summary>
         private IEnumerator PlayClickItem(ClickItem click)
         {
-            yield return Until(() => click.GetComponent<ItemDragScript>() is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{click.Name} to be pressable");
-            yield return Tap(click.GameObject);
             var panel = click.miniGamePanel ?? throw new AutomationFailure($"{click.Name} has no mini-game");
+            if (!ModeBridge.PopupShownOrPending(game, panel))
+            {
+                yield return Until(() => click.GetComponent<ItemDragScript>() is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{click.Name} to be pressable");
+                yield return Tap(click.GameObject);
+            }
             yield return Until(() => OpenPopup() == panel, StepTimeout, $"{panel.Name} to open");
             yield return Frames(30);
             solver.PopupShown?.Invoke(panel.Name);
-            var game = panel.GetComponentInChildren<SyrupMixGame>() ?? throw new AutomationFailure($"{panel.Name} holds no game the solver knows");
-            foreach (var fruit in game.fruits.ToList())
+            var mix = panel.GetComponentInChildren<SyrupMixGame>() ?? throw new AutomationFailure($"{panel.Name} holds no game the solver knows");
+            foreach (var fruit in mix.fruits.ToList())
             {
                 if (!fruit.ActiveSelf) continue;
                 yield return Press(fruit);
-                yield return MoveTo(() => Screen(game.glass!), 0.4f);
+                yield return MoveTo(() => Screen(mix.glass!), 0.4f);
                 input.Held = false;
                 yield return Frames(6);
             }
