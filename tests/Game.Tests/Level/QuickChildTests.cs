@@ -86,4 +86,75 @@ public class QuickChildTests
         Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
         Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void APopupToolDroppedWhileAnotherPopupIsOpenIsNotUsedAndTheRowStaysFree()
+    {
+        var f = new ToolFixture();
+        GlobalState.EnsureHolders(f.Game);
+        var menu = f.Canvas.AddComponent<MenuManager>();
+        var spots = new[] { f.Spot("Cut", new System.Numerics.Vector2(-150, 200)) };
+        var tool = f.Tool<HoldItemOverItem>("Item0", spots);
+        tool.justDragToAppropriatePlace = tool.opensPopup = true;
+        tool.itemPopup = f.Canvas.Child("Plasters");
+        tool.itemPopup.SetActive(false);
+        var other = f.Canvas.Child("Other");
+        other.SetActive(false);
+        f.Tool<HoldItemOverItem>("Item1");
+        f.Start("1,1");
+        menu.ShowPopUpMenu(other);
+        f.Run(1.5f);
+
+        f.Grab(tool.GameObject, spots[0]);
+        f.Release();
+        f.Run(1f);
+        Assert.False(tool.itemPopup.ActiveSelf);
+        Assert.False(tool.itemsDone[0]);
+        Assert.Equal(0, f.Level.phaseQuestsCompleted[0]);
+        Assert.True(tool.Drag!.Enabled, "the refused tool locks nothing");
+        Assert.True(f.ButtonsHolder.ActiveSelf);
+
+        menu.ClosePopUpMenu(other);
+        f.Run(1.5f);
+        f.Grab(tool.GameObject, spots[0]);
+        f.Release();
+        Assert.True(tool.itemPopup.ActiveSelf, "once the other popup is gone the tool works again");
+    }
+
+    [Fact]
+    public void TheReflexHammerCountsOnlyOnceAHammerIsChosenAndTheKneeHasKicked()
+    {
+        var h = new LevelHarness(patient: 1);
+        CureUpTo(h, 2);
+        var hammer = h.Tool<HoldItemOverItem>(ToolCatalog.Hammer);
+        var popup = hammer.itemPopup!;
+        DropOnItsSpot(h, hammer);
+        h.Run(4f);
+        Assert.True(Shown(popup));
+        Assert.False(hammer.itemsDone[0], "no hammer chosen yet");
+        Assert.Equal(0, h.Level.phaseQuestsCompleted[2]);
+
+        var entry = popup.GetComponentsInChildren<PopupItem>().First(e => !e.locked);
+        h.Tap(entry.GameObject);
+        var knee = hammer.targetItems[0].Find("AnimationHolder")!.GetComponent<Animator>()!;
+        Assert.Equal(hammer.targetItems[0].Name + "Active", knee.CurrentStateName);
+        Assert.Equal(0, h.Level.phaseQuestsCompleted[2]);
+        h.Run(hammer.waitTime + 1f);
+        Assert.True(hammer.itemsDone[0]);
+        Assert.Equal(1, h.Level.phaseQuestsCompleted[2]);
+        Assert.True(hammer.Drag!.Enabled);
+    }
+
+    [Fact]
+    public void TheSyrupAnswersItsFirstTapAtOnce()
+    {
+        // Patient 6 has the syrup in the first phase: no other tool has been used yet.
+        var h = new LevelHarness(patient: 5);
+        h.Run(2f);
+        var syrup = h.Tool<ClickItem>(ToolCatalog.Syrup);
+        h.Tap(syrup.GameObject);
+        h.Run(0.2f);
+        Assert.True(Shown(syrup.miniGamePanel), "the first tap opens the mixing game");
+        Assert.False(syrup.GetComponent<ItemDragScript>()!.isHoldingItem, "it is not picked up before the syrup is made");
+    }
 }
