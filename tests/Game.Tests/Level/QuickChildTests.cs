@@ -157,4 +157,21 @@ public class QuickChildTests
         Assert.True(Shown(syrup.miniGamePanel), "the first tap opens the mixing game");
         Assert.False(syrup.GetComponent<ItemDragScript>()!.isHoldingItem, "it is not picked up before the syrup is made");
     }
+
+    [Fact]
+    public void ALockedEntryTappedOfflineShowsTheNoNetworkNoticeForAFewSeconds()
+    {
+        var h = new LevelHarness(patient: 0, network: false);
+        CureUpTo(h, 1);
+        var thermometer = h.Tool<HoldItemOverItem>(ToolCatalog.Thermometer);
+        DropOnItsSpot(h, thermometer);
+        h.Run(1.5f);
+        var locked = thermometer.itemPopup!.GetComponentsInChildren<PopupItem>().First(e => e.locked);
+        h.Tap(locked.GameObject.Find(PopupItem.WatchVideoBadge)!);
+        var notice = h.Game.FindAnywhere("InterNetObjective")!;
+        Assert.True(notice.ActiveInHierarchy, "the child sees why nothing opened");
+        Assert.True(locked.locked);
+        h.Run(3f);
+        Assert.False(notice.ActiveInHierarchy);
+    }
 }
