@@ -174,4 +174,33 @@ public class QuickChildTests
         h.Run(3f);
         Assert.False(notice.ActiveInHierarchy);
     }
+
+    public static TheoryData<string, int, int, int, float> ToolsThatGoHomeDuringTheirAction => new()
+    {
+        // tool, catalogue index, patient, phase, seconds after the drop or choice
+        { "thermometer", ToolCatalog.Thermometer, 0, 1, 1f },
+        { "plasters", ToolCatalog.Plasters, 0, 2, 0.5f },
+        { "reflex hammer", ToolCatalog.Hammer, 1, 2, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ToolsThatGoHomeDuringTheirAction))]
+    public void AToolIsBackOnTheRowWhileItsActionRuns(string name, int index, int patient, int phase, float after)
+    {
+        var h = new LevelHarness(patient);
+        CureUpTo(h, phase);
+        var tool = h.Tool<HoldItemOverItem>(index);
+        DropOnItsSpot(h, tool);
+        var popup = tool.opensAppropriatePanel ? tool.popupItems[0] : tool.itemPopup;
+        if (popup is not null)
+        {
+            h.Run(1.5f);
+            h.Tap(popup.GetComponentsInChildren<PopupItem>().First(e => !e.locked).GameObject);
+        }
+        h.Run(after);
+        Assert.False(tool.TaskCounted, $"the {name}'s action is still under way");
+        var at = tool.Transform.LocalPosition;
+        var home = tool.Drag!.startPosition;
+        Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Y), new(home.X, home.Y)) < 5f, $"the {name} is on the row, not left on the patient (at {at}, home {home})");
+    }
 }
