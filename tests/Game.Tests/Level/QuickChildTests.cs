@@ -203,4 +203,36 @@ public class QuickChildTests
         var home = tool.Drag!.startPosition;
         Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Y), new(home.X, home.Y)) < 5f, $"the {name} is on the row, not left on the patient (at {at}, home {home})");
     }
+
+    public static TheoryData<string, int, int, int> ChoiceTools => new()
+    {
+        { "thermometer", ToolCatalog.Thermometer, 0, 1 },
+        { "plasters", ToolCatalog.Plasters, 0, 2 },
+        { "reflex hammer", ToolCatalog.Hammer, 1, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChoiceTools))]
+    public void AChoiceTappedWhileItsPopupIsStillOpeningCountsOnceAndThePatientIsCured(string name, int index, int patient, int phase)
+    {
+        var h = new LevelHarness(patient);
+        CureUpTo(h, phase);
+        var tool = h.Tool<HoldItemOverItem>(index);
+        var popup = OpenedBy(tool);
+        DropOnItsSpot(h, tool);
+        Assert.True(h.Game.RunUntil(() => popup.ActiveInHierarchy, 2f, LevelHarness.Dt));
+        var entry = popup.GetComponentsInChildren<PopupItem>().First(e => !e.locked);
+        entry.UnlockedItems(); // the very frame it appears, during its opening
+        h.Tap(entry.GameObject); // and again, as a quick finger does
+        h.Run(8f);
+        Assert.True(tool.CheckIfAllItemsAreFinished(), $"the {name} is done");
+        Assert.Equal(OthersDone(h, phase, tool) + 1, h.Level.phaseQuestsCompleted[phase]);
+        Assert.True(tool.Drag!.Enabled, "the row is free again");
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
+    }
+
+    private static int OthersDone(LevelHarness h, int phase, ToolItem except) =>
+        TreatmentSolver.ToolsOfPhase(h.Level, phase).Count(t => t != except && t.TaskCounted);
 }
