@@ -22,6 +22,8 @@ public abstract class CarouselScene
 {
     public static readonly Vector2 CarouselCentre = new(0, 10);
     public const float Spacing = 40;
+    /// <summary>The width of the row that takes a swipe: the whole canvas.</summary>
+    public const float SwipeAreaWidth = 720;
     public const float ArrowSize = 124;
     public const float ArrowX = 296;
 
@@ -69,6 +71,9 @@ public abstract class CarouselScene
         scrollView.Transform.SizeDelta = PatientArtCarousel.CellSize;
         var hit = scrollView.AddComponent<Image>();
         hit.Color = Color.Clear;
+        // The window is one card wide; the swipe surface behind the cards spans the whole row, so
+        // a swipe that starts on a side card or beside the cards moves the row too.
+        Ui.Picture(scrollView, "SwipeArea", "shape/square", Vector2.Zero, new Vector2(SwipeAreaWidth, PatientArtCarousel.CellSize.Y), Color.Clear, raycast: true);
         var scroll = scrollView.AddComponent<ScrollRect>();
         scroll.MovementType = ScrollMovement.Elastic;
         scroll.Elasticity = 0.12f;

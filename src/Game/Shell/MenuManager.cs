@@ -161,22 +161,46 @@ public abstract class MenuManagerBase : Behaviour
 
     // ---- popups ----
 
-    /// <summary>Opens a popup unless one is opening or open (see <see cref="OpensOverOthers"/>).</summary>
-    public void ShowPopUpMenu(GameObject? menu)
+    /// <summary>Opens a popup unless one is opening or open (see <see cref="RequestPopUpMenu"/>).</summary>
+    public void ShowPopUpMenu(GameObject? menu) => RequestPopUpMenu(menu);
+
+    /// <summary>
+    /// Opens a popup unless one is opening or open (see <see cref="OpensOverOthers"/>). A popup
+    /// asked for while another one is closing waits for that close and opens right after it. True
+    /// when the popup opened or is waiting to open; false when it was refused.
+    /// </summary>
+    public bool RequestPopUpMenu(GameObject? menu)
     {
-        if (menu is null) return;
+        if (menu is null) return false;
+        if (NoPopupOpen || OpensOverOthers(menu.Name))
+        {
+            BeforePopupShown(menu);
+            if (NoPopupOpen)
+            {
+                popupOpened = true;
+                Reveal(menu);
+                StartCoroutine(FullOpenRoutine(), "FullOpen");
+            }
+            else Reveal(menu);
+            return true;
+        }
+        if (_closing > 0 && (_pendingPopup is null || _pendingPopup == menu))
+        {
+            _pendingPopup = menu;
+            return true;
+        }
         BeforePopupShown(menu);
-        if (!popupOpened && !popupFullyOpened)
-        {
-            popupOpened = true;
-            Reveal(menu);
-            StartCoroutine(FullOpenRoutine(), "FullOpen");
-        }
-        else if (OpensOverOthers(menu.Name))
-        {
-            Reveal(menu);
-        }
+        return false;
     }
+
+    /// <summary>Whether <paramref name="menu"/> waits to open once the popup now closing is gone.</summary>
+    public bool IsPending(GameObject? menu) => menu is not null && _pendingPopup == menu;
+
+    /// <summary>Whether some popup waits to open once the popup now closing is gone.</summary>
+    public bool HasPendingPopup => _pendingPopup is not null;
+
+    private GameObject? _pendingPopup;
+    private int _closing;
 
     private void Reveal(GameObject menu)
     {
@@ -207,6 +231,7 @@ public abstract class MenuManagerBase : Behaviour
     public void ClosePopUpMenu(GameObject? menu)
     {
         if (menu is null) return;
+        if (_pendingPopup == menu) _pendingPopup = null;
         StartCoroutine(HideRoutine(menu));
         ShellSound.Play(Game, Mode, "PopupDepart");
         AfterCloseStarted(menu);
@@ -218,9 +243,16 @@ public abstract class MenuManagerBase : Behaviour
     private IEnumerator HideRoutine(GameObject menu)
     {
         if (menu.GetComponent<MenuScreen>() is { } screen) screen.IsOpen = false;
+        _closing++;
         yield return Wait.Seconds(menu.Name.Contains("NailPanel", StringComparison.Ordinal) ? NailPanelCloseSeconds : CloseSeconds);
+        _closing--;
         AfterPopupClosed(menu);
         menu.SetActive(false);
+        if (_pendingPopup is { } next && NoPopupOpen)
+        {
+            _pendingPopup = null;
+            RequestPopUpMenu(next);
+        }
     }
 
     /// <summary>Seconds a popup takes to close: 1.2 s (Dentist 0.3 s).</summary>

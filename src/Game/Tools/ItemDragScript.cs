@@ -50,9 +50,15 @@ public class ItemDragScript : Behaviour
 
     protected override void OnMouseDown()
     {
-        if (!AcceptsPress()) return;
+        if (!PressPicksUp()) return;
         Grab();
     }
+
+    /// <summary>
+    /// Whether a press picks the object up: never a click item still waiting for its mini-game
+    /// (its press opens the mini-game instead), otherwise as the mode accepts.
+    /// </summary>
+    protected bool PressPicksUp() => GetComponent<ClickItem>() is not { Enabled: true, miniGameCompleted: false } && AcceptsPress();
 
     protected void Grab()
     {
@@ -89,10 +95,32 @@ public class ItemDragScript : Behaviour
             DragMotion.Follow(Transform, Game, offsetVector, topLimit, 100f, draggingSpeed);
             return;
         }
-        if (!returnToStartPosition || !returningToStartPosition) return;
-        if (!DragMotion.GlideHome(Transform, startPosition, RestDepth, draggingSpeed, Time.DeltaTime)) return;
+        StepHome();
+    }
+
+    /// <summary>One frame of the glide home; true once the tool is home (or is not going there).</summary>
+    private bool StepHome()
+    {
+        if (!returnToStartPosition || !returningToStartPosition) return true;
+        if (!DragMotion.GlideHome(Transform, startPosition, RestDepth, draggingSpeed, Time.DeltaTime)) return false;
         returningToStartPosition = false;
         ArrivedHome();
+        return true;
+    }
+
+    /// <summary>
+    /// A tool locked on its way home (the row locks while another tool's popup or action runs)
+    /// still gets home: it takes no presses, but it does not stay behind on the patient.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (IsDestroyed || isHoldingItem || !returnToStartPosition || !returningToStartPosition || !GameObject.ActiveInHierarchy) return;
+        StartCoroutine(HomeWhileLocked(), "HomeWhileLocked");
+    }
+
+    private System.Collections.IEnumerator HomeWhileLocked()
+    {
+        while (!Enabled && !isHoldingItem && !StepHome()) yield return Wait.NextFrame;
     }
 
     /// <summary>Arrival on the row: the at-rest scale and look come back.</summary>

@@ -54,9 +54,13 @@ public class ClickItem : Behaviour
 
     public virtual GameMode Mode => GameMode.Emergency;
 
+    /// <summary>
+    /// Until its mini-game is won the tool cannot be picked up: its hold-over behaviour is off, and
+    /// the drag behaviour (which stays on, so that the first tap answers at once) refuses the
+    /// press. A disabled drag behaviour here means the row is locked by another tool's action.
+    /// </summary>
     protected override void Start()
     {
-        if (GetComponent<ItemDragScript>() is { } d) d.Enabled = false;
         if (GetComponent<HoldItemOverItem>() is { } h) h.Enabled = false;
         actualItemGraphics?.SetActive(false);
     }
@@ -68,6 +72,8 @@ public class ClickItem : Behaviour
     {
         var drag = GetComponent<ItemDragScript>();
         if (miniGameCompleted || (NeedsEnabledDrag && drag is { Enabled: false })) return;
+        // A panel the menu cannot take now leaves the tool as it was, ready for the next tap.
+        if (!ModeBridge.ShowPopUpMenu(Game, Mode, miniGamePanel)) return;
         if (drag is not null)
         {
             drag.Enabled = false;
@@ -75,7 +81,6 @@ public class ClickItem : Behaviour
             drag.returningToStartPosition = true;
         }
         if (GetComponent<HoldItemOverItem>() is { } h) h.Enabled = false;
-        ModeBridge.ShowPopUpMenu(Game, Mode, miniGamePanel);
     }
 
     /// <summary>The mini-game is won: from now on this is a hold-over tool with its new look.</summary>

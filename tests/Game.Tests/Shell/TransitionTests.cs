@@ -227,4 +227,40 @@ public class ModeTransitionTests
         Assert.Equal("MainScene", t.Game.Scenes.Active.Name);
         Assert.False(m.loadingHolder!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("CharacterSelect", "Level")]
+    [InlineData("Level", "CharacterSelect")]
+    public void TheFirstFrameOfASceneEnteredThroughTheCurtainShowsItSetUpBehindTheCurtain(string from, string to)
+    {
+        using var t = new ShellTestGame();
+        t.Load(from);
+        t.Run(2f);
+        var menu = MenuManagerBase.Of(t.Game)!;
+        if (to == "Level")
+        {
+            GlobalVariables.State(t.Game).playLoadingDepart = true;
+            menu.LoadSceneWithLoading(to);
+        }
+        else menu.NextPatientPressed();
+        Assert.True(t.Game.RunUntil(() => t.Game.Scenes.Active.Name == to, 8f, ShellTestGame.Dt));
+
+        // What the backend draws now is the new scene's first frame.
+        var curtain = MenuManagerBase.Of(t.Game)!.loadingHolder!.Find("Curtain")!.GetComponent<Image>()!;
+        var drawn = t.Game.Pointer.DrawList.Items.ToArray().Where(i => i.Source == curtain).ToArray();
+        Assert.True(drawn.Length == 1, "the curtain is drawn in the first frame");
+        Assert.Equal(1f, drawn[0].Color.A);
+        Assert.Equal(0f, curtain.Transform.LocalPosition.Y, 1f);
+        if (to == "Level")
+        {
+            var level = LevelManager.Current(t.Game)!;
+            var unused = Enumerable.Range(0, level.allItems.Count).Where(i => !level.thisCharacterItemsIndices.Contains(i));
+            Assert.All(unused, i => Assert.True(level.allItems[i].IsDestroyed, $"tool {i} is not the patient's"));
+        }
+        else
+        {
+            var carousel = t.Game.FindObjectOfType<ScrollRectSnapController>()!;
+            Assert.Equal(Department.Emergency.PatientCount, carousel.listOfCharacters.Count);
+        }
+    }
 }

@@ -171,7 +171,8 @@ public static class LevelPopupsBuilder
         buttons.Transform.AnchoredPosition = new Vector2(0, -250);
         var hint = Ui.Icon(buttons, "Hint", "sparkles", new Vector2(-260, 350), 60);
         hint.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing();
-        var done = PopupKit.DoneButton(buttons, "ButtonDone", Vector2.Zero);
+        // In the free band between the mouth and the sub-tools, clear of both.
+        var done = PopupKit.DoneButton(buttons, "ButtonDone", new Vector2(0, 55));
         var close = done.GameObject.AddComponent<ThroatPanelClose>();
         close.popup = popup;
         done.AddListener(close.Close);

@@ -17,7 +17,8 @@ public static class LevelScene
 {
     public const float PhaseWidth = 720f;
     public static readonly Vector2 PatientPosition = new(0, 40);
-    public static readonly Vector2 NextPhaseButtonPosition = new(262, -338);
+    /// <summary>Just above the tool strip, below the sunflower on the floor line, so neither hides the other.</summary>
+    public static readonly Vector2 NextPhaseButtonPosition = new(262, -372);
 
     public static void Build(Engine.Game game, Department department)
     {
@@ -62,7 +63,7 @@ public static class LevelScene
         var nextPhase = Ui.Button(hud, "NextPhaseButton", NextPhaseButtonPosition, new Vector2(150, 150), Palette.Green, icon: "arrow-right", round: true);
         nextPhase.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.1f, 0.8f);
         nextPhase.GameObject.SetActive(false);
-        var previousPhase = Ui.Button(hud, "PreviousPhaseButton", new Vector2(-262, -338), new Vector2(130, 130), Palette.Orange, icon: "arrow-left", round: true);
+        var previousPhase = Ui.Button(hud, "PreviousPhaseButton", new Vector2(-262, -372), new Vector2(130, 130), Palette.Orange, icon: "arrow-left", round: true);
         LevelManager.HideGroup(previousPhase.GameObject);
         var nextPatient = Ui.Button(hud, "NextPatientButton", new Vector2(0, -542), new Vector2(560, 176), Palette.Green, icon: "arrow-right");
         nextPatient.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.08f, 0.9f);

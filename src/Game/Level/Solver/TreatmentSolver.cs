@@ -69,6 +69,7 @@ public sealed class TreatmentSolver : ISolver
             for (var phase = level.currentPhase; phase < level.phaseQuests.Count; phase++)
             {
                 solver.PhaseShown?.Invoke(phase);
+                yield return FinishActionsUnderWay();
                 foreach (var tool in InTreatmentOrder(ToolsOfPhase(level, phase)))
                     if (!tool.CheckIfAllItemsAreFinished())
                         yield return Treat(tool);
@@ -107,6 +108,8 @@ public sealed class TreatmentSolver : ISolver
         private IEnumerator Treat(ToolItem tool)
         {
             yield return DismissInterruptions();
+            yield return FinishActionsUnderWay();
+            if (tool.CheckIfAllItemsAreFinished()) yield break;
             if (tool.GetComponent<ClickItem>() is { miniGameCompleted: false } click) yield return PlayClickItem(click);
             yield return Until(() => tool.Drag is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{tool.Name} to be free");
             if (tool is TapingItem taping) yield return Tape(taping);
@@ -116,6 +119,26 @@ public sealed class TreatmentSolver : ISolver
         }
 
         private static bool Busy(ToolItem tool) => tool is HoldItemOverItem { AlreadyWaiting: true };
+
+        private bool PopupPending() => MenuManagerBase.Of(game)?.HasPendingPopup == true;
+
+        /// <summary>
+        /// A tool of the phase that a child already used (its popup open or about to open, its timed
+        /// action running) is played to its end first: until then the row is locked.
+        /// </summary>
+        private IEnumerator FinishActionsUnderWay()
+        {
+            foreach (var other in ToolsOfPhase(Level, Level.currentPhase))
+            {
+                if (other.GetComponent<ClickItem>() is { miniGameCompleted: false } click && ModeBridge.PopupShownOrPending(game, click.miniGamePanel))
+                    yield return PlayClickItem(click);
+                else if (other is HoldItemOverItem h && (Busy(h) || ActionPopupUnderWay(h)))
+                    yield return FollowUp(h);
+            }
+        }
+
+        private bool ActionPopupUnderWay(HoldItemOverItem h) =>
+            ModeBridge.PopupShownOrPending(game, h.itemPopup) || ModeBridge.PopupShownOrPending(game, h.itemPanel) || h.CheckIfAppropriatePanelIsOpened();
 
         private IEnumerator HoldOrDrop(HoldItemOverItem tool)
         {
@@ -153,7 +176,7 @@ public sealed class TreatmentSolver : ISolver
         private IEnumerator FollowUp(HoldItemOverItem tool)
         {
             var start = game.Time.UnscaledTime;
-            while (!tool.CheckIfAllItemsAreFinished() || Busy(tool) || OpenPopup() is not null)
+            while (!tool.CheckIfAllItemsAreFinished() || Busy(tool) || OpenPopup() is not null || PopupPending())
             {
                 if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} did not finish after its drop");
                 var popup = OpenPopup();
@@ -190,9 +213,12 @@ public sealed class TreatmentSolver : ISolver
         /// <summary>A click item: press it once it can be pressed, and play the panel it opens.</summary>
         private IEnumerator PlayClickItem(ClickItem click)
         {
-            yield return Until(() => click.GetComponent<ItemDragScript>() is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{click.Name} to be pressable");
-            yield return Tap(click.GameObject);
             var panel = click.miniGamePanel ?? throw new AutomationFailure($"{click.Name} has no mini-game");
+            if (!ModeBridge.PopupShownOrPending(game, panel))
+            {
+                yield return Until(() => click.GetComponent<ItemDragScript>() is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{click.Name} to be pressable");
+                yield return Tap(click.GameObject);
+            }
             yield return Until(() => OpenPopup() == panel, StepTimeout, $"{panel.Name} to open");
             yield return Frames(30);
             yield return PlayPanel(panel);
