@@ -86,9 +86,10 @@ public static class SoundSynth
         {
             try
             {
-                catalog.Tunes[TitleTune].Prepare();
-                foreach (var clip in catalog.Clips.Values) clip.Prepare();
+                // The effects first: they are small, and a tap must be heard; then the title tune.
+                foreach (var cue in Recipes.Keys) catalog.Clips[cue].Prepare();
                 foreach (var clip in catalog.DentistClips.Values) clip.Prepare();
+                catalog.Tunes[TitleTune].Prepare();
             }
             catch (Exception)
             {
@@ -567,8 +568,8 @@ public static class SoundSynth
     private static Recipe TuneRecipe(TuneSpec t)
     {
         var beat = BeatSamples(t);
-        // Main part, the main part again with another ending, the contrasting part, the main part.
-        var samples = beat * t.BeatsPerBar * 8 * 4;
+        // The main part, the contrasting part, the main part again with its closing ending.
+        var samples = beat * t.BeatsPerBar * 8 * 3;
         return new Recipe(samples, () => RenderTune(t, samples));
     }
 
@@ -585,7 +586,7 @@ public static class SoundSynth
         var bar = beat * t.BeatsPerBar;
         var s = new Synth(samples, t.Seed, loop: true);
         var rng = new Synth(1, t.Seed * 7919u, loop: false);
-        var parts = new[] { (t.Main, false, false), (t.Main, false, true), (t.Contrast, true, false), (t.Main, false, true) };
+        var parts = new[] { (t.Main, false, false), (t.Contrast, true, false), (t.Main, false, true) };
         // The main part's melody is made once and comes back; the contrast has its own.
         var main = Melody(t, t.Main, rng, sparse: false);
         var contrast = Melody(t, t.Contrast, rng, sparse: true);
