@@ -17,7 +17,7 @@ public static class SoundSynth
     /// <summary>K-weighted loudness of every effect, in LUFS.</summary>
     public const float EffectLoudness = -18f;
     /// <summary>K-weighted loudness of the tunes, in LUFS: well under the effects.</summary>
-    public const float MusicLoudness = -27f;
+    public const float MusicLoudness = -25f;
 
     public const string TitleTune = "TitleTune";
     public const string CarouselTune = "CarouselTune";
@@ -362,13 +362,13 @@ public static class SoundSynth
     {
         foreach (var t in new[] { 0.05f, 0.95f })
         {
-            s.Tone(t, 0.16f, 75f, 0.22f, Wave.Warm, attack: 0.004f, decay: 18f, release: 0.03f, freqEnd: 55f);
-            s.Tone(t + 0.28f, 0.14f, 95f, 0.18f, Wave.Warm, attack: 0.004f, decay: 22f, release: 0.03f, freqEnd: 65f);
+            s.Tone(t, 0.16f, 75f, 0.12f, Wave.Warm, attack: 0.004f, decay: 18f, release: 0.03f, freqEnd: 55f);
+            s.Tone(t + 0.28f, 0.14f, 95f, 0.1f, Wave.Warm, attack: 0.004f, decay: 22f, release: 0.03f, freqEnd: 65f);
             // Body in 150 to 400 Hz, where small speakers still play: a warm thud over each beat.
-            s.Tone(t, 0.13f, 240f, 1f, Wave.Warm, attack: 0.004f, decay: 20f, release: 0.03f, freqEnd: 160f);
-            s.Noise(t, 0.12f, 1.2f, 160f, 450f, attack: 0.003f, decay: 20f, release: 0.03f);
-            s.Tone(t + 0.28f, 0.11f, 290f, 0.8f, Wave.Warm, attack: 0.004f, decay: 24f, release: 0.03f, freqEnd: 190f);
-            s.Noise(t + 0.28f, 0.09f, 0.6f, 160f, 450f, attack: 0.003f, decay: 28f, release: 0.03f);
+            s.Tone(t, 0.2f, 240f, 1f, Wave.Warm, attack: 0.006f, decay: 12f, release: 0.05f, freqEnd: 160f);
+            s.Noise(t, 0.18f, 1.2f, 160f, 450f, attack: 0.004f, decay: 13f, release: 0.05f);
+            s.Tone(t + 0.28f, 0.18f, 290f, 0.8f, Wave.Warm, attack: 0.006f, decay: 14f, release: 0.05f, freqEnd: 190f);
+            s.Noise(t + 0.28f, 0.16f, 0.8f, 160f, 450f, attack: 0.004f, decay: 15f, release: 0.05f);
         }
     });
 

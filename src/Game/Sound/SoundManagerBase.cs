@@ -220,6 +220,10 @@ public abstract class SoundManagerBase<TSelf> : Behaviour where TSelf : SoundMan
         var tune = SoundSynth.TuneForScene(scene);
         if (ReferenceEquals(music.Clip, tune)) return;
         tune.PrepareInBackground();
+        // A carousel leads to its department's level: that tune is made while the child chooses.
+        const string carousel = "CharacterSelect";
+        if (scene.StartsWith(carousel, StringComparison.Ordinal))
+            SoundSynth.TuneForScene("Level" + scene[carousel.Length..]).PrepareInBackground();
         music.Clip = tune;
         if (music.IsPlaying) music.Play();
     }

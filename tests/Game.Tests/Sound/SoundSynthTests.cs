@@ -72,7 +72,7 @@ public class SoundSynthTests
         Assert.InRange(tune.Length, 30f, 90f);
         var s = tune.Samples;
         var lufs = Lufs(s);
-        Assert.True(lufs is > -29 and < -25, $"{name} is at {lufs:F1} LUFS");
+        Assert.True(lufs is > -27 and < -23, $"{name} is at {lufs:F1} LUFS");
         // Its rests are rests of the melody: something soft always goes on underneath.
         var twice = s.Concat(s).ToArray();
         Assert.Empty(LoudnessMeter.Gaps(twice, SoundSynth.SampleRate, dropDb: 30, minSeconds: 0.05));
