@@ -71,6 +71,12 @@ internal sealed unsafe class RaylibAudioDevice : MixerAudioDevice, IDisposable
         if (_ready)
         {
             _ready = false;
+            // The sound fades out before the stream stops, so quitting does not end on a click:
+            // the ramp is a few milliseconds, and the device's blocks a few tens.
+            Mixer.ReleaseAll();
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (Mixer.ActiveVoices > 0 && sw.ElapsedMilliseconds < 100) Thread.Sleep(5);
+            Thread.Sleep(30);
             Raylib.StopAudioStream(_stream);
             Raylib.UnloadAudioStream(_stream);
             if (ReferenceEquals(s_mixer, Mixer)) s_mixer = null;

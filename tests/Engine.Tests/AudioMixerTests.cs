@@ -66,6 +66,11 @@ public class AudioMixerTests
         parts.Add(Render(mixer, 300, 64));
         mixer.Stop(key);
         parts.Add(Render(mixer, 300, 64));
+        var looping = new object();
+        mixer.Play(looping, clip, Rate, 1f, loop: true);
+        parts.Add(Render(mixer, 300, 64));
+        mixer.ReleaseAll(); // the device is closing
+        parts.Add(Render(mixer, 300, 64));
 
         var all = parts.SelectMany(p => p).Prepend(0f).ToArray();
         // The largest step the clip itself makes is 0.05; a ramp of a few ms adds only a little to it.

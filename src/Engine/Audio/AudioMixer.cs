@@ -144,7 +144,17 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>Ends every voice at once (the device is closing).</summary>
+    /// <summary>Fades every voice out over a few milliseconds (the device is about to close).</summary>
+    public void ReleaseAll()
+    {
+        lock (_lock)
+        {
+            for (var i = 0; i < _voices.Length; i++)
+                if (_voices[i].Active) Release(ref _voices[i]);
+        }
+    }
+
+    /// <summary>Ends every voice at once.</summary>
     public void Clear()
     {
         lock (_lock) Array.Clear(_voices);
