@@ -13,8 +13,8 @@ namespace LittleHealers.Engine.Desktop;
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : MixerAudioDevice, IDisposable
 {
-    /// <summary>The whole game's level, 2 dB over the clips' own: they are made to sit well under full scale, and the mixer rounds off what adds up past it.</summary>
-    public const float OutputGain = 1.26f;
+    /// <summary>The whole game's level, 3 dB over the clips' own: they are made to sit well under full scale, and the mixer rounds off what adds up past it.</summary>
+    public const float OutputGain = 1.41f;
 
     // raylib's stream callback carries no context, and one device is open at a time.
     private static AudioMixer? s_mixer;

@@ -101,12 +101,12 @@ public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink, ITestOu
     }
 
     [SkippableFact]
-    public void TheCarouselTuneLoopsInTheDeviceWithoutAGapOrAClickAtItsSeam()
+    public void TheTitleTuneLoopsInTheDeviceWithoutAGapOrAClickAtItsSeam()
     {
         using var dir = new TempFolder("sound-seam");
-        var tune = SoundSynthLength("CharacterSelect");
-        // A first start plays the music; the carousel's tune then plays past its loop seam.
-        var sound = Play(dir, "seam", $"wait {tune + 4:F1}\n", startScene: "CharacterSelect", seconds: 120);
+        var tune = SoundSynthLength("ModeSelection");
+        // A first start plays the title tune, which then plays on past its loop seam.
+        var sound = Play(dir, "seam", $"wait {tune + 4:F1}\n", seconds: 180);
         var wav = sound.Recording;
         var first = sound.First(Heard);
         Assert.True(first >= 0, "nothing was heard\n" + sound);
@@ -120,7 +120,7 @@ public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink, ITestOu
         var clicks = LoudnessMeter.Clicks(music, wav.SampleRate, ClickLevel);
         Assert.True(clicks.Count == 0, "clicks at " + string.Join(", ", clicks.Select(c => $"{c:F3} s")));
         var lufs = LoudnessMeter.Lufs(music, wav.SampleRate);
-        output.WriteLine($"carousel tune: {music.Length / (double)wav.SampleRate:F1} s recorded across its {tune:F1} s loop, {lufs:F1} LUFS, gaps {gaps.Count}, clicks {clicks.Count}");
+        output.WriteLine($"title tune: {music.Length / (double)wav.SampleRate:F1} s recorded across its {tune:F1} s loop, {lufs:F1} LUFS, gaps {gaps.Count}, clicks {clicks.Count}");
         Assert.True(lufs is > -28 and < -20, $"the music alone is at {lufs:F1} LUFS");
     }
 
