@@ -122,6 +122,55 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void ALoopThatGivesWayToAnotherCrossesOverGentlyWhileARestartIsQuick()
+    {
+        var first = Enumerable.Repeat(0.5f, 4410).ToArray();
+        var second = Enumerable.Repeat(0.25f, 4410).ToArray();
+        var mixer = new AudioMixer(Rate);
+        var key = new object();
+        mixer.Play(key, first, Rate, 1f, loop: true);
+        Render(mixer, 1000, 256);
+        mixer.Play(key, second, Rate, 1f, loop: true); // the next scene's tune
+        var cross = Render(mixer, (int)(AudioMixer.CrossfadeSeconds * Rate) + 200, 256);
+        // Halfway across both sound at half level; at the end only the new tune is left.
+        var half = (int)(AudioMixer.CrossfadeSeconds * Rate / 2);
+        Assert.InRange(cross[half], 0.37f, 0.38f);
+        Assert.Equal(0.25f, cross[^1], 4);
+        Assert.Equal(1, mixer.ActiveVoices);
+
+        mixer.Play(key, second, Rate, 1f, loop: true); // the same tune again: a restart, quick
+        var restart = Render(mixer, 4 * Ramp, 256);
+        Assert.Equal(0.25f, restart[^1], 4);
+        Assert.Equal(1, mixer.ActiveVoices);
+    }
+
+    [Fact]
+    public void FramesWithADeviceAndTheDevicesBlocksAllocateNothing()
+    {
+        var game = new Game(new GameOptions { Seed = 1 });
+        var device = new MixerAudioDevice(new AudioMixer(Rate));
+        game.Audio.Device = device;
+        var music = game.CreateObject("Music").AddComponent<AudioSource>();
+        music.Clip = new AudioClip("Music", Sine(22050));
+        music.Loop = true;
+        var click = game.CreateObject("Click").AddComponent<AudioSource>();
+        click.Clip = new AudioClip("ButtonClick", Sine(2205));
+        music.Play();
+        var block = new float[512];
+        void Frame(int i)
+        {
+            music.Volume = 1f - (i % 30) * 0.03f;
+            if (i % 20 == 0) click.Play();
+            game.Step(1f / 60f);
+            device.Mixer.Mix(block);
+        }
+        for (var i = 0; i < 120; i++) Frame(i);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 600; i++) Frame(i);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
     public void TheFaderIsEvenInDecibelsAndSilentAtZero()
     {
         var db = new List<double>();

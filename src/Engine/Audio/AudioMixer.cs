@@ -13,6 +13,8 @@ public sealed class AudioMixer
 {
     /// <summary>Length of every start, stop and volume ramp.</summary>
     public const float RampSeconds = 0.005f;
+    /// <summary>How long a looping clip that gives way to another (one tune to the next) takes to fade across.</summary>
+    public const float CrossfadeSeconds = 0.4f;
     /// <summary>How long a continuous clip that is not renewed in time keeps sounding while it fades.</summary>
     public const float LapseSeconds = 0.12f;
     /// <summary>The span in decibels that a volume of 1 down to its smallest step covers.</summary>
@@ -36,7 +38,7 @@ public sealed class AudioMixer
 
     private readonly object _lock = new();
     private readonly Voice[] _voices;
-    private readonly int _ramp, _lapse;
+    private readonly int _ramp, _lapse, _crossfade;
 
     public AudioMixer(int sampleRate = 22050, int maxVoices = 48)
     {
@@ -44,6 +46,7 @@ public sealed class AudioMixer
         _voices = new Voice[maxVoices];
         _ramp = Math.Max(1, (int)(RampSeconds * sampleRate));
         _lapse = Math.Max(1, (int)(LapseSeconds * sampleRate));
+        _crossfade = Math.Max(1, (int)(CrossfadeSeconds * sampleRate));
     }
 
     public int SampleRate { get; }
@@ -87,7 +90,8 @@ public sealed class AudioMixer
     /// Starts <paramref name="samples"/> for <paramref name="key"/> from their beginning at
     /// <paramref name="gain"/>. A voice the key already has fades out beside the new one; but a
     /// continuous clip played again while it sounds goes on where it is (its end joins its
-    /// start), so a tool that renews its sound as it ends hears no seam.
+    /// start), so a tool that renews its sound as it ends hears no seam; and a looping clip that
+    /// gives way to another looping clip crosses over to it in <see cref="CrossfadeSeconds"/>.
     /// </summary>
     public void Play(object key, float[] samples, int sampleRate, float gain, bool loop, bool continuous = false)
     {
@@ -96,6 +100,7 @@ public sealed class AudioMixer
         {
             var i = Find(key);
             var length = (long)Math.Ceiling(samples.Length * (double)SampleRate / sampleRate);
+            var crossfade = false;
             if (i >= 0)
             {
                 ref var old = ref _voices[i];
@@ -107,7 +112,8 @@ public sealed class AudioMixer
                     RampTo(ref old, gain);
                     return;
                 }
-                Release(ref old);
+                crossfade = loop && old.Loop && !ReferenceEquals(old.Samples, samples);
+                Release(ref old, crossfade ? _crossfade : _ramp);
             }
             var slot = FreeSlot();
             ref var v = ref _voices[slot];
@@ -120,7 +126,7 @@ public sealed class AudioMixer
             v.Lapsed = false;
             v.Remaining = length;
             v.Gain = 0f;
-            RampTo(ref v, gain);
+            RampTo(ref v, gain, crossfade ? _crossfade : _ramp);
         }
     }
 
@@ -216,20 +222,21 @@ public sealed class AudioMixer
         }
     }
 
-    private void RampTo(ref Voice v, float gain)
+    private void RampTo(ref Voice v, float gain, int samples = 0)
     {
         gain = Math.Clamp(gain, 0f, 1f);
         if (gain == v.Target && (v.RampLeft > 0 || v.Gain == gain)) return;
+        if (samples <= 0) samples = _ramp;
         v.Target = gain;
-        v.RampLeft = _ramp;
-        v.Delta = (gain - v.Gain) / _ramp;
+        v.RampLeft = samples;
+        v.Delta = (gain - v.Gain) / samples;
     }
 
-    private void Release(ref Voice v)
+    private void Release(ref Voice v, int samples = 0)
     {
         v.Key = null;
         v.Continuous = false;
-        RampTo(ref v, 0f);
+        RampTo(ref v, 0f, samples);
         if (v.Gain == 0f) v = default;
     }
 
