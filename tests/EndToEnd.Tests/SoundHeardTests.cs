@@ -10,7 +10,8 @@ namespace LittleHealers.EndToEnd.Tests;
 /// What the real program plays in a real window, recorded from the null sink of a PulseAudio
 /// server of the tests' own and measured: a tapped button is heard over the title music, the
 /// sound switch silences the game, the silence outlives a restart, and switching sound on
-/// again brings the music back.
+/// again brings the music back; the title tune loops past its seam without a gap or a click,
+/// switching sound off and on never clicks, and the game is heard at a parent's level.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink, ITestOutputHelper output) : IClassFixture<NullSoundSink>
