@@ -41,7 +41,7 @@ public static class SoundSynth
     public static AudioClip? Clip(string cue, GameMode mode = GameMode.Emergency)
     {
         var catalog = Built.Value;
-        if (mode == GameMode.Dentist && catalog.DentistClips.TryGetValue(cue, out var own)) return own;
+        if (Department.Of(mode).HasOwnToolSounds && catalog.DentistClips.TryGetValue(cue, out var own)) return own;
         return catalog.Clips.GetValueOrDefault(cue);
     }
 
@@ -49,7 +49,7 @@ public static class SoundSynth
     public static AudioClip? ClipForSource(GameMode mode, string source)
     {
         if (source == SoundCueTable.GameplayMusic) return Clip(GameplayMusicClip, mode);
-        return SoundCueTable.For(mode).PlayedBy(source) is { } cue ? Clip(cue, mode) : null;
+        return Department.Of(mode).Cues.PlayedBy(source) is { } cue ? Clip(cue, mode) : null;
     }
 
     /// <summary>A tune by name (<see cref="TitleTune"/> and the others); its clip answers to the cue "Music".</summary>
@@ -62,14 +62,22 @@ public static class SoundSynth
     /// The tune of a scene: each department's level has its own, the carousels (and the loading
     /// screens before them) share one, and every other scene plays the title tune.
     /// </summary>
-    public static AudioClip TuneForScene(string scene) => Tune(scene switch
+    public static AudioClip TuneForScene(string scene)
     {
-        "Level" => EmergencyTune,
-        "Level_Dentist" => DentistTune,
-        "Level_FD" => FDTune,
-        _ when scene.StartsWith("CharacterSelect", StringComparison.Ordinal) || scene.StartsWith("Loading", StringComparison.Ordinal) => CarouselTune,
-        _ => TitleTune,
-    });
+        foreach (var department in Department.All)
+        {
+            if (scene == department.LevelScene) return Tune(LevelTune(department.Mode));
+            if (scene == department.CarouselScene) return Tune(CarouselTune);
+        }
+        return Tune(scene.StartsWith("Loading", StringComparison.Ordinal) ? CarouselTune : TitleTune);
+    }
+
+    private static string LevelTune(GameMode mode) => mode switch
+    {
+        GameMode.Emergency => EmergencyTune,
+        GameMode.Dentist => DentistTune,
+        _ => FDTune,
+    };
 
     /// <summary>
     /// Starts synthesising every effect and the title tune on a low-priority worker thread, so

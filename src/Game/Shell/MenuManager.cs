@@ -70,13 +70,15 @@ public abstract class MenuManagerBase : Behaviour
         RaiseOverlays();
         StartCoroutine(SceneStartRoutine(), "SceneStart");
 
-        if (ActiveScene == Mode.TitleScene()) ratePopUp = GameObject.Find(RatePath);
+        if (ActiveScene == Department.Of(Mode).TitleScene) ratePopUp = GameObject.Find(RatePath);
         foreach (var o in disabledObjects)
             if (o is not null) o.SetActive(false);
         if (ActiveScene != MapSceneName) ShowMenu(currentMenu?.GameObject);
-        if (HasRatePrompt) RatePrompt();
+        // The flags start clear before the rating prompt, so a prompt opened here is tracked as
+        // open (the back key closes it instead of leaving the scene under it).
         popupOpened = false;
         popupFullyOpened = false;
+        if (HasRatePrompt) RatePrompt();
     }
 
     /// <summary>The map scene of the mode, where no start screen is shown.</summary>
@@ -111,7 +113,9 @@ public abstract class MenuManagerBase : Behaviour
     /// </summary>
     private IEnumerator SceneStartRoutine()
     {
-        if (loadingHolder is null || !State.playLoadingDepart) yield break;
+        // The request belongs to the scene that arrives, whichever department's menu it carries:
+        // a level's home button asks it in its own department, the title carries another one's.
+        if (!GlobalState.TakeLoadingDepart(Game) || loadingHolder is null) yield break;
         ShowLoading(arriving: false);
         yield return Wait.Seconds(DepartureSeconds);
         if (!KeepsOverlayAfterDeparture) loadingHolder.SetActive(false);
@@ -248,7 +252,8 @@ public abstract class MenuManagerBase : Behaviour
 
     /// <summary>Whether the popup that is open has had its full-open time.</summary>
     protected bool PopupFullyOpen => popupOpened && popupFullyOpened;
-    protected bool NoPopupOpen => !popupOpened && !popupFullyOpened;
+    /// <summary>No tracked popup is opening, open or closing.</summary>
+    public bool NoPopupOpen => !popupOpened && !popupFullyOpened;
 
     // ---- message popup ----
 
@@ -281,18 +286,24 @@ public abstract class MenuManagerBase : Behaviour
 
     // ---- sound ----
 
-    /// <summary>Switches sound; the icon of the sound button follows the stored switch.</summary>
+    /// <summary>
+    /// Switches sound; the sound button's background and icon both follow the stored switch, so
+    /// the button never shows the colour of one state with the icon of the other.
+    /// </summary>
     public void ToggleSound()
     {
         ShellSound.Toggle(Game, Mode);
-        if (soundButton is null || soundButton.Transform.ChildCount == 0) return;
-        var (_, offIcon, _, onIcon) = ShellSound.ButtonPictures(Game, Mode);
-        var icon = soundButton.Transform.GetChild(0).GameObject;
-        switch (Game.Settings.GetInt(StoredKeys.SoundOn, -1))
+        if (soundButton is null) return;
+        var (offHolder, offIcon, onHolder, onIcon) = ShellSound.ButtonPictures(Game, Mode);
+        var (holder, icon) = Game.Settings.GetInt(StoredKeys.SoundOn, -1) switch
         {
-            case 0: SetPicture(icon, offIcon); break;
-            case 1: SetPicture(icon, onIcon); break;
-        }
+            0 => (offHolder, offIcon),
+            1 => (onHolder, onIcon),
+            _ => (null, null),
+        };
+        if (holder is null || icon is null) return;
+        SetPicture(soundButton, holder);
+        if (soundButton.Transform.ChildCount > 0) SetPicture(soundButton.Transform.GetChild(0).GameObject, icon);
     }
 
     public void PlayButtonClickSound() => ShellSound.Play(Game, Mode, "ButtonClick");
@@ -330,7 +341,7 @@ public abstract class MenuManagerBase : Behaviour
             Log.Log("Can't load scene: Level name to set");
             return;
         }
-        if (levelName == "MainScene" && ModeInfo.ModeOfCarousel(ActiveScene) is not null) State.playLoadingDepart = false;
+        if (levelName == "MainScene" && Department.OfCarousel(ActiveScene) is not null) State.playLoadingDepart = false;
         Load(levelName);
     }
 
@@ -367,8 +378,8 @@ public abstract class MenuManagerBase : Behaviour
         Load(sceneName);
     }
 
-    /// <summary>The time the overlay is shown before the scene loads: Emergency 5 s, Dentist and FD 2 s.</summary>
-    public abstract float LoadingWaitSeconds { get; }
+    /// <summary>The time the overlay is shown before the scene loads (the department's loading wait).</summary>
+    public float LoadingWaitSeconds => Department.Of(Mode).LoadingWaitSeconds;
 
     /// <summary>A pause before the overlay appears (Dentist, on the way to its carousel).</summary>
     protected virtual float SecondsBeforeOverlay(string sceneName) => 0;
@@ -415,7 +426,7 @@ public abstract class MenuManagerBase : Behaviour
     public void BackToCarousel()
     {
         State.playLoadingDepart = true;
-        LoadSceneWithLoading(Mode.CarouselScene());
+        LoadSceneWithLoading(Department.Of(Mode).CarouselScene);
     }
 
     /// <summary>Opens the store page of the game, through the parental gate.</summary>
@@ -438,19 +449,18 @@ public abstract class MenuManagerBase : Behaviour
 /// </remarks>
 public abstract class CharacterListMenuManager : MenuManagerBase
 {
-    private CharacterListState Locks => (CharacterListState)State;
-
     public override void NextPatientPressed()
     {
-        var s = Locks;
+        // Fresh from the stored list: the other mode may have unlocked patients since this level began.
+        var s = CharacterListHolder.Refresh(Game, Mode);
         if (s.selectedCharacterIndex != s.lastUnlockedCharacterIndex)
         {
             BackToCarousel();
             return;
         }
-        var slots = Math.Min(s.characterLocks.Count, Mode.PatientCount());
+        var slots = Math.Min(s.characterLocks.Count, Department.Of(Mode).PatientCount);
         var next = s.selectedCharacterIndex + 1;
-        if (next < slots && next <= CharacterLists.LastWordSlot(Mode) && CharacterLists.UnlockWord(next) is { } word)
+        if (next < slots && next <= Department.Of(Mode).LastWordSlot && CharacterLists.UnlockWord(next) is { } word)
             s.characterLocks[next] = word;
         if (s.lastUnlockedCharacterIndex + 1 >= slots)
         {
@@ -475,7 +485,6 @@ public sealed class MenuManager : CharacterListMenuManager
     public GameObject? nextPatientButton;
 
     public override GameMode Mode => GameMode.Emergency;
-    public override float LoadingWaitSeconds => 5f;
     protected override float DepartureSeconds => 1f;
     protected override bool KeepsOverlayAfterDeparture => GlobalVariables.State(Game).playCharacterUnlockAnimation;
 
@@ -494,7 +503,7 @@ public sealed class MenuManager : CharacterListMenuManager
     /// <summary>The last patient shows the all-levels-completed popup; any other goes on to the next patient.</summary>
     public void AllLevelsCompletedPopupShow()
     {
-        if (GlobalVariables.State(Game).selectedCharacterIndex != Mode.PatientCount() - 1)
+        if (GlobalVariables.State(Game).selectedCharacterIndex != Department.Of(Mode).PatientCount - 1)
         {
             NextPatientPressed();
             return;
@@ -520,7 +529,6 @@ public sealed class MenuManager_Dentist : CharacterListMenuManager
     public GameObject? HandAnimationToothFilling;
 
     public override GameMode Mode => GameMode.Dentist;
-    public override float LoadingWaitSeconds => 2f;
     protected override float CloseSeconds => 0.3f;
     protected override bool HasRatePrompt => ActiveScene == "MainScene";
 
@@ -592,7 +600,6 @@ public sealed class MenuManager_FD : MenuManagerBase
     public GameObject? cameraPhaseButton;
 
     public override GameMode Mode => GameMode.FD;
-    public override float LoadingWaitSeconds => 2f;
     protected override string MapSceneName => "MapScene_FD";
     protected override bool HasRatePrompt => ActiveScene == "MainScene_FD";
 

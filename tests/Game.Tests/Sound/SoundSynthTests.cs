@@ -17,7 +17,7 @@ public class SoundSynthTests
     {
         var game = new Engine.Game();
         var manager = SoundSetup.CreateManager(game, mode);
-        var table = SoundCueTable.For(mode);
+        var table = Department.Of(mode).Cues;
         var seen = new HashSet<float[]>(ReferenceEqualityComparer.Instance);
         var music = SmallSpeakerLufs(SoundSynth.Tune(SoundSynth.TitleTune).Samples);
         foreach (var field in table.Sources)
