@@ -65,8 +65,6 @@ public sealed class AudioClip
     /// playing it again as it ends goes on without a seam instead of starting over.
     /// </summary>
     public bool Continuous { get; init; }
-    /// <summary>Backend handle, set by the audio device when it loads the clip.</summary>
-    public object? DeviceHandle { get; set; }
 }
 
 /// <summary>What makes sound real: the desktop audio device, or nothing when headless.</summary>
