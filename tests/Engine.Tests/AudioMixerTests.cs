@@ -144,6 +144,37 @@ public class AudioMixerTests
         Assert.Equal(1, mixer.ActiveVoices);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 23f)]
+    public void TheGameClockNeverRestartsALoopThatTheDevicePlays(float dt)
+    {
+        // Game time and the device's clock drift apart; a restart at the game's idea of the end
+        // was a seam on every pass. The mix stays the clip, end to end, whatever the frames.
+        var game = new Game(new GameOptions { Seed = 1 });
+        var device = new MixerAudioDevice(new AudioMixer(Rate));
+        game.Audio.Device = device;
+        var clip = Sine(3000);
+        var music = game.CreateObject("Music").AddComponent<AudioSource>();
+        music.Clip = new AudioClip("Music", clip);
+        music.Loop = true;
+        music.Play();
+        var output = new List<float>();
+        var owed = 0.0;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            game.Step(dt);
+            // The device takes a little more or less than a frame's worth each time.
+            owed += dt * Rate * (frame % 2 == 0 ? 1.07 : 0.93);
+            var n = (int)owed;
+            owed -= n;
+            output.AddRange(Render(device.Mixer, n, n));
+        }
+        Assert.Equal(1, music.PlayCount);
+        for (var i = Ramp + 1; i < output.Count; i++)
+            Assert.True(MathF.Abs(output[i] - clip[i % clip.Length]) < 1e-5f, $"sample {i}");
+    }
+
     [Fact]
     public void FramesWithADeviceAndTheDevicesBlocksAllocateNothing()
     {

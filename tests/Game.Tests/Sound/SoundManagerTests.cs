@@ -421,6 +421,48 @@ public class SoundManagerTests
         Assert.Same(SoundSynth.TuneForScene("Level_FD"), f.Music.Clip);
     }
 
+    [Theory]
+    [InlineData("SpraySound")]
+    [InlineData("DryerSound")]
+    public void AToolThatRenewsItsSoundAsItEndsIsHeardWithoutADipAndItsStopFadesEvenly(string cue)
+    {
+        var f = Started(GameMode.Emergency);
+        var device = new MixerAudioDevice(new AudioMixer());
+        f.Game.Audio.Device = device;
+        SoundSynth.Clip(cue)!.Prepare();
+        var heard = new List<float>();
+        var block = new float[735]; // two frames' worth at 60 frames a second
+        void Frames(int n, bool renew)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                // As a hold tool over its spot does each frame.
+                if (renew && !f.Sounds.IsPlaying(f.Game, cue)) f.Sounds.Play(f.Game, cue);
+                f.Game.Step(Dt);
+                if (i % 2 == 1) { device.Mixer.Mix(block); heard.AddRange(block); }
+            }
+        }
+        Frames(60 * 5, renew: true);
+        var rms = Windows(heard.Skip(2205).ToArray(), 441);
+        Assert.True(rms.Max() / rms.Min() < 1.6, $"the sound dips to {20 * Math.Log10(rms.Min() / rms.Max()):F1} dB");
+
+        // Taken off the spot just after a renewal (the fade is shorter than the clip): the fade
+        // steps evenly in decibels down to silence.
+        var source = f.Source(cue == "SpraySound" ? "spraySound" : "dryerSound");
+        while (source.Time > 0.05f) Frames(1, renew: true);
+        heard.Clear();
+        f.Sounds.Stop(f.Game, cue);
+        Frames(40, renew: false);
+        var fade = Windows(heard.ToArray(), 735).Take(16).Select(r => 20 * Math.Log10(r)).ToArray();
+        var steps = fade.Zip(fade.Skip(1), (a, b) => a - b).ToArray();
+        Assert.All(steps, d => Assert.InRange(d, 1.5, 4.5)); // two fade steps of 1.44 dB a block, give or take the sound itself
+        Assert.Equal(0f, heard[^1]);
+    }
+
+    private static double[] Windows(float[] samples, int size) =>
+        Enumerable.Range(0, samples.Length / size)
+            .Select(w => Math.Sqrt(samples.Skip(w * size).Take(size).Average(x => (double)x * x))).ToArray();
+
     [Fact]
     public void AfterTheManagerIsDestroyedSceneLoadsAndOperationsDoNothing()
     {
