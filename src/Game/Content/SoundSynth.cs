@@ -66,18 +66,11 @@ public static class SoundSynth
     {
         foreach (var department in Department.All)
         {
-            if (scene == department.LevelScene) return Tune(LevelTune(department.Mode));
+            if (scene == department.LevelScene) return Tune(department.LevelTune);
             if (scene == department.CarouselScene) return Tune(CarouselTune);
         }
         return Tune(scene.StartsWith("Loading", StringComparison.Ordinal) ? CarouselTune : TitleTune);
     }
-
-    private static string LevelTune(GameMode mode) => mode switch
-    {
-        GameMode.Emergency => EmergencyTune,
-        GameMode.Dentist => DentistTune,
-        _ => FDTune,
-    };
 
     /// <summary>
     /// Starts synthesising every effect and the title tune on a low-priority worker thread, so
