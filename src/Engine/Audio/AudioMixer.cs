@@ -20,7 +20,7 @@ public sealed class AudioMixer
     /// <summary>The span in decibels that a volume of 1 down to its smallest step covers.</summary>
     public const float FaderRangeDb = 48f;
     /// <summary>Above this level the output is rounded off softly instead of clipping.</summary>
-    public const float LimitFrom = 0.8f;
+    public const float LimitFrom = 0.85f;
 
     private struct Voice
     {

@@ -366,10 +366,10 @@ public static class SoundSynth
             s.Tone(t, 0.16f, 75f, 0.12f, Wave.Warm, attack: 0.004f, decay: 18f, release: 0.03f, freqEnd: 55f);
             s.Tone(t + 0.28f, 0.14f, 95f, 0.1f, Wave.Warm, attack: 0.004f, decay: 22f, release: 0.03f, freqEnd: 65f);
             // Body in 150 to 400 Hz, where small speakers still play: a warm thud over each beat.
-            s.Tone(t, 0.2f, 240f, 1f, Wave.Warm, attack: 0.006f, decay: 12f, release: 0.05f, freqEnd: 160f);
-            s.Noise(t, 0.18f, 1.2f, 160f, 450f, attack: 0.004f, decay: 13f, release: 0.05f);
-            s.Tone(t + 0.28f, 0.18f, 290f, 0.8f, Wave.Warm, attack: 0.006f, decay: 14f, release: 0.05f, freqEnd: 190f);
-            s.Noise(t + 0.28f, 0.16f, 0.8f, 160f, 450f, attack: 0.004f, decay: 15f, release: 0.05f);
+            s.Tone(t, 0.22f, 240f, 1f, Wave.Warm, attack: 0.012f, decay: 9f, release: 0.06f, freqEnd: 170f);
+            s.Noise(t + 0.01f, 0.18f, 0.6f, 160f, 450f, attack: 0.01f, decay: 13f, release: 0.05f);
+            s.Tone(t + 0.28f, 0.2f, 290f, 0.85f, Wave.Warm, attack: 0.012f, decay: 10f, release: 0.05f, freqEnd: 200f);
+            s.Noise(t + 0.29f, 0.16f, 0.5f, 160f, 450f, attack: 0.01f, decay: 15f, release: 0.05f);
         }
     });
 

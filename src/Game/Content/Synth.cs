@@ -239,7 +239,7 @@ internal sealed class Synth
     }
 
     /// <summary>The highest sample a finished clip may have: room for the mix to add up under full scale.</summary>
-    public const float MaxPeak = 0.7f;
+    public const float MaxPeak = 0.6f;
 
     public static int SamplesFor(float seconds) => (int)MathF.Round(seconds * Rate);
 

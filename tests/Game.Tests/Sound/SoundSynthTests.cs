@@ -29,13 +29,13 @@ public class SoundSynthTests
             Assert.True(clip.Samples.Length > 0, $"{field} is empty");
             Assert.Equal(length, clip.Length); // known before the samples were made
             Assert.DoesNotContain(clip.Samples, float.IsNaN);
-            Assert.True(Peak(clip.Samples) <= 0.71f, $"{field} peaks at {Peak(clip.Samples)}");
+            Assert.True(Peak(clip.Samples) <= 0.61f, $"{field} peaks at {Peak(clip.Samples)}");
             if (field is SoundCueTable.GameplayMusic or SoundCueTable.MenuMusic) continue;
             Assert.Equal(table.PlayedBy(field), clip.Name);
             Assert.True(seen.Add(clip.Samples), $"{field} shares its sound with another cue");
             Assert.True(clip.Length <= 4f, $"{field} lasts {clip.Length} s");
             var lufs = Lufs(clip.Samples);
-            Assert.True(lufs is > -23 and < -17, $"{field} is at {lufs:F1} LUFS");
+            Assert.True(lufs is > -24 and < -17, $"{field} is at {lufs:F1} LUFS");
             // Through a laptop's small speakers every effect still stands above the music.
             var small = SmallSpeakerLufs(clip.Samples);
             Assert.True(small > music + 2, $"{field} is at {small:F1} LUFS through small speakers, the music at {music:F1}");
