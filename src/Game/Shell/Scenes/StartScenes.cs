@@ -16,6 +16,7 @@ public static class StartScenes
     {
         GlobalState.EnsureHolders(game);
         ShellSound.CreateManagers(game);
+        StartServices.Ensure(game);
         var canvas = Ui.Canvas(game);
         MenuSetup.Install(canvas, GameMode.Emergency, new MenuSetupOptions { Home = HomeButtonKind.None, SoundButton = false, LoadingOverlay = false });
         Ui.Background(canvas, Palette.Sky);
