@@ -194,14 +194,16 @@ public sealed class DesktopHostTests : IDisposable
         Label(game, canvas, "Leaning", "<i><size=120>I</size></i>", 540, 680, 320, 220, TextAnchor.MiddleCenter);
 
         using var shot = new Picture(Shoot(game, host, "rich-text"));
-        // The tags themselves are not drawn: the red half holds the first four letters only.
-        Assert.True(Count(shot, 60, 60, 360, 140, IsRed) > 40, "red letters");
-        Assert.Equal(0, Ink(shot, 60, 60, 250, 140));
-        Assert.True(Ink(shot, 250, 60, 660, 140) > 40, "black letters after the colour tag ends");
+        // The tags themselves are not drawn: four red letters from the left edge, then four black ones.
+        Assert.True(Count(shot, 60, 60, 156, 140, IsRed) > 40, "red letters");
+        Assert.Equal(0, Ink(shot, 20, 60, 156, 140));
+        Assert.True(Ink(shot, 174, 60, 330, 140) > 40, "black letters after the colour tag ends");
+        Assert.Equal(0, Count(shot, 174, 60, 700, 140, IsRed));
+        Assert.Equal(0, Ink(shot, 330, 60, 700, 140));
         Assert.True(Ink(shot, 380, 180, 700, 340) > 2.5 * Ink(shot, 20, 180, 340, 340), "size 96 against the label's 48");
         Assert.True(Ink(shot, 380, 380, 700, 500) > 1.1 * Ink(shot, 20, 380, 340, 500), "bold against regular");
-        Assert.True(InkCentreX(shot, 380, 590, 700, 630) - InkCentreX(shot, 380, 730, 700, 770) > 6, "italic leans right");
-        Assert.True(Math.Abs(InkCentreX(shot, 20, 590, 340, 630) - InkCentreX(shot, 20, 730, 340, 770)) < 3, "upright stands straight");
+        Assert.True(InkCentreX(shot, 380, 652, 700, 668) - InkCentreX(shot, 380, 696, 700, 712) > 6, "italic leans right");
+        Assert.True(Math.Abs(InkCentreX(shot, 20, 652, 340, 668) - InkCentreX(shot, 20, 696, 340, 712)) < 3, "upright stands straight");
     }
 
     private static bool IsRed((int R, int G, int B) c) => c is { R: > 180, G: < 90, B: < 90 };
