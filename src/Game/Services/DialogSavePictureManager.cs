@@ -87,9 +87,16 @@ public sealed class DialogSavePictureManager : Behaviour
     /// ("album/emergency"); the picture name is a plain name. Returns the file written, or null
     /// when nothing was (the failure message is shown).
     /// </summary>
-    public string? SavePicture(Sprite picture, string directoryName, string pictureName)
+    public string? SavePicture(Sprite picture, string directoryName, string pictureName) =>
+        SavePictureUnder(Game.Options.DataDirectory, picture, directoryName, pictureName);
+
+    /// <summary>
+    /// <see cref="SavePicture"/> into another folder a grown-up chose (such as the desktop's
+    /// Pictures folder): the same names are refused, so nothing is written outside <paramref name="rootFolder"/>.
+    /// </summary>
+    public string? SavePictureUnder(string? rootFolder, Sprite picture, string directoryName, string pictureName)
     {
-        var path = PicturePath(Game.Options.DataDirectory, directoryName, pictureName, out var refusal);
+        var path = PicturePath(rootFolder, directoryName, pictureName, out var refusal);
         if (path is null)
         {
             Log.Log($"Picture not saved: {refusal}");
@@ -128,7 +135,7 @@ public sealed class DialogSavePictureManager : Behaviour
     public static string? PicturePath(string? dataDirectory, string directoryName, string pictureName, out string refusal)
     {
         refusal = "";
-        if (string.IsNullOrEmpty(dataDirectory)) { refusal = "there is no data folder"; return null; }
+        if (string.IsNullOrEmpty(dataDirectory)) { refusal = "there is no folder to save into"; return null; }
         if (!IsPlainName(pictureName)) { refusal = $"'{pictureName}' is not a plain picture name"; return null; }
         if (Path.IsPathRooted(directoryName) || directoryName.Contains(':'))
         {

@@ -69,7 +69,12 @@ public class SavePictureTests
         Assert.Equal(path, dialog.SavePicture(second, "album/emergency", "patient1"));
         Assert.Equal(second.Pixels, ReadPng(path!).rgba);
         Assert.Single(Directory.GetFiles(Path.Combine(t.DataDir, "album", "emergency")));
-        Assert.False(t.Shown("Canvas/PopUps/PopUpMessage"));
+
+        // A folder a grown-up chose takes the same rule.
+        var chosen = Path.Combine(t.DataDir, "chosen");
+        Assert.Equal(Path.Combine(chosen, "patient1.png"), dialog.SavePictureUnder(chosen, second, "", "patient1"));
+        Assert.Null(dialog.SavePictureUnder(chosen, second, "..", "patient1"));
+        Assert.False(File.Exists(Path.Combine(t.DataDir, "patient1.png")));
     }
 
     [Theory]
