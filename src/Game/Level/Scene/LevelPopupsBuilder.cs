@@ -38,7 +38,7 @@ public static class LevelPopupsBuilder
         var plasters = Choice(b, PlastersPopup, "bandage", PlasterColors, lockedFrom: 2, out var plasterEntries);
         var kneePlasters = Choice(b, KneePlastersPopup, "bandage", KneePlasterPictures, lockedFrom: 2, out var kneeEntries);
         foreach (var e in kneeEntries) PictureOnPlaster(e.GameObject);
-        var hammers = Choice(b, HammerPopup, "hammer", HammerColors, lockedFrom: 2, out var hammerEntries);
+        var hammers = Choice(b, HammerPopup, "reflex-hammer", HammerColors, lockedFrom: 2, out var hammerEntries);
         variants.thermo = thermoEntries;
         variants.Plaster = plasterEntries;
         variants.Hammer = hammerEntries;
@@ -248,7 +248,7 @@ public static class LevelPopupsBuilder
         lightDrag.ItemDragAwake();
 
         var subs = content.Child("SubTools");
-        var tweezers = SubTool(b, subs, "ThroatTweezers", "chopsticks", new Vector2(60, -360));
+        var tweezers = SubTool(b, subs, "ThroatTweezers", "tweezers", new Vector2(60, -360));
         tweezers.progressTime = 0.6f;
         tweezers.itemAnimatedWhenOverItem = true;
         tweezers.animationName = "ItemPinch";
@@ -257,7 +257,7 @@ public static class LevelPopupsBuilder
         tweezers.allTargetItems.AddRange(stuck);
         ToolFactory.Count(tweezers, stuck.Count, stuck.Count);
 
-        var spray = SubTool(b, subs, "ThroatSpray", "droplet", new Vector2(230, -360));
+        var spray = SubTool(b, subs, "ThroatSpray", "spray", new Vector2(230, -360));
         spray.progressTime = 1f;
         spray.fadeout = true;
         spray.soundNeedsToPlayWhenOnTarget = true;
@@ -417,7 +417,7 @@ public static class LevelPopupsBuilder
     private static GameObject Syrup(LevelBuild b)
     {
         var popup = Popups.Create(b.Canvas, SyrupPanel, GameMode.Emergency, new Vector2(660, 820), null, closeButton: false);
-        HeaderPicture(popup, "alembic");
+        HeaderPicture(popup, "syrup");
         var content = Popups.Content(popup);
         var glass = content.Child("Glass");
         glass.Transform.AnchoredPosition = new Vector2(0, 90);

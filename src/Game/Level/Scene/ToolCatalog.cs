@@ -81,7 +81,7 @@ public static class ToolCatalog
         ToolFactory.Count(m, 2, 2);
         var spots = f.Spots(m, "Splinter", SpotLook.Splinter, 52, "KneeLeft", "HandRight", "KneeRight", "HandLeft", "ForearmRight", "ForearmLeft", "ChestLeft");
 
-        var t = f.Tool<HoldItemOverItem>(Item(Tweezers), "chopsticks");
+        var t = f.Tool<HoldItemOverItem>(Item(Tweezers), "tweezers");
         t.scale = true;
         t.progressTime = 1.2f;
         t.itemAnimatedWhenOverItem = true;
@@ -99,7 +99,7 @@ public static class ToolCatalog
 
     private static HoldItemOverItem SprayTool(ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(Spray), "droplet");
+        var t = f.Tool<HoldItemOverItem>(Item(Spray), "spray");
         t.fadeout = true;
         t.progressTime = 1.2f;
         t.itemParticlePlayWhenOverItem = true;
@@ -231,7 +231,7 @@ public static class ToolCatalog
 
     private static HoldItemOverItem HammerTool(LevelBuild b, ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(Hammer), "hammer");
+        var t = f.Tool<HoldItemOverItem>(Item(Hammer), "reflex-hammer");
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
         t.justOpensPopup = true;
@@ -298,7 +298,7 @@ public static class ToolCatalog
 
     private static TapingItem BandageTool(ToolFactory f)
     {
-        var t = Taping(f, Bandage, "paper-roll", 3, "ItemTap", "BandageSound");
+        var t = Taping(f, Bandage, "bandage-roll", 3, "ItemTap", "BandageSound");
         t.setItemScaleWhenTargetReached = true;
         t.itemReachedScale = new Vector3(0.85f, 0.85f, 1);
         f.Spots(t, "Sprain", SpotLook.Sprain, 55, "HandLeft", "HandRight");
@@ -307,7 +307,7 @@ public static class ToolCatalog
 
     private static TapingItem PressureTool(ToolFactory f)
     {
-        var t = Taping(f, BloodPressure, "stopwatch", 4, "ItemPump", "PressurePumpSound");
+        var t = Taping(f, BloodPressure, "blood-pressure", 4, "ItemPump", "PressurePumpSound");
         // The gauge's display is part of the in-use look: it stands above the gauge while the
         // cuff is pumped and goes away when the gauge is back on the shelf.
         var g = t.GameObject.Find("Graphics")!;
@@ -396,7 +396,7 @@ public static class ToolCatalog
     /// </summary>
     private static HoldItemOverItem SyrupTool(LevelBuild b, ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(Syrup), "alembic");
+        var t = f.Tool<HoldItemOverItem>(Item(Syrup), "syrup");
         t.justDragToAppropriatePlace = true;
         t.needsWaitTime = true;
         t.waitTime = 2f;
