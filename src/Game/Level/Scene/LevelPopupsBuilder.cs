@@ -25,7 +25,7 @@ public static class LevelPopupsBuilder
 
     private static readonly Color[] ThermoColors = { Palette.White, Palette.Pink, Palette.Green };
     private static readonly Color[] PlasterColors = { Palette.White, Palette.Pink, Palette.Yellow, Palette.Teal };
-    private static readonly Color[] HammerColors = { Palette.White, Palette.Blue, Palette.Orange };
+    private static readonly Color[] HammerColors = { Palette.Red, Palette.Blue, Palette.Orange };
     /// <summary>The fun plasters for a knee: a heart, a star and a rainbow.</summary>
     private static readonly (string icon, Color color)[] KneePlasterPictures = { ("heart", Palette.White), ("star", Palette.White), ("rainbow", Palette.White) };
 
@@ -38,7 +38,7 @@ public static class LevelPopupsBuilder
         var plasters = Choice(b, PlastersPopup, "bandage", PlasterColors, lockedFrom: 2, out var plasterEntries);
         var kneePlasters = Choice(b, KneePlastersPopup, "bandage", KneePlasterPictures, lockedFrom: 2, out var kneeEntries);
         foreach (var e in kneeEntries) PictureOnPlaster(e.GameObject);
-        var hammers = Choice(b, HammerPopup, "reflex-hammer", HammerColors, lockedFrom: 2, out var hammerEntries);
+        var hammers = Choice(b, HammerPopup, "reflex-hammer-white", HammerColors, lockedFrom: 2, out var hammerEntries);
         variants.thermo = thermoEntries;
         variants.Plaster = plasterEntries;
         variants.Hammer = hammerEntries;
