@@ -184,7 +184,7 @@ public sealed class SponsoredBreakScreen : Behaviour
         _reward = null;
         _done?.SetActive(true);
         reward?.Invoke();
-        _closeIn = 0.6f;
+        _closeIn = 0.4f;
     }
 
     private void Close()
@@ -260,7 +260,7 @@ internal static class BreakScene
     public static AnimatorController Pop()
     {
         var c = new AnimatorController("BreakDone");
-        c.State(new AnimationClip("Pop", 0.6f).Scale("", (0, 0.2f), (0.3f, 1.25f), (0.6f, 1)).Rotate("", (0, -40), (0.6f, 0)), isDefault: true);
+        c.State(new AnimationClip("Pop", 0.4f).Scale("", (0, 0.2f), (0.22f, 1.25f), (0.4f, 1)).Rotate("", (0, -40), (0.4f, 0)), isDefault: true);
         return c;
     }
 
