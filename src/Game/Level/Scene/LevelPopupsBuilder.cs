@@ -39,6 +39,8 @@ public static class LevelPopupsBuilder
         var kneePlasters = Choice(b, KneePlastersPopup, "bandage", KneePlasterPictures, lockedFrom: 2, out var kneeEntries);
         foreach (var e in kneeEntries) PictureOnPlaster(e.GameObject);
         var hammers = Choice(b, HammerPopup, "reflex-hammer-white", HammerColors, lockedFrom: 2, out var hammerEntries);
+        // The entries tint the pale hammer; the header shows the tool's own red one.
+        hammers.Find("AnimationHolder/Body/HeaderHolder/Picture")!.GetComponent<Image>()!.Sprite = b.Game.Sprites.Get("icons/reflex-hammer");
         variants.thermo = thermoEntries;
         variants.Plaster = plasterEntries;
         variants.Hammer = hammerEntries;
