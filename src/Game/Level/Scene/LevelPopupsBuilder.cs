@@ -25,7 +25,7 @@ public static class LevelPopupsBuilder
 
     private static readonly Color[] ThermoColors = { Palette.White, Palette.Pink, Palette.Green };
     private static readonly Color[] PlasterColors = { Palette.White, Palette.Pink, Palette.Yellow, Palette.Teal };
-    private static readonly Color[] HammerColors = { Palette.Red, Palette.Blue, Palette.Orange };
+    private static readonly (string icon, Color color)[] HammerPictures = { ("reflex-hammer", Palette.White), ("reflex-hammer-blue", Palette.White), ("reflex-hammer-orange", Palette.White) };
     /// <summary>The fun plasters for a knee: a heart, a star and a rainbow.</summary>
     private static readonly (string icon, Color color)[] KneePlasterPictures = { ("heart", Palette.White), ("star", Palette.White), ("rainbow", Palette.White) };
 
@@ -38,9 +38,7 @@ public static class LevelPopupsBuilder
         var plasters = Choice(b, PlastersPopup, "bandage", PlasterColors, lockedFrom: 2, out var plasterEntries);
         var kneePlasters = Choice(b, KneePlastersPopup, "bandage", KneePlasterPictures, lockedFrom: 2, out var kneeEntries);
         foreach (var e in kneeEntries) PictureOnPlaster(e.GameObject);
-        var hammers = Choice(b, HammerPopup, "reflex-hammer-white", HammerColors, lockedFrom: 2, out var hammerEntries);
-        // The entries tint the pale hammer; the header shows the tool's own red one.
-        hammers.Find("AnimationHolder/Body/HeaderHolder/Picture")!.GetComponent<Image>()!.Sprite = b.Game.Sprites.Get("icons/reflex-hammer");
+        var hammers = Choice(b, HammerPopup, "reflex-hammer", HammerPictures, lockedFrom: 2, out var hammerEntries);
         variants.thermo = thermoEntries;
         variants.Plaster = plasterEntries;
         variants.Hammer = hammerEntries;
