@@ -130,7 +130,7 @@ public static class ToolCatalog
 
     private static HoldItemOverItem IceTool(ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(IcePack), "ice");
+        var t = f.Tool<HoldItemOverItem>(Item(IcePack), "ice-pack");
         t.scale = true;
         t.progressTime = 1.5f;
         t.itemAnimatedWhenOverItem = true;
