@@ -1,0 +1,87 @@
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// What a won mini-game leaves on the tool that opened it (its treated spot, the hint panel's
+/// check and the finished mark on the strip) and on the level (the phase's count and the
+/// celebration of a finished phase). The mini-games of every mode share these steps and differ
+/// only in which of them they take.
+/// </summary>
+public static class MiniGameMarks
+{
+    /// <summary>The spot the tool was last dropped on is treated; returns its index (-1 when there is none).</summary>
+    public static int TreatActiveSpot(ToolItem? tool)
+    {
+        if (tool?.activeTarget is not { } spot) return -1;
+        var i = tool.targetItems.IndexOf(spot);
+        if (i >= 0 && i < tool.itemsDone.Count) tool.itemsDone[i] = true;
+        return i;
+    }
+
+    /// <summary>Every spot of the tool is treated.</summary>
+    public static void TreatAllSpots(ToolItem? tool)
+    {
+        if (tool is null) return;
+        for (var i = 0; i < tool.itemsDone.Count; i++) tool.itemsDone[i] = true;
+    }
+
+    /// <summary>The check of the hint panel ticks: "CheckIconFinished" on the first child of the tool's check holder.</summary>
+    public static void PlayCheckIcon(ToolItem? tool)
+    {
+        if (tool?.tutorialCheckImageObjectHolder is not { Transform.ChildCount: > 0 } holder) return;
+        holder.Transform.GetChild(0).GameObject.GetComponent<Animator>()?.Play("CheckIconFinished");
+    }
+
+    /// <summary>The tool's finished mark on the strip pops in ("ItemDoneAnimation").</summary>
+    public static void PlayDoneMark(ToolItem? tool) =>
+        tool?.finishedUsingItemMarkHolder?.GetComponent<Animator>()?.Play(LevelClips.ItemDone);
+
+    /// <summary>Plays a state on an object's animator, when it has one.</summary>
+    public static void Play(GameObject? o, string state) => o?.GetComponent<Animator>()?.Play(state);
+
+    /// <summary>
+    /// The tool's one task is added to the current phase (once per tool) and, when the phase is
+    /// finished, the success particles play and the next-phase button shows unless this is the
+    /// last phase. Returns whether the phase is finished.
+    /// </summary>
+    public static bool CountToolAndCelebrate(ToolItem tool, bool showNextButton = true)
+    {
+        tool.CountTask();
+        if (tool.Level is not { } level || !level.CheckIfPhaseIsFinished()) return false;
+        level.PlaySuccessParticles();
+        if (showNextButton) level.ShowNextPhaseButtonUnlessLast();
+        return true;
+    }
+
+    /// <summary>
+    /// The Dentist end of a finished phase: on the last phase the camera step ends the treatment,
+    /// before it the next-phase button shows.
+    /// </summary>
+    public static void CameraOnLastPhase(LevelManager? level)
+    {
+        if (level is null || !level.CheckIfPhaseIsFinished()) return;
+        if (level.IsLastPhase) (level as LevelManager_Dentist)?.CameraButtonPhaseClicked();
+        else level.ShowNextPhaseButtonUnlessLast();
+    }
+
+    /// <summary>Makes a button (on the object or its first button child) interactable or not.</summary>
+    public static void SetInteractable(GameObject? o, bool interactable)
+    {
+        if (o?.GetComponent<Button>() is { } b) b.Interactable = interactable;
+    }
+}
+
+/// <summary>
+/// The mini-games in play in one running game: the managers their pieces, bottles, needle and
+/// bacteria report to (the design's class-wide references, held per game).
+/// </summary>
+public sealed class MiniGamesInPlay
+{
+    public BonePuzzleManager? bonePuzzleManager;
+    public MagicPotionManager? magicPotionManager;
+    public NeedleControls? needleControls;
+    public MouthBacteriaItemGameManager? gameManager;
+
+    public static MiniGamesInPlay Of(Engine.Game game) => game.Shared<MiniGamesInPlay>();
+}

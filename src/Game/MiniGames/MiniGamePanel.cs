@@ -1,0 +1,81 @@
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// The frame every mini-game panel shares: a popup of the mode's style with a picture in its
+/// ribbon (the game has no words), a stage for the game, and a big round close button whose
+/// golden ring lights up when the game is won.
+/// </summary>
+public static class MiniGamePanel
+{
+    public const string CloseButtonName = "CloseButton";
+
+    /// <summary>A hidden popup named <paramref name="name"/> with its ribbon picture; returns the popup and its content holder.</summary>
+    public static (GameObject popup, GameObject content) Create(GameObject canvas, string name, GameMode mode, Vector2 size, string icon, Color? body = null)
+    {
+        var popup = Popups.Create(canvas, name, mode, size, null, closeButton: false, bodyColour: body);
+        var header = popup.Find("AnimationHolder/Body/HeaderHolder")!;
+        Ui.Picture(header, "PictureBack", "shape/circle", Vector2.Zero, new Vector2(118, 118), Palette.White);
+        Ui.Icon(header, "Picture", icon, Vector2.Zero, 92);
+        return (popup, Popups.Content(popup));
+    }
+
+    /// <summary>
+    /// The close button in the panel's top-right corner: it closes the panel and frees the tool
+    /// row. Its child "Finished" (hidden) is the golden ring a won game shows.
+    /// </summary>
+    public static (MiniGameClose close, GameObject finished) CloseButton(GameObject popup, Vector2 bodySize)
+    {
+        var body = popup.Find("AnimationHolder/Body")!;
+        var button = Ui.Button(body, CloseButtonName, new Vector2(bodySize.X / 2 - 70, bodySize.Y / 2 - 70), new Vector2(116, 116), Palette.Green, icon: "check", round: true);
+        var finished = Ui.Picture(button.GameObject, "Finished", "shape/ring", Vector2.Zero, new Vector2(170, 170), Palette.Yellow).GameObject;
+        finished.Transform.SetAsFirstSibling();
+        finished.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.18f, 0.7f);
+        finished.SetActive(false);
+        var close = button.GameObject.AddComponent<MiniGameClose>();
+        close.popup = popup;
+        button.AddListener(close.Close);
+        return (close, finished);
+    }
+
+    /// <summary>A pulsing hand that shows a child where to start.</summary>
+    public static Image Hint(GameObject parent, Vector2 at, float size = 84)
+    {
+        var hand = Ui.Icon(parent, "Hint", "hand", at, size);
+        hand.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.15f, 0.6f);
+        return hand;
+    }
+
+    /// <summary>A picture that takes presses for the object it sits on (clear, the size of the object).</summary>
+    public static Image TouchArea(GameObject o, Vector2 size)
+    {
+        var img = o.AddComponent<Image>();
+        img.Color = Color.Clear;
+        img.RaycastTarget = true;
+        o.Transform.SizeDelta = size;
+        return img;
+    }
+}
+
+/// <summary>
+/// The close button of a mini-game panel: the panel closes through the menu manager and the tool
+/// row is free again, whether the game was won or is left for later.
+/// </summary>
+public sealed class MiniGameClose : Behaviour
+{
+    public GameObject? popup;
+    public ToolItem? tool;
+    /// <summary>What the panel's game does as it closes (the potion gives the button row back).</summary>
+    public Action? closing;
+
+    public void Close()
+    {
+        if (GetComponent<Button>() is { Interactable: false }) return;
+        MenuManagerBase.Of(Game)?.PlayButtonClickSound();
+        closing?.Invoke();
+        ModeBridge.ClosePopUpMenu(Game, tool?.Mode ?? GameMode.Emergency, popup);
+        tool?.EnableMovementForAllItems();
+    }
+}
