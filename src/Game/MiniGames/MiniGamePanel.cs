@@ -66,7 +66,8 @@ public static class MiniGamePanel
 public sealed class MiniGameClose : Behaviour
 {
     public GameObject? popup;
-    public ToolItem? tool;
+    /// <summary>The tool whose row the close frees: the one that opened the panel's game.</summary>
+    public Func<ToolItem?>? tool;
     /// <summary>What the panel's game does as it closes (the potion gives the button row back).</summary>
     public Action? closing;
 
@@ -75,7 +76,8 @@ public sealed class MiniGameClose : Behaviour
         if (GetComponent<Button>() is { Interactable: false }) return;
         MenuManagerBase.Of(Game)?.PlayButtonClickSound();
         closing?.Invoke();
-        ModeBridge.ClosePopUpMenu(Game, tool?.Mode ?? GameMode.Emergency, popup);
-        tool?.EnableMovementForAllItems();
+        var opener = tool?.Invoke();
+        ModeBridge.ClosePopUpMenu(Game, opener?.Mode ?? GameMode.Emergency, popup);
+        opener?.EnableMovementForAllItems();
     }
 }

@@ -74,7 +74,8 @@ public static class BacteriaPanel
         manager.bacteriasNumberHolder = Ui.Label(counter, "Number", Target.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(40, 0), new Vector2(90, 90), 60, Palette.Ink);
         manager.checkMark = CheckMark(counter);
         MiniGamePanel.Hint(stage, light.Transform.AnchoredPosition + new Vector2(50, -80));
-        var (_, finished) = MiniGamePanel.CloseButton(popup, BodySize);
+        var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
+        close.tool = () => manager.parentItem;
         manager.closeButtonFinishedAnimationHolder = finished;
         return manager;
     }

@@ -97,6 +97,7 @@ public static class BonePuzzlePanel
         MiniGamePanel.Hint(stage, form.Pieces[0].Tray + new Vector2(40, -60));
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         manager.closeButtonFinishedAnimationHolder = finished;
+        close.tool = () => manager.rendgenItem;
         switch (manager)
         {
             case BonePuzzleManager_Dentist dentist:

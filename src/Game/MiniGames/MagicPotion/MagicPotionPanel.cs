@@ -58,6 +58,7 @@ public static class MagicPotionPanel
 
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         close.closing = manager.OnMiniGameClosed;
+        close.tool = () => manager.item;
         manager.closeButton = close.GameObject;
         manager.closeButtonFinishedAnimationHolder = finished;
         return manager;

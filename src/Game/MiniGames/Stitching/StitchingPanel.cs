@@ -71,7 +71,7 @@ public static class StitchingPanel
         MiniGamePanel.Hint(stage, new Vector2(LineX[0] + 40, 80 + LineLength / 2 - 50));
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         controls.closeButtonFinishedAnimationHolder = form.CloseButtonRing ? finished : null;
-        _ = close;
+        close.tool = () => controls.needleItem;
         return controls;
     }
 
