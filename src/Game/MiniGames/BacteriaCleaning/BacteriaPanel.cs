@@ -73,7 +73,7 @@ public static class BacteriaPanel
         Ui.Icon(counter, "Germ", "microbe", new Vector2(-45, 0), 70);
         manager.bacteriasNumberHolder = Ui.Label(counter, "Number", Target.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(40, 0), new Vector2(90, 90), 60, Palette.Ink);
         manager.checkMark = CheckMark(counter);
-        MiniGamePanel.Hint(stage, light.Transform.AnchoredPosition + new Vector2(50, -80));
+        MiniGamePanel.Hint(stage, light.Transform.AnchoredPosition + new Vector2(70, 40));
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         close.tool = () => manager.parentItem;
         manager.closeButtonFinishedAnimationHolder = finished;
@@ -102,7 +102,7 @@ public static class BacteriaPanel
     private static GameObject Light(GameObject tools, BacteriaForm form)
     {
         var light = tools.Child(Bacteria.RevealerName);
-        light.Transform.AnchoredPosition = new Vector2(0, 80);
+        light.Transform.AnchoredPosition = new Vector2(-170, -290);
         light.Transform.SizeDelta = new Vector2(LightRadius * 2, LightRadius * 2);
         Ui.Picture(light, "Glow", "shape/soft", Vector2.Zero, new Vector2(LightRadius * 2.6f, LightRadius * 2.6f), Color.Hex("#FFF4B8").WithAlpha(0.85f));
         Ui.Picture(light, "Edge", "shape/ring", Vector2.Zero, new Vector2(LightRadius * 2, LightRadius * 2), Palette.Yellow.WithAlpha(0.8f));
