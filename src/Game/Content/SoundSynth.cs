@@ -28,7 +28,7 @@ public static class SoundSynth
     public static AudioClip? Clip(string cue, GameMode mode = GameMode.Emergency)
     {
         var catalog = Built.Value;
-        if (mode == GameMode.Dentist && catalog.DentistClips.TryGetValue(cue, out var own)) return own;
+        if (Department.Of(mode).HasOwnToolSounds && catalog.DentistClips.TryGetValue(cue, out var own)) return own;
         return catalog.Clips.GetValueOrDefault(cue);
     }
 
@@ -36,7 +36,7 @@ public static class SoundSynth
     public static AudioClip? ClipForSource(GameMode mode, string source)
     {
         if (source == SoundCueTable.GameplayMusic) return Clip(GameplayMusicClip, mode);
-        return SoundCueTable.For(mode).PlayedBy(source) is { } cue ? Clip(cue, mode) : null;
+        return Department.Of(mode).Cues.PlayedBy(source) is { } cue ? Clip(cue, mode) : null;
     }
 
     /// <summary>

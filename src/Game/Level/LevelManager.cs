@@ -65,14 +65,25 @@ public class LevelManager : Behaviour
 
     public virtual GameMode Mode => GameMode.Emergency;
 
+    /// <summary>The department whose level this is.</summary>
+    public Department Department => Department.Of(Mode);
+
     /// <summary>The level's text resource, or null when the scene holds one fixed set of tools.</summary>
-    protected virtual string? LevelResource => "Levels_Emergency";
+    protected string? LevelResource => Department.LevelResource;
 
     /// <summary>The carousel the level returns to.</summary>
-    public virtual string CarouselScene => "CharacterSelect";
+    public string CarouselScene => Department.CarouselScene;
 
     /// <summary>The running level controller of <paramref name="mode"/>.</summary>
     public static LevelManager? Current(Engine.Game game, GameMode mode = GameMode.Emergency) => game.Shared<LevelSlots>()[mode].levelManager;
+
+    /// <summary>The running level controller of whichever department is being played, if any.</summary>
+    public static LevelManager? Running(Engine.Game game)
+    {
+        foreach (var d in Department.All)
+            if (Current(game, d.Mode) is { } level) return level;
+        return null;
+    }
 
     public static LevelSlot Slot(Engine.Game game, GameMode mode) => game.Shared<LevelSlots>()[mode];
 
@@ -303,20 +314,29 @@ public class LevelManager : Behaviour
 
     /// <summary>
     /// The effects of a finished phase, when the current phase is finished: the "BigParticle"
-    /// cue, the success particles and, unless this is the last phase, the next-phase button.
-    /// Returns whether the phase is finished.
+    /// cue, the success particles and then what the department's level does when a phase is
+    /// done (<see cref="PhaseFinished"/>). A report that leads somewhere else itself (a popup
+    /// whose closing shows the way on) passes <paramref name="moveOn"/> false. Returns whether
+    /// the phase is finished.
     /// </summary>
-    public bool CelebrateIfPhaseFinished(bool sound = true, bool showNextButton = true)
+    public bool CelebrateIfPhaseFinished(bool sound = true, bool moveOn = true)
     {
         if (!CheckIfPhaseIsFinished()) return false;
         if (sound) ModeBridge.PlaySound(Game, Mode, "BigParticle");
         PlaySuccessParticles();
-        if (showNextButton) ShowNextPhaseButtonUnlessLast();
+        if (moveOn) PhaseFinished();
         return true;
     }
 
+    /// <summary>
+    /// What the level does once every tool of the phase on screen is finished: here the
+    /// next-phase button shows, unless this is the last phase. A department whose level moves on
+    /// differently (its last phase ends with the camera, its own buttons lead on) overrides this.
+    /// </summary>
+    protected virtual void PhaseFinished() => ShowNextPhaseButtonUnlessLast();
+
     /// <summary>Shows the next-phase button unless the current phase is the last one.</summary>
-    public virtual void ShowNextPhaseButtonUnlessLast()
+    public void ShowNextPhaseButtonUnlessLast()
     {
         if (currentPhase < phaseQuests.Count - 1) nextPhaseButton?.SetActive(true);
     }

@@ -55,7 +55,7 @@ public abstract class CarouselScene
         PlatformServices.EnsureHolders(game);
         var canvas = Ui.Canvas(game);
         MenuSetup.Install(canvas, Mode, new MenuSetupOptions { Home = HomeButtonKind.TitleNow });
-        var colour = Palette.Of(Mode);
+        var colour = Department.Of(Mode).Colour;
         var bg = Ui.Background(canvas, BackgroundColour);
         bg.Transform.SetAsFirstSibling();
         Decor(canvas, colour);
@@ -82,7 +82,7 @@ public abstract class CarouselScene
         scroll.Content = content.Transform;
 
         var entries = new List<CarouselEntry>();
-        var count = PatientRoster.Count(Mode);
+        var count = Department.Of(Mode).PatientCount;
         for (var i = 0; i < count; i++)
             entries.Add(PatientArtCarousel.Build(content, Mode, i, LockKind(i), Timed(i), Selectors));
 
@@ -154,7 +154,7 @@ public abstract class CarouselScene
         var follow = dots.AddComponent<CarouselDots>();
         follow.carousel = carousel;
         follow.dots = images;
-        follow.colour = Palette.Of(carousel.Mode);
+        follow.colour = Department.Of(carousel.Mode).Colour;
     }
 }
 

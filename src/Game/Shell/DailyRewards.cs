@@ -233,7 +233,7 @@ public static class DailyRewards
         var body = Ui.Panel(holder, "Body", Vector2.Zero, new Vector2(660, 980), Palette.Cream);
         var header = body.Child("HeaderHolder");
         header.Transform.AnchoredPosition = new Vector2(0, 410);
-        Ui.Picture(header, "Ribbon", "shape/rounded", Vector2.Zero, new Vector2(600, 110), Palette.Of(mode)).Type = ImageType.Sliced;
+        Ui.Picture(header, "Ribbon", "shape/rounded", Vector2.Zero, new Vector2(600, 110), Department.Of(mode).Colour).Type = ImageType.Sliced;
         Ui.Icon(header, "Gift", "gift", new Vector2(-230, 10), 110);
         Ui.Label(header, "TextHeader", "Daily reward", new Vector2(40, 0), new Vector2(420, 96), 52);
 
@@ -271,7 +271,7 @@ public static class DailyRewards
 
         // The component lives beside the popup, which stays hidden until the day check shows it.
         var host = canvas.Child("DailyRewards");
-        DailyRewardsBase rewards = mode == GameMode.FD ? host.AddComponent<DailyRewards_FD>() : host.AddComponent<DailyRewards_Dentist>();
+        var rewards = Department.Of(mode).AddDailyRewards(host);
         Ui.Button(body, "CollectButton", new Vector2(0, -400), new Vector2(360, 130), Palette.Green, icon: "gift", label: "Collect",
             onClick: rewards.Collect, labelSize: 52);
 

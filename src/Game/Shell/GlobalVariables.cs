@@ -49,12 +49,7 @@ public sealed class GlobalVariablesState_FD : ModeState
 /// <summary>Reaches the global state of any mode.</summary>
 public static class GlobalState
 {
-    public static ModeState For(Engine.Game game, GameMode mode) => mode switch
-    {
-        GameMode.Emergency => GlobalVariables.State(game),
-        GameMode.Dentist => GlobalVariables_Dentist.State(game),
-        _ => GlobalVariables_FD.State(game),
-    };
+    public static ModeState For(Engine.Game game, GameMode mode) => Department.Of(mode).State(game);
 
     /// <summary>The "Karakteri" state of Emergency or Dentist; null for FD.</summary>
     public static CharacterListState? Locks(Engine.Game game, GameMode mode) => For(game, mode) as CharacterListState;
@@ -119,7 +114,7 @@ public abstract class CharacterListHolder : GlobalVariablesBase
             s.unlockables = CharacterLists.Split(Settings.GetString(StoredKeys.Unlockables));
         else
         {
-            var fresh = StoredKeys.DefaultUnlockables(Mode);
+            var fresh = Department.Of(Mode).FirstUnlockables;
             s.unlockables = CharacterLists.Split(fresh);
             Settings.SetString(StoredKeys.Unlockables, fresh);
         }
@@ -134,7 +129,7 @@ public abstract class CharacterListHolder : GlobalVariablesBase
         }
         else
         {
-            var fresh = StoredKeys.DefaultKarakteri(Mode);
+            var fresh = Department.Of(Mode).FirstKarakteri;
             Settings.SetString(StoredKeys.Karakteri, fresh);
             s.characterLocks = CharacterLists.Split(fresh);
             s.lastUnlockedCharacterIndex = 0;

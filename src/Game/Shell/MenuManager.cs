@@ -70,7 +70,7 @@ public abstract class MenuManagerBase : Behaviour
         RaiseOverlays();
         StartCoroutine(SceneStartRoutine(), "SceneStart");
 
-        if (ActiveScene == Mode.TitleScene()) ratePopUp = GameObject.Find(RatePath);
+        if (ActiveScene == Department.Of(Mode).TitleScene) ratePopUp = GameObject.Find(RatePath);
         foreach (var o in disabledObjects)
             if (o is not null) o.SetActive(false);
         if (ActiveScene != MapSceneName) ShowMenu(currentMenu?.GameObject);
@@ -330,7 +330,7 @@ public abstract class MenuManagerBase : Behaviour
             Log.Log("Can't load scene: Level name to set");
             return;
         }
-        if (levelName == "MainScene" && ModeInfo.ModeOfCarousel(ActiveScene) is not null) State.playLoadingDepart = false;
+        if (levelName == "MainScene" && Department.OfCarousel(ActiveScene) is not null) State.playLoadingDepart = false;
         Load(levelName);
     }
 
@@ -367,8 +367,8 @@ public abstract class MenuManagerBase : Behaviour
         Load(sceneName);
     }
 
-    /// <summary>The time the overlay is shown before the scene loads: Emergency 5 s, Dentist and FD 2 s.</summary>
-    public abstract float LoadingWaitSeconds { get; }
+    /// <summary>The time the overlay is shown before the scene loads (the department's loading wait).</summary>
+    public float LoadingWaitSeconds => Department.Of(Mode).LoadingWaitSeconds;
 
     /// <summary>A pause before the overlay appears (Dentist, on the way to its carousel).</summary>
     protected virtual float SecondsBeforeOverlay(string sceneName) => 0;
@@ -415,7 +415,7 @@ public abstract class MenuManagerBase : Behaviour
     public void BackToCarousel()
     {
         State.playLoadingDepart = true;
-        LoadSceneWithLoading(Mode.CarouselScene());
+        LoadSceneWithLoading(Department.Of(Mode).CarouselScene);
     }
 
     /// <summary>Opens the store page of the game, through the parental gate.</summary>
@@ -448,9 +448,9 @@ public abstract class CharacterListMenuManager : MenuManagerBase
             BackToCarousel();
             return;
         }
-        var slots = Math.Min(s.characterLocks.Count, Mode.PatientCount());
+        var slots = Math.Min(s.characterLocks.Count, Department.Of(Mode).PatientCount);
         var next = s.selectedCharacterIndex + 1;
-        if (next < slots && next <= CharacterLists.LastWordSlot(Mode) && CharacterLists.UnlockWord(next) is { } word)
+        if (next < slots && next <= Department.Of(Mode).LastWordSlot && CharacterLists.UnlockWord(next) is { } word)
             s.characterLocks[next] = word;
         if (s.lastUnlockedCharacterIndex + 1 >= slots)
         {
@@ -475,7 +475,6 @@ public sealed class MenuManager : CharacterListMenuManager
     public GameObject? nextPatientButton;
 
     public override GameMode Mode => GameMode.Emergency;
-    public override float LoadingWaitSeconds => 5f;
     protected override float DepartureSeconds => 1f;
     protected override bool KeepsOverlayAfterDeparture => GlobalVariables.State(Game).playCharacterUnlockAnimation;
 
@@ -494,7 +493,7 @@ public sealed class MenuManager : CharacterListMenuManager
     /// <summary>The last patient shows the all-levels-completed popup; any other goes on to the next patient.</summary>
     public void AllLevelsCompletedPopupShow()
     {
-        if (GlobalVariables.State(Game).selectedCharacterIndex != Mode.PatientCount() - 1)
+        if (GlobalVariables.State(Game).selectedCharacterIndex != Department.Of(Mode).PatientCount - 1)
         {
             NextPatientPressed();
             return;
@@ -520,7 +519,6 @@ public sealed class MenuManager_Dentist : CharacterListMenuManager
     public GameObject? HandAnimationToothFilling;
 
     public override GameMode Mode => GameMode.Dentist;
-    public override float LoadingWaitSeconds => 2f;
     protected override float CloseSeconds => 0.3f;
     protected override bool HasRatePrompt => ActiveScene == "MainScene";
 
@@ -592,7 +590,6 @@ public sealed class MenuManager_FD : MenuManagerBase
     public GameObject? cameraPhaseButton;
 
     public override GameMode Mode => GameMode.FD;
-    public override float LoadingWaitSeconds => 2f;
     protected override string MapSceneName => "MapScene_FD";
     protected override bool HasRatePrompt => ActiveScene == "MainScene_FD";
 

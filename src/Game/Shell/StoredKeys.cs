@@ -2,8 +2,8 @@ namespace LittleHealers.Game;
 
 /// <summary>
 /// Every stored-settings key the game uses, in all modes, with its first-start default. This is
-/// the one place where key names and value formats are fixed; the code that owns a key decides
-/// when it is read and written.
+/// the one place where key names and value formats are fixed (the first-start values that differ by
+/// department are the department's); the code that owns a key decides when it is read and written.
 /// </summary>
 /// <remarks>
 /// <list type="table">
@@ -51,21 +51,7 @@ public static class StoredKeys
     /// <summary>The value stored under <see cref="Tool"/> once the tool is unlocked.</summary>
     public const string ToolUnlockedValue = "Raspakovka";
 
-    /// <summary>First-start "Karakteri" of the mode that creates it: Emergency 9 slots, Dentist 10.</summary>
-    public static string DefaultKarakteri(GameMode mode) => mode == GameMode.Dentist
-        ? "ja,ja,nein,nein,nein,nein,nein,nein,nein,nein"
-        : "ja,nein,nein,nein,nein,nein,nein,nein,nein";
-
-    /// <summary>Number of "0" entries of the first-start "Unlockables": Emergency 12, Dentist 92.</summary>
-    public static int DefaultUnlockablesCount(GameMode mode) => mode == GameMode.Dentist ? 92 : 12;
-
-    public static string DefaultUnlockables(GameMode mode) =>
-        string.Join(",", Enumerable.Repeat("0", DefaultUnlockablesCount(mode)));
-
     public const string DefaultDeca = "djak,prvak,uci,skolu";
-
-    /// <summary>"SoundOn" and "MusicOn" written at the first start (Emergency then switches sound on at once).</summary>
-    public static int DefaultSoundOn(GameMode mode) => mode == GameMode.Emergency ? 0 : 1;
 
     public const int DefaultLevelReward = 0;
     public const int DefaultLvlSelected = 0;

@@ -19,14 +19,10 @@ public static class SoundSetup
     }
 
     /// <summary>Builds the manager of one mode (or returns the one that lives already).</summary>
-    public static GameObject CreateManager(Engine.Game game, GameMode mode) => mode switch
-    {
-        GameMode.Emergency => Create<SoundManager, SoundSettings>(game),
-        GameMode.Dentist => Create<SoundManager_Dentist, SoundSettings_Dentist>(game),
-        _ => Create<SoundManager_FD, SoundSettings_FD>(game),
-    };
+    public static GameObject CreateManager(Engine.Game game, GameMode mode) => Department.Of(mode).CreateSoundManager(game);
 
-    private static GameObject Create<TManager, TMarker>(Engine.Game game)
+    /// <summary>Builds the manager of the class <typeparamref name="TManager"/> with its marker component, unless one lives.</summary>
+    internal static GameObject Create<TManager, TMarker>(Engine.Game game)
         where TManager : SoundManagerBase<TManager>, new()
         where TMarker : Component, new()
     {

@@ -83,26 +83,12 @@ public class PopupItem : Behaviour
             if (needsWaitTime) tool.WaitForItemToFinishWorking(timeWait);
             else
             {
-                if (tool.CheckIfAllItemsAreFinished() && tool.CountTask()) tool.Level?.CelebrateIfPhaseFinished(sound: false, showNextButton: false);
+                if (tool.CheckIfAllItemsAreFinished() && tool.CountTask()) tool.Level?.CelebrateIfPhaseFinished(sound: false, moveOn: false);
                 tool.EnableMovementForAllItems();
             }
         }
         ModeBridge.ClosePopUpMenu(Game, Mode, popup);
     }
-}
-
-/// <summary>FD popup entry: a locked entry keeps its look, an open one loses its advertisement badge.</summary>
-public class PopupItem_FD : PopupItem
-{
-    public override GameMode Mode => GameMode.FD;
-
-    protected override void SetUpLockLook()
-    {
-        if (locked) return;
-        if (Transform.Find(WatchVideoBadge)?.GameObject.GetComponent<Image>() is { } badge) badge.Enabled = false;
-    }
-
-    public void PopupItemClicked() => UnlockedItems();
 }
 
 /// <summary>

@@ -8,15 +8,6 @@ public class TargetItem : Component
     public Image? imageHolderForAnimatedSprite;
 }
 
-/// <summary>Dentist target spot: a second image for a second picture.</summary>
-public class TargetItem_Dentist : TargetItem
-{
-    public Image? imageHolderForAnimatedSprite2;
-}
-
-/// <summary>FD target spot.</summary>
-public class TargetItem_FD : TargetItem;
-
 /// <summary>
 /// The marker on a mini-game panel through which a won mini-game reports to the level
 /// (Emergency; Dentist and FD override the phase check).
@@ -45,34 +36,6 @@ public class ItemGame : Behaviour
     protected virtual void AfterReport(LevelManager level)
     {
         level.PatientPlays("CharacterIdle");
-        ModeBridge.PlaySound(Game, Mode, "BigParticle");
-        level.PlaySuccessParticles();
-    }
-}
-
-public class ItemGame_Dentist : ItemGame
-{
-    public override GameMode Mode => GameMode.Dentist;
-
-    protected override void ReportTask(LevelManager level)
-    {
-        level.CountTask();
-        if (!level.CheckIfPhaseIsFinished()) return;
-        ModeBridge.PlaySound(Game, Mode, "BigParticle");
-        level.PlaySuccessParticles();
-        if (level.IsLastPhase) (level as LevelManager_Dentist)?.CameraButtonPhaseClicked();
-        else level.ShowNextPhaseButtonUnlessLast();
-    }
-}
-
-public class ItemGame_FD : ItemGame
-{
-    public override GameMode Mode => GameMode.FD;
-
-    protected override void ReportTask(LevelManager level) => level.CountTask();
-
-    protected override void AfterReport(LevelManager level)
-    {
         ModeBridge.PlaySound(Game, Mode, "BigParticle");
         level.PlaySuccessParticles();
     }
@@ -131,14 +94,6 @@ public class ClickItem : Behaviour
     }
 }
 
-/// <summary>Dentist click item: the press does not look at the drag behaviour.</summary>
-public class ClickItem_Dentist : ClickItem
-{
-    public override GameMode Mode => GameMode.Dentist;
-    protected override bool NeedsEnabledDrag => false;
-    public void SwapGraphicsWhenMiniGameIsCompleted_Dentist() => SwapGraphicsWhenMiniGameIsCompleted();
-}
-
 /// <summary>
 /// The clothes that end a treatment: they ride on a hold-over drop tool whose drop acts only
 /// after <see cref="lastTwoItems"/> are finished; dropped on "DressingPlace" they dress the patient.
@@ -189,9 +144,4 @@ public class DressingItem : Behaviour
         foreach (var o in lastTwoItems)
             if (o?.GetComponent<HoldItemOverItem>() is { anim: { } a }) a.Play(o.Name + "Idle");
     }
-}
-
-public class DressingItem_Dentist : DressingItem
-{
-    public override GameMode Mode => GameMode.Dentist;
 }

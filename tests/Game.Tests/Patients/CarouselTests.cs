@@ -194,8 +194,8 @@ public class CarouselTests
         var c = Open(t, "CharacterSelect_FD");
         c.ForwardButtonPressed();
         t.Run(1f);
-        Assert.Equal(Palette.Of(GameMode.FD), t.Path("Canvas/Dots/Dot1").GetComponent<Image>()!.Color);
-        Assert.NotEqual(Palette.Of(GameMode.FD), t.Path("Canvas/Dots/Dot0").GetComponent<Image>()!.Color);
+        Assert.Equal(Department.Of(GameMode.FD).Colour, t.Path("Canvas/Dots/Dot1").GetComponent<Image>()!.Color);
+        Assert.NotEqual(Department.Of(GameMode.FD).Colour, t.Path("Canvas/Dots/Dot0").GetComponent<Image>()!.Color);
     }
 
     [Theory]

@@ -8,9 +8,9 @@ public class TransitionTests
     {
         var t = new ShellTestGame();
         if (karakteri is not null) t.Settings.SetString(StoredKeys.Karakteri, karakteri);
-        t.Game.Scenes.Register(mode.LevelScene(), SceneCatalog.IndexOf(mode.LevelScene()), g =>
+        t.Game.Scenes.Register(Department.Of(mode).LevelScene, SceneCatalog.IndexOf(Department.Of(mode).LevelScene), g =>
             MenuSetup.Install(Ui.Canvas(g), mode, new MenuSetupOptions { Home = HomeButtonKind.TitleThroughLoading, AllLevelsCompletedPopup = true }));
-        t.Load(mode.LevelScene());
+        t.Load(Department.Of(mode).LevelScene);
         GlobalState.For(t.Game, mode).selectedCharacterIndex = selected;
         return (t, MenuManagerBase.Of(t.Game)!);
     }
@@ -55,7 +55,7 @@ public class TransitionTests
         Assert.True(s.playLoadingDepart);
         Assert.Equal(list.Split(',').Length, s.characterLocks.Count);
         t.Run(5.1f);
-        Assert.Equal(mode.CarouselScene(), t.Game.Scenes.Active.Name);
+        Assert.Equal(Department.Of(mode).CarouselScene, t.Game.Scenes.Active.Name);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class TransitionTests
         m.HomeButtonPressed();
         Assert.True(m.loadingHolder!.ActiveSelf);
         t.Run(wait - 0.1f);
-        Assert.Equal(mode.LevelScene(), t.Game.Scenes.Active.Name);
+        Assert.Equal(Department.Of(mode).LevelScene, t.Game.Scenes.Active.Name);
         t.Run(0.2f);
         Assert.Equal("MainScene", t.Game.Scenes.Active.Name);
         Assert.True(GlobalState.For(t.Game, mode).playLoadingDepart);

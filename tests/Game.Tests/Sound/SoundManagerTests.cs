@@ -40,7 +40,7 @@ public class SoundManagerTests
     public void EveryCueOfTheTablePlaysItsOwnSourceAndIsAnsweredForByName(GameMode mode)
     {
         var f = Started(mode);
-        foreach (var cue in SoundCueTable.For(mode).Cues)
+        foreach (var cue in Department.Of(mode).Cues.Cues)
         {
             var source = f.Source(cue.Source);
             source.Stop();

@@ -14,7 +14,7 @@ public class SoundSynthTests
     {
         var game = new Engine.Game();
         var manager = SoundSetup.CreateManager(game, mode);
-        var table = SoundCueTable.For(mode);
+        var table = Department.Of(mode).Cues;
         var seen = new HashSet<float[]>(ReferenceEqualityComparer.Instance);
         foreach (var field in table.Sources)
         {
