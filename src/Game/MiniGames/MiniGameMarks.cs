@@ -42,27 +42,13 @@ public static class MiniGameMarks
 
     /// <summary>
     /// The tool's one task is added to the current phase (once per tool) and, when the phase is
-    /// finished, the success particles play and the next-phase button shows unless this is the
-    /// last phase. Returns whether the phase is finished.
+    /// finished, the success particles play and the level moves on its own way (unless
+    /// <paramref name="moveOn"/> is false). Returns whether the phase is finished.
     /// </summary>
-    public static bool CountToolAndCelebrate(ToolItem tool, bool showNextButton = true)
+    public static bool CountToolAndCelebrate(ToolItem tool, bool moveOn = true)
     {
         tool.CountTask();
-        if (tool.Level is not { } level || !level.CheckIfPhaseIsFinished()) return false;
-        level.PlaySuccessParticles();
-        if (showNextButton) level.ShowNextPhaseButtonUnlessLast();
-        return true;
-    }
-
-    /// <summary>
-    /// The Dentist end of a finished phase: on the last phase the camera step ends the treatment,
-    /// before it the next-phase button shows.
-    /// </summary>
-    public static void CameraOnLastPhase(LevelManager? level)
-    {
-        if (level is null || !level.CheckIfPhaseIsFinished()) return;
-        if (level.IsLastPhase) (level as LevelManager_Dentist)?.CameraButtonPhaseClicked();
-        else level.ShowNextPhaseButtonUnlessLast();
+        return tool.Level?.CelebrateIfPhaseFinished(sound: false, moveOn: moveOn) == true;
     }
 
     /// <summary>Makes a button (on the object or its first button child) interactable or not.</summary>

@@ -159,7 +159,7 @@ public class BacteriaModeTests
     [Fact]
     public void DentistBacteriaBurstTheCloseButtonSitsInTheCornerAndAWonPanelShownAgainReplaysItsCheck()
     {
-        var f = MiniGameFixture.PanelOnly<HoldItemOverItem_Dentist>(c => BacteriaPanel.Build(c, BacteriaForm.Dentist), (t, g) => ((MouthBacteriaItemGameManager)g).parentItem = t);
+        var f = MiniGameFixture.PanelOnly<HoldItemOverItem>(c => BacteriaPanel.Build(c, BacteriaForm.Dentist), (t, g) => ((MouthBacteriaItemGameManager)g).parentItem = t);
         var m = f.Popup.GetComponentInChildren<MouthBacteriaItemGameManager_Dentist>()!;
         Assert.Equal(MouthBacteriaItemGameManager_Dentist.CloseButtonPlace, m.closeButtonFinishedAnimationHolder!.Transform.Parent!.AnchoredPosition);
         var germ = m.rootObjectsForBacterias!.Find("Bacteria0/Holder/Germ")!.GetComponent<Bacteria>()!;

@@ -166,7 +166,7 @@ public class BonePuzzleModeTests
     [Fact]
     public void DentistToothPiecesGrowWhenHeldShrinkBackToTheTrayAndTheFixedToothJumpsBeforeTheToolGoesHome()
     {
-        var (f, m) = Panel<BonePuzzleManager_Dentist, HoldItemOverItem_Dentist>(BonePuzzleForm.Dentist);
+        var (f, m) = Panel<BonePuzzleManager_Dentist, HoldItemOverItem>(BonePuzzleForm.Dentist);
         Assert.Equal("BonePuzzlePanel", f.Popup.Name);
         var piece = m.boneParts[0];
         Assert.Equal(BonePartScript_Dentist.TrayScale, piece.Transform.LocalScale);
@@ -198,7 +198,7 @@ public class BonePuzzleModeTests
     [Fact]
     public void TheFdPuzzleIsBonesPuzzleGameAndItsBarFillsBeforeItCompletes()
     {
-        var (f, m) = Panel<BonePuzzleManager_FD, HoldItemOverItem_FD>(BonePuzzleForm.FD);
+        var (f, m) = Panel<BonePuzzleManager_FD, HoldItemOverItem>(BonePuzzleForm.FD);
         Assert.Equal("BonesPuzzleGame", f.Popup.Name);
         Assert.All(m.boneParts, p => Assert.Null(p.GetComponent<BonePartScript>()!.smallImageObject));
         var bar = m.progressBar!;

@@ -191,7 +191,7 @@ public class MagicPotionModeTests
     [Fact]
     public void TheDentistWandShowsUnlockedOnceTheGameStartsAndClosingLeavesTheHintPanelAlone()
     {
-        var f = MiniGameFixture.PanelOnly<HoldItemOverItem_Dentist>(c => MagicPotionPanel.Build(c, MagicPotionForm.Dentist), (t, g) => ((MagicPotionManager)g).item = t);
+        var f = MiniGameFixture.PanelOnly<HoldItemOverItem>(c => MagicPotionPanel.Build(c, MagicPotionForm.Dentist), (t, g) => ((MagicPotionManager)g).item = t);
         var m = f.Popup.GetComponentInChildren<MagicPotionManager_Dentist>()!;
         Assert.True(m.GameStarted);
         Assert.Equal("icons/sparkles", m.potionLockImage!.Sprite!.Name);

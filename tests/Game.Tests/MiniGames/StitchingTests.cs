@@ -162,8 +162,8 @@ public class StitchingModeTests
         var form = mode switch { GameMode.Dentist => StitchingForm.Dentist, GameMode.FD => StitchingForm.FD, _ => StitchingForm.Emergency };
         var f = mode switch
         {
-            GameMode.Dentist => MiniGameFixture.PanelOnly<HoldItemOverItem_Dentist>(c => StitchingPanel.Build(c, form), (t, g) => ((NeedleControls)g).needleItem = t),
-            GameMode.FD => MiniGameFixture.PanelOnly<HoldItemOverItem_FD>(c => StitchingPanel.Build(c, form), (t, g) => ((NeedleControls)g).needleItem = t),
+            GameMode.Dentist => MiniGameFixture.PanelOnly<HoldItemOverItem>(c => StitchingPanel.Build(c, form), (t, g) => ((NeedleControls)g).needleItem = t),
+            GameMode.FD => MiniGameFixture.PanelOnly<HoldItemOverItem>(c => StitchingPanel.Build(c, form), (t, g) => ((NeedleControls)g).needleItem = t),
             _ => MiniGameFixture.PanelOnly<HoldItemOverItem>(c => StitchingPanel.Build(c, form), (t, g) => ((NeedleControls)g).needleItem = t),
         };
         var c = f.Popup.GetComponentInChildren<NeedleControls>()!;
@@ -187,7 +187,7 @@ public class StitchingModeTests
     [Fact]
     public void TheDentistNeedleIsNotHeldBelowTheTopLimit()
     {
-        var f = MiniGameFixture.PanelOnly<HoldItemOverItem_Dentist>(c => StitchingPanel.Build(c, StitchingForm.Dentist), (t, g) => ((NeedleControls)g).needleItem = t);
+        var f = MiniGameFixture.PanelOnly<HoldItemOverItem>(c => StitchingPanel.Build(c, StitchingForm.Dentist), (t, g) => ((NeedleControls)g).needleItem = t);
         var c = f.Popup.GetComponentInChildren<NeedleControls>()!;
         f.Press(f.Popup.Find("AnimationHolder/Body/ContentHolder/Stage/SewingArea")!);
         var limit = f.Canvas.Find("TopLimit")!.Transform.Position.Y;

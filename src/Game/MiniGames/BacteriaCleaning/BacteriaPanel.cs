@@ -15,7 +15,7 @@ public sealed record BacteriaForm(
         o => o.AddComponent<MouthBacteriaItemGameManager>(), o => o.AddComponent<Bacteria>(), o => o.AddComponent<HoldItemOverItem>());
 
     public static readonly BacteriaForm Dentist = new(GameMode.Dentist, "BacteriaPanel",
-        o => o.AddComponent<MouthBacteriaItemGameManager_Dentist>(), o => o.AddComponent<Bacteria_Dentist>(), o => o.AddComponent<HoldItemOverItem_Dentist>());
+        o => o.AddComponent<MouthBacteriaItemGameManager_Dentist>(), o => o.AddComponent<Bacteria_Dentist>(), o => o.AddComponent<HoldItemOverItem>());
 }
 
 /// <summary>

@@ -125,13 +125,10 @@ public class MouthBacteriaItemGameManager : Behaviour
     /// <summary>The tool that opened the panel is finished: its task, its marks, the lit close button, the phase's celebration.</summary>
     protected virtual void ParentFinished(HoldItemOverItem tool)
     {
-        tool.CountTask();
         MiniGameMarks.PlayCheckIcon(tool);
         MiniGameMarks.PlayDoneMark(tool);
         closeButtonFinishedAnimationHolder?.SetActive(true);
-        if (tool.Level is not { } level || !level.CheckIfPhaseIsFinished()) return;
-        level.PlaySuccessParticles();
-        level.ShowNextPhaseButtonUnlessLast();
+        MiniGameMarks.CountToolAndCelebrate(tool);
     }
 
     /// <summary>The squash plays where the bacterium stands: its holder moves to the picture and plays "MouthBacteriaSquashed".</summary>
@@ -147,7 +144,7 @@ public class MouthBacteriaItemGameManager : Behaviour
 /// <summary>
 /// The Dentist bacteria cleaning: showing the panel replays the finished marks of its three
 /// tools (and its own check once complete), the close button sits in the corner, bacteria burst
-/// ("ExplosionAnimation"), and the camera step follows the last phase.
+/// ("ExplosionAnimation"), and the tool's finished mark plays without the hint panel's check.
 /// </summary>
 public class MouthBacteriaItemGameManager_Dentist : MouthBacteriaItemGameManager
 {
@@ -175,11 +172,8 @@ public class MouthBacteriaItemGameManager_Dentist : MouthBacteriaItemGameManager
 
     protected override void ParentFinished(HoldItemOverItem tool)
     {
-        tool.CountTask();
         MiniGameMarks.PlayDoneMark(tool);
         closeButtonFinishedAnimationHolder?.SetActive(true);
-        if (tool.Level is not { } level || !level.CheckIfPhaseIsFinished()) return;
-        level.PlaySuccessParticles();
-        MiniGameMarks.CameraOnLastPhase(level);
+        MiniGameMarks.CountToolAndCelebrate(tool);
     }
 }

@@ -18,7 +18,9 @@ public sealed record BonePuzzleForm(
     Func<GameObject, ItemDragScript> AddDrag,
     Func<GameObject, ItemGame> AddItemGame,
     PuzzlePiece[] Pieces,
-    bool Teeth)
+    bool Teeth,
+    bool Hand = false,
+    bool TrayPictures = true)
 {
     /// <summary>A broken leg on the x-ray: thigh bone, knee cap, shin bone and foot.</summary>
     private static readonly PuzzlePiece[] LegBones =
@@ -51,12 +53,12 @@ public sealed record BonePuzzleForm(
         o => o.AddComponent<ItemGame>(), LegBones, Teeth: false);
 
     public static readonly BonePuzzleForm Dentist = new(GameMode.Dentist, "BonePuzzlePanel",
-        o => o.AddComponent<BonePuzzleManager_Dentist>(), o => o.AddComponent<BonePartScript_Dentist>(), o => o.AddComponent<ItemDragScript_Dentist>(),
+        o => o.AddComponent<BonePuzzleManager_Dentist>(), o => o.AddComponent<BonePartScript_Dentist>(), o => o.AddComponent<ItemDragScript>(),
         o => o.AddComponent<ItemGame_Dentist>(), ToothPieces, Teeth: true);
 
     public static readonly BonePuzzleForm FD = new(GameMode.FD, "BonesPuzzleGame",
-        o => o.AddComponent<BonePuzzleManager_FD>(), o => o.AddComponent<BonePartScript_FD>(), o => o.AddComponent<ItemDragScript_FD>(),
-        o => o.AddComponent<ItemGame_FD>(), FingerBones, Teeth: false);
+        o => o.AddComponent<BonePuzzleManager_FD>(), o => o.AddComponent<BonePartScript_FD>(), o => o.AddComponent<ItemDragScript>(),
+        o => o.AddComponent<ItemGame_FD>(), FingerBones, Teeth: false, Hand: true, TrayPictures: false);
 }
 
 /// <summary>
@@ -79,7 +81,7 @@ public static class BonePuzzlePanel
         stage.Transform.AnchoredPosition = new Vector2(0, -40);
         stage.Transform.SizeDelta = new Vector2(600, 830);
         if (form.Teeth) ToothBackdrop(stage);
-        else LightBox(stage, form.Mode == GameMode.FD);
+        else LightBox(stage, form.Hand);
 
         var manager = form.AddManager(content);
         form.AddItemGame(content).partOfPhase = true;
@@ -176,7 +178,7 @@ public static class BonePuzzlePanel
     /// <summary>A loose piece in the tray: drawn in full, it takes presses and follows the finger.</summary>
     private static GameObject Piece(GameObject board, BonePuzzleForm form, PuzzlePiece p, int index, BonePuzzleManager manager)
     {
-        if (form.Mode != GameMode.FD)
+        if (form.TrayPictures)
         {
             var small = board.Child("Tray" + p.Name);
             small.Transform.AnchoredPosition = p.Tray;

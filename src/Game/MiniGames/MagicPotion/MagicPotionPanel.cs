@@ -18,7 +18,7 @@ public sealed record MagicPotionForm(
         o => o.AddComponent<ItemGame>(), WandStartsLocked: false);
 
     public static readonly MagicPotionForm Dentist = new(GameMode.Dentist, "MagicPotionPanel",
-        o => o.AddComponent<MagicPotionManager_Dentist>(), o => o.AddComponent<PotionScript_Dentist>(), o => o.AddComponent<ItemDragScript_Dentist>(),
+        o => o.AddComponent<MagicPotionManager_Dentist>(), o => o.AddComponent<PotionScript_Dentist>(), o => o.AddComponent<ItemDragScript>(),
         o => o.AddComponent<ItemGame_Dentist>(), WandStartsLocked: true);
 }
 

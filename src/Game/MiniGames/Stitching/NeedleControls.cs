@@ -153,14 +153,9 @@ public class NeedleControls : Behaviour
     /// <summary>The needle tool is finished: its task, its marks and, on a finished phase, the celebration.</summary>
     protected virtual void ToolFinished(ToolItem tool)
     {
-        tool.CountTask();
         MiniGameMarks.PlayCheckIcon(tool);
         MiniGameMarks.PlayDoneMark(tool);
-        if (tool.Level is { } level && level.CheckIfPhaseIsFinished())
-        {
-            level.PlaySuccessParticles();
-            level.ShowNextPhaseButtonUnlessLast();
-        }
+        MiniGameMarks.CountToolAndCelebrate(tool);
     }
 
     /// <summary>After the patient's wound shows its stitches, on a finished tool (FD counts it here).</summary>
@@ -179,7 +174,7 @@ public class NeedleControls : Behaviour
     }
 }
 
-/// <summary>The Dentist stitching: wider angles, no height cap, no hint panel, and the camera step after the last phase.</summary>
+/// <summary>The Dentist stitching: wider angles, no height cap, no hint panel and no marks (the Dentist level shows its own way on).</summary>
 public class NeedleControls_Dentist : NeedleControls
 {
     public override GameMode Mode => GameMode.Dentist;
@@ -187,18 +182,12 @@ public class NeedleControls_Dentist : NeedleControls
     protected override bool CapsFingerHeight => false;
     protected override bool ShowsHintPanelWhileFinishing => false;
 
-    protected override void ToolFinished(ToolItem tool)
-    {
-        tool.CountTask();
-        if (tool.Level is not { } level || !level.CheckIfPhaseIsFinished()) return;
-        level.PlaySuccessParticles();
-        MiniGameMarks.CameraOnLastPhase(level);
-    }
+    protected override void ToolFinished(ToolItem tool) => MiniGameMarks.CountToolAndCelebrate(tool);
 }
 
 /// <summary>
 /// The FD stitching ("SewingWound", which the back key does not close): its own stitch sound, no
-/// close-button ring, and every second finished tool shows the next-phase button.
+/// close-button ring, and a finished phase only sparkles: the FD level shows the way on itself.
 /// </summary>
 public class NeedleControls_FD : NeedleControls
 {
@@ -207,16 +196,11 @@ public class NeedleControls_FD : NeedleControls
 
     protected override void ToolFinished(ToolItem tool)
     {
-        tool.CountTask();
         MiniGameMarks.PlayCheckIcon(tool);
-        if (tool.Level is { } level && level.CheckIfPhaseIsFinished()) level.PlaySuccessParticles();
+        MiniGameMarks.CountToolAndCelebrate(tool, moveOn: false);
     }
 
-    protected override void AfterStitchesShown(ToolItem tool)
-    {
-        (tool.Level as LevelManager_FD)?.CountFinishedTool();
-        (tool as HoldItemOverItem_FD)?.itemDoneMark?.Play(LevelClips.ItemDone);
-    }
+    protected override void AfterStitchesShown(ToolItem tool) => MiniGameMarks.PlayDoneMark(tool);
 }
 
 /// <summary>The needle: it tells the game in play which collider it entered.</summary>
