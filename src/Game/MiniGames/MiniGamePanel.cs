@@ -40,6 +40,14 @@ public static class MiniGamePanel
         return (close, finished);
     }
 
+    /// <summary>The solver's finger taps the panel's close button and waits for the panel to go.</summary>
+    public static System.Collections.IEnumerator TapClose(SolvePointer pointer, GameObject popup)
+    {
+        var close = popup.Find("AnimationHolder/Body/" + CloseButtonName) ?? throw new Engine.Automation.AutomationFailure($"{popup.Name} has no close button");
+        yield return pointer.Tap(close);
+        yield return pointer.Until(() => !popup.ActiveInHierarchy, $"{popup.Name} to close");
+    }
+
     /// <summary>A pulsing hand that shows a child where to start.</summary>
     public static Image Hint(GameObject parent, Vector2 at, float size = 84)
     {

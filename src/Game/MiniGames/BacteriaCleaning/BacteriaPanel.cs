@@ -76,6 +76,7 @@ public static class BacteriaPanel
         MiniGamePanel.Hint(stage, light.Transform.AnchoredPosition + new Vector2(70, 40));
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         close.tool = () => manager.parentItem;
+        popup.AddComponent<BacteriaSolveStep>();
         manager.closeButtonFinishedAnimationHolder = finished;
         return manager;
     }

@@ -100,6 +100,7 @@ public static class BonePuzzlePanel
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         manager.closeButtonFinishedAnimationHolder = finished;
         close.tool = () => manager.rendgenItem;
+        popup.AddComponent<BonePuzzleSolveStep>();
         switch (manager)
         {
             case BonePuzzleManager_Dentist dentist:

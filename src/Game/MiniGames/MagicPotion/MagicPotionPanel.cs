@@ -59,6 +59,7 @@ public static class MagicPotionPanel
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         close.closing = manager.OnMiniGameClosed;
         close.tool = () => manager.item;
+        popup.AddComponent<MagicPotionSolveStep>();
         manager.closeButton = close.GameObject;
         manager.closeButtonFinishedAnimationHolder = finished;
         return manager;

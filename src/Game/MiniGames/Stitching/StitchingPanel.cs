@@ -72,6 +72,7 @@ public static class StitchingPanel
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         controls.closeButtonFinishedAnimationHolder = form.CloseButtonRing ? finished : null;
         close.tool = () => controls.needleItem;
+        popup.AddComponent<StitchingSolveStep>();
         return controls;
     }
 
