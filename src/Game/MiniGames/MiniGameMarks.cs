@@ -19,6 +19,21 @@ public static class MiniGameMarks
         return i;
     }
 
+    /// <summary>
+    /// The treated spot on the patient shows it: its sparkle plays and its picture goes, when the
+    /// tool asks for them.
+    /// </summary>
+    public static void HealSpot(HoldItemOverItem? tool)
+    {
+        if (tool?.activeTarget is not { } spot) return;
+        if (tool.playFinishedItemUsingParticle)
+        {
+            spot.Transform.Find("ParticleHolder")?.GameObject.GetComponentInChildren<ParticleSystem>(true)?.Play();
+            ModeBridge.PlaySound(spot.Game, tool.Mode, "SmallParticle");
+        }
+        if (tool.hideTargetGraphics) spot.Transform.Find("AnimationHolder")?.GameObject.SetActive(false);
+    }
+
     /// <summary>Every spot of the tool is treated.</summary>
     public static void TreatAllSpots(ToolItem? tool)
     {

@@ -40,6 +40,14 @@ public static class MiniGamePanel
         return (close, finished);
     }
 
+    /// <summary>The popup (the child of the "PopUps" layer) that holds <paramref name="o"/>.</summary>
+    public static GameObject PopupOf(GameObject o)
+    {
+        var t = o.Transform;
+        while (t.Parent is { } p && p.GameObject.Name != MenuManagerBase.PopUpsPath) t = p;
+        return t.GameObject;
+    }
+
     /// <summary>The solver's finger taps the panel's close button and waits for the panel to go.</summary>
     public static System.Collections.IEnumerator TapClose(SolvePointer pointer, GameObject popup)
     {

@@ -116,6 +116,7 @@ public class MouthBacteriaItemGameManager : Behaviour
         if (sub is not null && sub.CheckIfAllSubitemsAreDone() && parentItem is not null)
         {
             MiniGameMarks.TreatAllSpots(parentItem);
+            MiniGameMarks.HealSpot(parentItem);
             if (parentItem.CheckIfAllItemsAreFinished()) ParentFinished(parentItem);
         }
         yield return Wait.Seconds(1.5f);

@@ -105,6 +105,7 @@ public class BonePuzzleManager : Behaviour
         yield return Wait.Seconds(0.2f);
         GetComponent<ItemGame>()?.GameFinished();
         MiniGameMarks.TreatActiveSpot(rendgenItem);
+        MiniGameMarks.HealSpot(rendgenItem);
         closeButtonFinishedAnimationHolder?.SetActive(true);
         if (rendgenItem is null || !rendgenItem.CheckIfAllItemsAreFinished()) yield break;
         MiniGameMarks.PlayCheckIcon(rendgenItem);
@@ -130,6 +131,7 @@ public class BonePuzzleManager_Dentist : BonePuzzleManager
         brokenToothAnimator?.Play("ToothFixed");
         GetComponent<ItemGame>()?.GameFinished();
         MiniGameMarks.TreatActiveSpot(rendgenItem);
+        MiniGameMarks.HealSpot(rendgenItem);
         closeButtonFinishedAnimationHolder?.SetActive(true);
         if (rendgenItem?.CheckIfAllItemsAreFinished() == true) MiniGameMarks.PlayDoneMark(rendgenItem);
         yield return Wait.Seconds(1f);
@@ -191,6 +193,7 @@ public class BonePuzzleManager_FD : BonePuzzleManager
         }
         GetComponent<ItemGame>()?.GameFinished();
         MiniGameMarks.TreatActiveSpot(rendgenItem);
+        MiniGameMarks.HealSpot(rendgenItem);
         if (rendgenItem?.CheckIfAllItemsAreFinished() == true) MiniGameMarks.PlayCheckIcon(rendgenItem);
     }
 }

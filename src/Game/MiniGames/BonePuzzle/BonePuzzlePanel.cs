@@ -22,13 +22,13 @@ public sealed record BonePuzzleForm(
     bool Hand = false,
     bool TrayPictures = true)
 {
-    /// <summary>A broken leg on the x-ray: thigh bone, knee cap, shin bone and foot.</summary>
-    private static readonly PuzzlePiece[] LegBones =
+    /// <summary>A broken arm on the x-ray: the upper arm bone, the elbow, the forearm bone and the hand.</summary>
+    private static readonly PuzzlePiece[] ArmBones =
     {
-        new("Thigh", new(-130, 245), new(165, 250), new(74, 200), 0),
-        new("KneeCap", new(-130, 110), new(165, 95), new(66, 66), 0, Round: true),
-        new("Shin", new(-130, -40), new(165, -75), new(66, 190), 0),
-        new("Foot", new(-100, -190), new(165, -245), new(160, 60), 90),
+        new("UpperArm", new(-130, 245), new(165, 250), new(74, 200), 0),
+        new("Elbow", new(-130, 110), new(165, 95), new(66, 66), 0, Round: true),
+        new("Forearm", new(-130, -40), new(165, -75), new(66, 190), 0),
+        new("Hand", new(-120, -200), new(165, -250), new(110, 90), 0, Round: true),
     };
 
     /// <summary>A broken tooth: two halves of the crown and the root.</summary>
@@ -50,7 +50,7 @@ public sealed record BonePuzzleForm(
 
     public static readonly BonePuzzleForm Emergency = new(GameMode.Emergency, "BonePuzzlePanel",
         o => o.AddComponent<BonePuzzleManager>(), o => o.AddComponent<BonePartScript>(), o => o.AddComponent<ItemDragScript>(),
-        o => o.AddComponent<ItemGame>(), LegBones, Teeth: false);
+        o => o.AddComponent<ItemGame>(), ArmBones, Teeth: false);
 
     public static readonly BonePuzzleForm Dentist = new(GameMode.Dentist, "BonePuzzlePanel",
         o => o.AddComponent<BonePuzzleManager_Dentist>(), o => o.AddComponent<BonePartScript_Dentist>(), o => o.AddComponent<ItemDragScript>(),
@@ -115,7 +115,7 @@ public static class BonePuzzlePanel
         return manager;
     }
 
-    /// <summary>The lit film in its frame, with the faint shape of a leg (a hand for FD) on it.</summary>
+    /// <summary>The lit film in its frame, with the faint shape of an arm (a finger and palm for FD) on it.</summary>
     private static void LightBox(GameObject stage, bool hand)
     {
         Ui.Picture(stage, "Frame", "shape/rounded", Vector2.Zero, new Vector2(600, 830), Color.Hex("#5B8BD0")).Type = ImageType.Sliced;
@@ -129,8 +129,8 @@ public static class BonePuzzlePanel
         }
         else
         {
-            Ui.Picture(stage, "Leg", "shape/rounded", new Vector2(-130, 70), new Vector2(130, 560), body).Type = ImageType.Sliced;
-            Ui.Picture(stage, "FootShape", "shape/rounded", new Vector2(-95, -190), new Vector2(200, 90), body).Type = ImageType.Sliced;
+            Ui.Picture(stage, "Arm", "shape/rounded", new Vector2(-130, 80), new Vector2(130, 540), body).Type = ImageType.Sliced;
+            Ui.Picture(stage, "HandShape", "shape/circle", new Vector2(-120, -210), new Vector2(190, 170), body);
         }
         // The tray the loose pieces lie in.
         Ui.Picture(stage, "Tray", "shape/rounded", new Vector2(165, 0), new Vector2(190, 740), Color.Hex("#22386A")).Type = ImageType.Sliced;

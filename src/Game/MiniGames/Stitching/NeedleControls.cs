@@ -169,8 +169,7 @@ public class NeedleControls : Behaviour
             if (pictures.ChildCount > 0 && pictures.GetChild(0).GameObject.GetComponent<Image>() is { } open) open.Enabled = false;
             if (pictures.ChildCount > 1 && pictures.GetChild(1).GameObject.GetComponent<Image>() is { } stitched) stitched.Enabled = true;
         }
-        if (tool.playFinishedItemUsingParticle) spot.Transform.Find("ParticleHolder")?.GameObject.GetComponentInChildren<ParticleSystem>(true)?.Play();
-        if (tool.hideTargetGraphics) spot.Transform.Find("AnimationHolder")?.GameObject.SetActive(false);
+        MiniGameMarks.HealSpot(tool);
     }
 }
 
