@@ -56,11 +56,14 @@ public static class MiniGamePanel
         yield return pointer.Until(() => !popup.ActiveInHierarchy, $"{popup.Name} to close");
     }
 
-    /// <summary>A pulsing hand that shows a child where to start.</summary>
-    public static Image Hint(GameObject parent, Vector2 at, float size = 84)
+    /// <summary>A pulsing hand that shows a child where to start; it steps aside while <paramref name="going"/> holds (the child has found the way).</summary>
+    public static Image Hint(GameObject parent, Vector2 at, Func<bool> going, float size = 84)
     {
         var hand = Ui.Icon(parent, "Hint", "hand", at, size);
         hand.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.15f, 0.6f);
+        var hint = hand.GameObject.AddComponent<MiniGameHint>();
+        hint.going = going;
+        hint.hand = hand;
         return hand;
     }
 
@@ -72,6 +75,20 @@ public static class MiniGamePanel
         img.RaycastTarget = true;
         o.Transform.SizeDelta = size;
         return img;
+    }
+}
+
+/// <summary>The hint hand of a panel: shown until the child is under way, and again if the child stops before getting anywhere.</summary>
+public sealed class MiniGameHint : Behaviour
+{
+    public Func<bool>? going;
+    public Image? hand;
+
+    protected override void Update()
+    {
+        if (hand is null || going is null) return;
+        var show = !going();
+        if (hand.Enabled != show) hand.Enabled = show;
     }
 }
 

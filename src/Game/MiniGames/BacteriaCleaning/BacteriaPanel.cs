@@ -41,10 +41,10 @@ public static class BacteriaPanel
     {
         var (popup, content) = MiniGamePanel.Create(canvas, form.PanelName, form.Mode, BodySize, "microbe");
         var stage = content.Child("Stage");
-        stage.Transform.AnchoredPosition = new Vector2(0, -60);
-        stage.Transform.SizeDelta = new Vector2(600, 790);
+        stage.Transform.AnchoredPosition = new Vector2(0, -85);
+        stage.Transform.SizeDelta = new Vector2(600, 760);
         Mouth(stage);
-        var dark = Ui.Picture(stage, "Darkness", "shape/rounded", Vector2.Zero, new Vector2(600, 790), Color.Hex("#0B0820").WithAlpha(0.72f));
+        var dark = Ui.Picture(stage, "Darkness", "shape/rounded", Vector2.Zero, new Vector2(600, 760), Color.Hex("#0B0820").WithAlpha(0.6f));
         dark.Type = ImageType.Sliced;
 
         var manager = form.AddManager(content);
@@ -69,11 +69,12 @@ public static class BacteriaPanel
         manager.topLeftBorderForBacteriaCreation = Border(stage, "TopLeftBorder", new Vector2(-230, 300));
         manager.bottomRightBorderForBacteriaCreation = Border(stage, "BottomRightBorder", new Vector2(230, -250));
 
-        var counter = Ui.Panel(content, "Counter", new Vector2(-210, 400), new Vector2(190, 96), Palette.White);
+        var counter = Ui.Panel(content, "Counter", new Vector2(-200, 372), new Vector2(190, 90), Palette.White);
         Ui.Icon(counter, "Germ", "microbe", new Vector2(-45, 0), 70);
         manager.bacteriasNumberHolder = Ui.Label(counter, "Number", Target.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(40, 0), new Vector2(90, 90), 60, Palette.Ink);
         manager.checkMark = CheckMark(counter);
-        MiniGamePanel.Hint(stage, light.Transform.AnchoredPosition + new Vector2(70, 40));
+        var drag = light.GetComponent<BlacknesDragScript>()!;
+        MiniGamePanel.Hint(stage, light.Transform.AnchoredPosition + new Vector2(70, 40), () => manager.points > 0 || drag.isHoldingItem);
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         close.tool = () => manager.parentItem;
         popup.AddComponent<BacteriaSolveStep>();
@@ -84,8 +85,8 @@ public static class BacteriaPanel
     /// <summary>An open mouth: dark inside, a row of teeth above and below, the tongue at the bottom.</summary>
     private static void Mouth(GameObject stage)
     {
-        Ui.Picture(stage, "Lips", "shape/rounded", Vector2.Zero, new Vector2(600, 790), Color.Hex("#E0607E")).Type = ImageType.Sliced;
-        Ui.Picture(stage, "Inside", "shape/rounded", Vector2.Zero, new Vector2(540, 720), MouthDark).Type = ImageType.Sliced;
+        Ui.Picture(stage, "Lips", "shape/rounded", Vector2.Zero, new Vector2(600, 760), Color.Hex("#E0607E")).Type = ImageType.Sliced;
+        Ui.Picture(stage, "Inside", "shape/rounded", Vector2.Zero, new Vector2(540, 690), MouthDark).Type = ImageType.Sliced;
         Ui.Picture(stage, "Tongue", "shape/circle", new Vector2(0, -230), new Vector2(440, 300), Tongue);
         Ui.Picture(stage, "TongueLine", "shape/rounded", new Vector2(0, -200), new Vector2(12, 150), Color.Hex("#C9506C")).Type = ImageType.Sliced;
         for (var i = 0; i < 6; i++)
@@ -103,9 +104,10 @@ public static class BacteriaPanel
     private static GameObject Light(GameObject tools, BacteriaForm form)
     {
         var light = tools.Child(Bacteria.RevealerName);
-        light.Transform.AnchoredPosition = new Vector2(-170, -290);
+        light.Transform.AnchoredPosition = new Vector2(-140, -240);
         light.Transform.SizeDelta = new Vector2(LightRadius * 2, LightRadius * 2);
-        Ui.Picture(light, "Glow", "shape/soft", Vector2.Zero, new Vector2(LightRadius * 2.6f, LightRadius * 2.6f), Color.Hex("#FFF4B8").WithAlpha(0.85f));
+        Ui.Picture(light, "Glow", "shape/soft", Vector2.Zero, new Vector2(LightRadius * 2.9f, LightRadius * 2.9f), Color.Hex("#FFF7D6").WithAlpha(0.75f));
+        Ui.Picture(light, "Lit", "shape/circle", Vector2.Zero, new Vector2(LightRadius * 1.9f, LightRadius * 1.9f), Color.Hex("#FFF7D6").WithAlpha(0.35f));
         Ui.Picture(light, "Edge", "shape/ring", Vector2.Zero, new Vector2(LightRadius * 2, LightRadius * 2), Palette.Yellow.WithAlpha(0.8f));
         var torch = Ui.Icon(light, "Torch", "flashlight", new Vector2(LightRadius * 0.95f, -LightRadius * 0.95f), 96);
         torch.Transform.LocalRotation = 45;

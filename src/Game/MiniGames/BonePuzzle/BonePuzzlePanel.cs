@@ -96,7 +96,8 @@ public static class BonePuzzlePanel
             _ = outline;
         }
         manager.maxPoints = form.Pieces.Length;
-        MiniGamePanel.Hint(stage, form.Pieces[0].Tray + new Vector2(40, -60));
+        var pieces = manager.boneParts;
+        MiniGamePanel.Hint(stage, form.Pieces[0].Tray + new Vector2(40, -60), () => manager.points > 0 || pieces[0].GetComponent<BonePartScript>()!.holdingThisPart);
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         manager.closeButtonFinishedAnimationHolder = finished;
         close.tool = () => manager.rendgenItem;

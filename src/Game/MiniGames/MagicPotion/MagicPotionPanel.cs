@@ -48,7 +48,7 @@ public static class MagicPotionPanel
         Shelves(content);
         for (var k = 0; k < PotionArt.Colours.Length; k++)
             manager.potionObjects.Add(Bottle(content, form, manager, k, new Vector2(-240 + (k % 4) * 160, -150 - (k / 4) * 175)));
-        MiniGamePanel.Hint(content, new Vector2(-200, -200));
+        MiniGamePanel.Hint(content, new Vector2(-200, -200), () => manager.pouringSequenceStarted || manager.makingPotionAutomatically || manager.gameFinished || manager.Restarts > 0 || manager.missionItems.Exists(m => m.GetComponent<PotionScript>()!.potionUsed));
 
         var blocker = Ui.Layer(content, "ClickBlocker");
         MiniGamePanel.TouchArea(blocker, Vector2.Zero);

@@ -41,6 +41,7 @@ public static class StitchingPanel
     public static NeedleControls Build(GameObject canvas, StitchingForm form)
     {
         var (popup, content) = MiniGamePanel.Create(canvas, form.PanelName, form.Mode, BodySize, "scissors");
+        popup.Find("AnimationHolder/Body/HeaderHolder/Picture")!.GetComponent<Image>()!.Sprite = NeedleIcon.Sprite(canvas.Game);
         var stage = content.Child("Stage");
         stage.Transform.AnchoredPosition = new Vector2(0, -40);
         stage.Transform.SizeDelta = new Vector2(600, 830);
@@ -68,7 +69,7 @@ public static class StitchingPanel
         form.AddNeedle(needle);
         controls.needle = needle;
 
-        MiniGamePanel.Hint(stage, new Vector2(LineX[0] + 40, 80 + LineLength / 2 - 50));
+        MiniGamePanel.Hint(stage, new Vector2(LineX[0] + 40, 80 + LineLength / 2 - 50), () => controls.holdingMouseDown || controls.threadsPatched > 0);
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         controls.closeButtonFinishedAnimationHolder = form.CloseButtonRing ? finished : null;
         close.tool = () => controls.needleItem;
