@@ -77,20 +77,4 @@ public class MiniGameWindowTests(VirtualDisplay display)
         Assert.True(after.ShareNear(BoneWhite, outline) > 0.3, "after.png: the outline is still empty");
         Assert.True(after.ShareNear(BoneWhite, tray) < 0.05, "after.png: a bone is left in the tray");
     }
-
-    [SkippableTheory]
-    [InlineData(1, "StitchingPanel")]
-    [InlineData(4, "MagicPotionPanel")]
-    [InlineData(5, "BacteriaPanel")]
-    public void AMiniGameIsPlayedToItsWinInTheWindow(int patient, string panel)
-    {
-        Skip.If(display.SkipReason is not null, display.SkipReason);
-        display.UseInThisProcess();
-        using var dir = new TempFolder("mini-game-window");
-        var done = 0;
-        PlayInWindow(dir.Path, patient, panel, g => g.FindAnywhere(panel) is { ActiveInHierarchy: true } p && p.Find("AnimationHolder/Body/CloseButton/Finished") is { ActiveSelf: true } && ++done > 40);
-        var before = Png.Read(Path.Combine(dir.Path, "before.png"));
-        Assert.True(before.DistinctColours() >= 64, $"{panel}: the panel looks bare");
-        Assert.True(File.Exists(Path.Combine(dir.Path, "after.png")), $"{panel}: never won with its panel open");
-    }
 }

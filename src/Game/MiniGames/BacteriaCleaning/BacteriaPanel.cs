@@ -42,9 +42,9 @@ public static class BacteriaPanel
         var (popup, content) = MiniGamePanel.Create(canvas, form.PanelName, form.Mode, BodySize, "microbe");
         var stage = content.Child("Stage");
         stage.Transform.AnchoredPosition = new Vector2(0, -85);
-        stage.Transform.SizeDelta = new Vector2(600, 760);
+        stage.Transform.SizeDelta = new Vector2(600, 730);
         Mouth(stage);
-        var dark = Ui.Picture(stage, "Darkness", "shape/rounded", Vector2.Zero, new Vector2(600, 760), Color.Hex("#0B0820").WithAlpha(0.6f));
+        var dark = Ui.Picture(stage, "Darkness", "shape/rounded", Vector2.Zero, new Vector2(600, 730), Color.Hex("#0B0820").WithAlpha(0.6f));
         dark.Type = ImageType.Sliced;
 
         var manager = form.AddManager(content);
@@ -85,8 +85,8 @@ public static class BacteriaPanel
     /// <summary>An open mouth: dark inside, a row of teeth above and below, the tongue at the bottom.</summary>
     private static void Mouth(GameObject stage)
     {
-        Ui.Picture(stage, "Lips", "shape/rounded", Vector2.Zero, new Vector2(600, 760), Color.Hex("#E0607E")).Type = ImageType.Sliced;
-        Ui.Picture(stage, "Inside", "shape/rounded", Vector2.Zero, new Vector2(540, 690), MouthDark).Type = ImageType.Sliced;
+        Ui.Picture(stage, "Lips", "shape/rounded", Vector2.Zero, new Vector2(600, 730), Color.Hex("#E0607E")).Type = ImageType.Sliced;
+        Ui.Picture(stage, "Inside", "shape/rounded", Vector2.Zero, new Vector2(540, 660), MouthDark).Type = ImageType.Sliced;
         Ui.Picture(stage, "Tongue", "shape/circle", new Vector2(0, -230), new Vector2(440, 300), Tongue);
         Ui.Picture(stage, "TongueLine", "shape/rounded", new Vector2(0, -200), new Vector2(12, 150), Color.Hex("#C9506C")).Type = ImageType.Sliced;
         for (var i = 0; i < 6; i++)
