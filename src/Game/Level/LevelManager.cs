@@ -356,34 +356,46 @@ public class LevelManager : Behaviour
 
     // ----- phases -----
 
-    /// <summary>The next-phase button: slides the strip on and hands the shared markers to the new phase's tools.</summary>
-    public virtual void NextPhaseClicked()
+    /// <summary>
+    /// The next-phase button: the phase on screen becomes the next one, the department's level
+    /// moves the strip on (<see cref="MovedOn"/>) and the button hides. Past the last phase it
+    /// does nothing.
+    /// </summary>
+    public void NextPhaseClicked()
     {
-        if (currentPhase > 3) return;
-        if (currentPhase == 0)
-        {
-            StripTo("Phase1To2_emergency");
-            HandMarkersTo(3, 3, rateCheckAfterFirst: true);
-            nextPhaseButton?.SetActive(false);
-            currentPhase = 1;
-        }
-        else
-        {
-            var old = currentPhase;
-            currentPhase++;
-            switch (old)
-            {
-                case 1:
-                    StripTo("Phase2To3_emergency");
-                    HandMarkersTo(6, 3, rateCheckAfterFirst: true);
-                    break;
-                case 2:
-                    StripTo("Phase3To4_emergency");
-                    HandMarkersTo(9, 1, rateCheckAfterFirst: true, holdOverOnly: true);
-                    break;
-            }
-        }
+        if (currentPhase > LastPhaseToLeave) return;
+        var from = currentPhase;
+        currentPhase++;
+        MovedOn(from);
         nextPhaseButton?.SetActive(false);
+    }
+
+    /// <summary>The last phase the next-phase button still leaves (here the fourth: the strip ends there).</summary>
+    protected virtual int LastPhaseToLeave => 3;
+
+    /// <summary>
+    /// The phase after <paramref name="from"/> is now on screen: here the strip slides on and the
+    /// three shared finished markers go to the new phase's tools (the level's shape is three
+    /// tools in each of the first three phases and one in the fourth), offering the rate popup
+    /// after the first of them.
+    /// </summary>
+    protected virtual void MovedOn(int from)
+    {
+        switch (from)
+        {
+            case 0:
+                StripTo("Phase1To2_emergency");
+                HandMarkersTo(3, 3, rateCheckAfterFirst: true);
+                break;
+            case 1:
+                StripTo("Phase2To3_emergency");
+                HandMarkersTo(6, 3, rateCheckAfterFirst: true);
+                break;
+            case 2:
+                StripTo("Phase3To4_emergency");
+                HandMarkersTo(9, 1, rateCheckAfterFirst: true, holdOverOnly: true);
+                break;
+        }
     }
 
     private void StripTo(string state)
@@ -421,17 +433,28 @@ public class LevelManager : Behaviour
         ModeBridge.ShowPopUpMenu(Game, Mode, rateUs);
     }
 
-    public virtual void PreviousPhaseClicked()
+    /// <summary>The previous-phase button: the phase before the one on screen comes back (<see cref="MovedBack"/>).</summary>
+    public void PreviousPhaseClicked()
     {
         if (currentPhase <= 0) return;
-        if (currentPhase == 2)
+        var from = currentPhase;
+        currentPhase--;
+        MovedBack(from);
+    }
+
+    /// <summary>
+    /// The phase before <paramref name="from"/> is now on screen: here the strip slides back from
+    /// the third phase (the next-phase button comes back) and from the second (the previous-phase
+    /// button goes); back from the fourth only the phase changes, and markers stay where they are.
+    /// </summary>
+    protected virtual void MovedBack(int from)
+    {
+        if (from == 2)
         {
             ShowGroup(nextPhaseButton);
             phasesAnimator?.Play("Phase3To2_emergency");
         }
-        var old = currentPhase;
-        currentPhase--;
-        if (old == 1)
+        if (from == 1)
         {
             HideGroup(previousPhaseButton);
             phasesAnimator?.Play("Phase2To1_emergency");

@@ -13,9 +13,7 @@ public static class SoundSetup
 {
     public static void CreateManagers(Engine.Game game)
     {
-        CreateManager(game, GameMode.Emergency);
-        CreateManager(game, GameMode.Dentist);
-        CreateManager(game, GameMode.FD);
+        foreach (var department in Department.All) department.CreateSoundManager(game);
     }
 
     /// <summary>Builds the manager of one mode (or returns the one that lives already).</summary>
