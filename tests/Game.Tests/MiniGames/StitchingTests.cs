@@ -196,3 +196,31 @@ public class StitchingModeTests
         Assert.Equal(limit + 0.8f, c.needle!.Transform.Position.Y, 1);
     }
 }
+
+public class FdPanelBackKeyTests
+{
+    [Theory]
+    [InlineData("BonesPuzzleGame")]
+    [InlineData("SewingWound")]
+    public void TheBackKeyLeavesTheFdBonePuzzleAndStitchingOpen(string panel)
+    {
+        var t = new Shell.ShellTestGame();
+        using var _t = t;
+        GameObject? built = null;
+        t.Game.Scenes.Register("Level_FD", 900, g =>
+        {
+            var canvas = Ui.Canvas(g);
+            MenuSetup.Install(canvas, GameMode.FD);
+            var game = panel == "BonesPuzzleGame" ? (Behaviour)BonePuzzlePanel.Build(canvas, BonePuzzleForm.FD) : StitchingPanel.Build(canvas, StitchingForm.FD);
+            built = MiniGamePanel.PopupOf(game.GameObject);
+        });
+        t.Load("Level_FD");
+        Assert.Equal(panel, built!.Name);
+        MenuManagerBase.Of(t.Game)!.ShowPopUpMenu(built);
+        t.Run(1.3f);
+        t.Key(Key.Back);
+        t.Frame();
+        t.Run(1.3f);
+        Assert.True(built.ActiveSelf);
+    }
+}
