@@ -59,11 +59,13 @@ public static class MiniGamePanel
     /// <summary>A pulsing hand that shows a child where to start; it steps aside while <paramref name="going"/> holds (the child has found the way).</summary>
     public static Image Hint(GameObject parent, Vector2 at, Func<bool> going, float size = 84)
     {
-        var hand = Ui.Icon(parent, "Hint", "hand", at, size);
+        var holder = parent.Child("Hint");
+        holder.Transform.AnchoredPosition = at;
+        var hand = Ui.Icon(holder, "Hand", "hand", Vector2.Zero, size);
         hand.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.15f, 0.6f);
-        var hint = hand.GameObject.AddComponent<MiniGameHint>();
+        var hint = holder.AddComponent<MiniGameHint>();
         hint.going = going;
-        hint.hand = hand;
+        hint.hand = hand.GameObject;
         return hand;
     }
 
@@ -78,17 +80,20 @@ public static class MiniGamePanel
     }
 }
 
-/// <summary>The hint hand of a panel: shown until the child is under way, and again if the child stops before getting anywhere.</summary>
+/// <summary>
+/// The hint hand of a panel: shown until the child is under way, and again if the child stops
+/// before getting anywhere. The hand is hidden whole, so its pulse stops too.
+/// </summary>
 public sealed class MiniGameHint : Behaviour
 {
     public Func<bool>? going;
-    public Image? hand;
+    public GameObject? hand;
 
     protected override void Update()
     {
         if (hand is null || going is null) return;
         var show = !going();
-        if (hand.Enabled != show) hand.Enabled = show;
+        if (hand.ActiveSelf != show) hand.SetActive(show);
     }
 }
 

@@ -9,13 +9,14 @@ public sealed record BacteriaForm(
     string PanelName,
     Func<GameObject, MouthBacteriaItemGameManager> AddManager,
     Func<GameObject, Bacteria> AddBacteria,
-    Func<GameObject, HoldItemOverItem> AddSubTool)
+    Func<GameObject, HoldItemOverItem> AddSubTool,
+    bool Bursts)
 {
     public static readonly BacteriaForm Emergency = new(GameMode.Emergency, "BacteriaPanel",
-        o => o.AddComponent<MouthBacteriaItemGameManager>(), o => o.AddComponent<Bacteria>(), o => o.AddComponent<HoldItemOverItem>());
+        o => o.AddComponent<MouthBacteriaItemGameManager>(), o => o.AddComponent<Bacteria>(), o => o.AddComponent<HoldItemOverItem>(), Bursts: false);
 
     public static readonly BacteriaForm Dentist = new(GameMode.Dentist, "BacteriaPanel",
-        o => o.AddComponent<MouthBacteriaItemGameManager_Dentist>(), o => o.AddComponent<Bacteria_Dentist>(), o => o.AddComponent<HoldItemOverItem>());
+        o => o.AddComponent<MouthBacteriaItemGameManager_Dentist>(), o => o.AddComponent<Bacteria_Dentist>(), o => o.AddComponent<HoldItemOverItem>(), Bursts: true);
 }
 
 /// <summary>
@@ -89,12 +90,8 @@ public static class BacteriaPanel
         Ui.Picture(stage, "Inside", "shape/rounded", Vector2.Zero, new Vector2(540, 660), MouthDark).Type = ImageType.Sliced;
         Ui.Picture(stage, "Tongue", "shape/circle", new Vector2(0, -230), new Vector2(440, 300), Tongue);
         Ui.Picture(stage, "TongueLine", "shape/rounded", new Vector2(0, -200), new Vector2(12, 150), Color.Hex("#C9506C")).Type = ImageType.Sliced;
-        for (var i = 0; i < 6; i++)
-        {
-            var x = -225 + i * 90;
-            Ui.Picture(stage, "Top" + i, "shape/rounded", new Vector2(x, 260), new Vector2(80, 110), Palette.White).Type = ImageType.Sliced;
-            Ui.Picture(stage, "Bottom" + i, "shape/rounded", new Vector2(x, -40), new Vector2(80, 90), Palette.White).Type = ImageType.Sliced;
-        }
+        Ui.Picture(stage, "TopTeeth", "shape/rounded", new Vector2(0, 260), new Vector2(530, 110)).Sprite = MiniGameArt.Teeth(stage.Game, 6, new Vector2(80, 110), 10);
+        Ui.Picture(stage, "BottomTeeth", "shape/rounded", new Vector2(0, -40), new Vector2(530, 90)).Sprite = MiniGameArt.Teeth(stage.Game, 6, new Vector2(80, 90), 10);
     }
 
     /// <summary>
@@ -128,7 +125,7 @@ public static class BacteriaPanel
 
     /// <summary>
     /// A bacterium: the outer object tagged "Bacteria", its jumping holder, and the picture (a
-    /// germ) with the behaviour and the collider; its first child is the burst a Dentist germ plays.
+    /// germ) with the behaviour and the collider; a Dentist germ's first child is the burst it plays.
     /// </summary>
     private static GameObject Bacterium(GameObject root, BacteriaForm form, string name, Vector2 at, int kind)
     {
@@ -143,6 +140,12 @@ public static class BacteriaPanel
         var circle = picture.GameObject.AddComponent<CircleCollider2D>();
         circle.Radius = 40;
         circle.PointerTarget = false;
+        if (!form.Bursts)
+        {
+            form.AddBacteria(picture.GameObject);
+            Jump(holder);
+            return outer;
+        }
         var burst = picture.GameObject.Child("Burst");
         Ui.Picture(burst, "Star", "shape/star", Vector2.Zero, new Vector2(120, 120), Palette.Yellow.WithAlpha(0));
         var bc = new AnimatorController("Burst");
@@ -150,11 +153,17 @@ public static class BacteriaPanel
         bc.State(new AnimationClip("ExplosionAnimation", 0.45f).Tint("Star", (0, Palette.Yellow), (0.45f, Palette.Yellow.WithAlpha(0))).Scale("Star", (0, 0.3f), (0.45f, 1.4f)));
         burst.AddComponent<Animator>().Controller = bc;
         form.AddBacteria(picture.GameObject);
+        Jump(holder);
+        return outer;
+    }
+
+    /// <summary>The holder's jump, and the squash that flattens and fades the germ.</summary>
+    private static void Jump(GameObject holder)
+    {
         var c = new AnimatorController("Bacteria");
         c.State(new AnimationClip("MouthBacteriaJump", 0.8f, loop: true).Move("Germ", (0, 0, 0), (0.3f, 0, 34), (0.55f, 0, 0), (0.8f, 0, 0)).Scale2("Germ", (0, 1.1f, 0.9f), (0.3f, 0.92f, 1.08f), (0.55f, 1.12f, 0.88f), (0.8f, 1.1f, 0.9f)), isDefault: true);
         c.State(new AnimationClip("MouthBacteriaSquashed", 0.4f).Scale2("", (0, 1, 1), (0.15f, 1.5f, 0.3f), (0.4f, 1.6f, 0.15f)).Tint("Germ", (0, Palette.White), (0.4f, Palette.White.WithAlpha(0))));
         holder.AddComponent<Animator>().Controller = c;
-        return outer;
     }
 
     private static GameObject Border(GameObject stage, string name, Vector2 at)

@@ -227,13 +227,8 @@ public static class BonePuzzlePanel
             if (form.Teeth) img.Type = ImageType.Sliced;
             return;
         }
-        var w = p.Size.X;
-        var h = p.Size.Y;
-        var shaft = Ui.Picture(o, "Shaft", "shape/rounded", Vector2.Zero, new Vector2(w * 0.5f, h * 0.8f), colour);
-        shaft.Type = ImageType.Sliced;
-        var knob = w * 0.55f;
-        foreach (var (n, x, y) in new[] { ("KnobA", -w * 0.22f, h / 2 - knob / 2), ("KnobB", w * 0.22f, h / 2 - knob / 2), ("KnobC", -w * 0.22f, -h / 2 + knob / 2), ("KnobD", w * 0.22f, -h / 2 + knob / 2) })
-            Ui.Picture(o, n, "shape/circle", new Vector2(x, y), new Vector2(knob, knob), colour);
+        var bone = Ui.Picture(o, "Shape", "shape/circle", Vector2.Zero, p.Size, colour);
+        bone.Sprite = MiniGameArt.Bone(o.Game, p.Size);
     }
 
     /// <summary>The FD bar across the top of the panel: a frame with a fill that grows with each placed piece.</summary>

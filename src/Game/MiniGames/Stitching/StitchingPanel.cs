@@ -107,9 +107,8 @@ public static class StitchingPanel
         var line = holder.Child("Stitch" + (i + 1));
         line.Transform.AnchoredPosition = new Vector2(LineX[i], 0);
         line.Transform.SizeDelta = new Vector2(60, LineLength);
-        var guide = line.Child("Guide");
-        for (var d = 1; d < 6; d++)
-            Ui.Picture(guide, "Dot" + d, "shape/circle", new Vector2(0, LineLength / 2 - d * LineLength / 6), new Vector2(12, 12), Palette.White.WithAlpha(0.9f));
+        var guide = Ui.Picture(line, "Guide", "shape/circle", Vector2.Zero, new Vector2(14, LineLength), Palette.White.WithAlpha(0.9f));
+        guide.Sprite = MiniGameArt.Dots(line.Game, 5, LineLength, 12);
         var thread = Ui.Picture(line, "Thread", "shape/rounded", Vector2.Zero, new Vector2(14, LineLength + 10), Thread);
         thread.Type = ImageType.Sliced;
         thread.Enabled = false;
@@ -126,9 +125,10 @@ public static class StitchingPanel
     {
         var end = line.Child(name);
         end.Transform.AnchoredPosition = new Vector2(0, y);
-        end.Transform.SizeDelta = new Vector2(60, 60);
-        Ui.Picture(end, "Ring", "shape/circle", Vector2.Zero, new Vector2(40, 40), Palette.White);
-        Ui.Picture(end, "Dot", "shape/circle", Vector2.Zero, new Vector2(30, 30), colour);
+        var dot = end.AddComponent<Image>();
+        dot.Sprite = MiniGameArt.RingedDot(end.Game, colour, 40);
+        dot.RaycastTarget = false;
+        end.Transform.SizeDelta = new Vector2(40, 40);
         var circle = end.AddComponent<CircleCollider2D>();
         circle.Radius = 30;
         circle.PointerTarget = false;
