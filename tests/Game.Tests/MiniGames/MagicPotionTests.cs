@@ -71,13 +71,13 @@ public class MagicPotionTests
         var (f, m) = Potion();
         var kind = m.Recipe.KindAt(1);
         var home = Bottle(m, kind).Transform.Position;
-        var before = m.liquidImages[0].Color;
+        var before = m.liquidImage1!.Color;
         PourInto(f, m, kind);
         Assert.True(m.missionItems[1].GetComponent<PotionScript>()!.potionUsed);
         Assert.Equal("MissionPotionUsed", m.missionItems[1].GetComponent<Animator>()!.CurrentStateName);
         Assert.Equal(1, f.Count("FruitInBlenderSound"));
         var poured = PotionArt.Colours[kind];
-        Assert.True(Distance(m.liquidImages[0].Color, poured) < Distance(before, poured) / 4, $"liquid {m.liquidImages[0].Color}, potion {poured}");
+        Assert.True(Distance(m.liquidImage1!.Color, poured) < Distance(before, poured) / 4, $"liquid {m.liquidImage1!.Color}, potion {poured}");
         f.Run(1.5f);
         Assert.Equal(home.Xy(), Bottle(m, kind).Transform.Position.Xy());
         Assert.False(m.gameFinished);

@@ -90,10 +90,8 @@ public static class BonePuzzlePanel
         for (var i = 0; i < form.Pieces.Length; i++)
         {
             var p = form.Pieces[i];
-            var outline = Slot(board, form, p, i);
-            var piece = Piece(board, form, p, i, manager);
-            manager.boneParts.Add(piece);
-            _ = outline;
+            Slot(board, form, p, i);
+            manager.boneParts.Add(Piece(board, form, p, i, manager));
         }
         manager.maxPoints = form.Pieces.Length;
         var pieces = manager.boneParts;
@@ -155,7 +153,7 @@ public static class BonePuzzlePanel
     }
 
     /// <summary>The outline a piece fits: the piece's shape, pale, with a trigger at its heart.</summary>
-    private static GameObject Slot(GameObject board, BonePuzzleForm form, PuzzlePiece p, int index)
+    private static void Slot(GameObject board, BonePuzzleForm form, PuzzlePiece p, int index)
     {
         var slot = board.Child("Outline" + p.Name);
         slot.Transform.AnchoredPosition = p.Outline;
@@ -174,7 +172,6 @@ public static class BonePuzzlePanel
         var script = form.AddPart(slot);
         script.boneIndex = index;
         script.part = false;
-        return slot;
     }
 
     /// <summary>A loose piece in the tray: drawn in full, it takes presses and follows the finger.</summary>
@@ -188,8 +185,6 @@ public static class BonePuzzlePanel
             small.Transform.LocalRotation = p.Rotation;
             Shape(small, form, p, Color.Black.WithAlpha(0.25f));
             small.Transform.LocalScale = TrayScale(form);
-            // The piece is drawn above its tray picture: see SmallImage below.
-            _ = small;
         }
         var piece = board.Child("Piece" + p.Name);
         piece.Transform.AnchoredPosition = p.Tray;

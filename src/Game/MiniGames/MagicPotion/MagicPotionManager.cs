@@ -20,7 +20,9 @@ public class MagicPotionManager : Behaviour
     public float potionsReturningSpeed = 0.3f;
     public bool firstTimeStarted;
     public bool pouringSequenceStarted;
-    public List<Image> liquidImages = new();
+    public Image? liquidImage1;
+    public Image? liquidImage2;
+    public Image? liquidImage3;
     public GameObject? liquidParticle;
     public GameObject? puffParticleHolder;
     public GameObject? potionPouringPosition;
@@ -150,11 +152,18 @@ public class MagicPotionManager : Behaviour
         yield return Wait.Seconds(0.2f);
         for (var t = 0f; t < 1.4f; t += 0.02f)
         {
-            foreach (var img in liquidImages) img.Color = PotionRecipe.BlendToward(img.Color, c, Time.DeltaTime);
+            Blend(liquidImage1, c);
+            Blend(liquidImage2, c);
+            Blend(liquidImage3, c);
             SetStartColour(liquidParticle, c);
             SetStartColour(puffParticleHolder, c);
             yield return MiniGameWaits.TwoHundredths;
         }
+    }
+
+    private void Blend(Image? layer, Color c)
+    {
+        if (layer is not null) layer.Color = PotionRecipe.BlendToward(layer.Color, c, Time.DeltaTime);
     }
 
     /// <summary>True when no bottle is pouring, so a new pour may start.</summary>

@@ -112,12 +112,13 @@ public static class MagicPotionPanel
         blender.Transform.SizeDelta = new Vector2(300, 360);
         Ui.Picture(blender, "Jug", "shape/rounded", new Vector2(0, 20), new Vector2(240, 280), Glass.WithAlpha(0.9f)).Type = ImageType.Sliced;
         var bands = new (float y, float h)[] { (-80, 70), (-20, 60), (35, 50) };
+        var layers = new Image[bands.Length];
         for (var i = 0; i < bands.Length; i++)
         {
-            var layer = Ui.Picture(blender, "Liquid" + (i + 1), "shape/rounded", new Vector2(0, bands[i].y), new Vector2(210 - i * 6, bands[i].h), Color.Hex("#BFE3FF"));
-            layer.Type = ImageType.Sliced;
-            manager.liquidImages.Add(layer);
+            layers[i] = Ui.Picture(blender, "Liquid" + (i + 1), "shape/rounded", new Vector2(0, bands[i].y), new Vector2(210 - i * 6, bands[i].h), Color.Hex("#BFE3FF"));
+            layers[i].Type = ImageType.Sliced;
         }
+        (manager.liquidImage1, manager.liquidImage2, manager.liquidImage3) = (layers[0], layers[1], layers[2]);
         Ui.Picture(blender, "Blades", "shape/star", new Vector2(0, -105), new Vector2(80, 40), Color.Hex("#9AA8B8"));
         Ui.Picture(blender, "Shine", "shape/rounded", new Vector2(-90, 40), new Vector2(16, 200), Palette.White.WithAlpha(0.7f)).Type = ImageType.Sliced;
         Ui.Picture(blender, "Base", "shape/rounded", new Vector2(0, -155), new Vector2(290, 80), Palette.Blue).Type = ImageType.Sliced;
