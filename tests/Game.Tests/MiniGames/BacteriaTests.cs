@@ -173,8 +173,19 @@ public class BacteriaModeTests
         Assert.True(m.Completed);
         var check = m.checkMark!.GetComponent<Animator>()!;
         check.Play(LevelClips.ItemNotDone);
+        // A finished tool of the three the panel knows shows its finished mark again; an unfinished one does not.
+        m.item1 = f.Tool;
+        var other = f.Canvas.Child("Item1").AddComponent<HoldItemOverItem>();
+        other.itemsDone.Add(false);
+        other.finishedUsingItemMarkHolder = f.Canvas.Child("Item1Done");
+        other.finishedUsingItemMarkHolder.AddComponent<Animator>().Controller = LevelClips.Marker();
+        m.item2 = other;
+        var mark = f.Tool.finishedUsingItemMarkHolder!.GetComponent<Animator>()!;
+        mark.Play(LevelClips.ItemNotDone);
         f.Popup.SetActive(false);
         f.Popup.SetActive(true);
         Assert.Equal(LevelClips.ItemDone, check.CurrentStateName);
+        Assert.Equal(LevelClips.ItemDone, mark.CurrentStateName);
+        Assert.Equal(LevelClips.ItemNotDone, other.finishedUsingItemMarkHolder.GetComponent<Animator>()!.CurrentStateName);
     }
 }

@@ -116,6 +116,23 @@ public class BonePuzzleTests
     }
 
     [Fact]
+    public void APieceCaughtAgainOnItsWayBackFollowsTheFingerNotTheTray()
+    {
+        var (f, m) = Puzzle();
+        var piece = m.boneParts[0];
+        var home = piece.Transform.LocalPosition;
+        var away = f.Screen(piece) + new Vector2(-150, 250);
+        f.Drag(piece, away);
+        f.Step(2);
+        f.Press(piece);
+        f.Step(60);
+        Assert.True(Vector3.Distance(piece.Transform.LocalPosition, home) > 100, $"the piece went back to the tray under the finger ({piece.Transform.LocalPosition})");
+        f.Release();
+        f.Run(1.5f);
+        Assert.Equal(home, piece.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void ClosingAndReopeningThePanelKeepsPlacedPiecesAndPoints()
     {
         var (f, m) = Puzzle();
