@@ -146,6 +146,7 @@ public sealed class Game
         Routines.ResumeEndOfFrame();
         foreach (var s in _lateSystems) s();
         Audio.Update();
+        Settings.RetryFailedSave(Time.UnscaledTime);
         FlushDestroys();
         Scenes.ProcessPending();
         Pointer.DrawList.Build();
