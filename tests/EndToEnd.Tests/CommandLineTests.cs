@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace LittleHealers.EndToEnd.Tests;
@@ -99,6 +100,21 @@ public class CommandLineTests
         var r = GameProcess.Run(dir.Path, resolved, display);
         Assert.True(code == r.ExitCode, $"{what}: {r}");
         Assert.Contains(error, r.Errors);
+    }
+
+    [Fact]
+    public void TheExampleScriptOfTheAutomationGuidePasses()
+    {
+        var repository = typeof(CommandLineTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .First(a => a.Key == "RepositoryDirectory").Value!;
+        var guide = File.ReadAllText(Path.Combine(repository, "docs", "automation.md"));
+        var start = guide.IndexOf("# From the title", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the guide has no example script");
+        var example = guide[start..guide.IndexOf("```", start, StringComparison.Ordinal)];
+
+        using var dir = new TempFolder("example");
+        var r = GameProcess.Run(dir.Path, new[] { "--headless", "--script", dir.Write("title.txt", example), "--seed", "1" });
+        Assert.True(r.ExitCode == 0, r.ToString());
     }
 
     [Fact]
