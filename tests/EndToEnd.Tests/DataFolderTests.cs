@@ -198,3 +198,46 @@ public class DataFolderTests
         Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
     }
 }
+
+/// <summary>The log file on a disk that fills up and frees again.</summary>
+public class LogFileTests
+{
+    private sealed class Disk : MemoryStream
+    {
+        public bool Full;
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Full) throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+
+        public string Text => System.Text.Encoding.UTF8.GetString(ToArray());
+    }
+
+    [Fact]
+    public void LinesThatCannotBeWrittenAreCountedAndTheLogNeverThrows()
+    {
+        var disk = new Disk();
+        using var log = new LogFile(disk);
+        log.WriteLine("one");
+        disk.Full = true;
+        log.WriteLine("two");
+        log.WriteLine("three");
+        disk.Full = false;
+        log.WriteLine("four");
+        Assert.Equal("one\n(2 log line(s) could not be written)\nfour\n", disk.Text);
+    }
+
+    [Fact]
+    public void TheLogStopsAtItsCapWithOneLineSayingSo()
+    {
+        var disk = new Disk();
+        using var log = new LogFile(disk, maxBytes: 1024);
+        for (var i = 0; i < 500; i++) log.WriteLine("line " + i);
+        Assert.InRange(disk.Length, 900, 1024 + 100);
+        Assert.EndsWith("later lines are left out)\n", disk.Text);
+    }
+}
