@@ -1,3 +1,5 @@
+using LittleHealers.Engine;
+
 namespace LittleHealers;
 
 /// <summary>
@@ -25,6 +27,8 @@ public sealed class SingleInstance : IDisposable
         var path = Path.Combine(dataDirectory, LockFileName);
         try
         {
+            // A link planted in its place is removed rather than followed.
+            if (FileLinks.IsLink(path)) File.Delete(path);
             // FileShare.None is an exclusive lock on the open file, also between processes.
             var held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
             return new SingleInstance(held);

@@ -129,10 +129,13 @@ public class DataFolderTests
         var target = dir.Write("precious.txt", "keep me");
         File.CreateSymbolicLink(Path.Combine(dir.Path, GameProgram.LogFileName), target);
         File.CreateSymbolicLink(Path.Combine(dir.Path, "analytics.log"), target);
+        var nowhere = Path.Combine(dir.Path, "made-by-the-lock");
+        File.CreateSymbolicLink(Path.Combine(dir.Path, SingleInstance.LockFileName), nowhere);
         var r = GameProcess.Run(dir.Path, new[] { "--headless", "--frames", "5" });
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.Contains("is a symbolic link", r.Errors);
         Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.False(File.Exists(nowhere), "the lock followed a link");
     }
 
     /// <summary>A small file system of our own (needs the right to mount); skipped where there is none.</summary>

@@ -10,8 +10,8 @@ namespace LittleHealers.EndToEnd.Tests;
 /// sound switch silences the game, the silence outlives a restart, and switching sound on
 /// again brings the music back.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink) : IClassFixture<NullSoundSink>
+[Collection(RealTimeCollection.Name)]
+public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink) : IClassFixture<VirtualDisplay>, IClassFixture<NullSoundSink>
 {
     /// <summary>A 50 ms window whose peak reaches this is sound (the quietest notes of the tune peak near 0.03).</summary>
     private const double Heard = 0.01;

@@ -195,41 +195,42 @@ public sealed class Settings
     private string KeepAside(bool move)
     {
         var stamp = _path + BackupMarker + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+        var backup = stamp;
+        // Never onto an existing name: a planted link there would be followed.
+        for (var n = 1; File.Exists(backup) || Directory.Exists(backup) || FileLinks.IsLink(backup); n++) backup = $"{stamp}-{n}";
+        var created = false;
         try
         {
-            for (var n = 0; ; n++)
+            if (move) File.Move(_path!, backup, overwrite: false);
+            else
             {
-                var backup = n == 0 ? stamp : $"{stamp}-{n}";
-                // Never onto an existing name: a planted link there would be followed.
-                if (File.Exists(backup) || Directory.Exists(backup) || FileLinks.IsLink(backup)) continue;
-                try
-                {
-                    if (move) File.Move(_path!, backup, overwrite: false);
-                    else
-                    {
-                        using var source = new FileStream(_path!, FileMode.Open, FileAccess.Read, FileShare.Read);
-                        using var target = new FileStream(backup, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                        source.CopyTo(target);
-                    }
-                }
-                catch (IOException) when (File.Exists(backup) && n < 100) { continue; }
-                PruneBackups();
-                return backup;
+                using var source = new FileStream(_path!, FileMode.Open, FileAccess.Read, FileShare.Read);
+                using var target = new FileStream(backup, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                created = true;
+                source.CopyTo(target);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A copy cut short by a full disk is no copy.
+            if (created) TryDelete(backup);
             return $"(not kept: {e.Message})";
         }
+        PruneBackups();
+        return backup;
     }
 
     /// <summary>Keeps the newest <see cref="KeptBackups"/> backups; their names sort by time.</summary>
     private void PruneBackups()
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(_path!))!;
-        var prefix = Path.GetFileName(_path!) + BackupMarker;
-        var backups = Directory.GetFiles(dir, prefix + "*").OrderByDescending(Path.GetFileName, StringComparer.Ordinal).ToList();
-        for (var i = KeptBackups; i < backups.Count; i++) TryDelete(backups[i]);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(_path!))!;
+            var prefix = Path.GetFileName(_path!) + BackupMarker;
+            var backups = Directory.GetFiles(dir, prefix + "*").OrderByDescending(Path.GetFileName, StringComparer.Ordinal).ToList();
+            for (var i = KeptBackups; i < backups.Count; i++) TryDelete(backups[i]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Temporary files left by a process that was killed while saving.</summary>

@@ -6,8 +6,7 @@ namespace LittleHealers.EndToEnd.Tests;
 /// arrows one patient at a time, a locked patient that refuses, the open centred patient that
 /// starts its treatment room, and home and back into the carousel.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class CarouselJourneyTests(VirtualDisplay display)
+public class CarouselJourneyTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     /// <summary>
     /// One department's carousel: its door on the mode screen, its patients, the first locked
