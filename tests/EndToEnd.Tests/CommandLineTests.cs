@@ -165,8 +165,7 @@ public class ProgramFailureTests(InProcessDisplay display)
             });
         }, "Breaks");
 
-        Assert.Equal(3, code);
-        Assert.Contains("the scene fell over", errors.ToString());
+        Assert.True(code == 3 && errors.ToString().Contains("the scene fell over"), $"exit {code}: {errors}");
         var log = File.ReadAllText(Path.Combine(dir.Path, GameProgram.LogFileName));
         Assert.Contains("InvalidOperationException: the scene fell over", log);
         Assert.Contains(" at ", log);
