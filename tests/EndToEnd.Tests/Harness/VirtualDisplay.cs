@@ -34,8 +34,35 @@ public class VirtualDisplay : IDisposable
             SkipReason = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb)";
             return;
         }
-        // One start at a time in this process, so two groups never race for one number.
+        // Xvfb picks a free number itself and says which once it listens, so displays started
+        // at the same moment by this or any other process never take one number twice.
+        if (StartXvfbOnAFreeNumber(xvfb)) return;
+        // An Xvfb too old for that: one start at a time in this process, on a number found free.
         lock (StartLock) StartXvfb(xvfb);
+    }
+
+    private bool StartXvfbOnAFreeNumber(string xvfb)
+    {
+        var psi = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1440x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        _ = p.StandardError.ReadToEndAsync();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result?.Trim(), out var n) && !p.HasExited)
+        {
+            _xvfb = p;
+            Display = $":{n}";
+            return true;
+        }
+        if (!p.HasExited) p.Kill();
+        p.WaitForExit();
+        p.Dispose();
+        return false;
     }
 
     private static readonly object StartLock = new();
