@@ -165,7 +165,7 @@ public class ProgramFailureTests(InProcessDisplay display)
             });
         }, "Breaks");
 
-        Assert.True(code == 3 && errors.ToString().Contains("the scene fell over"), $"exit {code}: {errors}");
+        Assert.True(code == 3 && errors.ToString().Contains("the scene fell over"), $"exit {code}: {errors} ({display.State})");
         var log = File.ReadAllText(Path.Combine(dir.Path, GameProgram.LogFileName));
         Assert.Contains("InvalidOperationException: the scene fell over", log);
         Assert.Contains(" at ", log);

@@ -51,7 +51,7 @@ public class VirtualDisplay : IDisposable
         };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1440x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
-        _ = p.StandardError.ReadToEndAsync();
+        _xvfbErrors = p.StandardError.ReadToEndAsync();
         var line = p.StandardOutput.ReadLineAsync();
         if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result?.Trim(), out var n) && !p.HasExited)
         {
@@ -92,6 +92,12 @@ public class VirtualDisplay : IDisposable
 
     private static readonly object EnvironmentLock = new();
     private bool _exported;
+    private Task<string>? _xvfbErrors;
+
+    /// <summary>Whether the Xvfb of our own still runs, for the message of a test that could not reach it.</summary>
+    public string State => _xvfb is null ? $"display {Display ?? "(none)"}, not started here"
+        : !_xvfb.HasExited ? $"Xvfb {Display} is running"
+        : $"Xvfb {Display} has ended with code {_xvfb.ExitCode}: {(_xvfbErrors is { IsCompleted: true } e ? e.Result.Trim() : "")}";
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
