@@ -139,7 +139,7 @@ public class CommandLineTests
 
 /// <summary>The program's last line of defence, run in-process with a game that breaks, headless and in a window.</summary>
 [Collection(WindowCollection.Name)]
-public class ProgramFailureTests(InProcessDisplay display)
+public class ProgramFailureTests(VirtualDisplay display)
 {
     [SkippableTheory]
     [InlineData(true)]
