@@ -14,7 +14,7 @@ namespace LittleHealers.Bench
     using Game = LittleHealers.Engine.Game;
 
     /// <summary>
-    /// One frame (<c>Game.Step(1/60)</c>) of a scene, against one frame of an empty scene: what the
+    /// One frame (<c>Game.Step(1/60)</c> and the drawing order a window draws from) of a scene, against one frame of an empty scene: what the
     /// engine and the game cost per frame, and what they allocate (the goal is zero bytes). The
     /// level frame is the Emergency level built through the game's own setup, a tool held by the
     /// pointer and moved over the spot it is treating (<see cref="DraggedToolScene"/>).
@@ -42,13 +42,17 @@ namespace LittleHealers.Bench
         }
 
         [Benchmark(Baseline = true)]
-        public void EmptySceneFrame() => _empty.Step(BenchScenes.Frame);
+        public void EmptySceneFrame() => BenchScenes.DrawnFrame(_empty);
 
         [Benchmark]
-        public void AnimatedImages500Frame() => _animated.Step(BenchScenes.Frame);
+        public void AnimatedImages500Frame() => BenchScenes.DrawnFrame(_animated);
 
         [Benchmark]
-        public void LevelWithDraggedToolFrame() => _level.Step();
+        public void LevelWithDraggedToolFrame()
+        {
+            _level.Step();
+            _level.Game.Pointer.DrawList.Build();
+        }
     }
 
     /// <summary>

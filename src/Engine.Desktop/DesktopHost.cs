@@ -97,8 +97,15 @@ public sealed class DesktopHost : IDisposable
 
     internal bool IsOpen => !_disposed;
 
-    /// <summary>Quads, triangles and texture changes of the canvas as last drawn.</summary>
+    /// <summary>Quads, triangles, texture changes and culled primitives of the canvas as last drawn, while <see cref="CountDrawing"/>.</summary>
     internal DrawCounts LastDrawCounts => _renderer.LastCounts;
+
+    /// <summary>Keep <see cref="LastDrawCounts"/>; off, drawing spends nothing on statistics.</summary>
+    internal bool CountDrawing
+    {
+        get => _renderer.Counting;
+        set => _renderer.Counting = value;
+    }
 
     /// <summary>Draws the game's current state into the window and polls the window's events.</summary>
     public void Frame()
@@ -169,7 +176,7 @@ public sealed class DesktopHost : IDisposable
     private void RenderCanvas()
     {
         EnsureTarget();
-        // Built again after the frame's updates, so what is drawn is this frame's state.
+        // Built here, once a frame, after the frame's updates: what is drawn is this frame's state.
         var list = _game.Pointer.DrawList;
         list.Build();
         Raylib.BeginTextureMode(_target);

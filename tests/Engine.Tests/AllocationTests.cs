@@ -24,7 +24,8 @@ public class AllocationTests
     public void AFrameOf500AnimatedImagesAllocatesNothing()
     {
         var game = BenchScenes.AnimatedImages(500);
-        Assert.Equal(0, BytesPer100(() => game.Step(BenchScenes.Frame)));
+        // With the drawing order built, as a window builds it before drawing.
+        Assert.Equal(0, BytesPer100(() => BenchScenes.DrawnFrame(game)));
         Assert.Equal(500, game.Pointer.DrawList.Count);
     }
 

@@ -148,7 +148,6 @@ public sealed class Game
         Audio.Update();
         FlushDestroys();
         Scenes.ProcessPending();
-        Pointer.DrawList.Build();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
