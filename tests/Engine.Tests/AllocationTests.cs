@@ -2,7 +2,19 @@ using LittleHealers.Bench;
 
 namespace LittleHealers.Engine.Tests;
 
+/// <summary>
+/// Tests that count the bytes a steady frame allocates on its thread run alone: a garbage
+/// collection that another test's thread sets off during a measured frame is counted on the
+/// measuring thread as well.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCollection
+{
+    public const string Name = "Frame allocation";
+}
+
 /// <summary>A steady frame allocates nothing, so the game never stutters on garbage collection.</summary>
+[Collection(AllocationCollection.Name)]
 public class AllocationTests
 {
     private static long BytesPer100(Action frame)
