@@ -58,7 +58,7 @@ namespace LittleHealers.Bench
     /// <summary>
     /// One physics step of contact detection among colliders that each overlap a few
     /// neighbours, a tenth of them moving so that contacts begin and end. The cost should grow
-    /// close to linearly: 10,000 colliders at most 15 times the cost of 1,000.
+    /// close to linearly: 10,000 colliders at most 12 times the cost of 1,000.
     /// </summary>
     [MemoryDiagnoser]
     public class ContactBenchmarks

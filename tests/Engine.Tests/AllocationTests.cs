@@ -41,10 +41,12 @@ public class AllocationTests
         Assert.Equal(500, game.Pointer.DrawList.Count);
     }
 
-    [Fact]
-    public void ContactDetectionWithMovingCollidersAllocatesNothing()
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(10_000)]
+    public void ContactDetectionWithMovingCollidersAllocatesNothing(int colliders)
     {
-        var field = BenchScenes.Colliders(1000);
+        var field = BenchScenes.Colliders(colliders);
         Assert.Equal(0, BytesPer100(field.Step));
         Assert.True(field.Counters.Sum(c => c.Begins) > 0 && field.Counters.Sum(c => c.Exits) > 0);
         Assert.Equal(0, BytesPer100(() => field.Game.Step(BenchScenes.Frame)));
