@@ -32,10 +32,11 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private int _framesToSweep = SweepInterval;
     private bool _opened;
 
-    public RaylibAudioDevice(DebugLog log)
+    /// <param name="opened">The device was opened beforehand (on another thread); otherwise it is opened here.</param>
+    public RaylibAudioDevice(DebugLog log, bool opened = false)
     {
         _log = log;
-        Raylib.InitAudioDevice();
+        if (!opened) Raylib.InitAudioDevice();
         _opened = true;
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady) _log.Log("No audio device: the game runs silently");

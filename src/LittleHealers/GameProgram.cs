@@ -110,6 +110,8 @@ public static class GameProgram
                 // until the first frame: the game is made and built on a worker meanwhile. The
                 // window stays on this thread, which draws.
                 var building = Task.Run(Build);
+                // The audio device opens beside the window too.
+                DesktopHost.PrepareAudio();
                 var hostOptions = new DesktopHostOptions
                 {
                     AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),

@@ -209,6 +209,8 @@ public sealed class DesktopHostTests : IDisposable
     {
         var (game, host, canvas) = Open(audio: true);
         Assert.Same(host.Input, game.InputSource);
+        // The audio device opens on a worker beside the first frames.
+        for (var i = 0; i < 1000 && !host.AudioConnected; i++) host.Frame();
         Assert.NotNull(game.Audio.Device);
         Assert.Equal(360, game.Screen.Width);
         Assert.Equal(640, game.Screen.Height);
