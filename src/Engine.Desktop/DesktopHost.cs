@@ -92,8 +92,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Starts opening the audio device on a worker thread, so that the wait (tens of
-    /// milliseconds, even when there is no sound card) overlaps the window opening; the next host
-    /// made takes the device over. Without it a host opens the device the same way itself, and
+    /// milliseconds, even when there is no sound card) overlaps the program's own start; the next
+    /// host made takes the device over. Call it once the window is open. Without it a host opens the device the same way itself, and
     /// either way the game is connected to it by the first frame that finds it open: sounds
     /// started before then start at that moment.
     /// </summary>

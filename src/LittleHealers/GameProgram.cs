@@ -110,8 +110,6 @@ public static class GameProgram
                 // until the first frame: the game is made and built on a worker meanwhile. The
                 // window stays on this thread, which draws.
                 var building = Task.Run(Build);
-                // The audio device opens beside the window too.
-                DesktopHost.PrepareAudio();
                 var hostOptions = new DesktopHostOptions
                 {
                     AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
@@ -128,6 +126,10 @@ public static class GameProgram
                     errors.WriteLine($"the game window could not be opened ({e.Message}); use --headless to run without one");
                     return 3;
                 }
+                // The audio device opens beside the first frame. Not beside the window opening: the
+                // sound library may talk to the X server too, and the window library makes that
+                // safe from several threads only once it has started.
+                DesktopHost.PrepareAudio();
                 using (window)
                 {
                     refused = building.GetAwaiter().GetResult();
