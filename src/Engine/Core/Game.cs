@@ -147,7 +147,13 @@ public sealed class Game
         foreach (var s in _lateSystems) s();
         Audio.Update();
         FlushDestroys();
-        Scenes.ProcessPending();
+        if (Scenes.ProcessPending())
+        {
+            // A scene built this frame starts, and lets go of what its set-up removed, before its
+            // first frame is drawn: that frame shows the scene ready behind its curtain.
+            Lifecycle.RunStarts();
+            FlushDestroys();
+        }
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>

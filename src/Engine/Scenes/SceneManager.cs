@@ -83,22 +83,24 @@ public sealed class SceneManager
     /// <summary>Builds the scene at once (start-up and tests).</summary>
     public void LoadNow(string name) => Build(Get(name));
 
-    internal void ProcessPending()
+    /// <summary>Builds the requested scene when its time has come; true when a scene was built.</summary>
+    internal bool ProcessPending()
     {
-        if (_pending is null) return;
+        if (_pending is null) return false;
         if (_asyncFramesLeft > 0)
         {
             _asyncFramesLeft--;
             if (_pendingOp is not null) _pendingOp.Progress = 0.9f;
-            return;
+            return false;
         }
-        if (_pendingOp is { AllowSceneActivation: false }) return;
+        if (_pendingOp is { AllowSceneActivation: false }) return false;
         var def = _pending;
         var op = _pendingOp;
         _pending = null;
         _pendingOp = null;
         Build(def);
         op?.Complete();
+        return true;
     }
 
     private void Build(SceneDefinition def)

@@ -25,12 +25,4 @@ public static class Palette
     public static readonly Color White = Color.White;
     public static readonly Color Shadow = new(0.1f, 0.12f, 0.25f, 0.25f);
     public static readonly Color Dim = new(0.05f, 0.07f, 0.18f, 0.55f);
-
-    /// <summary>Department colours: Emergency red, Dentist teal, FD purple.</summary>
-    public static Color Of(GameMode mode) => mode switch
-    {
-        GameMode.Emergency => Red,
-        GameMode.Dentist => Teal,
-        _ => Purple,
-    };
 }

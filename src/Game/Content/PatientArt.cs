@@ -70,7 +70,7 @@ public static class PatientArt
     /// <summary>Builds patient <paramref name="index"/> of <paramref name="mode"/> under <paramref name="parent"/>.</summary>
     public static PatientFigure Build(GameObject parent, GameMode mode, int index, float scale = 1f, string name = "Patient", bool nameTag = true)
     {
-        var roster = PatientRoster.For(mode);
+        var roster = Department.Of(mode).Patients;
         var look = roster[Math.Clamp(index, 0, roster.Count - 1)];
         var figure = Build(parent, look, scale, name, nameTag);
         figure.Mode = mode;

@@ -45,7 +45,7 @@ public static class PatientArtCarousel
         entry.Transform.SizeDelta = CellSize;
         var hit = entry.AddComponent<Image>();
         hit.Color = Color.Clear;
-        var colour = Palette.Of(mode);
+        var colour = Department.Of(mode).Colour;
 
         if (selector)
         {
@@ -71,7 +71,7 @@ public static class PatientArtCarousel
                 break;
             case EntryLockKind.Veil:
                 var veil = Ui.Picture(entry, CarouselEntry.LockImageName, "shape/rounded", Vector2.Zero, CardSize + new Vector2(24, 24),
-                    Color.Lerp(Palette.Of(mode), Palette.White, 0.75f).WithAlpha(0.45f), raycast: true);
+                    Color.Lerp(Department.Of(mode).Colour, Palette.White, 0.75f).WithAlpha(0.45f), raycast: true);
                 veil.Type = ImageType.Sliced;
                 Ui.Icon(veil.GameObject, "Klapa", "lock", new Vector2(0, 20), 180);
                 break;
@@ -92,14 +92,14 @@ public static class PatientArtCarousel
 
     private static void TimerBadge(GameObject entry, GameMode mode)
     {
-        Ui.Icon(entry, "ClockIcon", "alarm-clock", new Vector2(96, 104), 92);
+        Ui.Icon(entry, TimeReward_FD.ClockIconName, "alarm-clock", new Vector2(96, 104), 92);
         var holder = entry.Child("TimerHolder");
         holder.Transform.AnchoredPosition = new Vector2(0, -124);
         holder.Transform.SizeDelta = new Vector2(210, 84);
         holder.Transform.LocalScale = new Vector3(TimerScale, TimerScale, 1);
         var face = Ui.Picture(holder, "Face", "shape/rounded", Vector2.Zero, new Vector2(210, 84), Palette.White, raycast: true);
         face.Type = ImageType.Sliced;
-        var ring = Ui.Picture(holder, "Border", "shape/rounded", Vector2.Zero, new Vector2(210, 84), Palette.Of(mode).WithAlpha(0.35f));
+        var ring = Ui.Picture(holder, "Border", "shape/rounded", Vector2.Zero, new Vector2(210, 84), Department.Of(mode).Colour.WithAlpha(0.35f));
         ring.Type = ImageType.Sliced;
         Ui.Picture(holder, "Inner", "shape/rounded", Vector2.Zero, new Vector2(198, 72), Palette.White).Type = ImageType.Sliced;
         var text = Ui.Label(holder, "Text", CountdownText.Format(RacunanjeVremena_FD.WaitSeconds1), Vector2.Zero, new Vector2(200, 80),

@@ -94,15 +94,4 @@ public static class PatientRoster
         new("Lola", Light, Ginger, HairStyle.Long, Palette.Orange, ShirtPattern.Heart, Palette.White, Plum, Palette.Green, Freckles: true),
         new("Tom", Tan, Auburn, HairStyle.Short, Palette.Pink, ShirtPattern.Dots, Palette.Blue, Forest, Palette.Blue),
     };
-
-    /// <summary>The patients of a department in carousel order.</summary>
-    public static IReadOnlyList<PatientLook> For(GameMode mode) => mode switch
-    {
-        GameMode.Emergency => Emergency,
-        GameMode.Dentist => Dentist,
-        _ => FD,
-    };
-
-    /// <summary>How many patients a department has.</summary>
-    public static int Count(GameMode mode) => For(mode).Count;
 }

@@ -59,6 +59,9 @@ public static class SceneCatalog
         foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
         foreach (var attr in m.GetCustomAttributes<SceneBuilderAttribute>())
             result[attr.SceneName] = m.CreateDelegate<Action<Engine.Game>>();
+        // A department whose level is built on the shared treatment level has it under its level scene's name.
+        foreach (var d in Department.All)
+            if (d.HasLevel) result[d.LevelScene] = g => LevelScene.Build(g, d);
         return result;
     }
 }

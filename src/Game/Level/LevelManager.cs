@@ -65,14 +65,25 @@ public class LevelManager : Behaviour
 
     public virtual GameMode Mode => GameMode.Emergency;
 
+    /// <summary>The department whose level this is.</summary>
+    public Department Department => Department.Of(Mode);
+
     /// <summary>The level's text resource, or null when the scene holds one fixed set of tools.</summary>
-    protected virtual string? LevelResource => "Levels_Emergency";
+    protected string? LevelResource => Department.LevelResource;
 
     /// <summary>The carousel the level returns to.</summary>
-    public virtual string CarouselScene => "CharacterSelect";
+    public string CarouselScene => Department.CarouselScene;
 
     /// <summary>The running level controller of <paramref name="mode"/>.</summary>
     public static LevelManager? Current(Engine.Game game, GameMode mode = GameMode.Emergency) => game.Shared<LevelSlots>()[mode].levelManager;
+
+    /// <summary>The running level controller of whichever department is being played, if any.</summary>
+    public static LevelManager? Running(Engine.Game game)
+    {
+        foreach (var d in Department.All)
+            if (Current(game, d.Mode) is { } level) return level;
+        return null;
+    }
 
     public static LevelSlot Slot(Engine.Game game, GameMode mode) => game.Shared<LevelSlots>()[mode];
 
@@ -303,20 +314,29 @@ public class LevelManager : Behaviour
 
     /// <summary>
     /// The effects of a finished phase, when the current phase is finished: the "BigParticle"
-    /// cue, the success particles and, unless this is the last phase, the next-phase button.
-    /// Returns whether the phase is finished.
+    /// cue, the success particles and then what the department's level does when a phase is
+    /// done (<see cref="PhaseFinished"/>). A report that leads somewhere else itself (a popup
+    /// whose closing shows the way on) passes <paramref name="moveOn"/> false. Returns whether
+    /// the phase is finished.
     /// </summary>
-    public bool CelebrateIfPhaseFinished(bool sound = true, bool showNextButton = true)
+    public bool CelebrateIfPhaseFinished(bool sound = true, bool moveOn = true)
     {
         if (!CheckIfPhaseIsFinished()) return false;
         if (sound) ModeBridge.PlaySound(Game, Mode, "BigParticle");
         PlaySuccessParticles();
-        if (showNextButton) ShowNextPhaseButtonUnlessLast();
+        if (moveOn) PhaseFinished();
         return true;
     }
 
+    /// <summary>
+    /// What the level does once every tool of the phase on screen is finished: here the
+    /// next-phase button shows, unless this is the last phase. A department whose level moves on
+    /// differently (its last phase ends with the camera, its own buttons lead on) overrides this.
+    /// </summary>
+    protected virtual void PhaseFinished() => ShowNextPhaseButtonUnlessLast();
+
     /// <summary>Shows the next-phase button unless the current phase is the last one.</summary>
-    public virtual void ShowNextPhaseButtonUnlessLast()
+    public void ShowNextPhaseButtonUnlessLast()
     {
         if (currentPhase < phaseQuests.Count - 1) nextPhaseButton?.SetActive(true);
     }
@@ -336,34 +356,46 @@ public class LevelManager : Behaviour
 
     // ----- phases -----
 
-    /// <summary>The next-phase button: slides the strip on and hands the shared markers to the new phase's tools.</summary>
-    public virtual void NextPhaseClicked()
+    /// <summary>
+    /// The next-phase button: the phase on screen becomes the next one, the department's level
+    /// moves the strip on (<see cref="MovedOn"/>) and the button hides. Past the last phase it
+    /// does nothing.
+    /// </summary>
+    public void NextPhaseClicked()
     {
-        if (currentPhase > 3) return;
-        if (currentPhase == 0)
-        {
-            StripTo("Phase1To2_emergency");
-            HandMarkersTo(3, 3, rateCheckAfterFirst: true);
-            nextPhaseButton?.SetActive(false);
-            currentPhase = 1;
-        }
-        else
-        {
-            var old = currentPhase;
-            currentPhase++;
-            switch (old)
-            {
-                case 1:
-                    StripTo("Phase2To3_emergency");
-                    HandMarkersTo(6, 3, rateCheckAfterFirst: true);
-                    break;
-                case 2:
-                    StripTo("Phase3To4_emergency");
-                    HandMarkersTo(9, 1, rateCheckAfterFirst: true, holdOverOnly: true);
-                    break;
-            }
-        }
+        if (currentPhase > LastPhaseToLeave) return;
+        var from = currentPhase;
+        currentPhase++;
+        MovedOn(from);
         nextPhaseButton?.SetActive(false);
+    }
+
+    /// <summary>The last phase the next-phase button still leaves (here the fourth: the strip ends there).</summary>
+    protected virtual int LastPhaseToLeave => 3;
+
+    /// <summary>
+    /// The phase after <paramref name="from"/> is now on screen: here the strip slides on and the
+    /// three shared finished markers go to the new phase's tools (the level's shape is three
+    /// tools in each of the first three phases and one in the fourth), offering the rate popup
+    /// after the first of them.
+    /// </summary>
+    protected virtual void MovedOn(int from)
+    {
+        switch (from)
+        {
+            case 0:
+                StripTo("Phase1To2_emergency");
+                HandMarkersTo(3, 3, rateCheckAfterFirst: true);
+                break;
+            case 1:
+                StripTo("Phase2To3_emergency");
+                HandMarkersTo(6, 3, rateCheckAfterFirst: true);
+                break;
+            case 2:
+                StripTo("Phase3To4_emergency");
+                HandMarkersTo(9, 1, rateCheckAfterFirst: true, holdOverOnly: true);
+                break;
+        }
     }
 
     private void StripTo(string state)
@@ -401,17 +433,28 @@ public class LevelManager : Behaviour
         ModeBridge.ShowPopUpMenu(Game, Mode, rateUs);
     }
 
-    public virtual void PreviousPhaseClicked()
+    /// <summary>The previous-phase button: the phase before the one on screen comes back (<see cref="MovedBack"/>).</summary>
+    public void PreviousPhaseClicked()
     {
         if (currentPhase <= 0) return;
-        if (currentPhase == 2)
+        var from = currentPhase;
+        currentPhase--;
+        MovedBack(from);
+    }
+
+    /// <summary>
+    /// The phase before <paramref name="from"/> is now on screen: here the strip slides back from
+    /// the third phase (the next-phase button comes back) and from the second (the previous-phase
+    /// button goes); back from the fourth only the phase changes, and markers stay where they are.
+    /// </summary>
+    protected virtual void MovedBack(int from)
+    {
+        if (from == 2)
         {
             ShowGroup(nextPhaseButton);
             phasesAnimator?.Play("Phase3To2_emergency");
         }
-        var old = currentPhase;
-        currentPhase--;
-        if (old == 1)
+        if (from == 1)
         {
             HideGroup(previousPhaseButton);
             phasesAnimator?.Play("Phase2To1_emergency");

@@ -15,13 +15,21 @@ public static class ModeBridge
     public static bool IsSoundPlaying(Engine.Game game, GameMode mode, string cue) => Sounds.For(mode).IsPlaying(game, cue);
     public static bool SoundOn(Engine.Game game, GameMode mode) => Sounds.For(mode).SoundOn(game);
 
-    /// <summary>Opens a popup through the menu manager on the scene's "Canvas".</summary>
-    public static void ShowPopUpMenu(Engine.Game game, GameMode mode, GameObject? popup)
+    /// <summary>
+    /// Opens a popup through the menu manager on the scene's "Canvas". True when it opened or will
+    /// open as soon as the popup now closing is gone; false when the menu refused it (or there is none).
+    /// </summary>
+    public static bool ShowPopUpMenu(Engine.Game game, GameMode mode, GameObject? popup)
     {
-        if (popup is null) return;
-        if (MenuManagerBase.Of(game) is { } menu) menu.ShowPopUpMenu(popup);
-        else popup.SetActive(true);
+        if (popup is null) return false;
+        if (MenuManagerBase.Of(game) is { } menu) return menu.RequestPopUpMenu(popup);
+        popup.SetActive(true);
+        return true;
     }
+
+    /// <summary>Whether the popup is shown or waits to open behind a popup that is closing.</summary>
+    public static bool PopupShownOrPending(Engine.Game game, GameObject? popup) =>
+        popup is { ActiveInHierarchy: true } || (popup is not null && MenuManagerBase.Of(game)?.IsPending(popup) == true);
 
     public static void ClosePopUpMenu(Engine.Game game, GameMode mode, GameObject? popup)
     {

@@ -46,5 +46,3 @@ public class BloodPressureGenerator : Behaviour
         StopCoroutine(FlickerName);
     }
 }
-
-public class BloodPressureGenerator_Dentist : BloodPressureGenerator;

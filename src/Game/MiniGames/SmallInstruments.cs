@@ -50,8 +50,6 @@ public class Rendgen : Behaviour
     }
 }
 
-public class Rendgen_Dentist : Rendgen;
-
 /// <summary>
 /// Something in the patient's throat: its first child can be picked only while the revealing
 /// light ("BlacknessHolder") covers it. While covered it is also drawn clearly; in the dark it is
@@ -87,11 +85,6 @@ public class ThroatObject : Behaviour
         foreach (var img in first.GetComponentsInChildren<Image>(true))
             img.Color = img.Color.WithAlpha(revealed ? 1f : HiddenAlpha);
     }
-}
-
-public class ThroatObject_Dentist : ThroatObject
-{
-    protected override bool NeedsBox => true;
 }
 
 /// <summary>
@@ -153,11 +146,6 @@ public class BlacknesDragScript : Behaviour, IAlwaysDraggable
         returningToStartPosition = false;
         if (GetComponent<HoldItemOverItem>() is { swapItemGraphics: true } tool) tool.ShowRestLook();
     }
-}
-
-public class BlacknesDragScript_Dentist : BlacknesDragScript
-{
-    protected override float TopLimitLowering => 0f;
 }
 
 /// <summary>

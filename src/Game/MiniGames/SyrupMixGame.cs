@@ -79,3 +79,20 @@ public sealed class SyrupMixGame : Behaviour
         ModeBridge.ClosePopUpMenu(Game, GameMode.Emergency, popup);
     }
 }
+
+/// <summary>Finishes the syrup panel: each fruit still on its plate is dragged into the glass.</summary>
+public sealed class SyrupMixSolveStep : SolveStep
+{
+    public override IEnumerator Solve(SolvePointer pointer)
+    {
+        var game = GameObject.GetComponentInChildren<SyrupMixGame>() ?? throw new Engine.Automation.AutomationFailure($"{Name} holds no syrup game");
+        foreach (var fruit in game.fruits.ToList())
+        {
+            if (!fruit.ActiveSelf) continue;
+            yield return pointer.Press(fruit);
+            yield return pointer.MoveTo(() => pointer.Screen(game.glass!), 0.4f);
+            yield return pointer.Release();
+            yield return pointer.Frames(5);
+        }
+    }
+}

@@ -83,3 +83,22 @@ public sealed class XRayFinder : Behaviour
 
     private T? GetComponentInParentObject<T>() where T : class => Transform.Parent?.GameObject.GetComponent<T>();
 }
+
+/// <summary>Finishes the x-ray game: the viewer is slid onto each hurt bone and rested there until it is found.</summary>
+public sealed class XRayFinderSolveStep : SolveStep
+{
+    public override IEnumerator Solve(SolvePointer pointer)
+    {
+        var finder = GameObject.GetComponentInChildren<XRayFinder>() ?? throw new Engine.Automation.AutomationFailure($"{Name} holds no x-ray game");
+        var viewer = finder.viewer!.GameObject;
+        foreach (var crack in finder.cracks)
+        {
+            yield return pointer.Press(viewer);
+            yield return pointer.MoveTo(() => pointer.Screen(crack), 0.5f);
+            var found = finder.FoundCount;
+            yield return pointer.HoldUntil(() => finder.FoundCount > found || finder.Won, () => pointer.Screen(crack), "the x-ray viewer on a hurt bone");
+            yield return pointer.Release();
+            yield return pointer.Frames(3);
+        }
+    }
+}

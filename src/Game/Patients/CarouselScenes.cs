@@ -22,6 +22,8 @@ public abstract class CarouselScene
 {
     public static readonly Vector2 CarouselCentre = new(0, 10);
     public const float Spacing = 40;
+    /// <summary>The width of the row that takes a swipe: the whole canvas.</summary>
+    public const float SwipeAreaWidth = 720;
     public const float ArrowSize = 124;
     public const float ArrowX = 296;
 
@@ -55,7 +57,7 @@ public abstract class CarouselScene
         PlatformServices.EnsureHolders(game);
         var canvas = Ui.Canvas(game);
         MenuSetup.Install(canvas, Mode, new MenuSetupOptions { Home = HomeButtonKind.TitleNow });
-        var colour = Palette.Of(Mode);
+        var colour = Department.Of(Mode).Colour;
         var bg = Ui.Background(canvas, BackgroundColour);
         bg.Transform.SetAsFirstSibling();
         Decor(canvas, colour);
@@ -69,6 +71,9 @@ public abstract class CarouselScene
         scrollView.Transform.SizeDelta = PatientArtCarousel.CellSize;
         var hit = scrollView.AddComponent<Image>();
         hit.Color = Color.Clear;
+        // The window is one card wide; the swipe surface behind the cards spans the whole row, so
+        // a swipe that starts on a side card or beside the cards moves the row too.
+        Ui.Picture(scrollView, "SwipeArea", "shape/square", Vector2.Zero, new Vector2(SwipeAreaWidth, PatientArtCarousel.CellSize.Y), Color.Clear, raycast: true);
         var scroll = scrollView.AddComponent<ScrollRect>();
         scroll.MovementType = ScrollMovement.Elastic;
         scroll.Elasticity = 0.12f;
@@ -82,7 +87,7 @@ public abstract class CarouselScene
         scroll.Content = content.Transform;
 
         var entries = new List<CarouselEntry>();
-        var count = PatientRoster.Count(Mode);
+        var count = Department.Of(Mode).PatientCount;
         for (var i = 0; i < count; i++)
             entries.Add(PatientArtCarousel.Build(content, Mode, i, LockKind(i), Timed(i), Selectors));
 
@@ -154,7 +159,7 @@ public abstract class CarouselScene
         var follow = dots.AddComponent<CarouselDots>();
         follow.carousel = carousel;
         follow.dots = images;
-        follow.colour = Palette.Of(carousel.Mode);
+        follow.colour = Department.Of(carousel.Mode).Colour;
     }
 }
 

@@ -33,7 +33,7 @@ public static class PatientSelection
     public static void Refuse(CarouselEntry entry)
     {
         entry.Play(CarouselEntry.Locked);
-        PatientSounds.Play(entry.Game, entry.mode, PatientSounds.Refused(entry.mode));
+        PatientSounds.Play(entry.Game, entry.mode, Department.Of(entry.mode).RefusedCue);
     }
 }
 
@@ -75,6 +75,9 @@ public abstract class PatientSelectScreenBase : Behaviour
         blocker.Transform.SetAsLastSibling();
     }
 
+    /// <summary>The screen shows the shared list as it is stored now, whichever mode wrote it last.</summary>
+    protected override void Awake() => CharacterListHolder.Refresh(Game, Mode);
+
     /// <summary>
     /// Shows the open patients; a patient the last cure opened keeps its lock until the unlock
     /// sequence takes it off.
@@ -100,7 +103,7 @@ public abstract class PatientSelectScreenBase : Behaviour
     {
         Carousel?.GlideTo(Math.Clamp(u, 0, Math.Max(0, listOfLevels.Count - 1)));
         yield return Wait.Seconds(UnlockCueDelay);
-        PatientSounds.Play(Game, Mode, PatientSounds.Unlocked(Mode));
+        PatientSounds.Play(Game, Mode, Department.Of(Mode).UnlockedCue);
         yield return Wait.Seconds(UnlockAnimationDelay);
         Entry(u)?.Play(CarouselEntry.Unlocked);
         State.playCharacterUnlockAnimation = false;
@@ -133,7 +136,7 @@ public sealed class LevelSelectManager : PatientSelectScreenBase
         index >= 0 && index < listOfLevels.Count ? listOfLevels[index].GetComponent<CarouselEntry>() : null;
 
     public override bool IsOpen(int index) =>
-        index == 0 || (index >= 1 && index <= CharacterLists.LastWordSlot(Mode) && CharacterLists.IsUnlocked(State.characterLocks, index));
+        index == 0 || (index >= 1 && index <= Department.Of(Mode).LastWordSlot && CharacterLists.IsUnlocked(State.characterLocks, index));
 
     protected override void WithoutUnlock(int lastUnlocked) => HideLock(lastUnlocked);
 
@@ -153,7 +156,7 @@ public sealed class LevelSelectManager : PatientSelectScreenBase
                 State.selectedCharacterIndex = index;
                 MenuManagerBase.Of(Game)?.SetLoadingBlocksInput(true);
                 ShowBlocker(clickBlocker);
-                PatientSelection.Start(this, Mode, index, entry?.animator, Mode.LevelScene());
+                PatientSelection.Start(this, Mode, index, entry?.animator, Department.Of(Mode).LevelScene);
             }
         }
         else if (entry is not null) PatientSelection.Refuse(entry);
@@ -228,7 +231,7 @@ public sealed class LevelSelectManager_Dentist : PatientSelectScreenBase
         }
         foreach (var p in particles) p.SetActive(false);
         ShowBlocker(touchBlocker);
-        PatientSelection.Start(this, Mode, index, Entry(index)?.animator, Mode.LevelScene());
+        PatientSelection.Start(this, Mode, index, Entry(index)?.animator, Department.Of(Mode).LevelScene);
     }
 
     /// <summary>A tap on a locked patient's veil: it is refused and the video that opens it is offered.</summary>

@@ -21,14 +21,14 @@ public static class LevelStandIns
     {
         var canvas = Ui.Canvas(game);
         var menu = MenuSetup.Install(canvas, mode, new MenuSetupOptions { Home = HomeButtonKind.TitleThroughLoading });
-        var colour = Palette.Of(mode);
+        var colour = Department.Of(mode).Colour;
         Ui.Background(canvas, Color.Lerp(colour, Palette.White, 0.8f)).Transform.SetAsFirstSibling();
         var floor = Ui.Picture(canvas, "Floor", "shape/rounded", new Vector2(0, -520), new Vector2(860, 420), Color.Lerp(colour, Palette.White, 0.55f));
         floor.Type = ImageType.Sliced;
         var chair = Ui.Panel(canvas, "Chair", new Vector2(0, -250), new Vector2(460, 200), Color.Lerp(colour, Palette.Ink, 0.15f));
         chair.Find("Face")!.GetComponent<Image>()!.RaycastTarget = false;
 
-        var index = Math.Clamp(GlobalState.For(game, mode).selectedCharacterIndex, 0, PatientRoster.Count(mode) - 1);
+        var index = Math.Clamp(GlobalState.For(game, mode).selectedCharacterIndex, 0, Department.Of(mode).PatientCount - 1);
         var holder = canvas.Child("PatientHolder");
         holder.Transform.AnchoredPosition = new Vector2(0, 40);
         var figure = PatientArt.Build(holder, mode, index, 0.95f);

@@ -1,19 +1,13 @@
 namespace LittleHealers.Game;
 
 /// <summary>
-/// The cues the carousels play, by department. FD has neither the unlock nor the refusal cue of
-/// the other two departments, so it uses its sparkle and its pop instead.
+/// The cues the carousels play (the unlock and refusal cues are the department's:
+/// <see cref="Department.UnlockedCue"/>, <see cref="Department.RefusedCue"/>).
 /// </summary>
 public static class PatientSounds
 {
     public const string ButtonClick = "ButtonClick";
     public const string CharacterSelected = "CharacterSelected";
-
-    /// <summary>The cue of a patient that opens.</summary>
-    public static string Unlocked(GameMode mode) => mode == GameMode.FD ? "BigParticle" : "CharacterUnlockedSound";
-
-    /// <summary>The cue of a tap on a locked patient.</summary>
-    public static string Refused(GameMode mode) => mode == GameMode.FD ? "PopupDepart" : "WrongFruitBlenderedSound";
 
     /// <summary>The cue of a tap on a patient that opens by waiting.</summary>
     public const string Ticking = "SmallClockSound";

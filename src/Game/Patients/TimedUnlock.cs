@@ -47,8 +47,10 @@ public sealed class TimeRewardState_FD
 /// in every scene, not only in the FD carousel.
 /// </summary>
 /// <remarks>
-/// The time away is the signed number of whole seconds between the stored quit time and now, so
-/// a clock set back makes the countdowns larger; they never grow past their full wait.
+/// The time away is the signed number of whole seconds between the countdowns' own stored quit
+/// time ("VremeQuitBrojaca") and now, so a clock set back makes the countdowns larger; they never
+/// grow past their full wait. The daily reward keeps its own quit time, so collecting it never
+/// takes the time away from the countdowns.
 /// </remarks>
 public sealed class RacunanjeVremena_FD : Behaviour
 {
@@ -85,20 +87,30 @@ public sealed class RacunanjeVremena_FD : Behaviour
         s.keeper = this;
         s.waitTimeInSeconds = WaitSeconds1;
         s.waitTimeInSeconds2 = WaitSeconds2;
-        var settings = Game.Settings;
-        if (settings.HasKey(StoredKeys.VremeQuit))
-        {
-            s.VremeBrojaca = settings.GetFloat(StoredKeys.VremeBrojaca, 0f);
-            s.VremeBrojaca2 = settings.GetFloat(StoredKeys.VremeBrojaca2, 0f);
-            var away = MeasureTimeAway();
-            s.VremeBrojaca = AfterTimeAway(s.VremeBrojaca, away, s.waitTimeInSeconds);
-            s.VremeBrojaca2 = AfterTimeAway(s.VremeBrojaca2, away, s.waitTimeInSeconds2);
-        }
-        else
-        {
-            s.VremeBrojaca = s.waitTimeInSeconds;
-            s.VremeBrojaca2 = s.waitTimeInSeconds2;
-        }
+        var away = Game.Settings.HasKey(QuitKey(Game)) ? MeasureTimeAway() : 0;
+        s.VremeBrojaca = Restored(StoredKeys.VremeBrojaca, away, s.waitTimeInSeconds);
+        s.VremeBrojaca2 = Restored(StoredKeys.VremeBrojaca2, away, s.waitTimeInSeconds2);
+    }
+
+    /// <summary>
+    /// The key the countdowns count their time away from: their own quit time, or in a file
+    /// written before they had one, the quit time they used to share with the daily reward.
+    /// </summary>
+    public static string QuitKey(Engine.Game game) =>
+        game.Settings.HasKey(StoredKeys.VremeQuitBrojaca) ? StoredKeys.VremeQuitBrojaca : StoredKeys.VremeQuit;
+
+    /// <summary>
+    /// A stored countdown after the time away. A countdown that was never stored starts at its
+    /// full wait: it did not run while the game was away.
+    /// </summary>
+    private float Restored(string key, int away, int wait) =>
+        Game.Settings.HasKey(key) ? AfterTimeAway(Game.Settings.GetFloat(key), away, wait) : wait;
+
+    /// <summary>A stored countdown of timed patient <paramref name="index"/>, or its full wait when none is stored.</summary>
+    internal float Stored(int index)
+    {
+        var key = index == 0 ? StoredKeys.VremeBrojaca : StoredKeys.VremeBrojaca2;
+        return Game.Settings.GetFloat(key, State(Game).WaitTime(index));
     }
 
     /// <summary>A countdown after <paramref name="away"/> seconds away: 0 once nearly the whole wait has passed.</summary>
@@ -149,7 +161,7 @@ public sealed class RacunanjeVremena_FD : Behaviour
         var s = State(Game);
         var settings = Game.Settings;
         VremeQuitString = QuitTime.Write(Game.Clock.Now);
-        settings.SetString(StoredKeys.VremeQuit, VremeQuitString);
+        settings.SetString(StoredKeys.VremeQuitBrojaca, VremeQuitString);
         settings.SetFloat(StoredKeys.VremeBrojaca, s.VremeBrojaca);
         settings.SetFloat(StoredKeys.VremeBrojaca2, s.VremeBrojaca2);
         settings.SetInt(StoredKeys.ProveriVreme, 1);
@@ -162,7 +174,7 @@ public sealed class RacunanjeVremena_FD : Behaviour
         var s = State(Game);
         VremeResumeDateTime = QuitTime.Now(Game);
         VremeResumeString = QuitTime.Write(VremeResumeDateTime);
-        VremeQuitString = Game.Settings.GetString(StoredKeys.VremeQuit);
+        VremeQuitString = Game.Settings.GetString(QuitKey(Game));
         var away = 0;
         if (QuitTime.TryRead(VremeQuitString, out VremeQuitDateTime))
             away = CountdownText.SecondsAway(VremeQuitDateTime, VremeResumeDateTime);
@@ -188,6 +200,8 @@ public sealed class TimeReward_FD : Behaviour
 {
     public const float CountdownFontSize = 22;
     public const float UnlockedFontSize = 50;
+    /// <summary>The clock beside the countdown badge of a timed patient.</summary>
+    public const string ClockIconName = "ClockIcon";
 
     /// <summary>The time away applied at the last resume.</summary>
     public float VremeZaOduzimanje;
@@ -216,10 +230,18 @@ public sealed class TimeReward_FD : Behaviour
         if (characterIndex < list.Count && list[characterIndex] == word)
         {
             characterUnlocked = true;
+            HideCountdown();
             return;
         }
         Shared.VremeBrojaca = Keeper.Countdown(characterIndex);
         if (Shared.VremeBrojaca < 1) Unlock();
+    }
+
+    /// <summary>An open patient shows neither the countdown badge nor its clock.</summary>
+    private void HideCountdown()
+    {
+        timerCharacter?.GetComponent<CharacterLock_FD>()?.timerHolder?.SetActive(false);
+        timerCharacter?.Find(ClockIconName)?.SetActive(false);
     }
 
     protected override void OnDestroy() => Keeper.keeper?.Unregister(this);
@@ -250,8 +272,7 @@ public sealed class TimeReward_FD : Behaviour
     internal void ApplyTimeAway()
     {
         if (characterUnlocked) return;
-        var key = characterIndex == 0 ? StoredKeys.VremeBrojaca : StoredKeys.VremeBrojaca2;
-        var stored = Game.Settings.GetFloat(key, 0f);
+        var stored = RacunanjeVremena_FD.Ensure(Game).Stored(characterIndex);
         Shared.VremeBrojaca = stored;
         var t = Keeper.UkupnoSekundi;
         VremeZaOduzimanje = t;
@@ -278,7 +299,7 @@ public sealed class TimeReward_FD : Behaviour
             rewardTextHolder.Value = CountdownText.UnlockedText;
         }
         if (rewardObjectAnim is not null && !rewardObjectAnim.IsPlaying(CarouselEntry.Unlocked)) rewardObjectAnim.Play(CarouselEntry.Unlocked);
-        PatientSounds.Play(Game, GameMode.FD, "CharacterUnlockedSound");
+        PatientSounds.Play(Game, GameMode.FD, Department.Of(GameMode.FD).UnlockedCue);
         StartCoroutine(OpenAfterUnlock(), nameof(OpenAfterUnlock));
         characterUnlocked = true;
         var list = GlobalVariables_FD.State(Game).characterPrefs;
@@ -312,7 +333,7 @@ public sealed class TimeReward_FD : Behaviour
         if (rewardTextHolder is not null) rewardTextHolder.FontSize = CountdownFontSize;
         var settings = Game.Settings;
         settings.SetFloat(StoredKeys.VremeBrojaca, keeper.waitTimeInSeconds);
-        settings.SetString(StoredKeys.VremeQuit, QuitTime.Write(Game.Clock.Now));
+        settings.SetString(StoredKeys.VremeQuitBrojaca, QuitTime.Write(Game.Clock.Now));
         settings.SetInt(StoredKeys.ProveriVreme, 0);
         keeper.UkupnoSekundi = 0;
         settings.Save();

@@ -5,48 +5,17 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game;
 
 /// <summary>
-/// Patients opened by watching a video, remembered so that they stay open. FD writes the unlock
-/// word of the patient's "Deca" slot (slots 2 and 3 have no other writer); the Dentist keeps the
-/// indices under "VideoUnlocks_Dentist", because "Karakteri" is shared with Emergency and its
-/// words drive the unlock chain.
+/// Patients opened by watching a video, remembered so that they stay open; how each department
+/// remembers them is the department's (<see cref="Department.RememberVideoUnlock"/>).
 /// </summary>
 public static class VideoUnlocks
 {
-    public const string DentistKey = "VideoUnlocks_Dentist";
-
-    public static bool IsRemembered(Engine.Game game, GameMode mode, int index)
-    {
-        if (mode != GameMode.Dentist) return false;
-        var text = game.Settings.GetString(DentistKey);
-        if (text.Length == 0) return false;
-        foreach (var part in text.Split(','))
-            if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) && i == index) return true;
-        return false;
-    }
+    public static bool IsRemembered(Engine.Game game, GameMode mode, int index) => Department.Of(mode).IsVideoUnlockRemembered(game, index);
 
     /// <summary>Records the unlock of <paramref name="entry"/> and saves at once.</summary>
     public static void Remember(CarouselEntry entry)
     {
-        var game = entry.Game;
-        switch (entry.mode)
-        {
-            case GameMode.Dentist:
-                if (IsRemembered(game, GameMode.Dentist, entry.index)) return;
-                var text = game.Settings.GetString(DentistKey);
-                var add = entry.index.ToString(CultureInfo.InvariantCulture);
-                game.Settings.SetString(DentistKey, text.Length == 0 ? add : text + "," + add);
-                break;
-            case GameMode.FD:
-                if (entry.GetComponent<CharacterLock_FD>() is not { } l || CharacterLists.FdUnlockWord(l.lockIndex) is not { } word) return;
-                var list = GlobalVariables_FD.State(game).characterPrefs;
-                if (l.lockIndex >= list.Count) return;
-                list[l.lockIndex] = word;
-                game.Settings.SetString(StoredKeys.Deca, CharacterLists.Join(list));
-                break;
-            default:
-                return;
-        }
-        game.Settings.Save();
+        if (Department.Of(entry.mode).RememberVideoUnlock(entry)) entry.Game.Settings.Save();
     }
 }
 
@@ -96,7 +65,7 @@ public sealed class VideoRewardOffer : Behaviour
     private static IEnumerator Open(CarouselEntry patient)
     {
         patient.Play(CarouselEntry.Unlocked);
-        PatientSounds.Play(patient.Game, patient.mode, PatientSounds.Unlocked(patient.mode));
+        PatientSounds.Play(patient.Game, patient.mode, Department.Of(patient.mode).UnlockedCue);
         yield return Wait.Seconds(PatientSelectScreenBase.UnlockReleaseDelay);
         if (patient.GetComponent<CharacterLockBase>() is { } l) l.UnlockCharacter();
         else patient.HideLock();

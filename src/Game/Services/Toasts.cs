@@ -19,7 +19,10 @@ public sealed class InGameToast : Behaviour, IToastService
     private const float FadeSeconds = 0.25f;
     private CanvasGroup? _group;
     private Text? _label;
+    private Image? _icon;
     private float _left;
+    /// <summary>The picture beside the text unless a message brings its own.</summary>
+    public const string DefaultIcon = "television";
 
     /// <summary>The text shown last (tests read it).</summary>
     public string? LastMessage { get; private set; }
@@ -34,10 +37,11 @@ public sealed class InGameToast : Behaviour, IToastService
         game.DontDestroyOnLoad(root);
         var bubble = Ui.Panel(root, "Bubble", new Vector2(0, -470), new Vector2(560, 120), Palette.Ink.WithAlpha(0.92f));
         foreach (var img in bubble.GetComponentsInChildren<Image>(true)) img.RaycastTarget = false;
-        Ui.Icon(bubble, "Icon", "television", new Vector2(-215, 0), 80);
+        var icon = Ui.Icon(bubble, "Icon", DefaultIcon, new Vector2(-215, 0), 80);
         var label = Ui.Label(bubble, "Label", "", new Vector2(45, 0), new Vector2(430, 100), 38);
         var toast = root.AddComponent<InGameToast>();
         toast._label = label;
+        toast._icon = icon;
         toast._group = bubble.AddComponent<CanvasGroup>();
         toast._group.Alpha = 0;
         toast._group.BlocksRaycasts = false;
@@ -45,8 +49,12 @@ public sealed class InGameToast : Behaviour, IToastService
         return toast;
     }
 
-    public void Show(string message)
+    public void Show(string message) => Show(message, DefaultIcon);
+
+    /// <summary>Shows <paramref name="message"/> beside the picture "icons/<paramref name="icon"/>".</summary>
+    public void Show(string message, string icon)
     {
+        if (_icon is not null) _icon.Sprite = Game.Sprites.Get("icons/" + icon);
         LastMessage = message;
         if (_label is not null) _label.Value = message;
         _left = ShowSeconds + 2 * FadeSeconds;

@@ -118,5 +118,3 @@ public abstract class ObjectEventsBase : Behaviour
 }
 
 public sealed class ObjectEvents : ObjectEventsBase;
-
-public sealed class ObjectEvents_Dentist : ObjectEventsBase;

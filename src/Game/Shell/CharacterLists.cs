@@ -19,9 +19,6 @@ public static class CharacterLists
     /// <summary>The unlock word of "Karakteri" slot <paramref name="slot"/> (1 to 9), or null.</summary>
     public static string? UnlockWord(int slot) => slot >= 1 && slot < KarakteriWords.Length ? KarakteriWords[slot] : null;
 
-    /// <summary>Highest slot with an unlock word in the mode: Emergency 8, Dentist 9.</summary>
-    public static int LastWordSlot(GameMode mode) => mode == GameMode.Dentist ? 9 : 8;
-
     /// <summary>The unlock word of FD slot <paramref name="slot"/> (0 to 3), or null.</summary>
     public static string? FdUnlockWord(int slot) => slot >= 0 && slot < DecaWords.Length ? DecaWords[slot] : null;
 

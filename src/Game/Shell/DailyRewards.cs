@@ -110,17 +110,32 @@ public abstract class DailyRewardsBase : Behaviour
         switch (DailyRewardRules.Decide(today, quitTime))
         {
             case DailyRewardOutcome.Advance when Shared.LevelReward is >= 0 and <= 5:
-                Arrive();
                 Shared.LevelReward++;
-                ShowDay(Shared.LevelReward);
                 break;
             case DailyRewardOutcome.Advance:
             case DailyRewardOutcome.Restart:
                 Shared.LevelReward = 1;
-                Arrive();
-                ShowDay(1);
                 break;
+            default:
+                return;
         }
+        // The day reached is progress: it is stored at once, even if the popup has to wait.
+        Game.Settings.SetInt(StoredKeys.LevelReward, Shared.LevelReward);
+        Game.Settings.Save();
+        StartCoroutine(ArriveWhenNoPopupIsOpen(Shared.LevelReward), nameof(ArriveWhenNoPopupIsOpen));
+    }
+
+    /// <summary>
+    /// The popup comes once the scene's menu has no popup of its own open (the rating prompt of
+    /// the same start comes first), so two popups never stack.
+    /// </summary>
+    private IEnumerator ArriveWhenNoPopupIsOpen(int day)
+    {
+        // The menu on "Canvas" starts before this component (it is built first), so a rating
+        // prompt of this start is already open here.
+        while (MenuManagerBase.Of(Game) is { NoPopupOpen: false }) yield return Wait.NextFrame;
+        Arrive();
+        ShowDay(day);
     }
 
     private static (string day, string month, string year) DateParts(DateTime d) =>
@@ -144,8 +159,6 @@ public abstract class DailyRewardsBase : Behaviour
             tiles?.Find($"Day{n}")?.GetComponent<Animator>()?.Play("DailyRewardDay");
             if (popup.Find("AnimationHolder/Body/CollectButton/Label")?.GetComponent<Text>() is { } label && n == 6) label.Value = "Open";
         }
-        Game.Settings.SetInt(StoredKeys.LevelReward, n);
-        Game.Settings.Save();
     }
 
     /// <summary>Counts the day's coins up (day 6 has none); only the first call counts.</summary>
@@ -203,12 +216,44 @@ public abstract class DailyRewardsBase : Behaviour
         Game.Settings.Save();
     }
 
-    protected override void OnApplicationPause(bool paused)
+}
+
+/// <summary>
+/// Writes the daily reward's reference date "VremeQuit" whenever the game pauses or quits, in
+/// whatever scene it is: one object for the whole run, so the track starts and goes on even when
+/// the game is closed away from a title.
+/// </summary>
+public sealed class DailyRewardQuitTime : Behaviour
+{
+    public const string ObjectName = "DailyRewardQuitTime";
+
+    private sealed class Holder
     {
-        if (paused) StoreQuitTime();
+        public DailyRewardQuitTime? keeper;
     }
 
-    protected override void OnApplicationQuit() => StoreQuitTime();
+    /// <summary>Creates the object (kept across scene loads) when there is none yet.</summary>
+    public static void Ensure(Engine.Game game)
+    {
+        var h = game.Shared<Holder>();
+        if (h.keeper is { IsDestroyed: false }) return;
+        var o = game.CreateObject(ObjectName);
+        game.DontDestroyOnLoad(o);
+        h.keeper = o.AddComponent<DailyRewardQuitTime>();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) Store();
+    }
+
+    protected override void OnApplicationQuit() => Store();
+
+    private void Store()
+    {
+        QuitTime.Store(Game);
+        Game.Settings.Save();
+    }
 }
 
 public sealed class DailyRewards_Dentist : DailyRewardsBase
@@ -233,7 +278,7 @@ public static class DailyRewards
         var body = Ui.Panel(holder, "Body", Vector2.Zero, new Vector2(660, 980), Palette.Cream);
         var header = body.Child("HeaderHolder");
         header.Transform.AnchoredPosition = new Vector2(0, 410);
-        Ui.Picture(header, "Ribbon", "shape/rounded", Vector2.Zero, new Vector2(600, 110), Palette.Of(mode)).Type = ImageType.Sliced;
+        Ui.Picture(header, "Ribbon", "shape/rounded", Vector2.Zero, new Vector2(600, 110), Department.Of(mode).Colour).Type = ImageType.Sliced;
         Ui.Icon(header, "Gift", "gift", new Vector2(-230, 10), 110);
         Ui.Label(header, "TextHeader", "Daily reward", new Vector2(40, 0), new Vector2(420, 96), 52);
 
@@ -271,7 +316,7 @@ public static class DailyRewards
 
         // The component lives beside the popup, which stays hidden until the day check shows it.
         var host = canvas.Child("DailyRewards");
-        DailyRewardsBase rewards = mode == GameMode.FD ? host.AddComponent<DailyRewards_FD>() : host.AddComponent<DailyRewards_Dentist>();
+        var rewards = Department.Of(mode).AddDailyRewards(host);
         Ui.Button(body, "CollectButton", new Vector2(0, -400), new Vector2(360, 130), Palette.Green, icon: "gift", label: "Collect",
             onClick: rewards.Collect, labelSize: 52);
 

@@ -49,15 +49,27 @@ public sealed class GlobalVariablesState_FD : ModeState
 /// <summary>Reaches the global state of any mode.</summary>
 public static class GlobalState
 {
-    public static ModeState For(Engine.Game game, GameMode mode) => mode switch
-    {
-        GameMode.Emergency => GlobalVariables.State(game),
-        GameMode.Dentist => GlobalVariables_Dentist.State(game),
-        _ => GlobalVariables_FD.State(game),
-    };
+    public static ModeState For(Engine.Game game, GameMode mode) => Department.Of(mode).State(game);
 
     /// <summary>The "Karakteri" state of Emergency or Dentist; null for FD.</summary>
     public static CharacterListState? Locks(Engine.Game game, GameMode mode) => For(game, mode) as CharacterListState;
+
+    /// <summary>
+    /// Whether the scene that has just arrived should lift the loading curtain: true when any
+    /// department asked for it. The request is cleared in every department, so it is answered
+    /// once, by the first scene that starts after it.
+    /// </summary>
+    public static bool TakeLoadingDepart(Engine.Game game)
+    {
+        var asked = false;
+        foreach (var department in Department.All)
+        {
+            var s = For(game, department.Mode);
+            asked |= s.playLoadingDepart;
+            s.playLoadingDepart = false;
+        }
+        return asked;
+    }
 
     /// <summary>
     /// Creates the three holders when they do not exist yet (a game started in a later scene than
@@ -69,6 +81,7 @@ public static class GlobalState
         created |= Ensure<GlobalVariables>(game, "GlobalVariables", GlobalVariables.State(game));
         created |= Ensure<GlobalVariables_Dentist>(game, "GlobalVariables_Dentist", GlobalVariables_Dentist.State(game));
         created |= Ensure<GlobalVariables_FD>(game, "GlobalVariables_FD", GlobalVariables_FD.State(game));
+        DailyRewardQuitTime.Ensure(game);
         return created;
     }
 
@@ -119,29 +132,56 @@ public abstract class CharacterListHolder : GlobalVariablesBase
             s.unlockables = CharacterLists.Split(Settings.GetString(StoredKeys.Unlockables));
         else
         {
-            var fresh = StoredKeys.DefaultUnlockables(Mode);
+            var fresh = Department.Of(Mode).FirstUnlockables;
             s.unlockables = CharacterLists.Split(fresh);
             Settings.SetString(StoredKeys.Unlockables, fresh);
         }
         Game.DontDestroyOnLoad(GameObject);
         AfterSurvivalMarked(s);
-        if (Settings.HasKey(StoredKeys.Karakteri))
-        {
-            s.characterLocks = CharacterLists.Split(Settings.GetString(StoredKeys.Karakteri));
-            var firstLocked = s.characterLocks.IndexOf(CharacterLists.Locked);
-            // A list with no locked slot keeps the index the process already had.
-            if (firstLocked >= 0) s.lastUnlockedCharacterIndex = firstLocked - 1;
-        }
+        // On a fresh install the list is held as this mode's default but not stored yet: the
+        // holders of all modes are made at launch, and the default belongs to the mode that is
+        // played first (Refresh stores it then).
+        if (Settings.HasKey(StoredKeys.Karakteri)) Read(s, Settings.GetString(StoredKeys.Karakteri));
         else
         {
-            var fresh = StoredKeys.DefaultKarakteri(Mode);
-            Settings.SetString(StoredKeys.Karakteri, fresh);
-            s.characterLocks = CharacterLists.Split(fresh);
+            s.characterLocks = CharacterLists.Split(Department.Of(Mode).FirstKarakteri);
             s.lastUnlockedCharacterIndex = 0;
         }
         s.selectedCharacterIndex = 0;
         AfterSelectionReset();
         s.globalVariables = this;
+    }
+
+    /// <summary>
+    /// Reads the shared "Karakteri" list fresh into the state of <paramref name="mode"/>: the
+    /// other mode may have unlocked a patient since this one last looked, and a copy that is not
+    /// fresh must never be written back over it. When no list is stored yet, this mode is the
+    /// first to need it and stores its own first-start default. Called wherever a mode reads or
+    /// changes the list (its carousel, its next-patient unlock).
+    /// </summary>
+    public static CharacterListState Refresh(Engine.Game game, GameMode mode)
+    {
+        var s = GlobalState.Locks(game, mode) ?? throw new ArgumentException("No character list in " + mode, nameof(mode));
+        var settings = game.Settings;
+        if (settings.HasKey(StoredKeys.Karakteri))
+        {
+            Read(s, settings.GetString(StoredKeys.Karakteri));
+            return s;
+        }
+        var fresh = Department.Of(mode).FirstKarakteri;
+        settings.SetString(StoredKeys.Karakteri, fresh);
+        settings.Save();
+        s.characterLocks = CharacterLists.Split(fresh);
+        s.lastUnlockedCharacterIndex = 0;
+        return s;
+    }
+
+    private static void Read(CharacterListState s, string stored)
+    {
+        s.characterLocks = CharacterLists.Split(stored);
+        var firstLocked = s.characterLocks.IndexOf(CharacterLists.Locked);
+        // A list with no locked slot keeps the index the process already had.
+        if (firstLocked >= 0) s.lastUnlockedCharacterIndex = firstLocked - 1;
     }
 
     /// <summary>Step after the holder is marked to survive scene loads.</summary>
@@ -188,6 +228,10 @@ public sealed class GlobalVariables_FD : GlobalVariablesBase
         s.applicationID = LinkSettings.FdPlaceholderId;
         if (!Settings.HasKey(StoredKeys.Deca)) Settings.SetString(StoredKeys.Deca, StoredKeys.DefaultDeca);
         s.characterPrefs = CharacterLists.Split(Settings.GetString(StoredKeys.Deca, StoredKeys.DefaultDeca));
+        // A file from before the countdowns had a quit time of their own: they take over the one
+        // they shared with the daily reward now, before a collected reward can move it.
+        if (!Settings.HasKey(StoredKeys.VremeQuitBrojaca) && Settings.HasKey(StoredKeys.VremeQuit))
+            Settings.SetString(StoredKeys.VremeQuitBrojaca, Settings.GetString(StoredKeys.VremeQuit));
         s.globalVariables = this;
         s.selectedCharacterIndex = 0;
     }

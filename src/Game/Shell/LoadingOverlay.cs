@@ -27,7 +27,7 @@ public sealed class LoadingOverlay : Behaviour
         blocker.Color = Color.Clear; // takes every touch while loading
 
         var curtain = Ui.Layer(root, "Curtain");
-        var colour = Palette.Of(mode);
+        var colour = Department.Of(mode).Colour;
         curtain.AddComponent<Image>().Color = colour;
         var img = curtain.GetComponent<Image>()!;
         img.RaycastTarget = false;
@@ -81,8 +81,8 @@ public sealed class LoadingOverlay : Behaviour
         Ui.Picture(legR, "Shoe", "shape/circle", new Vector2(4, -64), new Vector2(40, 26), Palette.Ink);
         var body = w.Child("Body");
         Ui.Picture(body, "Gown", "shape/rounded", new Vector2(0, -10), new Vector2(110, 120), Palette.White);
-        Ui.Picture(body, "Cross", "shape/rounded", new Vector2(0, -6), new Vector2(16, 44), Palette.Of(mode));
-        Ui.Picture(body, "CrossBar", "shape/rounded", new Vector2(0, -6), new Vector2(44, 16), Palette.Of(mode));
+        Ui.Picture(body, "Cross", "shape/rounded", new Vector2(0, -6), new Vector2(16, 44), Department.Of(mode).Colour);
+        Ui.Picture(body, "CrossBar", "shape/rounded", new Vector2(0, -6), new Vector2(44, 16), Department.Of(mode).Colour);
         Ui.Picture(body, "ArmLeft", "shape/rounded", new Vector2(-62, -10), new Vector2(26, 80), skin);
         Ui.Picture(body, "ArmRight", "shape/rounded", new Vector2(62, -10), new Vector2(26, 80), skin);
         Ui.Picture(body, "Head", "shape/circle", new Vector2(0, 90), new Vector2(104, 104), skin);

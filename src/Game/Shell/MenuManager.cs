@@ -70,13 +70,15 @@ public abstract class MenuManagerBase : Behaviour
         RaiseOverlays();
         StartCoroutine(SceneStartRoutine(), "SceneStart");
 
-        if (ActiveScene == Mode.TitleScene()) ratePopUp = GameObject.Find(RatePath);
+        if (ActiveScene == Department.Of(Mode).TitleScene) ratePopUp = GameObject.Find(RatePath);
         foreach (var o in disabledObjects)
             if (o is not null) o.SetActive(false);
         if (ActiveScene != MapSceneName) ShowMenu(currentMenu?.GameObject);
-        if (HasRatePrompt) RatePrompt();
+        // The flags start clear before the rating prompt, so a prompt opened here is tracked as
+        // open (the back key closes it instead of leaving the scene under it).
         popupOpened = false;
         popupFullyOpened = false;
+        if (HasRatePrompt) RatePrompt();
     }
 
     /// <summary>The map scene of the mode, where no start screen is shown.</summary>
@@ -111,7 +113,9 @@ public abstract class MenuManagerBase : Behaviour
     /// </summary>
     private IEnumerator SceneStartRoutine()
     {
-        if (loadingHolder is null || !State.playLoadingDepart) yield break;
+        // The request belongs to the scene that arrives, whichever department's menu it carries:
+        // a level's home button asks it in its own department, the title carries another one's.
+        if (!GlobalState.TakeLoadingDepart(Game) || loadingHolder is null) yield break;
         ShowLoading(arriving: false);
         yield return Wait.Seconds(DepartureSeconds);
         if (!KeepsOverlayAfterDeparture) loadingHolder.SetActive(false);
@@ -157,22 +161,46 @@ public abstract class MenuManagerBase : Behaviour
 
     // ---- popups ----
 
-    /// <summary>Opens a popup unless one is opening or open (see <see cref="OpensOverOthers"/>).</summary>
-    public void ShowPopUpMenu(GameObject? menu)
+    /// <summary>Opens a popup unless one is opening or open (see <see cref="RequestPopUpMenu"/>).</summary>
+    public void ShowPopUpMenu(GameObject? menu) => RequestPopUpMenu(menu);
+
+    /// <summary>
+    /// Opens a popup unless one is opening or open (see <see cref="OpensOverOthers"/>). A popup
+    /// asked for while another one is closing waits for that close and opens right after it. True
+    /// when the popup opened or is waiting to open; false when it was refused.
+    /// </summary>
+    public bool RequestPopUpMenu(GameObject? menu)
     {
-        if (menu is null) return;
+        if (menu is null) return false;
+        if (NoPopupOpen || OpensOverOthers(menu.Name))
+        {
+            BeforePopupShown(menu);
+            if (NoPopupOpen)
+            {
+                popupOpened = true;
+                Reveal(menu);
+                StartCoroutine(FullOpenRoutine(), "FullOpen");
+            }
+            else Reveal(menu);
+            return true;
+        }
+        if (_closing > 0 && (_pendingPopup is null || _pendingPopup == menu))
+        {
+            _pendingPopup = menu;
+            return true;
+        }
         BeforePopupShown(menu);
-        if (!popupOpened && !popupFullyOpened)
-        {
-            popupOpened = true;
-            Reveal(menu);
-            StartCoroutine(FullOpenRoutine(), "FullOpen");
-        }
-        else if (OpensOverOthers(menu.Name))
-        {
-            Reveal(menu);
-        }
+        return false;
     }
+
+    /// <summary>Whether <paramref name="menu"/> waits to open once the popup now closing is gone.</summary>
+    public bool IsPending(GameObject? menu) => menu is not null && _pendingPopup == menu;
+
+    /// <summary>Whether some popup waits to open once the popup now closing is gone.</summary>
+    public bool HasPendingPopup => _pendingPopup is not null;
+
+    private GameObject? _pendingPopup;
+    private int _closing;
 
     private void Reveal(GameObject menu)
     {
@@ -203,6 +231,7 @@ public abstract class MenuManagerBase : Behaviour
     public void ClosePopUpMenu(GameObject? menu)
     {
         if (menu is null) return;
+        if (_pendingPopup == menu) _pendingPopup = null;
         StartCoroutine(HideRoutine(menu));
         ShellSound.Play(Game, Mode, "PopupDepart");
         AfterCloseStarted(menu);
@@ -214,9 +243,16 @@ public abstract class MenuManagerBase : Behaviour
     private IEnumerator HideRoutine(GameObject menu)
     {
         if (menu.GetComponent<MenuScreen>() is { } screen) screen.IsOpen = false;
+        _closing++;
         yield return Wait.Seconds(menu.Name.Contains("NailPanel", StringComparison.Ordinal) ? NailPanelCloseSeconds : CloseSeconds);
+        _closing--;
         AfterPopupClosed(menu);
         menu.SetActive(false);
+        if (_pendingPopup is { } next && NoPopupOpen)
+        {
+            _pendingPopup = null;
+            RequestPopUpMenu(next);
+        }
     }
 
     /// <summary>Seconds a popup takes to close: 1.2 s (Dentist 0.3 s).</summary>
@@ -248,7 +284,8 @@ public abstract class MenuManagerBase : Behaviour
 
     /// <summary>Whether the popup that is open has had its full-open time.</summary>
     protected bool PopupFullyOpen => popupOpened && popupFullyOpened;
-    protected bool NoPopupOpen => !popupOpened && !popupFullyOpened;
+    /// <summary>No tracked popup is opening, open or closing.</summary>
+    public bool NoPopupOpen => !popupOpened && !popupFullyOpened;
 
     // ---- message popup ----
 
@@ -281,18 +318,24 @@ public abstract class MenuManagerBase : Behaviour
 
     // ---- sound ----
 
-    /// <summary>Switches sound; the icon of the sound button follows the stored switch.</summary>
+    /// <summary>
+    /// Switches sound; the sound button's background and icon both follow the stored switch, so
+    /// the button never shows the colour of one state with the icon of the other.
+    /// </summary>
     public void ToggleSound()
     {
         ShellSound.Toggle(Game, Mode);
-        if (soundButton is null || soundButton.Transform.ChildCount == 0) return;
-        var (_, offIcon, _, onIcon) = ShellSound.ButtonPictures(Game, Mode);
-        var icon = soundButton.Transform.GetChild(0).GameObject;
-        switch (Game.Settings.GetInt(StoredKeys.SoundOn, -1))
+        if (soundButton is null) return;
+        var (offHolder, offIcon, onHolder, onIcon) = ShellSound.ButtonPictures(Game, Mode);
+        var (holder, icon) = Game.Settings.GetInt(StoredKeys.SoundOn, -1) switch
         {
-            case 0: SetPicture(icon, offIcon); break;
-            case 1: SetPicture(icon, onIcon); break;
-        }
+            0 => (offHolder, offIcon),
+            1 => (onHolder, onIcon),
+            _ => (null, null),
+        };
+        if (holder is null || icon is null) return;
+        SetPicture(soundButton, holder);
+        if (soundButton.Transform.ChildCount > 0) SetPicture(soundButton.Transform.GetChild(0).GameObject, icon);
     }
 
     public void PlayButtonClickSound() => ShellSound.Play(Game, Mode, "ButtonClick");
@@ -330,7 +373,7 @@ public abstract class MenuManagerBase : Behaviour
             Log.Log("Can't load scene: Level name to set");
             return;
         }
-        if (levelName == "MainScene" && ModeInfo.ModeOfCarousel(ActiveScene) is not null) State.playLoadingDepart = false;
+        if (levelName == "MainScene" && Department.OfCarousel(ActiveScene) is not null) State.playLoadingDepart = false;
         Load(levelName);
     }
 
@@ -367,8 +410,8 @@ public abstract class MenuManagerBase : Behaviour
         Load(sceneName);
     }
 
-    /// <summary>The time the overlay is shown before the scene loads: Emergency 5 s, Dentist and FD 2 s.</summary>
-    public abstract float LoadingWaitSeconds { get; }
+    /// <summary>The time the overlay is shown before the scene loads (the department's loading wait).</summary>
+    public float LoadingWaitSeconds => Department.Of(Mode).LoadingWaitSeconds;
 
     /// <summary>A pause before the overlay appears (Dentist, on the way to its carousel).</summary>
     protected virtual float SecondsBeforeOverlay(string sceneName) => 0;
@@ -415,7 +458,7 @@ public abstract class MenuManagerBase : Behaviour
     public void BackToCarousel()
     {
         State.playLoadingDepart = true;
-        LoadSceneWithLoading(Mode.CarouselScene());
+        LoadSceneWithLoading(Department.Of(Mode).CarouselScene);
     }
 
     /// <summary>Opens the store page of the game, through the parental gate.</summary>
@@ -438,19 +481,18 @@ public abstract class MenuManagerBase : Behaviour
 /// </remarks>
 public abstract class CharacterListMenuManager : MenuManagerBase
 {
-    private CharacterListState Locks => (CharacterListState)State;
-
     public override void NextPatientPressed()
     {
-        var s = Locks;
+        // Fresh from the stored list: the other mode may have unlocked patients since this level began.
+        var s = CharacterListHolder.Refresh(Game, Mode);
         if (s.selectedCharacterIndex != s.lastUnlockedCharacterIndex)
         {
             BackToCarousel();
             return;
         }
-        var slots = Math.Min(s.characterLocks.Count, Mode.PatientCount());
+        var slots = Math.Min(s.characterLocks.Count, Department.Of(Mode).PatientCount);
         var next = s.selectedCharacterIndex + 1;
-        if (next < slots && next <= CharacterLists.LastWordSlot(Mode) && CharacterLists.UnlockWord(next) is { } word)
+        if (next < slots && next <= Department.Of(Mode).LastWordSlot && CharacterLists.UnlockWord(next) is { } word)
             s.characterLocks[next] = word;
         if (s.lastUnlockedCharacterIndex + 1 >= slots)
         {
@@ -475,7 +517,6 @@ public sealed class MenuManager : CharacterListMenuManager
     public GameObject? nextPatientButton;
 
     public override GameMode Mode => GameMode.Emergency;
-    public override float LoadingWaitSeconds => 5f;
     protected override float DepartureSeconds => 1f;
     protected override bool KeepsOverlayAfterDeparture => GlobalVariables.State(Game).playCharacterUnlockAnimation;
 
@@ -494,7 +535,7 @@ public sealed class MenuManager : CharacterListMenuManager
     /// <summary>The last patient shows the all-levels-completed popup; any other goes on to the next patient.</summary>
     public void AllLevelsCompletedPopupShow()
     {
-        if (GlobalVariables.State(Game).selectedCharacterIndex != Mode.PatientCount() - 1)
+        if (GlobalVariables.State(Game).selectedCharacterIndex != Department.Of(Mode).PatientCount - 1)
         {
             NextPatientPressed();
             return;
@@ -520,7 +561,6 @@ public sealed class MenuManager_Dentist : CharacterListMenuManager
     public GameObject? HandAnimationToothFilling;
 
     public override GameMode Mode => GameMode.Dentist;
-    public override float LoadingWaitSeconds => 2f;
     protected override float CloseSeconds => 0.3f;
     protected override bool HasRatePrompt => ActiveScene == "MainScene";
 
@@ -592,7 +632,6 @@ public sealed class MenuManager_FD : MenuManagerBase
     public GameObject? cameraPhaseButton;
 
     public override GameMode Mode => GameMode.FD;
-    public override float LoadingWaitSeconds => 2f;
     protected override string MapSceneName => "MapScene_FD";
     protected override bool HasRatePrompt => ActiveScene == "MainScene_FD";
 

@@ -57,13 +57,3 @@ public sealed class Menu_FD : MenuScreen;
 /// <summary>Dentist screen.</summary>
 public sealed class Menu_Dentist : MenuScreen;
 
-public static class MenuScreens
-{
-    /// <summary>Adds the mode's screen component.</summary>
-    public static MenuScreen Add(GameObject obj, GameMode mode) => mode switch
-    {
-        GameMode.Emergency => obj.AddComponent<Menu>(),
-        GameMode.Dentist => obj.AddComponent<Menu_Dentist>(),
-        _ => obj.AddComponent<Menu_FD>(),
-    };
-}

@@ -46,12 +46,7 @@ public static class MenuSetup
         var game = canvas.Game;
         GlobalState.EnsureHolders(game);
         ShellSound.CreateManagers(game);
-        MenuManagerBase manager = mode switch
-        {
-            GameMode.Emergency => canvas.AddComponent<MenuManager>(),
-            GameMode.Dentist => canvas.AddComponent<MenuManager_Dentist>(),
-            _ => canvas.AddComponent<MenuManager_FD>(),
-        };
+        var manager = Department.Of(mode).AddMenuManager(canvas);
         Popups.Message(canvas, mode);
         if (o.RatePopup) RatePopup.Build(canvas, mode);
         if (o.AllLevelsCompletedPopup && manager is MenuManager em) em.allLevelsCompletedPopup = AllLevelsCompleted.Build(canvas, mode);

@@ -5,17 +5,31 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game;
 
 /// <summary>
-/// Asks a grown-up before anything leaves the game: a sum of two two-digit numbers, answered on
-/// a keypad. A young child cannot solve it by chance (about one try in a hundred); three wrong
-/// answers close the gate. It draws above every popup and is not one of the menu manager's
-/// tracked popups, so it can open over the rating popup.
+/// Wrong answers to the gate in a row, across its openings (closing the gate does not forgive
+/// them), and the time until which the gate stays shut after three of them.
+/// </summary>
+public sealed class ParentalGateState
+{
+    public int wrongInARow;
+    /// <summary>Unscaled game time until which the gate does not open.</summary>
+    public double lockedUntil = double.NegativeInfinity;
+}
+
+/// <summary>
+/// Asks a grown-up before anything leaves the game: a sum of two two-digit numbers, typed in
+/// full on a keypad. A young child cannot solve it by chance (about one try in a hundred), and
+/// three wrong answers in a row close the gate and keep it shut for a minute, so random tapping
+/// cannot try its luck again and again. It draws above every popup and is not one of the menu
+/// manager's tracked popups, so it can open over the rating popup.
 /// </summary>
 public sealed class ParentalGate : Behaviour
 {
     public const string ObjectName = "ParentalGate";
+    public const int WrongAnswersBeforeLock = 3;
+    public const double LockSeconds = 60;
+    public const string LockedMessage = "Ask a grown-up to try again in a minute";
     private Action? _onPassed;
     private string _typed = "";
-    private int _wrong;
     private Text? _question;
     private Text? _answer;
     private GameObject? _panel;
@@ -25,9 +39,17 @@ public sealed class ParentalGate : Behaviour
     public int Second { get; private set; }
     public int Answer => First + Second;
 
-    /// <summary>Shows the gate; <paramref name="onPassed"/> runs once the right answer is typed.</summary>
-    public static ParentalGate Ask(Engine.Game game, Action onPassed)
+    /// <summary>
+    /// Shows the gate; <paramref name="onPassed"/> runs once the right answer is typed. While the
+    /// gate is shut after wrong answers it does not open (a toast says so) and null is returned.
+    /// </summary>
+    public static ParentalGate? Ask(Engine.Game game, Action onPassed)
     {
+        if (game.Time.UnscaledTime < game.Shared<ParentalGateState>().lockedUntil)
+        {
+            InGameToast.For(game).Show(LockedMessage, "lock");
+            return null;
+        }
         if (game.FindPath(ObjectName)?.GetComponent<ParentalGate>() is { IsDestroyed: false } open)
         {
             open._onPassed = onPassed;
@@ -87,14 +109,22 @@ public sealed class ParentalGate : Behaviour
         ShowTyped();
         var expected = Answer.ToString(CultureInfo.InvariantCulture);
         if (_typed.Length < expected.Length) return;
+        var state = Game.Shared<ParentalGateState>();
         if (_typed == expected)
         {
+            state.wrongInARow = 0;
             var pass = _onPassed;
             Close();
             pass?.Invoke();
             return;
         }
-        if (++_wrong >= 3) { Close(); return; }
+        if (++state.wrongInARow >= WrongAnswersBeforeLock)
+        {
+            state.wrongInARow = 0;
+            state.lockedUntil = Game.Time.UnscaledTime + LockSeconds;
+            Close();
+            return;
+        }
         _shake = 0.4f;
         NewQuestion();
     }

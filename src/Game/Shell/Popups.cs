@@ -42,7 +42,7 @@ public static class Popups
         // With a close button the ribbon leaves the top-right corner free for it.
         var ribbonWidth = closeButton ? bodySize.X - 190 : bodySize.X - 60;
         var ribbonX = closeButton ? -65f : 0f;
-        var ribbon = Ui.Picture(header, "Ribbon", "shape/rounded", new Vector2(ribbonX, 0), new Vector2(ribbonWidth, 100), Palette.Of(mode));
+        var ribbon = Ui.Picture(header, "Ribbon", "shape/rounded", new Vector2(ribbonX, 0), new Vector2(ribbonWidth, 100), Department.Of(mode).Colour);
         ribbon.Type = ImageType.Sliced;
         Ui.Label(header, "TextHeader", title ?? "", new Vector2(ribbonX, 0), new Vector2(ribbonWidth - 40, 96), 48);
         var content = body.Child("ContentHolder");
@@ -52,7 +52,7 @@ public static class Popups
             Ui.Button(body, "ButtonClose", new Vector2(bodySize.X / 2 - 75, bodySize.Y / 2 - 70), new Vector2(110, 110), Palette.White,
                 icon: "cross", onClick: () => MenuManagerBase.Of(canvas.Game)?.ClosePopUpMenu(root), round: true);
         root.AddComponent<Animator>().Controller = ShellClips.Popup();
-        MenuScreens.Add(root, mode);
+        Department.Of(mode).AddScreen(root);
         root.SetActive(false);
         return root;
     }
@@ -81,7 +81,7 @@ public static class Popups
         var root = Ui.Layer(canvas, name);
         root.AddComponent<CanvasGroup>();
         root.AddComponent<Animator>().Controller = ShellClips.Screen();
-        MenuScreens.Add(root, mode);
+        Department.Of(mode).AddScreen(root);
         return root;
     }
 }

@@ -4,8 +4,8 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game;
 
 /// <summary>
-/// The one text form of the stored quit time "VremeQuit", shared by the daily reward and the FD
-/// timed unlock: local date and time as "yyyy-MM-dd HH:mm:ss", written and read with the
+/// The one text form of the stored quit times ("VremeQuit" of the daily reward, "VremeQuitBrojaca"
+/// of the FD countdowns): local date and time as "yyyy-MM-dd HH:mm:ss", written and read with the
 /// invariant culture so that a change of the player's language or region never breaks it.
 /// </summary>
 public static class QuitTime
@@ -41,9 +41,12 @@ public static class QuitTime
     public static void Store(Engine.Game game) => game.Settings.SetString(StoredKeys.VremeQuit, Write(game.Clock.Now));
 
     /// <summary>The stored "VremeQuit", when there is one that can be read.</summary>
-    public static bool TryLoad(Engine.Game game, out DateTime localTime)
+    public static bool TryLoad(Engine.Game game, out DateTime localTime) => TryLoad(game, StoredKeys.VremeQuit, out localTime);
+
+    /// <summary>A stored time under <paramref name="key"/>, when there is one that can be read.</summary>
+    public static bool TryLoad(Engine.Game game, string key, out DateTime localTime)
     {
         localTime = default;
-        return game.Settings.HasKey(StoredKeys.VremeQuit) && TryRead(game.Settings.GetString(StoredKeys.VremeQuit), out localTime);
+        return game.Settings.HasKey(key) && TryRead(game.Settings.GetString(key), out localTime);
     }
 }

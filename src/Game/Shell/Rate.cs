@@ -183,12 +183,7 @@ public static class RatePopup
     public static GameObject Build(GameObject canvas, GameMode mode)
     {
         var popup = Popups.Create(canvas, "PopUpRate", mode, new Vector2(660, 720), "Rate us");
-        RateBase rate = mode switch
-        {
-            GameMode.Emergency => popup.AddComponent<Rate>(),
-            GameMode.Dentist => popup.AddComponent<Rate_Dentist>(),
-            _ => popup.AddComponent<Rate_FD>(),
-        };
+        var rate = Department.Of(mode).AddRate(popup);
         var content = Popups.Content(popup);
         Ui.Icon(content, "Heart", "heart", new Vector2(0, 170), 130);
         Ui.Label(content, "Question", "Do you like Little Healers?", new Vector2(0, 60), new Vector2(600, 70), 40, Palette.Ink);

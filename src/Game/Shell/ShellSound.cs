@@ -22,16 +22,8 @@ internal static class ShellSound
     /// <summary>Button background and icon for sound off and on, from the mode's manager.</summary>
     public static (Sprite offHolder, Sprite offIcon, Sprite onHolder, Sprite onIcon) ButtonPictures(Engine.Game game, GameMode mode)
     {
-        (Sprite? offHolder, Sprite? offIcon, Sprite? onHolder, Sprite? onIcon) p = mode switch
-        {
-            GameMode.Emergency => Of(SoundManager.Instance(game)),
-            GameMode.Dentist => Of(SoundManager_Dentist.Instance(game)),
-            _ => Of(SoundManager_FD.Instance(game)),
-        };
+        var p = Sounds.For(mode).ButtonPictures(game);
         return (p.offHolder ?? SoundButtonArt.OffBackgroundSprite(game), p.offIcon ?? SoundButtonArt.OffIconSprite(game),
             p.onHolder ?? SoundButtonArt.OnBackgroundSprite(game), p.onIcon ?? SoundButtonArt.OnIconSprite(game));
     }
-
-    private static (Sprite?, Sprite?, Sprite?, Sprite?) Of<T>(SoundManagerBase<T>? m) where T : SoundManagerBase<T> =>
-        m is null ? default : (m.musicOffImageHolder, m.musicOffSprite, m.musicOnImageHolder, m.musicOnSprite);
 }

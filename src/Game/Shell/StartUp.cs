@@ -35,11 +35,6 @@ public sealed class IntroLoading : IntroLoadingBase
     protected override string SplashScene => "Splash";
 }
 
-public sealed class IntroLoading_Dentist : IntroLoadingBase
-{
-    protected override string SplashScene => "Splash";
-}
-
 public sealed class IntroLoading_FD : IntroLoadingBase
 {
     protected override string SplashScene => "Splash_FD";

@@ -2,8 +2,8 @@ namespace LittleHealers.Game;
 
 /// <summary>
 /// Every stored-settings key the game uses, in all modes, with its first-start default. This is
-/// the one place where key names and value formats are fixed; the code that owns a key decides
-/// when it is read and written.
+/// the one place where key names and value formats are fixed (the first-start values that differ by
+/// department are the department's); the code that owns a key decides when it is read and written.
 /// </summary>
 /// <remarks>
 /// <list type="table">
@@ -16,7 +16,8 @@ namespace LittleHealers.Game;
 /// <item><term>"alreadyRated"</term><description>int, 1 once the player rated or declined; absent counts as 0.</description></item>
 /// <item><term>"LevelReward"</term><description>int, the daily-reward day reached (0 by default).</description></item>
 /// <item><term>"SixDayCount"</term><description>int, read only; absent counts as 1.</description></item>
-/// <item><term>"VremeQuit"</term><description>text, the local date and time of the last pause, quit or collected reward, in the form of <see cref="QuitTime"/>.</description></item>
+/// <item><term>"VremeQuit"</term><description>text, the local date and time of the last pause, quit or collected daily reward, in the form of <see cref="QuitTime"/>; the daily reward's reference date.</description></item>
+/// <item><term>"VremeQuitBrojaca"</term><description>text, the local date and time the FD countdowns were last stored (at a pause or quit, or a collected timed reward), in the form of <see cref="QuitTime"/>. The countdowns count their time away from it alone; a file from before it existed falls back to "VremeQuit".</description></item>
 /// <item><term>"VremeBrojaca", "VremeBrojaca2"</term><description>float, seconds left on the two FD timed unlocks.</description></item>
 /// <item><term>"ProveriVreme"</term><description>int, 1 after a pause or quit, 0 after a timed reward is collected.</description></item>
 /// <item><term>"LastTime"</term><description>text, date and time of the first start, written once.</description></item>
@@ -38,6 +39,7 @@ public static class StoredKeys
     public const string LevelReward = "LevelReward";
     public const string SixDayCount = "SixDayCount";
     public const string VremeQuit = "VremeQuit";
+    public const string VremeQuitBrojaca = "VremeQuitBrojaca";
     public const string VremeBrojaca = "VremeBrojaca";
     public const string VremeBrojaca2 = "VremeBrojaca2";
     public const string ProveriVreme = "ProveriVreme";
@@ -51,27 +53,13 @@ public static class StoredKeys
     /// <summary>The value stored under <see cref="Tool"/> once the tool is unlocked.</summary>
     public const string ToolUnlockedValue = "Raspakovka";
 
-    /// <summary>First-start "Karakteri" of the mode that creates it: Emergency 9 slots, Dentist 10.</summary>
-    public static string DefaultKarakteri(GameMode mode) => mode == GameMode.Dentist
-        ? "ja,ja,nein,nein,nein,nein,nein,nein,nein,nein"
-        : "ja,nein,nein,nein,nein,nein,nein,nein,nein";
-
-    /// <summary>Number of "0" entries of the first-start "Unlockables": Emergency 12, Dentist 92.</summary>
-    public static int DefaultUnlockablesCount(GameMode mode) => mode == GameMode.Dentist ? 92 : 12;
-
-    public static string DefaultUnlockables(GameMode mode) =>
-        string.Join(",", Enumerable.Repeat("0", DefaultUnlockablesCount(mode)));
-
     public const string DefaultDeca = "djak,prvak,uci,skolu";
-
-    /// <summary>"SoundOn" and "MusicOn" written at the first start (Emergency then switches sound on at once).</summary>
-    public static int DefaultSoundOn(GameMode mode) => mode == GameMode.Emergency ? 0 : 1;
 
     public const int DefaultLevelReward = 0;
     public const int DefaultLvlSelected = 0;
     /// <summary>What a missing "SixDayCount" reads as.</summary>
     public const int MissingSixDayCount = 1;
-    /// <summary>Countdowns when neither they nor "VremeQuit" are stored: 2 hours and 24 hours.</summary>
+    /// <summary>Countdowns that are not stored start at their full wait: 2 hours and 24 hours.</summary>
     public const float DefaultVremeBrojaca = 7200f;
     public const float DefaultVremeBrojaca2 = 86400f;
 }

@@ -55,13 +55,6 @@ public sealed class SoundCueTable
         return null;
     }
 
-    public static SoundCueTable For(GameMode mode) => mode switch
-    {
-        GameMode.Emergency => Emergency,
-        GameMode.Dentist => Dentist,
-        _ => FD,
-    };
-
     [Flags]
     private enum Modes { E = 1, D = 2, F = 4, ED = E | D, All = E | D | F }
 

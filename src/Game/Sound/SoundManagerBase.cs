@@ -17,6 +17,8 @@ public sealed class SoundState<TManager> where TManager : SoundManagerBase<TMana
     public bool forceTurnOff;
     /// <summary>Cache of the live manager object.</summary>
     public TManager? instance;
+    /// <summary>Names the mode's code asked to play that its cue table does not play (each logged once).</summary>
+    public readonly HashSet<string> unknownCues = new(StringComparer.Ordinal);
 }
 
 /// <summary>
@@ -83,9 +85,14 @@ public abstract class SoundManagerBase<TSelf> : Behaviour where TSelf : SoundMan
     /// <summary>Plays the cue from its start (restarting a source that already plays); ignored while sound is off or for a name the mode does not know.</summary>
     public static void PlaySound(Engine.Game game, string soundName)
     {
-        if (State(game).soundOn != 1 || Instance(game) is not { } m) return;
-        if (!m.Cues.TryGet(soundName, out var cue) || !cue.Plays) return;
-        if (m.Source(cue.Source) is not { } source) return;
+        if (Instance(game) is not { } m) return;
+        if (!m.Cues.TryGet(soundName, out var cue) || !cue.Plays)
+        {
+            // The mode ignores the name, as it must; a maintainer learns that a cue is silent.
+            if (State(game).unknownCues.Add(soundName)) game.Log.Log($"Sound cue '{soundName}' is not in the {m.Mode} cue table");
+            return;
+        }
+        if (State(game).soundOn != 1 || m.Source(cue.Source) is not { } source) return;
         m.CancelFade(source);
         if (source == m.menuMusic) Sounds.StopMusicOfOtherModes(game, m.Mode);
         source.Play();
@@ -205,8 +212,26 @@ public abstract class SoundManagerBase<TSelf> : Behaviour where TSelf : SoundMan
     private void OnSceneLoaded(ActiveScene scene)
     {
         RestoreSwitch();
+        ChooseTune(scene.Name);
         if (StartsMusicAfterLoading(scene) && !IsSoundPlaying(Game, SoundCueTable.Music))
             PlaySound(Game, SoundCueTable.Music);
+    }
+
+    /// <summary>
+    /// The music follows the scene: each part of the game has its own tune, and a tune that
+    /// plays gives way to the new scene's, which starts from its beginning (once it is made).
+    /// </summary>
+    private void ChooseTune(string scene)
+    {
+        if (menuMusic is not { } music) return;
+        var tune = SoundSynth.TuneForScene(scene);
+        if (ReferenceEquals(music.Clip, tune)) return;
+        tune.PrepareInBackground();
+        // A carousel leads to its department's level: that tune is made while the child chooses.
+        foreach (var department in Department.All)
+            if (scene == department.CarouselScene) SoundSynth.TuneForScene(department.LevelScene).PrepareInBackground();
+        music.Clip = tune;
+        if (music.IsPlaying) music.Play();
     }
 
     private void BindSources()

@@ -13,20 +13,14 @@ public static class SoundSetup
 {
     public static void CreateManagers(Engine.Game game)
     {
-        CreateManager(game, GameMode.Emergency);
-        CreateManager(game, GameMode.Dentist);
-        CreateManager(game, GameMode.FD);
+        foreach (var department in Department.All) department.CreateSoundManager(game);
     }
 
     /// <summary>Builds the manager of one mode (or returns the one that lives already).</summary>
-    public static GameObject CreateManager(Engine.Game game, GameMode mode) => mode switch
-    {
-        GameMode.Emergency => Create<SoundManager, SoundSettings>(game),
-        GameMode.Dentist => Create<SoundManager_Dentist, SoundSettings_Dentist>(game),
-        _ => Create<SoundManager_FD, SoundSettings_FD>(game),
-    };
+    public static GameObject CreateManager(Engine.Game game, GameMode mode) => Department.Of(mode).CreateSoundManager(game);
 
-    private static GameObject Create<TManager, TMarker>(Engine.Game game)
+    /// <summary>Builds the manager of the class <typeparamref name="TManager"/> with its marker component, unless one lives.</summary>
+    internal static GameObject Create<TManager, TMarker>(Engine.Game game)
         where TManager : SoundManagerBase<TManager>, new()
         where TMarker : Component, new()
     {

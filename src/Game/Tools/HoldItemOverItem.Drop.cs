@@ -48,27 +48,19 @@ public partial class HoldItemOverItem
         var dressingAllows = dressing is null || itemNeedsToBeDoneBeforeThisOne || dressing.CheckIfLastTwoItemsAreFinished();
         if (!itemsDone[i] && justDragToAppropriatePlace && dressingAllows)
         {
+            if (!OpenWhatTheDropOpens(spot, i))
+            {
+                // The menu would not take the popup: nothing is treated, counted or locked, and
+                // the tool goes home to be used again.
+                HideAllMarkers();
+                return;
+            }
             if (!justOpensPopup && !needsWaitTime) itemsDone[i] = true;
             HideMarkersOnDrop();
-            if (opensPopup)
-            {
-                if (goesToAppropriatePositionAndAnimate && !itemNeedsToBeDoneBeforeThisOne) GoToPositionAndAnimate(spot, 2f);
-                else
-                {
-                    ShowPopup(PopupFor(i), itemNeedsToBeDoneBeforeThisOne ? 0.4f : 0.05f);
-                    if (justOpensPopup) ShowButtonRow();
-                }
-            }
-            if (opensPanel)
-            {
-                Drag?.StopHoldingAndReturn();
-                ModeBridge.ShowPopUpMenu(Game, Mode, itemPanel);
-                DisableMovementForAllItemsAfterTime(0.4f);
-            }
             if (itemAnimatedWhenOverItem && !goesToAppropriatePositionAndAnimate) anim?.Play(animationName);
             if (needSpriteSetAndAnimationPlay && !opensPopup) SetSpriteForImageHolderAndPlayAnimation();
-            if (needsWaitTime) StartTimedAction();
-            else if (playFinishedItemUsingParticle && !opensPopup) PlaySpotParticles(activeTarget);
+            if (needsWaitTime && !WaitsForChoice) StartTimedAction();
+            else if (!needsWaitTime && playFinishedItemUsingParticle && !opensPopup) PlaySpotParticles(activeTarget);
             if (CheckIfAllItemsAreFinished() && CompletesAtDrop()) DropCompletion();
             if (dressing is not null && !itemNeedsToBeDoneBeforeThisOne) Drag?.StopHoldingAndReturn();
             if (soundNeedsToPlayWhenOnTarget && SoundOn && !IsSoundPlaying(soundName)) PlaySound(soundName);
@@ -80,6 +72,48 @@ public partial class HoldItemOverItem
         }
     }
 
+    /// <summary>
+    /// The popup or panel of the drop, when the tool has one. False when the menu refused it: the
+    /// tool is then back on its way home and nothing is locked.
+    /// </summary>
+    private bool OpenWhatTheDropOpens(GameObject spot, int i)
+    {
+        if (opensPopup)
+        {
+            if (goesToAppropriatePositionAndAnimate && !itemNeedsToBeDoneBeforeThisOne) GoToPositionAndAnimate(spot, 2f);
+            else
+            {
+                if (!ShowPopup(PopupFor(i), itemNeedsToBeDoneBeforeThisOne ? 0.4f : 0.05f)) return false;
+                if (justOpensPopup) ShowButtonRow();
+            }
+        }
+        if (opensPanel)
+        {
+            Drag?.StopHoldingAndReturn();
+            if (itemPanel is not null)
+            {
+                if (!ModeBridge.ShowPopUpMenu(Game, Mode, itemPanel)) return false;
+                DisableMovementForAllItemsAfterTime(0.4f);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A timed tool whose drop opens a choice waits for the choice: the chosen entry starts the
+    /// timed action, so the tool counts only once the choice has been made and acted out.
+    /// </summary>
+    public bool WaitsForChoice => needsWaitTime && opensPopup && justOpensPopup && !goesToAppropriatePositionAndAnimate;
+
+    /// <summary>The chosen entry of a <see cref="WaitsForChoice"/> tool starts its timed action.</summary>
+    public void StartTimedActionOfChoice()
+    {
+        if (!alreadyWaiting) StartTimedAction();
+    }
+
+    /// <summary>Whether the popup is shown or waits to open behind one that is closing.</summary>
+    private bool UnderWay(GameObject? popup) => ModeBridge.PopupShownOrPending(Game, popup);
+
     /// <summary>A finished drop tool completes now unless its popup or panel is showing (it completes through it later).</summary>
     private bool CompletesAtDrop()
     {
@@ -87,7 +121,7 @@ public partial class HoldItemOverItem
         if (opensAppropriatePanel && CheckIfAppropriatePanelIsOpened()) return false;
         var popupSet = itemPopup is not null;
         var panelSet = itemPanel is not null;
-        return (popupSet && !itemPopup!.ActiveInHierarchy) || (panelSet && !itemPanel!.ActiveInHierarchy) || (!popupSet && !panelSet);
+        return (popupSet && !UnderWay(itemPopup)) || (panelSet && !UnderWay(itemPanel)) || (!popupSet && !panelSet);
     }
 
     /// <summary>The completion of a drop tool at the drop (the Dentist and FD forms differ).</summary>
@@ -98,12 +132,17 @@ public partial class HoldItemOverItem
     private GameObject? PopupFor(int i) =>
         opensAppropriatePanel ? (i < popupItems.Length ? popupItems[i] : null) : itemPopup;
 
-    /// <summary>The tool flies back to the row, the popup opens, the row locks shortly after.</summary>
-    private void ShowPopup(GameObject? popup, float lockAfter)
+    /// <summary>
+    /// The tool flies back to the row, the popup opens, the row locks shortly after. False when the
+    /// menu refused the popup; then the row stays free.
+    /// </summary>
+    private bool ShowPopup(GameObject? popup, float lockAfter)
     {
         Drag?.StopHoldingAndReturn();
-        ModeBridge.ShowPopUpMenu(Game, Mode, popup);
+        if (popup is null) return true;
+        if (!ModeBridge.ShowPopUpMenu(Game, Mode, popup)) return false;
         DisableMovementForAllItemsAfterTime(lockAfter);
+        return true;
     }
 
     private void StartTimedAction()
@@ -235,10 +274,13 @@ public partial class HoldItemOverItem
         }
         if (opensPopup && itemPopup is not null)
         {
-            // Without a popup nothing would unlock the row again, so the row is locked only for one.
-            ModeBridge.ShowPopUpMenu(Game, Mode, itemPopup);
-            DisableMovementForAllItemsAfterTime(0);
-            if (justOpensPopup) ShowButtonRow();
+            // Without a popup nothing would unlock the row again, so the row is locked only for one
+            // the menu takes.
+            if (ModeBridge.ShowPopUpMenu(Game, Mode, itemPopup))
+            {
+                DisableMovementForAllItemsAfterTime(0);
+                if (justOpensPopup) ShowButtonRow();
+            }
         }
         for (var i = 0; i < indicatorImagesObjects.Count && i < itemsDone.Count; i++)
             if (!itemsDone[i]) indicatorImagesObjects[i].SetActive(false);

@@ -5,7 +5,7 @@ namespace LittleHealers.Game;
 /// <summary>
 /// A hold-over tool (Emergency; the Dentist and FD copies override the steps that differ). The
 /// child drags it onto its spots on the patient: a hold tool treats a spot while it stays over it
-/// (a rub tool only while the pointer moves right or up), a drop tool acts the moment it touches
+/// (a rub tool only while the pointer moves, in any direction), a drop tool acts the moment it touches
 /// it (the drop path, popups and timed actions are in the other half of this class). Progress is
 /// never lost: leaving the spot or letting go keeps what was done. When every spot is treated the
 /// tool shows its finished mark and reports one task to the level.
@@ -143,7 +143,7 @@ public partial class HoldItemOverItem : ToolItem
     /// <summary>The button row rule: the row stays hidden while a popup, panel or timed action of this tool is under way.</summary>
     protected bool ButtonRowComesBack()
     {
-        var popupShown = itemPopup is { ActiveInHierarchy: true };
+        var popupShown = UnderWay(itemPopup);
         if (!needsWaitTime && !opensPopup) return true;
         if (CheckIfAllItemsAreFinished() && itemPopup is not null && !popupShown) return true;
         if (opensPopup && !opensAppropriatePanel && !popupShown && !goesToAppropriatePositionAndAnimate) return true;
@@ -178,7 +178,7 @@ public partial class HoldItemOverItem : ToolItem
     protected override void OnTriggerStay2D(Collider2D other)
     {
         if (!Held || justDragToAppropriatePlace) return;
-        if (rub && !(Input.GetAxis("Mouse X") > 0.02f || Input.GetAxis("Mouse Y") > 0.02f)) return;
+        if (rub && !PointerRubs()) return;
         var spot = other.GameObject;
         if (!targetItems.Contains(spot)) return;
         if (itemNeedsToBeDoneBeforeThisOne && !CheckIfNeededItemIsFinishedForCurrentObject(spot))
@@ -199,6 +199,17 @@ public partial class HoldItemOverItem : ToolItem
         if (soundNeedsToPlayWhenOnTarget && SoundOn && !IsSoundPlaying(soundName) && (!rub || !itemsDone[i]))
             PlaySound(soundName);
     }
+
+    /// <summary>Whether the pointer moved this frame far enough to rub: the length of the movement counts, whatever its direction.</summary>
+    private bool PointerRubs()
+    {
+        var dx = Input.GetAxis("Mouse X");
+        var dy = Input.GetAxis("Mouse Y");
+        return dx * dx + dy * dy > RubThreshold * RubThreshold;
+    }
+
+    /// <summary>Pointer movement (in axis units per frame) below which a rub tool counts as held still.</summary>
+    private const float RubThreshold = 0.02f;
 
     /// <summary>The spot's picture fades to half or shrinks to a third while it is treated, then waits there.</summary>
     protected virtual void ShowProgress(int i, float step)
@@ -351,11 +362,11 @@ public partial class HoldItemOverItem : ToolItem
         PlayFinishedMark();
     }
 
-    /// <summary>True when any of the per-spot popups is shown; false when there are none.</summary>
+    /// <summary>True when any of the per-spot popups is shown (or waits to open); false when there are none.</summary>
     public bool CheckIfAppropriatePanelIsOpened()
     {
         foreach (var p in popupItems)
-            if (p is { ActiveInHierarchy: true }) return true;
+            if (UnderWay(p)) return true;
         return false;
     }
 }

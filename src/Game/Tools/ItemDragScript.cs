@@ -50,9 +50,15 @@ public class ItemDragScript : Behaviour
 
     protected override void OnMouseDown()
     {
-        if (!AcceptsPress()) return;
+        if (!PressPicksUp()) return;
         Grab();
     }
+
+    /// <summary>
+    /// Whether a press picks the object up: never a click item still waiting for its mini-game
+    /// (its press opens the mini-game instead), otherwise as the mode accepts.
+    /// </summary>
+    protected bool PressPicksUp() => GetComponent<ClickItem>() is not { Enabled: true, miniGameCompleted: false } && AcceptsPress();
 
     protected void Grab()
     {
@@ -89,10 +95,32 @@ public class ItemDragScript : Behaviour
             DragMotion.Follow(Transform, Game, offsetVector, topLimit, 100f, draggingSpeed);
             return;
         }
-        if (!returnToStartPosition || !returningToStartPosition) return;
-        if (!DragMotion.GlideHome(Transform, startPosition, RestDepth, draggingSpeed, Time.DeltaTime)) return;
+        StepHome();
+    }
+
+    /// <summary>One frame of the glide home; true once the tool is home (or is not going there).</summary>
+    private bool StepHome()
+    {
+        if (!returnToStartPosition || !returningToStartPosition) return true;
+        if (!DragMotion.GlideHome(Transform, startPosition, RestDepth, draggingSpeed, Time.DeltaTime)) return false;
         returningToStartPosition = false;
         ArrivedHome();
+        return true;
+    }
+
+    /// <summary>
+    /// A tool locked on its way home (the row locks while another tool's popup or action runs)
+    /// still gets home: it takes no presses, but it does not stay behind on the patient.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (IsDestroyed || isHoldingItem || !returnToStartPosition || !returningToStartPosition || !GameObject.ActiveInHierarchy) return;
+        StartCoroutine(HomeWhileLocked(), "HomeWhileLocked");
+    }
+
+    private System.Collections.IEnumerator HomeWhileLocked()
+    {
+        while (!Enabled && !isHoldingItem && !StepHome()) yield return Wait.NextFrame;
     }
 
     /// <summary>Arrival on the row: the at-rest scale and look come back.</summary>
@@ -106,80 +134,9 @@ public class ItemDragScript : Behaviour
 /// <summary>Marks pieces that the drag behaviour always lets the child pick up (bone pieces, potion ingredients).</summary>
 public interface IAlwaysDraggable;
 
-/// <summary>
-/// Dentist drag behaviour: also picks up finished tools, sticker and side tools, and a short tap
-/// on a selector tool at its place opens its choice popup.
-/// </summary>
-public class ItemDragScript_Dentist : ItemDragScript
-{
-    public bool selectorType;
-    public float selectorTimeDelay = 0.3f;
-    public Sprite? selectedSprite;
-    public GameObject? selectorPopup;
-    public float selectorStartTime;
-    public Image? selectorImage;
-
-    public override GameMode Mode => GameMode.Dentist;
-
-    protected override float TopLimitLowering => Name == "GasMask" ? 2f : 0f;
-
-    public override void ItemDragAwake()
-    {
-        base.ItemDragAwake();
-        if (selectorType) selectorStartTime = 0;
-    }
-
-    protected override bool AcceptsPress() =>
-        GetComponent<ToolItem>() is not null || GetComponent<IAlwaysDraggable>() is not null || GetComponent<IDentistDraggable>() is not null;
-
-    protected override void OnMouseDown()
-    {
-        if (!AcceptsPress()) return;
-        Grab();
-        selectorStartTime = (float)Time.TimeSinceLevelLoad;
-    }
-
-    public override void Release()
-    {
-        var working = GetComponent<IDentistDraggable>() is { DoingWork: true };
-        isHoldingItem = false;
-        if (!working)
-        {
-            if (scaleWhenGrabbed) Transform.LocalScale = originalScale;
-            returningToStartPosition = true;
-        }
-        if (selectorType && Time.TimeSinceLevelLoad < selectorStartTime + selectorTimeDelay &&
-            Vector3.Distance(Transform.LocalPosition, startPosition) < 250f)
-            ModeBridge.ShowPopUpMenu(Game, Mode, selectorPopup);
-    }
-}
-
 /// <summary>Dentist side and sticker tools, which the Dentist drag behaviour also picks up.</summary>
 public interface IDentistDraggable
 {
     /// <summary>A side tool at work stays where it works when released.</summary>
     bool DoingWork { get; }
-}
-
-/// <summary>FD drag behaviour: always picks up, releases to scale 1, and arrives home without changing looks.</summary>
-public class ItemDragScript_FD : ItemDragScript
-{
-    public override GameMode Mode => GameMode.FD;
-
-    protected override float TopLimitLowering => Name is "Item6" or "RendgenItem" ? 1f : 0f;
-
-    protected override void Awake()
-    {
-        isHoldingItem = false;
-        startPosition = Transform.LocalPosition;
-        returningToStartPosition = false;
-    }
-
-    public override void ItemDragAwake() { }
-
-    protected override bool AcceptsPress() => true;
-
-    protected override Vector3 ReleasedScale => Vector3.One;
-
-    protected override void ArrivedHome() { }
 }

@@ -81,28 +81,15 @@ public class PopupItem : Behaviour
                 tool.SetSpriteForImageHolderAndPlayAnimation();
             }
             if (needsWaitTime) tool.WaitForItemToFinishWorking(timeWait);
+            else if (tool.WaitsForChoice) tool.StartTimedActionOfChoice();
             else
             {
-                if (tool.CheckIfAllItemsAreFinished() && tool.CountTask()) tool.Level?.CelebrateIfPhaseFinished(sound: false, showNextButton: false);
+                if (tool.CheckIfAllItemsAreFinished() && tool.CountTask()) tool.Level?.CelebrateIfPhaseFinished(sound: false, moveOn: false);
                 tool.EnableMovementForAllItems();
             }
         }
         ModeBridge.ClosePopUpMenu(Game, Mode, popup);
     }
-}
-
-/// <summary>FD popup entry: a locked entry keeps its look, an open one loses its advertisement badge.</summary>
-public class PopupItem_FD : PopupItem
-{
-    public override GameMode Mode => GameMode.FD;
-
-    protected override void SetUpLockLook()
-    {
-        if (locked) return;
-        if (Transform.Find(WatchVideoBadge)?.GameObject.GetComponent<Image>() is { } badge) badge.Enabled = false;
-    }
-
-    public void PopupItemClicked() => UnlockedItems();
 }
 
 /// <summary>
@@ -122,10 +109,15 @@ public class gamemanagers : Behaviour
     public void PlasterUnlock(int index) => Unlock(Plaster, index);
     public void HammerUnlock(int index) => Unlock(Hammer, index);
 
+    /// <summary>
+    /// Chooses the entry; the no-network notice goes away once the entry is open, and stays for its
+    /// few seconds when the choice itself just showed it.
+    /// </summary>
     private void Unlock(Button[] buttons, int index)
     {
-        if (index >= 0 && index < buttons.Length) buttons[index].GetComponent<PopupItem>()?.UnlockedItems();
-        InterNetObjective?.SetActive(false);
+        var item = index >= 0 && index < buttons.Length ? buttons[index].GetComponent<PopupItem>() : null;
+        item?.UnlockedItems();
+        if (item is { locked: false }) InterNetObjective?.SetActive(false);
     }
 
     /// <summary>The "no internet" picture, shown for a few seconds when a locked entry is chosen offline.</summary>

@@ -8,15 +8,6 @@ public class TargetItem : Component
     public Image? imageHolderForAnimatedSprite;
 }
 
-/// <summary>Dentist target spot: a second image for a second picture.</summary>
-public class TargetItem_Dentist : TargetItem
-{
-    public Image? imageHolderForAnimatedSprite2;
-}
-
-/// <summary>FD target spot.</summary>
-public class TargetItem_FD : TargetItem;
-
 /// <summary>
 /// The marker on a mini-game panel through which a won mini-game reports to the level
 /// (Emergency; Dentist and FD override the phase check).
@@ -50,34 +41,6 @@ public class ItemGame : Behaviour
     }
 }
 
-public class ItemGame_Dentist : ItemGame
-{
-    public override GameMode Mode => GameMode.Dentist;
-
-    protected override void ReportTask(LevelManager level)
-    {
-        level.CountTask();
-        if (!level.CheckIfPhaseIsFinished()) return;
-        ModeBridge.PlaySound(Game, Mode, "BigParticle");
-        level.PlaySuccessParticles();
-        if (level.IsLastPhase) (level as LevelManager_Dentist)?.CameraButtonPhaseClicked();
-        else level.ShowNextPhaseButtonUnlessLast();
-    }
-}
-
-public class ItemGame_FD : ItemGame
-{
-    public override GameMode Mode => GameMode.FD;
-
-    protected override void ReportTask(LevelManager level) => level.CountTask();
-
-    protected override void AfterReport(LevelManager level)
-    {
-        ModeBridge.PlaySound(Game, Mode, "BigParticle");
-        level.PlaySuccessParticles();
-    }
-}
-
 /// <summary>
 /// A tool that is not usable at first: pressing it opens its mini-game, and when the mini-game is
 /// won the tool becomes a normal hold-over tool with its new look.
@@ -91,9 +54,13 @@ public class ClickItem : Behaviour
 
     public virtual GameMode Mode => GameMode.Emergency;
 
+    /// <summary>
+    /// Until its mini-game is won the tool cannot be picked up: its hold-over behaviour is off, and
+    /// the drag behaviour (which stays on, so that the first tap answers at once) refuses the
+    /// press. A disabled drag behaviour here means the row is locked by another tool's action.
+    /// </summary>
     protected override void Start()
     {
-        if (GetComponent<ItemDragScript>() is { } d) d.Enabled = false;
         if (GetComponent<HoldItemOverItem>() is { } h) h.Enabled = false;
         actualItemGraphics?.SetActive(false);
     }
@@ -105,6 +72,8 @@ public class ClickItem : Behaviour
     {
         var drag = GetComponent<ItemDragScript>();
         if (miniGameCompleted || (NeedsEnabledDrag && drag is { Enabled: false })) return;
+        // A panel the menu cannot take now leaves the tool as it was, ready for the next tap.
+        if (!ModeBridge.ShowPopUpMenu(Game, Mode, miniGamePanel)) return;
         if (drag is not null)
         {
             drag.Enabled = false;
@@ -112,7 +81,6 @@ public class ClickItem : Behaviour
             drag.returningToStartPosition = true;
         }
         if (GetComponent<HoldItemOverItem>() is { } h) h.Enabled = false;
-        ModeBridge.ShowPopUpMenu(Game, Mode, miniGamePanel);
     }
 
     /// <summary>The mini-game is won: from now on this is a hold-over tool with its new look.</summary>
@@ -129,14 +97,6 @@ public class ClickItem : Behaviour
         }
         Enabled = false;
     }
-}
-
-/// <summary>Dentist click item: the press does not look at the drag behaviour.</summary>
-public class ClickItem_Dentist : ClickItem
-{
-    public override GameMode Mode => GameMode.Dentist;
-    protected override bool NeedsEnabledDrag => false;
-    public void SwapGraphicsWhenMiniGameIsCompleted_Dentist() => SwapGraphicsWhenMiniGameIsCompleted();
 }
 
 /// <summary>
@@ -189,9 +149,4 @@ public class DressingItem : Behaviour
         foreach (var o in lastTwoItems)
             if (o?.GetComponent<HoldItemOverItem>() is { anim: { } a }) a.Play(o.Name + "Idle");
     }
-}
-
-public class DressingItem_Dentist : DressingItem
-{
-    public override GameMode Mode => GameMode.Dentist;
 }

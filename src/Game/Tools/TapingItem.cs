@@ -144,27 +144,3 @@ public class TapingItem : ToolItem
         PatientIdleAfterUse();
     }
 }
-
-/// <summary>Dentist taping tool: no finished mark; the last phase ends with the level's camera button.</summary>
-public class TapingItem_Dentist : TapingItem
-{
-    public override GameMode Mode => GameMode.Dentist;
-
-    protected override bool HasHintPanel => false;
-
-    protected override void PlayFinishedMark(string state = "ItemDoneAnimation", float at = 0f) { }
-
-    protected override void TapingCompletion()
-    {
-        CountTask();
-        if (Level is { } level && level.CheckIfPhaseIsFinished())
-        {
-            PlaySound("BigParticle");
-            level.PlaySuccessParticles();
-            if (level.IsLastPhase) (level as LevelManager_Dentist)?.CameraButtonPhaseClicked();
-            else level.ShowNextPhaseButtonUnlessLast();
-        }
-        ShowButtonRow();
-        PatientIdleAfterUse();
-    }
-}

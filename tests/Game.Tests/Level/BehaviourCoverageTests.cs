@@ -83,7 +83,7 @@ public class BehaviourCoverageTests
     public void EveryToolBehaviourIsUsedByAtLeastOnePatientOfTheShippedLevels()
     {
         var users = Families.ToDictionary(f => f.Name, _ => new List<int>());
-        for (var patient = 0; patient < GameMode.Emergency.PatientCount(); patient++)
+        for (var patient = 0; patient < Department.Emergency.PatientCount; patient++)
         {
             var h = new LevelHarness(patient);
             var level = h.Level;

@@ -29,6 +29,8 @@ public class CureAllTests
             Assert.True(outcome.Status == ScriptStatus.Passed, outcome.Message + "\n" + string.Join("\n", game.Log.Lines.TakeLast(30)));
             Assert.Equal("ja,lumo,pavi,trens,gorlin,vesk,dolmi,morvik,ustor", game.Settings.GetString("Karakteri"));
             Assert.Empty(game.Exceptions);
+            // Every cue the department's code asked for on the way is one its cue table plays.
+            Assert.Empty(SoundManager.State(game).unknownCues);
             // The unlocks were saved, so a restart keeps them.
             var again = new Engine.Game(new GameOptions { DataDirectory = dir });
             Assert.Equal("ja,lumo,pavi,trens,gorlin,vesk,dolmi,morvik,ustor", again.Settings.GetString("Karakteri"));

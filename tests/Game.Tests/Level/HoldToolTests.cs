@@ -39,24 +39,30 @@ public class HoldToolTests
         f.ThrowIfErrors();
     }
 
-    [Fact]
-    public void ARubToolMovesOnlyWithMovementRightOrUp()
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(0, 1)]
+    [InlineData(0, -1)]
+    [InlineData(-1, 1)]
+    public void ARubToolMovesWithMovementInAnyDirectionAndNotWhenHeldStill(float dx, float dy)
     {
         var (f, tool, spot) = OneSpot(t => t.rub = true);
         f.Grab(tool.GameObject, spot);
         var start = tool.progressTimeByItem[0];
         f.Run(1f);
         Assert.Equal(start, tool.progressTimeByItem[0]);
-        foreach (var step in new[] { new Vector2(-1, 0), new Vector2(0, 1) })
-        {
-            for (var i = 0; i < 40; i++) { f.Input.Position += step; f.Step(); }
-            Assert.Equal(start, tool.progressTimeByItem[0]);
-        }
-        for (var i = 0; i < 40; i++) { f.Input.Position += new Vector2(1, 0); f.Step(); }
-        var afterRight = tool.progressTimeByItem[0];
-        Assert.True(afterRight < start - 0.4f, $"rubbing right made progress ({start} -> {afterRight})");
-        for (var i = 0; i < 40; i++) { f.Input.Position += new Vector2(0, -1); f.Step(); }
-        Assert.True(tool.progressTimeByItem[0] < afterRight - 0.4f, "rubbing up made progress");
+        for (var i = 0; i < 40; i++) { f.Input.Position += new Vector2(dx, dy); f.Step(); }
+        Assert.True(tool.progressTimeByItem[0] < start - 0.4f, $"rubbing ({dx}, {dy}) made progress ({start} -> {tool.progressTimeByItem[0]})");
+    }
+
+    [Fact]
+    public void EverySecondOfBackAndForthStrokesCounts()
+    {
+        var (f, tool, spot) = OneSpot(t => { t.rub = true; t.progressTime = 10; });
+        f.Grab(tool.GameObject, spot);
+        for (var i = 0; i < 60; i++) { f.Input.Position += new Vector2(i / 10 % 2 == 0 ? 2 : -2, 0); f.Step(); }
+        Assert.InRange(10 - tool.progressTimeByItem[0], 0.9f, 1.05f);
     }
 
     [Theory]

@@ -231,4 +231,29 @@ public class InjuryPlacementTests
             Assert.True(ToolFactory.Crowding(spots[i].circles, spots[j].circles) == 0, $"patient {patient + 1}: {spots[i].name} overlaps {spots[j].name}");
         Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("Level layout:", StringComparison.Ordinal));
     }
+
+    /// <summary>The object's rectangle in world units (axis-aligned around its corners).</summary>
+    private static (Vector2 min, Vector2 max) WorldRect(GameObject o)
+    {
+        var (min, size) = o.Transform.LocalRect;
+        var corners = new[] { min, min + new Vector2(size.X, 0), min + new Vector2(0, size.Y), min + size }.Select(o.Transform.TransformPoint).ToArray();
+        return (new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
+    }
+
+    [Theory]
+    [InlineData("NextPhaseButton", "Plant")]
+    [InlineData("PreviousPhaseButton", "Teddy")]
+    [InlineData("ButtonDone", "ThroatTweezers")]
+    [InlineData("ButtonDone", "ThroatSpray")]
+    public void AButtonThatComesUpCoversNoPieceOfTheScene(string button, string piece)
+    {
+        var game = new Engine.Game(new GameOptions { Seed = 7 });
+        GameSetup.Install(game);
+        GlobalState.EnsureHolders(game);
+        game.Scenes.LoadNow("Level");
+        var (bMin, bMax) = WorldRect(game.FindAnywhere(button)!);
+        var (pMin, pMax) = WorldRect(game.FindAnywhere(piece)!);
+        var overlaps = bMin.X < pMax.X && pMin.X < bMax.X && bMin.Y < pMax.Y && pMin.Y < bMax.Y;
+        Assert.False(overlaps, $"{button} ({bMin}..{bMax}) covers {piece} ({pMin}..{pMax})");
+    }
 }

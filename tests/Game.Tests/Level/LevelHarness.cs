@@ -3,7 +3,7 @@ using LittleHealers.Engine;
 
 namespace LittleHealers.Game.Tests.Level;
 
-/// <summary>Starts the real Emergency level headless and drives it frame by frame.</summary>
+/// <summary>Starts a department's real treatment level (Emergency unless told) headless and drives it frame by frame.</summary>
 internal sealed class LevelHarness
 {
     public const float Dt = 1f / 60f;
@@ -11,20 +11,23 @@ internal sealed class LevelHarness
     public Engine.Game Game { get; }
     public ScriptedInput Input { get; } = new();
 
-    public LevelHarness(int patient = 0, bool network = true, DateTime? clock = null, Action<Engine.Game>? beforeLoad = null)
+    public Department Department { get; }
+
+    public LevelHarness(int patient = 0, bool network = true, DateTime? clock = null, Action<Engine.Game>? beforeLoad = null, Department? department = null)
     {
+        Department = department ?? Department.Emergency;
         Game = new Engine.Game(new GameOptions { Seed = 7, ClockStart = clock ?? new DateTime(2026, 12, 22, 10, 0, 0) });
         GameSetup.Install(Game);
         Game.Services.Register<INetworkReachability>(new FixedNetworkReachability(network));
         GlobalState.EnsureHolders(Game);
-        GlobalVariables.State(Game).selectedCharacterIndex = patient;
+        Department.State(Game).selectedCharacterIndex = patient;
         beforeLoad?.Invoke(Game);
         Game.InputSource = Input;
-        Game.Scenes.LoadNow("Level");
+        Game.Scenes.LoadNow(Department.LevelScene);
         Game.Step(Dt);
     }
 
-    public LevelManager Level => LevelManager.Current(Game) ?? throw new InvalidOperationException("no level");
+    public LevelManager Level => LevelManager.Current(Game, Department.Mode) ?? throw new InvalidOperationException("no level");
 
     public GameObject Tool(int catalogueIndex) => Level.allItems[catalogueIndex];
 

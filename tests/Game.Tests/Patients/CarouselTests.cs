@@ -113,6 +113,20 @@ public class CarouselTests
         Assert.Equal(c.currentCharacter, c.Geometry.PatientOfWindow(window));
     }
 
+    [Theory]
+    [InlineData(660f, 450f)] // on the side card to the right
+    [InlineData(660f, 900f)] // beside the cards, low on the row
+    [InlineData(40f, 350f)]  // left of the first patient, where no card is
+    [InlineData(470f, 640f)] // on the centred card, off its middle
+    public void A_swipe_from_anywhere_on_the_row_moves_it(float startX, float y)
+    {
+        using var t = new ShellTestGame();
+        var c = Open(t, "CharacterSelect");
+        Drag(t, new Vector2(startX, y), new Vector2(startX - 440, y), 5);
+        Assert.True(t.Game.RunUntil(() => !c.holdingRect && !c.lerping && c.Scroll!.Velocity == Vector2.Zero, 5f));
+        Assert.True(c.currentCharacter > 0, $"a swipe from ({startX}, {y}) moves the row on");
+    }
+
     [Fact]
     public void Pulled_past_the_first_patient_the_row_bounces_back_without_changing_the_patient()
     {
@@ -194,8 +208,8 @@ public class CarouselTests
         var c = Open(t, "CharacterSelect_FD");
         c.ForwardButtonPressed();
         t.Run(1f);
-        Assert.Equal(Palette.Of(GameMode.FD), t.Path("Canvas/Dots/Dot1").GetComponent<Image>()!.Color);
-        Assert.NotEqual(Palette.Of(GameMode.FD), t.Path("Canvas/Dots/Dot0").GetComponent<Image>()!.Color);
+        Assert.Equal(Department.Of(GameMode.FD).Colour, t.Path("Canvas/Dots/Dot1").GetComponent<Image>()!.Color);
+        Assert.NotEqual(Department.Of(GameMode.FD).Colour, t.Path("Canvas/Dots/Dot0").GetComponent<Image>()!.Color);
     }
 
     [Theory]

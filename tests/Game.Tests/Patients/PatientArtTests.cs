@@ -11,7 +11,7 @@ public class PatientArtTests
     [InlineData(GameMode.FD, 8)]
     public void Every_patient_of_a_department_is_a_different_child(GameMode mode, int count)
     {
-        var roster = PatientRoster.For(mode);
+        var roster = Department.Of(mode).Patients;
         Assert.Equal(count, roster.Count);
         Assert.Equal(count, roster.Select(l => l.Name).Distinct().Count());
         Assert.Equal(count, roster.Select(l => (l.Skin, l.Hair, l.Style, l.Shirt, l.Pattern)).Distinct().Count());
@@ -32,10 +32,10 @@ public class PatientArtTests
     {
         var game = new Engine.Game();
         var parent = Ui.Canvas(game);
-        for (var i = 0; i < PatientRoster.Count(mode); i++)
+        for (var i = 0; i < Department.Of(mode).PatientCount; i++)
         {
             var figure = PatientArt.Build(parent, mode, i, 0.7f);
-            Assert.Equal(PatientRoster.For(mode)[i].Name, figure.GameObject.Find("NameTag/Label")!.GetComponent<Text>()!.Value);
+            Assert.Equal(Department.Of(mode).Patients[i].Name, figure.GameObject.Find("NameTag/Label")!.GetComponent<Text>()!.Value);
             foreach (var anchor in PatientArt.HeadAnchors.Concat(PatientArt.BodyAnchors))
                 Assert.NotNull(figure.Anchor(anchor));
             Assert.Null(figure.Anchor("Tail"));

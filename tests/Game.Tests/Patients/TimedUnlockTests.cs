@@ -16,9 +16,9 @@ public class TimedUnlockTests
 
     private static RacunanjeVremenaState_FD Keeper(ShellTestGame t) => RacunanjeVremena_FD.State(t.Game);
 
-    private static void StoreQuit(ShellTestGame t, DateTime quit, float? first, float? second)
+    private static void StoreQuit(ShellTestGame t, DateTime quit, float? first, float? second, string key = StoredKeys.VremeQuitBrojaca)
     {
-        t.Settings.SetString(StoredKeys.VremeQuit, QuitTime.Write(quit));
+        t.Settings.SetString(key, QuitTime.Write(quit));
         if (first is { } a) t.Settings.SetFloat(StoredKeys.VremeBrojaca, a);
         if (second is { } b) t.Settings.SetFloat(StoredKeys.VremeBrojaca2, b);
         t.Settings.SetInt(StoredKeys.ProveriVreme, 1);
@@ -38,11 +38,13 @@ public class TimedUnlockTests
         Assert.Equal(TimeReward_FD.CountdownFontSize, Label(t, 6).FontSize);
     }
 
-    [Fact]
-    public void An_hour_away_comes_off_both_countdowns()
+    [Theory]
+    [InlineData(StoredKeys.VremeQuitBrojaca)]
+    [InlineData(StoredKeys.VremeQuit)] // a file from before the countdowns had a quit time of their own
+    public void An_hour_away_comes_off_both_countdowns(string quitKey)
     {
         using var t = new ShellTestGame();
-        StoreQuit(t, Now.AddHours(-1), 5000, 80000);
+        StoreQuit(t, Now.AddHours(-1), 5000, 80000, quitKey);
         t.Load("CharacterSelect_FD");
         Assert.InRange(Keeper(t).VremeBrojaca, 1399f, 1400f);
         Assert.InRange(Keeper(t).VremeBrojaca2, 76399f, 76400f);
@@ -72,15 +74,39 @@ public class TimedUnlockTests
         Assert.False(six.IsLockShown);
     }
 
-    [Fact]
-    public void A_quit_time_without_stored_countdowns_opens_both_timed_patients_at_once()
+    [Theory]
+    [InlineData(StoredKeys.VremeQuit)]        // the daily reward wrote its quit time first
+    [InlineData(StoredKeys.VremeQuitBrojaca)]
+    public void Countdowns_that_were_never_stored_start_at_their_full_wait(string quitKey)
     {
         using var t = new ShellTestGame();
-        t.Settings.SetString(StoredKeys.VremeQuit, QuitTime.Write(Now.AddMinutes(-5)));
+        t.Settings.SetString(quitKey, QuitTime.Write(Now.AddHours(-30)));
+        t.Load("CharacterSelect_FD");
+        Assert.False(Entry(t, 6).GetComponent<TimeReward_FD>()!.characterUnlocked);
+        Assert.False(Entry(t, 7).GetComponent<TimeReward_FD>()!.characterUnlocked);
+        Assert.InRange(Keeper(t).VremeBrojaca, 7199f, 7200f);
+        Assert.InRange(Keeper(t).VremeBrojaca2, 86399f, 86400f);
+        Assert.Equal(StoredKeys.DefaultDeca, t.Settings.GetString(StoredKeys.Deca));
+    }
+
+    [Fact]
+    public void A_daily_reward_collected_first_leaves_the_countdowns_their_time_away()
+    {
+        var t = new ShellTestGame(Now);
+        t.Load("CharacterSelect_FD");
+        t.Run(1f);
+        t = t.Restart(Now.AddHours(23));
+        t.Load("MainScene_FD");
+        var reward = t.Game.FindAnywhere("DailyRewards")!.GetComponent<DailyRewardsBase>()!;
+        Assert.True(t.Game.FindAnywhere("DailyReward")!.ActiveSelf);
+        reward.TakeReward();
+        t.Run(1.6f);
+        Assert.True(QuitTime.TryLoad(t.Game, out var collected));
+        Assert.Equal(Now.AddHours(23).Date, collected.Date);
         t.Load("CharacterSelect_FD");
         Assert.True(Entry(t, 6).GetComponent<TimeReward_FD>()!.characterUnlocked);
-        Assert.True(Entry(t, 7).GetComponent<TimeReward_FD>()!.characterUnlocked);
-        Assert.Equal("kelvo,runtal,uci,skolu", t.Settings.GetString(StoredKeys.Deca));
+        Assert.StartsWith("Time to unlock \n00:59:", Label(t, 7).Value);
+        t.Dispose();
     }
 
     [Fact]
@@ -102,7 +128,7 @@ public class TimedUnlockTests
         t.Run(10f);
         t.Game.NotifyApplicationPause(true);
         Assert.Equal(1, t.Settings.GetInt(StoredKeys.ProveriVreme));
-        Assert.True(QuitTime.TryLoad(t.Game, out _));
+        Assert.True(QuitTime.TryLoad(t.Game, StoredKeys.VremeQuitBrojaca, out _));
         var stored = t.Settings.GetFloat(StoredKeys.VremeBrojaca);
         // Frames that ran while away must not count twice.
         t.Run(5f);
@@ -164,6 +190,11 @@ public class TimedUnlockTests
         Assert.True(six.GetComponent<TimeReward_FD>()!.characterUnlocked);
         Assert.Equal(0, six.GetComponent<CharacterLock_FD>()!.lockType);
         Assert.False(six.IsLockShown);
+        // An open patient shows no countdown and no clock; the one still waiting does.
+        Assert.False(next.Shown("Canvas/ScrollView/Content/Character6/TimerHolder"));
+        Assert.False(next.Shown("Canvas/ScrollView/Content/Character6/" + TimeReward_FD.ClockIconName));
+        Assert.True(next.Shown("Canvas/ScrollView/Content/Character7/TimerHolder"));
+        Assert.True(next.Shown("Canvas/ScrollView/Content/Character7/" + TimeReward_FD.ClockIconName));
         Assert.True(Entry(next, 7).IsLockShown);
         // The second countdown ran on while the game was closed.
         Assert.InRange(Keeper(next).VremeBrojaca2, 86400f - 600 - 3, 86400f - 599);

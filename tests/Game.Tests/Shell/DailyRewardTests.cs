@@ -31,6 +31,8 @@ public class DailyRewardTests
     [Fact]
     public void ConsecutiveDaysWalkTheTrackAndTheSeventhStartsAgain()
     {
+        // The game is closed each day away from the title, where a child leaves it.
+        string[] closedIn = { "ModeSelection", "CharacterSelect", "CharacterSelect_FD", "CharacterSelect_Dentist", "Level", "Level_FD" };
         var day = new DateTime(2026, 3, 10, 9, 0, 0);
         var t = new ShellTestGame(day);
         t.Load("MainScene");
@@ -38,6 +40,7 @@ public class DailyRewardTests
         Assert.Equal(0, t.Settings.GetInt(StoredKeys.LevelReward, -1));
         for (var n = 1; n <= 7; n++)
         {
+            t.Load(closedIn[n % closedIn.Length]);
             t = t.Restart(day.AddDays(n));
             t.Load("MainScene");
             var expected = n == 7 ? 1 : n;
@@ -88,5 +91,33 @@ public class DailyRewardTests
         t.Game.NotifyApplicationPause(true);
         Assert.True(QuitTime.TryLoad(t.Game, out var q));
         Assert.Equal(now.AddSeconds(10), q, TimeSpan.FromSeconds(1));
+    }
+    [Theory]
+    [InlineData("MainScene_FD")]
+    [InlineData("MainScene")]
+    public void OnTheSixthStartOfANewDayTheRatingComesFirstAndTheBackKeyClosesIt(string title)
+    {
+        var now = new DateTime(2026, 3, 11, 9, 0, 0);
+        using var t = new ShellTestGame(now);
+        t.Settings.SetString(StoredKeys.VremeQuit, QuitTime.Write(now.AddDays(-1)));
+        t.Settings.SetInt(StoredKeys.LevelReward, 2);
+        t.Settings.SetInt(StoredKeys.AppStartedNumber, 6);
+        t.Load(title);
+        Assert.True(t.Shown("Canvas/PopUps/PopUpRate"));
+        Assert.False(Popup(t).ActiveSelf);
+        Assert.Equal(3, t.Settings.GetInt(StoredKeys.LevelReward)); // the day is stored while the popup waits
+        t.Run(1.3f);
+        t.Key(Key.Back);
+        t.Frame();
+        Assert.Equal(title, t.Game.Scenes.Active.Name);
+        for (var frames = 0; t.Shown("Canvas/PopUps/PopUpRate"); frames++)
+        {
+            Assert.False(Popup(t).ActiveSelf); // not while the rating still closes
+            Assert.True(frames < 200);
+            t.Frame();
+        }
+        t.Frame();
+        Assert.True(Popup(t).ActiveSelf);
+        Assert.Equal(new Color(1, 1, 1, 1), Popup(t).Find("AnimationHolder/Body/Days/Day3/Image")!.GetComponent<Image>()!.Color);
     }
 }

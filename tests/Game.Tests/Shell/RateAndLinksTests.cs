@@ -40,15 +40,32 @@ public class RateAndLinksTests
     }
 
     [Fact]
-    public void ThreeWrongAnswersCloseTheGate()
+    public void ThreeWrongAnswersInARowShutTheGateForAMinute()
     {
         using var t = new ShellTestGame();
         t.Load("MainScene");
         t.Tap("Canvas/LinkButtons/MoreGamesButton");
-        for (var i = 0; i < 3; i++) Type(t, Gate(t).Answer + 1);
+        for (var i = 0; i < 2; i++) Type(t, Gate(t).Answer + 1);
+        // Closing and opening the gate again does not forgive the wrong answers.
+        t.Tap($"{ParentalGate.ObjectName}/Panel/Cancel");
+        t.Frame();
+        t.Tap("Canvas/LinkButtons/MoreGamesButton");
+        Type(t, Gate(t).Answer + 1);
         t.Frame();
         Assert.Null(t.Game.FindPath(ParentalGate.ObjectName));
-        Assert.Empty(t.Links.Opened);
+
+        t.Tap("Canvas/LinkButtons/MoreGamesButton");
+        t.Frame();
+        Assert.Null(t.Game.FindPath(ParentalGate.ObjectName));
+        Assert.Equal(ParentalGate.LockedMessage, InGameToast.For(t.Game).LastMessage);
+        t.Run(58f);
+        t.Tap("Canvas/LinkButtons/MoreGamesButton");
+        Assert.Null(t.Game.FindPath(ParentalGate.ObjectName));
+        t.Run(2f);
+        t.Tap("Canvas/LinkButtons/MoreGamesButton");
+        Type(t, Gate(t).Answer);
+        t.Frame();
+        Assert.Equal(new Uri(LinkSettings.MoreGamesUrl), Assert.Single(t.Links.Opened));
     }
 
     private static (ShellTestGame t, RateBase rate, GameObject popup) RateScene(GameMode mode)

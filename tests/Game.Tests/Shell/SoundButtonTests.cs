@@ -8,21 +8,23 @@ public class SoundButtonTests
     [InlineData(GameMode.Emergency)]
     [InlineData(GameMode.Dentist)]
     [InlineData(GameMode.FD)]
-    public void TheIconFollowsTheSwitch(GameMode mode)
+    public void BackgroundAndIconFollowTheSwitchTogether(GameMode mode)
     {
         var (t, m, _, _) = PopupTests.Scene(mode);
         using var _t = t;
         var (offHolder, offIcon, onHolder, onIcon) = ShellSound.ButtonPictures(t.Game, mode);
-        var icon = m.soundButton!.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
+        Assert.NotSame(offHolder, onHolder);
+        var face = m.soundButton!.GetComponent<Image>()!;
+        var icon = m.soundButton.Transform.GetChild(0).GameObject.GetComponent<Image>()!;
         Assert.Equal(1, t.Settings.GetInt(StoredKeys.SoundOn));
         t.Tap("Canvas/SoundButton");
         Assert.Equal(0, t.Settings.GetInt(StoredKeys.SoundOn));
+        Assert.Same(offHolder, face.Sprite);
         Assert.Same(offIcon, icon.Sprite);
-        Assert.Same(onHolder, m.soundButton.GetComponent<Image>()!.Sprite); // the button's own picture stays
         m.ToggleSound();
         Assert.Equal(1, t.Settings.GetInt(StoredKeys.SoundOn));
+        Assert.Same(onHolder, face.Sprite);
         Assert.Same(onIcon, icon.Sprite);
-        Assert.NotSame(offHolder, onHolder);
     }
 
     [Fact]

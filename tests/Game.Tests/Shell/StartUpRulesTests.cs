@@ -32,16 +32,19 @@ public class StartUpRulesTests
     }
 
     [Fact]
-    public void EachRunCountsOneStartAndTheSixthStoresSix()
+    public void EachRunCountsOneStartAndTheSixthOffersTheRating()
     {
         var t = new ShellTestGame();
         for (var run = 1; run <= 6; run++)
         {
             t.Load("Splash");
             Assert.True(t.Game.RunUntil(() => t.Game.Scenes.Active.Name == "MainScene", 2));
-            Assert.Equal(run, t.Settings.GetInt(StoredKeys.AppStartedNumber));
+            // The title reads the count as it starts: the sixth start offers the rating and starts over.
+            var stored = run < 6 ? run : 0;
+            Assert.Equal(stored, t.Settings.GetInt(StoredKeys.AppStartedNumber));
+            Assert.Equal(run == 6, t.Shown("Canvas/PopUps/PopUpRate"));
             t.Load("Splash_FD"); // a second splash in the same run counts nothing
-            Assert.Equal(run, t.Settings.GetInt(StoredKeys.AppStartedNumber));
+            Assert.Equal(stored, t.Settings.GetInt(StoredKeys.AppStartedNumber));
             t = t.Restart();
         }
         t.Dispose();

@@ -12,7 +12,8 @@ public class StartUpTests
         Assert.True(t.Game.RunUntil(() => t.Game.Scenes.Active.Name == "Splash", 3));
         Assert.True(t.Game.RunUntil(() => t.Game.Scenes.Active.Name == "MainScene", 3));
         Assert.Equal(1, t.Settings.GetInt(StoredKeys.AppStartedNumber));
-        Assert.Equal("ja,nein,nein,nein,nein,nein,nein,nein,nein", t.Settings.GetString(StoredKeys.Karakteri));
+        // The character list is stored by the department that is played first, not at launch.
+        Assert.False(t.Settings.HasKey(StoredKeys.Karakteri));
         t.Run(1);
         Assert.Equal("CharacterIdle", t.Path("Canvas/MainMenu/CharacterDentist1/Doctor").GetComponent<Animator>()!.CurrentStateName);
         Assert.Empty(t.Problems());

@@ -8,11 +8,43 @@ public class TransitionTests
     {
         var t = new ShellTestGame();
         if (karakteri is not null) t.Settings.SetString(StoredKeys.Karakteri, karakteri);
-        t.Game.Scenes.Register(mode.LevelScene(), SceneCatalog.IndexOf(mode.LevelScene()), g =>
+        return (t, EnterBareLevel(t, mode, selected));
+    }
+
+    /// <summary>The mode's level scene with only its menu, the chosen patient cured and ready for the next.</summary>
+    private static MenuManagerBase EnterBareLevel(ShellTestGame t, GameMode mode, int selected)
+    {
+        t.Game.Scenes.Register(Department.Of(mode).LevelScene, SceneCatalog.IndexOf(Department.Of(mode).LevelScene), g =>
             MenuSetup.Install(Ui.Canvas(g), mode, new MenuSetupOptions { Home = HomeButtonKind.TitleThroughLoading, AllLevelsCompletedPopup = true }));
-        t.Load(mode.LevelScene());
+        t.Load(Department.Of(mode).LevelScene);
         GlobalState.For(t.Game, mode).selectedCharacterIndex = selected;
-        return (t, MenuManagerBase.Of(t.Game)!);
+        return MenuManagerBase.Of(t.Game)!;
+    }
+
+    [Fact]
+    public void EachModeReadsTheSharedListFreshAndNeverWritesAStaleCopy()
+    {
+        using var t = new ShellTestGame();
+        t.Settings.SetString(StoredKeys.Karakteri, "ja,lumo,nein,nein,nein,nein,nein,nein,nein");
+        t.Load("CharacterSelect_Dentist");
+        // Emergency cures its patients 1 and 2 after the Dentist has looked at the list.
+        EnterBareLevel(t, GameMode.Emergency, 1).NextPatientPressed();
+        EnterBareLevel(t, GameMode.Emergency, 2).NextPatientPressed();
+        const string unlocked = "ja,lumo,pavi,trens,nein,nein,nein,nein,nein";
+        Assert.Equal(unlocked, t.Settings.GetString(StoredKeys.Karakteri));
+
+        t.Load("CharacterSelect_Dentist");
+        var screen = LevelSelectManager_Dentist.Lsm(t.Game)!;
+        Assert.True(screen.IsOpen(2) && screen.IsOpen(3));
+        Assert.False(screen.Entry(3)!.IsLockShown);
+        Assert.False(screen.IsOpen(4));
+
+        // A Dentist cure of an older patient stores nothing, and Emergency's unlocks stay.
+        EnterBareLevel(t, GameMode.Dentist, 1).NextPatientPressed();
+        Assert.Equal(unlocked, t.Settings.GetString(StoredKeys.Karakteri));
+        // Curing its newest patient adds the next word to the list as it is stored.
+        EnterBareLevel(t, GameMode.Dentist, 3).NextPatientPressed();
+        Assert.Equal("ja,lumo,pavi,trens,gorlin,nein,nein,nein,nein", t.Settings.GetString(StoredKeys.Karakteri));
     }
 
     [Fact]
@@ -55,7 +87,7 @@ public class TransitionTests
         Assert.True(s.playLoadingDepart);
         Assert.Equal(list.Split(',').Length, s.characterLocks.Count);
         t.Run(5.1f);
-        Assert.Equal(mode.CarouselScene(), t.Game.Scenes.Active.Name);
+        Assert.Equal(Department.Of(mode).CarouselScene, t.Game.Scenes.Active.Name);
     }
 
     [Fact]
@@ -98,10 +130,21 @@ public class TransitionTests
         m.HomeButtonPressed();
         Assert.True(m.loadingHolder!.ActiveSelf);
         t.Run(wait - 0.1f);
-        Assert.Equal(mode.LevelScene(), t.Game.Scenes.Active.Name);
+        Assert.Equal(Department.Of(mode).LevelScene, t.Game.Scenes.Active.Name);
         t.Run(0.2f);
         Assert.Equal("MainScene", t.Game.Scenes.Active.Name);
-        Assert.True(GlobalState.For(t.Game, mode).playLoadingDepart);
+        // The title lifts the curtain the level dropped, whichever department's menu it carries.
+        var title = MenuManagerBase.Of(t.Game)!;
+        Assert.True(title.loadingHolder!.ActiveSelf);
+        Assert.Equal(ShellClips.LoadingDepart, title.loadingHolder.GetComponent<Animator>()!.CurrentStateName);
+        t.Run(1.1f);
+        Assert.False(title.loadingHolder.ActiveSelf);
+        // The request is answered once: the menus after the title open without a curtain.
+        foreach (var next in new[] { "ModeSelection", Department.Of(mode).CarouselScene })
+        {
+            t.Load(next);
+            Assert.False(MenuManagerBase.Of(t.Game)!.loadingHolder!.ActiveSelf, next);
+        }
     }
 
     [Fact]
@@ -183,5 +226,41 @@ public class ModeTransitionTests
         t.Run(2.5f);
         Assert.Equal("MainScene", t.Game.Scenes.Active.Name);
         Assert.False(m.loadingHolder!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("CharacterSelect", "Level")]
+    [InlineData("Level", "CharacterSelect")]
+    public void TheFirstFrameOfASceneEnteredThroughTheCurtainShowsItSetUpBehindTheCurtain(string from, string to)
+    {
+        using var t = new ShellTestGame();
+        t.Load(from);
+        t.Run(2f);
+        var menu = MenuManagerBase.Of(t.Game)!;
+        if (to == "Level")
+        {
+            GlobalVariables.State(t.Game).playLoadingDepart = true;
+            menu.LoadSceneWithLoading(to);
+        }
+        else menu.NextPatientPressed();
+        Assert.True(t.Game.RunUntil(() => t.Game.Scenes.Active.Name == to, 8f, ShellTestGame.Dt));
+
+        // What the backend draws now is the new scene's first frame.
+        var curtain = MenuManagerBase.Of(t.Game)!.loadingHolder!.Find("Curtain")!.GetComponent<Image>()!;
+        var drawn = t.Game.Pointer.DrawList.Items.ToArray().Where(i => i.Source == curtain).ToArray();
+        Assert.True(drawn.Length == 1, "the curtain is drawn in the first frame");
+        Assert.Equal(1f, drawn[0].Color.A);
+        Assert.Equal(0f, curtain.Transform.LocalPosition.Y, 1f);
+        if (to == "Level")
+        {
+            var level = LevelManager.Current(t.Game)!;
+            var unused = Enumerable.Range(0, level.allItems.Count).Where(i => !level.thisCharacterItemsIndices.Contains(i));
+            Assert.All(unused, i => Assert.True(level.allItems[i].IsDestroyed, $"tool {i} is not the patient's"));
+        }
+        else
+        {
+            var carousel = t.Game.FindObjectOfType<ScrollRectSnapController>()!;
+            Assert.Equal(Department.Emergency.PatientCount, carousel.listOfCharacters.Count);
+        }
     }
 }

@@ -4,40 +4,39 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game;
 
 /// <summary>
-/// The Emergency treatment scene "Level": a bright examination room, the chosen patient in the
-/// middle with the injuries on its body, the tool shelf at the bottom whose strip slides one
-/// phase at a time, the hint panel at the top, the phase and next-patient buttons, the clock, and
-/// the popups the tools open. Its level controller lays the patient's own tools out from
-/// "Levels_Emergency" when the scene is built.
+/// The treatment scene of a department, one skeleton for all: the department's room, the chosen
+/// patient in the middle with the injuries on its body, the tool shelf at the bottom whose strip
+/// slides one phase at a time, the hint panel at the top, the phase and next-patient buttons, the
+/// clock, the success particles, the popups the tools open and the notice for a level that
+/// cannot start. What differs (room, popups, tools, controller, next patient) is the
+/// department's <see cref="LevelContent"/>; its level controller lays the patient's own tools out
+/// from the department's level resource when the scene is built. Each department with a level
+/// content is registered under its level scene name (<see cref="SceneCatalog"/>).
 /// </summary>
 public static class LevelScene
 {
     public const float PhaseWidth = 720f;
     public static readonly Vector2 PatientPosition = new(0, 40);
-    public static readonly Vector2 NextPhaseButtonPosition = new(262, -338);
+    /// <summary>Just above the tool strip, below the sunflower on the floor line, so neither hides the other.</summary>
+    public static readonly Vector2 NextPhaseButtonPosition = new(262, -372);
 
-    [SceneBuilder("Level")]
-    public static void Build(Engine.Game game)
+    public static void Build(Engine.Game game, Department department)
     {
+        var content = department.CreateLevelContent() ?? throw new InvalidOperationException($"The {department.DisplayName} department has no treatment level yet");
+        var mode = department.Mode;
         PlatformServices.EnsureHolders(game);
         var canvas = Ui.Canvas(game);
-        Room(canvas);
-        var menu = (MenuManager)MenuSetup.Install(canvas, GameMode.Emergency, new MenuSetupOptions
-        {
-            Home = HomeButtonKind.TitleThroughLoading,
-            RatePopup = true,
-            AllLevelsCompletedPopup = true,
-        });
+        content.Room(canvas);
+        var menu = MenuSetup.Install(canvas, mode, content.MenuOptions);
         var topLimit = canvas.Child("TopLimit");
         topLimit.Transform.AnchoredPosition = new Vector2(0, 470);
 
         var treatment = Ui.Layer(canvas, "Treatment");
-        var selected = ModeBridge.SelectedPatient(game, GameMode.Emergency);
-        var (templates, characterHolder) = Patients(treatment, selected);
+        var selected = ModeBridge.SelectedPatient(game, mode);
+        var (templates, characterHolder) = Patients(treatment, department);
         var spots = Ui.Layer(treatment, "CurrentInjuries");
         var hints = Ui.Layer(treatment, "Hints");
-        var shelf = Ui.Panel(treatment, "Shelf", new Vector2(0, -542), new Vector2(704, 196), Palette.Cream);
-        _ = shelf;
+        Ui.Panel(treatment, "Shelf", new Vector2(0, -542), new Vector2(704, 196), Palette.Cream);
         var items = treatment.Child("Items");
         items.Transform.AnchoredPosition = new Vector2(0, 60);
         items.AddComponent<Animator>().Controller = LevelClips.Strip(PhaseWidth);
@@ -50,54 +49,52 @@ public static class LevelScene
 
         var b = new LevelBuild
         {
-            Game = game, Canvas = canvas, Treatment = treatment, Spots = spots, Hints = hints, Items = items,
+            Game = game, Department = department, Canvas = canvas, Treatment = treatment, Spots = spots, Hints = hints, Items = items,
             ButtonsHolder = buttons, HintPanel = hintPanel, HintPicture = hintPicture, CheckMark = checkMark,
             Layout = templates[Math.Clamp(selected, 0, templates.Count - 1)],
         };
-        b.Popups = LevelPopupsBuilder.Build(b, menu);
-        var factory = new ToolFactory(b, ToolsOfPatient(game, selected));
-        var tools = ToolCatalog.Build(b, factory);
-        LevelPopupsBuilder.WireTools(b.Popups, tools);
+        content.BuildPopups(b, menu);
+        var factory = new ToolFactory(b, ToolsOfPatient(game, department, selected));
+        var tools = content.BuildTools(b, factory);
+        content.WireTools(tools);
         var markers = new GameObject?[4];
         for (var i = 0; i < markers.Length; i++) markers[i] = factory.Marker("FinishedMarker" + i);
 
         var nextPhase = Ui.Button(hud, "NextPhaseButton", NextPhaseButtonPosition, new Vector2(150, 150), Palette.Green, icon: "arrow-right", round: true);
         nextPhase.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.1f, 0.8f);
         nextPhase.GameObject.SetActive(false);
-        var previousPhase = Ui.Button(hud, "PreviousPhaseButton", new Vector2(-262, -338), new Vector2(130, 130), Palette.Orange, icon: "arrow-left", round: true);
+        var previousPhase = Ui.Button(hud, "PreviousPhaseButton", new Vector2(-262, -372), new Vector2(130, 130), Palette.Orange, icon: "arrow-left", round: true);
         LevelManager.HideGroup(previousPhase.GameObject);
         var nextPatient = Ui.Button(hud, "NextPatientButton", new Vector2(0, -542), new Vector2(560, 176), Palette.Green, icon: "arrow-right");
         nextPatient.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.08f, 0.9f);
         nextPatient.GameObject.SetActive(false);
         // The patient is cured: the tool strip with the used camera and its marker makes way for the button.
         nextPatient.GameObject.AddComponent<HidesOthersOnShow>().others = new GameObject?[] { items };
-        menu.nextPatientButton = nextPatient.GameObject;
+        content.WireNextPatient(menu, nextPatient);
         var clock = Clock(hud);
         var success = SuccessParticles(hud, game);
-        var error = LevelPopupsBuilder.ErrorPanel(canvas);
+        var error = PopupKit.ErrorPanel(canvas, department);
 
-        var level = new LevelManager
-        {
-            distanceBetweenPhases = (int)PhaseWidth,
-            successParticleHolder = success,
-            nextPhaseButton = nextPhase.GameObject,
-            previousPhaseButton = previousPhase.GameObject,
-            phasesAnimator = items.GetComponent<Animator>(),
-            innerItemsHolder = items,
-            characterHolder = characterHolder,
-            characters = templates.Select(t => t.Transform.Parent!.GameObject).ToList(),
-            dressingSprites = DressingPictures(game),
-            menuManager = canvas,
-            nextPatientButton = nextPatient.GameObject,
-            clockAnimationHolder = clock,
-            currentInjuriesHolder = spots,
-            mainButtonsHolder = buttons,
-            tutorialHolder = hintPanel,
-            allItems = tools,
-            finishedItemsMarkers = markers,
-            rateUs = canvas.Find(MenuManagerBase.RatePath),
-            levelErrorPanel = error,
-        };
+        var level = content.CreateController();
+        level.distanceBetweenPhases = (int)PhaseWidth;
+        level.successParticleHolder = success;
+        level.nextPhaseButton = nextPhase.GameObject;
+        level.previousPhaseButton = previousPhase.GameObject;
+        level.phasesAnimator = items.GetComponent<Animator>();
+        level.innerItemsHolder = items;
+        level.characterHolder = characterHolder;
+        level.characters = templates.Select(t => t.Transform.Parent!.GameObject).ToList();
+        level.dressingSprites = content.DressingPictures(game);
+        level.menuManager = canvas;
+        level.nextPatientButton = nextPatient.GameObject;
+        level.clockAnimationHolder = clock;
+        level.currentInjuriesHolder = spots;
+        level.mainButtonsHolder = buttons;
+        level.tutorialHolder = hintPanel;
+        level.allItems = tools;
+        level.finishedItemsMarkers = markers;
+        level.rateUs = canvas.Find(MenuManagerBase.RatePath);
+        level.levelErrorPanel = error;
         nextPhase.AddListener(() =>
         {
             menu.PlayButtonClickSound();
@@ -108,12 +105,6 @@ public static class LevelScene
             menu.PlayButtonClickSound();
             level.PreviousPhaseClicked();
         });
-        nextPatient.AddListener(() =>
-        {
-            menu.PlayButtonClickSound();
-            nextPatient.GameObject.SetActive(false);
-            menu.AllLevelsCompletedPopupShow();
-        });
         canvas.Child("LevelManager").AddComponent(level);
         canvas.Child("ToolHint").AddComponent<ToolHint>();
     }
@@ -122,11 +113,12 @@ public static class LevelScene
     /// The tools the chosen patient's level names, so its injuries can be placed apart; null when
     /// the level resource cannot be read (the level controller then reports the fault itself).
     /// </summary>
-    private static IReadOnlySet<int>? ToolsOfPatient(Engine.Game game, int selected)
+    private static IReadOnlySet<int>? ToolsOfPatient(Engine.Game game, Department department, int selected)
     {
+        if (department.LevelResource is not { } resource) return null;
         try
         {
-            var text = game.Resources.Load("Levels_Emergency");
+            var text = game.Resources.Load(resource);
             return text is null ? null : LevelDefinition.Find(text, (selected + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))?.ItemsList.ToHashSet();
         }
         catch (LevelDataException)
@@ -135,33 +127,16 @@ public static class LevelScene
         }
     }
 
-    /// <summary>The examination room: a soft wall, a window, a floor and the hospital sign.</summary>
-    private static void Room(GameObject canvas)
-    {
-        Ui.Background(canvas, Palette.Sky);
-        var room = Ui.Layer(canvas, "Room");
-        Ui.Picture(room, "Floor", "shape/square", new Vector2(0, -470), new Vector2(720, 340), Color.Hex("#CFE9D8"));
-        Ui.Picture(room, "Skirting", "shape/square", new Vector2(0, -298), new Vector2(720, 14), Color.Hex("#9AD3B3"));
-        var window = Ui.Panel(room, "Window", new Vector2(-230, 250), new Vector2(190, 230), Palette.White, shadow: false);
-        Ui.Picture(window, "Glass", "shape/rounded", Vector2.Zero, new Vector2(160, 200), Color.Hex("#DFF4FF")).Type = ImageType.Sliced;
-        Ui.Icon(window, "Sun", "sun", new Vector2(-30, 40), 70);
-        Ui.Icon(window, "Cloud", "cloud", new Vector2(30, -30), 70);
-        var sign = Ui.Panel(room, "Sign", new Vector2(230, 300), new Vector2(150, 150), Palette.White, shadow: false);
-        Ui.Icon(sign, "Hospital", "hospital", Vector2.Zero, 110);
-        Ui.Icon(room, "Teddy", "teddy-bear", new Vector2(-290, -250), 110);
-        Ui.Icon(room, "Plant", "sunflower", new Vector2(295, -240), 110);
-    }
-
     /// <summary>One body template per patient (hidden), and the holder the level clones the chosen one into.</summary>
-    private static (List<PatientFigure> templates, GameObject holder) Patients(GameObject treatment, int selected)
+    private static (List<PatientFigure> templates, GameObject holder) Patients(GameObject treatment, Department department)
     {
         var templatesRoot = treatment.Child("Characters");
         templatesRoot.Transform.AnchoredPosition = PatientPosition;
         var list = new List<PatientFigure>();
-        for (var i = 0; i < GameMode.Emergency.PatientCount(); i++)
+        for (var i = 0; i < department.PatientCount; i++)
         {
             var holder = templatesRoot.Child("Character" + i);
-            var figure = PatientArt.Build(holder, GameMode.Emergency, i, 1f, "Patient", nameTag: false);
+            var figure = PatientArt.Build(holder, department.Mode, i, 1f, "Patient", nameTag: false);
             figure.Animator.Controller = LevelClips.Patient(figure.Animator.Controller!);
             figure.SetDressed(false);
             list.Add(figure);
@@ -169,7 +144,6 @@ public static class LevelScene
         templatesRoot.SetActive(false);
         var characterHolder = treatment.Child("CharacterHolder");
         characterHolder.Transform.AnchoredPosition = PatientPosition;
-        _ = selected;
         return (list, characterHolder);
     }
 
@@ -226,14 +200,5 @@ public static class LevelScene
             ps.MaxParticles = 64;
         }
         return o;
-    }
-
-    /// <summary>The clothes tool shows a shirt or a dress, by patient.</summary>
-    private static List<Sprite> DressingPictures(Engine.Game game)
-    {
-        var list = new List<Sprite>();
-        foreach (var look in PatientRoster.Emergency)
-            list.Add(game.Sprites.Get(look.Style is HairStyle.Pigtails or HairStyle.Long or HairStyle.Bun or HairStyle.Ponytail ? "icons/dress" : "icons/tshirt"));
-        return list;
     }
 }

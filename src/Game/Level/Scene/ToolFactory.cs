@@ -4,9 +4,11 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game;
 
 /// <summary>
-/// Makes the tools of the Emergency tool row: the object ("Graphics" with a round base and the
+/// Makes the tools of a level's tool row: the object ("Graphics" with a round base and the
 /// tool's picture, a drag behaviour, a trigger box, an animator with every state the tool plays,
-/// its own finished marker beside it on the strip) and its spots on the patient.
+/// its own finished marker beside it on the strip) and its spots on the patient. Each tool is
+/// made from its catalogue entry: its index in the level's tool list and its kind (the tool
+/// class); the object is named "Item" + index unless the entry names it.
 /// </summary>
 public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = null)
 {
@@ -19,8 +21,12 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
     /// <summary>Every spot made so far, by its tool.</summary>
     public Dictionary<GameObject, List<SpotParts>> SpotsOf { get; } = new();
 
-    public T Tool<T>(string name, string icon, Color? tint = null) where T : ToolItem, new()
+    /// <summary>The catalogue index of every tool made so far.</summary>
+    private readonly Dictionary<ToolItem, int> _index = new();
+
+    public T Tool<T>(int index, string icon, Color? tint = null, string? name = null) where T : ToolItem, new()
     {
+        name ??= "Item" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var o = b.Items.Child(name);
         o.Transform.SizeDelta = new Vector2(ToolSize, ToolSize);
         o.Transform.LocalPosition = new Vector3(0, -600, ItemDragScript.RestDepth);
@@ -33,6 +39,7 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
         var box = o.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(124, 124);
         var tool = o.AddComponent<T>();
+        _index[tool] = index;
         var drag = o.AddComponent<ItemDragScript>();
         drag.draggingSpeed = 14f;
         drag.scaleWhenGrabbed = true;
@@ -186,8 +193,8 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
         return sum;
     }
 
-    private static int IndexOf(ToolItem tool) =>
-        tool.Name == "DressingItem" ? ToolCatalog.Clothes : int.TryParse(tool.Name.AsSpan(4), out var i) ? i : -1;
+    /// <summary>The catalogue index of a tool this factory made, or -1.</summary>
+    public int IndexOf(ToolItem tool) => _index.TryGetValue(tool, out var i) ? i : -1;
 
     /// <summary>Makes <paramref name="spots"/> the candidate spots of <paramref name="tool"/>.</summary>
     public void Attach(ToolItem tool, List<SpotParts> spots)

@@ -6,20 +6,20 @@ using LittleHealers.Engine.Automation;
 namespace LittleHealers.Game;
 
 /// <summary>
-/// Cures the patient of the running Emergency level through pointer input alone, as a child
+/// Cures the patient of the running treatment level through pointer input alone, as a child
 /// would: it picks up each tool of the phase, takes it to its spots and holds (rubbing where the
-/// tool wants rubbing), drops it, chooses an open entry of a choice popup, plays the panels and
-/// the x-ray game, taps the taping tools, presses the next-phase button, and ends when the photo
+/// tool wants rubbing), drops it, plays each popup or panel it opens through that panel's own
+/// <see cref="IMiniGameSolveStep"/>, taps the taping tools, presses the next-phase button, and ends when the photo
 /// is taken and the next-patient button shows. Every step yields one frame.
 /// </summary>
 public sealed class TreatmentSolver : ISolver
 {
-    public const float StepTimeout = 30f;
+    public const float StepTimeout = SolvePointer.StepTimeout;
 
     /// <summary>Called when phase n is on screen and nothing of it is treated yet (screenshots hook in here).</summary>
     public Action<int>? PhaseShown { get; init; }
 
-    /// <summary>Called with a popup's name when a tool's popup or panel is open and about to be played.</summary>
+    /// <summary>Called with a popup's name when a tool's popup or panel is open and about to be played by its solve step.</summary>
     public Action<string>? PopupShown { get; init; }
 
     /// <summary>Called when the patient is cured and the next-patient button shows.</summary>
@@ -53,11 +53,13 @@ public sealed class TreatmentSolver : ISolver
 
     private sealed class Run(Engine.Game game, ScriptedInput input, TreatmentSolver solver)
     {
-        private LevelManager Level => LevelManager.Current(game) ?? throw new AutomationFailure("no Emergency level is running");
+        private readonly SolvePointer _p = new(game, input);
+
+        private LevelManager Level => LevelManager.Running(game) ?? throw new AutomationFailure("no treatment level is running");
 
         public IEnumerator Cure(bool onePhase = false)
         {
-            yield return Until(() => LevelManager.Current(game) is not null, 15, "the level to start");
+            yield return Until(() => LevelManager.Running(game) is not null, 15, "the level to start");
             // The loading overlay lifts away a moment after the scene starts; it takes every touch until then.
             yield return Frames(20);
             yield return Until(() => !LoadingShown(), 15, "the loading overlay to go");
@@ -67,6 +69,7 @@ public sealed class TreatmentSolver : ISolver
             for (var phase = level.currentPhase; phase < level.phaseQuests.Count; phase++)
             {
                 solver.PhaseShown?.Invoke(phase);
+                yield return FinishActionsUnderWay();
                 foreach (var tool in InTreatmentOrder(ToolsOfPhase(level, phase)))
                     if (!tool.CheckIfAllItemsAreFinished())
                         yield return Treat(tool);
@@ -105,6 +108,8 @@ public sealed class TreatmentSolver : ISolver
         private IEnumerator Treat(ToolItem tool)
         {
             yield return DismissInterruptions();
+            yield return FinishActionsUnderWay();
+            if (tool.CheckIfAllItemsAreFinished()) yield break;
             if (tool.GetComponent<ClickItem>() is { miniGameCompleted: false } click) yield return PlayClickItem(click);
             yield return Until(() => tool.Drag is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{tool.Name} to be free");
             if (tool is TapingItem taping) yield return Tape(taping);
@@ -114,6 +119,26 @@ public sealed class TreatmentSolver : ISolver
         }
 
         private static bool Busy(ToolItem tool) => tool is HoldItemOverItem { AlreadyWaiting: true };
+
+        private bool PopupPending() => MenuManagerBase.Of(game)?.HasPendingPopup == true;
+
+        /// <summary>
+        /// A tool of the phase that a child already used (its popup open or about to open, its timed
+        /// action running) is played to its end first: until then the row is locked.
+        /// </summary>
+        private IEnumerator FinishActionsUnderWay()
+        {
+            foreach (var other in ToolsOfPhase(Level, Level.currentPhase))
+            {
+                if (other.GetComponent<ClickItem>() is { miniGameCompleted: false } click && ModeBridge.PopupShownOrPending(game, click.miniGamePanel))
+                    yield return PlayClickItem(click);
+                else if (other is HoldItemOverItem h && (Busy(h) || ActionPopupUnderWay(h)))
+                    yield return FollowUp(h);
+            }
+        }
+
+        private bool ActionPopupUnderWay(HoldItemOverItem h) =>
+            ModeBridge.PopupShownOrPending(game, h.itemPopup) || ModeBridge.PopupShownOrPending(game, h.itemPanel) || h.CheckIfAppropriatePanelIsOpened();
 
         private IEnumerator HoldOrDrop(HoldItemOverItem tool)
         {
@@ -147,26 +172,30 @@ public sealed class TreatmentSolver : ISolver
             return k < 10 ? new Vector2(-12 + k * 3, 12 - k * 3) : new Vector2(-12, 12);
         }
 
-        /// <summary>After a drop: choose in the popup, play the panel or the game, wait for the timed action.</summary>
+        /// <summary>After a drop: each popup or panel the tool opens is played by its own solve step, then the timed action is waited for.</summary>
         private IEnumerator FollowUp(HoldItemOverItem tool)
         {
             var start = game.Time.UnscaledTime;
-            while (!tool.CheckIfAllItemsAreFinished() || Busy(tool) || OpenPopup() is not null)
+            while (!tool.CheckIfAllItemsAreFinished() || Busy(tool) || OpenPopup() is not null || PopupPending())
             {
                 if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} did not finish after its drop");
                 var popup = OpenPopup();
                 if (popup is not null)
                 {
                     yield return Frames(30);
-                    solver.PopupShown?.Invoke(popup.Name);
-                    if (popup.GetComponentInChildren<XRayFinder>() is { } xray) yield return PlayXRay(xray);
-                    else if (popup.GetComponentInChildren<ThroatPanelClose>(true) is not null) yield return PlayThroat(popup);
-                    else if (FirstOpenEntry(popup) is { } entry) yield return Tap(entry.GameObject);
+                    yield return PlayPanel(popup);
                     yield return Until(() => !popup.ActiveInHierarchy, StepTimeout, $"{popup.Name} to close");
                     continue;
                 }
                 yield return null;
             }
+        }
+
+        private IEnumerator PlayPanel(GameObject panel)
+        {
+            solver.PopupShown?.Invoke(panel.Name);
+            var step = SolveStep.Of(panel);
+            if (step.IsOpen) yield return step.Solve(_p);
         }
 
         private GameObject? OpenPopup()
@@ -181,81 +210,20 @@ public sealed class TreatmentSolver : ISolver
             return null;
         }
 
-        private static PopupItem? FirstOpenEntry(GameObject popup)
-        {
-            foreach (var item in popup.GetComponentsInChildren<PopupItem>())
-                if (!item.locked) return item;
-            return null;
-        }
-
-        private IEnumerator PlayThroat(GameObject popup)
-        {
-            var light = popup.GetComponentInChildren<BlacknesDragScript>()!;
-            var tweezers = popup.Find("AnimationHolder/Body/ContentHolder/SubTools/ThroatTweezers")!.GetComponent<HoldItemOverItem>()!;
-            var spray = popup.Find("AnimationHolder/Body/ContentHolder/SubTools/ThroatSpray")!.GetComponent<HoldItemOverItem>()!;
-            yield return Frames(5);
-            for (var i = 0; i < tweezers.targetItems.Count; i++)
-            {
-                if (tweezers.itemsDone[i]) continue;
-                var thing = tweezers.targetItems[i];
-                yield return Press(light.GameObject);
-                yield return MoveTo(() => Screen(thing.Transform.Parent!.GameObject), 0.4f);
-                yield return Frames(12);
-                input.Held = false;
-                yield return Frames(3);
-                yield return Press(tweezers.GameObject);
-                var index = i;
-                yield return MoveToolTo(tweezers, thing, 0.4f);
-                yield return HoldUntil(() => tweezers.itemsDone[index], () => PointerFor(tweezers, thing), $"the tweezers on {thing.Transform.Parent!.GameObject.Name}");
-                input.Held = false;
-                yield return Frames(20);
-            }
-            var sore = spray.targetItems[0];
-            yield return Press(spray.GameObject);
-            yield return MoveToolTo(spray, sore, 0.4f);
-            yield return HoldUntil(() => spray.itemsDone[0], () => PointerFor(spray, sore), "the throat spray");
-            input.Held = false;
-            yield return Frames(20);
-            var done = popup.GetComponentInChildren<ThroatPanelClose>()!.GameObject;
-            yield return Until(() => done.ActiveInHierarchy, StepTimeout, "the throat panel's check button");
-            yield return Tap(done);
-        }
-
-        /// <summary>A click item: press it once it can be pressed, and play the game it opens (the fruit into the glass).</summary>
+        /// <summary>A click item: press it once it can be pressed, and play the panel it opens.</summary>
         private IEnumerator PlayClickItem(ClickItem click)
         {
-            yield return Until(() => click.GetComponent<ItemDragScript>() is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{click.Name} to be pressable");
-            yield return Tap(click.GameObject);
             var panel = click.miniGamePanel ?? throw new AutomationFailure($"{click.Name} has no mini-game");
+            if (!ModeBridge.PopupShownOrPending(game, panel))
+            {
+                yield return Until(() => click.GetComponent<ItemDragScript>() is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{click.Name} to be pressable");
+                yield return Tap(click.GameObject);
+            }
             yield return Until(() => OpenPopup() == panel, StepTimeout, $"{panel.Name} to open");
             yield return Frames(30);
-            solver.PopupShown?.Invoke(panel.Name);
-            var game = panel.GetComponentInChildren<SyrupMixGame>() ?? throw new AutomationFailure($"{panel.Name} holds no game the solver knows");
-            foreach (var fruit in game.fruits.ToList())
-            {
-                if (!fruit.ActiveSelf) continue;
-                yield return Press(fruit);
-                yield return MoveTo(() => Screen(game.glass!), 0.4f);
-                input.Held = false;
-                yield return Frames(6);
-            }
+            yield return PlayPanel(panel);
             yield return Until(() => click.miniGameCompleted && !panel.ActiveInHierarchy, StepTimeout, $"{panel.Name} to be won and close");
             yield return Frames(20);
-        }
-
-        private IEnumerator PlayXRay(XRayFinder finder)
-        {
-            var viewer = finder.viewer!.GameObject;
-            for (var i = 0; i < finder.cracks.Count; i++)
-            {
-                var crack = finder.cracks[i];
-                yield return Press(viewer);
-                yield return MoveTo(() => Screen(crack), 0.5f);
-                var found = finder.FoundCount;
-                yield return HoldUntil(() => finder.FoundCount > found || finder.Won, () => Screen(crack), "the x-ray viewer on a hurt bone");
-                input.Held = false;
-                yield return Frames(4);
-            }
         }
 
         private IEnumerator Tape(TapingItem tool)
@@ -280,79 +248,11 @@ public sealed class TreatmentSolver : ISolver
             }
         }
 
-        // ----- pointer steps -----
-
-        private Vector2 Screen(GameObject o) => game.Camera.WorldToScreen(o.Transform.Position.Xy());
-
-        /// <summary>Where the finger goes so that the tool, which sits beside the finger, covers the spot.</summary>
-        private Vector2 PointerFor(ToolItem tool, GameObject spot)
-        {
-            var offset = tool.Drag?.offsetVector ?? Vector3.Zero;
-            return Screen(spot) - new Vector2(offset.X, offset.Y);
-        }
-
-        private IEnumerator Press(GameObject o)
-        {
-            if (input.Held)
-            {
-                input.Held = false;
-                yield return null;
-            }
-            input.Position = Screen(o);
-            yield return null;
-            input.Held = true;
-            yield return null;
-        }
-
-        private IEnumerator Tap(GameObject o)
-        {
-            yield return Press(o);
-            input.Held = false;
-            yield return null;
-        }
-
-        private IEnumerator MoveToolTo(ToolItem tool, GameObject spot, float seconds) => MoveTo(() => PointerFor(tool, spot), seconds);
-
-        private IEnumerator MoveTo(Func<Vector2> target, float seconds)
-        {
-            var from = input.Position;
-            var frames = Math.Max(1, (int)MathF.Ceiling(seconds * 60));
-            for (var f = 1; f <= frames; f++)
-            {
-                input.Position = Vector2.Lerp(from, target(), f / (float)frames);
-                yield return null;
-            }
-            for (var f = 0; f < 8; f++)
-            {
-                input.Position = target();
-                yield return null;
-            }
-        }
-
-        private IEnumerator HoldUntil(Func<bool> done, Func<Vector2> where, string what)
-        {
-            var start = game.Time.UnscaledTime;
-            while (!done())
-            {
-                if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"no progress with {what}");
-                input.Position = where();
-                yield return null;
-            }
-        }
-
-        private IEnumerator Frames(int n)
-        {
-            for (var i = 0; i < n; i++) yield return null;
-        }
-
-        private IEnumerator Until(Func<bool> condition, float seconds, string what)
-        {
-            var start = game.Time.UnscaledTime;
-            while (!condition())
-            {
-                if (game.Time.UnscaledTime - start > seconds) throw new AutomationFailure($"timed out waiting for {what}");
-                yield return null;
-            }
-        }
+        private Vector2 PointerFor(ToolItem tool, GameObject spot) => _p.PointerFor(tool, spot);
+        private IEnumerator Press(GameObject o) => _p.Press(o);
+        private IEnumerator Tap(GameObject o) => _p.Tap(o);
+        private IEnumerator MoveToolTo(ToolItem tool, GameObject spot, float seconds) => _p.MoveToolTo(tool, spot, seconds);
+        private IEnumerator Frames(int n) => _p.Frames(n);
+        private IEnumerator Until(Func<bool> condition, float seconds, string what) => _p.Until(condition, seconds, what);
     }
 }

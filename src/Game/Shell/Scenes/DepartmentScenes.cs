@@ -65,25 +65,25 @@ public static class DepartmentScenes
 
     /// <summary>"Loading": the Dentist loading screen; when its bar is full it goes on to the next scene (the Dentist carousel).</summary>
     [SceneBuilder("Loading")]
-    public static void Loading(Engine.Game game) => LoadingScreen(game, GameMode.Dentist, "tooth", "Dentist");
+    public static void Loading(Engine.Game game) => LoadingScreen(game, GameMode.Dentist, "tooth", "Dentist", thermometer: true);
 
     /// <summary>"Loading_FD": the FD loading screen, going on to the FD carousel.</summary>
     [SceneBuilder("Loading_FD")]
-    public static void LoadingFD(Engine.Game game) => LoadingScreen(game, GameMode.FD, "hand", "Hand Doctor");
+    public static void LoadingFD(Engine.Game game) => LoadingScreen(game, GameMode.FD, "hand", "Hand Doctor", thermometer: false);
 
-    private static void LoadingScreen(Engine.Game game, GameMode mode, string icon, string title)
+    private static void LoadingScreen(Engine.Game game, GameMode mode, string icon, string title, bool thermometer)
     {
         const float fill = 2f;
         var canvas = Ui.Canvas(game);
         MenuSetup.Install(canvas, mode, new MenuSetupOptions { Home = HomeButtonKind.None, SoundButton = false, LoadingOverlay = false });
-        Ui.Background(canvas, Color.Lerp(Palette.Of(mode), Palette.White, 0.75f));
-        SceneKit.Title(canvas, title, 420, 80, Palette.Of(mode));
-        var picture = SceneKit.IconBubble(canvas, "Picture", icon, new Vector2(0, 90), 340, Palette.Of(mode), 1.0f);
+        Ui.Background(canvas, Color.Lerp(Department.Of(mode).Colour, Palette.White, 0.75f));
+        SceneKit.Title(canvas, title, 420, 80, Department.Of(mode).Colour);
+        var picture = SceneKit.IconBubble(canvas, "Picture", icon, new Vector2(0, 90), 340, Department.Of(mode).Colour, 1.0f);
         picture.Transform.SetAsLastSibling();
-        if (mode == GameMode.Dentist) Thermometer(canvas, fill);
+        if (thermometer) Thermometer(canvas, fill);
         else Ui.Icon(canvas, "Sparkles", "sparkles", new Vector2(0, -190), 120).GameObject.AddComponent<Animator>().Controller = ShellClips.Pulse(0.1f, 0.8f);
 
-        var bar = SceneKit.ProgressBar(canvas, "Progress", new Vector2(0, -400), new Vector2(500, 54), Palette.Of(mode));
+        var bar = SceneKit.ProgressBar(canvas, "Progress", new Vector2(0, -400), new Vector2(500, 54), Department.Of(mode).Colour);
         var holder = canvas.Child("LoadingBarHolder");
         var l = holder.AddComponent<loading>();
         l.progresses = bar;
@@ -185,7 +185,7 @@ public static class DepartmentScenes
     /// <summary>A building of the map: walls of the department colour, a roof, a door and the department's sign.</summary>
     private static void Wing(GameObject canvas, string name, Vector2 at, GameMode mode, string icon, Action onTap)
     {
-        var colour = Palette.Of(mode);
+        var colour = Department.Of(mode).Colour;
         var b = canvas.Child(name);
         b.Transform.AnchoredPosition = at;
         b.Transform.SizeDelta = new Vector2(300, 320);

@@ -108,7 +108,7 @@ public static class StartScenes
         var o = Ui.Layer(canvas, name);
         o.AddComponent<Image>().Color = Palette.Dim; // takes the touches while waiting
         var panel = Ui.Panel(o, "Panel", Vector2.Zero, new Vector2(360, 360), Palette.White);
-        var ring = Ui.Picture(panel, "Ring", "shape/ring", new Vector2(0, 30), new Vector2(220, 220), Palette.Of(mode));
+        var ring = Ui.Picture(panel, "Ring", "shape/ring", new Vector2(0, 30), new Vector2(220, 220), Department.Of(mode).Colour);
         ring.GameObject.AddComponent<Animator>().Controller = ShellClips.Spin(1.2f);
         Ui.Picture(ring.GameObject, "Dot", "shape/circle", new Vector2(0, 110), new Vector2(50, 50), Palette.Yellow);
         Ui.Icon(panel, "Hospital", "hospital", new Vector2(0, 30), 130);
@@ -136,9 +136,9 @@ public static class StartScenes
         for (var i = 0; i < doors.Length; i++)
         {
             var (name, mode, icon) = doors[i];
-            var scene = mode.CarouselScene();
-            var b = Ui.Button(canvas, name, new Vector2(0, 190 - i * 260), new Vector2(600, 230), Palette.Of(mode), icon: icon,
-                label: mode.DisplayName(), onClick: () => { manager.PlayButtonClickSound(); flow.GetModeName(scene); }, labelSize: 60);
+            var scene = Department.Of(mode).CarouselScene;
+            var b = Ui.Button(canvas, name, new Vector2(0, 190 - i * 260), new Vector2(600, 230), Department.Of(mode).Colour, icon: icon,
+                label: Department.Of(mode).DisplayName, onClick: () => { manager.PlayButtonClickSound(); flow.GetModeName(scene); }, labelSize: 60);
             b.GameObject.AddComponent<Animator>().Controller = ShellClips.Pulse(0.03f, 1.6f + i * 0.2f);
         }
         Ui.Button(canvas, "MapButton", new Vector2(0, -540), new Vector2(330, 116), Palette.SkyDeep, icon: "hospital", label: "Map",

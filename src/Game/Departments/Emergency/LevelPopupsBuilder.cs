@@ -1,13 +1,14 @@
+using System.Collections;
 using System.Numerics;
 using LittleHealers.Engine;
 
 namespace LittleHealers.Game;
 
 /// <summary>
-/// The popups of the Emergency level: the thermometer, plaster and hammer choices (some entries
-/// open only after a rewarded advertisement), the sore-throat panel with its light and sub-tools,
-/// the x-ray game, the photo of the cured patient ("NailPanel1") and the notice shown when the
-/// level cannot start.
+/// The popups of the Emergency level, made with the level's <see cref="PopupKit"/>: the
+/// thermometer, plaster and hammer choices (some entries open only after a rewarded
+/// advertisement), the sore-throat panel with its light and sub-tools, the x-ray game, the syrup
+/// mixing game and the photo of the cured patient ("NailPanel1").
 /// </summary>
 public static class LevelPopupsBuilder
 {
@@ -32,19 +33,19 @@ public static class LevelPopupsBuilder
     public static LevelPopups Build(LevelBuild b, MenuManager menu)
     {
         var variants = b.Canvas.Child("GameManagers").AddComponent<gamemanagers>();
-        variants.InterNetObjective = NoNetworkNotice(b);
-        var thermo = Choice(b, ThermometersPopup, "thermometer", ThermoColors, lockedFrom: 1, out var thermoEntries);
+        variants.InterNetObjective = PopupKit.NoNetworkNotice(b);
+        var thermo = PopupKit.Choice(b, ThermometersPopup, "thermometer", ThermoColors, lockedFrom: 1, out var thermoEntries);
         thermo.Find("AnimationHolder/Body/ContentHolder/Entries")!.AddComponent<ThermoSelection>().thermoData = thermoEntries.Select(e => e.GameObject).ToArray();
-        var plasters = Choice(b, PlastersPopup, "bandage", PlasterColors, lockedFrom: 2, out var plasterEntries);
-        var kneePlasters = Choice(b, KneePlastersPopup, "bandage", KneePlasterPictures, lockedFrom: 2, out var kneeEntries);
+        var plasters = PopupKit.Choice(b, PlastersPopup, "bandage", PlasterColors, lockedFrom: 2, out var plasterEntries);
+        var kneePlasters = PopupKit.Choice(b, KneePlastersPopup, "bandage", KneePlasterPictures, lockedFrom: 2, out var kneeEntries);
         foreach (var e in kneeEntries) PictureOnPlaster(e.GameObject);
-        var hammers = Choice(b, HammerPopup, "hammer", HammerColors, lockedFrom: 2, out var hammerEntries);
+        var hammers = PopupKit.Choice(b, HammerPopup, "hammer", HammerColors, lockedFrom: 2, out var hammerEntries);
         variants.thermo = thermoEntries;
         variants.Plaster = plasterEntries;
         variants.Hammer = hammerEntries;
-        WireBadges(thermoEntries, variants.ThermoUnlock);
-        WireBadges(plasterEntries, variants.PlasterUnlock);
-        WireBadges(hammerEntries, variants.HammerUnlock);
+        PopupKit.WireBadges(thermoEntries, variants.ThermoUnlock);
+        PopupKit.WireBadges(plasterEntries, variants.PlasterUnlock);
+        PopupKit.WireBadges(hammerEntries, variants.HammerUnlock);
         foreach (var e in thermoEntries)
         {
             var index = Array.IndexOf(thermoEntries, e);
@@ -64,65 +65,15 @@ public static class LevelPopupsBuilder
     /// <summary>After the tools exist: each popup entry knows the tool it serves, the panels their parent tool.</summary>
     public static void WireTools(LevelPopups p, List<GameObject> tools)
     {
-        SetTool(p.Thermometers, tools[ToolCatalog.Thermometer], needsWait: true, wait: 1.5f, sound: "ThermometerSound");
-        SetTool(p.Plasters, tools[ToolCatalog.Plasters], needsWait: true, wait: 0.6f, sound: "BandageSound");
-        SetTool(p.KneePlasters, tools[ToolCatalog.Plasters], needsWait: true, wait: 0.6f, sound: "BandageSound");
-        SetTool(p.Hammers, tools[ToolCatalog.Hammer], needsWait: false, wait: 0, sound: "IceHammerSound");
+        PopupKit.SetTool(p.Thermometers, tools[ToolCatalog.Thermometer], needsWait: true, wait: 1.5f, sound: "ThermometerSound");
+        PopupKit.SetTool(p.Plasters, tools[ToolCatalog.Plasters], needsWait: true, wait: 0.6f, sound: "BandageSound");
+        PopupKit.SetTool(p.KneePlasters, tools[ToolCatalog.Plasters], needsWait: true, wait: 0.6f, sound: "BandageSound");
+        PopupKit.SetTool(p.Hammers, tools[ToolCatalog.Hammer], needsWait: false, wait: 0, sound: "IceHammerSound");
         foreach (var sub in p.ThroatPanel.GetComponentsInChildren<HoldItemOverItem>(true)) sub.parentItem = tools[ToolCatalog.ThroatKit];
         p.ThroatPanel.GetComponentInChildren<ThroatPanelClose>(true)!.tool = tools[ToolCatalog.ThroatKit].GetComponent<HoldItemOverItem>();
         p.XRayPanel.GetComponentInChildren<XRayFinder>(true)!.tool = tools[ToolCatalog.XRay].GetComponent<HoldItemOverItem>();
         var photo = p.Photo.GetComponentInChildren<PopupItem>(true)!;
         photo.itemForThisPopup = tools[ToolCatalog.Camera];
-    }
-
-    private static void SetTool(GameObject popup, GameObject tool, bool needsWait, float wait, string sound)
-    {
-        foreach (var item in popup.GetComponentsInChildren<PopupItem>(true))
-        {
-            item.itemForThisPopup = tool;
-            item.needsWaitTime = needsWait;
-            item.timeWait = wait;
-            item.popupItemSound = sound;
-        }
-    }
-
-    /// <summary>A choice popup: a row of big entries, the ones from <paramref name="lockedFrom"/> on locked.</summary>
-    private static GameObject Choice(LevelBuild b, string name, string icon, Color[] colors, int lockedFrom, out Button[] entries) =>
-        Choice(b, name, icon, colors.Select(c => (icon, c)).ToArray(), lockedFrom, out entries);
-
-    /// <summary>A choice popup whose entries show pictures of their own.</summary>
-    private static GameObject Choice(LevelBuild b, string name, string icon, (string icon, Color color)[] pictures, int lockedFrom, out Button[] entries)
-    {
-        var popup = Popups.Create(b.Canvas, name, GameMode.Emergency, new Vector2(660, 440), null, closeButton: false);
-        var content = Popups.Content(popup);
-        HeaderPicture(popup, icon);
-        var row = content.Child("Entries");
-        row.Transform.SizeDelta = new Vector2(620, 220);
-        row.Transform.AnchoredPosition = new Vector2(0, 20);
-        var n = pictures.Length;
-        const float size = 150f;
-        var gap = Math.Min(160f, 600f / n);
-        entries = new Button[n];
-        for (var i = 0; i < n; i++)
-        {
-            var x = (i - (n - 1) / 2f) * gap;
-            var entry = Ui.Button(row, name + "Entry" + i, new Vector2(x, 0), new Vector2(size, size), Palette.White, icon: pictures[i].icon);
-            entry.GameObject.Find("Icon")!.GetComponent<Image>()!.Color = pictures[i].color;
-            var item = entry.GameObject.AddComponent<PopupItem>();
-            item.popupItemSprite = entry.GameObject.Find("Icon")!.GetComponent<Image>()!.Sprite;
-            item.popup = popup;
-            item.locked = i >= lockedFrom;
-            // The third child of an entry is its lock overlay, the badge that asks for a video.
-            var badge = Badge(entry.GameObject);
-            badge.Transform.SetSiblingIndex(2);
-            entry.AddListener(() =>
-            {
-                MenuManagerBase.Of(b.Game)?.PlayButtonClickSound();
-                item.UnlockedItems();
-            });
-            entries[i] = entry;
-        }
-        return popup;
     }
 
     /// <summary>
@@ -138,57 +89,6 @@ public static class LevelPopupsBuilder
         icon.Transform.SizeDelta = new Vector2(50, 50);
     }
 
-    /// <summary>The popup's ribbon shows a picture of what it is about (the game has no words).</summary>
-    private static void HeaderPicture(GameObject popup, string icon)
-    {
-        var header = popup.Find("AnimationHolder/Body/HeaderHolder")!;
-        Ui.Picture(header, "PictureBack", "shape/circle", Vector2.Zero, new Vector2(118, 118), Palette.White);
-        Ui.Icon(header, "Picture", icon, Vector2.Zero, 92);
-    }
-
-    /// <summary>A big "done" button: green, with a white check mark.</summary>
-    private static Button DoneButton(GameObject parent, string name, Vector2 at)
-    {
-        var done = Ui.Button(parent, name, at, new Vector2(240, 130), Palette.Green, icon: "check");
-        done.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.08f);
-        return done;
-    }
-
-    private static GameObject Badge(GameObject entry)
-    {
-        var badge = entry.Child(PopupItem.WatchVideoBadge);
-        badge.Transform.SizeDelta = new Vector2(150, 150);
-        Ui.Picture(badge, "Veil", "shape/rounded", Vector2.Zero, new Vector2(150, 150), Palette.Ink.WithAlpha(0.55f), raycast: true).Type = ImageType.Sliced;
-        Ui.Icon(badge, "Video", "television", new Vector2(0, 8), 84);
-        Ui.Icon(badge, "Lock", "lock", new Vector2(46, -46), 54);
-        badge.AddComponent<Button>();
-        return badge;
-    }
-
-    private static void WireBadges(Button[] entries, Action<int> unlock)
-    {
-        for (var i = 0; i < entries.Length; i++)
-        {
-            var index = i;
-            var badge = entries[i].GameObject.Find(PopupItem.WatchVideoBadge)!.GetComponent<Button>()!;
-            badge.AddListener(() => unlock(index));
-        }
-    }
-
-    /// <summary>The notice shown when a locked entry is tapped without a network: a cloud with a cross.</summary>
-    private static GameObject NoNetworkNotice(LevelBuild b)
-    {
-        var o = b.Canvas.Child("InterNetObjective");
-        o.Transform.AnchoredPosition = new Vector2(0, 330);
-        o.AddComponent<Canvas>().OverrideSorting = true;
-        o.GetComponent<Canvas>()!.SortingOrder = 600;
-        Ui.Panel(o, "Panel", Vector2.Zero, new Vector2(300, 220), Palette.White);
-        Ui.Icon(o, "Cloud", "cloud", new Vector2(0, 10), 150);
-        Ui.Icon(o, "Cross", "cross", new Vector2(70, -50), 80);
-        o.SetActive(false);
-        return o;
-    }
-
     /// <summary>
     /// The sore throat: a dark mouth; the light (named "BlacknessHolder") shows what is stuck in it,
     /// the tweezers pull those things out and the spray soothes the red throat. When both are done
@@ -196,8 +96,8 @@ public static class LevelPopupsBuilder
     /// </summary>
     private static GameObject Throat(LevelBuild b)
     {
-        var popup = Popups.Create(b.Canvas, ThroatPanel, GameMode.Emergency, new Vector2(660, 980), null, closeButton: false);
-        HeaderPicture(popup, "flashlight");
+        var popup = Popups.Create(b.Canvas, ThroatPanel, b.Department.Mode, new Vector2(660, 980), null, closeButton: false);
+        PopupKit.HeaderPicture(popup, "flashlight");
         var content = Popups.Content(popup);
         content.Transform.AnchoredPosition = new Vector2(0, -20);
         var mouth = content.Child("Mouth");
@@ -248,7 +148,7 @@ public static class LevelPopupsBuilder
         lightDrag.ItemDragAwake();
 
         var subs = content.Child("SubTools");
-        var tweezers = SubTool(b, subs, "ThroatTweezers", "chopsticks", new Vector2(60, -360));
+        var tweezers = PopupKit.SubTool(b, subs, "ThroatTweezers", "chopsticks", new Vector2(60, -360));
         tweezers.progressTime = 0.6f;
         tweezers.itemAnimatedWhenOverItem = true;
         tweezers.animationName = "ItemPinch";
@@ -257,7 +157,7 @@ public static class LevelPopupsBuilder
         tweezers.allTargetItems.AddRange(stuck);
         ToolFactory.Count(tweezers, stuck.Count, stuck.Count);
 
-        var spray = SubTool(b, subs, "ThroatSpray", "droplet", new Vector2(230, -360));
+        var spray = PopupKit.SubTool(b, subs, "ThroatSpray", "droplet", new Vector2(230, -360));
         spray.progressTime = 1f;
         spray.fadeout = true;
         spray.soundNeedsToPlayWhenOnTarget = true;
@@ -271,45 +171,21 @@ public static class LevelPopupsBuilder
         buttons.Transform.AnchoredPosition = new Vector2(0, -250);
         var hint = Ui.Icon(buttons, "Hint", "sparkles", new Vector2(-260, 350), 60);
         hint.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing();
-        var done = DoneButton(buttons, "ButtonDone", Vector2.Zero);
+        // In the free band between the mouth and the sub-tools, clear of both.
+        var done = PopupKit.DoneButton(buttons, "ButtonDone", new Vector2(0, 55));
         var close = done.GameObject.AddComponent<ThroatPanelClose>();
         close.popup = popup;
         done.AddListener(close.Close);
         done.GameObject.SetActive(false);
+        popup.AddComponent<ThroatSolveStep>();
         return popup;
-    }
-
-    /// <summary>A sub-tool of a panel: a hold-over tool that sets itself up when the panel first opens.</summary>
-    private static HoldItemOverItem SubTool(LevelBuild b, GameObject parent, string name, string icon, Vector2 at)
-    {
-        var o = parent.Child(name);
-        o.Transform.SizeDelta = new Vector2(ToolFactory.ToolSize, ToolFactory.ToolSize);
-        o.Transform.LocalPosition = new Vector3(at.X, at.Y, ItemDragScript.RestDepth);
-        var g = o.Child("Graphics");
-        Ui.Picture(g, "Base", "shape/circle", Vector2.Zero, new Vector2(138, 138), Palette.White);
-        Ui.Icon(g, "Icon", icon, Vector2.Zero, 112);
-        o.AddComponent<BoxCollider2D>().Size = new Vector2(124, 124);
-        var tool = o.AddComponent<HoldItemOverItem>();
-        tool.subItem = true;
-        var drag = o.AddComponent<ItemDragScript>();
-        drag.draggingSpeed = 14;
-        drag.offsetVector = new Vector3(0, -30, 0);
-        tool.anim = o.AddComponent<Animator>();
-        tool.anim.Controller = LevelClips.Tool(name);
-        var mark = parent.Child(name + "Done");
-        mark.Transform.LocalPosition = new Vector3(at.X + 45, at.Y - 35, 0);
-        Ui.Picture(mark, "Badge", "shape/circle", Vector2.Zero, new Vector2(64, 64), Palette.Green);
-        Ui.Icon(mark, "Check", "check", Vector2.Zero, 44, Palette.White);
-        mark.AddComponent<Animator>().Controller = LevelClips.Marker();
-        tool.finishedUsingItemMarkHolder = mark;
-        return tool;
     }
 
     /// <summary>The x-ray game: slide the viewer over the chest to find the two hurt bones.</summary>
     private static GameObject XRay(LevelBuild b)
     {
-        var popup = Popups.Create(b.Canvas, XRayPanel, GameMode.Emergency, new Vector2(660, 1000), null, closeButton: false, bodyColour: Color.Hex("#1B2A4A"));
-        HeaderPicture(popup, "xray");
+        var popup = Popups.Create(b.Canvas, XRayPanel, b.Department.Mode, new Vector2(660, 1000), null, closeButton: false, bodyColour: Color.Hex("#1B2A4A"));
+        PopupKit.HeaderPicture(popup, "xray");
         var content = Popups.Content(popup);
         var stage = content.Child("Stage");
         stage.Transform.AnchoredPosition = new Vector2(0, -40);
@@ -374,6 +250,7 @@ public static class LevelPopupsBuilder
         }
         content.Child("ParticleHolder").AddComponent<ParticleSystem>().Also(ps => SpotArt.Sparkle(ps, b.Game, 30));
         content.AddComponent<ItemGame>().partOfPhase = true;
+        popup.AddComponent<XRayFinderSolveStep>();
         return popup;
     }
 
@@ -416,8 +293,8 @@ public static class LevelPopupsBuilder
     /// </summary>
     private static GameObject Syrup(LevelBuild b)
     {
-        var popup = Popups.Create(b.Canvas, SyrupPanel, GameMode.Emergency, new Vector2(660, 820), null, closeButton: false);
-        HeaderPicture(popup, "alembic");
+        var popup = Popups.Create(b.Canvas, SyrupPanel, b.Department.Mode, new Vector2(660, 820), null, closeButton: false);
+        PopupKit.HeaderPicture(popup, "alembic");
         var content = Popups.Content(popup);
         var glass = content.Child("Glass");
         glass.Transform.AnchoredPosition = new Vector2(0, 90);
@@ -451,6 +328,7 @@ public static class LevelPopupsBuilder
         var hint = Ui.Icon(content, "Hint", "hand", new Vector2(-120, -110), 80);
         hint.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.15f, 0.6f);
         content.AddComponent<ItemGame>().partOfPhase = false;
+        popup.AddComponent<SyrupMixSolveStep>();
         return popup;
     }
 
@@ -500,13 +378,13 @@ public static class LevelPopupsBuilder
     /// <summary>The photo of the cured patient, with a big check button that closes it.</summary>
     private static GameObject Photo(LevelBuild b)
     {
-        var popup = Popups.Create(b.Canvas, PhotoPopup, GameMode.Emergency, new Vector2(620, 900), null, closeButton: false);
+        var popup = Popups.Create(b.Canvas, PhotoPopup, b.Department.Mode, new Vector2(620, 900), null, closeButton: false);
         var content = Popups.Content(popup);
-        HeaderPicture(popup, "camera");
+        PopupKit.HeaderPicture(popup, "camera");
         var frame = Ui.Panel(content, "Frame", new Vector2(0, 70), new Vector2(480, 560), Palette.White);
         Ui.Picture(frame, "Sky", "shape/rounded", new Vector2(0, 30), new Vector2(430, 480), Palette.Sky).Type = ImageType.Sliced;
-        var index = ModeBridge.SelectedPatient(b.Game, GameMode.Emergency);
-        var figure = PatientArt.Build(frame, GameMode.Emergency, index, 0.5f, "CuredPatient", nameTag: false);
+        var index = ModeBridge.SelectedPatient(b.Game, b.Department.Mode);
+        var figure = PatientArt.Build(frame, b.Department.Mode, index, 0.5f, "CuredPatient", nameTag: false);
         figure.Transform.LocalPosition = new Vector3(0, 40, 0);
         figure.Animator.Controller!.DefaultState = PatientArt.Happy;
         foreach (var (x, y, s) in new (float, float, float)[] { (-170, 230, 60), (170, 220, 50), (-180, -120, 44), (175, -140, 56) })
@@ -514,7 +392,7 @@ public static class LevelPopupsBuilder
             var star = Ui.Icon(frame, "Star" + x, "star", new Vector2(x, y), s);
             star.GameObject.AddComponent<rotate>().rotationSpeed = 30;
         }
-        var done = DoneButton(content, "PhotoDone", new Vector2(0, -310));
+        var done = PopupKit.DoneButton(content, "PhotoDone", new Vector2(0, -310));
         var item = done.GameObject.AddComponent<PopupItem>();
         item.popup = popup;
         item.needsWaitTime = true;
@@ -530,25 +408,8 @@ public static class LevelPopupsBuilder
         c.State(new AnimationClip("Flash", 0.5f).Tint("", (0, Color.White), (0.5f, Color.White.WithAlpha(0))), isDefault: true);
         flash.GameObject.AddComponent<Animator>().Controller = c;
         flash.GameObject.AddComponent<PlayOnShow>().state = "Flash";
+        popup.AddComponent<ChoiceSolveStep>();
         return popup;
-    }
-
-    /// <summary>The notice for a level that cannot start: a sad face and a big button back to the carousel.</summary>
-    public static GameObject ErrorPanel(GameObject canvas)
-    {
-        var panel = Ui.Layer(canvas, "LevelErrorPanel");
-        panel.AddComponent<Canvas>().OverrideSorting = true;
-        panel.GetComponent<Canvas>()!.SortingOrder = 700;
-        Ui.Layer(panel, "Dim").AddComponent<Image>().Color = Palette.Dim;
-        var body = Ui.Panel(panel, "Body", Vector2.Zero, new Vector2(560, 600), Palette.Cream);
-        Ui.Icon(body, "Face", "face-sick", new Vector2(0, 110), 220);
-        Ui.Button(body, "BackButton", new Vector2(0, -170), new Vector2(300, 140), Palette.Green, icon: "arrow-left", onClick: () =>
-        {
-            if (MenuManagerBase.Of(canvas.Game) is { } menu) menu.LoadScene("CharacterSelect");
-            else canvas.Game.Scenes.LoadScene("CharacterSelect");
-        });
-        panel.SetActive(false);
-        return panel;
     }
 
     private static T Also<T>(this T value, Action<T> act)
@@ -558,25 +419,19 @@ public static class LevelPopupsBuilder
     }
 }
 
-/// <summary>Plays a state of the object's animator each time the object is shown.</summary>
-public sealed class PlayOnShow : Behaviour
+/// <summary>The popups of the Emergency level that tools open.</summary>
+public sealed class LevelPopups
 {
-    public string state = "";
-    protected override void OnEnable() => GetComponent<Animator>()?.Play(state);
-}
-
-/// <summary>
-/// Makes other objects invisible and untouchable each time this object is shown (what is finished
-/// makes way for what comes next). They stay active, so what they still run finishes.
-/// </summary>
-public sealed class HidesOthersOnShow : Behaviour
-{
-    public GameObject?[] others = Array.Empty<GameObject?>();
-
-    protected override void OnEnable()
-    {
-        foreach (var o in others) LevelManager.HideGroup(o);
-    }
+    public required GameObject Thermometers { get; init; }
+    public required GameObject Plasters { get; init; }
+    public required GameObject Hammers { get; init; }
+    public required GameObject ThroatPanel { get; init; }
+    public required GameObject XRayPanel { get; init; }
+    public required GameObject Photo { get; init; }
+    public required GameObject SyrupPanel { get; init; }
+    /// <summary>The fun plasters offered for a knee (the plaster tool picks its popup by spot).</summary>
+    public required GameObject KneePlasters { get; init; }
+    public required gamemanagers Variants { get; init; }
 }
 
 /// <summary>
@@ -595,5 +450,46 @@ public sealed class ThroatPanelClose : Behaviour
         if (tool is null) return;
         tool.EnableMovementForAllItems();
         if (tool.activeTarget?.Transform.Find("Injury") is { } sore) sore.GameObject.SetActive(false);
+    }
+}
+
+/// <summary>
+/// Finishes the throat panel: for each thing stuck in the mouth the light is taken over it, then
+/// the tweezers pull it out; the spray soothes the throat, and the check button closes the panel.
+/// </summary>
+public sealed class ThroatSolveStep : SolveStep
+{
+    public override IEnumerator Solve(SolvePointer pointer)
+    {
+        var input = pointer.Input;
+        var light = GameObject.GetComponentInChildren<BlacknesDragScript>()!;
+        var tweezers = GameObject.Find("AnimationHolder/Body/ContentHolder/SubTools/ThroatTweezers")!.GetComponent<HoldItemOverItem>()!;
+        var spray = GameObject.Find("AnimationHolder/Body/ContentHolder/SubTools/ThroatSpray")!.GetComponent<HoldItemOverItem>()!;
+        yield return pointer.Frames(5);
+        for (var i = 0; i < tweezers.targetItems.Count; i++)
+        {
+            if (tweezers.itemsDone[i]) continue;
+            var thing = tweezers.targetItems[i];
+            yield return pointer.Press(light.GameObject);
+            yield return pointer.MoveTo(() => pointer.Screen(thing.Transform.Parent!.GameObject), 0.4f);
+            yield return pointer.Frames(12);
+            input.Held = false;
+            yield return pointer.Frames(3);
+            yield return pointer.Press(tweezers.GameObject);
+            var index = i;
+            yield return pointer.MoveToolTo(tweezers, thing, 0.4f);
+            yield return pointer.HoldUntil(() => tweezers.itemsDone[index], () => pointer.PointerFor(tweezers, thing), $"the tweezers on {thing.Transform.Parent!.GameObject.Name}");
+            input.Held = false;
+            yield return pointer.Frames(20);
+        }
+        var sore = spray.targetItems[0];
+        yield return pointer.Press(spray.GameObject);
+        yield return pointer.MoveToolTo(spray, sore, 0.4f);
+        yield return pointer.HoldUntil(() => spray.itemsDone[0], () => pointer.PointerFor(spray, sore), "the throat spray");
+        input.Held = false;
+        yield return pointer.Frames(20);
+        var done = GameObject.GetComponentInChildren<ThroatPanelClose>()!.GameObject;
+        yield return pointer.Until(() => done.ActiveInHierarchy, "the throat panel's check button");
+        yield return pointer.Tap(done);
     }
 }

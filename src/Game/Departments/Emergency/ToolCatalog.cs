@@ -19,26 +19,26 @@ public static class ToolCatalog
 
     public const int Count = 18;
 
-    public static List<GameObject> Build(LevelBuild b, ToolFactory f)
+    public static List<GameObject> Build(LevelBuild b, ToolFactory f, LevelPopups p)
     {
         var tools = new GameObject[Count];
         // Tools with one fixed place come first, then those with the fewest places to choose from:
         // each keeps its places on the patient and the later ones go where there is room
         // (ToolFactory.Spots); what room is left then gives each tool one spare place.
-        tools[Thermometer] = ThermometerTool(b, f).GameObject;
+        tools[Thermometer] = ThermometerTool(p, f).GameObject;
         tools[Stethoscope] = StethoscopeTool(b, f).GameObject;
-        tools[ThroatKit] = ThroatTool(b, f).GameObject;
-        tools[XRay] = XRayTool(b, f).GameObject;
-        tools[Syrup] = SyrupTool(b, f).GameObject;
+        tools[ThroatKit] = ThroatTool(p, f).GameObject;
+        tools[XRay] = XRayTool(p, f).GameObject;
+        tools[Syrup] = SyrupTool(p, f).GameObject;
         tools[Clothes] = ClothesTool(f).GameObject;
-        tools[Camera] = CameraTool(b, f).GameObject;
+        tools[Camera] = CameraTool(p, f).GameObject;
         tools[Syringe] = SyringeTool(f).GameObject;
-        tools[Hammer] = HammerTool(b, f).GameObject;
+        tools[Hammer] = HammerTool(p, f).GameObject;
         tools[Bandage] = BandageTool(f).GameObject;
         tools[BloodPressure] = PressureTool(f).GameObject;
         tools[Lotion] = LotionTool(f).GameObject;
         tools[Spray] = SprayTool(f).GameObject;
-        tools[Plasters] = PlasterTool(b, f).GameObject;
+        tools[Plasters] = PlasterTool(p, f).GameObject;
         var (magnifier, tweezers) = SplinterPair(f);
         tools[Magnifier] = magnifier.GameObject;
         tools[Tweezers] = tweezers.GameObject;
@@ -48,11 +48,9 @@ public static class ToolCatalog
         return tools.ToList();
     }
 
-    private static string Item(int index) => "Item" + index;
-
     private static HoldItemOverItem SpongeTool(ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(Sponge), "sponge");
+        var t = f.Tool<HoldItemOverItem>(Sponge, "sponge");
         t.rub = true;
         t.fadeout = true;
         t.progressTime = 1.2f;
@@ -71,7 +69,7 @@ public static class ToolCatalog
     /// <summary>The magnifier finds the splinters; the tweezers may pull only where it has looked.</summary>
     private static (HoldItemOverItem, HoldItemOverItem) SplinterPair(ToolFactory f)
     {
-        var m = f.Tool<HoldItemOverItem>(Item(Magnifier), "magnifier");
+        var m = f.Tool<HoldItemOverItem>(Magnifier, "magnifier");
         m.progressTime = 1f;
         m.itemAnimatedWhenOverItem = true;
         m.animationName = "ItemSearch";
@@ -81,7 +79,7 @@ public static class ToolCatalog
         ToolFactory.Count(m, 2, 2);
         var spots = f.Spots(m, "Splinter", SpotLook.Splinter, 52, "KneeLeft", "HandRight", "KneeRight", "HandLeft", "ForearmRight", "ForearmLeft", "ChestLeft");
 
-        var t = f.Tool<HoldItemOverItem>(Item(Tweezers), "chopsticks");
+        var t = f.Tool<HoldItemOverItem>(Tweezers, "chopsticks");
         t.scale = true;
         t.progressTime = 1.2f;
         t.itemAnimatedWhenOverItem = true;
@@ -99,7 +97,7 @@ public static class ToolCatalog
 
     private static HoldItemOverItem SprayTool(ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(Spray), "droplet");
+        var t = f.Tool<HoldItemOverItem>(Spray, "droplet");
         t.fadeout = true;
         t.progressTime = 1.2f;
         t.itemParticlePlayWhenOverItem = true;
@@ -130,7 +128,7 @@ public static class ToolCatalog
 
     private static HoldItemOverItem IceTool(ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(IcePack), "ice");
+        var t = f.Tool<HoldItemOverItem>(IcePack, "ice");
         t.scale = true;
         t.progressTime = 1.5f;
         t.itemAnimatedWhenOverItem = true;
@@ -145,7 +143,7 @@ public static class ToolCatalog
 
     private static HoldItemOverItem LotionTool(ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(Lotion), "lotion");
+        var t = f.Tool<HoldItemOverItem>(Lotion, "lotion");
         t.rub = true;
         t.fadeout = true;
         t.progressTime = 1.2f;
@@ -159,12 +157,12 @@ public static class ToolCatalog
         return t;
     }
 
-    private static HoldItemOverItem ThermometerTool(LevelBuild b, ToolFactory f)
+    private static HoldItemOverItem ThermometerTool(LevelPopups p, ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(Thermometer), "thermometer");
+        var t = f.Tool<HoldItemOverItem>(Thermometer, "thermometer");
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
-        t.itemPopup = b.Popups.Thermometers;
+        t.itemPopup = p.Thermometers;
         t.needSpriteSetAndAnimationPlay = true;
         t.needsToShowClockAnimation = true;
         t.thisItemMakesCharacterSad = true;
@@ -178,7 +176,7 @@ public static class ToolCatalog
 
     private static HoldItemOverItem StethoscopeTool(LevelBuild b, ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(Stethoscope), "stethoscope");
+        var t = f.Tool<HoldItemOverItem>(Stethoscope, "stethoscope");
         t.justDragToAppropriatePlace = true;
         t.needsWaitTime = true;
         t.waitTime = 3f;
@@ -211,7 +209,7 @@ public static class ToolCatalog
 
     private static HoldItemOverItem SyringeTool(ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(Syringe), "syringe");
+        var t = f.Tool<HoldItemOverItem>(Syringe, "syringe");
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
         t.goesToAppropriatePositionAndAnimate = true;
@@ -229,13 +227,13 @@ public static class ToolCatalog
         return t;
     }
 
-    private static HoldItemOverItem HammerTool(LevelBuild b, ToolFactory f)
+    private static HoldItemOverItem HammerTool(LevelPopups p, ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(Hammer), "hammer");
+        var t = f.Tool<HoldItemOverItem>(Hammer, "hammer");
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
         t.justOpensPopup = true;
-        t.itemPopup = b.Popups.Hammers;
+        t.itemPopup = p.Hammers;
         t.needsWaitTime = true;
         t.waitTime = 1.5f;
         t.needSpriteSetAndAnimationPlay = true;
@@ -245,9 +243,9 @@ public static class ToolCatalog
         return t;
     }
 
-    private static HoldItemOverItem PlasterTool(LevelBuild b, ToolFactory f)
+    private static HoldItemOverItem PlasterTool(LevelPopups p, ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(Plasters), "bandage");
+        var t = f.Tool<HoldItemOverItem>(Plasters, "bandage");
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
         // Each cut offers its own plasters: strips for an arm or the forehead, fun pictures for a
@@ -259,7 +257,7 @@ public static class ToolCatalog
         f.Spots(t, "Cut", SpotLook.Cut, 52, new[] { "KneeLeft", "ForearmRight", "KneeRight", "ForearmLeft", "ForeheadRight", "UpperArmLeft" }, s =>
         {
             var knee = s.Spot.Name.StartsWith("CutKnee", StringComparison.Ordinal);
-            t.popupOfSpot[s.Spot] = knee ? b.Popups.KneePlasters : b.Popups.Plasters;
+            t.popupOfSpot[s.Spot] = knee ? p.KneePlasters : p.Plasters;
             if (knee) KneePlaster(s);
             else s.Sticker.Transform.SizeDelta = new Vector2(84, 84);
         });
@@ -284,7 +282,7 @@ public static class ToolCatalog
     /// <summary>A taping tool: it settles on its spot, which plays its "Active" animation, and takes its taps.</summary>
     private static TapingItem Taping(ToolFactory f, int index, string icon, int taps, string tapState, string sound)
     {
-        var t = f.Tool<TapingItem>(Item(index), icon);
+        var t = f.Tool<TapingItem>(index, icon);
         t.tapsNeeded = taps;
         t.itemAnimatedWhenOverItem = true;
         t.animationName = tapState;
@@ -338,25 +336,25 @@ public static class ToolCatalog
         return prompt;
     }
 
-    private static HoldItemOverItem ThroatTool(LevelBuild b, ToolFactory f)
+    private static HoldItemOverItem ThroatTool(LevelPopups p, ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(ThroatKit), "flashlight");
+        var t = f.Tool<HoldItemOverItem>(ThroatKit, "flashlight");
         t.justDragToAppropriatePlace = true;
         t.opensPanel = true;
-        t.itemPanel = b.Popups.ThroatPanel;
+        t.itemPanel = p.ThroatPanel;
         ToolFactory.Count(t, 1, 1);
         f.Spots(t, "SoreThroat", SpotLook.SoreThroat, 50, ("Mouth", 0, -8));
         return t;
     }
 
-    private static HoldItemOverItem XRayTool(LevelBuild b, ToolFactory f)
+    private static HoldItemOverItem XRayTool(LevelPopups p, ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(XRay), "xray");
+        var t = f.Tool<HoldItemOverItem>(XRay, "xray");
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
         t.justOpensPopup = true;
         t.thisItemOpensMiniGame = true;
-        t.itemPopup = b.Popups.XRayPanel;
+        t.itemPopup = p.XRayPanel;
         ToolFactory.Count(t, 1, 1);
         f.Spots(t, "BoneCheck", SpotLook.BoneCheck, 60, ("Chest", -36, -24));
         return t;
@@ -364,7 +362,7 @@ public static class ToolCatalog
 
     private static HoldItemOverItem ClothesTool(ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>("DressingItem", "tshirt");
+        var t = f.Tool<HoldItemOverItem>(Clothes, "tshirt", name: "DressingItem");
         t.justDragToAppropriatePlace = true;
         t.soundNeedsToPlayWhenOnTarget = true;
         t.soundName = "DressingSound";
@@ -376,12 +374,12 @@ public static class ToolCatalog
         return t;
     }
 
-    private static HoldItemOverItem CameraTool(LevelBuild b, ToolFactory f)
+    private static HoldItemOverItem CameraTool(LevelPopups p, ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(Camera), "camera");
+        var t = f.Tool<HoldItemOverItem>(Camera, "camera");
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
-        t.itemPopup = b.Popups.Photo;
+        t.itemPopup = p.Photo;
         t.soundNeedsToPlayWhenOnTarget = true;
         t.soundName = "CameraSound";
         ToolFactory.Count(t, 1, 1);
@@ -394,9 +392,9 @@ public static class ToolCatalog
     /// mixing panel, and once the fruit is in the glass the tool shows the cup of syrup and gives it
     /// like any timed drop tool (it vanishes into the mouth while the patient drinks).
     /// </summary>
-    private static HoldItemOverItem SyrupTool(LevelBuild b, ToolFactory f)
+    private static HoldItemOverItem SyrupTool(LevelPopups p, ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Item(Syrup), "alembic");
+        var t = f.Tool<HoldItemOverItem>(Syrup, "alembic");
         t.justDragToAppropriatePlace = true;
         t.needsWaitTime = true;
         t.waitTime = 2f;
@@ -423,8 +421,8 @@ public static class ToolCatalog
         var click = t.GameObject.AddComponent<ClickItem>();
         click.actualItemGraphics = made;
         click.miniGameNotPlayedGraphics = t.GameObject.Find("Graphics");
-        click.miniGamePanel = b.Popups.SyrupPanel;
-        var game = b.Popups.SyrupPanel.GetComponentInChildren<SyrupMixGame>(true)!;
+        click.miniGamePanel = p.SyrupPanel;
+        var game = p.SyrupPanel.GetComponentInChildren<SyrupMixGame>(true)!;
         game.clickItem = click;
         game.madeHintPicture = f.Sprite("icons/cup-straw");
         return t;

@@ -1,0 +1,181 @@
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// The popup kit of the treatment level, for every department's level content: choice popups
+/// (a row of big entries, some locked behind a video, each with its badge), the header picture
+/// of a popup, the big done button, the sub-tools of a panel, the notice without a network and
+/// the panel shown when a level cannot start. Every popup made here carries its solve step.
+/// </summary>
+public static class PopupKit
+{
+    public static void SetTool(GameObject popup, GameObject tool, bool needsWait, float wait, string sound)
+    {
+        foreach (var item in popup.GetComponentsInChildren<PopupItem>(true))
+        {
+            item.itemForThisPopup = tool;
+            item.needsWaitTime = needsWait;
+            item.timeWait = wait;
+            item.popupItemSound = sound;
+        }
+    }
+
+    /// <summary>A choice popup: a row of big entries, the ones from <paramref name="lockedFrom"/> on locked.</summary>
+    public static GameObject Choice(LevelBuild b, string name, string icon, Color[] colors, int lockedFrom, out Button[] entries) =>
+        Choice(b, name, icon, colors.Select(c => (icon, c)).ToArray(), lockedFrom, out entries);
+
+    /// <summary>A choice popup whose entries show pictures of their own.</summary>
+    public static GameObject Choice(LevelBuild b, string name, string icon, (string icon, Color color)[] pictures, int lockedFrom, out Button[] entries)
+    {
+        var popup = Popups.Create(b.Canvas, name, b.Department.Mode, new Vector2(660, 440), null, closeButton: false);
+        var content = Popups.Content(popup);
+        HeaderPicture(popup, icon);
+        var row = content.Child("Entries");
+        row.Transform.SizeDelta = new Vector2(620, 220);
+        row.Transform.AnchoredPosition = new Vector2(0, 20);
+        var n = pictures.Length;
+        const float size = 150f;
+        var gap = Math.Min(160f, 600f / n);
+        entries = new Button[n];
+        for (var i = 0; i < n; i++)
+        {
+            var x = (i - (n - 1) / 2f) * gap;
+            var entry = Ui.Button(row, name + "Entry" + i, new Vector2(x, 0), new Vector2(size, size), Palette.White, icon: pictures[i].icon);
+            entry.GameObject.Find("Icon")!.GetComponent<Image>()!.Color = pictures[i].color;
+            var item = entry.GameObject.AddComponent<PopupItem>();
+            item.popupItemSprite = entry.GameObject.Find("Icon")!.GetComponent<Image>()!.Sprite;
+            item.popup = popup;
+            item.locked = i >= lockedFrom;
+            // The third child of an entry is its lock overlay, the badge that asks for a video.
+            var badge = Badge(entry.GameObject);
+            badge.Transform.SetSiblingIndex(2);
+            entry.AddListener(() =>
+            {
+                MenuManagerBase.Of(b.Game)?.PlayButtonClickSound();
+                item.UnlockedItems();
+            });
+            entries[i] = entry;
+        }
+        popup.AddComponent<ChoiceSolveStep>();
+        return popup;
+    }
+
+    /// <summary>The popup's ribbon shows a picture of what it is about (the game has no words).</summary>
+    public static void HeaderPicture(GameObject popup, string icon)
+    {
+        var header = popup.Find("AnimationHolder/Body/HeaderHolder")!;
+        Ui.Picture(header, "PictureBack", "shape/circle", Vector2.Zero, new Vector2(118, 118), Palette.White);
+        Ui.Icon(header, "Picture", icon, Vector2.Zero, 92);
+    }
+
+    /// <summary>A big "done" button: green, with a white check mark.</summary>
+    public static Button DoneButton(GameObject parent, string name, Vector2 at)
+    {
+        var done = Ui.Button(parent, name, at, new Vector2(240, 130), Palette.Green, icon: "check");
+        done.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.08f);
+        return done;
+    }
+
+    public static GameObject Badge(GameObject entry)
+    {
+        var badge = entry.Child(PopupItem.WatchVideoBadge);
+        badge.Transform.SizeDelta = new Vector2(150, 150);
+        Ui.Picture(badge, "Veil", "shape/rounded", Vector2.Zero, new Vector2(150, 150), Palette.Ink.WithAlpha(0.55f), raycast: true).Type = ImageType.Sliced;
+        Ui.Icon(badge, "Video", "television", new Vector2(0, 8), 84);
+        Ui.Icon(badge, "Lock", "lock", new Vector2(46, -46), 54);
+        badge.AddComponent<Button>();
+        return badge;
+    }
+
+    public static void WireBadges(Button[] entries, Action<int> unlock)
+    {
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var index = i;
+            var badge = entries[i].GameObject.Find(PopupItem.WatchVideoBadge)!.GetComponent<Button>()!;
+            badge.AddListener(() => unlock(index));
+        }
+    }
+
+    /// <summary>The notice shown when a locked entry is tapped without a network: a cloud with a cross.</summary>
+    public static GameObject NoNetworkNotice(LevelBuild b)
+    {
+        var o = b.Canvas.Child("InterNetObjective");
+        o.Transform.AnchoredPosition = new Vector2(0, 330);
+        o.AddComponent<Canvas>().OverrideSorting = true;
+        o.GetComponent<Canvas>()!.SortingOrder = 600;
+        Ui.Panel(o, "Panel", Vector2.Zero, new Vector2(300, 220), Palette.White);
+        Ui.Icon(o, "Cloud", "cloud", new Vector2(0, 10), 150);
+        Ui.Icon(o, "Cross", "cross", new Vector2(70, -50), 80);
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>A sub-tool of a panel: a hold-over tool that sets itself up when the panel first opens.</summary>
+    public static HoldItemOverItem SubTool(LevelBuild b, GameObject parent, string name, string icon, Vector2 at)
+    {
+        var o = parent.Child(name);
+        o.Transform.SizeDelta = new Vector2(ToolFactory.ToolSize, ToolFactory.ToolSize);
+        o.Transform.LocalPosition = new Vector3(at.X, at.Y, ItemDragScript.RestDepth);
+        var g = o.Child("Graphics");
+        Ui.Picture(g, "Base", "shape/circle", Vector2.Zero, new Vector2(138, 138), Palette.White);
+        Ui.Icon(g, "Icon", icon, Vector2.Zero, 112);
+        o.AddComponent<BoxCollider2D>().Size = new Vector2(124, 124);
+        var tool = o.AddComponent<HoldItemOverItem>();
+        tool.subItem = true;
+        var drag = o.AddComponent<ItemDragScript>();
+        drag.draggingSpeed = 14;
+        drag.offsetVector = new Vector3(0, -30, 0);
+        tool.anim = o.AddComponent<Animator>();
+        tool.anim.Controller = LevelClips.Tool(name);
+        var mark = parent.Child(name + "Done");
+        mark.Transform.LocalPosition = new Vector3(at.X + 45, at.Y - 35, 0);
+        Ui.Picture(mark, "Badge", "shape/circle", Vector2.Zero, new Vector2(64, 64), Palette.Green);
+        Ui.Icon(mark, "Check", "check", Vector2.Zero, 44, Palette.White);
+        mark.AddComponent<Animator>().Controller = LevelClips.Marker();
+        tool.finishedUsingItemMarkHolder = mark;
+        return tool;
+    }
+
+    /// <summary>The notice for a level that cannot start: a sad face and a big button back to the carousel.</summary>
+    public static GameObject ErrorPanel(GameObject canvas, Department department)
+    {
+        var panel = Ui.Layer(canvas, "LevelErrorPanel");
+        panel.AddComponent<Canvas>().OverrideSorting = true;
+        panel.GetComponent<Canvas>()!.SortingOrder = 700;
+        Ui.Layer(panel, "Dim").AddComponent<Image>().Color = Palette.Dim;
+        var body = Ui.Panel(panel, "Body", Vector2.Zero, new Vector2(560, 600), Palette.Cream);
+        Ui.Icon(body, "Face", "face-sick", new Vector2(0, 110), 220);
+        Ui.Button(body, "BackButton", new Vector2(0, -170), new Vector2(300, 140), Palette.Green, icon: "arrow-left", onClick: () =>
+        {
+            if (MenuManagerBase.Of(canvas.Game) is { } menu) menu.LoadScene(department.CarouselScene);
+            else canvas.Game.Scenes.LoadScene(department.CarouselScene);
+        });
+        panel.SetActive(false);
+        return panel;
+    }
+}
+
+
+/// <summary>Plays a state of the object's animator each time the object is shown.</summary>
+public sealed class PlayOnShow : Behaviour
+{
+    public string state = "";
+    protected override void OnEnable() => GetComponent<Animator>()?.Play(state);
+}
+
+/// <summary>
+/// Makes other objects invisible and untouchable each time this object is shown (what is finished
+/// makes way for what comes next). They stay active, so what they still run finishes.
+/// </summary>
+public sealed class HidesOthersOnShow : Behaviour
+{
+    public GameObject?[] others = Array.Empty<GameObject?>();
+
+    protected override void OnEnable()
+    {
+        foreach (var o in others) LevelManager.HideGroup(o);
+    }
+}

@@ -1,0 +1,238 @@
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game.Tests.Level;
+
+/// <summary>
+/// The real level played by a quick child: a tool dropped the moment a popup starts closing, taps
+/// while things still move. Whatever the timing, every tool answers and the patient can be cured.
+/// </summary>
+public class QuickChildTests
+{
+    /// <summary>Cures phases with the solver until <paramref name="phase"/> is on screen.</summary>
+    private static void CureUpTo(LevelHarness h, int phase)
+    {
+        while (h.Level.currentPhase < phase) h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
+        h.Run(1f);
+    }
+
+    /// <summary>Opens the level's rating popup, lets it open fully, then answers it: its 1.2 s close starts.</summary>
+    private static void StartClosingAPopup(LevelHarness h)
+    {
+        var menu = MenuManagerBase.Of(h.Game)!;
+        var rate = h.Level.rateUs!;
+        menu.ShowPopUpMenu(rate);
+        h.Run(1.5f);
+        Assert.True(rate.ActiveSelf);
+        menu.ClosePopUpMenu(rate);
+        h.Game.Step(LevelHarness.Dt);
+    }
+
+    /// <summary>Drags a tool onto its first untreated spot and lets go, the way a finger does.</summary>
+    private static void DropOnItsSpot(LevelHarness h, ToolItem tool)
+    {
+        var spot = tool.targetItems[tool.itemsDone.IndexOf(false)];
+        h.PressAt(tool.GameObject);
+        h.MoveTo(h.PointerFor(tool, spot), frames: 15);
+        for (var i = 0; i < 5; i++) h.Game.Step(LevelHarness.Dt);
+        h.Release();
+    }
+
+    private static bool Shown(GameObject? popup) => popup is { ActiveInHierarchy: true } && popup.GetComponent<MenuScreen>() is { IsOpen: true };
+
+    /// <summary>What the tool opens for this spot: its popup, its spot's popup, its panel or its mini-game.</summary>
+    private static GameObject OpenedBy(ToolItem tool)
+    {
+        if (tool.GetComponent<ClickItem>() is { } click) return click.miniGamePanel!;
+        var h = (HoldItemOverItem)tool;
+        if (h.opensPanel) return h.itemPanel!;
+        if (h.opensAppropriatePanel) return h.popupItems[h.itemsDone.IndexOf(false)]!;
+        return h.itemPopup!;
+    }
+
+    public static TheoryData<string, int, int, int> PopupTools => new()
+    {
+        // tool, catalogue index, patient, phase
+        { "thermometer", ToolCatalog.Thermometer, 0, 1 },
+        { "plasters", ToolCatalog.Plasters, 0, 2 },
+        { "reflex hammer", ToolCatalog.Hammer, 1, 2 },
+        { "throat kit", ToolCatalog.ThroatKit, 2, 1 },
+        { "syrup", ToolCatalog.Syrup, 2, 2 },
+        { "x-ray", ToolCatalog.XRay, 3, 0 },
+        { "camera", ToolCatalog.Camera, 4, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PopupTools))]
+    public void APopupToolUsedWhileAnotherPopupClosesOpensItsPopupThenAndThePatientIsCured(string name, int index, int patient, int phase)
+    {
+        var h = new LevelHarness(patient);
+        CureUpTo(h, phase);
+        var tool = h.Tool<ToolItem>(index);
+        var opened = OpenedBy(tool);
+        var counted = h.Level.phaseQuestsCompleted[phase];
+
+        StartClosingAPopup(h);
+        if (tool.GetComponent<ClickItem>() is not null) h.Tap(tool.GameObject);
+        else DropOnItsSpot(h, tool);
+        Assert.False(Shown(opened), $"the {name}'s popup waits for the other one to close");
+        Assert.Equal(counted, h.Level.phaseQuestsCompleted[phase]);
+
+        h.Run(1.5f);
+        Assert.True(Shown(opened), $"the {name}'s popup opens as soon as the other one has closed");
+        Assert.Equal(counted, h.Level.phaseQuestsCompleted[phase]);
+
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
+        Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void APopupToolDroppedWhileAnotherPopupIsOpenIsNotUsedAndTheRowStaysFree()
+    {
+        var f = new ToolFixture();
+        GlobalState.EnsureHolders(f.Game);
+        var menu = f.Canvas.AddComponent<MenuManager>();
+        var spots = new[] { f.Spot("Cut", new System.Numerics.Vector2(-150, 200)) };
+        var tool = f.Tool<HoldItemOverItem>("Item0", spots);
+        tool.justDragToAppropriatePlace = tool.opensPopup = true;
+        tool.itemPopup = f.Canvas.Child("Plasters");
+        tool.itemPopup.SetActive(false);
+        var other = f.Canvas.Child("Other");
+        other.SetActive(false);
+        f.Tool<HoldItemOverItem>("Item1");
+        f.Start("1,1");
+        menu.ShowPopUpMenu(other);
+        f.Run(1.5f);
+
+        f.Grab(tool.GameObject, spots[0]);
+        f.Release();
+        f.Run(1f);
+        Assert.False(tool.itemPopup.ActiveSelf);
+        Assert.False(tool.itemsDone[0]);
+        Assert.Equal(0, f.Level.phaseQuestsCompleted[0]);
+        Assert.True(tool.Drag!.Enabled, "the refused tool locks nothing");
+        Assert.True(f.ButtonsHolder.ActiveSelf);
+
+        menu.ClosePopUpMenu(other);
+        f.Run(1.5f);
+        f.Grab(tool.GameObject, spots[0]);
+        f.Release();
+        Assert.True(tool.itemPopup.ActiveSelf, "once the other popup is gone the tool works again");
+    }
+
+    [Fact]
+    public void TheReflexHammerCountsOnlyOnceAHammerIsChosenAndTheKneeHasKicked()
+    {
+        var h = new LevelHarness(patient: 1);
+        CureUpTo(h, 2);
+        var hammer = h.Tool<HoldItemOverItem>(ToolCatalog.Hammer);
+        var popup = hammer.itemPopup!;
+        DropOnItsSpot(h, hammer);
+        h.Run(4f);
+        Assert.True(Shown(popup));
+        Assert.False(hammer.itemsDone[0], "no hammer chosen yet");
+        Assert.Equal(0, h.Level.phaseQuestsCompleted[2]);
+
+        var entry = popup.GetComponentsInChildren<PopupItem>().First(e => !e.locked);
+        h.Tap(entry.GameObject);
+        var knee = hammer.targetItems[0].Find("AnimationHolder")!.GetComponent<Animator>()!;
+        Assert.Equal(hammer.targetItems[0].Name + "Active", knee.CurrentStateName);
+        Assert.Equal(0, h.Level.phaseQuestsCompleted[2]);
+        h.Run(hammer.waitTime + 1f);
+        Assert.True(hammer.itemsDone[0]);
+        Assert.Equal(1, h.Level.phaseQuestsCompleted[2]);
+        Assert.True(hammer.Drag!.Enabled);
+    }
+
+    [Fact]
+    public void TheSyrupAnswersItsFirstTapAtOnce()
+    {
+        // Patient 6 has the syrup in the first phase: no other tool has been used yet.
+        var h = new LevelHarness(patient: 5);
+        h.Run(2f);
+        var syrup = h.Tool<ClickItem>(ToolCatalog.Syrup);
+        h.Tap(syrup.GameObject);
+        h.Run(0.2f);
+        Assert.True(Shown(syrup.miniGamePanel), "the first tap opens the mixing game");
+        Assert.False(syrup.GetComponent<ItemDragScript>()!.isHoldingItem, "it is not picked up before the syrup is made");
+    }
+
+    [Fact]
+    public void ALockedEntryTappedOfflineShowsTheNoNetworkNoticeForAFewSeconds()
+    {
+        var h = new LevelHarness(patient: 0, network: false);
+        CureUpTo(h, 1);
+        var thermometer = h.Tool<HoldItemOverItem>(ToolCatalog.Thermometer);
+        DropOnItsSpot(h, thermometer);
+        h.Run(1.5f);
+        var locked = thermometer.itemPopup!.GetComponentsInChildren<PopupItem>().First(e => e.locked);
+        h.Tap(locked.GameObject.Find(PopupItem.WatchVideoBadge)!);
+        var notice = h.Game.FindAnywhere("InterNetObjective")!;
+        Assert.True(notice.ActiveInHierarchy, "the child sees why nothing opened");
+        Assert.True(locked.locked);
+        h.Run(3f);
+        Assert.False(notice.ActiveInHierarchy);
+    }
+
+    public static TheoryData<string, int, int, int, float> ToolsThatGoHomeDuringTheirAction => new()
+    {
+        // tool, catalogue index, patient, phase, seconds after the drop or choice
+        { "thermometer", ToolCatalog.Thermometer, 0, 1, 1f },
+        { "plasters", ToolCatalog.Plasters, 0, 2, 0.5f },
+        { "reflex hammer", ToolCatalog.Hammer, 1, 2, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ToolsThatGoHomeDuringTheirAction))]
+    public void AToolIsBackOnTheRowWhileItsActionRuns(string name, int index, int patient, int phase, float after)
+    {
+        var h = new LevelHarness(patient);
+        CureUpTo(h, phase);
+        var tool = h.Tool<HoldItemOverItem>(index);
+        DropOnItsSpot(h, tool);
+        var popup = tool.opensAppropriatePanel ? tool.popupItems[0] : tool.itemPopup;
+        if (popup is not null)
+        {
+            h.Run(1.5f);
+            h.Tap(popup.GetComponentsInChildren<PopupItem>().First(e => !e.locked).GameObject);
+        }
+        h.Run(after);
+        Assert.False(tool.TaskCounted, $"the {name}'s action is still under way");
+        var at = tool.Transform.LocalPosition;
+        var home = tool.Drag!.startPosition;
+        Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Y), new(home.X, home.Y)) < 5f, $"the {name} is on the row, not left on the patient (at {at}, home {home})");
+    }
+
+    public static TheoryData<string, int, int, int> ChoiceTools => new()
+    {
+        { "thermometer", ToolCatalog.Thermometer, 0, 1 },
+        { "plasters", ToolCatalog.Plasters, 0, 2 },
+        { "reflex hammer", ToolCatalog.Hammer, 1, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChoiceTools))]
+    public void AChoiceTappedWhileItsPopupIsStillOpeningCountsOnceAndThePatientIsCured(string name, int index, int patient, int phase)
+    {
+        var h = new LevelHarness(patient);
+        CureUpTo(h, phase);
+        var tool = h.Tool<HoldItemOverItem>(index);
+        var popup = OpenedBy(tool);
+        DropOnItsSpot(h, tool);
+        Assert.True(h.Game.RunUntil(() => popup.ActiveInHierarchy, 2f, LevelHarness.Dt));
+        var entry = popup.GetComponentsInChildren<PopupItem>().First(e => !e.locked);
+        entry.UnlockedItems(); // the very frame it appears, during its opening
+        h.Tap(entry.GameObject); // and again, as a quick finger does
+        h.Run(8f);
+        Assert.True(tool.CheckIfAllItemsAreFinished(), $"the {name} is done");
+        Assert.Equal(OthersDone(h, phase, tool) + 1, h.Level.phaseQuestsCompleted[phase]);
+        Assert.True(tool.Drag!.Enabled, "the row is free again");
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
+    }
+
+    private static int OthersDone(LevelHarness h, int phase, ToolItem except) =>
+        TreatmentSolver.ToolsOfPhase(h.Level, phase).Count(t => t != except && t.TaskCounted);
+}
