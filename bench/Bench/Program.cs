@@ -25,6 +25,7 @@ namespace LittleHealers.Bench
         private Game _empty = null!;
         private Game _animated = null!;
         private DraggedToolScene _level = null!;
+        private readonly Dictionary<MiniGameKind, MiniGameScene> _games = new();
 
         [GlobalSetup]
         public void Setup()
@@ -32,12 +33,14 @@ namespace LittleHealers.Bench
             _empty = BenchScenes.Empty();
             _animated = BenchScenes.AnimatedImages(500);
             _level = DraggedToolScene.Start(patient: 0);
+            foreach (var kind in Enum.GetValues<MiniGameKind>()) _games[kind] = MiniGameScene.Start(kind);
             // Past the first frames: buffers have grown, every clip has been bound, the tool's sound has started.
             for (var i = 0; i < 300; i++)
             {
                 _empty.Step(BenchScenes.Frame);
                 _animated.Step(BenchScenes.Frame);
                 _level.Step();
+                foreach (var g in _games.Values) g.Step();
             }
         }
 
@@ -52,6 +55,25 @@ namespace LittleHealers.Bench
         {
             _level.Step();
             _level.Game.Pointer.DrawList.Build();
+        }
+
+        [Benchmark]
+        public void BonePuzzlePieceDraggedFrame() => Drawn(_games[MiniGameKind.BonePuzzle]);
+
+        [Benchmark]
+        public void MagicPotionBottleDraggedFrame() => Drawn(_games[MiniGameKind.MagicPotion]);
+
+        [Benchmark]
+        public void StitchingNeedleSteeredFrame() => Drawn(_games[MiniGameKind.Stitching]);
+
+        [Benchmark]
+        public void BacteriaLightMovedFrame() => Drawn(_games[MiniGameKind.Bacteria]);
+
+        /// <summary>The mini-game's own step, then the drawing order a window builds before drawing.</summary>
+        private static void Drawn(MiniGameScene scene)
+        {
+            scene.Step();
+            scene.Game.Pointer.DrawList.Build();
         }
     }
 

@@ -75,6 +75,7 @@ public sealed class DesktopHost : IDisposable
         _renderer = new CanvasRenderer(game, assets);
         Input = new DesktopInput(this);
         game.InputSource = Input;
+        game.Services.Register<IClipboard>(new WindowClipboard());
         if (options.Audio)
         {
             lock (AudioLock)

@@ -21,6 +21,7 @@ public static class GameSetup
         SceneCatalog.RegisterAll(game);
         PlatformServices.Install(game);
         TreatmentSolver.Register(game);
+        FrameCounterOverlay.Ensure(game);
     }
 
     /// <summary>Installs the game and opens <paramref name="scene"/> (the first scene by default).</summary>

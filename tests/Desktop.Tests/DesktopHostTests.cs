@@ -182,6 +182,54 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [WindowFact]
+    public void DrawsTheColourSizeBoldAndItalicTagsOfALabel()
+    {
+        var (game, host, canvas) = Open();
+        Label(game, canvas, "Coloured", "<color=red>HHHH</color>HHHH", 360, 100, 600, 100, TextAnchor.MiddleLeft);
+        Label(game, canvas, "Plain", "HHH", 180, 260, 320, 160, TextAnchor.MiddleCenter);
+        Label(game, canvas, "Big", "<size=96>HHH</size>", 540, 260, 320, 160, TextAnchor.MiddleCenter);
+        Label(game, canvas, "Regular", "IIIIII", 180, 440, 320, 120, TextAnchor.MiddleCenter).Bold = false;
+        Label(game, canvas, "Bolded", "<b>IIIIII</b>", 540, 440, 320, 120, TextAnchor.MiddleCenter).Bold = false;
+        Label(game, canvas, "Upright", "<size=120>I</size>", 180, 680, 320, 220, TextAnchor.MiddleCenter);
+        Label(game, canvas, "Leaning", "<i><size=120>I</size></i>", 540, 680, 320, 220, TextAnchor.MiddleCenter);
+
+        using var shot = new Picture(Shoot(game, host, "rich-text"));
+        // The tags themselves are not drawn: four red letters from the left edge, then four black ones.
+        Assert.True(Count(shot, 60, 60, 156, 140, IsRed) > 40, "red letters");
+        Assert.Equal(0, Ink(shot, 20, 60, 156, 140));
+        Assert.True(Ink(shot, 174, 60, 330, 140) > 40, "black letters after the colour tag ends");
+        Assert.Equal(0, Count(shot, 174, 60, 700, 140, IsRed));
+        Assert.Equal(0, Ink(shot, 330, 60, 700, 140));
+        Assert.True(Ink(shot, 380, 180, 700, 340) > 2.5 * Ink(shot, 20, 180, 340, 340), "size 96 against the label's 48");
+        Assert.True(Ink(shot, 380, 380, 700, 500) > 1.1 * Ink(shot, 20, 380, 340, 500), "bold against regular");
+        Assert.True(InkCentreX(shot, 380, 652, 700, 668) - InkCentreX(shot, 380, 696, 700, 712) > 6, "italic leans right");
+        Assert.True(Math.Abs(InkCentreX(shot, 20, 652, 340, 668) - InkCentreX(shot, 20, 696, 340, 712)) < 3, "upright stands straight");
+    }
+
+    private static bool IsRed((int R, int G, int B) c) => c is { R: > 180, G: < 90, B: < 90 };
+
+    private static int Count(Picture shot, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y += 2)
+        for (var x = x0; x < x1; x += 2)
+            if (test(shot[x, y])) n++;
+        return n;
+    }
+
+    /// <summary>The mean x of the dark pixels in the rectangle.</summary>
+    private static double InkCentreX(Picture shot, int x0, int y0, int x1, int y1)
+    {
+        double sum = 0;
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        for (var x = x0; x < x1; x++)
+            if (shot[x, y] is { R: < 100, G: < 100, B: < 100 }) { sum += x; n++; }
+        Assert.True(n > 0, $"no ink in {x0},{y0}-{x1},{y1}");
+        return sum / n;
+    }
+
+    [WindowFact]
     public void WithoutTheFontFilesTextStillDrawsAndTheLogSaysWhy()
     {
         var (game, host, canvas) = Open(assets: _dir);

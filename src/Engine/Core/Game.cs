@@ -47,6 +47,7 @@ public sealed class Game
         Animation = new AnimationSystem();
         Particles = new ParticleSystems();
         Tweens = new TweenRunner(this);
+        Services.Register<IClipboard>(new MemoryClipboard());
     }
 
     public GameOptions Options { get; }

@@ -100,6 +100,8 @@ public static class PlatformServices
         if (game.Services.Get<INetworkReachability>() is null) game.Services.Register<INetworkReachability>(new MachineNetworkReachability());
         if (game.Services.Get<IRewardedAdNetwork>() is null) game.Services.Register<IRewardedAdNetwork>(new LocalRewardedAdNetwork(game));
         if (game.Services.Get<IAnalyticsBackend>() is null) game.Services.Register<IAnalyticsBackend>(new LocalAnalyticsFile(game.Options.DataDirectory, game.Log));
+        if (game.Services.Get<IConsentService>() is null) game.Services.Register<IConsentService>(new LocalConsentService(game));
+        if (game.Services.Get<IGameActivity>() is null) game.Services.Register<IGameActivity>(new LocalReminders(game));
     }
 
     /// <summary>The analytics logger and the advertising controller, created once and kept for the whole run.</summary>

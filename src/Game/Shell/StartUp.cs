@@ -204,8 +204,6 @@ public sealed class MainGameFlow : Behaviour
 
     public void RateUs() => Links.Open(Game, LinkSettings.GameStoreUrl);
 
-    /// <summary>Hands an empty link to the link opener, which refuses it (there is nothing to share on the desktop).</summary>
-    public void Share() => Links.Open(Game, "");
 
     public void ExitGame() => Game.Quit();
 

@@ -7,8 +7,9 @@ namespace LittleHealers.Game;
 /// <summary>
 /// The popups of the Emergency level, made with the level's <see cref="PopupKit"/>: the
 /// thermometer, plaster and hammer choices (some entries open only after a rewarded
-/// advertisement), the sore-throat panel with its light and sub-tools, the x-ray game, the syrup
-/// mixing game and the photo of the cured patient ("NailPanel1").
+/// advertisement), the sore-throat panel with its light and sub-tools, the chest scan, the syrup
+/// mixing game, the four mini-games (bone puzzle, magic potion, stitching, bacteria cleaning) and
+/// the photo of the cured patient ("NailPanel1").
 /// </summary>
 public static class LevelPopupsBuilder
 {
@@ -26,7 +27,7 @@ public static class LevelPopupsBuilder
 
     private static readonly Color[] ThermoColors = { Palette.White, Palette.Pink, Palette.Green };
     private static readonly Color[] PlasterColors = { Palette.White, Palette.Pink, Palette.Yellow, Palette.Teal };
-    private static readonly Color[] HammerColors = { Palette.White, Palette.Blue, Palette.Orange };
+    private static readonly (string icon, Color color)[] HammerPictures = { ("reflex-hammer", Palette.White), ("reflex-hammer-blue", Palette.White), ("reflex-hammer-orange", Palette.White) };
     /// <summary>The fun plasters for a knee: a heart, a star and a rainbow.</summary>
     private static readonly (string icon, Color color)[] KneePlasterPictures = { ("heart", Palette.White), ("star", Palette.White), ("rainbow", Palette.White) };
 
@@ -39,7 +40,7 @@ public static class LevelPopupsBuilder
         var plasters = PopupKit.Choice(b, PlastersPopup, "bandage", PlasterColors, lockedFrom: 2, out var plasterEntries);
         var kneePlasters = PopupKit.Choice(b, KneePlastersPopup, "bandage", KneePlasterPictures, lockedFrom: 2, out var kneeEntries);
         foreach (var e in kneeEntries) PictureOnPlaster(e.GameObject);
-        var hammers = PopupKit.Choice(b, HammerPopup, "hammer", HammerColors, lockedFrom: 2, out var hammerEntries);
+        var hammers = PopupKit.Choice(b, HammerPopup, "reflex-hammer", HammerPictures, lockedFrom: 2, out var hammerEntries);
         variants.thermo = thermoEntries;
         variants.Plaster = plasterEntries;
         variants.Hammer = hammerEntries;
@@ -59,6 +60,10 @@ public static class LevelPopupsBuilder
             Thermometers = thermo, Plasters = plasters, Hammers = hammers,
             ThroatPanel = Throat(b), XRayPanel = XRay(b), Photo = Photo(b), Variants = variants,
             KneePlasters = kneePlasters, SyrupPanel = Syrup(b),
+            BonePuzzle = PopupOf(BonePuzzlePanel.Build(b.Canvas, BonePuzzleForm.Emergency)),
+            MagicPotion = PopupOf(MagicPotionPanel.Build(b.Canvas, MagicPotionForm.Emergency)),
+            Stitching = PopupOf(StitchingPanel.Build(b.Canvas, StitchingForm.Emergency)),
+            Bacteria = PopupOf(BacteriaPanel.Build(b.Canvas, BacteriaForm.Emergency)),
         };
     }
 
@@ -71,7 +76,13 @@ public static class LevelPopupsBuilder
         PopupKit.SetTool(p.Hammers, tools[ToolCatalog.Hammer], needsWait: false, wait: 0, sound: "IceHammerSound");
         foreach (var sub in p.ThroatPanel.GetComponentsInChildren<HoldItemOverItem>(true)) sub.parentItem = tools[ToolCatalog.ThroatKit];
         p.ThroatPanel.GetComponentInChildren<ThroatPanelClose>(true)!.tool = tools[ToolCatalog.ThroatKit].GetComponent<HoldItemOverItem>();
-        p.XRayPanel.GetComponentInChildren<XRayFinder>(true)!.tool = tools[ToolCatalog.XRay].GetComponent<HoldItemOverItem>();
+        p.XRayPanel.GetComponentInChildren<XRayFinder>(true)!.tool = tools[ToolCatalog.ChestScan].GetComponent<HoldItemOverItem>();
+        p.BonePuzzle.GetComponentInChildren<BonePuzzleManager>(true)!.rendgenItem = tools[ToolCatalog.XRay].GetComponent<HoldItemOverItem>();
+        p.MagicPotion.GetComponentInChildren<MagicPotionManager>(true)!.item = tools[ToolCatalog.Potion].GetComponent<HoldItemOverItem>();
+        p.Stitching.GetComponentInChildren<NeedleControls>(true)!.needleItem = tools[ToolCatalog.Needle].GetComponent<HoldItemOverItem>();
+        var germs = p.Bacteria.GetComponentInChildren<MouthBacteriaItemGameManager>(true)!;
+        germs.parentItem = tools[ToolCatalog.Germs].GetComponent<HoldItemOverItem>();
+        germs.subitem!.GetComponent<HoldItemOverItem>()!.parentItem = tools[ToolCatalog.Germs];
         var photo = p.Photo.GetComponentInChildren<PopupItem>(true)!;
         photo.itemForThisPopup = tools[ToolCatalog.Camera];
     }
@@ -148,7 +159,7 @@ public static class LevelPopupsBuilder
         lightDrag.ItemDragAwake();
 
         var subs = content.Child("SubTools");
-        var tweezers = PopupKit.SubTool(b, subs, "ThroatTweezers", "chopsticks", new Vector2(60, -360));
+        var tweezers = PopupKit.SubTool(b, subs, "ThroatTweezers", "tweezers", new Vector2(60, -360));
         tweezers.progressTime = 0.6f;
         tweezers.itemAnimatedWhenOverItem = true;
         tweezers.animationName = "ItemPinch";
@@ -157,7 +168,7 @@ public static class LevelPopupsBuilder
         tweezers.allTargetItems.AddRange(stuck);
         ToolFactory.Count(tweezers, stuck.Count, stuck.Count);
 
-        var spray = PopupKit.SubTool(b, subs, "ThroatSpray", "droplet", new Vector2(230, -360));
+        var spray = PopupKit.SubTool(b, subs, "ThroatSpray", "spray", new Vector2(230, -360));
         spray.progressTime = 1f;
         spray.fadeout = true;
         spray.soundNeedsToPlayWhenOnTarget = true;
@@ -294,7 +305,7 @@ public static class LevelPopupsBuilder
     private static GameObject Syrup(LevelBuild b)
     {
         var popup = Popups.Create(b.Canvas, SyrupPanel, b.Department.Mode, new Vector2(660, 820), null, closeButton: false);
-        PopupKit.HeaderPicture(popup, "alembic");
+        PopupKit.HeaderPicture(popup, "syrup");
         var content = Popups.Content(popup);
         var glass = content.Child("Glass");
         glass.Transform.AnchoredPosition = new Vector2(0, 90);
@@ -412,6 +423,9 @@ public static class LevelPopupsBuilder
         return popup;
     }
 
+    /// <summary>The popup a mini-game's behaviour sits in.</summary>
+    private static GameObject PopupOf(Behaviour game) => MiniGamePanel.PopupOf(game.GameObject);
+
     private static T Also<T>(this T value, Action<T> act)
     {
         act(value);
@@ -429,6 +443,10 @@ public sealed class LevelPopups
     public required GameObject XRayPanel { get; init; }
     public required GameObject Photo { get; init; }
     public required GameObject SyrupPanel { get; init; }
+    public required GameObject BonePuzzle { get; init; }
+    public required GameObject MagicPotion { get; init; }
+    public required GameObject Stitching { get; init; }
+    public required GameObject Bacteria { get; init; }
     /// <summary>The fun plasters offered for a knee (the plaster tool picks its popup by spot).</summary>
     public required GameObject KneePlasters { get; init; }
     public required gamemanagers Variants { get; init; }

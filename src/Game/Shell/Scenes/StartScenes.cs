@@ -16,6 +16,7 @@ public static class StartScenes
     {
         GlobalState.EnsureHolders(game);
         ShellSound.CreateManagers(game);
+        StartServices.Ensure(game);
         var canvas = Ui.Canvas(game);
         MenuSetup.Install(canvas, GameMode.Emergency, new MenuSetupOptions { Home = HomeButtonKind.None, SoundButton = false, LoadingOverlay = false });
         Ui.Background(canvas, Palette.Sky);
@@ -85,13 +86,15 @@ public static class StartScenes
             ("MoreGamesButton", "game-controller", Palette.Orange, flow.MoreGames),
             ("PrivacyButton", "shield", Palette.Blue, flow.PrivacyPolicy),
             ("RateButton", "star", Palette.Yellow, flow.RateUs),
-            ("ShareButton", "link", Palette.Teal, flow.Share),
+            // The share button's own behaviour answers its press.
+            ("ShareButton", "link", Palette.Teal, static () => { }),
             ("ExitButton", "door", Palette.Red, flow.ExitGame),
         };
         for (var i = 0; i < links.Length; i++)
         {
             var (name, icon, colour, act) = links[i];
-            SceneKit.RoundButton(row, name, icon, new Vector2(-264 + i * 132, 0), colour, () => { manager.PlayButtonClickSound(); act(); });
+            var button = SceneKit.RoundButton(row, name, icon, new Vector2(-264 + i * 132, 0), colour, () => { manager.PlayButtonClickSound(); act(); });
+            if (name == "ShareButton") button.GameObject.AddComponent<ShareButton>();
         }
 
         flow.Loading = WaitingOverlay(canvas, "Loading", GameMode.Dentist);
