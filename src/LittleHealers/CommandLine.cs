@@ -15,6 +15,8 @@ public sealed class CommandLineOptions
     public DateTime? ClockStart { get; set; }
     public string? Scene { get; set; }
     public int? Frames { get; set; }
+    /// <summary>Print frame-time statistics at exit, leaving out this many frames at the start.</summary>
+    public int? FrameStatsSkip { get; set; }
     public bool Help { get; set; }
 
     /// <summary>The frame time when frames do not follow the clock: the given one, else 1/60 s.</summary>
@@ -57,6 +59,8 @@ public static class CommandLine
             (o, v) => Text(v, "--scene", x => o.Scene = x)),
         new("--frames", "N", "run N frames, then exit with 0 (start-up measurements)",
             (o, v) => WholeNumber(v, "--frames", 0, x => o.Frames = x)),
+        new("--frame-stats", "SKIP", "print frame-time statistics at exit (median, p99, max, frames over 33 ms), leaving out the first SKIP frames",
+            (o, v) => WholeNumber(v, "--frame-stats", 0, x => o.FrameStatsSkip = x)),
         new("--help", null, "show this list and exit",
             (o, _) => { o.Help = true; return null; }),
     };

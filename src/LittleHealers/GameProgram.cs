@@ -139,6 +139,10 @@ public static class GameProgram
                     errors.WriteLine($"the game window could not be opened ({e.Message}); use --headless to run without one");
                     return 3;
                 }
+                // The audio device opens beside the first frame. Not beside the window opening: the
+                // sound library may talk to the X server too, and the window library makes that
+                // safe from several threads only once it has started.
+                DesktopHost.PrepareAudio();
                 using (window)
                 {
                     refused = building.GetAwaiter().GetResult();
@@ -153,7 +157,9 @@ public static class GameProgram
 
             // Build made the game, or the run has ended above.
             var played = game ?? throw new InvalidOperationException("the game was not made");
-            var ending = RunFrames(played, host, runner, o, stop);
+            var stats = o.FrameStatsSkip is { } skip ? new FrameStats(skip) : null;
+            var ending = RunFrames(played, host, runner, o, stop, stats);
+            if (stats is not null) output.WriteLine(stats.Summary());
 
             played.NotifyApplicationPause(true);
             played.NotifyApplicationQuit();
@@ -188,12 +194,13 @@ public static class GameProgram
     }
 
     /// <summary>Runs frames until something ends the run; returns the message and exit code of an unhappy end.</summary>
-    private static (string Message, int Code)? RunFrames(EngineGame game, DesktopHost? host, ScriptRunner? runner, CommandLineOptions o, StopSignal stop)
+    private static (string Message, int Code)? RunFrames(EngineGame game, DesktopHost? host, ScriptRunner? runner, CommandLineOptions o, StopSignal stop, FrameStats? stats)
     {
         // Scripted and headless runs are reproducible: every frame lasts the fixed frame time.
         var useFixed = host is null || o.FixedDeltaTime is not null || runner is not null;
         var fixedDt = o.FixedFrameTime;
         long frames = 0;
+        stats?.Start();
         while (true)
         {
             if (stop.Requested) return Unfinished(runner, "the program was stopped", 2);
@@ -210,6 +217,7 @@ public static class GameProgram
             var dt = useFixed ? fixedDt : RealFrameTime(host!);
             game.Step(dt);
             host?.Frame();
+            stats?.FrameEnded();
             frames++;
         }
         if (runner?.Outcome is { Status: ScriptStatus.Failed } failed) return (failed.Message!, failed.ExitCode);

@@ -21,6 +21,8 @@ public class CommandLineTests
     [InlineData(new[] { "--clock", "24.12.2026" }, "--clock: '24.12.2026' is not an ISO date")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value that is not empty")]
+    [InlineData(new[] { "--frame-stats", "many" }, "--frame-stats: 'many' is not a whole number")]
+    [InlineData(new[] { "--frame-stats" }, "--frame-stats needs a value")]
     [InlineData(new[] { "--frames", "5", "--script", "a.txt" }, "--frames and --script cannot be used together")]
     public void BadInputGetsOneLineNamingTheOption(string[] args, string error)
     {
@@ -58,7 +60,7 @@ public class CommandLineTests
         Assert.Equal(DateTimeKind.Local, o.ClockStart!.Value.Kind);
         Assert.Equal(30, CommandLine.Parse(new[] { "--frames", "30" }).Options!.Frames);
 
-        foreach (var name in new[] { "--data-dir", "--seed", "--headless", "--fixed-dt", "--script", "--screenshot-dir", "--clock", "--scene", "--frames", "--help" })
+        foreach (var name in new[] { "--data-dir", "--seed", "--headless", "--fixed-dt", "--script", "--screenshot-dir", "--clock", "--scene", "--frames", "--frame-stats", "--help" })
             Assert.Contains("  " + name, CommandLine.HelpText);
     }
 
@@ -85,6 +87,7 @@ public class CommandLineTests
         { "window without a display", new[] { "--frames", "1" }, 2, "no display to open the game window on", null },
         // A DISPLAY that names no server: the window library would crash the process, so it is asked first.
         { "display that cannot be reached", new[] { "--frames", "1" }, 3, "the display :250 cannot be opened", ":250" },
+        { "malformed frame statistics", new[] { "--headless", "--frames", "3", "--frame-stats=-2" }, 2, "--frame-stats: '-2' must be at least 0", null },
         { "failed expectation", new[] { "--headless", "--script", "@expect.txt" }, 1, "expect.txt:2: expect scene ModeSelection: found scene", null },
     };
 
@@ -131,9 +134,50 @@ public class CommandLineTests
         var again = GameProcess.Run(dir.Path, new[] { "--headless", "--frames", "1" });
         Assert.Single(again.Log.Split('\n'), l => l.Contains("Little Healers starting"));
 
+        // The figures go to standard output at exit; the skipped frames are not counted.
+        var script = Path.Combine(dir.Path, "wait.txt");
+        File.WriteAllText(script, "wait 1\n");
+        var timed = GameProcess.Run(dir.Path, new[] { "--headless", "--script", script, "--frame-stats", "10" });
+        Assert.True(timed.ExitCode == 0, timed.ToString());
+        var m = System.Text.RegularExpressions.Regex.Match(timed.Output,
+            @"frame times: (\d+) frames \(first 10 left out\), median ([\d.]+) ms, p99 ([\d.]+) ms, max ([\d.]+) ms, (\d+) over 33 ms");
+        Assert.True(m.Success, timed.ToString());
+        double Figure(int i) => double.Parse(m.Groups[i].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(50, Figure(1));
+        Assert.True(Figure(2) > 0 && Figure(2) <= Figure(3) && Figure(3) <= Figure(4), timed.Output);
+
         var help = GameProcess.Run(dir.Path, new[] { "--help" });
         Assert.Equal(0, help.ExitCode);
         Assert.Contains("--screenshot-dir DIR", help.Output);
+    }
+}
+
+public class FrameStatsTests
+{
+    public static TheoryData<double[], int, double, double, double, int> Cases => new()
+    {
+        // times, frames left out, median, p99, max, frames over 33 ms
+        { new[] { 16.7 }, 0, 16.7, 16.7, 16.7, 0 },
+        { new[] { 10.0, 20.0, 30.0, 40.0 }, 0, 20.1, 40.0, 40.0, 1 },
+        // The loading frames at the start are not counted.
+        { new[] { 500.0, 90.0, 16.0, 17.0, 16.5 }, 2, 16.6, 17.0, 17.0, 0 },
+        // One hitch in a hundred frames is the 99th percentile; two are past it.
+        { Enumerable.Repeat(16.0, 99).Append(120.0).ToArray(), 0, 16.1, 16.1, 120.0, 1 },
+        { Enumerable.Repeat(16.0, 98).Concat(new[] { 120.0, 2500.0 }).ToArray(), 0, 16.1, 120.1, 2500.0, 2 },
+        { System.Array.Empty<double>(), 0, 0, 0, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheFiguresFollowTheRecordedFrames(double[] times, int skip, double median, double p99, double max, int slow)
+    {
+        var stats = new FrameStats(skip);
+        foreach (var t in times) stats.Record(t);
+        Assert.Equal(Math.Max(0, times.Length - skip), stats.Count);
+        Assert.Equal(median, stats.Percentile(0.5), 3);
+        Assert.Equal(p99, stats.Percentile(0.99), 3);
+        Assert.Equal(max, stats.MaxMilliseconds, 3);
+        Assert.Equal(slow, stats.SlowFrames);
     }
 }
 

@@ -156,7 +156,6 @@ public sealed class Game
             Lifecycle.RunStarts();
             FlushDestroys();
         }
-        Pointer.DrawList.Build();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>

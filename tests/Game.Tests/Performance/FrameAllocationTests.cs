@@ -3,6 +3,7 @@ using LittleHealers.Bench;
 namespace LittleHealers.Game.Tests.Performance;
 
 /// <summary>A steady frame of the level allocates nothing, so treating a patient never stutters on garbage collection.</summary>
+[Collection(AllocationCollection.Name)]
 public class FrameAllocationTests
 {
     [Theory]
