@@ -10,7 +10,8 @@ namespace LittleHealers.EndToEnd.Tests;
 /// screenshot of each phase as it comes on screen, of the cured patient, and of the carousel
 /// while the second patient plays its unlock animation.
 /// </summary>
-public class EmergencyWindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
+[Collection(WindowCollection.Name)]
+public class EmergencyWindowTests(VirtualDisplay display)
 {
     private const string Route = """
         waitscene MainScene 30
