@@ -133,7 +133,7 @@ public static class LevelClips
         return c;
     }
 
-    private static AnimationClip Renamed(AnimationClip src, string name)
+    internal static AnimationClip Renamed(AnimationClip src, string name)
     {
         var c = new AnimationClip(name, src.Length, src.Loop);
         foreach (var t in src.Tracks) c.Track(t);

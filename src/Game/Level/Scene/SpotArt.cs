@@ -61,14 +61,21 @@ public static class SpotArt
         var particles = spot.Child("ParticleHolder").AddComponent<ParticleSystem>();
         Sparkle(particles, spot.Game);
 
-        var hint = hints.Child("Hint" + name);
+        var hint = Hint(hints, "Hint" + name, position, radius);
+        return new SpotParts(spot, injury, hint, sticker);
+    }
+
+    /// <summary>A spot's hint marker, hidden: a pulsing ring with a pointing hand.</summary>
+    public static GameObject Hint(GameObject parent, string name, Vector2 position, float radius)
+    {
+        var hint = parent.Child(name);
         hint.Transform.AnchoredPosition = position;
         var ring = Ui.Picture(hint, "Ring", "shape/ring", Vector2.Zero, new Vector2(radius * 2.3f, radius * 2.3f), Palette.Yellow);
         ring.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.18f, 0.8f);
         var hand = Ui.Icon(hint, "Hand", "hand", new Vector2(radius * 0.9f, -radius * 0.9f), 70);
         hand.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.15f, 0.6f);
         hint.SetActive(false);
-        return new SpotParts(spot, injury, hint, sticker);
+        return hint;
     }
 
     /// <summary>How close two picture circles may come, as a share of their summed radii (soft edges may touch).</summary>
