@@ -133,7 +133,7 @@ public sealed class DentistLevel : LevelContent
         drag.offsetVector = new Vector3(0, -30, 0);
         var tool = o.AddComponent<SideTool_Dentist>();
         tool.buttonsHolder = b.ButtonsHolder;
-        tool.itemsHolder = _itemsHolder;
+        tool.itemsHolder = b.Items;
         tool.activeAnimationLength = 1.6f;
         tool.soundName = sound;
         tool.playTargetAnimation = playTarget;
