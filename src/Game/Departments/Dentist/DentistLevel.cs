@@ -21,6 +21,7 @@ public sealed class DentistLevel : LevelContent
     private GameObject? _hand;
     private GameObject? _allCured;
     private GameObject? _customNext;
+    private GameObject? _fillingPanel;
     private List<GameObject> _tools = new();
 
     public override MenuSetupOptions MenuOptions => new() { Home = HomeButtonKind.TitleThroughLoading };
@@ -33,6 +34,7 @@ public sealed class DentistLevel : LevelContent
         var dentist = (MenuManager_Dentist)menu;
         _allCured = AllLevelsCompleted.Build(b.Canvas, b.Department.Mode);
         dentist.breathParticle = BreathParticle(b);
+        _fillingPanel = ToothFillingPanel.Build(b, dentist);
     }
 
     public override List<GameObject> BuildTools(LevelBuild b, ToolFactory factory)
@@ -42,7 +44,7 @@ public sealed class DentistLevel : LevelContent
         mouth.Transform.SetAsFirstSibling();
         DentalArt.WaterPlace(b.Spots);
         Tray(b);
-        _tools = DentistTools.Build(b, factory);
+        _tools = DentistTools.Build(b, factory, _fillingPanel ?? throw new InvalidOperationException("the popups are built before the tools"));
         _sideTools = SideTools(b);
         StartButton(b);
         return _tools;

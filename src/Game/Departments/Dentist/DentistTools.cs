@@ -16,12 +16,15 @@ public static class DentistTools
 
     public const int Count = 9;
 
-    public static List<GameObject> Build(LevelBuild b, ToolFactory f)
+    public static List<GameObject> Build(LevelBuild b, ToolFactory f, GameObject fillingPanel)
     {
         var tools = new GameObject[Count];
         tools[Mirror] = MirrorTool(b, f).GameObject;
         tools[Brush] = BrushTool(b, f).GameObject;
-        var (drill, filling) = HolePair(b, f);
+        var (drill, filling) = HolePair(b, f, fillingPanel);
+        var game = fillingPanel.GetComponentInChildren<ToothFillingGame_Dentist>(true)!;
+        game.itemForThisGame = filling;
+        fillingPanel.GetComponentInChildren<ItemGame_Dentist>(true)!.itemForThisGame = filling;
         tools[Drill] = drill.GameObject;
         tools[Filling] = filling.GameObject;
         tools[Clamp] = ClampTool(b, f).GameObject;
@@ -76,7 +79,7 @@ public static class DentistTools
     }
 
     /// <summary>The drill cleans the decay out of a hole; the filling may go only where it has drilled.</summary>
-    private static (HoldItemOverItem_Dentist, HoldItemOverItem_Dentist) HolePair(LevelBuild b, ToolFactory f)
+    private static (HoldItemOverItem_Dentist, HoldItemOverItem_Dentist) HolePair(LevelBuild b, ToolFactory f, GameObject fillingPanel)
     {
         var d = Tool(f, Drill, "screwdriver");
         d.scale = true;
@@ -91,6 +94,10 @@ public static class DentistTools
 
         var t = Tool(f, Filling, "tooth");
         t.justDragToAppropriatePlace = true;
+        t.opensPopup = true;
+        t.justOpensPopup = true;
+        t.thisItemOpensMiniGame = true;
+        t.itemPopup = fillingPanel;
         t.needSpriteSetAndAnimationPlay = true;
         t.spriteThatNeedsToBeSet = f.Sprite("shape/circle");
         t.soundNeedsToPlayWhenOnTarget = true;
