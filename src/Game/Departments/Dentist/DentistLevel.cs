@@ -105,8 +105,8 @@ public sealed class DentistLevel : LevelContent
     private GameObject SideTools(LevelBuild b)
     {
         var holder = b.Treatment.Child("SideToolsHolder");
-        SideTool(b, holder, "AirTool", "dash", new Vector2(-120, 548), "DryerSound", playTarget: false, target: AirPlace(b));
-        SideTool(b, holder, SideTool_Dentist.WaterRemovalTool, "droplet", new Vector2(120, 548), "LiquidSuck", playTarget: true, target: null);
+        SideTool(b, holder, "AirTool", "air-syringe", new Vector2(-120, 548), "DryerSound", playTarget: false, target: AirPlace(b));
+        SideTool(b, holder, SideTool_Dentist.WaterRemovalTool, "dental-suction", new Vector2(120, 548), "LiquidSuck", playTarget: true, target: null);
         return holder;
     }
 

@@ -50,7 +50,7 @@ public static class DentistTools
 
     private static HoldItemOverItem_Dentist MirrorTool(LevelBuild b, ToolFactory f)
     {
-        var t = Tool(f, Mirror, "mirror");
+        var t = Tool(f, Mirror, "dental-mirror");
         t.progressTime = 0.8f;
         t.itemAnimatedWhenOverItem = true;
         t.animationName = "ItemSearch";
@@ -81,7 +81,7 @@ public static class DentistTools
     /// <summary>The drill cleans the decay out of a hole; the filling may go only where it has drilled.</summary>
     private static (HoldItemOverItem_Dentist, HoldItemOverItem_Dentist) HolePair(LevelBuild b, ToolFactory f, GameObject fillingPanel)
     {
-        var d = Tool(f, Drill, "screwdriver");
+        var d = Tool(f, Drill, "dental-drill");
         d.scale = true;
         d.progressTime = 1.2f;
         d.itemAnimatedWhenOverItem = true;
@@ -115,7 +115,7 @@ public static class DentistTools
     /// <summary>The clamp pulls the two rotten teeth; a new white tooth takes each one's place.</summary>
     private static HoldItemOverItem_Dentist ClampTool(LevelBuild b, ToolFactory f)
     {
-        var t = Tool(f, Clamp, "chopsticks");
+        var t = Tool(f, Clamp, "dental-forceps");
         t.justDragToAppropriatePlace = true;
         t.needSpriteSetAndAnimationPlay = true;
         t.spriteThatNeedsToBeSet = f.Sprite("shape/rounded");
@@ -135,7 +135,7 @@ public static class DentistTools
 
     private static HoldItemOverItem_Dentist FlossTool(LevelBuild b, ToolFactory f)
     {
-        var t = Tool(f, Floss, "ribbon");
+        var t = Tool(f, Floss, "dental-floss");
         t.fadeout = true;
         t.progressTime = 1f;
         t.itemAnimatedWhenOverItem = true;
@@ -149,7 +149,7 @@ public static class DentistTools
 
     private static HoldItemOverItem_Dentist GelTool(LevelBuild b, ToolFactory f)
     {
-        var t = Tool(f, Gel, "lotion");
+        var t = Tool(f, Gel, "tooth-gel");
         t.rub = true;
         t.fadeout = true;
         t.progressTime = 1f;
@@ -168,7 +168,7 @@ public static class DentistTools
     /// <summary>The mouthwash: poured on the tongue, it bubbles the germs away for a while.</summary>
     private static HoldItemOverItem_Dentist MouthwashTool(LevelBuild b, ToolFactory f)
     {
-        var t = Tool(f, Mouthwash, "cup-straw");
+        var t = Tool(f, Mouthwash, "mouthwash");
         t.justDragToAppropriatePlace = true;
         t.needsWaitTime = true;
         t.waitTime = 2f;
