@@ -160,3 +160,37 @@ public class DentistLevelTests
         Assert.Contains(h.Game.Log.Lines, l => l.Contains("Level data error"));
     }
 }
+
+public class DentistVideoToolTests
+{
+    private static LevelHarness Dentist(string perPhase, string items) =>
+        new(0, department: Department.Dentist, beforeLoad: g => g.Resources.Override("Levels",
+            $"<xml><level id=\"1\"><numberOfPhases>{perPhase.Split(',').Length}</numberOfPhases><itemsPerPhase>{perPhase}</itemsPerPhase><itemsList>{items}</itemsList>" +
+            $"<itemDependsOnThisItemList>{string.Join(",", items.Split(',').Select(_ => "-1"))}</itemDependsOnThisItemList>" +
+            $"<itemThatNeedsToBeDoneBeforeThisOne>{string.Join(",", items.Split(',').Select(_ => "-1"))}</itemThatNeedsToBeDoneBeforeThisOne></level></xml>"));
+
+    [Theory]
+    [InlineData("5", "0,1,9,5,6", true)]
+    [InlineData("4,1", "0,1,5,6,9", false)]
+    public void AVideoToolOpensOnlyInAPhaseOfFive(string perPhase, string items, bool opens)
+    {
+        var h = Dentist(perPhase, items);
+        var tool = h.Tool(DentistTools.Whitening);
+        Assert.Equal(opens, tool.GetComponent<HoldItemOverItem>()!.Enabled);
+        Assert.Equal(opens, tool.GetComponent<ItemDragScript>()!.Enabled);
+        Assert.Equal(!opens, tool.Find("VideoLock")!.ActiveSelf);
+        Assert.Equal(opens ? "Raspakovka" : "", h.Game.Settings.GetString("Tool9"));
+        h.Run(0.1f);
+        Assert.Equal(!opens, tool.GetComponent<VideoItem_Dentist>() is not null);
+    }
+
+    [Fact]
+    public void ALockedVideoToolStaysLockedWhenTheRowUnlocks()
+    {
+        var h = Dentist("4,1", "0,1,5,6,9");
+        var video = h.Tool(DentistTools.Whitening);
+        h.Tool<ToolItem>(DentistTools.Mirror).EnableMovementForAllItems();
+        Assert.False(video.GetComponent<ItemDragScript>()!.Enabled);
+        Assert.True(h.Tool(DentistTools.Brush).GetComponent<ItemDragScript>()!.Enabled);
+    }
+}

@@ -4,7 +4,7 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game;
 
 /// <summary>What a spot in the mouth shows before it is treated.</summary>
-public enum ToothLook { Check, Plaque, Decay, Rotten, Food, SoreGum, Tongue, Braces, Photo }
+public enum ToothLook { Check, Plaque, Decay, Food, SoreGum, Tongue, Dull, Photo }
 
 /// <summary>
 /// The pictures of the dental level drawn from shapes: the room (the chair, the lamp and the
@@ -295,6 +295,8 @@ public static class DentalArt
                 Part("Swelling", "shape/circle", 0, 0, 54, 38, SoreRed);
                 Part("Dot", "shape/circle", 0, 0, 26, 18, Color.Hex("#B81E36"));
                 return sore;
+            case ToothLook.Dull:
+                return Main("shape/rounded", Color.Hex("#E9D8A6").WithAlpha(0.7f), 500, 100);
             case ToothLook.Tongue:
                 var germs = Main("shape/soft", Color.Hex("#B9E769").WithAlpha(0.8f), 120, 60);
                 Part("Germ1", "icons/microbe", -30, 0, 46, 46, Color.White);

@@ -12,9 +12,9 @@ namespace LittleHealers.Game;
 /// </summary>
 public static class DentistTools
 {
-    public const int Mirror = 0, Brush = 1, Drill = 2, Clamp = 3, Filling = 4, Floss = 5, Gel = 6, Mouthwash = 7, Camera = 8;
+    public const int Mirror = 0, Brush = 1, Drill = 2, Clamp = 3, Filling = 4, Floss = 5, Gel = 6, Mouthwash = 7, Camera = 8, Whitening = 9;
 
-    public const int Count = 9;
+    public const int Count = 10;
 
     public static List<GameObject> Build(LevelBuild b, ToolFactory f, GameObject fillingPanel)
     {
@@ -32,6 +32,7 @@ public static class DentistTools
         tools[Gel] = GelTool(b, f).GameObject;
         tools[Mouthwash] = MouthwashTool(b, f).GameObject;
         tools[Camera] = CameraTool(b, f).GameObject;
+        tools[Whitening] = WhiteningTool(b, f).GameObject;
         return tools.ToList();
     }
 
@@ -181,6 +182,31 @@ public static class DentistTools
         t.hideTargetGraphics = true;
         ToolFactory.Count(t, 1, 1);
         Spots(b, f, t, "Germs", ToothLook.Tongue, 60, ("", DentalArt.MouthCentre + new Vector2(0, -50)));
+        return t;
+    }
+
+    /// <summary>
+    /// The whitening light, a tool a video would unlock: it comes locked (its padlock on, its
+    /// behaviours off) and only a wide phase of five opens it for the patient (the level does).
+    /// Held over a row of teeth it makes them shine.
+    /// </summary>
+    private static HoldItemOverItem_Dentist WhiteningTool(LevelBuild b, ToolFactory f)
+    {
+        var t = Tool(f, Whitening, "flashlight");
+        t.fadeout = true;
+        t.progressTime = 1f;
+        t.itemAnimatedWhenOverItem = true;
+        t.animationName = "ItemSearch";
+        t.playFinishedItemUsingParticle = true;
+        ToolFactory.Count(t, 1, 1);
+        var row = DentalArt.MouthCentre + new Vector2(0, DentalArt.UpperRowY);
+        Spots(b, f, t, "Dull", ToothLook.Dull, 90, ("Teeth", row));
+        var video = t.GameObject.AddComponent<VideoItem_Dentist>();
+        video.toolIndex = Whitening;
+        var padlock = Ui.Icon(t.GameObject, "VideoLock", "lock", new Vector2(44, 44), 64);
+        video.videoItemLockedImage = padlock.GameObject;
+        t.Enabled = false;
+        t.Drag!.Enabled = false;
         return t;
     }
 
