@@ -194,3 +194,48 @@ public class DentistVideoToolTests
         Assert.True(h.Tool(DentistTools.Brush).GetComponent<ItemDragScript>()!.Enabled);
     }
 }
+
+public class DentistDecorationTests
+{
+    [Theory]
+    [InlineData("ColorTool", "ColorsPopup", 1)]
+    [InlineData("StickerTool", "StickersPopup", 1)]
+    public void AShortTapChoosesAndADragDecoratesWithoutCountingATask(string toolName, string popupName, int entry)
+    {
+        var h = new LevelHarness(0, department: Department.Dentist);
+        h.Run(0.5f);
+        h.Tap(h.Game.Find("OpenMouthButton")!);
+        h.Run(2f);
+        var level = h.Level;
+        var tool = h.Game.Find(toolName)!;
+        var popup = h.Game.FindAnywhere(popupName)!;
+        h.Tap(tool);
+        h.Run(1.3f);
+        Assert.True(popup.ActiveInHierarchy);
+        var choice = popup.GetComponentsInChildren<PopupItem_Dentist>()[entry];
+        h.Tap(choice.GameObject);
+        h.Run(1f);
+        Assert.False(popup.ActiveInHierarchy);
+        var decoration = tool.GetComponent<StickerTool_Dentist>()!;
+
+        // Dragged across the front teeth it changes each one it touches.
+        var targets = decoration.isStickerTool
+            ? h.Game.FindObjectsOfType<Image>().Where(i => i.GameObject.Tag == StickerTool_Dentist.StickerTag).ToList()
+            : new[] { "TeethUpLeft1", "TeethUpRight1" }.Select(n => h.Game.FindAnywhere("MouthView")!.Find("TeethUpperRowHolder/" + n)!.GetComponent<Image>()!).ToList();
+        h.Game.Step(LevelHarness.Dt);
+        h.PressAt(tool);
+        foreach (var t in targets) h.MoveTo(h.Screen(t.GameObject), 25);
+        h.Release();
+        foreach (var t in targets)
+        {
+            if (decoration.isStickerTool)
+            {
+                Assert.True(t.Enabled);
+                Assert.Same(choice.popupItemSprite, t.Sprite);
+            }
+            else Assert.Equal(DentistLevel.ToothColours[entry].colour, t.Color);
+        }
+        Assert.All(level.phaseQuestsCompleted, c => Assert.Equal(0, c));
+        h.ThrowIfErrors();
+    }
+}

@@ -206,7 +206,7 @@ public static class DentalArt
         holder.Transform.SizeDelta = spot.Transform.SizeDelta;
         var (sticker, active) = Result(holder, name, look, radius);
         holder.AddComponent<Animator>().Controller = LevelClips.Spot(name, active);
-        spot.AddComponent<TargetItem_Dentist>().imageHolderForAnimatedSprite = sticker;
+        spot.AddComponent<TargetItem>().imageHolderForAnimatedSprite = sticker;
         SpotArt.Sparkle(spot.Child("ParticleHolder").AddComponent<ParticleSystem>(), spot.Game);
         var hint = SpotArt.Hint(hints, "Hint" + name, at, radius);
         return new SpotParts(spot, injury, hint, sticker);
@@ -242,7 +242,7 @@ public static class DentalArt
             .Scale("Sticker", (0, 0), (1.1f, 0), (1.4f, 1.15f), (1.6f, 1));
         old.AddComponent<CanvasGroup>();
         holder.AddComponent<Animator>().Controller = LevelClips.Spot(name, active);
-        spot.AddComponent<TargetItem_Dentist>().imageHolderForAnimatedSprite = sticker;
+        spot.AddComponent<TargetItem>().imageHolderForAnimatedSprite = sticker;
         SpotArt.Sparkle(spot.Child("ParticleHolder").AddComponent<ParticleSystem>(), spot.Game);
         return new SpotParts(spot, null, hint, sticker);
     }

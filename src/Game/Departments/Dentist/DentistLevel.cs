@@ -22,6 +22,8 @@ public sealed class DentistLevel : LevelContent
     private GameObject? _allCured;
     private GameObject? _customNext;
     private GameObject? _fillingPanel;
+    private MenuManager_Dentist? _menu;
+    private readonly List<GameObject> _decorations = new();
     private List<GameObject> _tools = new();
 
     public override MenuSetupOptions MenuOptions => new() { Home = HomeButtonKind.TitleThroughLoading };
@@ -32,6 +34,7 @@ public sealed class DentistLevel : LevelContent
     {
         _b = b;
         var dentist = (MenuManager_Dentist)menu;
+        _menu = dentist;
         _allCured = AllLevelsCompleted.Build(b.Canvas, b.Department.Mode);
         dentist.breathParticle = BreathParticle(b);
         _fillingPanel = ToothFillingPanel.Build(b, dentist);
@@ -46,6 +49,7 @@ public sealed class DentistLevel : LevelContent
         Tray(b);
         _tools = DentistTools.Build(b, factory, _fillingPanel ?? throw new InvalidOperationException("the popups are built before the tools"));
         _sideTools = SideTools(b);
+        Decorations(b, _menu!);
         StartButton(b);
         return _tools;
     }
@@ -151,6 +155,83 @@ public sealed class DentistLevel : LevelContent
         tool.indicator = indicator.GameObject;
     }
 
+    public static readonly (string name, Color colour)[] ToothColours =
+    {
+        ("White", Palette.White), ("Pink", Color.Hex("#FF9EC7")), ("Blue", Color.Hex("#8FD3FF")), ("Gold", Color.Hex("#FFD23F")),
+    };
+
+    public static readonly string[] StickerPictures = { "star", "heart", "sparkles", "rainbow" };
+
+    /// <summary>
+    /// The two decoration tools below the mouth: the colour brush paints the teeth it touches, the
+    /// sticker pen puts its sticker on the front teeth. A short tap opens each one's choice
+    /// ("ColorsPopup", "StickersPopup"); they count no task and stay for the level.
+    /// </summary>
+    private void Decorations(LevelBuild b, MenuManager_Dentist menu)
+    {
+        var holder = (_itemsHolder ?? b.Treatment).Child("DecorationsHolder");
+        var colour = Decoration(b, holder, "ColorTool", new Vector2(-90, -330), isSticker: false);
+        var sticker = Decoration(b, holder, "StickerTool", new Vector2(90, -330), isSticker: true);
+        menu.colorsPopup = ChoicePopup(b, "ColorsPopup", "tooth", colour, ToothColours.Select(c => ("Color", "shape/circle", c.colour)).ToArray());
+        menu.stickersPopup = ChoicePopup(b, "StickersPopup", "star", sticker, StickerPictures.Select(p => ("Sticker", "icons/" + p, Palette.White)).ToArray());
+        colour.GetComponent<ItemDragScript_Dentist>()!.selectorPopup = menu.colorsPopup;
+        sticker.GetComponent<ItemDragScript_Dentist>()!.selectorPopup = menu.stickersPopup;
+    }
+
+    private GameObject Decoration(LevelBuild b, GameObject holder, string name, Vector2 at, bool isSticker)
+    {
+        var o = holder.Child(name);
+        o.Transform.SizeDelta = new Vector2(120, 120);
+        o.Transform.LocalPosition = new Vector3(at.X, at.Y, ItemDragScript.RestDepth);
+        var g = o.Child("Graphics");
+        g.Transform.SizeDelta = o.Transform.SizeDelta;
+        Ui.Picture(g, "Base", "shape/circle", Vector2.Zero, new Vector2(112, 112), Palette.White);
+        var picture = isSticker
+            ? Ui.Icon(g, "Sticker", "star", Vector2.Zero, 80)
+            : Ui.Picture(g, "Colour", "shape/circle", Vector2.Zero, new Vector2(76, 76), Palette.White);
+        if (!isSticker)
+        {
+            Ui.Picture(g, "Rim", "shape/ring", Vector2.Zero, new Vector2(80, 80), DentalArt.ToothEdge);
+            Ui.Icon(g, "Shine", "sparkles", new Vector2(30, 30), 52);
+        }
+        o.AddComponent<BoxCollider2D>().Size = new Vector2(90, 90);
+        var drag = o.AddComponent<ItemDragScript_Dentist>();
+        drag.draggingSpeed = 14f;
+        drag.offsetVector = new Vector3(0, -30, 0);
+        drag.selectorType = true;
+        drag.ItemDragAwake();
+        var tool = o.AddComponent<StickerTool_Dentist>();
+        tool.isStickerTool = isSticker;
+        tool.stickerImageHolder = picture;
+        _decorations.Add(o);
+        return o;
+    }
+
+    /// <summary>A Dentist choice popup: a row of entries, each a <see cref="PopupItem_Dentist"/> named after what it does.</summary>
+    private static GameObject ChoicePopup(LevelBuild b, string name, string icon, GameObject tool, (string entry, string sprite, Color colour)[] entries)
+    {
+        var popup = Popups.Create(b.Canvas, name, b.Department.Mode, new Vector2(660, 440), null, closeButton: false);
+        PopupKit.HeaderPicture(popup, icon);
+        var row = Popups.Content(popup).Child("Entries");
+        row.Transform.SizeDelta = new Vector2(620, 220);
+        row.Transform.AnchoredPosition = new Vector2(0, 20);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var (entryName, sprite, colour) = entries[i];
+            var entry = Ui.Button(row, entryName, new Vector2((i - (entries.Length - 1) / 2f) * 150, 0), new Vector2(136, 136), Palette.White);
+            var picture = Ui.Picture(entry.GameObject, "Picture", sprite, Vector2.Zero, new Vector2(96, 96), colour);
+            var item = entry.GameObject.AddComponent<PopupItem_Dentist>();
+            item.itemForThisPopup = tool;
+            item.popup = popup;
+            item.popupItemSprite = picture.Sprite;
+            item.popupItemColor = colour;
+            item.popupItemSound = "SmallParticle";
+            entry.AddListener(item.PopupItemClicked);
+        }
+        popup.AddComponent<ChoiceSolveStep>();
+        return popup;
+    }
+
     /// <summary>The big button that opens the patient's mouth, with a hand that points at it.</summary>
     private void StartButton(LevelBuild b)
     {
@@ -199,6 +280,7 @@ public sealed class DentistLevel : LevelContent
             startGameHandClickHolder = _hand,
             NextpatientButton_Custom = _customNext,
             cameraPhaseButton = _tools.Count > DentistTools.Camera ? _tools[DentistTools.Camera] : null,
+            outerItems = _decorations.ToList(),
         };
         if (_openButton?.GetComponent<Button>() is { } open)
             open.AddListener(() =>
@@ -217,6 +299,7 @@ public sealed class DentistLevel : LevelContent
     public override void WireNextPatient(MenuManagerBase menu, Button button)
     {
         var dentist = (MenuManager_Dentist)menu;
+        _menu = dentist;
         button.AddListener(() =>
         {
             menu.PlayButtonClickSound();

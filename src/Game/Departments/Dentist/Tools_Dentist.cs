@@ -12,9 +12,6 @@ namespace LittleHealers.Game;
 /// </summary>
 public class HoldItemOverItem_Dentist : HoldItemOverItem
 {
-    /// <summary>A second picture the spot's second image holder takes (the lower row of the braces).</summary>
-    public Sprite? spriteThatNeedsToBeSet2;
-
     /// <summary>How long a rotten tooth being replaced is drawn above the others.</summary>
     public const float RottenToothFrontSeconds = 2f;
 
@@ -73,11 +70,6 @@ public class HoldItemOverItem_Dentist : HoldItemOverItem
     {
         if (activeTarget is { } spot)
         {
-            if (spriteThatNeedsToBeSet2 is not null && spot.GetComponent<TargetItem_Dentist>()?.imageHolderForAnimatedSprite2 is { } second)
-            {
-                second.Sprite = spriteThatNeedsToBeSet2;
-                second.Enabled = true;
-            }
             if (spot.Name is "RottenTooth1" or "RottenTooth2" && spot.Transform.ChildCount > 0)
                 StartCoroutine(DrawInFrontForAWhile(spot.Transform.GetChild(0).GameObject));
         }
@@ -95,20 +87,6 @@ public class HoldItemOverItem_Dentist : HoldItemOverItem
         order.OverrideSorting = false;
         o.Game.Destroy(order);
     }
-}
-
-/// <summary>The Dentist taping tool: no finished mark; the last phase ends with the photo instead of the next-phase button.</summary>
-public class TapingItem_Dentist : TapingItem
-{
-    public override GameMode Mode => GameMode.Dentist;
-    protected override bool HasHintPanel => false;
-    protected override void PlayFinishedMark(string state = "ItemDoneAnimation", float at = 0f) { }
-}
-
-/// <summary>The Dentist spot data: a second image a tool may change (the lower row of the braces).</summary>
-public class TargetItem_Dentist : TargetItem
-{
-    public Image? imageHolderForAnimatedSprite2;
 }
 
 /// <summary>
@@ -155,10 +133,8 @@ public class ItemDragScript_Dentist : ItemDragScript
 {
     public bool selectorType;
     public float selectorTimeDelay = 0.3f;
-    public Sprite? selectedSprite;
     public GameObject? selectorPopup;
     public float selectorStartTime;
-    public Image? selectorImage;
 
     /// <summary>A drag this far from the rest place is no tap.</summary>
     public const float SelectorTapDistance = 250f;
@@ -360,28 +336,13 @@ public class StickerTool_Dentist : Behaviour, IDentistDraggable
     }
 }
 
-/// <summary>A button that loads its sticker picture into a sticker tool.</summary>
-public class ColorStickerSelector_Dentist : Behaviour
-{
-    public bool isSticker = true;
-    public Color toothColor = Color.White;
-    public Sprite? stickerSprite;
-    public GameObject? tool;
-
-    public void SetStickerOrColor()
-    {
-        if (!isSticker || stickerSprite is null) return;
-        if (tool?.GetComponent<StickerTool_Dentist>()?.stickerImageHolder is { } holder) holder.Sprite = stickerSprite;
-    }
-}
-
 /// <summary>
-/// A Dentist choice entry: colours and stickers for the decoration tools, braces for the teeth,
-/// thermometers, and the pictures a drop tool puts on its spot. A locked entry does nothing.
+/// A Dentist choice entry, by its object's name: a "Color" tints the colour tool and what it
+/// paints, a "Sticker" loads the sticker tool, a "Thermomether" only closes. A locked entry
+/// does nothing.
 /// </summary>
 public class PopupItem_Dentist : PopupItem
 {
-    public Sprite? popupItemSprite2;
     public Color popupItemColor = Color.White;
 
     public override GameMode Mode => GameMode.Dentist;
@@ -409,56 +370,8 @@ public class PopupItem_Dentist : PopupItem
                 break;
             case "Thermomether":
                 break;
-            default:
-                ChooseForTool();
-                break;
         }
         ModeBridge.ClosePopUpMenu(Game, Mode, popup);
-    }
-
-    private void ChooseForTool()
-    {
-        if (itemForThisPopup?.GetComponent<HoldItemOverItem>() is not { } tool) return;
-        var drag = itemForThisPopup.GetComponent<ItemDragScript_Dentist>();
-        var selector = drag is { selectorType: true };
-        if ((tool.needSpriteSetAndAnimationPlay && !selector) || (Name == "Braces" && selector && tool.needSpriteSetAndAnimationPlay))
-        {
-            SetPictures(tool);
-            StraightenFrontTeeth();
-            tool.SetSpriteForImageHolderAndPlayAnimation();
-        }
-        if (!selector && needsWaitTime) tool.WaitForItemToFinishWorking(timeWait);
-        else if (!selector)
-        {
-            if (tool.CheckIfAllItemsAreFinished() && tool.CountTask()) tool.Level?.CelebrateIfPhaseFinished(sound: false);
-            tool.EnableMovementForAllItems();
-        }
-        if (selector)
-        {
-            SetPictures(tool);
-            drag!.selectedSprite = popupItemSprite;
-            if (drag.selectorImage is { } img)
-            {
-                img.Sprite = popupItemSprite;
-                img.Enabled = true;
-            }
-        }
-    }
-
-    private void SetPictures(HoldItemOverItem tool)
-    {
-        tool.spriteThatNeedsToBeSet = popupItemSprite;
-        if (popupItemSprite2 is not null && tool is HoldItemOverItem_Dentist dentist) dentist.spriteThatNeedsToBeSet2 = popupItemSprite2;
-    }
-
-    /// <summary>The two front teeth of each row face the same way under the braces.</summary>
-    private void StraightenFrontTeeth()
-    {
-        foreach (var row in new[] { "TeethLowerRowHolder", "TeethUpperRowHolder" })
-        {
-            if (Game.FindAnywhere(row + "/TeethUpLeft1") is { } left) left.Transform.LocalRotation = 0;
-            if (Game.FindAnywhere(row + "/TeethUpRight1") is { } right) right.Transform.FlippedY = true;
-        }
     }
 }
 
