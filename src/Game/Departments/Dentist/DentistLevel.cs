@@ -126,17 +126,8 @@ public sealed class DentistLevel : LevelContent
 
     private void SideTool(LevelBuild b, GameObject holder, string name, string icon, Vector2 at, string sound, bool playTarget, GameObject? target)
     {
-        var o = holder.Child(name);
-        o.Transform.SizeDelta = new Vector2(120, 120);
-        o.Transform.LocalPosition = new Vector3(at.X, at.Y, ItemDragScript.RestDepth);
-        var g = o.Child("Graphics");
-        g.Transform.SizeDelta = o.Transform.SizeDelta;
-        Ui.Picture(g, "Base", "shape/circle", Vector2.Zero, new Vector2(112, 112), Palette.Cream);
+        var (o, g, _) = LooseTool(holder, name, at, Palette.Cream, 104);
         Ui.Icon(g, "Icon", icon, Vector2.Zero, 88);
-        o.AddComponent<BoxCollider2D>().Size = new Vector2(104, 104);
-        var drag = o.AddComponent<ItemDragScript_Dentist>();
-        drag.draggingSpeed = 14f;
-        drag.offsetVector = new Vector3(0, -30, 0);
         var tool = o.AddComponent<SideTool_Dentist>();
         tool.buttonsHolder = b.ButtonsHolder;
         tool.itemsHolder = b.Items;
@@ -180,12 +171,7 @@ public sealed class DentistLevel : LevelContent
 
     private GameObject Decoration(LevelBuild b, GameObject holder, string name, Vector2 at, bool isSticker)
     {
-        var o = holder.Child(name);
-        o.Transform.SizeDelta = new Vector2(120, 120);
-        o.Transform.LocalPosition = new Vector3(at.X, at.Y, ItemDragScript.RestDepth);
-        var g = o.Child("Graphics");
-        g.Transform.SizeDelta = o.Transform.SizeDelta;
-        Ui.Picture(g, "Base", "shape/circle", Vector2.Zero, new Vector2(112, 112), Palette.White);
+        var (o, g, drag) = LooseTool(holder, name, at, Palette.White, 90);
         var picture = isSticker
             ? Ui.Icon(g, "Sticker", "star", Vector2.Zero, 80)
             : Ui.Picture(g, "Colour", "shape/circle", Vector2.Zero, new Vector2(76, 76), Palette.White);
@@ -194,10 +180,6 @@ public sealed class DentistLevel : LevelContent
             Ui.Picture(g, "Rim", "shape/ring", Vector2.Zero, new Vector2(80, 80), DentalArt.ToothEdge);
             Ui.Icon(g, "Shine", "sparkles", new Vector2(30, 30), 52);
         }
-        o.AddComponent<BoxCollider2D>().Size = new Vector2(90, 90);
-        var drag = o.AddComponent<ItemDragScript_Dentist>();
-        drag.draggingSpeed = 14f;
-        drag.offsetVector = new Vector3(0, -30, 0);
         drag.selectorType = true;
         drag.ItemDragAwake();
         var tool = o.AddComponent<StickerTool_Dentist>();
@@ -230,6 +212,22 @@ public sealed class DentistLevel : LevelContent
         }
         popup.AddComponent<ChoiceSolveStep>();
         return popup;
+    }
+
+    /// <summary>A round tool that is not on the strip (a side or decoration tool): its base, its box, its drag behaviour.</summary>
+    private static (GameObject tool, GameObject graphics, ItemDragScript_Dentist drag) LooseTool(GameObject holder, string name, Vector2 at, Color colour, float box)
+    {
+        var o = holder.Child(name);
+        o.Transform.SizeDelta = new Vector2(120, 120);
+        o.Transform.LocalPosition = new Vector3(at.X, at.Y, ItemDragScript.RestDepth);
+        var g = o.Child("Graphics");
+        g.Transform.SizeDelta = o.Transform.SizeDelta;
+        Ui.Picture(g, "Base", "shape/circle", Vector2.Zero, new Vector2(112, 112), colour);
+        o.AddComponent<BoxCollider2D>().Size = new Vector2(box, box);
+        var drag = o.AddComponent<ItemDragScript_Dentist>();
+        drag.draggingSpeed = 14f;
+        drag.offsetVector = new Vector3(0, -30, 0);
+        return (o, g, drag);
     }
 
     /// <summary>The big button that opens the patient's mouth, with a hand that points at it.</summary>
