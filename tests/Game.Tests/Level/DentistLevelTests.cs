@@ -221,7 +221,7 @@ public class DentistDecorationTests
         // Dragged across the front teeth it changes each one it touches.
         var targets = decoration.isStickerTool
             ? h.Game.FindObjectsOfType<Image>().Where(i => i.GameObject.Tag == StickerTool_Dentist.StickerTag).ToList()
-            : new[] { "TeethUpLeft1", "TeethUpRight1" }.Select(n => h.Game.FindAnywhere("MouthView")!.Find("TeethUpperRowHolder/" + n)!.GetComponent<Image>()!).ToList();
+            : new[] { "TeethUpLeft1", "TeethUpRight1" }.Select(n => h.Game.FindAnywhere("MouthView")!.Find("TeethUpperRowHolder/" + n + "/Face")!.GetComponent<Image>()!).ToList();
         h.Game.Step(LevelHarness.Dt);
         h.PressAt(tool);
         foreach (var t in targets) h.MoveTo(h.Screen(t.GameObject), 25);

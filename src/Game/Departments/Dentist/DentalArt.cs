@@ -132,14 +132,12 @@ public static class DentalArt
             var tooth = row.Child(ToothNames[i]);
             tooth.Transform.AnchoredPosition = new Vector2(ToothX[i], 0);
             tooth.Transform.SizeDelta = new Vector2(ToothWidth, ToothHeight);
-            Ui.Picture(tooth, "Edge", "shape/rounded", new Vector2(0, -3), new Vector2(ToothWidth, ToothHeight), ToothEdge).Type = ImageType.Sliced;
-            var face = tooth.AddComponent<Image>();
-            face.Sprite = tooth.Game.Sprites.Get("shape/rounded");
+            Ui.Picture(tooth, "Edge", "shape/rounded", new Vector2(0, -4), new Vector2(ToothWidth, ToothHeight), ToothEdge).Type = ImageType.Sliced;
+            // The face is what the colour tool paints.
+            var face = Ui.Picture(tooth, "Face", "shape/rounded", new Vector2(0, 1), new Vector2(ToothWidth - 2, ToothHeight - 4), ToothWhite);
             face.Type = ImageType.Sliced;
-            face.Color = ToothWhite;
-            face.RaycastTarget = false;
-            tooth.Tag = StickerTool_Dentist.ToothTag;
-            var box = tooth.AddComponent<BoxCollider2D>();
+            face.GameObject.Tag = StickerTool_Dentist.ToothTag;
+            var box = face.GameObject.AddComponent<BoxCollider2D>();
             box.Size = new Vector2(ToothWidth - 10, ToothHeight - 10);
             box.PointerTarget = false;
             Ui.Picture(tooth, "Shine", "shape/rounded", new Vector2(-14, 22), new Vector2(16, 34), Palette.White.WithAlpha(0.9f)).Type = ImageType.Sliced;
