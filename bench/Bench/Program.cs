@@ -25,6 +25,7 @@ namespace LittleHealers.Bench
         private Game _empty = null!;
         private Game _animated = null!;
         private DraggedToolScene _level = null!;
+        private DraggedToolScene _dentist = null!;
 
         [GlobalSetup]
         public void Setup()
@@ -32,12 +33,14 @@ namespace LittleHealers.Bench
             _empty = BenchScenes.Empty();
             _animated = BenchScenes.AnimatedImages(500);
             _level = DraggedToolScene.Start(patient: 0);
+            _dentist = DraggedToolScene.Start(patient: 0, department: LittleHealers.Game.Department.Dentist);
             // Past the first frames: buffers have grown, every clip has been bound, the tool's sound has started.
             for (var i = 0; i < 300; i++)
             {
                 _empty.Step(BenchScenes.Frame);
                 _animated.Step(BenchScenes.Frame);
                 _level.Step();
+                _dentist.Step();
             }
         }
 
@@ -49,6 +52,9 @@ namespace LittleHealers.Bench
 
         [Benchmark]
         public void LevelWithDraggedToolFrame() => _level.Step();
+
+        [Benchmark]
+        public void DentistLevelWithDraggedToolFrame() => _dentist.Step();
     }
 
     /// <summary>
