@@ -26,6 +26,7 @@ namespace LittleHealers.Bench
         private Game _animated = null!;
         private DraggedToolScene _level = null!;
         private DraggedToolScene _dentist = null!;
+        private readonly Dictionary<MiniGameKind, MiniGameScene> _games = new();
 
         [GlobalSetup]
         public void Setup()
@@ -34,6 +35,7 @@ namespace LittleHealers.Bench
             _animated = BenchScenes.AnimatedImages(500);
             _level = DraggedToolScene.Start(patient: 0);
             _dentist = DraggedToolScene.Start(patient: 0, department: LittleHealers.Game.Department.Dentist);
+            foreach (var kind in Enum.GetValues<MiniGameKind>()) _games[kind] = MiniGameScene.Start(kind);
             // Past the first frames: buffers have grown, every clip has been bound, the tool's sound has started.
             for (var i = 0; i < 300; i++)
             {
@@ -41,6 +43,7 @@ namespace LittleHealers.Bench
                 _animated.Step(BenchScenes.Frame);
                 _level.Step();
                 _dentist.Step();
+                foreach (var g in _games.Values) g.Step();
             }
         }
 
@@ -55,6 +58,18 @@ namespace LittleHealers.Bench
 
         [Benchmark]
         public void DentistLevelWithDraggedToolFrame() => _dentist.Step();
+
+        [Benchmark]
+        public void BonePuzzlePieceDraggedFrame() => _games[MiniGameKind.BonePuzzle].Step();
+
+        [Benchmark]
+        public void MagicPotionBottleDraggedFrame() => _games[MiniGameKind.MagicPotion].Step();
+
+        [Benchmark]
+        public void StitchingNeedleSteeredFrame() => _games[MiniGameKind.Stitching].Step();
+
+        [Benchmark]
+        public void BacteriaLightMovedFrame() => _games[MiniGameKind.Bacteria].Step();
     }
 
     /// <summary>

@@ -89,30 +89,6 @@ public class HoldItemOverItem_Dentist : HoldItemOverItem
     }
 }
 
-/// <summary>
-/// The Dentist panel marker; the level's last phase ends with the photo (the level decides). A
-/// panel that serves a tool with several spots reports through that tool, once, when its last
-/// spot is done, so a tool never counts more than its one task.
-/// </summary>
-public class ItemGame_Dentist : ItemGame
-{
-    public HoldItemOverItem? itemForThisGame;
-
-    public override GameMode Mode => GameMode.Dentist;
-
-    protected override void ReportTask(LevelManager level)
-    {
-        if (itemForThisGame is null)
-        {
-            base.ReportTask(level);
-            return;
-        }
-        if (!itemForThisGame.CheckIfAllItemsAreFinished() || !itemForThisGame.CountTask()) return;
-        (level as LevelManager_Dentist)?.ActivateWaterInMouth();
-        level.CelebrateIfPhaseFinished();
-    }
-}
-
 /// <summary>What the Dentist tools share about locking the side tools with the row.</summary>
 internal static class DentistMovement
 {
