@@ -236,6 +236,9 @@ public class DentistDecorationTests
             else Assert.Equal(DentistLevel.ToothColours[entry].colour, t.Color);
         }
         Assert.All(level.phaseQuestsCompleted, c => Assert.Equal(0, c));
+        // Once it is let go its places stop meeting other tools.
+        Assert.NotEmpty(decoration.places);
+        Assert.All(decoration.places, c => Assert.False(c.Enabled));
         h.ThrowIfErrors();
     }
 }

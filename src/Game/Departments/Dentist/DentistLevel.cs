@@ -165,6 +165,9 @@ public sealed class DentistLevel : LevelContent
         var sticker = Decoration(b, holder, "StickerTool", new Vector2(90, -330), isSticker: true);
         menu.colorsPopup = ChoicePopup(b, "ColorsPopup", "tooth", colour, ToothColours.Select(c => ("Color", "shape/circle", c.colour)).ToArray());
         menu.stickersPopup = ChoicePopup(b, "StickersPopup", "star", sticker, StickerPictures.Select(p => ("Sticker", "icons/" + p, Palette.White)).ToArray());
+        var mouth = b.Spots.Find("MouthView")!;
+        foreach (var c in mouth.GetComponentsInChildren<Collider2D>(true))
+            (c.GameObject.Tag == StickerTool_Dentist.StickerTag ? sticker : colour).GetComponent<StickerTool_Dentist>()!.places.Add(c);
         colour.GetComponent<ItemDragScript_Dentist>()!.selectorPopup = menu.colorsPopup;
         sticker.GetComponent<ItemDragScript_Dentist>()!.selectorPopup = menu.stickersPopup;
     }

@@ -289,12 +289,28 @@ public class StickerTool_Dentist : Behaviour, IDentistDraggable
     public const string StickerTag = "Sticker";
     public const string ToothTag = "Tooth";
 
+    /// <summary>The places this tool decorates; their boxes are on only while the tool is held, so other tools do not meet them.</summary>
+    public List<Collider2D> places = new();
+
     public bool DoingWork => false;
 
     protected override void Start()
     {
         if (!isStickerTool) toothColor = Color.White;
         if (GetComponent<HoldItemOverItem>() is { } hold) Destroy(hold);
+        SetPlaces(false);
+    }
+
+    protected override void OnMouseDown()
+    {
+        if (GetComponent<ItemDragScript>() is { Enabled: true }) SetPlaces(true);
+    }
+
+    protected override void OnMouseUp() => SetPlaces(false);
+
+    private void SetPlaces(bool on)
+    {
+        foreach (var c in places) c.Enabled = on;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other)
