@@ -22,6 +22,8 @@ public sealed class DentistLevel : LevelContent
     private GameObject? _allCured;
     private GameObject? _customNext;
     private GameObject? _fillingPanel;
+    private MouthBacteriaItemGameManager? _bacteria;
+    private BonePuzzleManager? _bones;
     private MenuManager_Dentist? _menu;
     private readonly List<GameObject> _decorations = new();
     private List<GameObject> _tools = new();
@@ -38,6 +40,8 @@ public sealed class DentistLevel : LevelContent
         _allCured = AllLevelsCompleted.Build(b.Canvas, b.Department.Mode);
         dentist.breathParticle = BreathParticle(b);
         _fillingPanel = ToothFillingPanel.Build(b, dentist);
+        _bacteria = BacteriaPanel.Build(b.Canvas, BacteriaForm.Dentist);
+        _bones = BonePuzzlePanel.Build(b.Canvas, BonePuzzleForm.Dentist);
     }
 
     public override List<GameObject> BuildTools(LevelBuild b, ToolFactory factory)
@@ -47,7 +51,11 @@ public sealed class DentistLevel : LevelContent
         mouth.Transform.SetAsFirstSibling();
         DentalArt.WaterPlace(b.Spots);
         Tray(b);
-        _tools = DentistTools.Build(b, factory, _fillingPanel ?? throw new InvalidOperationException("the popups are built before the tools"));
+        if (_fillingPanel is null || _bacteria is null || _bones is null) throw new InvalidOperationException("the popups are built before the tools");
+        _tools = DentistTools.Build(b, factory, _fillingPanel, MiniGamePanel.PopupOf(_bacteria.GameObject), MiniGamePanel.PopupOf(_bones.GameObject));
+        _bacteria.parentItem = _tools[DentistTools.Germs].GetComponent<HoldItemOverItem>();
+        _bacteria.subitem!.GetComponent<HoldItemOverItem>()!.parentItem = _tools[DentistTools.Germs];
+        _bones.rendgenItem = _tools[DentistTools.ToothXRay].GetComponent<HoldItemOverItem>();
         _sideTools = SideTools(b);
         Decorations(b, _menu!);
         StartButton(b);

@@ -12,11 +12,11 @@ namespace LittleHealers.Game;
 /// </summary>
 public static class DentistTools
 {
-    public const int Mirror = 0, Brush = 1, Drill = 2, Clamp = 3, Filling = 4, Floss = 5, Gel = 6, Mouthwash = 7, Camera = 8, Whitening = 9;
+    public const int Mirror = 0, Brush = 1, Drill = 2, Clamp = 3, Filling = 4, Floss = 5, Gel = 6, Mouthwash = 7, Camera = 8, Whitening = 9, Germs = 10, ToothXRay = 11;
 
-    public const int Count = 10;
+    public const int Count = 12;
 
-    public static List<GameObject> Build(LevelBuild b, ToolFactory f, GameObject fillingPanel)
+    public static List<GameObject> Build(LevelBuild b, ToolFactory f, GameObject fillingPanel, GameObject bacteriaPanel, GameObject bonePanel)
     {
         var tools = new GameObject[Count];
         tools[Mirror] = MirrorTool(b, f).GameObject;
@@ -33,6 +33,8 @@ public static class DentistTools
         tools[Mouthwash] = MouthwashTool(b, f).GameObject;
         tools[Camera] = CameraTool(b, f).GameObject;
         tools[Whitening] = WhiteningTool(b, f).GameObject;
+        tools[Germs] = PanelTool(b, f, Germs, "microbe", bacteriaPanel, "BackGerms", DentalArt.MouthCentre + new Vector2(0, 40)).GameObject;
+        tools[ToothXRay] = PanelTool(b, f, ToothXRay, "xray", bonePanel, "CrackedTooth", DentalArt.Tooth(true, 4)).GameObject;
         return tools.ToList();
     }
 
@@ -207,6 +209,22 @@ public static class DentistTools
         video.videoItemLockedImage = padlock.GameObject;
         t.Enabled = false;
         t.Drag!.Enabled = false;
+        return t;
+    }
+
+    /// <summary>A drop tool that opens a mini-game panel (the germs in the dark, the x-ray of a cracked tooth) on its one spot.</summary>
+    private static HoldItemOverItem_Dentist PanelTool(LevelBuild b, ToolFactory f, int index, string icon, GameObject panel, string spot, Vector2 at)
+    {
+        var t = Tool(f, index, icon);
+        t.justDragToAppropriatePlace = true;
+        t.opensPopup = true;
+        t.justOpensPopup = true;
+        t.thisItemOpensMiniGame = true;
+        t.itemPopup = panel;
+        t.hideTargetGraphics = true;
+        t.playFinishedItemUsingParticle = true;
+        ToolFactory.Count(t, 1, 1);
+        Spots(b, f, t, spot, ToothLook.Check, 56, ("", at));
         return t;
     }
 
