@@ -191,24 +191,8 @@ public static class DentalArt
     /// with the picture the tool may put there ("Sticker") and its "Active" animation, the sparkle
     /// of a treated spot, and the hint marker in <paramref name="hints"/>.
     /// </summary>
-    public static SpotParts Spot(GameObject spots, GameObject hints, string name, ToothLook look, Vector2 at, float radius)
-    {
-        var spot = spots.Child(name);
-        spot.Transform.AnchoredPosition = at;
-        spot.Transform.SizeDelta = new Vector2(radius * 2, radius * 2);
-        var collider = spot.AddComponent<CircleCollider2D>();
-        collider.Radius = radius;
-        collider.PointerTarget = false;
-        var injury = Injury(spot, look);
-        var holder = spot.Child("AnimationHolder");
-        holder.Transform.SizeDelta = spot.Transform.SizeDelta;
-        var (sticker, active) = Result(holder, name, look, radius);
-        holder.AddComponent<Animator>().Controller = LevelClips.Spot(name, active);
-        spot.AddComponent<TargetItem>().imageHolderForAnimatedSprite = sticker;
-        SpotArt.Sparkle(spot.Child("ParticleHolder").AddComponent<ParticleSystem>(), spot.Game);
-        var hint = SpotArt.Hint(hints, "Hint" + name, at, radius);
-        return new SpotParts(spot, injury, hint, sticker);
-    }
+    public static SpotParts Spot(GameObject spots, GameObject hints, string name, ToothLook look, Vector2 at, float radius) =>
+        SpotArt.Scaffold(spots, hints, name, at, radius, spot => Injury(spot, look), holder => Result(holder, name, look, radius));
 
     /// <summary>
     /// A rotten tooth ("RottenTooth1", "RottenTooth2"): its first child holds the grey tooth that

@@ -87,7 +87,7 @@ public sealed class DentistLevel : LevelContent
             if (shelf.Find(part) is { } p) p.Transform.SizeDelta = shelf.Transform.SizeDelta;
         shelf.Transform.SetParent(holder.Transform);
         b.Items.Transform.SetParent(holder.Transform);
-        b.Items.GetComponent<Animator>()!.Controller = Strip(LevelScene.PhaseWidth);
+        b.Items.GetComponent<Animator>()!.Controller = LevelClips.Strip(LevelScene.PhaseWidth, suffix: "");
         var group = holder.AddComponent<CanvasGroup>();
         group.Alpha = 0;
         var c = new AnimatorController("ItemsHolder");
@@ -96,21 +96,6 @@ public sealed class DentistLevel : LevelContent
         holder.AddComponent<Animator>().Controller = c;
         _itemsHolder = holder;
         _cover = Ui.Picture(b.Treatment, "ItemsCoverImage", "shape/square", new Vector2(0, -520), new Vector2(720, 260), Color.Clear, raycast: true).GameObject;
-    }
-
-    /// <summary>The strip slides a phase width per phase, forwards and back.</summary>
-    private static AnimatorController Strip(float width)
-    {
-        AnimationClip Slide(string name, int from, int to) =>
-            new AnimationClip(name, 0.7f).Move("", (0, -from * width, 0), (0.7f, -to * width, 0));
-        var c = new AnimatorController("DentistStrip");
-        c.State(new AnimationClip("Phase1", 0.1f).Move("", (0, 0, 0)), isDefault: true);
-        c.State(Slide("Phase1To2", 0, 1));
-        c.State(Slide("Phase2To3", 1, 2));
-        c.State(Slide("Phase3To4", 2, 3));
-        c.State(Slide("Phase3To2", 2, 1));
-        c.State(Slide("Phase2To1", 1, 0));
-        return c;
     }
 
     /// <summary>The side tools above the mouth: the air blower and the suction (child 1) that takes the water away.</summary>

@@ -51,6 +51,21 @@ public static class DentistTools
     private static (string, Vector2) Upper(int i) => ("Up" + i, DentalArt.Tooth(true, i));
     private static (string, Vector2) Lower(int i) => ("Low" + i, DentalArt.Tooth(false, i));
 
+    /// <summary>A tool rubbed over its spots, which fade while its sound plays.</summary>
+    private static HoldItemOverItem_Dentist RubTool(ToolFactory f, int index, string icon, string sound)
+    {
+        var t = Tool(f, index, icon);
+        t.rub = true;
+        t.fadeout = true;
+        t.progressTime = 1f;
+        t.itemAnimatedWhenOverItem = true;
+        t.animationName = "ItemScrub";
+        t.soundNeedsToPlayWhenOnTarget = true;
+        t.soundName = sound;
+        t.playFinishedItemUsingParticle = true;
+        return t;
+    }
+
     private static HoldItemOverItem_Dentist MirrorTool(LevelBuild b, ToolFactory f)
     {
         var t = Tool(f, Mirror, "dental-mirror");
@@ -65,17 +80,9 @@ public static class DentistTools
 
     private static HoldItemOverItem_Dentist BrushTool(LevelBuild b, ToolFactory f)
     {
-        var t = Tool(f, Brush, "toothbrush");
-        t.rub = true;
-        t.fadeout = true;
-        t.progressTime = 1f;
-        t.itemAnimatedWhenOverItem = true;
-        t.animationName = "ItemScrub";
+        var t = RubTool(f, Brush, "toothbrush", "SpongeSound");
         t.itemParticlePlayWhenOverItem = true;
         f.Particles(t, Palette.White.WithAlpha(0.9f), "shape/ring", rate: 18, speed: 70, size: 22);
-        t.soundNeedsToPlayWhenOnTarget = true;
-        t.soundName = "SpongeSound";
-        t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 2, 4);
         Spots(b, f, t, "Plaque", ToothLook.Plaque, 42, Upper(0), Upper(2), Upper(3), Upper(5));
         return t;
@@ -152,15 +159,7 @@ public static class DentistTools
 
     private static HoldItemOverItem_Dentist GelTool(LevelBuild b, ToolFactory f)
     {
-        var t = Tool(f, Gel, "tooth-gel");
-        t.rub = true;
-        t.fadeout = true;
-        t.progressTime = 1f;
-        t.itemAnimatedWhenOverItem = true;
-        t.animationName = "ItemScrub";
-        t.soundNeedsToPlayWhenOnTarget = true;
-        t.soundName = "CremeSound";
-        t.playFinishedItemUsingParticle = true;
+        var t = RubTool(f, Gel, "tooth-gel", "CremeSound");
         ToolFactory.Count(t, 1, 3);
         var up = DentalArt.MouthCentre.Y + 170;
         var low = DentalArt.MouthCentre.Y - 170;
