@@ -1,6 +1,5 @@
 using LittleHealers.Engine;
 using LittleHealers.Engine.Automation;
-using LittleHealers.Engine.Desktop;
 using LittleHealers.Game;
 
 namespace LittleHealers.EndToEnd.Tests;
@@ -44,35 +43,15 @@ public class DentistWindowTests(VirtualDisplay display)
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         using var dir = new TempFolder("dentist-window");
-        var shots = dir.Sub("shots");
-        display.UseInThisProcess();
-        var assets = Path.Combine(GameProcess.ProgramDirectory, "assets");
-        var game = new Engine.Game(new GameOptions
+        var outcome = WindowLevelRun.Play(display, dir, "dentist-window", Route, (window, folder) => new TreatmentSolver
         {
-            Seed = 5, DataDirectory = dir.Path, AssetsDirectory = assets, Headless = false, ClockStart = new DateTime(2026, 12, 22, 9, 0, 0),
-        });
-        GameSetup.Start(game);
-        using var host = new DesktopHost(game, new DesktopHostOptions { AssetsDirectory = assets, Audio = false, WindowHeight = 1280 });
-        game.Services.Register<ISolver>(new TreatmentSolver
-        {
-            PhaseShown = phase => host.SaveScreenshot(Path.Combine(shots, $"phase{phase + 1}.png")),
+            PhaseShown = phase => window.SaveScreenshot(Path.Combine(folder, $"phase{phase + 1}.png")),
             PopupShown = name =>
             {
-                if (name == ToothFillingPanel.Name) host.SaveScreenshot(Path.Combine(shots, "filling.png"));
+                if (name == ToothFillingPanel.Name) window.SaveScreenshot(Path.Combine(folder, "filling.png"));
             },
-        });
-        var runner = new ScriptRunner(game, ScriptParser.Parse(Route, "dentist-window"), new ScriptRunnerOptions
-        {
-            OutputDirectory = shots, Screenshot = host.SaveScreenshot,
-        });
-        while (runner.NextFrame())
-        {
-            game.Step(1f / 60f);
-            host.Frame();
-        }
-        if (Environment.GetEnvironmentVariable("LH_SHOTS_OUT") is { Length: > 0 } keep)
-            foreach (var file in Directory.GetFiles(shots, "*.png")) File.Copy(file, Path.Combine(keep, Path.GetFileName(file)), true);
-        Assert.True(runner.Outcome!.Status == ScriptStatus.Passed, runner.Outcome.Message);
+        }, out var shots);
+        Assert.True(outcome.Status == ScriptStatus.Passed, outcome.Message);
 
         // In the chair: the teal chair behind the child and the green open-mouth button.
         var chair = Png.Read(Path.Combine(shots, "chair.png"));
