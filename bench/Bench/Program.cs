@@ -25,6 +25,7 @@ namespace LittleHealers.Bench
         private Game _empty = null!;
         private Game _animated = null!;
         private DraggedToolScene _level = null!;
+        private DraggedToolScene _dentist = null!;
         private readonly Dictionary<MiniGameKind, MiniGameScene> _games = new();
 
         [GlobalSetup]
@@ -33,6 +34,7 @@ namespace LittleHealers.Bench
             _empty = BenchScenes.Empty();
             _animated = BenchScenes.AnimatedImages(500);
             _level = DraggedToolScene.Start(patient: 0);
+            _dentist = DraggedToolScene.Start(patient: 0, department: LittleHealers.Game.Department.Dentist);
             foreach (var kind in Enum.GetValues<MiniGameKind>()) _games[kind] = MiniGameScene.Start(kind);
             // Past the first frames: buffers have grown, every clip has been bound, the tool's sound has started.
             for (var i = 0; i < 300; i++)
@@ -40,6 +42,7 @@ namespace LittleHealers.Bench
                 _empty.Step(BenchScenes.Frame);
                 _animated.Step(BenchScenes.Frame);
                 _level.Step();
+                _dentist.Step();
                 foreach (var g in _games.Values) g.Step();
             }
         }
@@ -55,6 +58,13 @@ namespace LittleHealers.Bench
         {
             _level.Step();
             _level.Game.Pointer.DrawList.Build();
+        }
+
+        [Benchmark]
+        public void DentistLevelWithDraggedToolFrame()
+        {
+            _dentist.Step();
+            _dentist.Game.Pointer.DrawList.Build();
         }
 
         [Benchmark]

@@ -38,12 +38,9 @@ public class CarouselPathTests(VirtualDisplay display) : IClassFixture<VirtualDi
         waitscene Level_Dentist 8
         wait 1
         screenshot dentist-room
-        expect text Canvas/PatientHolder/Patient/NameTag/Label Finn
-        tapobj Canvas/BackButton
-        waitscene CharacterSelect_Dentist 8
-        wait 1
-        tapobj Canvas/HomeButton
-        waitscene MainScene 5
+        expect shown Canvas/Treatment/OpenMouthButton true
+        tapobj HomeButton
+        waitscene MainScene 10
         """;
 
     [SkippableFact]

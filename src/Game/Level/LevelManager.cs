@@ -97,6 +97,12 @@ public class LevelManager : Behaviour
 
     public int SelectedPatient => ModeBridge.SelectedPatient(Game, Mode);
 
+    /// <summary>What the child taps before the treatment begins (the Dentist's open-mouth button), or null when it begins at once.</summary>
+    public virtual GameObject? StartButton => null;
+
+    /// <summary>Whether the tools can be used: true once the start button has done its work.</summary>
+    public virtual bool TreatmentOpen => true;
+
     protected override void Awake()
     {
         numberOfPhases = 0;

@@ -4,15 +4,12 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game;
 
 /// <summary>
-/// The Dentist and FD treatment rooms until those departments are built: the chosen patient
-/// waits on a chair and a big button goes back to the carousel (nothing is unlocked).
+/// The FD treatment room until that department is built: the chosen patient waits on a chair
+/// and a big button goes back to the carousel (nothing is unlocked).
 /// </summary>
 public static class LevelStandIns
 {
     public const string BackButtonName = "BackButton";
-
-    [SceneBuilder("Level_Dentist")]
-    public static void BuildDentist(Engine.Game game) => Build(game, GameMode.Dentist, "tooth", PatientArt.Open);
 
     [SceneBuilder("Level_FD")]
     public static void BuildFD(Engine.Game game) => Build(game, GameMode.FD, "hand", PatientArt.Happy);

@@ -5,35 +5,102 @@ namespace LittleHealers.Game.Tests.Level;
 
 public class CureAllTests
 {
-    private static string ScriptPath()
+    private static string ScriptPath(string name)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var path = Path.Combine(dir.FullName, "tests", "scripts", "emergency-cure-all.txt");
+            var path = Path.Combine(dir.FullName, "tests", "scripts", name);
             if (File.Exists(path)) return path;
         }
-        throw new FileNotFoundException("tests/scripts/emergency-cure-all.txt");
+        throw new FileNotFoundException("tests/scripts/" + name);
     }
 
-    [Fact]
-    public void TheSolverCuresTheNineEmergencyPatientsFromAFreshInstall()
+    /// <summary>Runs a script headless on a fresh install in <paramref name="dir"/> and returns the game.</summary>
+    private static Engine.Game Run(string dir, Script script)
+    {
+        var game = new Engine.Game(new GameOptions { Seed = 11, DataDirectory = dir, ClockStart = new DateTime(2026, 12, 22, 9, 0, 0) });
+        GameSetup.Start(game);
+        Assert.Null(ScriptRunner.Validate(script, game));
+        var outcome = new ScriptRunner(game, script).RunHeadless();
+        Assert.True(outcome.Status == ScriptStatus.Passed, outcome.Message + "\n" + string.Join("\n", game.Log.Lines.TakeLast(30)));
+        Assert.Empty(game.Exceptions);
+        return game;
+    }
+
+    [Theory]
+    [InlineData("emergency-cure-all.txt", "ja,lumo,pavi,trens,gorlin,vesk,dolmi,morvik,ustor")]
+    [InlineData("dentist-cure-all.txt", "ja,ja,pavi,trens,gorlin,vesk,dolmi,morvik,ustor,runtel")]
+    public void TheSolverCuresEveryPatientOfADepartmentFromAFreshInstall(string scriptName, string finalList)
     {
         var dir = Directory.CreateTempSubdirectory("lh-cure-all").FullName;
         try
         {
-            var game = new Engine.Game(new GameOptions { Seed = 11, DataDirectory = dir, ClockStart = new DateTime(2026, 12, 22, 9, 0, 0) });
-            GameSetup.Start(game);
-            var script = ScriptParser.ParseFile(ScriptPath());
-            Assert.Null(ScriptRunner.Validate(script, game));
-            var outcome = new ScriptRunner(game, script).RunHeadless();
-            Assert.True(outcome.Status == ScriptStatus.Passed, outcome.Message + "\n" + string.Join("\n", game.Log.Lines.TakeLast(30)));
-            Assert.Equal("ja,lumo,pavi,trens,gorlin,vesk,dolmi,morvik,ustor", game.Settings.GetString("Karakteri"));
-            Assert.Empty(game.Exceptions);
-            // Every cue the department's code asked for on the way is one its cue table plays.
+            var game = Run(dir, ScriptParser.ParseFile(ScriptPath(scriptName)));
+            Assert.Equal(finalList, game.Settings.GetString("Karakteri"));
+            // Every cue the departments' code asked for on the way is one their cue tables play.
             Assert.Empty(SoundManager.State(game).unknownCues);
+            Assert.Empty(SoundManager_Dentist.State(game).unknownCues);
             // The unlocks were saved, so a restart keeps them.
             var again = new Engine.Game(new GameOptions { DataDirectory = dir });
-            Assert.Equal("ja,lumo,pavi,trens,gorlin,vesk,dolmi,morvik,ustor", again.Settings.GetString("Karakteri"));
+            Assert.Equal(finalList, again.Settings.GetString("Karakteri"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>
+    /// Emergency first: its list of nine slots is the shared one. Two Emergency cures open two
+    /// patients; the Dentist's third patient is then open too, and curing it opens the fourth
+    /// slot without touching the slots Emergency opened or lengthening the list.
+    /// </summary>
+    [Fact]
+    public void DentistCuresAfterEmergencyOnesKeepEmergencysProgress()
+    {
+        const string text = """
+            waitscene MainScene 30
+            tapobj Canvas/PlayButton
+            waitscene ModeSelection 15
+            tapobj Canvas/EmergencyButton
+            waitscene CharacterSelect 15
+            wait 2
+            tapobj Canvas/PlayButton
+            waitscene Level 20
+            cure
+            tapobj Canvas/Hud/NextPatientButton
+            waitscene CharacterSelect 20
+            wait 7
+            tapobj Canvas/PlayButton
+            waitscene Level 20
+            cure
+            tapobj Canvas/Hud/NextPatientButton
+            waitscene CharacterSelect 20
+            expect setting Karakteri ja,lumo,pavi,nein,nein,nein,nein,nein,nein
+            wait 7
+            tapobj Canvas/HomeButton
+            waitscene MainScene 20
+            tapobj Canvas/PlayButton
+            waitscene ModeSelection 15
+            tapobj Canvas/DentistButton
+            waitscene CharacterSelect_Dentist 15
+            wait 2
+            tapobj Canvas/ForwardButton
+            wait 1
+            tapobj Canvas/ForwardButton
+            wait 1
+            tapobj Canvas/PlayButton
+            waitscene Level_Dentist 20
+            cure
+            tapobj Canvas/Hud/NextPatientButton
+            waitscene CharacterSelect_Dentist 20
+            """;
+        var dir = Directory.CreateTempSubdirectory("lh-both").FullName;
+        try
+        {
+            var game = Run(dir, ScriptParser.Parse(text, "both.txt"));
+            Assert.Equal(2, GlobalVariables_Dentist.State(game).selectedCharacterIndex);
+            Assert.Equal("ja,lumo,pavi,trens,nein,nein,nein,nein,nein", game.Settings.GetString("Karakteri"));
         }
         finally
         {

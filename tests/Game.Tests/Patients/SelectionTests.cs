@@ -197,7 +197,10 @@ public class SelectionTests
         Assert.Equal(1, GlobalVariables_Dentist.State(next.Game).selectedCharacterIndex);
         Assert.True(next.Shown("Canvas/TouchBlocker"));
         Assert.True(next.Game.RunUntil(() => next.Game.Scenes.Active.Name == "Level_Dentist", 6f));
-        Assert.Equal("Finn", next.Path("Canvas/PatientHolder/Patient/NameTag/Label").GetComponent<Text>()!.Value);
+        next.Run(0.1f);
+        // The level seats the chosen patient.
+        var seated = LevelManager.Current(next.Game, GameMode.Dentist)!.characterHolder!.GetComponentInChildren<PatientFigure>()!;
+        Assert.Equal(1, seated.Index);
     }
 
     [Fact]

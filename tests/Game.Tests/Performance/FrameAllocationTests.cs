@@ -7,11 +7,13 @@ namespace LittleHealers.Game.Tests.Performance;
 public class FrameAllocationTests
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(4)]
-    public void AFrameWithAToolDraggedOverItsSpotAllocatesNothing(int patient)
+    [InlineData(0, false)]
+    [InlineData(4, false)]
+    // The Dentist's mirror held over the upper teeth of the open mouth.
+    [InlineData(0, true)]
+    public void AFrameWithAToolDraggedOverItsSpotAllocatesNothing(int patient, bool dentist)
     {
-        var scene = DraggedToolScene.Start(patient);
+        var scene = DraggedToolScene.Start(patient, department: dentist ? Department.Dentist : null);
         for (var i = 0; i < 300; i++) scene.Step(); // warm-up: buffers grow, sounds start, pictures are bound
         var left = scene.TreatmentLeft;
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -25,6 +25,7 @@ public sealed class DentistDepartment : Department<MenuManager_Dentist, Menu_Den
     public override int FirstUnlockablesCount => 92;
     public override SoundCueTable Cues => SoundCueTable.Dentist;
     public override bool HasOwnToolSounds => true;
+    public override LevelContent CreateLevelContent() => new DentistLevel();
     public override DailyRewardsBase AddDailyRewards(GameObject host) => host.AddComponent<DailyRewards_Dentist>();
 
     public override bool IsVideoUnlockRemembered(Engine.Game game, int index)
