@@ -156,7 +156,7 @@ public sealed class DesktopHost : IDisposable
             try
             {
                 if (System.IO.Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-                var temp = full + ".tmp";
+                var temp = $"{full}.{Environment.ProcessId}.tmp";
                 using (var file = File.Create(temp)) file.Write(new ReadOnlySpan<byte>(png, size));
                 File.Move(temp, full, overwrite: true);
             }

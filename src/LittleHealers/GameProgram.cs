@@ -12,11 +12,14 @@ namespace LittleHealers;
 /// runs frames until the player closes the window, the game quits, a script ends or the frame
 /// count is reached, and always lets the game save on the way out.
 /// Exit codes: 0 done, 1 a script expectation failed, 2 bad command line or a script that
-/// could not run, 3 an unexpected error.
+/// could not run, 3 an unexpected error, 4 another copy already runs with the same data folder.
 /// </summary>
 public static class GameProgram
 {
     public const string LogFileName = "little-healers.log";
+
+    /// <summary>Exit code of a copy started while another copy runs with the same data folder.</summary>
+    public const int AlreadyRunningExitCode = 4;
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
         Run(args, output, errors, Game.GameSetup.Install, Game.GameSetup.FirstScene);
@@ -63,7 +66,15 @@ public static class GameProgram
             }
         }
 
-        using var log = OpenLog(Path.Combine(dataDir, LogFileName), errors);
+        // Taken before the log is opened: the log of the copy already running stays as it is.
+        using var instance = SingleInstance.TryAcquire(dataDir, out var alreadyRunning, out var lockProblem);
+        if (alreadyRunning)
+        {
+            errors.WriteLine($"Little Healers is already running with the data folder {dataDir}; this copy does not start");
+            return AlreadyRunningExitCode;
+        }
+
+        using var log = LogFile.Open(Path.Combine(dataDir, LogFileName), errors);
         EngineGame? game = null;
         ScriptRunner? runner = null;
         DesktopHost? host = null;
@@ -82,8 +93,10 @@ public static class GameProgram
                 Headless = o.Headless,
             });
             if (log is not null)
-                g.Log.AddSink(line => log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{g.Time.UnscaledTime,9:F3}] {line}")));
+                // Replayed: what the settings said while loading (a damaged file) reaches the file too.
+                g.Log.AddSink(line => log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{g.Time.UnscaledTime,9:F3}] {line}")), replay: true);
             game = g;
+            if (lockProblem is not null) g.Log.Log($"The data folder could not be locked against a second copy: {lockProblem}");
             g.Log.Log($"Little Healers {typeof(GameProgram).Assembly.GetName().Version} on .NET {Environment.Version}, {RuntimeInformation.OSDescription}");
             g.Log.Log($"Data folder {dataDir}; {(o.Headless ? "headless" : "window")}; seed {(o.Seed?.ToString(CultureInfo.InvariantCulture) ?? "random")}");
             install(g);
@@ -253,20 +266,7 @@ public static class GameProgram
         }
     }
 
-    private static StreamWriter? OpenLog(string path, TextWriter errors)
-    {
-        try
-        {
-            return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine($"warning: cannot write the log {path}: {e.Message}");
-            return null;
-        }
-    }
-
-    /// <summary>Turns Ctrl+C and a termination request into a clean stop, so the game still saves.</summary>
+    /// <summary>Turns Ctrl+C, a termination request and a closed terminal into a clean stop, so the game still saves.</summary>
     private sealed class StopSignal : IDisposable
     {
         private readonly List<PosixSignalRegistration> _registrations = new();
@@ -274,7 +274,7 @@ public static class GameProgram
 
         public StopSignal()
         {
-            foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGQUIT })
+            foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGQUIT, PosixSignal.SIGHUP })
             {
                 try
                 {

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace LittleHealers.EndToEnd.Tests;
@@ -11,7 +12,10 @@ public class CommandLineTests
     [InlineData(new[] { "--seed" }, "--seed needs a value")]
     [InlineData(new[] { "--seed", "--headless" }, "--seed needs a value")]
     [InlineData(new[] { "--seed", "abc" }, "--seed: 'abc' is not a whole number")]
-    [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt: '0' must be more than 0")]
+    [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt: '0' must be from 0.001 to 1 second")]
+    [InlineData(new[] { "--fixed-dt", "1e-45" }, "--fixed-dt: '1e-45' must be from 0.001 to 1 second")]
+    [InlineData(new[] { "--clock", "9999-12-31T23:59:59" }, "--clock: '9999-12-31T23:59:59' is outside the years 1970 to 9998")]
+    [InlineData(new[] { "--clock", "0001-01-01" }, "--clock: '0001-01-01' is outside the years")]
     [InlineData(new[] { "--fixed-dt=NaN" }, "--fixed-dt: 'NaN' is not a number")]
     [InlineData(new[] { "--frames", "-1" }, "--frames: '-1' must be at least 0")]
     [InlineData(new[] { "--clock", "24.12.2026" }, "--clock: '24.12.2026' is not an ISO date")]
@@ -24,6 +28,18 @@ public class CommandLineTests
         Assert.False(r.Ok);
         Assert.Contains(error, r.Error);
         Assert.DoesNotContain('\n', r.Error!);
+    }
+
+    [Theory]
+    [InlineData("{0}")]
+    [InlineData("--{0}")]
+    [InlineData("--seed={0}")]
+    [InlineData("--clock={0}")]
+    public void ALongBadValueIsCutInTheMessage(string arg)
+    {
+        var r = CommandLine.Parse(new[] { string.Format(arg, new string('7', 100_000)) });
+        Assert.InRange(r.Error!.Length, 10, 200);
+        Assert.Contains("777...", r.Error);
     }
 
     [Fact]
@@ -87,6 +103,21 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void TheExampleScriptOfTheAutomationGuidePasses()
+    {
+        var repository = typeof(CommandLineTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .First(a => a.Key == "RepositoryDirectory").Value!;
+        var guide = File.ReadAllText(Path.Combine(repository, "docs", "automation.md"));
+        var start = guide.IndexOf("# From the title", StringComparison.Ordinal);
+        Assert.True(start >= 0, "the guide has no example script");
+        var example = guide[start..guide.IndexOf("```", start, StringComparison.Ordinal)];
+
+        using var dir = new TempFolder("example");
+        var r = GameProcess.Run(dir.Path, new[] { "--headless", "--script", dir.Write("title.txt", example), "--seed", "1" });
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
+
+    [Fact]
     public void FramesRunHeadlessAndTheGameSavesOnTheWayOut()
     {
         using var dir = new TempFolder("frames");
@@ -108,7 +139,7 @@ public class CommandLineTests
 
 /// <summary>The program's last line of defence, run in-process with a game that breaks, headless and in a window.</summary>
 [Collection(WindowCollection.Name)]
-public class ProgramFailureTests(VirtualDisplay display)
+public class ProgramFailureTests(InProcessDisplay display)
 {
     [SkippableTheory]
     [InlineData(true)]
@@ -134,8 +165,7 @@ public class ProgramFailureTests(VirtualDisplay display)
             });
         }, "Breaks");
 
-        Assert.Equal(3, code);
-        Assert.Contains("the scene fell over", errors.ToString());
+        Assert.True(code == 3 && errors.ToString().Contains("the scene fell over"), $"exit {code}: {errors}");
         var log = File.ReadAllText(Path.Combine(dir.Path, GameProgram.LogFileName));
         Assert.Contains("InvalidOperationException: the scene fell over", log);
         Assert.Contains(" at ", log);

@@ -147,6 +147,7 @@ public sealed class Game
         Routines.ResumeEndOfFrame();
         foreach (var s in _lateSystems) s();
         Audio.Update();
+        Settings.RetryFailedSave(Time.UnscaledTime);
         FlushDestroys();
         if (Scenes.ProcessPending())
         {

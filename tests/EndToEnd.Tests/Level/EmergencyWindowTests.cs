@@ -10,8 +10,7 @@ namespace LittleHealers.EndToEnd.Tests;
 /// screenshot of each phase as it comes on screen, of the cured patient, and of the carousel
 /// while the second patient plays its unlock animation.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class EmergencyWindowTests(VirtualDisplay display)
+public class EmergencyWindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private const string Route = """
         waitscene MainScene 30
