@@ -70,6 +70,25 @@ public class GrownUpsCornerTests
         Assert.Equal(0.7f, next.Game.Audio.MusicVolume, 3);
     }
 
+    [Fact]
+    public void TheBackKeyStepsOutOneLayerAtATime()
+    {
+        using var t = new ShellTestGame();
+        var corner = OpenCorner(t);
+        t.Tap(Settings + "KeepsButton");
+        t.Tap(Keeps + "DeleteAllButton");
+        t.Key(Key.Back);
+        Assert.False(corner.IsAsking);
+        Assert.True(corner.KeepsPage.ActiveSelf, "the question goes first");
+        t.Key(Key.Back);
+        Assert.True(corner.SettingsPage.ActiveSelf);
+        t.Key(Key.Back);
+        t.Frame();
+        Assert.Null(GrownUpsCorner.Find(t.Game));
+        Assert.Equal("MainScene", t.Game.Scenes.Active.Name);
+        Assert.True(File.Exists(t.Settings.FilePath));
+    }
+
     [Theory]
     [InlineData(-3f, 0f)]
     [InlineData(7f, 1f)]
