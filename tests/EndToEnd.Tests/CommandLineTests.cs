@@ -139,7 +139,7 @@ public class CommandLineTests
 
 /// <summary>The program's last line of defence, run in-process with a game that breaks, headless and in a window.</summary>
 [Collection(WindowCollection.Name)]
-public class ProgramFailureTests(InProcessDisplay display)
+public class ProgramFailureTests(VirtualDisplay display)
 {
     [SkippableTheory]
     [InlineData(true)]
@@ -165,7 +165,7 @@ public class ProgramFailureTests(InProcessDisplay display)
             });
         }, "Breaks");
 
-        Assert.True(code == 3 && errors.ToString().Contains("the scene fell over"), $"exit {code}: {errors}");
+        Assert.True(code == 3 && errors.ToString().Contains("the scene fell over"), $"exit {code}: {errors} ({display.State})");
         var log = File.ReadAllText(Path.Combine(dir.Path, GameProgram.LogFileName));
         Assert.Contains("InvalidOperationException: the scene fell over", log);
         Assert.Contains(" at ", log);

@@ -8,14 +8,11 @@ namespace LittleHealers.EndToEnd.Tests;
 /// Without Xvfb, DISPLAY when it is set. Where neither is possible, <see cref="SkipReason"/>
 /// says why and the window tests report themselves skipped.
 /// </summary>
-public class VirtualDisplay : IDisposable
+public sealed class VirtualDisplay : IDisposable
 {
     private Process? _xvfb;
 
-    public VirtualDisplay() : this(existingFirst: false) { }
-
-    /// <param name="existingFirst">Use DISPLAY when it is set, and start an Xvfb only without it.</param>
-    protected VirtualDisplay(bool existingFirst)
+    public VirtualDisplay()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -24,7 +21,7 @@ public class VirtualDisplay : IDisposable
         }
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         var xvfb = FindOnPath("Xvfb");
-        if (!string.IsNullOrEmpty(existing) && (existingFirst || xvfb is null))
+        if (!string.IsNullOrEmpty(existing) && xvfb is null)
         {
             Display = existing;
             return;
@@ -51,7 +48,7 @@ public class VirtualDisplay : IDisposable
         };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1440x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
-        _ = p.StandardError.ReadToEndAsync();
+        _xvfbErrors = p.StandardError.ReadToEndAsync();
         var line = p.StandardOutput.ReadLineAsync();
         if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result?.Trim(), out var n) && !p.HasExited)
         {
@@ -84,6 +81,9 @@ public class VirtualDisplay : IDisposable
         {
             if (_exported) return;
             _exported = true;
+            // The window library keeps its connection to the display until the process ends:
+            // an Xvfb stopped earlier would take the whole test process down with it.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
             if (Environment.GetEnvironmentVariable("DISPLAY") == Display) return;
             Environment.SetEnvironmentVariable("DISPLAY", Display);
             _ = setenv("DISPLAY", Display, 1);
@@ -92,6 +92,12 @@ public class VirtualDisplay : IDisposable
 
     private static readonly object EnvironmentLock = new();
     private bool _exported;
+    private Task<string>? _xvfbErrors;
+
+    /// <summary>Whether the Xvfb of our own still runs, for the message of a test that could not reach it.</summary>
+    public string State => _xvfb is null ? $"display {Display ?? "(none)"}, not started here"
+        : !_xvfb.HasExited ? $"Xvfb {Display} is running"
+        : $"Xvfb {Display} has ended with code {_xvfb.ExitCode}: {(_xvfbErrors is { IsCompleted: true } e ? e.Result.Trim() : "")}";
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
@@ -190,13 +196,12 @@ public class VirtualDisplay : IDisposable
         return null;
     }
 
-    public virtual void Dispose()
+    public void Dispose()
     {
-        GC.SuppressFinalize(this);
-        Stop();
+        if (!_exported) Stop();
     }
 
-    protected void Stop()
+    private void Stop()
     {
         if (_xvfb is null) return;
         try
@@ -215,23 +220,12 @@ public class VirtualDisplay : IDisposable
 }
 
 /// <summary>
-/// The display of the tests that open the game's window inside the test process itself: the
-/// process has one DISPLAY, so they share one display (DISPLAY when it is set), and they run
-/// by themselves, apart from the groups that run side by side, since the window library reads
-/// the process's environment while it starts. The window library keeps its connection to the
-/// display until the process ends, so an Xvfb of this kind is stopped only then: stopped
-/// earlier, it would take the whole test process down with it.
+/// The tests that open the game's window inside the test process itself: the process has one
+/// DISPLAY, so they share one display and run by themselves, apart from the groups that run
+/// side by side, since the window library reads the process's environment while it starts.
 /// </summary>
-public sealed class InProcessDisplay : VirtualDisplay
-{
-    public InProcessDisplay() : base(existingFirst: true) =>
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-
-    public override void Dispose() { }
-}
-
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection : ICollectionFixture<InProcessDisplay>
+public sealed class WindowCollection : ICollectionFixture<VirtualDisplay>
 {
     public const string Name = "window";
 }
