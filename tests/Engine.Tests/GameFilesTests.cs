@@ -21,7 +21,8 @@ public sealed class GameFilesTests : IDisposable
         string[] ours =
         {
             "data/settings.json", "data/settings.json.corrupt-20261224", "data/settings.json.4-ab.tmp", "data/little-healers.log",
-            "data/analytics.log", "data/little-healers.lock", "data/window.txt", "data/album/emergency/patient-1.png",
+            "data/analytics.log", "data/little-healers.lock", "data/window.txt", "data/album/emergency-1.png", "data/album/album.txt",
+            "data/pictures/fd/a.png",
         };
         foreach (var f in ours) Make(f);
         Assert.Empty(GameFiles.Erase(data));

@@ -3,18 +3,20 @@ namespace LittleHealers.Engine;
 /// <summary>
 /// Everything the game stores in its data folder, found by name so that a folder the game was
 /// pointed at (which may hold other things) loses only what the game itself wrote: the settings
-/// files and their backups, logs, the lock and window files, and folders that hold nothing but
-/// the game's pictures.
+/// files and their backups, logs, the lock and window files, the album, and folders that hold
+/// nothing but the game's pictures.
 /// </summary>
 public static class GameFiles
 {
+    /// <summary>Folders of the game's own (the album of cured patients, with its index), removed whole.</summary>
+    public static readonly string[] Folders = { "album" };
+
     /// <summary>Whether a file directly in the data folder is one of the game's own.</summary>
     public static bool IsGameFile(string fileName) =>
         fileName.StartsWith("settings.json", StringComparison.Ordinal)
         || fileName.EndsWith(".log", StringComparison.Ordinal)
         || fileName.EndsWith(".lock", StringComparison.Ordinal)
         || fileName.StartsWith("window.", StringComparison.Ordinal)
-        || fileName.StartsWith("profile-", StringComparison.Ordinal)
         || fileName.EndsWith(".tmp", StringComparison.Ordinal);
 
     private static bool IsPictureFile(string fileName) =>
@@ -49,7 +51,7 @@ public static class GameFiles
                 var isLink = entry.LinkTarget is not null;
                 if (entry is DirectoryInfo dir && !isLink)
                 {
-                    if (HoldsOnlyPictures(dir)) Delete(dir.FullName, directory: true);
+                    if (Array.IndexOf(Folders, dir.Name) >= 0 || HoldsOnlyPictures(dir)) Delete(dir.FullName, directory: true);
                 }
                 else if (entry is FileInfo && IsGameFile(entry.Name)) Delete(entry.FullName, directory: false);
             }
