@@ -15,6 +15,8 @@ public sealed class DesktopHostOptions
     public string Title { get; init; } = "Little Healers";
     /// <summary>Window height in pixels; null: 85% of the monitor's height. The width is 9/16 of it.</summary>
     public int? WindowHeight { get; init; }
+    /// <summary>Where the window was last time; used when it still fits the monitor.</summary>
+    public WindowPlace? Place { get; init; }
     /// <summary>
     /// Frames a second the host waits for in <see cref="DesktopHost.Frame"/> (0: as fast as it can,
     /// unless sound is heard: the audio device plays in real time, so with it open the frames are
@@ -145,6 +147,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
 
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (_game.Screen.FullScreenWanted is { } wanted)
+        {
+            _game.Screen.FullScreenWanted = null;
+            if (wanted != IsFullScreen()) ToggleFullScreen();
+        }
         UpdateScreen();
         NotifyWindowEvents();
 
@@ -295,6 +302,18 @@ public sealed class DesktopHost : IDisposable
         Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>Where the window is now and how big, or null while it is full screen or minimised.</summary>
+    public WindowPlace? CurrentPlace()
+    {
+        if (_disposed || IsFullScreen() || Raylib.IsWindowMinimized()) return null;
+        var at = Raylib.GetWindowPosition();
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        return w > 0 && h > 0 ? new WindowPlace((int)at.X, (int)at.Y, w, h) : null;
+    }
+
+    private static bool IsFullScreen() => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     private void UpdateScreen()
     {
         var screen = _game.Screen;
@@ -306,7 +325,7 @@ public sealed class DesktopHost : IDisposable
             screen.Width = w;
             screen.Height = h;
         }
-        screen.FullScreen = Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        screen.FullScreen = IsFullScreen();
         var renderW = Raylib.GetRenderWidth();
         screen.Dpi = 96f * (w > 0 && renderW > 0 ? renderW / (float)w : 1f);
     }

@@ -20,6 +20,7 @@ public static class GameSetup
         game.Resources.AddAssembly(typeof(GameSetup).Assembly);
         SceneCatalog.RegisterAll(game);
         PlatformServices.Install(game);
+        GrownUpSettings.Apply(game);
         TreatmentSolver.Register(game);
         FrameCounterOverlay.Ensure(game);
     }

@@ -27,6 +27,20 @@ public static class GameProgram
     /// <summary>Runs with another game put into the engine (tests of the program itself).</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Action<EngineGame> install, string firstScene)
     {
+        var erased = new ErasedFolder();
+        var code = RunGame(args, output, errors, install, firstScene, erased);
+        // The log and the lock are closed by now: what a grown-up deleted leaves nothing behind.
+        if (erased.Folder is { } folder) GameFiles.Erase(folder);
+        return code;
+    }
+
+    private sealed class ErasedFolder
+    {
+        public string? Folder;
+    }
+
+    private static int RunGame(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Action<EngineGame> install, string firstScene, ErasedFolder erased)
+    {
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
@@ -125,6 +139,7 @@ public static class GameProgram
                 var building = Task.Run(Build);
                 var hostOptions = new DesktopHostOptions
                 {
+                    Place = WindowPlace.Read(Path.Combine(dataDir, WindowPlace.FileName)),
                     AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
                     // A script runs on game time at the fixed frame time, so its window need not wait for the screen.
                     TargetFps = script is null ? 60 : 0,
@@ -163,6 +178,8 @@ public static class GameProgram
 
             played.NotifyApplicationPause(true);
             played.NotifyApplicationQuit();
+            if (played.StoredDataErased) erased.Folder = dataDir;
+            else host?.CurrentPlace()?.Write(Path.Combine(dataDir, WindowPlace.FileName));
             if (played.Exceptions.Count > 0)
                 errors.WriteLine($"warning: {played.Exceptions.Count} error(s) in game behaviours, see {Path.Combine(dataDir, LogFileName)}");
             if (ending is not null)

@@ -160,6 +160,39 @@ public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink, ITestOu
     /// <summary>A jump above 6 kHz of this size is a click (a smooth tune stays far under it).</summary>
     private const double ClickLevel = 0.02;
 
+    [SkippableFact]
+    public void TheMusicTurnedDownInTheGrownUpsCornerIsHeardLower()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        Skip.If(sink.SkipReason is not null, sink.SkipReason);
+        using var dir = new TempFolder("sound-corner");
+        const string ToGate = """
+            waitscene MainScene 20
+            wait 3
+            tapobj Canvas/GrownUpsButton
+            wait 0.3
+            """;
+        // The gate's sum comes from the seeded random source: a headless run of the same steps reads it.
+        var peek = dir.Sub("peek");
+        var probe = GameProcess.Run(peek, new[] { "--headless", "--seed", "1", "--script", dir.Write("peek.txt", ToGate + "\ndump gate\n") });
+        Assert.True(probe.ExitCode == 0, probe.ToString());
+        var sum = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(Path.Combine(peek, "gate.json")), @"""text"": ""(\d+) \\u002B (\d+) =""");
+        Assert.True(sum.Success, "no sum on the gate");
+        var answer = int.Parse(sum.Groups[1].Value) + int.Parse(sum.Groups[2].Value);
+        var keys = string.Join("\n", answer.ToString().Select(c => $"tapobj ParentalGate/Panel/Key{c}"));
+        var quieter = string.Join("\n", Enumerable.Repeat("tapobj GrownUpsCorner/Panel/SettingsPage/MusicVolume/Quieter", 6));
+
+        var sound = Play(dir, "corner", ToGate + "\n" + keys + "\nwait 0.3\nexpect shown GrownUpsCorner true\n" + quieter + "\nwait 3\n", startScene: null);
+
+        var first = sound.First(Heard);
+        var last = sound.Last(Silent);
+        Assert.True(first >= 0 && last > first, "nothing was heard\n" + sound);
+        var before = sound.Percentile(first + (int)(0.5 / Window), first + (int)(2.5 / Window), 0.5);
+        var after = sound.Percentile(last - (int)(2.0 / Window), last, 0.5);
+        Assert.True(after < 0.25 * before, $"the music peaks {before:F3} before and {after:F3} after it was turned down\n{sound}");
+        Assert.True(after > 0, "turned down is not silent\n" + sound);
+    }
+
     private static double SoundSynthLength(string scene) => Game.SoundSynth.TuneForScene(scene).Length;
 
     /// <summary>Runs the script in a window while the sink is recorded; the measured recording.</summary>

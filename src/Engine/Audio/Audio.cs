@@ -88,6 +88,8 @@ public sealed class AudioSource : Component, IActivationListener
     public bool Mute { get; set; }
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
+    /// <summary>Which of the game's two volumes this source follows (effects by default).</summary>
+    public AudioGroup Group { get; set; }
     public bool IsPlaying { get; internal set; }
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; internal set; }
@@ -128,11 +130,27 @@ public sealed class AudioSource : Component, IActivationListener
     }
 }
 
+/// <summary>The two volumes a grown-up sets apart: the music and every other sound.</summary>
+public enum AudioGroup { Effects, Music }
+
 /// <summary>Advances playing sources and forwards them to the device.</summary>
 public sealed class AudioSystem
 {
     private readonly Game _game;
     private readonly List<AudioSource> _playing = new();
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
+
+    /// <summary>The volume of the music sources, 0 to 1 (other values are taken as the nearest of those).</summary>
+    public float MusicVolume { get => _musicVolume; set => _musicVolume = ValidVolume(value); }
+
+    /// <summary>The volume of every other source, 0 to 1 (other values are taken as the nearest of those).</summary>
+    public float EffectsVolume { get => _effectsVolume; set => _effectsVolume = ValidVolume(value); }
+
+    public float VolumeOf(AudioGroup group) => group == AudioGroup.Music ? _musicVolume : _effectsVolume;
+
+    /// <summary>The nearest volume from 0 to 1; a value that is not a number is full volume.</summary>
+    public static float ValidVolume(float volume) => float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
 
     internal AudioSystem(Game game) => _game = game;
 

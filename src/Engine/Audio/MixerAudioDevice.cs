@@ -5,7 +5,7 @@ namespace LittleHealers.Engine;
 /// pulls from. A source whose clip is not made yet is not made here: its clip is made on a
 /// worker and the source starts from its beginning in the first frame after that, so the game
 /// thread never stops to synthesise or decode. Each source's volume and mute reach the mixer
-/// as a fader gain (<see cref="AudioMixer.GainOf"/>), ramped there.
+/// as a fader gain (<see cref="AudioMixer.GainOf"/>) times the fader of its group's volume, ramped there.
 /// </summary>
 public class MixerAudioDevice : IAudioDevice
 {
@@ -53,16 +53,19 @@ public class MixerAudioDevice : IAudioDevice
         for (var i = 0; i < playing.Count; i++)
         {
             var s = playing[i];
-            var gain = AudioMixer.GainOf(s.Volume, s.Mute);
+            var gain = GainOf(s);
             if (gain == s.HeardGain) continue;
             s.HeardGain = gain;
             Mixer.SetGain(s, gain);
         }
     }
 
+    /// <summary>The source's own fader times its group's fader.</summary>
+    private static float GainOf(AudioSource s) => AudioMixer.GainOf(s.Volume, s.Mute) * AudioMixer.GainOf(s.Game.Audio.VolumeOf(s.Group));
+
     private void Start(AudioSource source, AudioClip clip)
     {
-        var gain = AudioMixer.GainOf(source.Volume, source.Mute);
+        var gain = GainOf(source);
         source.HeardGain = gain;
         Mixer.Play(source, clip.Samples, clip.SampleRate, gain, source.Loop, clip.Continuous);
     }

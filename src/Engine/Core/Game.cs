@@ -438,6 +438,22 @@ public sealed class Game
         return changed ? Delegate.Combine(parts)! : d;
     }
 
+    /// <summary>True once <see cref="EraseStoredData"/> ran: the host must write nothing more of the game's.</summary>
+    public bool StoredDataErased { get; private set; }
+
+    /// <summary>
+    /// Deletes everything the game stored (<see cref="GameFiles.Erase"/>) and stops the settings
+    /// from being saved again, so the next start is a first start. What is held open now (the
+    /// log, the lock) is left to the host to remove once it has let go of it.
+    /// </summary>
+    public void EraseStoredData()
+    {
+        Settings.StopSaving();
+        StoredDataErased = true;
+        if (Options.DataDirectory is { } dir) GameFiles.Erase(dir, Log);
+        Log.Log("Everything the game stored was deleted");
+    }
+
     /// <summary>Asks the host to quit after this frame.</summary>
     public void Quit()
     {

@@ -43,6 +43,15 @@ public sealed class Settings
     public bool IsDirty { get; private set; }
     public int SaveCount { get; private set; }
 
+    /// <summary>True once <see cref="StopSaving"/> was called: nothing is written any more.</summary>
+    public bool SavingStopped { get; private set; }
+
+    /// <summary>
+    /// Writes nothing from now on, so that what a grown-up erased is not written back by the
+    /// game's own quit and pause handlers. The values in memory stay readable.
+    /// </summary>
+    public void StopSaving() => SavingStopped = true;
+
     /// <summary>True from a save that could not be written until one that could.</summary>
     public bool SaveFailing { get; private set; }
 
@@ -88,7 +97,7 @@ public sealed class Settings
     private void Save(double now)
     {
         SaveCount++;
-        if (_path is null) { IsDirty = false; return; }
+        if (_path is null || SavingStopped) { IsDirty = false; return; }
         string? tmp = null;
         try
         {

@@ -427,10 +427,10 @@ public class LevelManager : Behaviour
         }
     }
 
-    /// <summary>Offers the rate popup at most once per launch, never on a Sunday, never after rating.</summary>
+    /// <summary>Offers the rate popup at most once per launch, never on a Sunday, never after rating, never once a grown-up switched it off.</summary>
     public void RateCheck()
     {
-        if (Game.Clock.Now.DayOfWeek == DayOfWeek.Sunday) return;
+        if (Game.Clock.Now.DayOfWeek == DayOfWeek.Sunday || !GrownUpSettings.RatePromptOn(Game)) return;
         var s = Game.Settings;
         if (s.HasKey("alreadyRated") && s.GetInt("alreadyRated") != 0) return;
         if (s.GetInt("appStartedNumber") < 1) return;

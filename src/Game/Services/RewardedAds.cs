@@ -91,11 +91,15 @@ public sealed class SponsoredBreak(Engine.Game game, LocalAdOptions options) : I
 /// with drifting clouds and rising balloons, a teddy bear dancing on a meadow while a butterfly
 /// flutters round it) and below it the countdown: the seconds left in a ring that empties as the
 /// break runs. It takes every touch while shown, reports the earned reward when the countdown
-/// ends (a star pops into the ring) and closes itself a moment later. Everything runs on
-/// unscaled time, so a paused game does not stop the break.
+/// ends (a star pops into the ring) and closes itself a moment later. It says plainly that it
+/// is a sponsored break, and after <see cref="ClosableAfterSeconds"/> a close button lets a
+/// grown-up end a longer one. Everything runs on unscaled time, so a paused game does not stop
+/// the break.
 /// </summary>
 public sealed class SponsoredBreakScreen : Behaviour
 {
+    public const float ClosableAfterSeconds = 5f;
+    public const string Label = "Sponsored break";
     /// <summary>The longest break the stand-in offers, in whole seconds (see <see cref="LocalAdOptions"/>).</summary>
     private const int MaxSeconds = 30;
     private static readonly string[] Numbers =
@@ -110,6 +114,7 @@ public sealed class SponsoredBreakScreen : Behaviour
     private Action? _reward;
     private Action? _closed;
     private int _shownNumber = -1;
+    private GameObject? _closeButton;
 
     public static bool IsOpen(Engine.Game game) => game.FindObjectOfType<SponsoredBreakScreen>() is not null;
 
@@ -124,6 +129,8 @@ public sealed class SponsoredBreakScreen : Behaviour
         dim.Color = Palette.Dim.WithAlpha(0.8f);
         var panel = Ui.Panel(root, "Panel", new Vector2(0, 10), new Vector2(620, 960), Palette.Cream);
         Ui.Label(panel, "Title", "Break time!", new Vector2(0, 405), new Vector2(560, 80), 60, Palette.Ink);
+        var tag = Ui.Panel(panel, "SponsoredTag", new Vector2(0, 500), new Vector2(400, 70), Palette.Yellow, shadow: false);
+        Ui.Label(tag, "Label", Label, Vector2.Zero, new Vector2(380, 64), 38, Palette.Ink);
         BreakScene.Build(panel, new Vector2(0, 100));
         var (ring, count, done) = Countdown(panel, new Vector2(0, -325));
 
@@ -134,6 +141,9 @@ public sealed class SponsoredBreakScreen : Behaviour
         screen._done = done;
         screen._reward = onReward;
         screen._closed = onClosed;
+        screen._closeButton = Ui.Button(panel, "CloseButton", new Vector2(240, 405), new Vector2(100, 100), Palette.Red, label: "X",
+            onClick: screen.CloseEarly, labelSize: 56).GameObject;
+        screen._closeButton.SetActive(false);
         foreach (var animator in root.GetComponentsInChildren<Animator>(includeInactive: true)) animator.UnscaledTime = true;
         screen.Refresh();
         return screen;
@@ -179,6 +189,7 @@ public sealed class SponsoredBreakScreen : Behaviour
         }
         _left -= dt;
         Refresh();
+        if (_closeButton is { ActiveSelf: false } && _total - _left >= ClosableAfterSeconds) _closeButton.SetActive(true);
         if (_left > 0) return;
         var reward = _reward;
         _reward = null;
@@ -187,8 +198,19 @@ public sealed class SponsoredBreakScreen : Behaviour
         _closeIn = 0.4f;
     }
 
+    /// <summary>The close button (shown after <see cref="ClosableAfterSeconds"/>): the break ends as if it had run out.</summary>
+    public void CloseEarly()
+    {
+        if (_closeIn >= 0 || _total - _left < ClosableAfterSeconds) return;
+        var reward = _reward;
+        _reward = null;
+        reward?.Invoke();
+        Close();
+    }
+
     private void Close()
     {
+        if (IsDestroyed) return;
         Destroy(GameObject);
         var closed = _closed;
         _closed = null;

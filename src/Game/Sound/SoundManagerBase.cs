@@ -246,6 +246,8 @@ public abstract class SoundManagerBase<TSelf> : Behaviour where TSelf : SoundMan
         }
         menuMusic = Source(SoundCueTable.MenuMusic);
         gameplayMusic = Source(SoundCueTable.GameplayMusic);
+        if (menuMusic is not null) menuMusic.Group = AudioGroup.Music;
+        if (gameplayMusic is not null) gameplayMusic.Group = AudioGroup.Music;
         musicObjectsHolder ??= GameObject.Find(nameof(musicObjectsHolder));
         fxObjectsHolder ??= GameObject.Find(nameof(fxObjectsHolder));
     }

@@ -122,13 +122,16 @@ public class PopupItemTests
     }
 
     [Fact]
-    public void ALockedEntryWithANetworkAndAReadyAdvertisementOpensAtOnceAndTheAdvertisementPlays()
+    public void ALockedEntryOpensOnceAGrownUpAnswersTheGateAndTheBreakPlays()
     {
         var s = Build();
         Assert.Contains("Req_Rewarded", s.Analytics.Events);
         OpenPopup(s);
         var entry = s.Locked[0];
         entry.UnlockedItems();
+        Assert.True(entry.locked, "a child's tap alone opens nothing");
+        Assert.False(SponsoredBreakScreen.IsOpen(s.F.Game));
+        GateAnswer.Pass(s.F.Game);
         Assert.False(entry.locked);
         Assert.False(entry.Transform.Find(PopupItem.WatchVideoBadge)!.GameObject.ActiveSelf);
         Assert.True(SponsoredBreakScreen.IsOpen(s.F.Game));
@@ -147,12 +150,16 @@ public class PopupItemTests
         var s = Build();
         OpenPopup(s);
         s.Locked[0].UnlockedItems();
+        GateAnswer.Pass(s.F.Game);
+        s.F.Step();
         s.Locked[1].UnlockedItems();
         Assert.True(s.Locked[1].locked);
+        Assert.False(ParentalGate.IsOpen(s.F.Game));
         Assert.Equal(new[] { PopupItem.AdNotAvailable }, s.Toasts.Shown);
         s.F.Run(2.5f);
         Assert.Equal(2, s.Ads!.RequestedUnits.Count);
         s.Locked[1].UnlockedItems();
+        GateAnswer.Pass(s.F.Game);
         Assert.False(s.Locked[1].locked);
     }
 
@@ -191,6 +198,7 @@ public class PopupItemTests
         var s = Build(testMode: true);
         OpenPopup(s);
         s.Locked[0].UnlockedItems();
+        GateAnswer.Pass(s.F.Game);
         s.F.Run(2.5f);
         Assert.Equal(2, s.Ads!.RequestedUnits.Count);
         Assert.All(s.Ads.RequestedUnits, u => Assert.Equal(AdvertisingController.SampleRewardedUnitId, u));

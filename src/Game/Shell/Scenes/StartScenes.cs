@@ -97,6 +97,9 @@ public static class StartScenes
             if (name == "ShareButton") button.GameObject.AddComponent<ShareButton>();
         }
 
+        SceneKit.RoundButton(canvas, "GrownUpsButton", "gear", new Vector2(-280, 570), Palette.SkyDeep,
+            () => { manager.PlayButtonClickSound(); GrownUpsCorner.AskAndOpen(game); }, size: 100);
+
         flow.Loading = WaitingOverlay(canvas, "Loading", GameMode.Dentist);
         var bar = SceneKit.ProgressBar(flow.Loading, "LoadingBarFill", new Vector2(0, -240), new Vector2(420, 44), Palette.Teal);
         var filler = flow.Loading.AddComponent<LoadingBar>();
