@@ -88,6 +88,10 @@ public sealed class KeepsCuredPhoto : Behaviour
     public GameMode mode;
     private bool _pending;
 
+    // A tap on the button leaves the level: the photo is taken from the frame before the tap, not
+    // from one with the loading overlay arriving.
+    protected override void Awake() => GetComponent<Button>()?.AddListener(KeepNow);
+
     protected override void OnEnable()
     {
         _pending = true;
