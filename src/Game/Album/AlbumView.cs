@@ -162,6 +162,7 @@ public sealed class AlbumView : Behaviour
             dialog.dialogResult = false;
             // The dialog is a popup of the scene's canvas: the album steps aside while it is up.
             StepAside(true);
+            FitPicture(dialog, picture);
             dialog.ShowDialog("Save to Pictures?", picture);
             while (dialog is { IsDestroyed: false, dialogState: true }) yield return Wait.NextFrame;
             StepAside(false);
@@ -173,6 +174,15 @@ public sealed class AlbumView : Behaviour
             }
         }
         _saving = false;
+    }
+
+    /// <summary>The dialog's picture area keeps the photo's own shape: as large as fits its box, not stretched.</summary>
+    private static void FitPicture(DialogSavePictureManager dialog, Sprite picture)
+    {
+        if (dialog.dialogContent?.Transform.Parent is not { } box || picture.Width <= 0 || picture.Height <= 0) return;
+        var room = box.SizeDelta;
+        var scale = MathF.Min(room.X / picture.Width, room.Y / picture.Height);
+        dialog.dialogContent.Transform.SizeDelta = new Vector2(picture.Width * scale, picture.Height * scale);
     }
 
     private void StepAside(bool aside)

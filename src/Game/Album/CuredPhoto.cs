@@ -10,7 +10,7 @@ namespace LittleHealers.Game;
 public static class CuredPhoto
 {
     /// <summary>The part of the canvas (from the top-left corner, y down) a photo shows: the patient with its head and feet.</summary>
-    public const float AreaX = 60, AreaY = 150, AreaWidth = 600, AreaHeight = 750;
+    public const float AreaX = 40, AreaY = 195, AreaWidth = 640, AreaHeight = 800;
 
     public static CapturedPixels Take(Engine.Game game, GameMode mode, int patient)
     {
@@ -79,12 +79,12 @@ public static class CuredPhoto
 
 /// <summary>
 /// On the level's next-patient button: the patient is cured when it shows, and a moment later
-/// (once the last popup has gone) its photo goes into the album. Leaving sooner keeps the photo
+/// (once the last popup and the celebration have gone) its photo goes into the album. Leaving sooner keeps the photo
 /// at once, so a quick tap never loses it.
 /// </summary>
 public sealed class KeepsCuredPhoto : Behaviour
 {
-    public const float DelaySeconds = 0.8f;
+    public const float DelaySeconds = 2.5f;
     public GameMode mode;
     private bool _pending;
 
