@@ -16,6 +16,8 @@ public sealed class AlbumView : Behaviour
     public const string ObjectName = "Album";
     public const int PerPage = 4;
     public const string SavedMessage = "Saved in Pictures";
+    /// <summary>Seconds the album waits for the save dialog to show before it gives up.</summary>
+    public const float DialogWaitSeconds = 3f;
     public static readonly Vector2 CellSize = new(264, 330);
     private static readonly Vector2[] CellPositions = { new(-145, 250), new(145, 250), new(-145, -130), new(145, -130) };
 
@@ -164,7 +166,20 @@ public sealed class AlbumView : Behaviour
             StepAside(true);
             FitPicture(dialog, picture);
             dialog.ShowDialog("Save to Pictures?", picture);
-            while (dialog is { IsDestroyed: false, dialogState: true }) yield return Wait.NextFrame;
+            // The scene's menu may hold the dialog back while another popup closes; one that never
+            // shows must not leave the album hidden.
+            var asked = Time.UnscaledTime;
+            while (dialog is { IsDestroyed: false, dialogState: true })
+            {
+                if (dialog.savePictureDialog is { ActiveInHierarchy: false } && Time.UnscaledTime - asked > DialogWaitSeconds)
+                {
+                    Log.Log("Album: the save-picture dialog did not open");
+                    dialog.dialogState = false;
+                    dialog.dialogResult = false;
+                    break;
+                }
+                yield return Wait.NextFrame;
+            }
             StepAside(false);
             if (dialog is { IsDestroyed: false, dialogResult: true })
             {

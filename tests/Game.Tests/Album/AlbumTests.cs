@@ -125,6 +125,25 @@ public class AlbumTests
         Assert.True(t.Shown(AlbumView.ObjectName + "/Panel/Viewer"));
     }
 
+    [Fact]
+    public void ADialogTheSceneNeverShowsDoesNotLeaveTheAlbumHidden()
+    {
+        using var t = new ShellTestGame();
+        t.Game.Shared<PicturesFolderChoice>().Directory = Path.Combine(t.DataDir, "chosen-pictures");
+        PatientAlbum.Keep(t.Game, GameMode.Emergency, 0, CuredPhoto.Drawn(Department.Of(GameMode.Emergency).Patients[0]));
+        var album = Open(t, "CharacterSelect");
+        // Another popup of the carousel is up, so the menu refuses the dialog.
+        MenuManagerBase.Of(t.Game)!.ShowPopUpMenu(t.Path("Canvas/" + MenuManagerBase.MessagePath));
+        t.Tap(AlbumView.ObjectName + "/Panel/Grid/Photo0");
+        t.Tap(AlbumView.ObjectName + "/Panel/Viewer/SaveButton");
+        var gate = t.Path(ParentalGate.ObjectName).GetComponent<ParentalGate>()!;
+        foreach (var c in gate.Answer.ToString()) t.Tap($"{ParentalGate.ObjectName}/Panel/Key{c}");
+        t.Run(AlbumView.DialogWaitSeconds + 1);
+        Assert.Equal(1f, album.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Contains("Album: the save-picture dialog did not open", t.Game.Log.Lines);
+        Assert.False(Directory.Exists(Path.Combine(t.DataDir, "chosen-pictures")));
+    }
+
     [Theory]
     [InlineData("Emergency\t0\t../../outside.png")]
     [InlineData("Emergency\t0\t/tmp/outside.png")]
