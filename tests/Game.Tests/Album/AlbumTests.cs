@@ -56,6 +56,27 @@ public class AlbumTests
         Assert.Empty(Open(again, "CharacterSelect_Dentist").Entries);
     }
 
+    private sealed class RecordingCapture : ICanvasCapture
+    {
+        public (float X, float Y, float W, float H, int MaxWidth)? Asked;
+        public CapturedPixels? Capture(float x, float y, float width, float height, int maxWidth)
+        {
+            Asked = (x, y, width, height, maxWidth);
+            return new CapturedPixels(2, 1, [10, 20, 30, 255, 40, 50, 60, 255]);
+        }
+    }
+
+    [Fact]
+    public void WithACanvasToReadThePhotoIsThePartWhereThePatientStands()
+    {
+        using var t = new ShellTestGame();
+        var capture = new RecordingCapture();
+        t.Game.Services.Register<ICanvasCapture>(capture);
+        var shot = CuredPhoto.Take(t.Game, GameMode.Dentist, 4);
+        Assert.Equal((CuredPhoto.AreaX, CuredPhoto.AreaY, CuredPhoto.AreaWidth, CuredPhoto.AreaHeight, PatientAlbum.PhotoWidth), capture.Asked);
+        Assert.Equal([10, 20, 30, 255, 40, 50, 60, 255], shot.Rgba);
+    }
+
     [Fact]
     public void APhotoTakenAgainReplacesTheOldOneAndMovesToTheEnd()
     {
