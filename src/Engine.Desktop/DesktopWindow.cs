@@ -35,18 +35,25 @@ public sealed class DesktopWindow : IDisposable
         if (DisplayProbe.Problem() is { } problem)
             throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(360, 640, options.Title);
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("the window library could not open a window");
-        // Escape is the back key of the game, never a way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
-        var (width, height) = Place(options.WindowHeight);
-        var icon = WindowIcon.Make(assetsDirectory);
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
-        return new DesktopWindow(width, height);
+        // The icon is decoded and scaled on a worker while the window opens (pictures need no window).
+        var icon = Task.Run(() => WindowIcon.Make(assetsDirectory));
+        try
+        {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(360, 640, options.Title);
+            if (!Raylib.IsWindowReady())
+                throw new InvalidOperationException("the window library could not open a window");
+            // Escape is the back key of the game, never a way out.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(180, 320);
+            var (width, height) = Place(options.WindowHeight);
+            Raylib.SetWindowIcon(icon.GetAwaiter().GetResult());
+            return new DesktopWindow(width, height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(icon.GetAwaiter().GetResult());
+        }
     }
 
     private static (int Width, int Height) Place(int? wantedHeight)

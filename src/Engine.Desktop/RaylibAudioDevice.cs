@@ -23,10 +23,11 @@ internal sealed unsafe class RaylibAudioDevice : MixerAudioDevice, IDisposable
     private AudioStream _stream;
     private bool _opened, _ready;
 
-    public RaylibAudioDevice(DebugLog log, int sampleRate = 22050) : base(new AudioMixer(sampleRate) { MasterGain = OutputGain })
+    /// <param name="opened">The device was opened beforehand (on another thread); otherwise it is opened here.</param>
+    public RaylibAudioDevice(DebugLog log, int sampleRate = 22050, bool opened = false) : base(new AudioMixer(sampleRate) { MasterGain = OutputGain })
     {
         _log = log;
-        Raylib.InitAudioDevice();
+        if (!opened) Raylib.InitAudioDevice();
         _opened = true;
         if (!Raylib.IsAudioDeviceReady())
         {

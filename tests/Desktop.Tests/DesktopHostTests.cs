@@ -280,6 +280,8 @@ public sealed class DesktopHostTests : IDisposable
     {
         var (game, host, canvas) = Open(audio: true);
         Assert.Same(host.Input, game.InputSource);
+        // The audio device opens on a worker beside the first frames.
+        for (var i = 0; i < 1000 && !host.AudioConnected; i++) host.Frame();
         Assert.NotNull(game.Audio.Device);
         Assert.Equal(360, game.Screen.Width);
         Assert.Equal(640, game.Screen.Height);
@@ -318,6 +320,29 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Same(target.GameObject, game.Pointer.HitTest(game.Input.PointerPosition));
         var world = game.Camera.ScreenToWorld(game.Input.PointerPosition);
         Assert.InRange(Vector2.Distance(new Vector2(world.X, world.Y), Game.CanvasTopLeftToWorld(200, 300)), 0, 0.05f);
+    }
+
+    [WindowFact]
+    public void WhatLiesWhollyOutsideTheCanvasIsNotDrawn()
+    {
+        var (game, host, canvas) = Open();
+        Place(game, canvas, "Inside", null, 360, 640, 100, 100, new Color(1, 0, 0));
+        // Half over the left edge: drawn, and its right half shows.
+        Place(game, canvas, "Edge", null, 0, 200, 100, 100, new Color(0, 0, 1));
+        // A scrolled-away row of cards and one card past each other edge.
+        var row = game.CreateObject("Row", canvas);
+        row.Transform.LocalPosition = new Vector3(2000, 0, 0);
+        for (var i = 0; i < 5; i++) Place(game, row.Transform, "Card" + i, null, 360 + 300 * i, 640, 200, 300, White);
+        Place(game, canvas, "Left", null, -60, 640, 100, 100, White);
+        Place(game, canvas, "Above", null, 360, -200, 100, 100, White);
+        Place(game, canvas, "Below", null, 360, 1341, 120, 120, White);
+        // Upright it would lie past the right edge; turned, a corner reaches into the canvas.
+        Place(game, canvas, "Turned", null, 780, 640, 100, 100, new Color(0, 1, 0)).Transform.LocalRotation = 45;
+        host.CountDrawing = true;
+
+        using var shot = new Picture(Shoot(game, host, "culled"));
+        Assert.Equal((4, 8), (host.LastDrawCounts.Quads, host.LastDrawCounts.Culled));
+        ExpectColours(shot, (360, 640, Red, "inside"), (25, 200, Blue, "the visible half at the edge"), (715, 640, (0, 255, 0), "the turned corner"));
     }
 
     [WindowFact]

@@ -1,8 +1,7 @@
 namespace LittleHealers.EndToEnd.Tests;
 
 /// <summary>The patient carousels in the real program: swipes, arrows, locks, a level and back, and timed unlocks that last.</summary>
-[Collection(WindowCollection.Name)]
-public class CarouselPathTests(VirtualDisplay display)
+public class CarouselPathTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private const string DentistPath = """
         waitscene MainScene 30

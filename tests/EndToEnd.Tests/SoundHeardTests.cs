@@ -13,8 +13,8 @@ namespace LittleHealers.EndToEnd.Tests;
 /// again brings the music back; the title tune loops past its seam without a gap or a click,
 /// switching sound off and on never clicks, and the game is heard at a parent's level.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink, ITestOutputHelper output) : IClassFixture<NullSoundSink>
+[Collection(RealTimeCollection.Name)]
+public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IClassFixture<NullSoundSink>
 {
     /// <summary>A 50 ms window whose peak reaches this is sound (the quietest notes of the tune peak near 0.03).</summary>
     private const double Heard = 0.01;

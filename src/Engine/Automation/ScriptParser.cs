@@ -47,6 +47,9 @@ public static class ScriptParser
         ["expect sound"] = "CUE", ["expect text"] = "PATH TEXT", ["cure"] = "", ["cure phase"] = "",
     };
 
+    /// <summary>The longest time a script step may wait, hold or drag, in seconds (an hour).</summary>
+    public const float LongestTime = 3600;
+
     public static Script ParseFile(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
 
     /// <summary>Parses every line; the first line that cannot be understood throws <see cref="ScriptParseException"/>.</summary>
@@ -84,8 +87,8 @@ public static class ScriptParser
         var rule = Array.FindIndex(Grammar, g => g.Words == head);
         if (rule < 0)
             throw new ScriptParseException(name, lineNo, words == 2
-                ? $"unknown expectation '{tokens[1].Value}' (scene, shown, setting, sound or text)"
-                : $"unknown command '{head}'");
+                ? $"unknown expectation '{Shown(tokens[1].Value)}' (scene, shown, setting, sound or text)"
+                : $"unknown command '{Shown(head)}'");
         var (_, kind, args) = Grammar[rule];
         var source = line[tokens[0].Start..tokens[^1].End].Trim();
 
@@ -102,9 +105,11 @@ public static class ScriptParser
             {
                 case 'n' or 'd' or 't':
                     if (!float.TryParse(tok.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
-                        throw new ScriptParseException(name, lineNo, $"'{tok.Value}' is not a number ({Usage()})");
-                    if (args[a] == 'd' && v < 0) throw new ScriptParseException(name, lineNo, $"a time cannot be negative: {tok.Value}");
-                    if (args[a] == 't' && v <= 0) throw new ScriptParseException(name, lineNo, $"a timeout must be more than 0: {tok.Value}");
+                        throw new ScriptParseException(name, lineNo, $"'{Shown(tok.Value)}' is not a number ({Usage()})");
+                    if (args[a] == 'd' && v < 0) throw new ScriptParseException(name, lineNo, $"a time cannot be negative: {Shown(tok.Value)}");
+                    if (args[a] == 't' && v <= 0) throw new ScriptParseException(name, lineNo, $"a timeout must be more than 0: {Shown(tok.Value)}");
+                    if (args[a] is 'd' or 't' && v > LongestTime)
+                        throw new ScriptParseException(name, lineNo, $"a time can be at most {LongestTime} seconds: {Shown(tok.Value)}");
                     numbers.Add(v);
                     break;
                 case 'b':
@@ -112,16 +117,16 @@ public static class ScriptParser
                     {
                         "true" => true,
                         "false" => false,
-                        _ => throw new ScriptParseException(name, lineNo, $"'{tok.Value}' is neither true nor false"),
+                        _ => throw new ScriptParseException(name, lineNo, $"'{Shown(tok.Value)}' is neither true nor false"),
                     };
                     break;
                 case 'k':
-                    if (tok.Value is not ("back" or "f3")) throw new ScriptParseException(name, lineNo, $"unknown key '{tok.Value}' (known: back, f3)");
+                    if (tok.Value is not ("back" or "f3")) throw new ScriptParseException(name, lineNo, $"unknown key '{Shown(tok.Value)}' (known: back, f3)");
                     strings.Add(tok.Value);
                     break;
                 case 'f':
                     if (!IsPlainFileName(tok.Value))
-                        throw new ScriptParseException(name, lineNo, $"'{tok.Value}' is not a plain file name (letters, digits, '-', '_' and '.')");
+                        throw new ScriptParseException(name, lineNo, $"'{Shown(tok.Value)}' is not a plain file name (letters, digits, '-', '_' and '.')");
                     strings.Add(tok.Value);
                     break;
                 case 'r':
@@ -136,9 +141,12 @@ public static class ScriptParser
             at++;
         }
         if (at < tokens.Count)
-            throw new ScriptParseException(name, lineNo, $"too many arguments: '{tokens[at].Value}' ({Usage()})");
+            throw new ScriptParseException(name, lineNo, $"too many arguments: '{Shown(tokens[at].Value)}' ({Usage()})");
         return new ScriptCommand(lineNo, source, kind, strings.ToArray(), numbers.ToArray(), flag);
     }
+
+    /// <summary>A piece of a line as an error shows it: long ones are cut to a readable length.</summary>
+    private static string Shown(string value) => value.Length <= 40 ? value : string.Concat(value.AsSpan(0, 40), "...");
 
     /// <summary>Output names stay inside the output folder: no separators, no "..", no hidden files.</summary>
     public static bool IsPlainFileName(string s) =>

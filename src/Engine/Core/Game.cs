@@ -147,6 +147,7 @@ public sealed class Game
         Routines.ResumeEndOfFrame();
         foreach (var s in _lateSystems) s();
         Audio.Update();
+        Settings.RetryFailedSave(Time.UnscaledTime);
         FlushDestroys();
         if (Scenes.ProcessPending())
         {
@@ -155,7 +156,6 @@ public sealed class Game
             Lifecycle.RunStarts();
             FlushDestroys();
         }
-        Pointer.DrawList.Build();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>

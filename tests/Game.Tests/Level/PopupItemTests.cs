@@ -239,4 +239,31 @@ public class ServiceTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void TheAnalyticsFileStaysUnderItsCapAndIsNotWrittenThroughALink()
+    {
+        var dir = Directory.CreateTempSubdirectory("lh-analytics").FullName;
+        try
+        {
+            var log = new DebugLog();
+            var file = new LocalAnalyticsFile(dir, log, maxBytes: 200);
+            for (var i = 0; i < 40; i++) file.LogEvent("Req_Rewarded");
+            Assert.InRange(new FileInfo(file.FilePath!).Length, 1, 200);
+            Assert.InRange(new FileInfo(file.FilePath + ".1").Length, 1, 200);
+            Assert.Equal(2, Directory.GetFiles(dir).Length);
+
+            var elsewhere = Path.Combine(dir, "elsewhere.txt");
+            File.WriteAllText(elsewhere, "");
+            File.Delete(file.FilePath!);
+            File.CreateSymbolicLink(file.FilePath!, elsewhere);
+            file.LogEvent("Show_Rewarded");
+            Assert.Equal("", File.ReadAllText(elsewhere));
+            Assert.Contains(log.Lines, l => l.Contains("symbolic link"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -2,6 +2,7 @@ using LittleHealers.Engine;
 
 namespace LittleHealers.Game.Tests.Sound;
 
+[Collection(Performance.AllocationCollection.Name)]
 public class SoundManagerTests
 {
     private const float Dt = 1f / 60f;
