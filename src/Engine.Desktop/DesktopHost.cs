@@ -78,6 +78,7 @@ public sealed class DesktopHost : IDisposable
         Input = new DesktopInput(this);
         game.InputSource = Input;
         game.Services.Register<IClipboard>(new WindowClipboard());
+        game.Services.Register<ICanvasCapture>(new WindowCanvasCapture(this));
         if (options.Audio)
         {
             lock (AudioLock)
@@ -197,6 +198,42 @@ public sealed class DesktopHost : IDisposable
             finally { Raylib.MemFree(png); }
         }
         catch (UnauthorizedAccessException e) { throw new IOException($"The screenshot could not be written to '{full}': {e.Message}", e); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>
+    /// A part of the canvas as last drawn (canvas units from the top-left corner), at most
+    /// <paramref name="maxWidth"/> pixels wide; null once the window is closed or the part is empty.
+    /// </summary>
+    internal unsafe CapturedPixels? CaptureCanvas(float x, float y, float width, float height, int maxWidth)
+    {
+        if (_disposed) return null;
+        if (!_drawn) RenderCanvas();
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            var canvas = CanvasInTarget();
+            var left = Math.Clamp(canvas.X + x * canvas.Scale, 0, image.Width);
+            var top = Math.Clamp(canvas.Y + y * canvas.Scale, 0, image.Height);
+            var right = Math.Clamp(canvas.X + (x + width) * canvas.Scale, 0, image.Width);
+            var bottom = Math.Clamp(canvas.Y + (y + height) * canvas.Scale, 0, image.Height);
+            var w = (int)(right - left);
+            var h = (int)(bottom - top);
+            if (w <= 0 || h <= 0) return null;
+            Raylib.ImageCrop(ref image, new Rectangle((int)left, (int)top, w, h));
+            if (maxWidth > 0 && w > maxWidth)
+            {
+                h = Math.Max(1, h * maxWidth / w);
+                w = maxWidth;
+                Raylib.ImageResize(ref image, w, h);
+            }
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            // The render texture keeps its alpha opaque, but say so plainly for the PNG written from it.
+            for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+            return new CapturedPixels(image.Width, image.Height, rgba);
+        }
         finally { Raylib.UnloadImage(image); }
     }
 
@@ -369,4 +406,11 @@ public sealed class DesktopHost : IDisposable
         _target = default;
         Raylib.CloseWindow();
     }
+}
+
+/// <summary>The window's canvas as the game's picture source.</summary>
+internal sealed class WindowCanvasCapture(DesktopHost host) : ICanvasCapture
+{
+    public CapturedPixels? Capture(float x, float y, float width, float height, int maxWidth) =>
+        host.CaptureCanvas(x, y, width, height, maxWidth);
 }

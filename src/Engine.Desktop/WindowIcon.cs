@@ -3,14 +3,19 @@ using RlImage = Raylib_cs.Image;
 
 namespace LittleHealers.Engine.Desktop;
 
-/// <summary>The window's icon: the shipped hospital picture, or a red cross drawn by code.</summary>
+/// <summary>
+/// The window's icon: the game's own icon (the one the desktop entry installs), else the shipped
+/// hospital picture, else a red cross drawn by code.
+/// </summary>
 internal static unsafe class WindowIcon
 {
+    private static readonly string[][] Candidates = { ["desktop", "little-healers.png"], ["images", "icons", "hospital.png"] };
+
     public static RlImage Make(string? assetsDirectory)
     {
-        if (!string.IsNullOrEmpty(assetsDirectory))
+        foreach (var parts in string.IsNullOrEmpty(assetsDirectory) ? [] : Candidates)
         {
-            var path = System.IO.Path.Combine(assetsDirectory, "images", "icons", "hospital.png");
+            var path = System.IO.Path.Combine([assetsDirectory!, .. parts]);
             if (File.Exists(path))
             {
                 var image = Raylib.LoadImage(path);

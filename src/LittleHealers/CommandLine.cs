@@ -12,6 +12,7 @@ public sealed class CommandLineOptions
     public float? FixedDeltaTime { get; set; }
     public string? ScriptFile { get; set; }
     public string? ScreenshotDirectory { get; set; }
+    public string? PicturesDirectory { get; set; }
     public DateTime? ClockStart { get; set; }
     public string? Scene { get; set; }
     public int? Frames { get; set; }
@@ -53,6 +54,8 @@ public static class CommandLine
             (o, v) => Text(v, "--script", x => o.ScriptFile = x)),
         new("--screenshot-dir", "DIR", "where the script's screenshot and dump commands write their files",
             (o, v) => Text(v, "--screenshot-dir", x => o.ScreenshotDirectory = x)),
+        new("--pictures-dir", "DIR", "where a grown-up's saved album pictures go instead of the desktop's Pictures folder",
+            (o, v) => Text(v, "--pictures-dir", x => o.PicturesDirectory = x)),
         new("--clock", "ISO", "pin the local date and time at start, e.g. 2026-12-24T09:30:00, years 1970 to 9998 (it then runs on with game time)",
             (o, v) => Clock(v, o)),
         new("--scene", "NAME", "start in scene NAME instead of the first scene",

@@ -57,6 +57,8 @@ public static class GameProgram
         if (!TryPrepareFolder(o.DataDirectory ?? DataFolders.Default(), "--data-dir", errors, out var dataDir)) return 2;
         string? shotDir = null;
         if (o.ScreenshotDirectory is not null && !TryPrepareFolder(o.ScreenshotDirectory, "--screenshot-dir", errors, out shotDir)) return 2;
+        string? picturesDir = null;
+        if (o.PicturesDirectory is not null && !TryPrepareFolder(o.PicturesDirectory, "--pictures-dir", errors, out picturesDir)) return 2;
 
         if (!o.Headless && NoDisplay())
         {
@@ -114,6 +116,7 @@ public static class GameProgram
             g.Log.Log($"Little Healers {typeof(GameProgram).Assembly.GetName().Version} on .NET {Environment.Version}, {RuntimeInformation.OSDescription}");
             g.Log.Log($"Data folder {dataDir}; {(o.Headless ? "headless" : "window")}; seed {(o.Seed?.ToString(CultureInfo.InvariantCulture) ?? "random")}");
             install(g);
+            if (picturesDir is not null) g.Shared<LittleHealers.Game.PicturesFolderChoice>().Directory = picturesDir;
             if (!g.Scenes.Exists(scene)) return $"--scene: there is no scene named '{scene}'";
             if (script is not null && ScriptRunner.Validate(script, g) is { } invalid) return invalid;
             runner = script is null ? null : new ScriptRunner(g, script, new ScriptRunnerOptions

@@ -97,6 +97,29 @@ public sealed class DesktopHostTests : IDisposable
     private static readonly (int, int, int) Red = (255, 0, 0), Blue = (0, 0, 255), Paper = (255, 255, 255);
 
     [WindowFact]
+    public void APartOfTheDrawnCanvasIsHandedOutAsPixelsScaledDownToTheWidthAsked()
+    {
+        var (game, host, canvas) = Open();
+        Place(game, canvas, "Red", null, 100, 100, 100, 100, new Color(1, 0, 0));
+        Place(game, canvas, "Blue", null, 300, 100, 100, 100, new Color(0, 0, 1));
+        for (var i = 0; i < 2; i++) { game.Step(1f / 60f); host.Frame(); }
+        var capture = game.Services.Get<ICanvasCapture>()!;
+
+        // Canvas x 50..350, y 50..150, halved: 150 x 50 pixels.
+        var shot = capture.Capture(50, 50, 300, 100, maxWidth: 150)!;
+        Assert.Equal((150, 50), (shot.Width, shot.Height));
+        (int, int, int, int) At(int x, int y) { var i = (y * shot.Width + x) * 4; return (shot.Rgba[i], shot.Rgba[i + 1], shot.Rgba[i + 2], shot.Rgba[i + 3]); }
+        Assert.Equal((255, 0, 0, 255), At(25, 25));     // canvas (100, 100)
+        Assert.Equal((255, 255, 255, 255), At(75, 25)); // canvas (200, 100)
+        Assert.Equal((0, 0, 255, 255), At(125, 25));    // canvas (300, 100)
+        // A part reaching past the canvas keeps to the canvas; an empty part gives nothing.
+        Assert.Equal(720, capture.Capture(-100, 0, 1000, 10, maxWidth: 0)!.Width);
+        Assert.Null(capture.Capture(800, 0, 100, 100, 100));
+        host.Dispose();
+        Assert.Null(capture.Capture(0, 0, 100, 100, 100));
+    }
+
+    [WindowFact]
     public void DrawsEveryKindOfImageWhereTheSceneSaysAndIsIndependentOfTheWindow()
     {
         var (game, host, canvas) = Open();

@@ -72,6 +72,19 @@ public sealed class SpriteLibrary
         return s;
     }
 
+    /// <summary>
+    /// Registers a PNG file outside the assets (such as a picture the game saved itself). The same
+    /// name returns the first one; a file that is absent or not a PNG is <see cref="Sprite.Missing"/>.
+    /// </summary>
+    public Sprite FromFile(string name, string path)
+    {
+        if (_byName.TryGetValue(name, out var s)) return s;
+        var size = PngSize(path);
+        s = new Sprite(_all.Count + 1, name, path, size?.w ?? 64, size?.h ?? 64, null, size is null);
+        Register(s);
+        return s;
+    }
+
     public bool TryGet(string name, out Sprite sprite) => _byName.TryGetValue(name, out sprite!);
 
     private void Register(Sprite s)

@@ -103,6 +103,7 @@ public abstract class CarouselScene
         Dots(canvas, carousel, count);
         Wire(canvas, scrollView, carousel, entries);
         PlayButton(canvas, carousel, entries);
+        AlbumButton.Build(canvas, Mode);
         CarouselArt.TitleBanner(canvas, Mode, TitleIcon);
     }
 

@@ -70,6 +70,7 @@ public static class LevelScene
         nextPatient.GameObject.SetActive(false);
         // The patient is cured: the tool strip with the used camera and its marker makes way for the button.
         nextPatient.GameObject.AddComponent<HidesOthersOnShow>().others = new GameObject?[] { items };
+        nextPatient.GameObject.AddComponent<KeepsCuredPhoto>().mode = mode;
         content.WireNextPatient(menu, nextPatient);
         var clock = Clock(hud);
         var success = SuccessParticles(hud, game);
