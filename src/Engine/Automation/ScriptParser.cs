@@ -17,6 +17,7 @@ public static class ScriptParser
     private static readonly (string Words, CommandKind Kind, string Args)[] Grammar =
     {
         ("wait", CommandKind.Wait, "d"),
+        ("away", CommandKind.Away, "d"),
         ("waitscene", CommandKind.WaitScene, "st"),
         ("tap", CommandKind.Tap, "nn"),
         ("press", CommandKind.Press, "nn"),
@@ -40,7 +41,7 @@ public static class ScriptParser
 
     private static readonly Dictionary<string, string> ArgNames = new()
     {
-        ["wait"] = "SECONDS", ["waitscene"] = "SCENE SECONDS", ["tap"] = "X Y", ["press"] = "X Y", ["move"] = "X Y",
+        ["wait"] = "SECONDS", ["away"] = "SECONDS", ["waitscene"] = "SCENE SECONDS", ["tap"] = "X Y", ["press"] = "X Y", ["move"] = "X Y",
         ["release"] = "X Y", ["drag"] = "X1 Y1 X2 Y2 SECONDS", ["hold"] = "X Y SECONDS", ["tapobj"] = "PATH",
         ["dragobj"] = "FROM TO SECONDS HOLD", ["key"] = "back", ["screenshot"] = "NAME", ["dump"] = "NAME",
         ["expect scene"] = "SCENE", ["expect shown"] = "PATH true|false", ["expect setting"] = "KEY VALUE",

@@ -51,8 +51,8 @@ public class DepartmentTests
     public void OnlyDepartmentsWithLevelContentHaveTheSharedLevel()
     {
         Assert.True(Department.Emergency.HasLevel);
+        Assert.True(Department.FD.HasLevel);
         Assert.False(Department.Dentist.HasLevel);
-        Assert.False(Department.FD.HasLevel);
-        Assert.Throws<InvalidOperationException>(() => LevelScene.Build(new Engine.Game(new GameOptions()), Department.FD));
+        Assert.Throws<InvalidOperationException>(() => LevelScene.Build(new Engine.Game(new GameOptions()), Department.Dentist));
     }
 }

@@ -81,17 +81,17 @@ public static class LevelClips
     }
 
     /// <summary>The tool strip slides one phase width per phase.</summary>
-    public static AnimatorController Strip(float phaseWidth)
+    public static AnimatorController Strip(float phaseWidth) => Strip(phaseWidth,
+        ("Phase1To2_emergency", 0, 1), ("Phase2To3_emergency", 1, 2), ("Phase3To4_emergency", 2, 3),
+        ("Phase3To2_emergency", 2, 1), ("Phase2To1_emergency", 1, 0));
+
+    /// <summary>The tool strip with the department's slides, each from one phase to another.</summary>
+    public static AnimatorController Strip(float phaseWidth, params (string name, int from, int to)[] slides)
     {
-        AnimationClip Slide(string name, int from, int to) =>
-            new AnimationClip(name, 0.7f).Move("", (0, -from * phaseWidth, 0), (0.7f, -to * phaseWidth, 0));
         var c = new AnimatorController("Strip");
         c.State(new AnimationClip("Phase1", 0.1f).Move("", (0, 0, 0)), isDefault: true);
-        c.State(Slide("Phase1To2_emergency", 0, 1));
-        c.State(Slide("Phase2To3_emergency", 1, 2));
-        c.State(Slide("Phase3To4_emergency", 2, 3));
-        c.State(Slide("Phase3To2_emergency", 2, 1));
-        c.State(Slide("Phase2To1_emergency", 1, 0));
+        foreach (var (name, from, to) in slides)
+            c.State(new AnimationClip(name, 0.7f).Move("", (0, -from * phaseWidth, 0), (0.7f, -to * phaseWidth, 0)));
         return c;
     }
 

@@ -24,7 +24,11 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
     /// <summary>The catalogue index of every tool made so far.</summary>
     private readonly Dictionary<ToolItem, int> _index = new();
 
-    public T Tool<T>(int index, string icon, Color? tint = null, string? name = null) where T : ToolItem, new()
+    public T Tool<T>(int index, string icon, Color? tint = null, string? name = null) where T : ToolItem, new() =>
+        Tool<T, ItemDragScript>(index, icon, tint, name);
+
+    /// <summary>As above, with the department's own drag behaviour.</summary>
+    public T Tool<T, TDrag>(int index, string icon, Color? tint = null, string? name = null) where T : ToolItem, new() where TDrag : ItemDragScript, new()
     {
         name ??= "Item" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var o = b.Items.Child(name);
@@ -40,7 +44,7 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
         box.Size = new Vector2(124, 124);
         var tool = o.AddComponent<T>();
         _index[tool] = index;
-        var drag = o.AddComponent<ItemDragScript>();
+        var drag = o.AddComponent<TDrag>();
         drag.draggingSpeed = 14f;
         drag.scaleWhenGrabbed = true;
         drag.scaleVector = new Vector3(1.12f, 1.12f, 1);
@@ -96,6 +100,17 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
             var (anchor, offset) = BodyPlaces.Of(p);
             return (places.Length == 1 ? prefix : prefix + p, anchor, offset);
         }).ToArray(), each);
+
+    /// <summary>
+    /// Creates the candidate spots of a tool at fixed places under <paramref name="parent"/> (a
+    /// picture of its own, such as one side of a hand), with their hints in the level's hint layer.
+    /// </summary>
+    public List<SpotParts> SpotsAt(ToolItem tool, GameObject parent, SpotLook look, float radius, params (string name, Vector2 at)[] places)
+    {
+        var list = places.Select(p => SpotArt.Build(parent, b.Hints, p.name, look, p.at, radius)).ToList();
+        Attach(tool, list);
+        return list;
+    }
 
     /// <summary>Creates the candidate spots of a tool on anchors of the figure with offsets (figure units).</summary>
     public List<SpotParts> Spots(ToolItem tool, string prefix, SpotLook look, float radius, params (string anchor, float dx, float dy)[] places) =>
