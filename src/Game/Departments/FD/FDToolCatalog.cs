@@ -95,13 +95,16 @@ public static class FDToolCatalog
         var t = f.Tool<HoldItemOverItem_FD, ItemDragScript_FD>(Plasters, "bandage");
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
-        t.justOpensPopup = true;
-        t.itemPopup = p.Plasters;
+        t.opensAppropriatePanel = true;
         t.needSpriteSetAndAnimationPlay = true;
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 1, 1);
         var spots = f.SpotsAt(t, back, SpotLook.Cut, 52, ("PlasterCut0", new Vector2(60, -20)), ("PlasterCut1", new Vector2(-90, -170)), ("PlasterCut2", new Vector2(130, 120)));
-        foreach (var s in spots) s.Sticker.Transform.SizeDelta = new Vector2(96, 96);
+        foreach (var s in spots)
+        {
+            t.popupOfSpot[s.Spot] = p.Plasters;
+            s.Sticker.Transform.SizeDelta = new Vector2(96, 96);
+        }
         return t;
     }
 
@@ -112,7 +115,8 @@ public static class FDToolCatalog
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
         t.opensAppropriatePanel = true;
-        ToolFactory.Count(t, 1, 3);
+        // One sore nail a visit: the close view of that nail is the treatment.
+        ToolFactory.Count(t, 1, 1);
         var places = Enumerable.Range(0, 5).Select(i => ("SoreNail" + (i + 1), FDHand.NailOnBack(i))).ToArray();
         var spots = f.SpotsAt(t, back, SpotLook.Mud, 40, places);
         for (var i = 0; i < spots.Count; i++)
