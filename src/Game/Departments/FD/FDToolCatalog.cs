@@ -24,16 +24,16 @@ public static class FDToolCatalog
         var palm = p.Hand.Front.Child("Injuries");
         var back = p.Hand.Back.Child("Injuries");
         var tools = new GameObject[Count];
-        tools[Soap] = Hold(f, Soap, "soap", "DirtSpot", SpotLook.Mud, palm, 1.2f, "ItemScrub", "SpongeSound", rub: true,
+        tools[Soap] = Hold(f, Soap, "soap", "DirtSpot", SpotLook.Mud, palm, 1.2f, "ItemScrub", "BlueDirtSound", rub: true,
             (-70, -60), (90, -150), (-10, -230), (100, 40)).GameObject;
         tools[Tweezers] = Hold(f, Tweezers, "chopsticks", "Splinter", SpotLook.Splinter, palm, 1.2f, "ItemPinch", "GlassSound", rub: false,
             (-40, 20), (110, -60), (-120, -170), (40, -250)).GameObject;
         tools[Spray] = Hold(f, Spray, "droplet", "Cut", SpotLook.Scratch, palm, 1.2f, "ItemSpray", "SpraySound", rub: false,
             (60, 60), (-110, -60), (20, -170), (130, -240)).GameObject;
-        tools[Cream] = Hold(f, Cream, "lotion", "BeeSting", SpotLook.Rash, palm, 1.4f, "ItemScrub", "CremeTubeSound", rub: true,
+        tools[Cream] = Hold(f, Cream, "lotion", "BeeSting", SpotLook.Rash, palm, 1.4f, "ItemScrub", "CremeSound", rub: true,
             (80, -90), (-90, 40), (0, -20)).GameObject;
         Tint(tools[Cream], Color.Hex("#FF6F7D").WithAlpha(0.9f));
-        tools[Warmer] = Hold(f, Warmer, "fire", "FrozenFinger", SpotLook.Bruise, palm, 1.6f, "ItemShiver", "DryerSound", rub: false,
+        tools[Warmer] = Hold(f, Warmer, "fire", "FrozenFinger", SpotLook.Bruise, palm, 1.6f, "ItemShiver", "IceMelting", rub: false,
             Finger(1, 60), Finger(2, 60), Finger(3, 60), Finger(4, 55)).GameObject;
         Tint(tools[Warmer], Color.Hex("#9AD8FF").WithAlpha(0.95f));
         tools[Pumice] = Hold(f, Pumice, "sponge", "Callus", SpotLook.Mud, palm, 1.4f, "ItemScrub", "PolishingSound", rub: true,
