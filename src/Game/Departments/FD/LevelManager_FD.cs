@@ -32,6 +32,7 @@ public class LevelManager_FD : LevelManager
     {
         nextPhaseButton?.SetActive(false);
         HideGroup(cameraPhaseButton);
+        cameraPhaseButton?.SetActive(false);
         // The hand lies palm up from the start, as at the end of a turn to the front.
         handAnimator?.Play("BackToFrontTurn", 1f);
     }
