@@ -25,6 +25,7 @@ namespace LittleHealers.Bench
         private Game _empty = null!;
         private Game _animated = null!;
         private DraggedToolScene _level = null!;
+        private readonly Dictionary<MiniGameKind, MiniGameScene> _games = new();
 
         [GlobalSetup]
         public void Setup()
@@ -32,12 +33,14 @@ namespace LittleHealers.Bench
             _empty = BenchScenes.Empty();
             _animated = BenchScenes.AnimatedImages(500);
             _level = DraggedToolScene.Start(patient: 0);
+            foreach (var kind in Enum.GetValues<MiniGameKind>()) _games[kind] = MiniGameScene.Start(kind);
             // Past the first frames: buffers have grown, every clip has been bound, the tool's sound has started.
             for (var i = 0; i < 300; i++)
             {
                 _empty.Step(BenchScenes.Frame);
                 _animated.Step(BenchScenes.Frame);
                 _level.Step();
+                foreach (var g in _games.Values) g.Step();
             }
         }
 
@@ -49,6 +52,18 @@ namespace LittleHealers.Bench
 
         [Benchmark]
         public void LevelWithDraggedToolFrame() => _level.Step();
+
+        [Benchmark]
+        public void BonePuzzlePieceDraggedFrame() => _games[MiniGameKind.BonePuzzle].Step();
+
+        [Benchmark]
+        public void MagicPotionBottleDraggedFrame() => _games[MiniGameKind.MagicPotion].Step();
+
+        [Benchmark]
+        public void StitchingNeedleSteeredFrame() => _games[MiniGameKind.Stitching].Step();
+
+        [Benchmark]
+        public void BacteriaLightMovedFrame() => _games[MiniGameKind.Bacteria].Step();
     }
 
     /// <summary>

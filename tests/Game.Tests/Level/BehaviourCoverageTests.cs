@@ -72,6 +72,11 @@ public class BehaviourCoverageTests
         // Blood pressure gauge.
         new("blood pressure gauge", t => t is TapingItem && t.GetComponent<BloodPressureGenerator>() is { bloodPressureText: not null }),
         // Small instruments.
+        // Mini-games.
+        new("bone puzzle", t => Holds<BonePuzzleManager>(t)),
+        new("magic potion", t => t.GetComponent<ClickItem>() is not null && Holds<MagicPotionManager>(t)),
+        new("stitching", t => Holds<NeedleControls>(t)),
+        new("bacteria cleaning", t => Holds<MouthBacteriaItemGameManager>(t)),
         new("x-ray viewer", t => Holds<Rendgen>(t)),
         new("throat objects", t => Holds<ThroatObject>(t)),
         new("revealing drag", t => Holds<BlacknesDragScript>(t)),

@@ -21,4 +21,29 @@ public class FrameAllocationTests
         Assert.Empty(scene.Game.Exceptions);
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData(MiniGameKind.BonePuzzle)]
+    [InlineData(MiniGameKind.MagicPotion)]
+    [InlineData(MiniGameKind.Stitching)]
+    [InlineData(MiniGameKind.Bacteria)]
+    public void AFrameOfAMiniGameInUseAllocatesNothing(MiniGameKind kind)
+    {
+        var scene = MiniGameScene.Start(kind);
+        for (var i = 0; i < 300; i++) scene.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var moved = 0f;
+        var at = scene.Moved.Transform.Position;
+        for (var i = 0; i < 200; i++)
+        {
+            scene.Step();
+            moved += System.Numerics.Vector3.Distance(at, scene.Moved.Transform.Position);
+            at = scene.Moved.Transform.Position;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(scene.Panel.ActiveInHierarchy);
+        Assert.True(moved > 1f, $"{scene.Moved.Name} followed the finger while measured ({moved} world units)");
+        Assert.Empty(scene.Game.Exceptions);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -7,8 +7,9 @@ namespace LittleHealers.Game;
 /// <summary>
 /// The popups of the Emergency level, made with the level's <see cref="PopupKit"/>: the
 /// thermometer, plaster and hammer choices (some entries open only after a rewarded
-/// advertisement), the sore-throat panel with its light and sub-tools, the x-ray game, the syrup
-/// mixing game and the photo of the cured patient ("NailPanel1").
+/// advertisement), the sore-throat panel with its light and sub-tools, the chest scan, the syrup
+/// mixing game, the four mini-games (bone puzzle, magic potion, stitching, bacteria cleaning) and
+/// the photo of the cured patient ("NailPanel1").
 /// </summary>
 public static class LevelPopupsBuilder
 {
@@ -59,6 +60,10 @@ public static class LevelPopupsBuilder
             Thermometers = thermo, Plasters = plasters, Hammers = hammers,
             ThroatPanel = Throat(b), XRayPanel = XRay(b), Photo = Photo(b), Variants = variants,
             KneePlasters = kneePlasters, SyrupPanel = Syrup(b),
+            BonePuzzle = PopupOf(BonePuzzlePanel.Build(b.Canvas, BonePuzzleForm.Emergency)),
+            MagicPotion = PopupOf(MagicPotionPanel.Build(b.Canvas, MagicPotionForm.Emergency)),
+            Stitching = PopupOf(StitchingPanel.Build(b.Canvas, StitchingForm.Emergency)),
+            Bacteria = PopupOf(BacteriaPanel.Build(b.Canvas, BacteriaForm.Emergency)),
         };
     }
 
@@ -71,7 +76,13 @@ public static class LevelPopupsBuilder
         PopupKit.SetTool(p.Hammers, tools[ToolCatalog.Hammer], needsWait: false, wait: 0, sound: "IceHammerSound");
         foreach (var sub in p.ThroatPanel.GetComponentsInChildren<HoldItemOverItem>(true)) sub.parentItem = tools[ToolCatalog.ThroatKit];
         p.ThroatPanel.GetComponentInChildren<ThroatPanelClose>(true)!.tool = tools[ToolCatalog.ThroatKit].GetComponent<HoldItemOverItem>();
-        p.XRayPanel.GetComponentInChildren<XRayFinder>(true)!.tool = tools[ToolCatalog.XRay].GetComponent<HoldItemOverItem>();
+        p.XRayPanel.GetComponentInChildren<XRayFinder>(true)!.tool = tools[ToolCatalog.ChestScan].GetComponent<HoldItemOverItem>();
+        p.BonePuzzle.GetComponentInChildren<BonePuzzleManager>(true)!.rendgenItem = tools[ToolCatalog.XRay].GetComponent<HoldItemOverItem>();
+        p.MagicPotion.GetComponentInChildren<MagicPotionManager>(true)!.item = tools[ToolCatalog.Potion].GetComponent<HoldItemOverItem>();
+        p.Stitching.GetComponentInChildren<NeedleControls>(true)!.needleItem = tools[ToolCatalog.Needle].GetComponent<HoldItemOverItem>();
+        var germs = p.Bacteria.GetComponentInChildren<MouthBacteriaItemGameManager>(true)!;
+        germs.parentItem = tools[ToolCatalog.Germs].GetComponent<HoldItemOverItem>();
+        germs.subitem!.GetComponent<HoldItemOverItem>()!.parentItem = tools[ToolCatalog.Germs];
         var photo = p.Photo.GetComponentInChildren<PopupItem>(true)!;
         photo.itemForThisPopup = tools[ToolCatalog.Camera];
     }
@@ -406,6 +417,9 @@ public static class LevelPopupsBuilder
         return popup;
     }
 
+    /// <summary>The popup a mini-game's behaviour sits in.</summary>
+    private static GameObject PopupOf(Behaviour game) => MiniGamePanel.PopupOf(game.GameObject);
+
     private static T Also<T>(this T value, Action<T> act)
     {
         act(value);
@@ -423,6 +437,10 @@ public sealed class LevelPopups
     public required GameObject XRayPanel { get; init; }
     public required GameObject Photo { get; init; }
     public required GameObject SyrupPanel { get; init; }
+    public required GameObject BonePuzzle { get; init; }
+    public required GameObject MagicPotion { get; init; }
+    public required GameObject Stitching { get; init; }
+    public required GameObject Bacteria { get; init; }
     /// <summary>The fun plasters offered for a knee (the plaster tool picks its popup by spot).</summary>
     public required GameObject KneePlasters { get; init; }
     public required gamemanagers Variants { get; init; }

@@ -8,16 +8,18 @@ namespace LittleHealers.Game;
 /// "itemsList" in "Levels_Emergency"). Each tool is a small story a child understands: wipe the
 /// mud, find and pull the splinters, spray the scratches, cool the bruises, cream the rash, take
 /// the temperature, listen to the heart, a brave vaccination, the knee reflex, plasters on cuts,
-/// a bandage round the sprained wrist, the blood pressure cuff, a look in the sore throat, an x-ray
-/// of the chest, the shirt back on, and a photo of the happy patient.
+/// a bandage round the sprained wrist, the blood pressure cuff, a look in the sore throat, the
+/// x-ray of a broken arm to put together, the shirt back on, a photo of the happy patient, a cough
+/// syrup and a magic potion to mix, stitches for a deep cut, a toothbrush against the germs in
+/// the mouth, and a scan of the chest that finds the hurt ribs.
 /// </summary>
 public static class ToolCatalog
 {
     public const int Sponge = 0, Magnifier = 1, Tweezers = 2, Spray = 3, IcePack = 4, Lotion = 5, Thermometer = 6,
         Stethoscope = 7, Syringe = 8, Hammer = 9, Plasters = 10, Bandage = 11, BloodPressure = 12, ThroatKit = 13,
-        XRay = 14, Clothes = 15, Camera = 16, Syrup = 17;
+        XRay = 14, Clothes = 15, Camera = 16, Syrup = 17, Potion = 18, Needle = 19, Germs = 20, ChestScan = 21;
 
-    public const int Count = 18;
+    public const int Count = 22;
 
     public static List<GameObject> Build(LevelBuild b, ToolFactory f, LevelPopups p)
     {
@@ -30,6 +32,9 @@ public static class ToolCatalog
         tools[ThroatKit] = ThroatTool(p, f).GameObject;
         tools[XRay] = XRayTool(p, f).GameObject;
         tools[Syrup] = SyrupTool(p, f).GameObject;
+        tools[Potion] = PotionTool(p, f).GameObject;
+        tools[Germs] = GermsTool(p, f).GameObject;
+        tools[ChestScan] = ChestScanTool(p, f).GameObject;
         tools[Clothes] = ClothesTool(f).GameObject;
         tools[Camera] = CameraTool(p, f).GameObject;
         tools[Syringe] = SyringeTool(f).GameObject;
@@ -39,6 +44,7 @@ public static class ToolCatalog
         tools[Lotion] = LotionTool(f).GameObject;
         tools[Spray] = SprayTool(f).GameObject;
         tools[Plasters] = PlasterTool(p, f).GameObject;
+        tools[Needle] = NeedleTool(p, f).GameObject;
         var (magnifier, tweezers) = SplinterPair(f);
         tools[Magnifier] = magnifier.GameObject;
         tools[Tweezers] = tweezers.GameObject;
@@ -347,16 +353,57 @@ public static class ToolCatalog
         return t;
     }
 
-    private static HoldItemOverItem XRayTool(LevelPopups p, ToolFactory f)
+    /// <summary>A drop tool that opens a mini-game on its spot and is finished when the game is won.</summary>
+    private static HoldItemOverItem MiniGameTool(ToolFactory f, int index, string icon, GameObject game)
     {
-        var t = f.Tool<HoldItemOverItem>(XRay, "xray");
+        var t = f.Tool<HoldItemOverItem>(index, icon);
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
         t.justOpensPopup = true;
         t.thisItemOpensMiniGame = true;
-        t.itemPopup = p.XRayPanel;
+        t.itemPopup = game;
         ToolFactory.Count(t, 1, 1);
+        return t;
+    }
+
+    /// <summary>The x-ray of the broken arm: the bone puzzle puts its pieces together.</summary>
+    private static HoldItemOverItem XRayTool(LevelPopups p, ToolFactory f)
+    {
+        var t = MiniGameTool(f, XRay, "xray", p.BonePuzzle);
+        t.hideTargetGraphics = true;
+        t.playFinishedItemUsingParticle = true;
+        f.Spots(t, "BrokenArm", SpotLook.BoneCheck, 60, "UpperArmLeft", "UpperArmRight");
+        return t;
+    }
+
+    /// <summary>The scan of the chest: the x-ray viewer slides over the ribs to find the hurt ones.</summary>
+    private static HoldItemOverItem ChestScanTool(LevelPopups p, ToolFactory f)
+    {
+        var t = MiniGameTool(f, ChestScan, "lungs", p.XRayPanel);
         f.Spots(t, "BoneCheck", SpotLook.BoneCheck, 60, ("Chest", -36, -24));
+        return t;
+    }
+
+    /// <summary>The needle closes a deep cut with three stitches; the cut then shows its stitches.</summary>
+    private static HoldItemOverItem NeedleTool(LevelPopups p, ToolFactory f)
+    {
+        var t = MiniGameTool(f, Needle, "scissors", p.Stitching);
+        var icon = t.GameObject.Find("Graphics/Icon")!.GetComponent<Image>()!;
+        icon.Sprite = NeedleIcon.Sprite(p.Stitching.Game);
+        t.thisItemTutorialImage = icon.Sprite;
+        t.thisItemMakesCharacterSad = true;
+        t.playFinishedItemUsingParticle = true;
+        f.Spots(t, "DeepCut", SpotLook.Wound, 55, "ForearmLeft", "ForearmRight", "UpperArmLeft", "UpperArmRight", "KneeRight", "KneeLeft");
+        return t;
+    }
+
+    /// <summary>The toothbrush against the germs: the mouth opens in the dark, and the light finds them to squash.</summary>
+    private static HoldItemOverItem GermsTool(LevelPopups p, ToolFactory f)
+    {
+        var t = MiniGameTool(f, Germs, "toothbrush", p.Bacteria);
+        t.hideTargetGraphics = true;
+        t.playFinishedItemUsingParticle = true;
+        f.Spots(t, "Germs", SpotLook.Germs, 50, ("Mouth", 0, -6));
         return t;
     }
 
@@ -394,20 +441,43 @@ public static class ToolCatalog
     /// </summary>
     private static HoldItemOverItem SyrupTool(LevelPopups p, ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Syrup, "alembic");
+        var (t, click) = DrinkTool(f, Syrup, "alembic", f.Sprite("icons/cup-straw"), "Medicine", p.SyrupPanel);
+        t.soundName = "SyrupSound";
+        var game = p.SyrupPanel.GetComponentInChildren<SyrupMixGame>(true)!;
+        game.clickItem = click;
+        game.madeHintPicture = f.Sprite("icons/cup-straw");
+        return t;
+    }
+
+    /// <summary>The magic potion: mixed in the blender first, then the bottle is drunk like the syrup.</summary>
+    private static HoldItemOverItem PotionTool(LevelPopups p, ToolFactory f)
+    {
+        var bottle = PotionArt.Potion(p.MagicPotion.Game, 6);
+        var (t, _) = DrinkTool(f, Potion, "test-tube", bottle, "Potion", p.MagicPotion);
+        t.soundName = "SyrupSound";
+        return t;
+    }
+
+    /// <summary>
+    /// A drink made in a mini-game: a click item. At first the tool shows what it is mixed in;
+    /// pressing it opens the game, and once the drink is made the tool shows it and gives it like
+    /// any timed drop tool (it vanishes into the mouth while the patient drinks).
+    /// </summary>
+    private static (HoldItemOverItem tool, ClickItem click) DrinkTool(ToolFactory f, int index, string icon, Sprite drink, string spot, GameObject panel)
+    {
+        var t = f.Tool<HoldItemOverItem>(index, icon);
         t.justDragToAppropriatePlace = true;
         t.needsWaitTime = true;
         t.waitTime = 2f;
         t.graphicsDissappearWhenTargetReached = true;
         t.needSpriteSetAndAnimationPlay = true;
-        t.spriteThatNeedsToBeSet = f.Sprite("icons/cup-straw");
+        t.spriteThatNeedsToBeSet = drink;
         t.fadeout = true;
         t.soundNeedsToPlayWhenOnTarget = true;
-        t.soundName = "SyrupSound";
         t.hideTargetGraphics = true;
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 1, 1);
-        f.Spots(t, "Medicine", SpotLook.Cough, 50, ("Mouth", 0, -4));
+        f.Spots(t, spot, SpotLook.Cough, 50, ("Mouth", 0, -4));
 
         // The look after mixing has its own animator with the tool's states.
         var made = t.GameObject.Child("Made");
@@ -416,15 +486,12 @@ public static class ToolCatalog
         g.Transform.SizeDelta = made.Transform.SizeDelta;
         Ui.Picture(g, "Shadow", "shape/circle", new Vector2(0, -8), new Vector2(138, 138), Palette.Shadow);
         Ui.Picture(g, "Base", "shape/circle", Vector2.Zero, new Vector2(138, 138), Palette.White);
-        Ui.Icon(g, "Icon", "cup-straw", new Vector2(0, 2), 112);
+        Ui.Icon(g, "Icon", "cup-straw", new Vector2(0, 2), 112).Sprite = drink;
         made.AddComponent<Animator>().Controller = LevelClips.Tool(t.Name);
         var click = t.GameObject.AddComponent<ClickItem>();
         click.actualItemGraphics = made;
         click.miniGameNotPlayedGraphics = t.GameObject.Find("Graphics");
-        click.miniGamePanel = p.SyrupPanel;
-        var game = p.SyrupPanel.GetComponentInChildren<SyrupMixGame>(true)!;
-        game.clickItem = click;
-        game.madeHintPicture = f.Sprite("icons/cup-straw");
-        return t;
+        click.miniGamePanel = panel;
+        return (t, click);
     }
 }

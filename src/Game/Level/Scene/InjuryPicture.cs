@@ -29,3 +29,20 @@ public sealed class InjuryPicture : Behaviour
         for (var i = 0; i < parts.Length; i++) parts[i].Color = parts[i].Color.WithAlpha(_alphas[i] * a);
     }
 }
+
+/// <summary>A picture drawn from several parts that show and hide with its main picture.</summary>
+public sealed class PartsShownWith : Behaviour
+{
+    public Image? main;
+    public Image[] parts = Array.Empty<Image>();
+    private int _applied = -1;
+
+    protected override void LateUpdate()
+    {
+        if (main is null) return;
+        var shown = main.Enabled ? 1 : 0;
+        if (shown == _applied) return;
+        _applied = shown;
+        foreach (var p in parts) p.Enabled = shown == 1;
+    }
+}

@@ -7,6 +7,10 @@ namespace LittleHealers.Game;
 public enum SpotLook
 {
     Mud, Splinter, Scratch, Bruise, Rash, Fever, Listen, Vaccine, Knee, Cut, Sprain, Cuff, SoreThroat, BoneCheck, Cough, Dressing, Photo,
+    /// <summary>A deep cut: its first picture is the open cut, its second the stitched one (hidden until the stitching is won).</summary>
+    Wound,
+    /// <summary>Germs round the mouth.</summary>
+    Germs,
 }
 
 /// <summary>What injury a spot of the patient shows (its pictures take <see cref="SpotArt.Footprint"/>).</summary>
@@ -91,6 +95,8 @@ public static class SpotArt
         SpotLook.Cuff => new[] { (Vector2.Zero, 50f) },
         SpotLook.Listen or SpotLook.BoneCheck or SpotLook.Knee => new[] { (Vector2.Zero, 40f) },
         SpotLook.Vaccine => new[] { (Vector2.Zero, 35f) },
+        SpotLook.Wound => new[] { (Vector2.Zero, 44f) },
+        SpotLook.Germs => new[] { (new Vector2(-24, -40), 18f), (new Vector2(24, -40), 18f) },
         // The glow lies on the forehead above the mouth the thermometer goes into.
         SpotLook.Fever => new[] { (new Vector2(-45, FeverRise), 55f), (new Vector2(45, FeverRise), 55f) },
         SpotLook.SoreThroat => new[] { (new Vector2(-25, -SoreDrop), 26f), (new Vector2(25, -SoreDrop), 26f) },
@@ -225,6 +231,27 @@ public static class SpotArt
             case SpotLook.SoreThroat:
                 Part("Sore", "shape/soft", 0, -SoreDrop, 104, 52, FeverRed.WithAlpha(0.6f));
                 break;
+            case SpotLook.Wound:
+                // Two pictures the stitching swaps; they heal by the stitching alone, so no tool fades them.
+                main = Main(null, Color.White, 0, 0);
+                var open = Ui.Picture(o, "Open", "shape/rounded", Vector2.Zero, new Vector2(84, 22), Scratch);
+                open.Type = ImageType.Sliced;
+                open.Transform.LocalRotation = 20;
+                Ui.Picture(open.GameObject, "Deep", "shape/rounded", Vector2.Zero, new Vector2(70, 8), Color.Hex("#7A1020")).Type = ImageType.Sliced;
+                var stitched = Ui.Picture(o, "Stitched", "shape/rounded", Vector2.Zero, new Vector2(84, 8), Color.Hex("#E58A8A"));
+                stitched.Type = ImageType.Sliced;
+                stitched.Transform.LocalRotation = 20;
+                var stitches = new Image[3];
+                for (var i = 0; i < 3; i++)
+                {
+                    stitches[i] = Ui.Picture(stitched.GameObject, "Stitch" + i, "shape/rounded", new Vector2(-24 + i * 24, 0), new Vector2(6, 26), Color.Hex("#2E4FA3"));
+                    stitches[i].Type = ImageType.Sliced;
+                }
+                stitched.Enabled = false;
+                var shown = stitched.GameObject.AddComponent<PartsShownWith>();
+                shown.main = stitched;
+                shown.parts = stitches;
+                break;
         }
         if (main is null) return null;
         main.RaycastTarget = false;
@@ -286,6 +313,10 @@ public static class SpotArt
             case SpotLook.BoneCheck:
                 Part("Bone", "icons/bone", 0, 0, 80, 80, Color.White.WithAlpha(0.9f));
                 return null;
+            case SpotLook.Germs:
+                Part("GermL", "icons/microbe", -24, -40, 36, 36, Color.White);
+                Part("GermR", "icons/microbe", 24, -40, 36, 36, Color.White);
+                return new AnimationClip(name + "Active", 0.8f, loop: true).Move("GermL", (0, 0, 0), (0.4f, 0, 14), (0.8f, 0, 0)).Move("GermR", (0, 0, 14), (0.4f, 0, 0), (0.8f, 0, 14));
             case SpotLook.Fever:
                 // The chosen thermometer slides into the mouth and wiggles while it measures.
                 return new AnimationClip(active, 6f)

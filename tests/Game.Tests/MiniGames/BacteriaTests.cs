@@ -1,0 +1,191 @@
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game.Tests.MiniGames;
+
+public class BacteriaCountTests
+{
+    [Fact]
+    public void EachBacteriumCountsOnceUntilTheTargetAndTheCounterShowsWhatIsLeft()
+    {
+        var count = new BacteriaCount(3);
+        Assert.Equal("3", count.Remaining());
+        Assert.True(count.Squash(alreadySquashed: false));
+        Assert.Equal("2", count.Remaining());
+        Assert.False(count.Squash(alreadySquashed: true));
+        Assert.True(count.Squash(false));
+        Assert.True(count.Squash(false));
+        Assert.Equal("0", count.Remaining());
+        Assert.True(count.Complete);
+        Assert.False(count.Squash(false));
+        Assert.Equal(3, count.Points);
+    }
+}
+
+public class BacteriaCleaningTests
+{
+    private static (MiniGameFixture f, MouthBacteriaItemGameManager m) Mouth(bool siblingSubTool = false)
+    {
+        var f = MiniGameFixture.WithLevel(c =>
+        {
+            var manager = BacteriaPanel.Build(c, BacteriaForm.Emergency);
+            if (siblingSubTool)
+            {
+                var brush = manager.subitem!.Transform.Parent!.GameObject.Child("Toothbrush");
+                var tool = brush.AddComponent<HoldItemOverItem>();
+                tool.subItem = true;
+                tool.allTargetItems.Add(brush.Child("Teeth"));
+            }
+            return manager;
+        }, (t, g) =>
+        {
+            var manager = (MouthBacteriaItemGameManager)g;
+            manager.parentItem = t;
+            foreach (var sub in manager.subitem!.Transform.Parent!.GameObject.GetComponentsInChildren<HoldItemOverItem>(true)) sub.parentItem = t.GameObject;
+        });
+        var m = f.Popup.GetComponentInChildren<MouthBacteriaItemGameManager>(true)!;
+        f.OpenFromTool();
+        return (f, m);
+    }
+
+    private static Bacteria Germ(MouthBacteriaItemGameManager m, int i) => m.rootObjectsForBacterias!.Find("Bacteria" + i + "/Holder/Germ")!.GetComponent<Bacteria>()!;
+
+    private static void ShineOn(MiniGameFixture f, MouthBacteriaItemGameManager m, Vector2 world)
+    {
+        // The light is taken by its rim: a germ it shows takes the touches at its middle.
+        f.Press(f.Screen(m.subitem!.Transform.Position.Xy() + new Vector2(0, -1f)));
+        f.MoveTo(f.Screen(world), 25);
+        f.Step(40);
+        f.Release();
+        f.Step(3);
+    }
+
+    private static Vector2 Place(MouthBacteriaItemGameManager m, int i) => m.rootObjectsForBacterias!.Find("Bacteria" + i)!.Transform.Position.Xy();
+
+    [Fact]
+    public void ABacteriumCanBeSquashedOnlyWhileTheLightIsOnIt()
+    {
+        var (f, m) = Mouth();
+        var germ = Germ(m, 0);
+        Assert.False(germ.visible);
+        f.Tap(germ.GameObject);
+        Assert.Equal(0, m.points);
+        ShineOn(f, m, Place(m, 0));
+        Assert.True(germ.visible);
+        ShineOn(f, m, Place(m, 3));
+        Assert.False(germ.visible);
+        f.Tap(germ.GameObject);
+        Assert.Equal(0, m.points);
+        ShineOn(f, m, Place(m, 0));
+        f.Tap(germ.GameObject);
+        Assert.Equal(1, m.points);
+        Assert.Equal("MouthBacteriaSquashed", germ.Transform.Parent!.GameObject.GetComponent<Animator>()!.CurrentStateName);
+        Assert.Equal("4", m.bacteriasNumberHolder!.Value);
+        f.Tap(germ.GameObject);
+        Assert.Equal(1, m.points);
+        Assert.Equal(1, f.Count("BoneMatchedSound"));
+    }
+
+    [Fact]
+    public void TwoBacteriaUnderTheLightAtOnceCountOneEach()
+    {
+        var (f, m) = Mouth();
+        ShineOn(f, m, (Place(m, 0) + Place(m, 1)) / 2);
+        Assert.True(Germ(m, 0).visible && Germ(m, 1).visible);
+        f.Tap(Germ(m, 0).GameObject);
+        f.Tap(Germ(m, 1).GameObject);
+        Assert.Equal(2, m.points);
+        Assert.Equal("3", m.bacteriasNumberHolder!.Value);
+    }
+
+    private static void SquashAll(MiniGameFixture f, MouthBacteriaItemGameManager m)
+    {
+        for (var i = 0; i < BacteriaPanel.Places.Length; i++)
+        {
+            ShineOn(f, m, Place(m, i));
+            f.Tap(Germ(m, i).GameObject);
+        }
+        f.Run(0.5f);
+    }
+
+    [Fact]
+    public void TheLastSquashWinsTheLightsSubToolAndTheToolCountsItsTask()
+    {
+        var (f, m) = Mouth();
+        SquashAll(f, m);
+        Assert.True(m.Completed);
+        Assert.Equal("0", m.bacteriasNumberHolder!.Value);
+        Assert.True(m.subitem!.GetComponent<HoldItemOverItem>()!.CheckIfAllItemsAreFinished());
+        Assert.Equal(LevelClips.ItemDone, m.checkMark!.GetComponent<Animator>()!.CurrentStateName);
+        Assert.True(f.Tool.CheckIfAllItemsAreFinished());
+        Assert.Equal(1, f.Level!.Level.phaseQuestsCompleted[0]);
+        Assert.True(m.closeButtonFinishedAnimationHolder!.ActiveSelf);
+        // Taps after the target change nothing; showing the panel again starts nothing.
+        f.Tap(Germ(m, 0).GameObject);
+        Assert.Equal(BacteriaPanel.Target, m.points);
+        f.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void WithASiblingSubToolStillOpenTheTargetMarksOnlyTheLight()
+    {
+        var (f, m) = Mouth(siblingSubTool: true);
+        SquashAll(f, m);
+        Assert.True(m.Completed);
+        Assert.True(m.subitem!.GetComponent<HoldItemOverItem>()!.CheckIfAllItemsAreFinished());
+        Assert.Equal(LevelClips.ItemDone, m.checkMark!.GetComponent<Animator>()!.CurrentStateName);
+        Assert.False(f.Tool.CheckIfAllItemsAreFinished());
+        Assert.Equal(0, f.Level!.Level.phaseQuestsCompleted[0]);
+        Assert.False(m.closeButtonFinishedAnimationHolder!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ACreatedBacteriumJumpsBetweenTheBordersAtASpeedInItsRange()
+    {
+        var (f, m) = Mouth();
+        var made = m.CreateOneBacteria()!;
+        var at = made.Transform.AnchoredPosition;
+        Assert.InRange(at.X, -230, 230);
+        Assert.InRange(at.Y, -250, 300);
+        Assert.Equal(MouthBacteriaItemGameManager.BacteriaTag, made.Tag);
+        var jump = made.Transform.GetChild(0).GameObject.GetComponent<Animator>()!;
+        Assert.Equal("MouthBacteriaJump", jump.CurrentStateName);
+        Assert.InRange(jump.Speed, m.minBacteriaAnimationSpeed, m.maxBacteriaAnimationSpeed);
+    }
+}
+
+public class BacteriaModeTests
+{
+    [Fact]
+    public void DentistBacteriaBurstTheCloseButtonSitsInTheCornerAndAWonPanelShownAgainReplaysItsCheck()
+    {
+        var f = MiniGameFixture.PanelOnly<HoldItemOverItem>(c => BacteriaPanel.Build(c, BacteriaForm.Dentist), (t, g) => ((MouthBacteriaItemGameManager)g).parentItem = t);
+        var m = f.Popup.GetComponentInChildren<MouthBacteriaItemGameManager_Dentist>()!;
+        Assert.Equal(MouthBacteriaItemGameManager_Dentist.CloseButtonPlace, m.closeButtonFinishedAnimationHolder!.Transform.Parent!.AnchoredPosition);
+        var germ = m.rootObjectsForBacterias!.Find("Bacteria0/Holder/Germ")!.GetComponent<Bacteria>()!;
+        Assert.IsType<Bacteria_Dentist>(germ);
+        germ.visible = true;
+        germ.BacteriaClicked();
+        Assert.Equal("ExplosionAnimation", germ.Transform.GetChild(0).GameObject.GetComponent<Animator>()!.CurrentStateName);
+        Assert.Equal(1, m.points);
+        foreach (var b in m.rootObjectsForBacterias.GetComponentsInChildren<Bacteria>()) b.BacteriaClicked();
+        f.Run(0.5f);
+        Assert.True(m.Completed);
+        var check = m.checkMark!.GetComponent<Animator>()!;
+        check.Play(LevelClips.ItemNotDone);
+        // A finished tool of the three the panel knows shows its finished mark again; an unfinished one does not.
+        m.item1 = f.Tool;
+        var other = f.Canvas.Child("Item1").AddComponent<HoldItemOverItem>();
+        other.itemsDone.Add(false);
+        other.finishedUsingItemMarkHolder = f.Canvas.Child("Item1Done");
+        other.finishedUsingItemMarkHolder.AddComponent<Animator>().Controller = LevelClips.Marker();
+        m.item2 = other;
+        var mark = f.Tool.finishedUsingItemMarkHolder!.GetComponent<Animator>()!;
+        mark.Play(LevelClips.ItemNotDone);
+        f.Popup.SetActive(false);
+        f.Popup.SetActive(true);
+        Assert.Equal(LevelClips.ItemDone, check.CurrentStateName);
+        Assert.Equal(LevelClips.ItemDone, mark.CurrentStateName);
+        Assert.Equal(LevelClips.ItemNotDone, other.finishedUsingItemMarkHolder.GetComponent<Animator>()!.CurrentStateName);
+    }
+}
