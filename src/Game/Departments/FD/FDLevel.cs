@@ -9,7 +9,7 @@ namespace LittleHealers.Game;
 /// which the patient's hand lies, large and drawn in the patient's skin tone, the face of the
 /// patient beside it, the turn-hand button, the plasters to choose from, a close view of each
 /// nail ("NailPanel1" thumb to "NailPanel5" little finger), the camera of the last phase with its
-/// flash, and the ten tools of <see cref="FDToolCatalog"/>.
+/// flash, the bone puzzle and the stitching, and the twelve tools of <see cref="FDToolCatalog"/>.
 /// </summary>
 public sealed class FDLevel : LevelContent
 {
@@ -69,7 +69,13 @@ public sealed class FDLevel : LevelContent
         c.State(new AnimationClip("Flash", 0.6f).Tint("", (0, Palette.White), (0.6f, Palette.White.WithAlpha(0))));
         flashAnim.Controller = c;
 
-        _parts = new FDLevelParts { Hand = hand, Plasters = plasters, NailPanels = nails, TurnButton = turn, CameraButton = camera, Flash = flashAnim };
+        var bones = MiniGamePanel.PopupOf(BonePuzzlePanel.Build(b.Canvas, BonePuzzleForm.FD).GameObject);
+        var stitching = MiniGamePanel.PopupOf(StitchingPanel.Build(b.Canvas, StitchingForm.FD).GameObject);
+        _parts = new FDLevelParts
+        {
+            Hand = hand, Plasters = plasters, NailPanels = nails, BonePuzzle = bones, Stitching = stitching,
+            TurnButton = turn, CameraButton = camera, Flash = flashAnim,
+        };
     }
 
     public override List<GameObject> BuildTools(LevelBuild b, ToolFactory factory) => FDToolCatalog.Build(b, factory, Parts);
@@ -78,6 +84,8 @@ public sealed class FDLevel : LevelContent
     {
         var p = Parts;
         PopupKit.SetTool(p.Plasters, tools[FDToolCatalog.Plasters], needsWait: true, wait: 0.6f, sound: "BandageSound");
+        p.BonePuzzle.GetComponentInChildren<BonePuzzleManager>(true)!.rendgenItem = tools[FDToolCatalog.XRay].GetComponent<HoldItemOverItem>();
+        p.Stitching.GetComponentInChildren<NeedleControls>(true)!.needleItem = tools[FDToolCatalog.Needle].GetComponent<HoldItemOverItem>();
         foreach (var panel in p.NailPanels)
         {
             foreach (var sub in panel.GetComponentsInChildren<HoldItemOverItem>(true)) sub.parentItem = tools[FDToolCatalog.NailKit];
@@ -122,6 +130,10 @@ public sealed class FDLevelParts
     public required FDHand Hand { get; init; }
     public required GameObject Plasters { get; init; }
     public required GameObject[] NailPanels { get; init; }
+    /// <summary>"BonesPuzzleGame": the pieces of a broken finger bone on the x-ray.</summary>
+    public required GameObject BonePuzzle { get; init; }
+    /// <summary>"SewingWound": three stitches across a deep cut.</summary>
+    public required GameObject Stitching { get; init; }
     public required Button TurnButton { get; init; }
     public required Button CameraButton { get; init; }
     public required Animator Flash { get; init; }

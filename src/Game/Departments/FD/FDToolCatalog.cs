@@ -8,14 +8,15 @@ namespace LittleHealers.Game;
 /// On the palm: soap for the dirt, tweezers for splinters and glass, the spray for cuts, cream
 /// for a bee sting, a warm breath of the dryer for a frozen finger, the pumice for calluses. On
 /// the back: ice for bruises, plasters for cuts, the nail kit (a close view of each nail) and the
-/// cuticle scissors for torn skin around the nails.
+/// cuticle scissors for torn skin around the nails. The x-ray finds a broken finger bone, whose
+/// pieces the bone puzzle puts together, and the needle stitches a deep cut in the palm.
 /// </summary>
 public static class FDToolCatalog
 {
     public const int Soap = 0, Tweezers = 1, Spray = 2, IcePack = 3, Cream = 4, Warmer = 5, Pumice = 6,
-        Plasters = 7, NailKit = 8, Cuticle = 9;
+        Plasters = 7, NailKit = 8, Cuticle = 9, XRay = 10, Needle = 11;
 
-    public const int Count = 10;
+    public const int Count = 12;
 
     public static readonly Color[] PlasterColours = { Palette.White, Palette.Pink, Palette.Yellow, Palette.Teal };
 
@@ -45,7 +46,38 @@ public static class FDToolCatalog
         tools[NailKit] = NailTool(f, p, back).GameObject;
         tools[Cuticle] = Hold(f, Cuticle, "scissors", "TornSkin", SpotLook.Scratch, back, 1.2f, "ItemPinch", "ZanokticaSound", rub: false,
             Around(1), Around(2), Around(3), Around(4)).GameObject;
+        tools[XRay] = MiniGameTool(f, XRay, "xray", p.BonePuzzle, "BrokenFinger", SpotLook.BoneCheck, back, FingerOnBack(1), FingerOnBack(2), FingerOnBack(3)).GameObject;
+        var needle = MiniGameTool(f, Needle, "scissors", p.Stitching, "DeepCut", SpotLook.Wound, palm, (-30, -60), (70, -190), (-100, -20));
+        var icon = needle.GameObject.Find("Graphics/Icon")!.GetComponent<Image>()!;
+        icon.Sprite = NeedleIcon.Sprite(b.Game);
+        needle.thisItemTutorialImage = icon.Sprite;
+        needle.thisItemMakesCharacterSad = true;
+        tools[Needle] = needle.GameObject;
         return tools.ToList();
+    }
+
+    /// <summary>A tool whose drop opens a mini-game panel, which treats the spot when it is won.</summary>
+    private static HoldItemOverItem_FD MiniGameTool(ToolFactory f, int index, string icon, GameObject game, string prefix, SpotLook look,
+        GameObject side, params (float x, float y)[] places)
+    {
+        // The x-ray viewer is the long tool the drag keeps a little lower.
+        var t = f.Tool<HoldItemOverItem_FD, ItemDragScript_FD>(index, icon, name: index == XRay ? "RendgenItem" : null);
+        t.justDragToAppropriatePlace = true;
+        t.opensPopup = true;
+        t.justOpensPopup = true;
+        t.thisItemOpensMiniGame = true;
+        t.itemPopup = game;
+        t.playFinishedItemUsingParticle = true;
+        ToolFactory.Count(t, 1, 1);
+        f.SpotsAt(t, side, look, 55, places.Select((p, i) => (prefix + i, new Vector2(p.x, p.y))).ToArray());
+        return t;
+    }
+
+    /// <summary>The middle of a finger on the back of the hand.</summary>
+    private static (float, float) FingerOnBack(int finger)
+    {
+        var at = FDHand.OnFinger(finger, 130);
+        return (-at.X, at.Y);
     }
 
     private static (float, float) Finger(int finger, float fromTip)
