@@ -61,14 +61,8 @@ public static class FDToolCatalog
         GameObject side, params (float x, float y)[] places)
     {
         // The x-ray viewer is the long tool the drag keeps a little lower.
-        var t = f.Tool<HoldItemOverItem_FD, ItemDragScript_FD>(index, icon, name: index == XRay ? "RendgenItem" : null);
-        t.justDragToAppropriatePlace = true;
-        t.opensPopup = true;
-        t.justOpensPopup = true;
-        t.thisItemOpensMiniGame = true;
-        t.itemPopup = game;
+        var t = f.MiniGameTool<HoldItemOverItem_FD, ItemDragScript_FD>(index, icon, game, name: index == XRay ? "RendgenItem" : null);
         t.playFinishedItemUsingParticle = true;
-        ToolFactory.Count(t, 1, 1);
         f.SpotsAt(t, side, look, 55, places.Select((p, i) => (prefix + i, new Vector2(p.x, p.y))).ToArray());
         return t;
     }

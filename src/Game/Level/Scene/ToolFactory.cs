@@ -60,6 +60,19 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
         return tool;
     }
 
+    /// <summary>A tool whose drop on its one spot opens a mini-game panel, which treats the spot when it is won.</summary>
+    public T MiniGameTool<T, TDrag>(int index, string icon, GameObject game, string? name = null) where T : HoldItemOverItem, new() where TDrag : ItemDragScript, new()
+    {
+        var t = Tool<T, TDrag>(index, icon, name: name);
+        t.justDragToAppropriatePlace = true;
+        t.opensPopup = true;
+        t.justOpensPopup = true;
+        t.thisItemOpensMiniGame = true;
+        t.itemPopup = game;
+        Count(t, 1, 1);
+        return t;
+    }
+
     /// <summary>A finished marker on the strip: a green badge with a check that pops in.</summary>
     public GameObject Marker(string name)
     {
