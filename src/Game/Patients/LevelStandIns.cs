@@ -4,7 +4,7 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game;
 
 /// <summary>
-/// The Dentist and FD treatment rooms until those departments are built: the chosen patient
+/// The Dentist treatment room until that department is built: the chosen patient
 /// waits on a chair and a big button goes back to the carousel (nothing is unlocked).
 /// </summary>
 public static class LevelStandIns
@@ -13,9 +13,6 @@ public static class LevelStandIns
 
     [SceneBuilder("Level_Dentist")]
     public static void BuildDentist(Engine.Game game) => Build(game, GameMode.Dentist, "tooth", PatientArt.Open);
-
-    [SceneBuilder("Level_FD")]
-    public static void BuildFD(Engine.Game game) => Build(game, GameMode.FD, "hand", PatientArt.Happy);
 
     private static void Build(Engine.Game game, GameMode mode, string icon, string expression)
     {
