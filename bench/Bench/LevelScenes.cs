@@ -6,8 +6,8 @@ using EngineGame = LittleHealers.Engine.Game;
 namespace LittleHealers.Bench;
 
 /// <summary>
-/// The Emergency level as the game builds it (its own setup, the "Level" scene, a chosen
-/// patient), with the pointer holding the first hold-over tool of the first phase and moving it
+/// A department's level as the game builds it (its own setup, its level scene, a chosen
+/// patient; Emergency unless told), with the pointer holding the first hold-over tool of the first phase and moving it
 /// in a small circle over that tool's first spot. The spot's treatment time is made a day long,
 /// so every frame of a run is a frame of treatment: contacts with the spot, the drag, the
 /// progress on the spot. The game tests use the same scene to prove such a frame allocates nothing.
@@ -26,23 +26,23 @@ public sealed class DraggedToolScene
     public HoldItemOverItem Tool { get; }
     public GameObject Spot { get; }
 
-    private DraggedToolScene(int patient, string? assetsDirectory)
+    private DraggedToolScene(int patient, string? assetsDirectory, Department department)
     {
         Game = new EngineGame(new GameOptions { Seed = 7, ClockStart = new DateTime(2026, 12, 22, 10, 0, 0), AssetsDirectory = assetsDirectory });
         GameSetup.Install(Game);
         Game.Services.Register<INetworkReachability>(new FixedNetworkReachability(true));
         GlobalState.EnsureHolders(Game);
-        GlobalVariables.State(Game).selectedCharacterIndex = patient;
+        department.State(Game).selectedCharacterIndex = patient;
         Game.InputSource = Input;
-        Game.Scenes.LoadNow("Level");
+        Game.Scenes.LoadNow(department.LevelScene);
 
         // The loading overlay takes every touch until it has lifted away.
-        StepUntil(() => LevelManager.Current(Game) is not null, "the level to start");
+        StepUntil(() => LevelManager.Current(Game, department.Mode) is not null, "the level to start");
         Game.Run(0.4f, Frame);
         StepUntil(() => MenuManagerBase.Of(Game)?.loadingHolder is not { ActiveInHierarchy: true }, "the loading overlay to go");
         Game.Run(0.2f, Frame);
 
-        var level = LevelManager.Current(Game)!;
+        var level = LevelManager.Current(Game, department.Mode)!;
         Tool = TreatmentSolver.ToolsOfPhase(level, 0).OfType<HoldItemOverItem>()
             .FirstOrDefault(t => !t.justDragToAppropriatePlace && t.targetItems.Count > 0)
             ?? throw new InvalidOperationException($"patient {patient} has no hold tool in the first phase");
@@ -68,7 +68,8 @@ public sealed class DraggedToolScene
     /// Builds the scene and runs it until the tool is being held over its spot. Pictures come
     /// from <paramref name="assetsDirectory"/> when one is given (for drawing it in a window).
     /// </summary>
-    public static DraggedToolScene Start(int patient = 0, string? assetsDirectory = null) => new(patient, assetsDirectory);
+    public static DraggedToolScene Start(int patient = 0, string? assetsDirectory = null, Department? department = null) =>
+        new(patient, assetsDirectory, department ?? Department.Emergency);
 
     /// <summary>Seconds of treatment left on the spot; it goes down every frame the tool is over it.</summary>
     public float TreatmentLeft => Tool.progressTimeByItem[0];

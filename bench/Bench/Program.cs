@@ -25,6 +25,7 @@ namespace LittleHealers.Bench
         private Game _empty = null!;
         private Game _animated = null!;
         private DraggedToolScene _level = null!;
+        private DraggedToolScene _handLevel = null!;
         private readonly Dictionary<MiniGameKind, MiniGameScene> _games = new();
 
         [GlobalSetup]
@@ -33,6 +34,7 @@ namespace LittleHealers.Bench
             _empty = BenchScenes.Empty();
             _animated = BenchScenes.AnimatedImages(500);
             _level = DraggedToolScene.Start(patient: 0);
+            _handLevel = DraggedToolScene.Start(patient: 0, department: LittleHealers.Game.Department.FD);
             foreach (var kind in Enum.GetValues<MiniGameKind>()) _games[kind] = MiniGameScene.Start(kind);
             // Past the first frames: buffers have grown, every clip has been bound, the tool's sound has started.
             for (var i = 0; i < 300; i++)
@@ -40,6 +42,7 @@ namespace LittleHealers.Bench
                 _empty.Step(BenchScenes.Frame);
                 _animated.Step(BenchScenes.Frame);
                 _level.Step();
+                _handLevel.Step();
                 foreach (var g in _games.Values) g.Step();
             }
         }
@@ -52,6 +55,10 @@ namespace LittleHealers.Bench
 
         [Benchmark]
         public void LevelWithDraggedToolFrame() => _level.Step();
+
+        /// <summary>The hand doctor's level: the soap rubbed over dirt on the palm of the turning hand.</summary>
+        [Benchmark]
+        public void HandLevelWithDraggedToolFrame() => _handLevel.Step();
 
         [Benchmark]
         public void BonePuzzlePieceDraggedFrame() => _games[MiniGameKind.BonePuzzle].Step();

@@ -6,11 +6,13 @@ namespace LittleHealers.Game.Tests.Performance;
 public class FrameAllocationTests
 {
     [Theory]
-    [InlineData(0)]
-    [InlineData(4)]
-    public void AFrameWithAToolDraggedOverItsSpotAllocatesNothing(int patient)
+    [InlineData(GameMode.Emergency, 0)]
+    [InlineData(GameMode.Emergency, 4)]
+    [InlineData(GameMode.FD, 0)]
+    [InlineData(GameMode.FD, 5)]
+    public void AFrameWithAToolDraggedOverItsSpotAllocatesNothing(GameMode mode, int patient)
     {
-        var scene = DraggedToolScene.Start(patient);
+        var scene = DraggedToolScene.Start(patient, department: Department.Of(mode));
         for (var i = 0; i < 300; i++) scene.Step(); // warm-up: buffers grow, sounds start, pictures are bound
         var left = scene.TreatmentLeft;
         var before = GC.GetAllocatedBytesForCurrentThread();
