@@ -163,6 +163,26 @@ public class HandDoctorLevelTests
         h.ThrowIfErrors();
     }
 
+    [Fact]
+    public void TheStitchingAndTheBonePuzzleCountAsFinishedToolsOfTheirPhase()
+    {
+        // Patient 4: tweezers and the needle on the palm, ice and the x-ray on the back.
+        var h = Level(3);
+        var l = FD(h);
+        var solver = new TreatmentSolver();
+        h.Drive(solver.CurePhase(h.Game, h.Input));
+        Assert.True(l.allItems[FDToolCatalog.Needle].GetComponent<ToolItem>()!.CheckIfAllItemsAreFinished());
+        Assert.Equal(2, l.phaseQuestsCompleted[0]);
+        Assert.Equal(1, l.currentPhase);
+        h.Drive(solver.CurePhase(h.Game, h.Input));
+        Assert.True(l.allItems[FDToolCatalog.XRay].GetComponent<ToolItem>()!.CheckIfAllItemsAreFinished());
+        Assert.Equal(2, l.phaseQuestsCompleted[1]);
+        Assert.Equal(2, l.currentPhase);
+        Assert.Equal(0, l.itemdone);
+        Assert.True(l.cameraPhaseButton!.ActiveInHierarchy);
+        h.ThrowIfErrors();
+    }
+
     [Theory]
     [InlineData("NailPanel1")]
     [InlineData("NailPanel3")]
@@ -221,6 +241,31 @@ public class HandDoctorLevelTests
         var onHand = Side(h, "Back").Find("Nails/Nail" + finger)!.GetComponent<Image>()!;
         Assert.Equal(NailPanel.PolishColours[finger - 1], onHand.Color);
         Assert.True(kit.Drag!.Enabled);
+        h.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void AToolTakenUpWhileANailViewClosesStillWorksAndLeavesTheRowFree()
+    {
+        var h = Level();
+        var l = FD(h);
+        l.NextPhaseClicked();
+        h.Run(1f);
+        var kit = l.allItems[FDToolCatalog.NailKit].GetComponent<HoldItemOverItem>()!;
+        var ice = l.allItems[FDToolCatalog.IcePack].GetComponent<HoldItemOverItem>()!;
+        var p = new SolvePointer(h.Game, h.Input);
+        var nail = kit.targetItems[0];
+        var panel = h.Game.FindAnywhere("NailPanel" + nail.Name["SoreNail".Length..])!;
+        h.Drive(Drop(p, kit, nail));
+        h.Drive(SolveStep.Of(panel).Solve(p));
+        // The check button was tapped a frame ago: the view is still closing when the ice is taken up.
+        h.Drive(Finish(p, ice));
+        h.Run(1f);
+        Assert.False(panel.ActiveInHierarchy);
+        Assert.True(ice.CheckIfAllItemsAreFinished());
+        Assert.True(kit.CheckIfAllItemsAreFinished());
+        Assert.True(l.nextPhaseButton!.ActiveSelf);
+        Assert.All(new[] { kit, ice }, t => Assert.True(t.Drag!.Enabled));
         h.ThrowIfErrors();
     }
 
