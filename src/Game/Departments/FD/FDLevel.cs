@@ -20,9 +20,9 @@ public sealed class FDLevel : LevelContent
     public override MenuSetupOptions MenuOptions => new() { Home = HomeButtonKind.TitleThroughLoading };
 
     /// <summary>The patient's face waits beside the fingers, small, while the hand fills the room.</summary>
-    public override Vector2 PatientPosition => new(262, 150);
+    public override Vector2 PatientPosition => new(276, 170);
 
-    public override float PatientScale => 0.42f;
+    public override float PatientScale => 0.4f;
 
     /// <summary>The hand clinic: a lilac wall with a window, a sign with a hand, the cushion the hand rests on.</summary>
     public override void Room(GameObject canvas)

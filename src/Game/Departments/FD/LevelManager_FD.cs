@@ -62,6 +62,8 @@ public class LevelManager_FD : LevelManager
             case 1:
                 HideGroup(nextPhaseButton);
                 ShowGroup(cameraPhaseButton);
+                // The photo needs no tool: the hint of the last one goes.
+                tutorialHolder?.SetActive(false);
                 phasesAnimator?.Play("Phase2To3");
                 break;
         }
