@@ -1,31 +1,33 @@
 #!/usr/bin/env bash
 # Start-up to the first drawn frame: the game (`--frames 1`) against bench/BareRaylib, the plain
-# Raylib-cs program that opens the same window and draws one frame. Each is timed from process
-# start to exit, RUNS times (default 5), with a fresh data folder for every run of the game.
-# Both are built in Release first. Uses $DISPLAY when it is set; otherwise starts its own Xvfb
-# on a free display number and stops it at the end.
-#   bench/startup.sh [RUNS]
+# Raylib-cs program that opens the same window and the audio device and draws one frame.
+# Two pairs, each built the same way: the Release build of both, and the player's copy of both
+# (published as the README says). Runs are interleaved (game, bare, game copy, bare copy, then
+# again), so a machine whose load changes during the measurement weighs on all four alike.
+# Each run is timed from process start to exit, with its peak memory (/usr/bin/time), and the
+# game gets a fresh data folder every time. Prints the medians, the ratios of the medians, the
+# spread of the ratios of the rounds and the machine's load before and after.
+# Uses $DISPLAY when it is set; otherwise starts its own Xvfb and stops it at the end.
+#   bench/startup.sh [RUNS]      (default 15)
 set -euo pipefail
 cd "$(dirname "$0")/.."
-runs="${1:-5}"
+runs="${1:-15}"
 
 dotnet build -c Release src/LittleHealers --nologo -v quiet >/dev/null
 dotnet build -c Release bench/BareRaylib --nologo -v quiet >/dev/null
-# The form a player gets: published for this machine with the code compiled ahead of time
-# (ReadyToRun), so the start does not wait for the JIT. Both programs are published alike.
+# The player's copy, made as the README makes it; the bare program is published alike.
 rid="$(dotnet --info | awk '/^ *RID:/ { print $2; exit }')"
 publish() {
-  dotnet publish -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true \
-    -o "bench/out/$2" "$1" --nologo -v quiet >/dev/null
+  dotnet publish -c Release -r "$rid" -p:PublishAot=true -o "bench/out/$2" "$1" --nologo -v quiet >/dev/null
 }
 publish src/LittleHealers game
 publish bench/BareRaylib bare
 
 xvfb_pid=""
-data=""
+work="$(mktemp -d)"
 cleanup() {
   [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
-  [ -n "$data" ] && rm -rf "$data"
+  rm -rf "$work"
 }
 trap cleanup EXIT
 if [ -z "${DISPLAY:-}" ]; then
@@ -36,34 +38,59 @@ if [ -z "${DISPLAY:-}" ]; then
   for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
   export DISPLAY=":$n"
 fi
-data="$(mktemp -d)"
 
-# Seconds from start to exit of one run, to the millisecond.
-seconds() {
-  local start end
+names=(game bare game-copy bare-copy)
+commands=(
+  "dotnet src/LittleHealers/bin/Release/net10.0/LittleHealers.dll --data-dir $work/data --frames 1"
+  "dotnet bench/BareRaylib/bin/Release/net10.0/BareRaylib.dll"
+  "bench/out/game/LittleHealers --data-dir $work/data --frames 1"
+  "bench/out/bare/BareRaylib"
+)
+
+# One run: appends "seconds kilobytes" to the program's file.
+run() {
+  local i="$1" start end
+  rm -rf "$work/data"
   start=$(date +%s%N)
-  if ! "$@" >/tmp/startup-run.log 2>&1; then
-    echo "a run failed: $*" >&2
-    cat /tmp/startup-run.log >&2
+  # shellcheck disable=SC2086
+  if ! /usr/bin/time -f %M -o "$work/mem" ${commands[$i]} >"$work/log" 2>&1; then
+    echo "a run failed: ${commands[$i]}" >&2
+    cat "$work/log" >&2
     exit 1
   fi
   end=$(date +%s%N)
-  awk -v ns=$((end - start)) 'BEGIN { printf "%.3f", ns / 1e9 }'
+  echo "$(awk -v ns=$((end - start)) 'BEGIN { printf "%.4f", ns / 1e9 }') $(tail -n 1 "$work/mem")" >>"$work/${names[$i]}"
 }
 
-measure() {
-  local name="$1"; shift
-  local times=()
-  for _ in $(seq 1 "$runs"); do
-    rm -rf "$data"/*
-    times+=("$(seconds "$@")")
-  done
-  printf '%-11s %s   median %s s\n' "$name" "${times[*]}" \
-    "$(printf '%s\n' "${times[@]}" | sort -n | awk '{ a[NR] = $1 } END { print a[int((NR + 1) / 2)] }')"
+load_before="$(uptime)"
+# One unmeasured round: files in the page cache, fonts and libraries warm for all four.
+for i in 0 1 2 3; do run "$i"; done
+for i in 0 1 2 3; do : >"$work/${names[$i]}"; done
+for _ in $(seq 1 "$runs"); do
+  for i in 0 1 2 3; do run "$i"; done
+done
+load_after="$(uptime)"
+
+median() { sort -n | awk '{ a[NR] = $1 } END { print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2 }'; }
+column() { awk -v c="$2" '{ print $c }' "$work/$1"; }
+# Ratio of the medians, and the lowest and highest ratio of one round's two runs.
+ratios() {
+  local game="$1" bare="$2" c="$3"
+  local gm bm
+  gm="$(column "$game" "$c" | median)"
+  bm="$(column "$bare" "$c" | median)"
+  paste <(column "$game" "$c") <(column "$bare" "$c") | awk -v gm="$gm" -v bm="$bm" '
+    { r = $1 / $2; if (NR == 1 || r < lo) lo = r; if (NR == 1 || r > hi) hi = r }
+    END { printf "%s / %s = %.2f (rounds %.2f to %.2f)", gm, bm, gm / bm, lo, hi }'
 }
 
-echo "display $DISPLAY, $runs runs each, seconds from process start to exit"
-measure "game" dotnet src/LittleHealers/bin/Release/net10.0/LittleHealers.dll --data-dir "$data" --frames 1
-measure "BareRaylib" dotnet bench/BareRaylib/bin/Release/net10.0/BareRaylib.dll
-measure "game R2R" dotnet bench/out/game/LittleHealers.dll --data-dir "$data" --frames 1
-measure "bare R2R" dotnet bench/out/bare/BareRaylib.dll
+echo "display $DISPLAY, $runs interleaved rounds after one unmeasured round"
+echo "load before: $load_before"
+echo "load after:  $load_after"
+for i in 0 1 2 3; do
+  printf '%-10s seconds: %s\n' "${names[$i]}" "$(column "${names[$i]}" 1 | tr '\n' ' ')"
+done
+echo "Release build, wall seconds:  $(ratios game bare 1)"
+echo "Release build, peak KB:       $(ratios game bare 2)"
+echo "player's copy, wall seconds:  $(ratios game-copy bare-copy 1)"
+echo "player's copy, peak KB:       $(ratios game-copy bare-copy 2)"

@@ -5,8 +5,8 @@ using Raylib_cs;
 
 // The bare program for the comparisons: a plain Raylib-cs window of the game's shape (720 x 1280
 // portrait, scaled to 85% of the monitor's height as the game opens it).
-// Without options: one drawn frame, then exit; time it against the game's start-up to its first
-// drawn frame (bench/startup.sh).
+// Without options: opens the audio device, draws one frame, then exits; time it against the
+// game's start-up to its first drawn frame (bench/startup.sh).
 // With --quads N [--textures T] [--pixels P] [--frames F]: F unpaced frames of N textured quads
 // (one covering the canvas, the rest squares sized so that all of them cover P pixels, as many
 // as the game's quads cover) drawn in T runs of one texture each, into a 720 x 1280
@@ -47,10 +47,13 @@ if (monitorWidth > 0 && monitorHeight > 0)
 
 if (quads is not { } count)
 {
+    // The game opens its audio device at start too (it fails without a sound server, in both).
+    Raylib.InitAudioDevice();
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(255, 244, 230, 255));
     Raylib.DrawRectangle(width / 4, height / 3, width / 2, height / 6, new Color(255, 140, 90, 255));
     Raylib.EndDrawing();
+    if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     Raylib.CloseWindow();
     return 0;
 }

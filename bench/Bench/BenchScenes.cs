@@ -14,6 +14,13 @@ public static class BenchScenes
 {
     public const float Frame = 1 / 60f;
 
+    /// <summary>One frame as a window runs it before drawing: the step, then the drawing order.</summary>
+    public static void DrawnFrame(Game game)
+    {
+        game.Step(Frame);
+        game.Pointer.DrawList.Build();
+    }
+
     private static GameObject Canvas(Game game)
     {
         var root = game.CreateObject("Canvas");

@@ -6,8 +6,9 @@ using EngineGame = LittleHealers.Engine.Game;
 namespace LittleHealers.Bench;
 
 /// <summary>
-/// A department's level as the game builds it (its own setup, its level scene, a chosen
-/// patient; Emergency unless told), with the pointer holding the first hold-over tool of the first phase and moving it
+/// A department's level as the game builds it (its own setup, the department's level scene, a
+/// chosen patient; Emergency unless told), its start button pressed when it has one (the
+/// Dentist's open mouth), with the pointer holding the first hold-over tool of the first phase and moving it
 /// in a small circle over that tool's first spot. The spot's treatment time is made a day long,
 /// so every frame of a run is a frame of treatment: contacts with the spot, the drag, the
 /// progress on the spot. The game tests use the same scene to prove such a frame allocates nothing.
@@ -43,6 +44,16 @@ public sealed class DraggedToolScene
         Game.Run(0.2f, Frame);
 
         var level = LevelManager.Current(Game, department.Mode)!;
+        if (level.StartButton is { } start)
+        {
+            Input.Position = ScreenOf(start);
+            Game.Step(Frame);
+            Input.Held = true;
+            Game.Step(Frame);
+            Input.Held = false;
+            StepUntil(() => level.TreatmentOpen, "the treatment to open");
+            Game.Run(0.5f, Frame);
+        }
         Tool = TreatmentSolver.ToolsOfPhase(level, 0).OfType<HoldItemOverItem>()
             .FirstOrDefault(t => !t.justDragToAppropriatePlace && t.targetItems.Count > 0)
             ?? throw new InvalidOperationException($"patient {patient} has no hold tool in the first phase");

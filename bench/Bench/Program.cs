@@ -14,7 +14,7 @@ namespace LittleHealers.Bench
     using Game = LittleHealers.Engine.Game;
 
     /// <summary>
-    /// One frame (<c>Game.Step(1/60)</c>) of a scene, against one frame of an empty scene: what the
+    /// One frame (<c>Game.Step(1/60)</c> and the drawing order a window draws from) of a scene, against one frame of an empty scene: what the
     /// engine and the game cost per frame, and what they allocate (the goal is zero bytes). The
     /// level frame is the Emergency level built through the game's own setup, a tool held by the
     /// pointer and moved over the spot it is treating (<see cref="DraggedToolScene"/>).
@@ -26,6 +26,7 @@ namespace LittleHealers.Bench
         private Game _animated = null!;
         private DraggedToolScene _level = null!;
         private DraggedToolScene _handLevel = null!;
+        private DraggedToolScene _dentist = null!;
         private readonly Dictionary<MiniGameKind, MiniGameScene> _games = new();
 
         [GlobalSetup]
@@ -35,6 +36,7 @@ namespace LittleHealers.Bench
             _animated = BenchScenes.AnimatedImages(500);
             _level = DraggedToolScene.Start(patient: 0);
             _handLevel = DraggedToolScene.Start(patient: 0, department: LittleHealers.Game.Department.FD);
+            _dentist = DraggedToolScene.Start(patient: 0, department: LittleHealers.Game.Department.Dentist);
             foreach (var kind in Enum.GetValues<MiniGameKind>()) _games[kind] = MiniGameScene.Start(kind);
             // Past the first frames: buffers have grown, every clip has been bound, the tool's sound has started.
             for (var i = 0; i < 300; i++)
@@ -43,40 +45,63 @@ namespace LittleHealers.Bench
                 _animated.Step(BenchScenes.Frame);
                 _level.Step();
                 _handLevel.Step();
+                _dentist.Step();
                 foreach (var g in _games.Values) g.Step();
             }
         }
 
         [Benchmark(Baseline = true)]
-        public void EmptySceneFrame() => _empty.Step(BenchScenes.Frame);
+        public void EmptySceneFrame() => BenchScenes.DrawnFrame(_empty);
 
         [Benchmark]
-        public void AnimatedImages500Frame() => _animated.Step(BenchScenes.Frame);
+        public void AnimatedImages500Frame() => BenchScenes.DrawnFrame(_animated);
 
         [Benchmark]
-        public void LevelWithDraggedToolFrame() => _level.Step();
+        public void LevelWithDraggedToolFrame()
+        {
+            _level.Step();
+            _level.Game.Pointer.DrawList.Build();
+        }
 
         /// <summary>The hand doctor's level: the soap rubbed over dirt on the palm of the turning hand.</summary>
         [Benchmark]
-        public void HandLevelWithDraggedToolFrame() => _handLevel.Step();
+        public void HandLevelWithDraggedToolFrame()
+        {
+            _handLevel.Step();
+            _handLevel.Game.Pointer.DrawList.Build();
+        }
 
         [Benchmark]
-        public void BonePuzzlePieceDraggedFrame() => _games[MiniGameKind.BonePuzzle].Step();
+        public void DentistLevelWithDraggedToolFrame()
+        {
+            _dentist.Step();
+            _dentist.Game.Pointer.DrawList.Build();
+        }
 
         [Benchmark]
-        public void MagicPotionBottleDraggedFrame() => _games[MiniGameKind.MagicPotion].Step();
+        public void BonePuzzlePieceDraggedFrame() => Drawn(_games[MiniGameKind.BonePuzzle]);
 
         [Benchmark]
-        public void StitchingNeedleSteeredFrame() => _games[MiniGameKind.Stitching].Step();
+        public void MagicPotionBottleDraggedFrame() => Drawn(_games[MiniGameKind.MagicPotion]);
 
         [Benchmark]
-        public void BacteriaLightMovedFrame() => _games[MiniGameKind.Bacteria].Step();
+        public void StitchingNeedleSteeredFrame() => Drawn(_games[MiniGameKind.Stitching]);
+
+        [Benchmark]
+        public void BacteriaLightMovedFrame() => Drawn(_games[MiniGameKind.Bacteria]);
+
+        /// <summary>The mini-game's own step, then the drawing order a window builds before drawing.</summary>
+        private static void Drawn(MiniGameScene scene)
+        {
+            scene.Step();
+            scene.Game.Pointer.DrawList.Build();
+        }
     }
 
     /// <summary>
     /// One physics step of contact detection among colliders that each overlap a few
     /// neighbours, a tenth of them moving so that contacts begin and end. The cost should grow
-    /// close to linearly: 10,000 colliders at most 15 times the cost of 1,000.
+    /// close to linearly: 10,000 colliders at most 12 times the cost of 1,000.
     /// </summary>
     [MemoryDiagnoser]
     public class ContactBenchmarks

@@ -26,13 +26,22 @@ internal sealed class CanvasRenderer : IDisposable
         _text = new TextRenderer(assetsDirectory, game.Log);
     }
 
-    /// <summary>What the last <see cref="Draw"/> emitted.</summary>
+    /// <summary>What the last <see cref="Draw"/> emitted, while <see cref="Counting"/>.</summary>
     public DrawCounts LastCounts => _quads.Counts;
 
+    /// <summary>Keep <see cref="LastCounts"/> (off by default: the counting costs every quad its area).</summary>
+    public bool Counting
+    {
+        get => _quads.Counting;
+        set => _quads.Counting = value;
+    }
+
+    /// <summary>Draws the items into the target; only what overlaps <paramref name="canvas"/> (where the canvas sits in the target) is emitted.</summary>
     public void Draw(ReadOnlySpan<DrawItem> items, Letterbox canvas)
     {
         _text.BeginFrame(_game.Time.UnscaledTime);
         _quads.ResetCounts();
+        _quads.Clip = (canvas.X, canvas.Y, canvas.X + canvas.Width, canvas.Y + canvas.Height);
         var toPixels = canvas.WorldToPixels;
         foreach (ref readonly var item in items)
         {

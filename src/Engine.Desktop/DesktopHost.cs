@@ -15,6 +15,8 @@ public sealed class DesktopHostOptions
     public string Title { get; init; } = "Little Healers";
     /// <summary>Window height in pixels; null: 85% of the monitor's height. The width is 9/16 of it.</summary>
     public int? WindowHeight { get; init; }
+    /// <summary>Where the window was last time; used when it still fits the monitor.</summary>
+    public WindowPlace? Place { get; init; }
     /// <summary>
     /// Frames a second the host waits for in <see cref="DesktopHost.Frame"/> (0: as fast as it can,
     /// unless sound is heard: the audio device plays in real time, so with it open the frames are
@@ -41,7 +43,11 @@ public sealed class DesktopHost : IDisposable
     private readonly Game _game;
     private readonly DesktopHostOptions _options;
     private readonly CanvasRenderer _renderer;
-    private readonly RaylibAudioDevice? _audio;
+    private RaylibAudioDevice? _audio;
+    // The audio device opening on a worker; connected by the first frame that finds it open.
+    private Task? _audioOpening;
+    private static Task? _preparedAudio;
+    private static readonly object AudioLock = new();
     private RenderTexture2D _target;
     private bool _drawn;
     private bool _drawFailureLogged;
@@ -71,20 +77,36 @@ public sealed class DesktopHost : IDisposable
         _renderer = new CanvasRenderer(game, assets);
         Input = new DesktopInput(this);
         game.InputSource = Input;
+        game.Services.Register<IClipboard>(new WindowClipboard());
         if (options.Audio)
         {
-            _audio = new RaylibAudioDevice(game.Log);
-            game.Audio.Device = _audio;
+            lock (AudioLock)
+            {
+                _audioOpening = _preparedAudio ?? Task.Run(Raylib.InitAudioDevice);
+                _preparedAudio = null;
+            }
         }
-        // Unpaced frames would run game time ahead of what is heard: looping music would start
-        // over before it had played through, and cues would pile up on one another.
-        var fps = options.TargetFps > 0 ? options.TargetFps : _audio is { IsReady: true } ? HeardFps : 0;
-        if (fps > 0) Raylib.SetTargetFPS(fps);
+        if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
         UpdateScreen();
         _focused = Raylib.IsWindowFocused();
         _minimised = Raylib.IsWindowMinimized();
         _lastFrameEnd = Stopwatch.GetTimestamp();
     }
+
+    /// <summary>
+    /// Starts opening the audio device on a worker thread, so that the wait (tens of
+    /// milliseconds, even when there is no sound card) overlaps the program's own start; the next
+    /// host made takes the device over. Call it once the window is open. Without it a host opens the device the same way itself, and
+    /// either way the game is connected to it by the first frame that finds it open: sounds
+    /// started before then start at that moment.
+    /// </summary>
+    public static void PrepareAudio()
+    {
+        lock (AudioLock) _preparedAudio ??= Task.Run(Raylib.InitAudioDevice);
+    }
+
+    /// <summary>Whether the audio device is connected to the game yet (it opens beside the first frames).</summary>
+    internal bool AudioConnected => _audio is not null;
 
     /// <summary>The window's mouse (or first touch) as the single pointer, and its keys.</summary>
     public IInputSource Input { get; }
@@ -97,13 +119,21 @@ public sealed class DesktopHost : IDisposable
 
     internal bool IsOpen => !_disposed;
 
-    /// <summary>Quads, triangles and texture changes of the canvas as last drawn.</summary>
+    /// <summary>Quads, triangles, texture changes and culled primitives of the canvas as last drawn, while <see cref="CountDrawing"/>.</summary>
     internal DrawCounts LastDrawCounts => _renderer.LastCounts;
+
+    /// <summary>Keep <see cref="LastDrawCounts"/>; off, drawing spends nothing on statistics.</summary>
+    internal bool CountDrawing
+    {
+        get => _renderer.Counting;
+        set => _renderer.Counting = value;
+    }
 
     /// <summary>Draws the game's current state into the window and polls the window's events.</summary>
     public void Frame()
     {
         if (_disposed) return;
+        if (_audioOpening is { IsCompleted: true }) ConnectAudio();
         RenderCanvas();
 
         var window = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -117,6 +147,11 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
 
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (_game.Screen.FullScreenWanted is { } wanted)
+        {
+            _game.Screen.FullScreenWanted = null;
+            if (wanted != IsFullScreen()) ToggleFullScreen();
+        }
         UpdateScreen();
         NotifyWindowEvents();
 
@@ -155,7 +190,7 @@ public sealed class DesktopHost : IDisposable
             try
             {
                 if (System.IO.Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-                var temp = full + ".tmp";
+                var temp = $"{full}.{Environment.ProcessId}.tmp";
                 using (var file = File.Create(temp)) file.Write(new ReadOnlySpan<byte>(png, size));
                 File.Move(temp, full, overwrite: true);
             }
@@ -169,7 +204,7 @@ public sealed class DesktopHost : IDisposable
     private void RenderCanvas()
     {
         EnsureTarget();
-        // Built again after the frame's updates, so what is drawn is this frame's state.
+        // Built here, once a frame, after the frame's updates: what is drawn is this frame's state.
         var list = _game.Pointer.DrawList;
         list.Build();
         Raylib.BeginTextureMode(_target);
@@ -198,6 +233,16 @@ public sealed class DesktopHost : IDisposable
         _drawn = true;
     }
 
+    private void ConnectAudio()
+    {
+        _audioOpening = null;
+        _audio = new RaylibAudioDevice(_game.Log, opened: true);
+        _game.Audio.Device = _audio;
+        // Unpaced frames would run game time ahead of what is heard: looping music would start
+        // over before it had played through, and cues would pile up on one another.
+        if (_options.TargetFps <= 0 && _audio.IsReady) Raylib.SetTargetFPS(HeardFps);
+    }
+
     private (int W, int H) RenderSize()
     {
         var s = _game.Screen;
@@ -211,10 +256,37 @@ public sealed class DesktopHost : IDisposable
         var (w, h) = RenderSize();
         if (_target.Id != 0 && _target.Texture.Width == w && _target.Texture.Height == h) return;
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(w, h);
+        _target = ColourTarget(w, h);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         _drawn = false;
+    }
+
+    /// <summary>
+    /// A render texture with a colour buffer only: the canvas is drawn in order without a depth
+    /// test, so the depth buffer that raylib's own render textures carry (as large as the picture)
+    /// would be memory and clearing for nothing.
+    /// </summary>
+    private static unsafe RenderTexture2D ColourTarget(int w, int h)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return Raylib.LoadRenderTexture(w, h);
+        Rlgl.EnableFramebuffer(fbo);
+        var colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(colour);
+            return Raylib.LoadRenderTexture(w, h);
+        }
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     private static string AssetsOf(Game game, DesktopHostOptions options)
@@ -230,6 +302,18 @@ public sealed class DesktopHost : IDisposable
         Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <summary>Where the window is now and how big, or null while it is full screen or minimised.</summary>
+    public WindowPlace? CurrentPlace()
+    {
+        if (_disposed || IsFullScreen() || Raylib.IsWindowMinimized()) return null;
+        var at = Raylib.GetWindowPosition();
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        return w > 0 && h > 0 ? new WindowPlace((int)at.X, (int)at.Y, w, h) : null;
+    }
+
+    private static bool IsFullScreen() => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     private void UpdateScreen()
     {
         var screen = _game.Screen;
@@ -241,7 +325,7 @@ public sealed class DesktopHost : IDisposable
             screen.Width = w;
             screen.Height = h;
         }
-        screen.FullScreen = Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        screen.FullScreen = IsFullScreen();
         var renderW = Raylib.GetRenderWidth();
         screen.Dpi = 96f * (w > 0 && renderW > 0 ? renderW / (float)w : 1f);
     }
@@ -268,6 +352,13 @@ public sealed class DesktopHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         if (ReferenceEquals(_game.InputSource, Input)) _game.InputSource = null;
+        if (_audioOpening is not null)
+        {
+            // Never connected: close what the worker opened.
+            _audioOpening.Wait();
+            _audioOpening = null;
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        }
         if (_audio is not null)
         {
             if (ReferenceEquals(_game.Audio.Device, _audio)) _game.Audio.Device = null;

@@ -23,6 +23,7 @@ internal sealed class DesktopInput : IInputSource
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) state.PressKey(Key.Back);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) state.PressKey(Key.F11);
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) state.PressKey(Key.F3);
         if (Raylib.IsKeyPressed(KeyboardKey.Space)) state.PressKey(Key.Space);
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) state.PressKey(Key.Enter);
 

@@ -26,7 +26,7 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Opens the portrait window: 85% of the monitor's height (or the options' height), 9:16,
-    /// centred, resizable, with the game's icon from <paramref name="assetsDirectory"/>.
+    /// centred (or where it was last time, if that still fits), resizable, with the game's icon from <paramref name="assetsDirectory"/>.
     /// </summary>
     /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
     public static DesktopWindow Open(DesktopHostOptions options, string? assetsDirectory)
@@ -35,18 +35,37 @@ public sealed class DesktopWindow : IDisposable
         if (DisplayProbe.Problem() is { } problem)
             throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(360, 640, options.Title);
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("the window library could not open a window");
-        // Escape is the back key of the game, never a way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
-        var (width, height) = Place(options.WindowHeight);
-        var icon = WindowIcon.Make(assetsDirectory);
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
-        return new DesktopWindow(width, height);
+        // The icon is decoded and scaled on a worker while the window opens (pictures need no window).
+        var icon = Task.Run(() => WindowIcon.Make(assetsDirectory));
+        try
+        {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(360, 640, options.Title);
+            if (!Raylib.IsWindowReady())
+                throw new InvalidOperationException("the window library could not open a window");
+            // Escape is the back key of the game, never a way out.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(180, 320);
+            var (width, height) = Remembered(options.Place) ?? Place(options.WindowHeight);
+            Raylib.SetWindowIcon(icon.GetAwaiter().GetResult());
+            return new DesktopWindow(width, height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(icon.GetAwaiter().GetResult());
+        }
+    }
+
+    /// <summary>Puts the window where it was, if that place still lies on the monitor.</summary>
+    private static (int Width, int Height)? Remembered(WindowPlace? place)
+    {
+        if (place is not { } p) return null;
+        var monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        if (p.OnMonitor((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) is not { } fits) return null;
+        Raylib.SetWindowSize(fits.Width, fits.Height);
+        Raylib.SetWindowPosition(fits.X, fits.Y);
+        return (fits.Width, fits.Height);
     }
 
     private static (int Width, int Height) Place(int? wantedHeight)

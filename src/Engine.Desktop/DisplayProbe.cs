@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace LittleHealers.Engine.Desktop;
 
@@ -53,30 +53,73 @@ internal static class DisplayProbe
 
     private static bool CanConnect((string? SocketPath, string? Host, int Port) endpoint)
     {
+        if (endpoint.SocketPath is not { } path) return CanConnectTcp(endpoint.Host!, endpoint.Port);
+        // The server listens on the file and, on Linux, on the same name in the abstract namespace.
+        if (File.Exists(path) && LocalSocket.CanConnect(path, abstractName: false)) return true;
+        return LocalSocket.CanConnect(path, abstractName: true);
+    }
+
+    /// <summary>
+    /// A display on another machine: the only case that needs the network stack, so its
+    /// assemblies load only then.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool CanConnectTcp(string host, int port)
+    {
         try
         {
-            if (endpoint.SocketPath is { } path)
-            {
-                // The server listens on the file and, on Linux, on the same name in the abstract namespace.
-                foreach (var address in new[] { path, "\0" + path })
-                {
-                    if (address == path && !File.Exists(path)) continue;
-                    using var local = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                    try
-                    {
-                        local.Connect(new UnixDomainSocketEndPoint(address));
-                        return true;
-                    }
-                    catch (SocketException) { }
-                }
-                return false;
-            }
-            using var tcp = new TcpClient();
-            return tcp.ConnectAsync(endpoint.Host!, endpoint.Port).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
+            using var tcp = new System.Net.Sockets.TcpClient();
+            return tcp.ConnectAsync(host, port).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
         }
-        catch (Exception e) when (e is SocketException or AggregateException or IOException)
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or AggregateException or IOException)
         {
             return false;
+        }
+    }
+
+    /// <summary>
+    /// A connection to a local stream socket through the C library: a socket, a connect and a
+    /// close, without loading the runtime's network stack (its assemblies and native part cost a
+    /// start more than the window library's own connection does).
+    /// </summary>
+    private static unsafe class LocalSocket
+    {
+        private const int AfUnix = 1;
+        private const int SockStream = 1;
+        private const int SockCloexec = 0x80000;
+        private const int PathCapacity = 108;
+
+        [StructLayout(LayoutKind.Sequential)]
+        private struct SockaddrUn
+        {
+            public ushort Family;
+            public fixed byte Path[PathCapacity];
+        }
+
+        [DllImport("libc", EntryPoint = "socket")]
+        private static extern int Socket(int domain, int type, int protocol);
+
+        [DllImport("libc", EntryPoint = "connect")]
+        private static extern int Connect(int fd, SockaddrUn* address, uint length);
+
+        [DllImport("libc", EntryPoint = "close")]
+        private static extern int Close(int fd);
+
+        public static bool CanConnect(string path, bool abstractName)
+        {
+            var name = System.Text.Encoding.UTF8.GetBytes(path);
+            // An abstract name starts with a zero byte; a file name ends with one.
+            var start = abstractName ? 1 : 0;
+            if (start + name.Length + 1 > PathCapacity) return false;
+            var address = new SockaddrUn { Family = AfUnix };
+            for (var i = 0; i < name.Length; i++) address.Path[start + i] = name[i];
+            var length = (uint)(sizeof(ushort) + start + name.Length + (abstractName ? 0 : 1));
+            int fd;
+            try { fd = Socket(AfUnix, SockStream | SockCloexec, 0); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return true; } // let the window library try
+            if (fd < 0) return false;
+            try { return Connect(fd, &address, length) == 0; }
+            finally { Close(fd); }
         }
     }
 }

@@ -1,158 +1,88 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace LittleHealers.Engine.Desktop;
 
 /// <summary>
-/// Plays the game's synthesised clips through raylib. Each clip becomes one sound, loaded the
-/// first time it plays (16-bit WAV made in memory) and kept in <see cref="AudioClip.DeviceHandle"/>;
-/// each source plays its own alias of that sound, so two sources can play one clip at once.
-/// Without an audio device (a server, CI) nothing is loaded and the game runs silently.
+/// Plays the game's synthesised clips through raylib: one mono float stream at the clips' rate
+/// whose samples raylib's audio thread asks the <see cref="AudioMixer"/> for as it needs them.
+/// Nothing is loaded into raylib per clip, and a looping tune wraps inside the mix at its last
+/// sample, whatever the frame rate. Without an audio device (a server, CI) nothing is opened
+/// and the game runs silently.
 /// </summary>
-internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+internal sealed unsafe class RaylibAudioDevice : MixerAudioDevice, IDisposable
 {
-    private sealed class ClipSound
-    {
-        public required RaylibAudioDevice Owner;
-        public required Sound Sound;
-    }
+    /// <summary>The whole game's level, 3 dB over the clips' own: they are made to sit well under full scale, and the mixer rounds off what adds up past it.</summary>
+    public const float OutputGain = 1.41f;
 
-    private sealed class Voice
-    {
-        public required AudioClip Clip;
-        public required Sound Alias;
-        public float Volume = -1;
-    }
-
-    private const int SweepInterval = 300;
+    // raylib's stream callback carries no context, and one device is open at a time.
+    private static AudioMixer? s_mixer;
 
     private readonly DebugLog _log;
-    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
-    private readonly List<AudioClip> _loadedClips = new();
-    private readonly List<AudioSource> _sweep = new();
-    private int _framesToSweep = SweepInterval;
-    private bool _opened;
+    private AudioStream _stream;
+    private bool _opened, _ready;
 
-    public RaylibAudioDevice(DebugLog log)
+    /// <param name="opened">The device was opened beforehand (on another thread); otherwise it is opened here.</param>
+    public RaylibAudioDevice(DebugLog log, int sampleRate = 22050, bool opened = false) : base(new AudioMixer(sampleRate) { MasterGain = OutputGain })
     {
         _log = log;
-        Raylib.InitAudioDevice();
+        if (!opened) Raylib.InitAudioDevice();
         _opened = true;
-        IsReady = Raylib.IsAudioDeviceReady();
-        if (!IsReady) _log.Log("No audio device: the game runs silently");
-    }
-
-    public bool IsReady { get; private set; }
-
-    public void Play(AudioSource source)
-    {
-        if (!IsReady || source.Clip is not { } clip || clip.Samples.Length == 0) return;
-        var voice = VoiceFor(source, clip);
-        if (voice is null) return;
-        ApplyVolume(voice, source);
-        Raylib.PlaySound(voice.Alias);
-    }
-
-    public void Stop(AudioSource source)
-    {
-        if (!IsReady || !_voices.TryGetValue(source, out var voice)) return;
-        Raylib.StopSound(voice.Alias);
-        if (source.IsDestroyed) Release(source, voice);
-    }
-
-    public void Update(IReadOnlyList<AudioSource> playing)
-    {
-        if (!IsReady) return;
-        for (var i = 0; i < playing.Count; i++)
+        if (!Raylib.IsAudioDeviceReady())
         {
-            var s = playing[i];
-            if (_voices.TryGetValue(s, out var voice)) ApplyVolume(voice, s);
+            _log.Log("No audio device: the game runs silently");
+            return;
         }
-        if (--_framesToSweep > 0) return;
-        _framesToSweep = SweepInterval;
-        // Sources destroyed while silent never hear Stop: let their aliases go here.
-        _sweep.Clear();
-        foreach (var (source, _) in _voices)
-            if (source.IsDestroyed) _sweep.Add(source);
-        foreach (var source in _sweep) Release(source, _voices[source]);
-    }
-
-    private static void ApplyVolume(Voice voice, AudioSource source)
-    {
-        var volume = source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f);
-        if (volume == voice.Volume) return;
-        voice.Volume = volume;
-        Raylib.SetSoundVolume(voice.Alias, volume);
-    }
-
-    private Voice? VoiceFor(AudioSource source, AudioClip clip)
-    {
-        if (_voices.TryGetValue(source, out var voice))
+        _stream = Raylib.LoadAudioStream((uint)sampleRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(_stream))
         {
-            if (ReferenceEquals(voice.Clip, clip)) return voice;
-            Release(source, voice);
+            _log.Log("No audio stream could be opened: the game runs silently");
+            return;
         }
-        var sound = SoundFor(clip);
-        if (sound is null) return null;
-        var alias = Raylib.LoadSoundAlias(sound.Value);
-        if (alias.FrameCount == 0) return null;
-        voice = new Voice { Clip = clip, Alias = alias };
-        _voices[source] = voice;
-        return voice;
+        s_mixer = Mixer;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+        _ready = true;
     }
 
-    private Sound? SoundFor(AudioClip clip)
+    public override bool IsReady => _ready;
+
+    /// <summary>raylib's audio thread asks for the next <paramref name="frames"/> samples.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (clip.DeviceHandle is ClipSound cs && ReferenceEquals(cs.Owner, this)) return cs.Sound;
+        var output = new Span<float>(buffer, (int)frames);
         try
         {
-            var wav = WavEncoder.Encode(clip.Samples, clip.SampleRate);
-            var wave = Raylib.LoadWaveFromMemory(".wav", wav);
-            if (wave.SampleCount == 0)
-            {
-                _log.Log($"Sound '{clip.Name}' could not be loaded");
-                return null;
-            }
-            var sound = Raylib.LoadSoundFromWave(wave);
-            Raylib.UnloadWave(wave);
-            clip.DeviceHandle = new ClipSound { Owner = this, Sound = sound };
-            _loadedClips.Add(clip);
-            return sound;
+            if (s_mixer is { } mixer) mixer.Mix(output);
+            else output.Clear();
         }
-        catch (ArgumentException e)
+        catch (Exception)
         {
-            _log.Log($"Sound '{clip.Name}' could not be loaded: {e.Message}");
-            return null;
+            // Nothing may cross back into native code: a failed block is silence.
+            output.Clear();
         }
-    }
-
-    private void Release(AudioSource source, Voice voice)
-    {
-        Raylib.StopSound(voice.Alias);
-        Raylib.UnloadSoundAlias(voice.Alias);
-        _voices.Remove(source);
     }
 
     public void Dispose()
     {
         if (!_opened) return;
         _opened = false;
-        if (IsReady)
+        if (_ready)
         {
-            foreach (var (_, voice) in _voices)
-            {
-                Raylib.StopSound(voice.Alias);
-                Raylib.UnloadSoundAlias(voice.Alias);
-            }
-            foreach (var clip in _loadedClips)
-            {
-                if (clip.DeviceHandle is not ClipSound cs || !ReferenceEquals(cs.Owner, this)) continue;
-                Raylib.UnloadSound(cs.Sound);
-                clip.DeviceHandle = null;
-            }
-            Raylib.CloseAudioDevice();
+            _ready = false;
+            // The sound fades out before the stream stops, so quitting does not end on a click:
+            // the ramp is a few milliseconds, and the device's blocks a few tens.
+            Mixer.ReleaseAll();
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (Mixer.ActiveVoices > 0 && sw.ElapsedMilliseconds < 100) Thread.Sleep(5);
+            Thread.Sleep(30);
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
+            if (ReferenceEquals(s_mixer, Mixer)) s_mixer = null;
+            Mixer.Clear();
         }
-        _voices.Clear();
-        _loadedClips.Clear();
-        IsReady = false;
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }
 }

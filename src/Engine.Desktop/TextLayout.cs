@@ -6,6 +6,8 @@ namespace LittleHealers.Engine.Desktop;
 internal interface IGlyphMetrics
 {
     float Advance(int codepoint);
+    /// <summary>The advance of the character at <paramref name="index"/> of the text (styled text differs by place).</summary>
+    float AdvanceAt(int index, int codepoint) => Advance(codepoint);
 }
 
 /// <summary>One laid-out line: a range of the text (UTF-16 indices) and its width without trailing spaces.</summary>
@@ -46,7 +48,7 @@ internal static class TextLayout
             }
             if (cp == '\r') { i += used; continue; }
 
-            var advance = metrics.Advance(cp);
+            var advance = metrics.AdvanceAt(i, cp);
             if (cp == ' ' || cp == '\t')
             {
                 lastSpace = i;

@@ -9,7 +9,7 @@ namespace LittleHealers.Engine.Desktop;
 /// outline drawn as offset copies behind the letters. Line breaks are measured once per
 /// (text, size, width) and kept, so a steady frame measures nothing.
 /// </summary>
-internal sealed class TextRenderer : IDisposable
+internal sealed partial class TextRenderer : IDisposable
 {
     /// <summary>Distance between baselines, in font sizes.</summary>
     public const float LineSpacing = 1.15f;
@@ -31,8 +31,8 @@ internal sealed class TextRenderer : IDisposable
         if (boldPath is null) log.Log($"No font found in '{fonts ?? "(no assets folder)"}'; text uses raylib's built-in font");
         _bold = new FontFace(boldPath, log);
         _regular = regularPath == boldPath ? _bold : new FontFace(regularPath, log);
-        _bold.Reloaded += _layouts.Clear;
-        if (_regular != _bold) _regular.Reloaded += _layouts.Clear;
+        _bold.Reloaded += ClearLayouts;
+        if (_regular != _bold) _regular.Reloaded += ClearLayouts;
     }
 
     /// <summary>The font file of that pattern in the folder (first by name), or null.</summary>
@@ -58,6 +58,7 @@ internal sealed class TextRenderer : IDisposable
         if (string.IsNullOrEmpty(value) || text.FontSize <= 0 || color.A <= 0.002f) return;
         var face = text.Bold ? _bold : _regular;
         face.EnsureLoaded();
+        if (text.SupportRichText && RichText.MayHaveTags(value) && DrawRich(quads, text, color)) return;
         var (min, size) = text.Transform.LocalRect;
         var lines = Layout(face, value, text.FontSize, size.X, text.Wrap, text.Bold);
 
@@ -93,13 +94,7 @@ internal sealed class TextRenderer : IDisposable
         var scale = fontSize / face.BaseSize;
         var lineHeight = fontSize * LineSpacing;
         var blockHeight = fontSize + (lines.Count - 1) * lineHeight;
-        var top = Vertical(text.Alignment) switch
-        {
-            0 => min.Y + size.Y,
-            1 => min.Y + size.Y / 2f + blockHeight / 2f,
-            _ => min.Y + blockHeight,
-        };
-        var horizontal = Horizontal(text.Alignment);
+        var top = BlockTop(text.Alignment, min, size, blockHeight);
         var pad = face.Padding;
         var texW = (float)face.TextureWidth;
         var texH = (float)face.TextureHeight;
@@ -109,12 +104,7 @@ internal sealed class TextRenderer : IDisposable
         {
             var line = lines[li];
             var lineWidth = line.Width * scale;
-            var x = horizontal switch
-            {
-                0 => min.X,
-                1 => min.X + (size.X - lineWidth) / 2f,
-                _ => min.X + size.X - lineWidth,
-            } + offset.X;
+            var x = LineStartX(text.Alignment, min, size, lineWidth) + offset.X;
             var lineTop = top - li * lineHeight + offset.Y;
             var end = line.Start + line.Length;
             var i = line.Start;
@@ -144,6 +134,22 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
+    /// <summary>The top of a block of lines of that height, aligned in the label's rectangle.</summary>
+    private static float BlockTop(TextAnchor a, Vector2 min, Vector2 size, float blockHeight) => Vertical(a) switch
+    {
+        0 => min.Y + size.Y,
+        1 => min.Y + size.Y / 2f + blockHeight / 2f,
+        _ => min.Y + blockHeight,
+    };
+
+    /// <summary>Where a line of that width starts, aligned in the label's rectangle.</summary>
+    private static float LineStartX(TextAnchor a, Vector2 min, Vector2 size, float lineWidth) => Horizontal(a) switch
+    {
+        0 => min.X,
+        1 => min.X + (size.X - lineWidth) / 2f,
+        _ => min.X + size.X - lineWidth,
+    };
+
     /// <summary>0 upper, 1 middle, 2 lower.</summary>
     private static int Vertical(TextAnchor a) => (int)a / 3;
 
@@ -165,6 +171,12 @@ internal sealed class TextRenderer : IDisposable
     {
         _bold.Dispose();
         if (_regular != _bold) _regular.Dispose();
+        ClearLayouts();
+    }
+
+    private void ClearLayouts()
+    {
         _layouts.Clear();
+        _richLayouts.Clear();
     }
 }

@@ -20,7 +20,9 @@ public static class GameSetup
         game.Resources.AddAssembly(typeof(GameSetup).Assembly);
         SceneCatalog.RegisterAll(game);
         PlatformServices.Install(game);
+        GrownUpSettings.Apply(game);
         TreatmentSolver.Register(game);
+        FrameCounterOverlay.Ensure(game);
     }
 
     /// <summary>Installs the game and opens <paramref name="scene"/> (the first scene by default).</summary>

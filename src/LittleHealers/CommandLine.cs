@@ -15,6 +15,8 @@ public sealed class CommandLineOptions
     public DateTime? ClockStart { get; set; }
     public string? Scene { get; set; }
     public int? Frames { get; set; }
+    /// <summary>Print frame-time statistics at exit, leaving out this many frames at the start.</summary>
+    public int? FrameStatsSkip { get; set; }
     public bool Help { get; set; }
 
     /// <summary>The frame time when frames do not follow the clock: the given one, else 1/60 s.</summary>
@@ -45,18 +47,20 @@ public static class CommandLine
             (o, v) => WholeNumber(v, "--seed", int.MinValue, x => o.Seed = x)),
         new("--headless", null, "no window and no audio; frames run back to back at the fixed frame time",
             (o, _) => { o.Headless = true; return null; }),
-        new("--fixed-dt", "S", "frame time in seconds, more than 0 and at most 1 (default 1/60 when headless or scripted)",
+        new("--fixed-dt", "S", "frame time in seconds, from 0.001 to 1 (default 1/60 when headless or scripted)",
             (o, v) => FrameTime(v, o)),
         new("--script", "FILE", "run the automation script FILE, then exit (0 passed, 1 an expectation failed, 2 it could not run)",
             (o, v) => Text(v, "--script", x => o.ScriptFile = x)),
         new("--screenshot-dir", "DIR", "where the script's screenshot and dump commands write their files",
             (o, v) => Text(v, "--screenshot-dir", x => o.ScreenshotDirectory = x)),
-        new("--clock", "ISO", "pin the local date and time at start, e.g. 2026-12-24T09:30:00 (it then runs on with game time)",
+        new("--clock", "ISO", "pin the local date and time at start, e.g. 2026-12-24T09:30:00, years 1970 to 9998 (it then runs on with game time)",
             (o, v) => Clock(v, o)),
         new("--scene", "NAME", "start in scene NAME instead of the first scene",
             (o, v) => Text(v, "--scene", x => o.Scene = x)),
         new("--frames", "N", "run N frames, then exit with 0 (start-up measurements)",
             (o, v) => WholeNumber(v, "--frames", 0, x => o.Frames = x)),
+        new("--frame-stats", "SKIP", "print frame-time statistics at exit (median, p99, max, frames over 33 ms), leaving out the first SKIP frames",
+            (o, v) => WholeNumber(v, "--frame-stats", 0, x => o.FrameStatsSkip = x)),
         new("--help", null, "show this list and exit",
             (o, _) => { o.Help = true; return null; }),
     };
@@ -76,7 +80,7 @@ public static class CommandLine
                 sb.Append("  ").Append(left.PadRight(22)).AppendLine(opt.Help);
             }
             sb.AppendLine();
-            sb.AppendLine("Exit codes: 0 done, 1 a script expectation failed, 2 bad options or a script that could not run, 3 an unexpected error.");
+            sb.AppendLine("Exit codes: 0 done, 1 a script expectation failed, 2 bad options or a script that could not run, 3 an unexpected error, 4 another copy already runs with the same data folder.");
             return sb.ToString();
         }
     }
@@ -88,13 +92,13 @@ public static class CommandLine
         {
             var arg = args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal))
-                return Fail($"unexpected argument '{arg}' (options start with --; see --help)");
+                return Fail($"unexpected argument '{Shown(arg)}' (options start with --; see --help)");
             string? inline = null;
             var eq = arg.IndexOf('=');
             var name = eq < 0 ? arg : arg[..eq];
             if (eq >= 0) inline = arg[(eq + 1)..];
             var opt = Array.Find(Options, x => x.Name == name);
-            if (opt is null) return Fail($"unknown option '{name}' (see --help)");
+            if (opt is null) return Fail($"unknown option '{Shown(name)}' (see --help)");
             string value = "";
             if (opt.Value is not null)
             {
@@ -112,6 +116,20 @@ public static class CommandLine
 
     private static CommandLineResult Fail(string error) => new(null, error);
 
+    /// <summary>The shortest frame time accepted, in seconds.</summary>
+    public const float MinFrameTime = 0.001f;
+
+    /// <summary>
+    /// The clocks the game can run on: the daily reward and the countdowns add days and hours to
+    /// the time, which must stay a valid date for years of play.
+    /// </summary>
+    public static readonly DateTime EarliestClock = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Local);
+    public static readonly DateTime LatestClock = new(9998, 12, 31, 23, 59, 59, DateTimeKind.Local);
+
+    /// <summary>A value as an error message shows it: long ones are cut to a readable length.</summary>
+    public static string Shown(string value, int max = 60) =>
+        value.Length <= max ? value : string.Concat(value.AsSpan(0, max), "...");
+
     private static string? Text(string v, string name, Action<string> set)
     {
         if (string.IsNullOrWhiteSpace(v)) return $"{name} needs a value that is not empty";
@@ -122,8 +140,8 @@ public static class CommandLine
     private static string? WholeNumber(string v, string name, int min, Action<int> set)
     {
         if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
-            return $"{name}: '{v}' is not a whole number";
-        if (n < min) return $"{name}: '{v}' must be at least {min}";
+            return $"{name}: '{Shown(v)}' is not a whole number";
+        if (n < min) return $"{name}: '{Shown(v)}' must be at least {min}";
         set(n);
         return null;
     }
@@ -131,8 +149,9 @@ public static class CommandLine
     private static string? FrameTime(string v, CommandLineOptions o)
     {
         if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s))
-            return $"--fixed-dt: '{v}' is not a number of seconds";
-        if (s <= 0 || s > 1) return $"--fixed-dt: '{v}' must be more than 0 and at most 1 second";
+            return $"--fixed-dt: '{Shown(v)}' is not a number of seconds";
+        // Shorter frames would make a script's waits run for ever.
+        if (!(s >= MinFrameTime && s <= 1)) return $"--fixed-dt: '{Shown(v)}' must be from {MinFrameTime.ToString(CultureInfo.InvariantCulture)} to 1 second";
         o.FixedDeltaTime = s;
         return null;
     }
@@ -148,7 +167,9 @@ public static class CommandLine
     {
         // An offset or Z is turned into local time; a plain date and time is local already.
         if (!DateTime.TryParseExact(v, ClockFormats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var t))
-            return $"--clock: '{v}' is not an ISO date and time such as 2026-12-24T09:30:00";
+            return $"--clock: '{Shown(v)}' is not an ISO date and time such as 2026-12-24T09:30:00";
+        if (t < EarliestClock || t > LatestClock)
+            return $"--clock: '{v}' is outside the years 1970 to 9998 that the game can keep time in";
         o.ClockStart = t;
         return null;
     }

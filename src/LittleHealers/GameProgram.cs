@@ -12,17 +12,34 @@ namespace LittleHealers;
 /// runs frames until the player closes the window, the game quits, a script ends or the frame
 /// count is reached, and always lets the game save on the way out.
 /// Exit codes: 0 done, 1 a script expectation failed, 2 bad command line or a script that
-/// could not run, 3 an unexpected error.
+/// could not run, 3 an unexpected error, 4 another copy already runs with the same data folder.
 /// </summary>
 public static class GameProgram
 {
     public const string LogFileName = "little-healers.log";
+
+    /// <summary>Exit code of a copy started while another copy runs with the same data folder.</summary>
+    public const int AlreadyRunningExitCode = 4;
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
         Run(args, output, errors, Game.GameSetup.Install, Game.GameSetup.FirstScene);
 
     /// <summary>Runs with another game put into the engine (tests of the program itself).</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Action<EngineGame> install, string firstScene)
+    {
+        var erased = new ErasedFolder();
+        var code = RunGame(args, output, errors, install, firstScene, erased);
+        // The log and the lock are closed by now: what a grown-up deleted leaves nothing behind.
+        if (erased.Folder is { } folder) GameFiles.Erase(folder);
+        return code;
+    }
+
+    private sealed class ErasedFolder
+    {
+        public string? Folder;
+    }
+
+    private static int RunGame(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Action<EngineGame> install, string firstScene, ErasedFolder erased)
     {
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
@@ -63,7 +80,15 @@ public static class GameProgram
             }
         }
 
-        using var log = OpenLog(Path.Combine(dataDir, LogFileName), errors);
+        // Taken before the log is opened: the log of the copy already running stays as it is.
+        using var instance = SingleInstance.TryAcquire(dataDir, out var alreadyRunning, out var lockProblem);
+        if (alreadyRunning)
+        {
+            errors.WriteLine($"Little Healers is already running with the data folder {dataDir}; this copy does not start");
+            return AlreadyRunningExitCode;
+        }
+
+        using var log = LogFile.Open(Path.Combine(dataDir, LogFileName), errors);
         EngineGame? game = null;
         ScriptRunner? runner = null;
         DesktopHost? host = null;
@@ -82,8 +107,10 @@ public static class GameProgram
                 Headless = o.Headless,
             });
             if (log is not null)
-                g.Log.AddSink(line => log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{g.Time.UnscaledTime,9:F3}] {line}")));
+                // Replayed: what the settings said while loading (a damaged file) reaches the file too.
+                g.Log.AddSink(line => log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{g.Time.UnscaledTime,9:F3}] {line}")), replay: true);
             game = g;
+            if (lockProblem is not null) g.Log.Log($"The data folder could not be locked against a second copy: {lockProblem}");
             g.Log.Log($"Little Healers {typeof(GameProgram).Assembly.GetName().Version} on .NET {Environment.Version}, {RuntimeInformation.OSDescription}");
             g.Log.Log($"Data folder {dataDir}; {(o.Headless ? "headless" : "window")}; seed {(o.Seed?.ToString(CultureInfo.InvariantCulture) ?? "random")}");
             install(g);
@@ -112,6 +139,7 @@ public static class GameProgram
                 var building = Task.Run(Build);
                 var hostOptions = new DesktopHostOptions
                 {
+                    Place = WindowPlace.Read(Path.Combine(dataDir, WindowPlace.FileName)),
                     AssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets"),
                     // A script runs on game time at the fixed frame time, so its window need not wait for the screen.
                     TargetFps = script is null ? 60 : 0,
@@ -126,6 +154,10 @@ public static class GameProgram
                     errors.WriteLine($"the game window could not be opened ({e.Message}); use --headless to run without one");
                     return 3;
                 }
+                // The audio device opens beside the first frame. Not beside the window opening: the
+                // sound library may talk to the X server too, and the window library makes that
+                // safe from several threads only once it has started.
+                DesktopHost.PrepareAudio();
                 using (window)
                 {
                     refused = building.GetAwaiter().GetResult();
@@ -140,10 +172,14 @@ public static class GameProgram
 
             // Build made the game, or the run has ended above.
             var played = game ?? throw new InvalidOperationException("the game was not made");
-            var ending = RunFrames(played, host, runner, o, stop);
+            var stats = o.FrameStatsSkip is { } skip ? new FrameStats(skip) : null;
+            var ending = RunFrames(played, host, runner, o, stop, stats);
+            if (stats is not null) output.WriteLine(stats.Summary());
 
             played.NotifyApplicationPause(true);
             played.NotifyApplicationQuit();
+            if (played.StoredDataErased) erased.Folder = dataDir;
+            else host?.CurrentPlace()?.Write(Path.Combine(dataDir, WindowPlace.FileName));
             if (played.Exceptions.Count > 0)
                 errors.WriteLine($"warning: {played.Exceptions.Count} error(s) in game behaviours, see {Path.Combine(dataDir, LogFileName)}");
             if (ending is not null)
@@ -175,12 +211,13 @@ public static class GameProgram
     }
 
     /// <summary>Runs frames until something ends the run; returns the message and exit code of an unhappy end.</summary>
-    private static (string Message, int Code)? RunFrames(EngineGame game, DesktopHost? host, ScriptRunner? runner, CommandLineOptions o, StopSignal stop)
+    private static (string Message, int Code)? RunFrames(EngineGame game, DesktopHost? host, ScriptRunner? runner, CommandLineOptions o, StopSignal stop, FrameStats? stats)
     {
         // Scripted and headless runs are reproducible: every frame lasts the fixed frame time.
         var useFixed = host is null || o.FixedDeltaTime is not null || runner is not null;
         var fixedDt = o.FixedFrameTime;
         long frames = 0;
+        stats?.Start();
         while (true)
         {
             if (stop.Requested) return Unfinished(runner, "the program was stopped", 2);
@@ -197,6 +234,7 @@ public static class GameProgram
             var dt = useFixed ? fixedDt : RealFrameTime(host!);
             game.Step(dt);
             host?.Frame();
+            stats?.FrameEnded();
             frames++;
         }
         if (runner?.Outcome is { Status: ScriptStatus.Failed } failed) return (failed.Message!, failed.ExitCode);
@@ -253,20 +291,7 @@ public static class GameProgram
         }
     }
 
-    private static StreamWriter? OpenLog(string path, TextWriter errors)
-    {
-        try
-        {
-            return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine($"warning: cannot write the log {path}: {e.Message}");
-            return null;
-        }
-    }
-
-    /// <summary>Turns Ctrl+C and a termination request into a clean stop, so the game still saves.</summary>
+    /// <summary>Turns Ctrl+C, a termination request and a closed terminal into a clean stop, so the game still saves.</summary>
     private sealed class StopSignal : IDisposable
     {
         private readonly List<PosixSignalRegistration> _registrations = new();
@@ -274,7 +299,7 @@ public static class GameProgram
 
         public StopSignal()
         {
-            foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGQUIT })
+            foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGQUIT, PosixSignal.SIGHUP })
             {
                 try
                 {

@@ -182,6 +182,54 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [WindowFact]
+    public void DrawsTheColourSizeBoldAndItalicTagsOfALabel()
+    {
+        var (game, host, canvas) = Open();
+        Label(game, canvas, "Coloured", "<color=red>HHHH</color>HHHH", 360, 100, 600, 100, TextAnchor.MiddleLeft);
+        Label(game, canvas, "Plain", "HHH", 180, 260, 320, 160, TextAnchor.MiddleCenter);
+        Label(game, canvas, "Big", "<size=96>HHH</size>", 540, 260, 320, 160, TextAnchor.MiddleCenter);
+        Label(game, canvas, "Regular", "IIIIII", 180, 440, 320, 120, TextAnchor.MiddleCenter).Bold = false;
+        Label(game, canvas, "Bolded", "<b>IIIIII</b>", 540, 440, 320, 120, TextAnchor.MiddleCenter).Bold = false;
+        Label(game, canvas, "Upright", "<size=120>I</size>", 180, 680, 320, 220, TextAnchor.MiddleCenter);
+        Label(game, canvas, "Leaning", "<i><size=120>I</size></i>", 540, 680, 320, 220, TextAnchor.MiddleCenter);
+
+        using var shot = new Picture(Shoot(game, host, "rich-text"));
+        // The tags themselves are not drawn: four red letters from the left edge, then four black ones.
+        Assert.True(Count(shot, 60, 60, 156, 140, IsRed) > 40, "red letters");
+        Assert.Equal(0, Ink(shot, 20, 60, 156, 140));
+        Assert.True(Ink(shot, 174, 60, 330, 140) > 40, "black letters after the colour tag ends");
+        Assert.Equal(0, Count(shot, 174, 60, 700, 140, IsRed));
+        Assert.Equal(0, Ink(shot, 330, 60, 700, 140));
+        Assert.True(Ink(shot, 380, 180, 700, 340) > 2.5 * Ink(shot, 20, 180, 340, 340), "size 96 against the label's 48");
+        Assert.True(Ink(shot, 380, 380, 700, 500) > 1.1 * Ink(shot, 20, 380, 340, 500), "bold against regular");
+        Assert.True(InkCentreX(shot, 380, 652, 700, 668) - InkCentreX(shot, 380, 696, 700, 712) > 6, "italic leans right");
+        Assert.True(Math.Abs(InkCentreX(shot, 20, 652, 340, 668) - InkCentreX(shot, 20, 696, 340, 712)) < 3, "upright stands straight");
+    }
+
+    private static bool IsRed((int R, int G, int B) c) => c is { R: > 180, G: < 90, B: < 90 };
+
+    private static int Count(Picture shot, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y += 2)
+        for (var x = x0; x < x1; x += 2)
+            if (test(shot[x, y])) n++;
+        return n;
+    }
+
+    /// <summary>The mean x of the dark pixels in the rectangle.</summary>
+    private static double InkCentreX(Picture shot, int x0, int y0, int x1, int y1)
+    {
+        double sum = 0;
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        for (var x = x0; x < x1; x++)
+            if (shot[x, y] is { R: < 100, G: < 100, B: < 100 }) { sum += x; n++; }
+        Assert.True(n > 0, $"no ink in {x0},{y0}-{x1},{y1}");
+        return sum / n;
+    }
+
+    [WindowFact]
     public void WithoutTheFontFilesTextStillDrawsAndTheLogSaysWhy()
     {
         var (game, host, canvas) = Open(assets: _dir);
@@ -209,6 +257,8 @@ public sealed class DesktopHostTests : IDisposable
     {
         var (game, host, canvas) = Open(audio: true);
         Assert.Same(host.Input, game.InputSource);
+        // The audio device opens on a worker beside the first frames.
+        for (var i = 0; i < 1000 && !host.AudioConnected; i++) host.Frame();
         Assert.NotNull(game.Audio.Device);
         Assert.Equal(360, game.Screen.Width);
         Assert.Equal(640, game.Screen.Height);
@@ -247,6 +297,29 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Same(target.GameObject, game.Pointer.HitTest(game.Input.PointerPosition));
         var world = game.Camera.ScreenToWorld(game.Input.PointerPosition);
         Assert.InRange(Vector2.Distance(new Vector2(world.X, world.Y), Game.CanvasTopLeftToWorld(200, 300)), 0, 0.05f);
+    }
+
+    [WindowFact]
+    public void WhatLiesWhollyOutsideTheCanvasIsNotDrawn()
+    {
+        var (game, host, canvas) = Open();
+        Place(game, canvas, "Inside", null, 360, 640, 100, 100, new Color(1, 0, 0));
+        // Half over the left edge: drawn, and its right half shows.
+        Place(game, canvas, "Edge", null, 0, 200, 100, 100, new Color(0, 0, 1));
+        // A scrolled-away row of cards and one card past each other edge.
+        var row = game.CreateObject("Row", canvas);
+        row.Transform.LocalPosition = new Vector3(2000, 0, 0);
+        for (var i = 0; i < 5; i++) Place(game, row.Transform, "Card" + i, null, 360 + 300 * i, 640, 200, 300, White);
+        Place(game, canvas, "Left", null, -60, 640, 100, 100, White);
+        Place(game, canvas, "Above", null, 360, -200, 100, 100, White);
+        Place(game, canvas, "Below", null, 360, 1341, 120, 120, White);
+        // Upright it would lie past the right edge; turned, a corner reaches into the canvas.
+        Place(game, canvas, "Turned", null, 780, 640, 100, 100, new Color(0, 1, 0)).Transform.LocalRotation = 45;
+        host.CountDrawing = true;
+
+        using var shot = new Picture(Shoot(game, host, "culled"));
+        Assert.Equal((4, 8), (host.LastDrawCounts.Quads, host.LastDrawCounts.Culled));
+        ExpectColours(shot, (360, 640, Red, "inside"), (25, 200, Blue, "the visible half at the edge"), (715, 640, (0, 255, 0), "the turned corner"));
     }
 
     [WindowFact]

@@ -1,8 +1,7 @@
 namespace LittleHealers.EndToEnd.Tests;
 
 /// <summary>The patient carousels in the real program: swipes, arrows, locks, a level and back, and timed unlocks that last.</summary>
-[Collection(WindowCollection.Name)]
-public class CarouselPathTests(VirtualDisplay display)
+public class CarouselPathTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private const string DentistPath = """
         waitscene MainScene 30
@@ -39,12 +38,9 @@ public class CarouselPathTests(VirtualDisplay display)
         waitscene Level_Dentist 8
         wait 1
         screenshot dentist-room
-        expect text Canvas/PatientHolder/Patient/NameTag/Label Finn
-        tapobj Canvas/BackButton
-        waitscene CharacterSelect_Dentist 8
-        wait 1
-        tapobj Canvas/HomeButton
-        waitscene MainScene 5
+        expect shown Canvas/Treatment/OpenMouthButton true
+        tapobj HomeButton
+        waitscene MainScene 10
         """;
 
     [SkippableFact]

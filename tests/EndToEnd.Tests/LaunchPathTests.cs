@@ -4,8 +4,7 @@ namespace LittleHealers.EndToEnd.Tests;
 /// The way from launch to each department's patient carousel and back, played by the real
 /// program in a real window, with the screenshots and the stored settings checked.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class LaunchPathTests(VirtualDisplay display)
+public class LaunchPathTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private static readonly (string Button, string Scene, string Shot)[] Modes =
     {

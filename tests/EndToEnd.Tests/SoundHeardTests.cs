@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using LittleHealers.SoundMeasure;
+using Xunit.Abstractions;
 
 namespace LittleHealers.EndToEnd.Tests;
 
@@ -8,10 +10,11 @@ namespace LittleHealers.EndToEnd.Tests;
 /// What the real program plays in a real window, recorded from the null sink of a PulseAudio
 /// server of the tests' own and measured: a tapped button is heard over the title music, the
 /// sound switch silences the game, the silence outlives a restart, and switching sound on
-/// again brings the music back.
+/// again brings the music back; the title tune loops past its seam without a gap or a click,
+/// switching sound off and on never clicks, and the game is heard at a parent's level.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink) : IClassFixture<NullSoundSink>
+[Collection(RealTimeCollection.Name)]
+public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink, ITestOutputHelper output) : IClassFixture<VirtualDisplay>, IClassFixture<NullSoundSink>
 {
     /// <summary>A 50 ms window whose peak reaches this is sound (the quietest notes of the tune peak near 0.03).</summary>
     private const double Heard = 0.01;
@@ -98,8 +101,102 @@ public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink) : IClas
         Assert.True(again.Seconds - again.Time(end) <= 1.5, "the music did not play on to the close after the switch\n" + again);
     }
 
+    [SkippableFact]
+    public void TheTitleTuneLoopsInTheDeviceWithoutAGapOrAClickAtItsSeam()
+    {
+        using var dir = new TempFolder("sound-seam");
+        var tune = SoundSynthLength("ModeSelection");
+        // A first start plays the title tune, which then plays on past its loop seam.
+        var sound = Play(dir, "seam", $"wait {tune + 4:F1}\n", seconds: 180);
+        var wav = sound.Recording;
+        var first = sound.First(Heard);
+        Assert.True(first >= 0, "nothing was heard\n" + sound);
+        var from = (int)((sound.Time(first) + 0.5) * wav.SampleRate);
+        var to = (int)((sound.Seconds - 1.0) * wav.SampleRate);
+        Assert.True((to - from) / (double)wav.SampleRate > tune + 1, $"the recording does not reach past the seam\n{sound}");
+        var music = wav.Samples.AsSpan(from, to - from);
+
+        var gaps = LoudnessMeter.Gaps(music, wav.SampleRate, dropDb: 30, minSeconds: 0.02);
+        Assert.True(gaps.Count == 0, "the music falls silent at " + string.Join(", ", gaps.Select(g => $"{g.at:F2} s for {g.seconds * 1000:F0} ms")));
+        var clicks = LoudnessMeter.Clicks(music, wav.SampleRate, ClickLevel);
+        Assert.True(clicks.Count == 0, "clicks at " + string.Join(", ", clicks.Select(c => $"{c:F3} s")));
+        var lufs = LoudnessMeter.Lufs(music, wav.SampleRate);
+        output.WriteLine($"title tune: {music.Length / (double)wav.SampleRate:F1} s recorded across its {tune:F1} s loop, {lufs:F1} LUFS, gaps {gaps.Count}, clicks {clicks.Count}");
+        Assert.True(lufs is > -28 and < -20, $"the music alone is at {lufs:F1} LUFS");
+    }
+
+    [SkippableFact]
+    public void TheSoundSwitchAndTappedButtonsNeitherClickNorCutAndTheGameIsLoudEnough()
+    {
+        using var dir = new TempFolder("sound-switch-clicks");
+        var sound = Play(dir, "switching", """
+            waitscene ModeSelection 20
+            wait 2
+            tapobj Canvas/SoundButton
+            wait 1
+            tapobj Canvas/SoundButton
+            wait 1
+            tapobj Canvas/SoundButton
+            wait 0.7
+            tapobj Canvas/SoundButton
+            wait 1.5
+            tapobj Canvas/EmergencyButton
+            waitscene CharacterSelect 10
+            wait 2
+            """);
+        var wav = sound.Recording;
+        var first = sound.First(Heard);
+        Assert.True(first >= 0, "nothing was heard\n" + sound);
+        var heard = wav.Samples.AsSpan((int)(sound.Time(first) * wav.SampleRate));
+        var clicks = LoudnessMeter.Clicks(heard, wav.SampleRate, ClickLevel);
+        Assert.True(clicks.Count == 0, "clicks at " + string.Join(", ", clicks.Select(c => $"{sound.Time(first) + c:F3} s")) + "\n" + sound);
+        // Switching off is a short fade, not a cut, and switching on restarts the tune with a ramp: a
+        // cut or an unramped start would be a jump above 6 kHz.
+        var lufs = LoudnessMeter.Lufs(heard, wav.SampleRate);
+        output.WriteLine($"menus with four switches and a tap: {heard.Length / (double)wav.SampleRate:F1} s, {lufs:F1} LUFS, clicks {clicks.Count}");
+        Assert.True(lufs > -27, $"the game plays at {lufs:F1} LUFS\n{sound}");
+    }
+
+    /// <summary>A jump above 6 kHz of this size is a click (a smooth tune stays far under it).</summary>
+    private const double ClickLevel = 0.02;
+
+    [SkippableFact]
+    public void TheMusicTurnedDownInTheGrownUpsCornerIsHeardLower()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        Skip.If(sink.SkipReason is not null, sink.SkipReason);
+        using var dir = new TempFolder("sound-corner");
+        const string ToGate = """
+            waitscene MainScene 20
+            wait 3
+            tapobj Canvas/GrownUpsButton
+            wait 0.3
+            """;
+        // The gate's sum comes from the seeded random source: a headless run of the same steps reads it.
+        var peek = dir.Sub("peek");
+        var probe = GameProcess.Run(peek, new[] { "--headless", "--seed", "1", "--script", dir.Write("peek.txt", ToGate + "\ndump gate\n") });
+        Assert.True(probe.ExitCode == 0, probe.ToString());
+        var sum = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(Path.Combine(peek, "gate.json")), @"""text"": ""(\d+) \\u002B (\d+) =""");
+        Assert.True(sum.Success, "no sum on the gate");
+        var answer = int.Parse(sum.Groups[1].Value) + int.Parse(sum.Groups[2].Value);
+        var keys = string.Join("\n", answer.ToString().Select(c => $"tapobj ParentalGate/Panel/Key{c}"));
+        var quieter = string.Join("\n", Enumerable.Repeat("tapobj GrownUpsCorner/Panel/SettingsPage/MusicVolume/Quieter", 6));
+
+        var sound = Play(dir, "corner", ToGate + "\n" + keys + "\nwait 0.3\nexpect shown GrownUpsCorner true\n" + quieter + "\nwait 3\n", startScene: null);
+
+        var first = sound.First(Heard);
+        var last = sound.Last(Silent);
+        Assert.True(first >= 0 && last > first, "nothing was heard\n" + sound);
+        var before = sound.Percentile(first + (int)(0.5 / Window), first + (int)(2.5 / Window), 0.5);
+        var after = sound.Percentile(last - (int)(2.0 / Window), last, 0.5);
+        Assert.True(after < 0.25 * before, $"the music peaks {before:F3} before and {after:F3} after it was turned down\n{sound}");
+        Assert.True(after > 0, "turned down is not silent\n" + sound);
+    }
+
+    private static double SoundSynthLength(string scene) => Game.SoundSynth.TuneForScene(scene).Length;
+
     /// <summary>Runs the script in a window while the sink is recorded; the measured recording.</summary>
-    private Loudness Play(TempFolder dir, string name, string script, string? startScene = "ModeSelection")
+    private Loudness Play(TempFolder dir, string name, string script, string? startScene = "ModeSelection", int seconds = 60)
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         Skip.If(sink.SkipReason is not null, sink.SkipReason);
@@ -110,7 +207,7 @@ public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink) : IClas
         {
             var args = new List<string> { "--script", scriptFile, "--seed", "1" };
             if (startScene is not null) args.AddRange(new[] { "--scene", startScene });
-            result = GameProcess.Run(dir.Path, args, display.Display, TimeSpan.FromSeconds(60), sink.ClientEnvironment);
+            result = GameProcess.Run(dir.Path, args, display.Display, TimeSpan.FromSeconds(seconds), sink.ClientEnvironment);
             recorder.Stop();
         }
         Assert.True(result.ExitCode == 0, result.ToString());

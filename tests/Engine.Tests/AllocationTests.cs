@@ -2,7 +2,19 @@ using LittleHealers.Bench;
 
 namespace LittleHealers.Engine.Tests;
 
+/// <summary>
+/// Tests that count the bytes a steady frame allocates on its thread run alone: a garbage
+/// collection that another test's thread sets off during a measured frame is counted on the
+/// measuring thread as well.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCollection
+{
+    public const string Name = "Frame allocation";
+}
+
 /// <summary>A steady frame allocates nothing, so the game never stutters on garbage collection.</summary>
+[Collection(AllocationCollection.Name)]
 public class AllocationTests
 {
     private static long BytesPer100(Action frame)
@@ -24,14 +36,17 @@ public class AllocationTests
     public void AFrameOf500AnimatedImagesAllocatesNothing()
     {
         var game = BenchScenes.AnimatedImages(500);
-        Assert.Equal(0, BytesPer100(() => game.Step(BenchScenes.Frame)));
+        // With the drawing order built, as a window builds it before drawing.
+        Assert.Equal(0, BytesPer100(() => BenchScenes.DrawnFrame(game)));
         Assert.Equal(500, game.Pointer.DrawList.Count);
     }
 
-    [Fact]
-    public void ContactDetectionWithMovingCollidersAllocatesNothing()
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(10_000)]
+    public void ContactDetectionWithMovingCollidersAllocatesNothing(int colliders)
     {
-        var field = BenchScenes.Colliders(1000);
+        var field = BenchScenes.Colliders(colliders);
         Assert.Equal(0, BytesPer100(field.Step));
         Assert.True(field.Counters.Sum(c => c.Begins) > 0 && field.Counters.Sum(c => c.Exits) > 0);
         Assert.Equal(0, BytesPer100(() => field.Game.Step(BenchScenes.Frame)));

@@ -21,6 +21,9 @@ public class AutomationParserTests
     [InlineData("expect text A \"open", "a quoted argument is not closed")]
     [InlineData("cure now", "too many arguments")]
     [InlineData("cure phase 2", "too many arguments: '2' (usage: cure phase)")]
+    [InlineData("wait 1e30", "a time can be at most 3600 seconds: 1e30")]
+    [InlineData("hold 10 10 3601", "a time can be at most 3600 seconds")]
+    [InlineData("waitscene Title 1e9", "a time can be at most 3600 seconds")]
     public void ABadLineIsReportedWithItsNumber(string bad, string message)
     {
         var text = "wait 1\n\n# a comment\r\n" + bad + "\nwait 1\n";
@@ -28,6 +31,19 @@ public class AutomationParserTests
         Assert.Equal(4, e.Line);
         Assert.StartsWith("launch.txt:4: ", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("{0} 1 2")]
+    [InlineData("wait {0}")]
+    [InlineData("tap 1 2 {0}")]
+    [InlineData("key {0}")]
+    public void ALongBadPieceIsCutInTheMessage(string line)
+    {
+        var junk = new string('x', 100_000);
+        var e = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse(string.Format(line, junk)));
+        Assert.InRange(e.Message.Length, 10, 200);
+        Assert.Contains("xxx...", e.Message);
     }
 
     [Fact]

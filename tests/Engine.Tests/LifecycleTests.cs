@@ -3,6 +3,7 @@ using LittleHealers.Engine;
 
 namespace LittleHealers.Engine.Tests;
 
+[Collection(AllocationCollection.Name)]
 public class LifecycleTests
 {
     private sealed class Recorder : Behaviour

@@ -29,7 +29,38 @@ public sealed class StorageTests : IDisposable
         // Another type, or no value, reads as the caller's default.
         Assert.Equal(7, again.GetInt("Karakteri", 7));
         Assert.Equal("none", again.GetString("Missing", "none"));
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void AFileWrittenBeforeKeepsAllItsProgress()
+    {
+        // A file as earlier versions of the game wrote it.
+        const string earlier = """
+            {
+              "version": 1,
+              "values": {
+                "Broken": { "float": "NaN" },
+                "Deca": { "text": "kelvo,runtal,uci,skolu" },
+                "Karakteri": { "text": "ja,lumo,pavi,trens,nein,nein,nein,nein,nein" },
+                "SoundOn": { "int": 1 },
+                "VremeBrojaca2": { "float": 81234.5 },
+                "VremeQuit": { "text": "12/24/2026 09:30:00" },
+                "appStartedNumber": { "int": 4 }
+              }
+            }
+            """;
+        File.WriteAllText(FilePath, earlier);
+        var log = new DebugLog();
+        var s = Open(log);
+        Assert.Equal(("ja,lumo,pavi,trens,nein,nein,nein,nein,nein", "kelvo,runtal,uci,skolu", "12/24/2026 09:30:00"),
+            (s.GetString("Karakteri"), s.GetString("Deca"), s.GetString("VremeQuit")));
+        Assert.Equal((1, 4, 81234.5f), (s.GetInt("SoundOn"), s.GetInt("appStartedNumber"), s.GetFloat("VremeBrojaca2")));
+        Assert.True(float.IsNaN(s.GetFloat("Broken")));
+        Assert.Empty(log.Lines);
+        Assert.Empty(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
+        s.Save();
+        Assert.Equal(7, Open().All.Count);
     }
 
     [Fact]
@@ -68,39 +99,157 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
-    public void EntriesOfAnUnknownShapeAreSkippedAndTheRestIsRead()
+    public void ADamagedEntryIsLeftOutNamedInTheLogAndTheFileAsItWasIsKeptAside()
     {
-        File.WriteAllText(FilePath, """
+        // A wrong type, a lone surrogate in a list, shapes nobody writes.
+        const string content = """
             { "version": 1, "values": {
                 "good": { "int": 4 },
+                "Karakteri": { "text": "ja,\ud800,nein" },
                 "odd": { "colour": "red" },
                 "wrong": { "int": "four" },
                 "flat": 5,
                 "text": { "text": "ja" } } }
-            """);
+            """;
+        File.WriteAllText(FilePath, content);
         var log = new DebugLog();
         var s = Open(log);
         Assert.Equal(4, s.GetInt("good"));
         Assert.Equal("ja", s.GetString("text"));
-        Assert.False(s.HasKey("odd") || s.HasKey("wrong") || s.HasKey("flat"));
-        Assert.Equal(3, log.Lines.Count(l => l.StartsWith("Settings: entry")));
+        foreach (var key in new[] { "Karakteri", "odd", "wrong", "flat" })
+        {
+            Assert.False(s.HasKey(key));
+            Assert.Contains(log.Lines, l => l.Contains($"entry '{key}'"));
+        }
+        var copy = Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(copy));
+        Assert.Contains(log.Lines, l => l.Contains("kept as " + copy));
+
+        // The next save writes what could be read; the copy still holds the rest.
+        s.Save();
+        Assert.Equal(2, Open().All.Count);
+        Assert.Equal(content, File.ReadAllText(copy));
     }
 
     [Fact]
-    public void ASaveThatCannotBeWrittenKeepsTheOldFileAndTheValues()
+    public void OnlyTheNewestBackupsAreKept()
     {
-        var s = Open();
-        s.SetInt("a", 1);
-        s.Save();
-        Directory.CreateDirectory(FilePath + ".tmp"); // the temporary file cannot be created
+        for (var i = 0; i < Settings.KeptBackups + 3; i++)
+        {
+            File.WriteAllText(FilePath, "broken " + i);
+            Open();
+        }
+        var kept = Directory.GetFiles(_dir, "settings.json.corrupt-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(Enumerable.Range(3, Settings.KeptBackups).Select(i => "broken " + i), kept);
+    }
+
+    /// <summary>A disk that fills up: the temporary file is made, then writing to it fails.</summary>
+    private sealed class FullDisk
+    {
+        public bool Full = true;
+        public readonly List<string> Temporaries = new();
+
+        public Stream Create(string path)
+        {
+            Temporaries.Add(path);
+            var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+            return Full ? new Failing(file) : file;
+        }
+
+        private sealed class Failing(FileStream inner) : Stream
+        {
+            public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+            public override void Flush() => throw new IOException("No space left on device");
+            protected override void Dispose(bool disposing) { if (disposing) inner.Dispose(); }
+            public override bool CanRead => false;
+            public override bool CanSeek => false;
+            public override bool CanWrite => true;
+            public override long Length => 0;
+            public override long Position { get => 0; set { } }
+            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+            public override void SetLength(long value) => throw new NotSupportedException();
+        }
+    }
+
+    [Theory]
+    [InlineData("full disk")]
+    [InlineData("directory in the file's place")]
+    public void ASaveThatFailsKeepsTheStoredFileIsLoggedOnceAndIsRetriedUntilItSucceeds(string fault)
+    {
+        var fullDisk = fault == "full disk";
+        var disk = new FullDisk { Full = fullDisk };
+        if (fullDisk)
+        {
+            var before = Open();
+            before.SetString("Karakteri", "ja,lumo,nein");
+            before.Save();
+        }
+        else Directory.CreateDirectory(FilePath);
+        var stored = fullDisk ? File.ReadAllText(FilePath) : null;
+
         var log = new DebugLog();
-        var blocked = new Settings(FilePath, log);
-        blocked.SetInt("a", 2);
-        blocked.Save();
-        Assert.True(blocked.IsDirty);
-        Assert.Equal(2, blocked.GetInt("a"));
-        Assert.Contains(log.Lines, l => l.Contains("could not be saved"));
-        Assert.Equal(1, Open().GetInt("a"));
+        var s = new Settings(FilePath, log, disk.Create);
+        s.SetString("Karakteri", "ja,lumo,pavi");
+        for (var i = 0; i < 3; i++) s.Save();
+        for (var t = 0.0; t < 30; t += 1) s.RetryFailedSave(t);
+
+        Assert.True(s.SaveFailing && s.IsDirty);
+        Assert.Equal("ja,lumo,pavi", s.GetString("Karakteri"));
+        Assert.Single(log.Lines, l => l.Contains("could not be saved"));
+        Assert.True(disk.Temporaries.Count > 3, "the failed save was not tried again");
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+        if (stored is not null) Assert.Equal(stored, File.ReadAllText(FilePath));
+
+        // The fault clears: the next attempt writes the file, and says so.
+        disk.Full = false;
+        if (Directory.Exists(FilePath)) Directory.Delete(FilePath);
+        s.RetryFailedSave(45);
+        Assert.False(s.SaveFailing || s.IsDirty);
+        Assert.Equal("ja,lumo,pavi", Open().GetString("Karakteri"));
+        Assert.Contains(log.Lines, l => l.Contains("saved") && l.Contains("again"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void EachSaveWritesATemporaryFileOfItsOwn()
+    {
+        // What an earlier version, or another copy of the game, left behind.
+        Directory.CreateDirectory(FilePath + ".tmp");
+        var disk = new FullDisk { Full = false };
+        var first = new Settings(FilePath, new DebugLog(), disk.Create);
+        var second = new Settings(FilePath, new DebugLog(), disk.Create);
+        first.SetInt("a", 1);
+        first.Save();
+        second.SetInt("a", 2);
+        second.Save();
+        Assert.Equal(2, disk.Temporaries.Distinct().Count());
+        Assert.DoesNotContain(FilePath + ".tmp", disk.Temporaries);
+        Assert.Equal(2, Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void AFailingLogSinkNeverThrowsOutAndLinesWrittenBeforeASinkReachIt()
+    {
+        var log = new DebugLog();
+        log.Log("settings were damaged");
+        log.AddSink(_ => throw new IOException("No space left on device"));
+        var kept = new List<string>();
+        log.AddSink(kept.Add, replay: true);
+        log.Log("after");
+        Assert.Equal(new[] { "settings were damaged", "after" }, kept);
+
+        // An error in a behaviour is logged through the same failing sink: the game plays on.
+        var game = new Game();
+        game.Log.AddSink(_ => throw new IOException("No space left on device"));
+        game.CreateObject("Breaks").AddComponent<Throws>();
+        game.Run(0.1f);
+        Assert.NotEmpty(game.Exceptions);
+    }
+
+    private sealed class Throws : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("broken");
     }
 
     [Fact]

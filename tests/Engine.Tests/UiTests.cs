@@ -219,3 +219,33 @@ public class UiTests
         Assert.Equal(new Color(1, 0.5f, 0, 1), image.Color);
     }
 }
+
+public class RichTextTests
+{
+    public static TheoryData<string, string, RichSpan[]> Markup => new()
+    {
+        { "plain", "plain", [new RichSpan(0, 5, null, null, false, false)] },
+        { "<b>a<i>b</i></b>c", "abc", [new RichSpan(0, 1, null, null, true, false), new RichSpan(1, 1, null, null, true, true), new RichSpan(2, 1, null, null, false, false)] },
+        { "<color=#FF000080>x</color>", "x", [new RichSpan(0, 1, new Color(1, 0, 0, 128 / 255f), null, false, false)] },
+        { "<size=\"12\"><color=Navy>x</color>y</size>", "xy", [new RichSpan(0, 1, Color.Hex("#000080"), 12, false, false), new RichSpan(1, 1, null, 12, false, false)] },
+        // What is not a tag of the markup stays text as written.
+        { "<", "<", [new RichSpan(0, 1, null, null, false, false)] },
+        { "1 < 2 > 0", "1 < 2 > 0", [new RichSpan(0, 9, null, null, false, false)] },
+        { "</b>x", "</b>x", [new RichSpan(0, 5, null, null, false, false)] },
+        { "<color=nope>x</color>", "<color=nope>x</color>", [new RichSpan(0, 21, null, null, false, false)] },
+        { "<size=-3>x</size>", "<size=-3>x</size>", [new RichSpan(0, 17, null, null, false, false)] },
+        { "<u>x</u>", "<u>x</u>", [new RichSpan(0, 8, null, null, false, false)] },
+        // An unclosed tag holds to the end.
+        { "a<b>b", "ab", [new RichSpan(0, 1, null, null, false, false), new RichSpan(1, 1, null, null, true, false)] },
+        { "<b></b>", "", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Markup))]
+    public void TheMarkupBecomesStyledSpansOfTheTextWithoutTags(string text, string plain, RichSpan[] spans)
+    {
+        var found = new List<RichSpan>();
+        Assert.Equal(plain, RichText.Parse(text, found));
+        Assert.Equal(spans, found);
+    }
+}

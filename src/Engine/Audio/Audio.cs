@@ -5,12 +5,25 @@ public sealed class AudioClip
 {
     private readonly float[]? _samples;
     private readonly Lazy<float[]>? _deferred;
+    private readonly int _sampleCount;
+    private int _preparing;
 
     public AudioClip(string name, float[] samples, int sampleRate = 22050)
     {
         Name = name;
         _samples = samples ?? throw new ArgumentNullException(nameof(samples));
+        _sampleCount = samples.Length;
         SampleRate = sampleRate;
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="sampleCount"/> samples made when they are first needed: its
+    /// <see cref="Length"/> is known at once, so playing it (and timing it) never makes it.
+    /// </summary>
+    public AudioClip(string name, Lazy<float[]> samples, int sampleCount, int sampleRate)
+        : this(name, samples, sampleRate)
+    {
+        _sampleCount = sampleCount;
     }
 
     /// <summary>
@@ -21,6 +34,7 @@ public sealed class AudioClip
     {
         Name = name;
         _deferred = samples ?? throw new ArgumentNullException(nameof(samples));
+        _sampleCount = -1;
         SampleRate = sampleRate;
     }
 
@@ -30,10 +44,27 @@ public sealed class AudioClip
     public bool IsPrepared => _samples is not null || _deferred!.IsValueCreated;
     /// <summary>Makes the samples now, if they are not made yet.</summary>
     public void Prepare() => _ = Samples;
+
+    /// <summary>Has the samples made on a worker thread, unless they exist or are being made already.</summary>
+    public void PrepareInBackground()
+    {
+        if (IsPrepared || Interlocked.Exchange(ref _preparing, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static clip =>
+        {
+            try { clip.Prepare(); }
+            catch (Exception) { /* the error stays in the clip and is thrown where the samples are read */ }
+        }, this, preferLocal: false);
+    }
+
     public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
-    /// <summary>Backend handle, set by the audio device when it loads the clip.</summary>
-    public object? DeviceHandle { get; set; }
+    /// <summary>Seconds; for a clip whose sample count was given, known without making the samples.</summary>
+    public float Length => (_sampleCount >= 0 ? _sampleCount : Samples.Length) / (float)SampleRate;
+
+    /// <summary>
+    /// A sound that lasts while it is renewed (a spray, a motor): its end joins its start, so
+    /// playing it again as it ends goes on without a seam instead of starting over.
+    /// </summary>
+    public bool Continuous { get; init; }
 }
 
 /// <summary>What makes sound real: the desktop audio device, or nothing when headless.</summary>
@@ -57,11 +88,15 @@ public sealed class AudioSource : Component, IActivationListener
     public bool Mute { get; set; }
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
+    /// <summary>Which of the game's two volumes this source follows (effects by default).</summary>
+    public AudioGroup Group { get; set; }
     public bool IsPlaying { get; internal set; }
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; internal set; }
     /// <summary>How many times <see cref="Play"/> started the clip (tests read it).</summary>
     public int PlayCount { get; private set; }
+    /// <summary>The gain the device was last given for this source (-1: none yet).</summary>
+    internal float HeardGain = -1f;
 
     public void Play()
     {
@@ -95,11 +130,27 @@ public sealed class AudioSource : Component, IActivationListener
     }
 }
 
+/// <summary>The two volumes a grown-up sets apart: the music and every other sound.</summary>
+public enum AudioGroup { Effects, Music }
+
 /// <summary>Advances playing sources and forwards them to the device.</summary>
 public sealed class AudioSystem
 {
     private readonly Game _game;
     private readonly List<AudioSource> _playing = new();
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
+
+    /// <summary>The volume of the music sources, 0 to 1 (other values are taken as the nearest of those).</summary>
+    public float MusicVolume { get => _musicVolume; set => _musicVolume = ValidVolume(value); }
+
+    /// <summary>The volume of every other source, 0 to 1 (other values are taken as the nearest of those).</summary>
+    public float EffectsVolume { get => _effectsVolume; set => _effectsVolume = ValidVolume(value); }
+
+    public float VolumeOf(AudioGroup group) => group == AudioGroup.Music ? _musicVolume : _effectsVolume;
+
+    /// <summary>The nearest volume from 0 to 1; a value that is not a number is full volume.</summary>
+    public static float ValidVolume(float volume) => float.IsNaN(volume) ? 1f : Math.Clamp(volume, 0f, 1f);
 
     internal AudioSystem(Game game) => _game = game;
 
@@ -162,11 +213,8 @@ public sealed class AudioSystem
             if (s.IsDestroyed || s.Clip is null) { s.IsPlaying = false; _playing.RemoveAt(i); Device?.Stop(s); continue; }
             s.Time += dt;
             if (s.Time < s.Clip.Length) continue;
-            if (s.Loop)
-            {
-                s.Time -= s.Clip.Length;
-                Device?.Play(s);
-            }
+            // A looping clip wraps in the device itself, at its exact last sample.
+            if (s.Loop) s.Time -= s.Clip.Length;
             else
             {
                 s.IsPlaying = false;

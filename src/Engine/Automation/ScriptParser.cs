@@ -12,12 +12,12 @@ namespace LittleHealers.Engine.Automation;
 /// </summary>
 public static class ScriptParser
 {
-    // Argument letters: n number, d duration (>= 0), t timeout (> 0), s name, f file name,
+    // Argument letters: n number, d duration (>= 0), t timeout (> 0), a time away (>= 0), s name, f file name,
     // b true|false, r rest of the line, k key name.
     private static readonly (string Words, CommandKind Kind, string Args)[] Grammar =
     {
         ("wait", CommandKind.Wait, "d"),
-        ("away", CommandKind.Away, "d"),
+        ("away", CommandKind.Away, "a"),
         ("waitscene", CommandKind.WaitScene, "st"),
         ("tap", CommandKind.Tap, "nn"),
         ("press", CommandKind.Press, "nn"),
@@ -43,10 +43,16 @@ public static class ScriptParser
     {
         ["wait"] = "SECONDS", ["away"] = "SECONDS", ["waitscene"] = "SCENE SECONDS", ["tap"] = "X Y", ["press"] = "X Y", ["move"] = "X Y",
         ["release"] = "X Y", ["drag"] = "X1 Y1 X2 Y2 SECONDS", ["hold"] = "X Y SECONDS", ["tapobj"] = "PATH",
-        ["dragobj"] = "FROM TO SECONDS HOLD", ["key"] = "back", ["screenshot"] = "NAME", ["dump"] = "NAME",
+        ["dragobj"] = "FROM TO SECONDS HOLD", ["key"] = "back|f3", ["screenshot"] = "NAME", ["dump"] = "NAME",
         ["expect scene"] = "SCENE", ["expect shown"] = "PATH true|false", ["expect setting"] = "KEY VALUE",
         ["expect sound"] = "CUE", ["expect text"] = "PATH TEXT", ["cure"] = "", ["cure phase"] = "",
     };
+
+    /// <summary>The longest time a script step may wait, hold or drag, in seconds (an hour).</summary>
+    public const float LongestTime = 3600;
+
+    /// <summary>The longest time away: a week, so a script can let any countdown of the game run out.</summary>
+    public const float LongestAway = 7 * 86400;
 
     public static Script ParseFile(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
 
@@ -85,8 +91,8 @@ public static class ScriptParser
         var rule = Array.FindIndex(Grammar, g => g.Words == head);
         if (rule < 0)
             throw new ScriptParseException(name, lineNo, words == 2
-                ? $"unknown expectation '{tokens[1].Value}' (scene, shown, setting, sound or text)"
-                : $"unknown command '{head}'");
+                ? $"unknown expectation '{Shown(tokens[1].Value)}' (scene, shown, setting, sound or text)"
+                : $"unknown command '{Shown(head)}'");
         var (_, kind, args) = Grammar[rule];
         var source = line[tokens[0].Start..tokens[^1].End].Trim();
 
@@ -101,11 +107,15 @@ public static class ScriptParser
             var tok = tokens[at];
             switch (args[a])
             {
-                case 'n' or 'd' or 't':
+                case 'n' or 'd' or 't' or 'a':
                     if (!float.TryParse(tok.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
-                        throw new ScriptParseException(name, lineNo, $"'{tok.Value}' is not a number ({Usage()})");
-                    if (args[a] == 'd' && v < 0) throw new ScriptParseException(name, lineNo, $"a time cannot be negative: {tok.Value}");
-                    if (args[a] == 't' && v <= 0) throw new ScriptParseException(name, lineNo, $"a timeout must be more than 0: {tok.Value}");
+                        throw new ScriptParseException(name, lineNo, $"'{Shown(tok.Value)}' is not a number ({Usage()})");
+                    if (args[a] is 'd' or 'a' && v < 0) throw new ScriptParseException(name, lineNo, $"a time cannot be negative: {Shown(tok.Value)}");
+                    if (args[a] == 't' && v <= 0) throw new ScriptParseException(name, lineNo, $"a timeout must be more than 0: {Shown(tok.Value)}");
+                    if (args[a] is 'd' or 't' && v > LongestTime)
+                        throw new ScriptParseException(name, lineNo, $"a time can be at most {LongestTime} seconds: {Shown(tok.Value)}");
+                    if (args[a] == 'a' && v > LongestAway)
+                        throw new ScriptParseException(name, lineNo, $"a time away can be at most {LongestAway} seconds: {Shown(tok.Value)}");
                     numbers.Add(v);
                     break;
                 case 'b':
@@ -113,16 +123,16 @@ public static class ScriptParser
                     {
                         "true" => true,
                         "false" => false,
-                        _ => throw new ScriptParseException(name, lineNo, $"'{tok.Value}' is neither true nor false"),
+                        _ => throw new ScriptParseException(name, lineNo, $"'{Shown(tok.Value)}' is neither true nor false"),
                     };
                     break;
                 case 'k':
-                    if (tok.Value != "back") throw new ScriptParseException(name, lineNo, $"unknown key '{tok.Value}' (known: back)");
+                    if (tok.Value is not ("back" or "f3")) throw new ScriptParseException(name, lineNo, $"unknown key '{Shown(tok.Value)}' (known: back, f3)");
                     strings.Add(tok.Value);
                     break;
                 case 'f':
                     if (!IsPlainFileName(tok.Value))
-                        throw new ScriptParseException(name, lineNo, $"'{tok.Value}' is not a plain file name (letters, digits, '-', '_' and '.')");
+                        throw new ScriptParseException(name, lineNo, $"'{Shown(tok.Value)}' is not a plain file name (letters, digits, '-', '_' and '.')");
                     strings.Add(tok.Value);
                     break;
                 case 'r':
@@ -137,9 +147,12 @@ public static class ScriptParser
             at++;
         }
         if (at < tokens.Count)
-            throw new ScriptParseException(name, lineNo, $"too many arguments: '{tokens[at].Value}' ({Usage()})");
+            throw new ScriptParseException(name, lineNo, $"too many arguments: '{Shown(tokens[at].Value)}' ({Usage()})");
         return new ScriptCommand(lineNo, source, kind, strings.ToArray(), numbers.ToArray(), flag);
     }
+
+    /// <summary>A piece of a line as an error shows it: long ones are cut to a readable length.</summary>
+    private static string Shown(string value) => value.Length <= 40 ? value : string.Concat(value.AsSpan(0, 40), "...");
 
     /// <summary>Output names stay inside the output folder: no separators, no "..", no hidden files.</summary>
     public static bool IsPlainFileName(string s) =>

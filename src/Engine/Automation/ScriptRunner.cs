@@ -153,7 +153,7 @@ public sealed class ScriptRunner
             case CommandKind.DragObject:
                 return Gestures.DragObject(g, input, Shown(c.S(0)), Existing(c.S(1)), c.N(0), c.N(1));
             case CommandKind.Key:
-                input.QueueKey(Key.Back);
+                input.QueueKey(c.S(0) == "f3" ? Key.F3 : Key.Back);
                 return OneFrame();
             case CommandKind.Screenshot:
                 return Screenshot(c.S(0));

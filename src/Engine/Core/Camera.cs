@@ -9,6 +9,8 @@ public sealed class ScreenInfo
     public int Height { get; set; } = 1280;
     public float Dpi { get; set; } = 96;
     public bool FullScreen { get; set; }
+    /// <summary>Full screen (true) or a window (false) as the game asks for it; the host applies it and clears it.</summary>
+    public bool? FullScreenWanted { get; set; }
     /// <summary>The render resolution chosen by the game (0 = the window's own).</summary>
     public int RenderWidth { get; private set; }
     public int RenderHeight { get; private set; }

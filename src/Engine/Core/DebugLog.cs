@@ -14,14 +14,30 @@ public sealed class DebugLog
     /// <summary>Every line written while enabled, oldest first (kept for tests and dumps).</summary>
     public IReadOnlyList<string> Lines => _lines;
 
-    public void AddSink(Action<string> sink) => _sinks.Add(sink);
+    /// <summary>
+    /// Adds a sink; with <paramref name="replay"/> it first gets the lines written before it was
+    /// attached (what start-up said before the log file was open).
+    /// </summary>
+    public void AddSink(Action<string> sink, bool replay = false)
+    {
+        if (replay)
+            foreach (var line in _lines) Deliver(sink, line);
+        _sinks.Add(sink);
+    }
 
     public void Log(string message)
     {
         if (!Enabled) return;
         if (_lines.Count > 5000) _lines.RemoveRange(0, 1000);
         _lines.Add(message);
-        foreach (var s in _sinks) s(message);
+        foreach (var s in _sinks) Deliver(s, message);
+    }
+
+    // A sink that fails (a full disk) loses its line; the game that logged it plays on.
+    private static void Deliver(Action<string> sink, string message)
+    {
+        try { sink(message); }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
     }
 
     public bool Contains(string fragment) => _lines.Any(l => l.Contains(fragment, StringComparison.Ordinal));

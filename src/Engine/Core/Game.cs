@@ -47,6 +47,7 @@ public sealed class Game
         Animation = new AnimationSystem();
         Particles = new ParticleSystems();
         Tweens = new TweenRunner(this);
+        Services.Register<IClipboard>(new MemoryClipboard());
     }
 
     public GameOptions Options { get; }
@@ -146,6 +147,7 @@ public sealed class Game
         Routines.ResumeEndOfFrame();
         foreach (var s in _lateSystems) s();
         Audio.Update();
+        Settings.RetryFailedSave(Time.UnscaledTime);
         FlushDestroys();
         if (Scenes.ProcessPending())
         {
@@ -154,7 +156,6 @@ public sealed class Game
             Lifecycle.RunStarts();
             FlushDestroys();
         }
-        Pointer.DrawList.Build();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
@@ -435,6 +436,22 @@ public sealed class Game
             }
         }
         return changed ? Delegate.Combine(parts)! : d;
+    }
+
+    /// <summary>True once <see cref="EraseStoredData"/> ran: the host must write nothing more of the game's.</summary>
+    public bool StoredDataErased { get; private set; }
+
+    /// <summary>
+    /// Deletes everything the game stored (<see cref="GameFiles.Erase"/>) and stops the settings
+    /// from being saved again, so the next start is a first start. What is held open now (the
+    /// log, the lock) is left to the host to remove once it has let go of it.
+    /// </summary>
+    public void EraseStoredData()
+    {
+        Settings.StopSaving();
+        StoredDataErased = true;
+        if (Options.DataDirectory is { } dir) GameFiles.Erase(dir, Log);
+        Log.Log("Everything the game stored was deleted");
     }
 
     /// <summary>Asks the host to quit after this frame.</summary>

@@ -24,7 +24,21 @@ public sealed class Transform
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
 
     /// <summary>Rotation about the z axis in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (value == _localRotation) return;
+            _localRotation = value;
+            // Matrices are made far more often than rotations change (every frame, for drawing and contacts).
+            if (value == 0) (_rotationSin, _rotationCos) = (0, 1);
+            else (_rotationSin, _rotationCos) = MathF.SinCos(value * Mathf.Deg2Rad);
+        }
+    }
+
+    private float _localRotation;
+    private float _rotationSin, _rotationCos = 1;
 
     /// <summary>A turn of 180 degrees about the vertical axis: the object is drawn mirrored.</summary>
     public bool FlippedY { get; set; }
@@ -85,8 +99,7 @@ public sealed class Transform
         {
             var sx = FlippedY ? -LocalScale.X : LocalScale.X;
             var sy = LocalScale.Y;
-            float cos = 1, sin = 0;
-            if (LocalRotation != 0) (sin, cos) = MathF.SinCos(LocalRotation * Mathf.Deg2Rad);
+            float cos = _rotationCos, sin = _rotationSin;
             return new Matrix3x2(sx * cos, sx * sin, -sy * sin, sy * cos, _localPosition.X, _localPosition.Y);
         }
     }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace LittleHealers.Engine;
 
 /// <summary>Keys the game reads.</summary>
-public enum Key { Back, F11, Space, Enter }
+public enum Key { Back, F11, Space, Enter, F3 }
 
 /// <summary>What an input source reports for one frame.</summary>
 public interface IInputSource

@@ -29,8 +29,9 @@ public sealed class PointerRouter
     }
 
     /// <summary>
-    /// The drawing order, rebuilt at the end of every frame (the backend draws from it) and again
-    /// before a press or release is routed, so the pointer hits what the player sees.
+    /// The drawing order: built by the backend once a drawn frame, just before it draws (after the
+    /// frame's updates), and before a press or release is routed, so the pointer hits what the
+    /// player sees. A frame that nobody draws and nobody presses in does not build it.
     /// </summary>
     public DrawList DrawList { get; }
 

@@ -13,7 +13,9 @@ namespace LittleHealers.Engine;
 /// <para>
 /// Bookkeeping: each step's contacts are kept as flat partner lists per collider slot, owned by
 /// the collider with the lower id; comparing them with the step before tells begin, stay and
-/// exit apart without hashing, reading memory in order.
+/// exit apart without hashing, reading memory in order. Contacts and partner lists hold slots
+/// and ids, not object references: at ten thousand colliders the step is bound by memory, and
+/// plain integers are half the size and need no garbage-collector bookkeeping when stored.
 /// </para>
 /// Contacts are found first and delivered afterwards: begin and stay (once per step) in the order
 /// found, then exits; each reaches the enabled behaviours of both objects. A pair that stops
@@ -31,12 +33,22 @@ public sealed class Physics2D
 
     private readonly Game _game;
 
+    /// <summary>
+    /// What the step reads of one live collider, side by side: testing a pair touches the two
+    /// slots' records, a line or two of memory each, instead of one line in each of ten arrays.
+    /// </summary>
+    private struct SlotData
+    {
+        public Vector2 Min, Max;
+        public int Id, ObjectId, PrevSlot;
+        public int CellMinX, CellMinY, CellMaxX, CellMaxY;
+        public bool Listens, IsLarge;
+        public WorldShape Shape;
+    }
+
     // This step, by slot (index among the live colliders).
     private Collider2D[] _live = new Collider2D[64];
-    private WorldShape[] _shapes = new WorldShape[64];
-    private Vector2[] _min = new Vector2[64], _max = new Vector2[64];
-    private int[] _ids = new int[64], _objectIds = new int[64], _prevSlotOf = new int[64];
-    private bool[] _listens = new bool[64];
+    private SlotData[] _slots = new SlotData[64];
     private int _count;
 
     // The step before: its colliders by slot, and where each of them is now (-1: gone).
@@ -44,15 +56,13 @@ public sealed class Physics2D
     private int[] _slotNow = new int[64];
     private int _prevCount;
 
-    // Partner lists: slot s owns _start[s] .. _start[s + 1] of the id and collider arrays.
+    // Partner lists: slot s owns _start[s] .. _start[s + 1] of the partners' id and slot arrays.
     private int[] _curStart = new int[65], _prevStart = new int[65];
     private int[] _curPartnerId = new int[64], _prevPartnerId = new int[64];
-    private Collider2D[] _curPartner = new Collider2D[64], _prevPartner = new Collider2D[64];
+    private int[] _curPartnerSlot = new int[64], _prevPartnerSlot = new int[64];
     private int[] _fill = new int[64];
 
     // Grid.
-    private int[] _cellMinX = new int[64], _cellMinY = new int[64], _cellMaxX = new int[64], _cellMaxY = new int[64];
-    private bool[] _isLarge = new bool[64];
     private int[] _large = new int[64];
     private int[] _bucketStart = new int[129];
     private int[] _bucketFill = new int[128];
@@ -63,11 +73,11 @@ public sealed class Physics2D
     private readonly List<(Collider2D A, Collider2D B)> _exits = new();
     private readonly List<Behaviour> _behaviourBuffer = new();
 
+    /// <summary>A pair of this step, by slot; the owner (A) has the lower collider id.</summary>
     private struct Contact
     {
-        public Collider2D A, B;
-        public int SlotA, IdB;
-        public bool Stay, Listens;
+        public int SlotA, SlotB, IdB;
+        public bool Stay, ListensA, ListensB;
     }
 
     internal Physics2D(Game game) => _game = game;
@@ -96,17 +106,21 @@ public sealed class Physics2D
         // This step becomes the one before; callbacks that ask see it.
         (_prevStart, _curStart) = (_curStart, _prevStart);
         (_prevPartnerId, _curPartnerId) = (_curPartnerId, _prevPartnerId);
-        (_prevPartner, _curPartner) = (_curPartner, _prevPartner);
-        Array.Clear(_curPartner, 0, _curStart[_prevCount]);
+        (_prevPartnerSlot, _curPartnerSlot) = (_curPartnerSlot, _prevPartnerSlot);
         Array.Clear(_prevLive, 0, _prevCount);
         (_prevLive, _live) = (_live, _prevLive);
         _prevCount = _count;
         ContactCount = _found.Count;
 
+        // This step's colliders are the ones before now.
+        var live = _prevLive;
         for (var i = 0; i < _found.Count; i++)
         {
+            // Only a side whose object has behaviours is called: the other's object is not even read.
             var c = _found[i];
-            if (c.Listens) Deliver(c.A, c.B, c.Stay ? Phase.Stay : Phase.Begin);
+            var phase = c.Stay ? Phase.Stay : Phase.Begin;
+            if (c.ListensA) Send(live[c.SlotA], live[c.SlotB], phase);
+            if (c.ListensB) Send(live[c.SlotB], live[c.SlotA], phase);
         }
         for (var i = 0; i < _exits.Count; i++) Deliver(_exits[i].A, _exits[i].B, Phase.Exit);
         _exits.Clear();
@@ -135,13 +149,14 @@ public sealed class Physics2D
             c.SlotStep = Steps;
             var obj = c.GameObject;
             _live[n] = c;
-            _shapes[n] = shape;
-            _min[n] = min;
-            _max[n] = max;
-            _ids[n] = c.ColliderId;
-            _objectIds[n] = obj.Id;
-            _listens[n] = obj.BehaviourCount > 0;
-            _prevSlotOf[n] = prev;
+            ref var d = ref _slots[n];
+            d.Shape = shape;
+            d.Min = min;
+            d.Max = max;
+            d.Id = c.ColliderId;
+            d.ObjectId = obj.Id;
+            d.Listens = obj.BehaviourCount > 0;
+            d.PrevSlot = prev;
             n++;
         }
         _count = n;
@@ -157,20 +172,22 @@ public sealed class Physics2D
     private void FindPairsInGrid()
     {
         var n = _count;
+        var slots = _slots;
         float sum = 0;
-        for (var i = 0; i < n; i++) sum += MathF.Max(_max[i].X - _min[i].X, _max[i].Y - _min[i].Y);
+        for (var i = 0; i < n; i++) sum += MathF.Max(slots[i].Max.X - slots[i].Min.X, slots[i].Max.Y - slots[i].Min.Y);
         var inv = 1f / MathF.Max(sum / n, 1e-4f);
 
         int entries = 0, large = 0;
         int gx0 = int.MaxValue, gy0 = int.MaxValue, gx1 = int.MinValue, gy1 = int.MinValue;
         for (var i = 0; i < n; i++)
         {
-            int x0 = CellOf(_min[i].X, inv), y0 = CellOf(_min[i].Y, inv);
-            int x1 = CellOf(_max[i].X, inv), y1 = CellOf(_max[i].Y, inv);
-            _cellMinX[i] = x0; _cellMinY[i] = y0; _cellMaxX[i] = x1; _cellMaxY[i] = y1;
+            ref var d = ref slots[i];
+            int x0 = CellOf(d.Min.X, inv), y0 = CellOf(d.Min.Y, inv);
+            int x1 = CellOf(d.Max.X, inv), y1 = CellOf(d.Max.Y, inv);
+            d.CellMinX = x0; d.CellMinY = y0; d.CellMaxX = x1; d.CellMaxY = y1;
             var cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
-            _isLarge[i] = cells > MaxCellsPerCollider;
-            if (_isLarge[i]) { _large[large++] = i; continue; }
+            d.IsLarge = cells > MaxCellsPerCollider;
+            if (d.IsLarge) { _large[large++] = i; continue; }
             entries += (int)cells;
             gx0 = Math.Min(gx0, x0); gy0 = Math.Min(gy0, y0);
             gx1 = Math.Max(gx1, x1); gy1 = Math.Max(gy1, y1);
@@ -199,9 +216,10 @@ public sealed class Physics2D
         // Counting sort of (collider, cell) entries into buckets.
         for (var i = 0; i < n; i++)
         {
-            if (_isLarge[i]) continue;
-            for (var y = _cellMinY[i]; y <= _cellMaxY[i]; y++)
-                for (var x = _cellMinX[i]; x <= _cellMaxX[i]; x++)
+            ref readonly var d = ref slots[i];
+            if (d.IsLarge) continue;
+            for (var y = d.CellMinY; y <= d.CellMaxY; y++)
+                for (var x = d.CellMinX; x <= d.CellMaxX; x++)
                     _bucketStart[Bucket(x, y) + 1]++;
         }
         for (var b = 0; b < buckets; b++)
@@ -211,9 +229,10 @@ public sealed class Physics2D
         }
         for (var i = 0; i < n; i++)
         {
-            if (_isLarge[i]) continue;
-            for (var y = _cellMinY[i]; y <= _cellMaxY[i]; y++)
-                for (var x = _cellMinX[i]; x <= _cellMaxX[i]; x++)
+            ref readonly var d = ref slots[i];
+            if (d.IsLarge) continue;
+            for (var y = d.CellMinY; y <= d.CellMaxY; y++)
+                for (var x = d.CellMinX; x <= d.CellMaxX; x++)
                 {
                     var slot = _bucketFill[Bucket(x, y)]++;
                     _entryIndex[slot] = i; _entryCellX[slot] = x; _entryCellY[slot] = y;
@@ -226,12 +245,14 @@ public sealed class Physics2D
             for (var s = _bucketStart[b]; s < end; s++)
             {
                 int cx = _entryCellX[s], cy = _entryCellY[s], i = _entryIndex[s];
+                ref readonly var first = ref slots[i];
                 for (var t = s + 1; t < end; t++)
                 {
                     if (_entryCellX[t] != cx || _entryCellY[t] != cy) continue;
                     var j = _entryIndex[t];
+                    ref readonly var second = ref slots[j];
                     // A pair sharing several cells is tested only in the first cell of their overlap.
-                    if (Math.Max(_cellMinX[i], _cellMinX[j]) != cx || Math.Max(_cellMinY[i], _cellMinY[j]) != cy) continue;
+                    if (Math.Max(first.CellMinX, second.CellMinX) != cx || Math.Max(first.CellMinY, second.CellMinY) != cy) continue;
                     TestPair(i, j);
                 }
             }
@@ -242,7 +263,7 @@ public sealed class Physics2D
             var i = _large[k];
             for (var j = 0; j < n; j++)
             {
-                if (j == i || _isLarge[j] && j < i) continue;
+                if (j == i || slots[j].IsLarge && j < i) continue;
                 TestPair(i, j);
             }
         }
@@ -257,11 +278,13 @@ public sealed class Physics2D
 
     private void TestPair(int i, int j)
     {
-        if (_min[j].X > _max[i].X || _max[j].X < _min[i].X || _min[j].Y > _max[i].Y || _max[j].Y < _min[i].Y) return;
-        if (_objectIds[i] == _objectIds[j]) return;
-        if (!WorldShape.Overlap(_shapes[i], _shapes[j])) return;
-        if (_ids[i] > _ids[j]) (i, j) = (j, i);
-        _found.Add(new Contact { A = _live[i], B = _live[j], SlotA = i, IdB = _ids[j], Listens = _listens[i] || _listens[j] });
+        ref readonly var a = ref _slots[i];
+        ref readonly var b = ref _slots[j];
+        if (b.Min.X > a.Max.X || b.Max.X < a.Min.X || b.Min.Y > a.Max.Y || b.Max.Y < a.Min.Y) return;
+        if (a.ObjectId == b.ObjectId) return;
+        if (!WorldShape.Overlap(a.Shape, b.Shape)) return;
+        var (owner, partner) = a.Id < b.Id ? (i, j) : (j, i);
+        _found.Add(new Contact { SlotA = owner, SlotB = partner, IdB = Math.Max(a.Id, b.Id), ListensA = _slots[owner].Listens, ListensB = _slots[partner].Listens });
     }
 
     /// <summary>This step's partner lists, by the slot of each pair's owner.</summary>
@@ -274,7 +297,7 @@ public sealed class Physics2D
         {
             var size = Math.Max(m, _curPartnerId.Length * 2);
             _curPartnerId = new int[size];
-            _curPartner = new Collider2D[size];
+            _curPartnerSlot = new int[size];
         }
         Array.Clear(_curStart, 0, n + 1);
         for (var i = 0; i < m; i++) _curStart[_found[i].SlotA + 1]++;
@@ -286,12 +309,12 @@ public sealed class Physics2D
             var c = _found[i];
             var at = _fill[c.SlotA]++;
             _curPartnerId[at] = c.IdB;
-            _curPartner[at] = c.B;
+            _curPartnerSlot[at] = c.SlotB;
         }
         for (var i = 0; i < n; i++)
         {
             var len = _curStart[i + 1] - _curStart[i];
-            if (len > LinearSearchLimit) Array.Sort(_curPartnerId, _curPartner, _curStart[i], len);
+            if (len > LinearSearchLimit) Array.Sort(_curPartnerId, _curPartnerSlot, _curStart[i], len);
         }
     }
 
@@ -300,7 +323,7 @@ public sealed class Physics2D
         for (var i = 0; i < _found.Count; i++)
         {
             var c = _found[i];
-            var prev = _prevSlotOf[c.SlotA];
+            var prev = _slots[c.SlotA].PrevSlot;
             c.Stay = prev >= 0 && Contains(_prevStart, _prevPartnerId, prev, c.IdB);
             _found[i] = c;
         }
@@ -312,7 +335,7 @@ public sealed class Physics2D
             var now = _slotNow[p];
             for (var k = from; k < to; k++)
                 if (now < 0 || !Contains(_curStart, _curPartnerId, now, _prevPartnerId[k]))
-                    _exits.Add((_prevLive[p], _prevPartner[k]));
+                    _exits.Add((_prevLive[p], _prevLive[_prevPartnerSlot[k]]));
         }
     }
 
@@ -331,15 +354,7 @@ public sealed class Physics2D
         var size = Math.Max(count, _live.Length * 2);
         Array.Resize(ref _live, size);
         Array.Resize(ref _prevLive, size);
-        _shapes = new WorldShape[size];
-        _min = new Vector2[size];
-        _max = new Vector2[size];
-        _ids = new int[size];
-        _objectIds = new int[size];
-        _prevSlotOf = new int[size];
-        _listens = new bool[size];
-        _cellMinX = new int[size]; _cellMinY = new int[size]; _cellMaxX = new int[size]; _cellMaxY = new int[size];
-        _isLarge = new bool[size];
+        _slots = new SlotData[size];
         _large = new int[size];
     }
 

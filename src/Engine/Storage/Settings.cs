@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -5,27 +6,54 @@ namespace LittleHealers.Engine;
 
 /// <summary>
 /// Stored key/value settings: int, float and text values by key. The durable copy is one JSON
-/// file; <see cref="Save"/> writes a temporary file and renames it over the old one, so a crash
-/// never leaves half a file. A file that cannot be read is kept aside as a backup, one log line
-/// says so, and the game starts from defaults. A value stored with another type reads as the
-/// caller's default.
+/// file; <see cref="Save"/> writes a temporary file of its own (unique to the process) and
+/// renames it over the old one, so a crash never leaves half a file. A save that fails (a full
+/// disk, a read-only folder) leaves the old file as it was, says so once in the log, and is
+/// tried again by <see cref="RetryFailedSave"/> until it succeeds. A file that cannot be read,
+/// or one with an entry that cannot be read, is kept aside as a backup under a name of its own,
+/// the log says which, and only what could be read is used. A value stored with another type
+/// reads as the caller's default.
 /// </summary>
 public sealed class Settings
 {
+    /// <summary>How many backups of damaged files are kept; older ones are removed.</summary>
+    public const int KeptBackups = 5;
+
+    /// <summary>Seconds between attempts to write a save that failed.</summary>
+    public const double RetrySeconds = 10;
+
+    private const string BackupMarker = ".corrupt-";
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly DebugLog _log;
+    private readonly Func<string, Stream> _createTemporary;
+    private double _retryAt = double.NaN;
 
-    public Settings(string? path, DebugLog log)
+    /// <param name="createTemporary">Opens the temporary file of a save for writing (tests stand in a disk that fills up).</param>
+    public Settings(string? path, DebugLog log, Func<string, Stream>? createTemporary = null)
     {
         _path = path;
         _log = log;
+        _createTemporary = createTemporary ?? (p => new FileStream(p, FileMode.CreateNew, FileAccess.Write, FileShare.None));
         Load();
     }
 
     public string? FilePath => _path;
     public bool IsDirty { get; private set; }
     public int SaveCount { get; private set; }
+
+    /// <summary>True once <see cref="StopSaving"/> was called: nothing is written any more.</summary>
+    public bool SavingStopped { get; private set; }
+
+    /// <summary>
+    /// Writes nothing from now on, so that what a grown-up erased is not written back by the
+    /// game's own quit and pause handlers. The values in memory stay readable.
+    /// </summary>
+    public void StopSaving() => SavingStopped = true;
+
+    /// <summary>True from a save that could not be written until one that could.</summary>
+    public bool SaveFailing { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -52,10 +80,25 @@ public sealed class Settings
     public IReadOnlyDictionary<string, object> All => _values;
 
     /// <summary>Writes the settings to their file at once (atomically). Without a file, nothing happens.</summary>
-    public void Save()
+    public void Save() => Save(double.NaN);
+
+    /// <summary>
+    /// Tries a save that failed again once <see cref="RetrySeconds"/> have passed since the last
+    /// attempt; <paramref name="now"/> is the caller's clock in seconds. Costs nothing while saves succeed.
+    /// </summary>
+    public void RetryFailedSave(double now)
+    {
+        if (!SaveFailing) return;
+        if (double.IsNaN(_retryAt)) _retryAt = now + RetrySeconds;
+        if (now < _retryAt) return;
+        Save(now);
+    }
+
+    private void Save(double now)
     {
         SaveCount++;
-        if (_path is null) { IsDirty = false; return; }
+        if (_path is null || SavingStopped) { IsDirty = false; return; }
+        string? tmp = null;
         try
         {
             var values = new JsonObject();
@@ -65,34 +108,46 @@ public sealed class Settings
                 {
                     int i => new JsonObject { ["int"] = i },
                     // JSON has no NaN or infinity: those are written as text and read back.
-                    float f when !float.IsFinite(f) => new JsonObject { ["float"] = f.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+                    float f when !float.IsFinite(f) => new JsonObject { ["float"] = f.ToString(CultureInfo.InvariantCulture) },
                     float f => new JsonObject { ["float"] = f },
                     _ => new JsonObject { ["text"] = (string)v },
                 };
             }
             var doc = new JsonObject { ["version"] = 1, ["values"] = values };
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
-            var tmp = _path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Each process and each save has a temporary file of its own, so no one else's
+            // half-written file is ever renamed over the settings.
+            tmp = $"{_path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+            using (var fs = _createTemporary(tmp))
             {
                 using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
                 doc.WriteTo(w);
                 w.Flush();
-                fs.Flush(true);
+                if (fs is FileStream file) file.Flush(true);
+                else fs.Flush();
             }
             File.Move(tmp, _path, overwrite: true);
+            tmp = null;
             IsDirty = false;
+            if (SaveFailing) _log.Log($"Settings saved to {_path} again");
+            SaveFailing = false;
+            _retryAt = double.NaN;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            // The old file stays as it was; the values stay in memory for the next save.
-            _log.Log($"Settings could not be saved to {_path}: {e.Message}");
+            // The old file stays as it was; the values stay in memory for the next attempt.
+            if (tmp is not null) TryDelete(tmp);
+            if (!SaveFailing) _log.Log($"Settings could not be saved to {_path}: {e.Message}; trying again later");
+            SaveFailing = true;
+            _retryAt = double.IsNaN(now) ? double.NaN : now + RetrySeconds;
         }
     }
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path)) return;
+        if (_path is null) return;
+        RemoveLeftoverTemporaries();
+        if (!File.Exists(_path)) return;
         string text;
         try { text = File.ReadAllText(_path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -100,13 +155,14 @@ public sealed class Settings
             _log.Log($"Settings could not be read from {_path}: {e.Message}; starting from defaults");
             return;
         }
+        var damaged = new List<string>();
         try
         {
             var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
             var values = root["values"] as JsonObject ?? throw new JsonException("no values");
             foreach (var (key, node) in values)
             {
-                if (node is not JsonObject entry || entry.Count != 1) { _log.Log($"Settings: entry '{key}' ignored (unknown shape)"); continue; }
+                if (node is not JsonObject entry || entry.Count != 1) { damaged.Add($"'{key}' (unknown shape)"); continue; }
                 var (kind, val) = entry.First();
                 try
                 {
@@ -114,31 +170,93 @@ public sealed class Settings
                     {
                         "int" => val!.GetValue<int>(),
                         "float" => val is JsonValue jv && jv.TryGetValue<string>(out var ft)
-                            ? float.Parse(ft, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture)
+                            ? float.Parse(ft, NumberStyles.Float, CultureInfo.InvariantCulture)
                             : val!.GetValue<float>(),
                         "text" => val!.GetValue<string>(),
                         _ => null,
                     };
-                    if (parsed is null) _log.Log($"Settings: entry '{key}' ignored (unknown type '{kind}')");
+                    if (parsed is null) damaged.Add($"'{key}' (unknown type '{kind}')");
                     else _values[key] = parsed;
                 }
                 catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or NullReferenceException)
                 {
-                    _log.Log($"Settings: entry '{key}' ignored (value is not {kind})");
+                    damaged.Add($"'{key}' (value is not {kind})");
                 }
             }
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             _values.Clear();
-            var backup = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             // Moved aside, not copied: the next start must not find the same broken file again.
-            try { File.Move(_path, backup, overwrite: true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                backup = $"(not kept: {moveError.Message})";
-            }
+            var backup = KeepAside(move: true);
             _log.Log($"Settings file {_path} is corrupt ({e.Message}); kept it as {backup} and started from defaults");
+            return;
         }
+        if (damaged.Count == 0) return;
+        // The next save rewrites the file without the damaged entries: the file as it was is
+        // kept first, so what they held can still be recovered.
+        var copy = KeepAside(move: false);
+        foreach (var entry in damaged) _log.Log($"Settings: entry {entry} in {_path} could not be read and was left out");
+        _log.Log($"Settings: the file as it was is kept as {copy}");
+    }
+
+    /// <summary>Moves or copies the settings file to a backup name nothing else has; returns it, or why there is none.</summary>
+    private string KeepAside(bool move)
+    {
+        var stamp = _path + BackupMarker + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+        var backup = stamp;
+        // Never onto an existing name: a planted link there would be followed.
+        for (var n = 1; File.Exists(backup) || Directory.Exists(backup) || FileLinks.IsLink(backup); n++) backup = $"{stamp}-{n}";
+        var created = false;
+        try
+        {
+            if (move) File.Move(_path!, backup, overwrite: false);
+            else
+            {
+                using var source = new FileStream(_path!, FileMode.Open, FileAccess.Read, FileShare.Read);
+                using var target = new FileStream(backup, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                created = true;
+                source.CopyTo(target);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A copy cut short by a full disk is no copy.
+            if (created) TryDelete(backup);
+            return $"(not kept: {e.Message})";
+        }
+        PruneBackups();
+        return backup;
+    }
+
+    /// <summary>Keeps the newest <see cref="KeptBackups"/> backups; their names sort by time.</summary>
+    private void PruneBackups()
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(_path!))!;
+            var prefix = Path.GetFileName(_path!) + BackupMarker;
+            var backups = Directory.GetFiles(dir, prefix + "*").OrderByDescending(Path.GetFileName, StringComparer.Ordinal).ToList();
+            for (var i = KeptBackups; i < backups.Count; i++) TryDelete(backups[i]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Temporary files left by a process that was killed while saving.</summary>
+    private void RemoveLeftoverTemporaries()
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(_path!))!;
+            if (!Directory.Exists(dir)) return;
+            foreach (var tmp in Directory.GetFiles(dir, Path.GetFileName(_path!) + ".*.tmp")) TryDelete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -82,6 +82,8 @@ public sealed class Text : Graphic
     /// <summary>Outline colour drawn behind the letters (alpha 0: none).</summary>
     public Color Outline { get; set; } = Color.Clear;
     public float OutlineWidth { get; set; } = 3;
+    /// <summary>Colour, size, bold and italic tags in <see cref="Value"/> are drawn, not shown (see <see cref="RichText"/>).</summary>
+    public bool SupportRichText { get; set; } = true;
 }
 
 /// <summary>

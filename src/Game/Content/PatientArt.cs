@@ -11,8 +11,9 @@ namespace LittleHealers.Game;
 /// <para>
 /// Object layout below the figure root ("Patient" unless named otherwise):
 /// "Shadow"; "Rig" (everything that breathes and bounces; its origin is at the feet) with
-/// "Legs", "Shoes", "Arms", "HandLeft", "HandRight", "Torso", "Shorts", "Neck", "Clothes" (the
-/// shirt and sleeves: hide it to undress the child), "Head" (hair, ears, face, eyes, brows,
+/// "Legs", "Shoes", "Arms", "HandLeft", "HandRight", "Torso", "Vest" (the undershirt, always
+/// worn), "Shorts", "Neck", "Clothes" (the shirt and sleeves over the vest: hide it to undress
+/// the child down to the vest), "Head" (hair, ears, face, eyes, brows,
 /// mouth, cheeks, glasses), "Anchor", "Sparkles"; and "NameTag" with its "Label".
 /// </para>
 /// <para>
@@ -209,12 +210,37 @@ public static class PatientArt
         {
             Part(rig, "Torso", "shape/rounded", 0, -40, 206, 240, look.Skin);
             Part(rig, "BellyButton", "shape/circle", 0, -108, 14, 12, Darker(look.Skin, 0.25f));
+            Vest();
             var shorts = Group(rig, "Shorts", 0, 0);
             Pic(shorts, "Top", "shape/rounded", 0, Ry(-168), 216, 92, look.Shorts);
             Pic(shorts, "Left", "shape/rounded", -50, Ry(-212), 88, 84, look.Shorts);
             Pic(shorts, "Right", "shape/rounded", 50, Ry(-212), 88, 84, look.Shorts);
             Pic(shorts, "Belt", "shape/rounded", 0, Ry(-132), 206, 18, Darker(look.Shorts, 0.2f));
             Part(rig, "Neck", "shape/rounded", 0, 88, 72, 56, Darker(look.Skin, 0.06f));
+        }
+
+        /// <summary>
+        /// The plain undershirt the child keeps on under the shirt, and while being treated: a pale
+        /// tint of the shirt's colour with a scooped neckline and two broad straps over the
+        /// shoulders; the arms and the top of the chest show skin. Tucked into the shorts.
+        /// </summary>
+        private void Vest()
+        {
+            var vest = Group(rig, "Vest", 0, 0);
+            var cloth = Lighter(look.Shirt, 0.8f);
+            var trim = Lighter(look.Shirt, 0.5f);
+            for (var s = -1; s <= 1; s += 2)
+            {
+                var side = s < 0 ? "Left" : "Right";
+                Pic(vest, "StrapTrim" + side, "shape/rounded", 62 * s, Ry(52), 50, 50, trim);
+                Pic(vest, "Strap" + side, "shape/rounded", 62 * s, Ry(50), 40, 48, cloth);
+            }
+            Pic(vest, "BodyTrim", "shape/rounded", 0, Ry(-54), 222, 218, trim);
+            Pic(vest, "Body", "shape/rounded", 0, Ry(-56), 214, 210, cloth);
+            // The neckline: skin scooped out of the top edge, with a soft trim round it.
+            Pic(vest, "NecklineTrim", "shape/circle", 0, Ry(52), 98, 58, trim);
+            Pic(vest, "Neckline", "shape/circle", 0, Ry(56), 88, 50, look.Skin);
+            Pic(vest, "Rib", "shape/rounded", 0, Ry(-136), 206, 10, trim);
         }
 
         public GameObject Clothes()
@@ -549,7 +575,7 @@ public sealed class PatientFigure : Behaviour
     /// <summary>Everything that breathes and bounces; its origin is at the feet.</summary>
     public GameObject Rig { get; internal set; } = null!;
     public GameObject Head { get; internal set; } = null!;
-    /// <summary>The shirt and sleeves; hidden while the child is undressed.</summary>
+    /// <summary>The shirt and sleeves; hidden while the child is undressed (the vest stays on).</summary>
     public GameObject Clothes { get; internal set; } = null!;
     /// <summary>The expression last asked for.</summary>
     public string ExpressionName { get; internal set; } = PatientArt.Idle;

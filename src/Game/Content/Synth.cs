@@ -12,7 +12,7 @@ internal enum Wave
 /// <summary>
 /// A small additive synthesiser writing into a mono buffer at 22050 Hz: enveloped tones with
 /// glides, vibrato and tremolo, and filtered noise. Every voice ramps in and out so nothing
-/// clicks; <see cref="Finish"/> scales the result to a chosen peak. A looping buffer wraps
+/// clicks; <see cref="Finish"/> brings the result to a chosen loudness. A looping buffer wraps
 /// voices that run past its end round to its start, so the loop joins without a seam.
 /// </summary>
 internal sealed class Synth
@@ -194,12 +194,15 @@ internal sealed class Synth
 
     /// <summary>
     /// A small electric motor for <paramref name="duration"/> seconds from the start: a warm hum,
-    /// one overtone and a breath of noise in the band given, swelling in and out together.
+    /// one overtone and a breath of noise in the band given, swelling in and out together (or,
+    /// <paramref name="steady"/>, at one level throughout).
     /// </summary>
     public void Motor(float duration, float freq, float overtone, float noiseAmp, float noiseLow, float noiseHigh,
-        float vibratoHz = 0f, float vibratoDepth = 0f, float tremoloHz = 0f, float tremoloDepth = 0f)
+        float vibratoHz = 0f, float vibratoDepth = 0f, float tremoloHz = 0f, float tremoloDepth = 0f, bool steady = false)
     {
-        const float attack = 0.08f, release = 0.15f;
+        // A steady motor is a loop: no swell at its ends.
+        var attack = steady ? 0f : 0.08f;
+        var release = steady ? 0f : 0.15f;
         Tone(0f, duration, freq, 1f, Wave.Warm, attack, release: release, vibratoHz: vibratoHz, vibratoDepth: vibratoDepth,
             tremoloHz: tremoloHz, tremoloDepth: tremoloDepth);
         Tone(0f, duration, freq * overtone, 0.28f, attack: attack, release: release);
@@ -213,10 +216,11 @@ internal sealed class Synth
     }
 
     /// <summary>
-    /// Ramps the ends of a one-shot (a loop keeps its seam) and scales the whole buffer so its
-    /// loudest sample is <paramref name="peak"/>.
+    /// Ramps the ends of a one-shot (a loop keeps its seam) and scales the whole buffer to
+    /// <paramref name="lufs"/> of K-weighted loudness (<see cref="Loudness"/>), so sounds of
+    /// any shape are heard equally loud; no sample is left above <paramref name="maxPeak"/>.
     /// </summary>
-    public float[] Finish(float peak)
+    public float[] Finish(float lufs, float maxPeak = MaxPeak)
     {
         if (!_loop)
         {
@@ -225,14 +229,91 @@ internal sealed class Synth
             var fadeOut = Math.Min(_data.Length, (int)(0.008f * Rate));
             for (var i = 0; i < fadeOut; i++) _data[_data.Length - 1 - i] *= i / (float)fadeOut;
         }
+        var now = Loudness(_data, _loop);
+        if (float.IsNegativeInfinity(now)) return _data;
         var max = 0f;
         foreach (var v in _data) max = MathF.Max(max, MathF.Abs(v));
-        if (max > 0)
-        {
-            var k = peak / max;
-            for (var i = 0; i < _data.Length; i++) _data[i] *= k;
-        }
+        var k = MathF.Min(MathF.Pow(10f, (lufs - now) / 20f), maxPeak / max);
+        for (var i = 0; i < _data.Length; i++) _data[i] *= k;
         return _data;
+    }
+
+    /// <summary>The highest sample a finished clip may have: room for the mix to add up under full scale.</summary>
+    public const float MaxPeak = 0.6f;
+
+    public static int SamplesFor(float seconds) => (int)MathF.Round(seconds * Rate);
+
+    /// <summary>
+    /// Loudness in LUFS as broadcast meters measure it: K-weighting (a high shelf of +4 dB above
+    /// about 1.7 kHz and a high-pass at 38 Hz), mean square in 400 ms blocks that overlap by
+    /// three quarters, blocks under -70 LUFS and then under 10 LU below the mean left out. A
+    /// sound shorter than one block counts as one block with silence after it, as it is heard
+    /// among silence; a <paramref name="loop"/> is measured round its seam.
+    /// </summary>
+    public static float Loudness(float[] samples, bool loop = false)
+    {
+        var block = (int)(0.4f * Rate);
+        var hop = block / 4;
+        var n = samples.Length;
+        var total = loop ? n + block : Math.Max(n, block);
+        var weighted = new double[total];
+        var shelf = Biquad.Shelf(Rate);
+        var highPass = Biquad.HighPass(Rate);
+        // A loop is run through once first, so the filters are settled when the measure starts.
+        var warm = loop ? n : 0;
+        for (var i = -warm; i < total; i++)
+        {
+            var x = i < 0 ? samples[i + n] : loop ? samples[i % n] : i < n ? samples[i] : 0f;
+            var y = highPass.Next(shelf.Next(x));
+            if (i >= 0) weighted[i] = y * y;
+        }
+        var energies = new List<double>();
+        for (var start = 0; start + block <= total; start += hop)
+        {
+            double sum = 0;
+            for (var i = start; i < start + block; i++) sum += weighted[i];
+            energies.Add(sum / block);
+        }
+        static double Lufs(double meanSquare) => -0.691 + 10 * Math.Log10(meanSquare);
+        var loud = energies.Where(e => e > 0 && Lufs(e) > -70).ToList();
+        if (loud.Count == 0) return float.NegativeInfinity;
+        var gate = Lufs(loud.Average()) - 10;
+        var kept = loud.Where(e => Lufs(e) > gate).ToList();
+        return (float)Lufs(kept.Average());
+    }
+
+    /// <summary>A second-order filter section (direct form I).</summary>
+    private sealed class Biquad(double b0, double b1, double b2, double a1, double a2)
+    {
+        private double _x1, _x2, _y1, _y2;
+
+        public double Next(double x)
+        {
+            var y = b0 * x + b1 * _x1 + b2 * _x2 - a1 * _y1 - a2 * _y2;
+            _x2 = _x1; _x1 = x; _y2 = _y1; _y1 = y;
+            return y;
+        }
+
+        /// <summary>The K-weighting's high shelf, for any sample rate.</summary>
+        public static Biquad Shelf(double rate)
+        {
+            const double f0 = 1681.974450955533, gainDb = 3.999843853973347, q = 0.7071752369554196;
+            var k = Math.Tan(Math.PI * f0 / rate);
+            var vh = Math.Pow(10, gainDb / 20);
+            var vb = Math.Pow(vh, 0.4996667741545416);
+            var a0 = 1 + k / q + k * k;
+            return new Biquad((vh + vb * k / q + k * k) / a0, 2 * (k * k - vh) / a0, (vh - vb * k / q + k * k) / a0,
+                2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
+        }
+
+        /// <summary>The K-weighting's high-pass, for any sample rate.</summary>
+        public static Biquad HighPass(double rate)
+        {
+            const double f0 = 38.13547087602444, q = 0.5003270373238773;
+            var k = Math.Tan(Math.PI * f0 / rate);
+            var a0 = 1 + k / q + k * k;
+            return new Biquad(1, -2, 1, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
+        }
     }
 
     private void Add(int index, float value)

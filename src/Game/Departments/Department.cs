@@ -73,6 +73,9 @@ public abstract class Department
     /// <summary>True when some cues have clips of the department's own (the dentist's tools).</summary>
     public virtual bool HasOwnToolSounds => false;
 
+    /// <summary>The name of the tune its level plays (<see cref="SoundSynth.Tune"/>).</summary>
+    public abstract string LevelTune { get; }
+
     /// <summary>Builds the department's sound manager object (or returns the one that lives).</summary>
     public abstract GameObject CreateSoundManager(Engine.Game game);
 

@@ -97,6 +97,12 @@ public class LevelManager : Behaviour
 
     public int SelectedPatient => ModeBridge.SelectedPatient(Game, Mode);
 
+    /// <summary>What the child taps before the treatment begins (the Dentist's open-mouth button), or null when it begins at once.</summary>
+    public virtual GameObject? StartButton => null;
+
+    /// <summary>Whether the tools can be used: true once the start button has done its work.</summary>
+    public virtual bool TreatmentOpen => true;
+
     protected override void Awake()
     {
         numberOfPhases = 0;
@@ -428,10 +434,10 @@ public class LevelManager : Behaviour
         }
     }
 
-    /// <summary>Offers the rate popup at most once per launch, never on a Sunday, never after rating.</summary>
+    /// <summary>Offers the rate popup at most once per launch, never on a Sunday, never after rating, never once a grown-up switched it off.</summary>
     public void RateCheck()
     {
-        if (Game.Clock.Now.DayOfWeek == DayOfWeek.Sunday) return;
+        if (Game.Clock.Now.DayOfWeek == DayOfWeek.Sunday || !GrownUpSettings.RatePromptOn(Game)) return;
         var s = Game.Settings;
         if (s.HasKey("alreadyRated") && s.GetInt("alreadyRated") != 0) return;
         if (s.GetInt("appStartedNumber") < 1) return;

@@ -52,6 +52,8 @@ public static class MiniGamePanel
     public static System.Collections.IEnumerator TapClose(SolvePointer pointer, GameObject popup)
     {
         var close = popup.Find("AnimationHolder/Body/" + CloseButtonName) ?? throw new Engine.Automation.AutomationFailure($"{popup.Name} has no close button");
+        // A panel may rest its close button a moment after the game is won (the Dentist's tooth puzzle does).
+        yield return pointer.Until(() => close.GetComponent<Button>() is not { Interactable: false }, $"{popup.Name}'s close button to wake");
         yield return pointer.Tap(close);
         yield return pointer.Until(() => !popup.ActiveInHierarchy, $"{popup.Name} to close");
     }

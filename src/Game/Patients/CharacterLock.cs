@@ -29,13 +29,17 @@ public abstract class CharacterLockBase : Behaviour
     public abstract void CharacterClicked();
 }
 
-/// <summary>The lock of an FD patient: open from the start when its "Deca" slot holds its unlock word.</summary>
+/// <summary>
+/// The lock of an FD patient: open from the start when its "Deca" slot holds its unlock word, or,
+/// for a patient a sponsored break would open, while a grown-up has switched the breaks off.
+/// </summary>
 public sealed class CharacterLock_FD : CharacterLockBase
 {
     protected override void Start()
     {
         if (lockIndex is < 0 or > 3) return;
-        if (!CharacterLists.IsFdUnlocked(GlobalVariables_FD.State(Game).characterPrefs, lockIndex)) return;
+        var openedByBreak = lockType == 1 && !GrownUpSettings.SponsoredBreaksOn(Game);
+        if (!openedByBreak && !CharacterLists.IsFdUnlocked(GlobalVariables_FD.State(Game).characterPrefs, lockIndex)) return;
         // Already open: the unlock animation stands at its end.
         GetComponent<Animator>()?.Play(CarouselEntry.Unlocked, 1f);
         lockType = 0;

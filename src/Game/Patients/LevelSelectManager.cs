@@ -199,7 +199,9 @@ public sealed class LevelSelectManager_Dentist : PatientSelectScreenBase
     public override bool IsOpen(int index) =>
         index is 0 or 1
         || (index >= FirstPlaySlot && index <= LastPlaySlot && CharacterLists.IsUnlocked(State.characterLocks, index))
-        || VideoUnlocks.IsRemembered(Game, Mode, index);
+        || VideoUnlocks.IsRemembered(Game, Mode, index)
+        // Every locked patient here is offered a video; with the breaks off they are all open.
+        || !GrownUpSettings.SponsoredBreaksOn(Game);
 
     protected override void AfterLocksShown()
     {

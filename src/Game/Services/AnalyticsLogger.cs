@@ -13,10 +13,14 @@ public interface IAnalyticsBackend
 
 /// <summary>
 /// Analytics that never leave the machine: each event is a line (local time, tab, name) in
-/// analytics.log of the data folder, or only kept in memory when there is no data folder.
+/// analytics.log of the data folder, or only kept in memory when there is no data folder. The
+/// file stays under <see cref="MaxBytes"/>: a full one becomes analytics.log.1 (replacing the
+/// one before) and a new one starts. A symbolic link in its place is not written through.
 /// </summary>
-public sealed class LocalAnalyticsFile(string? dataDirectory, DebugLog log) : IAnalyticsBackend
+public sealed class LocalAnalyticsFile(string? dataDirectory, DebugLog log, long maxBytes = LocalAnalyticsFile.MaxBytes) : IAnalyticsBackend
 {
+    public const long MaxBytes = 256 * 1024;
+
     public List<string> Events { get; } = new();
     public string? FilePath => dataDirectory is null ? null : Path.Combine(dataDirectory, "analytics.log");
 
@@ -29,7 +33,16 @@ public sealed class LocalAnalyticsFile(string? dataDirectory, DebugLog log) : IA
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, DateTime.Now.ToString("s", CultureInfo.InvariantCulture) + "\t" + name + "\n");
+            if (FileLinks.IsLink(path))
+            {
+                log.Log($"Analytics event '{name}' not written: {path} is a symbolic link");
+                return;
+            }
+            var line = DateTime.Now.ToString("s", CultureInfo.InvariantCulture) + "\t" + name + "\n";
+            var file = new FileInfo(path);
+            // Renaming replaces a link at the old name rather than following it.
+            if (file.Exists && file.Length + line.Length > maxBytes) File.Move(path, path + ".1", overwrite: true);
+            File.AppendAllText(path, line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -100,6 +113,8 @@ public static class PlatformServices
         if (game.Services.Get<INetworkReachability>() is null) game.Services.Register<INetworkReachability>(new MachineNetworkReachability());
         if (game.Services.Get<IRewardedAdNetwork>() is null) game.Services.Register<IRewardedAdNetwork>(new LocalRewardedAdNetwork(game));
         if (game.Services.Get<IAnalyticsBackend>() is null) game.Services.Register<IAnalyticsBackend>(new LocalAnalyticsFile(game.Options.DataDirectory, game.Log));
+        if (game.Services.Get<IConsentService>() is null) game.Services.Register<IConsentService>(new LocalConsentService(game));
+        if (game.Services.Get<IGameActivity>() is null) game.Services.Register<IGameActivity>(new LocalReminders(game));
     }
 
     /// <summary>The analytics logger and the advertising controller, created once and kept for the whole run.</summary>

@@ -90,6 +90,7 @@ public abstract class MenuManagerBase : Behaviour
     private void RatePrompt()
     {
         var s = Game.Settings;
+        if (!GrownUpSettings.RatePromptOn(Game)) return;
         if (s.HasKey(StoredKeys.AlreadyRated) && s.GetInt(StoredKeys.AlreadyRated) != 0) return;
         if (s.GetInt(StoredKeys.AppStartedNumber) <= 5) return;
         s.SetInt(StoredKeys.AppStartedNumber, 0);

@@ -35,6 +35,9 @@ public sealed class ParentalGate : Behaviour
     private GameObject? _panel;
     private float _shake;
 
+    /// <summary>Whether the gate is on screen now.</summary>
+    public static bool IsOpen(Engine.Game game) => game.FindPath(ObjectName)?.GetComponent<ParentalGate>() is { IsDestroyed: false };
+
     public int First { get; private set; }
     public int Second { get; private set; }
     public int Answer => First + Second;

@@ -85,7 +85,9 @@ public abstract class SplashSceneBase : Behaviour
             return;
         }
         counter.counted = true;
-        appStartedNumber = s.HasKey(StoredKeys.AppStartedNumber) ? s.GetInt(StoredKeys.AppStartedNumber) + 1 : 1;
+        // The count stops at its largest value rather than wrapping round to a negative one.
+        appStartedNumber = !s.HasKey(StoredKeys.AppStartedNumber) ? 1
+            : s.GetInt(StoredKeys.AppStartedNumber) is var started && started < int.MaxValue ? started + 1 : int.MaxValue;
         s.SetInt(StoredKeys.AppStartedNumber, appStartedNumber);
         Game.Shared<RateState>().For(GameMode.Emergency).appStartedNumber = appStartedNumber;
         s.Save();
@@ -204,8 +206,6 @@ public sealed class MainGameFlow : Behaviour
 
     public void RateUs() => Links.Open(Game, LinkSettings.GameStoreUrl);
 
-    /// <summary>Hands an empty link to the link opener, which refuses it (there is nothing to share on the desktop).</summary>
-    public void Share() => Links.Open(Game, "");
 
     public void ExitGame() => Game.Quit();
 

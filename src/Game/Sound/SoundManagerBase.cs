@@ -212,8 +212,26 @@ public abstract class SoundManagerBase<TSelf> : Behaviour where TSelf : SoundMan
     private void OnSceneLoaded(ActiveScene scene)
     {
         RestoreSwitch();
+        ChooseTune(scene.Name);
         if (StartsMusicAfterLoading(scene) && !IsSoundPlaying(Game, SoundCueTable.Music))
             PlaySound(Game, SoundCueTable.Music);
+    }
+
+    /// <summary>
+    /// The music follows the scene: each part of the game has its own tune, and a tune that
+    /// plays gives way to the new scene's, which starts from its beginning (once it is made).
+    /// </summary>
+    private void ChooseTune(string scene)
+    {
+        if (menuMusic is not { } music) return;
+        var tune = SoundSynth.TuneForScene(scene);
+        if (ReferenceEquals(music.Clip, tune)) return;
+        tune.PrepareInBackground();
+        // A carousel leads to its department's level: that tune is made while the child chooses.
+        foreach (var department in Department.All)
+            if (scene == department.CarouselScene) SoundSynth.TuneForScene(department.LevelScene).PrepareInBackground();
+        music.Clip = tune;
+        if (music.IsPlaying) music.Play();
     }
 
     private void BindSources()
@@ -228,6 +246,8 @@ public abstract class SoundManagerBase<TSelf> : Behaviour where TSelf : SoundMan
         }
         menuMusic = Source(SoundCueTable.MenuMusic);
         gameplayMusic = Source(SoundCueTable.GameplayMusic);
+        if (menuMusic is not null) menuMusic.Group = AudioGroup.Music;
+        if (gameplayMusic is not null) gameplayMusic.Group = AudioGroup.Music;
         musicObjectsHolder ??= GameObject.Find(nameof(musicObjectsHolder));
         fxObjectsHolder ??= GameObject.Find(nameof(fxObjectsHolder));
     }

@@ -50,24 +50,13 @@ public class PopupItem : Behaviour
         else ChooseUnlocked();
     }
 
-    /// <summary>A locked entry: with a network and a ready advertisement it opens at once and the advertisement plays.</summary>
-    protected virtual void ChooseLocked()
-    {
-        if (!NetworkReachability.IsReachable(Game))
+    /// <summary>A locked entry opens through <see cref="SponsoredBreaks.Request"/>; without a network the level says so.</summary>
+    protected virtual void ChooseLocked() =>
+        SponsoredBreaks.Request(Game, () =>
         {
-            Game.FindObjectOfType<gamemanagers>()?.ShowNoNetworkNotice();
-            return;
-        }
-        var ads = AdvertisingController.Instance(Game);
-        if (ads is null || !ads.CanShowRewardedAd)
-        {
-            AdvertisingController.ShowToast(Game, AdNotAvailable);
-            return;
-        }
-        locked = false;
-        Transform.Find(WatchVideoBadge)?.GameObject.SetActive(false);
-        ads.ShowRewardedAd();
-    }
+            locked = false;
+            Transform.Find(WatchVideoBadge)?.GameObject.SetActive(false);
+        }, () => Game.FindObjectOfType<gamemanagers>()?.ShowNoNetworkNotice());
 
     protected virtual void ChooseUnlocked()
     {

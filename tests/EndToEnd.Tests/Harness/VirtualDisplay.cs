@@ -3,9 +3,10 @@ using System.Diagnostics;
 namespace LittleHealers.EndToEnd.Tests;
 
 /// <summary>
-/// The X display the window tests use: DISPLAY when it is set, else an Xvfb of our own on a
-/// free display number, stopped when the tests end. Where neither is possible,
-/// <see cref="SkipReason"/> says why and the window tests report themselves skipped.
+/// The X display of one group of window tests: an Xvfb of its own on a free display number,
+/// stopped when the group ends, so groups run side by side without seeing each other's windows.
+/// Without Xvfb, DISPLAY when it is set. Where neither is possible, <see cref="SkipReason"/>
+/// says why and the window tests report themselves skipped.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -19,19 +20,49 @@ public sealed class VirtualDisplay : IDisposable
             return;
         }
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        var xvfb = FindOnPath("Xvfb");
+        if (!string.IsNullOrEmpty(existing) && xvfb is null)
         {
             Display = existing;
             return;
         }
-        var xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
         {
             SkipReason = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb)";
             return;
         }
-        StartXvfb(xvfb);
+        // Xvfb picks a free number itself and says which once it listens, so displays started
+        // at the same moment by this or any other process never take one number twice.
+        if (StartXvfbOnAFreeNumber(xvfb)) return;
+        // An Xvfb too old for that: one start at a time in this process, on a number found free.
+        lock (StartLock) StartXvfb(xvfb);
     }
+
+    private bool StartXvfbOnAFreeNumber(string xvfb)
+    {
+        var psi = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1440x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        _xvfbErrors = p.StandardError.ReadToEndAsync();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result?.Trim(), out var n) && !p.HasExited)
+        {
+            _xvfb = p;
+            Display = $":{n}";
+            return true;
+        }
+        if (!p.HasExited) p.Kill();
+        p.WaitForExit();
+        p.Dispose();
+        return false;
+    }
+
+    private static readonly object StartLock = new();
 
     /// <summary>The DISPLAY value for the program, or null when there is none.</summary>
     public string? Display { get; private set; }
@@ -50,6 +81,9 @@ public sealed class VirtualDisplay : IDisposable
         {
             if (_exported) return;
             _exported = true;
+            // The window library keeps its connection to the display until the process ends:
+            // an Xvfb stopped earlier would take the whole test process down with it.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
             if (Environment.GetEnvironmentVariable("DISPLAY") == Display) return;
             Environment.SetEnvironmentVariable("DISPLAY", Display);
             _ = setenv("DISPLAY", Display, 1);
@@ -58,6 +92,12 @@ public sealed class VirtualDisplay : IDisposable
 
     private static readonly object EnvironmentLock = new();
     private bool _exported;
+    private Task<string>? _xvfbErrors;
+
+    /// <summary>Whether the Xvfb of our own still runs, for the message of a test that could not reach it.</summary>
+    public string State => _xvfb is null ? $"display {Display ?? "(none)"}, not started here"
+        : !_xvfb.HasExited ? $"Xvfb {Display} is running"
+        : $"Xvfb {Display} has ended with code {_xvfb.ExitCode}: {(_xvfbErrors is { IsCompleted: true } e ? e.Result.Trim() : "")}";
 
     [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
@@ -158,6 +198,11 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        if (!_exported) Stop();
+    }
+
+    private void Stop()
+    {
         if (_xvfb is null) return;
         try
         {
@@ -174,8 +219,24 @@ public sealed class VirtualDisplay : IDisposable
     }
 }
 
-[CollectionDefinition(Name)]
+/// <summary>
+/// The tests that open the game's window inside the test process itself: the process has one
+/// DISPLAY, so they share one display and run by themselves, apart from the groups that run
+/// side by side, since the window library reads the process's environment while it starts.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection : ICollectionFixture<VirtualDisplay>
 {
     public const string Name = "window";
+}
+
+/// <summary>
+/// Tests that measure what the program does in real time (the sound it plays): they run by
+/// themselves, after the groups that run side by side, so a busy machine does not slow the
+/// program they measure.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RealTimeCollection
+{
+    public const string Name = "real time";
 }

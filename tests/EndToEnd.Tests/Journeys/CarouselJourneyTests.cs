@@ -4,11 +4,14 @@ namespace LittleHealers.EndToEnd.Tests;
 /// A child's way through each department's patient carousel, played by the real program in a
 /// real window: from the title through the mode doors, a swipe that settles on a patient, the
 /// arrows one patient at a time, a locked patient that refuses, the open centred patient that
-/// starts its treatment room, and home and back into the carousel.
+/// starts its treatment room, and home and back into the carousel. Each department's journey
+/// is a class of its own below, so the three run side by side, each on its own display.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class CarouselJourneyTests(VirtualDisplay display)
+public abstract class CarouselJourneyTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
+    /// <summary>The department whose carousel this journey walks.</summary>
+    protected abstract string DepartmentName { get; }
+
     /// <summary>
     /// One department's carousel: its door on the mode screen, its patients, the first locked
     /// patient the arrows reach from the start, the open patient chosen after it, the refusal
@@ -33,8 +36,6 @@ public class CarouselJourneyTests(VirtualDisplay display)
             new[] { "Rosa", "Eli", "Tara", "Jack", "Amy", "Ravi", "Lola", "Tom" },
             Locked: 4, Chosen: 3, "PopupDepart", "Canvas/PopUps/WatchVideoPopup", "Level_FD"),
     }.ToDictionary(d => d.Name);
-
-    public static TheoryData<string> DepartmentNames => new(Departments.Keys);
 
     /// <summary>Presses of one arrow, each given the time to glide and to take the next press.</summary>
     private static IEnumerable<string> Arrow(string arrow, int times) =>
@@ -94,12 +95,11 @@ public class CarouselJourneyTests(VirtualDisplay display)
         return Journey.Script(lines.ToArray());
     }
 
-    [SkippableTheory]
-    [MemberData(nameof(DepartmentNames))]
-    public void A_child_swipes_steps_meets_a_lock_plays_an_open_patient_and_comes_back(string department)
+    [SkippableFact]
+    public void A_child_swipes_steps_meets_a_lock_plays_an_open_patient_and_comes_back()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
-        var d = Departments[department];
+        var d = Departments[DepartmentName];
         var n = d.Patients.Length;
         using var dir = new TempFolder("journey-" + d.Name);
         var shots = dir.Sub("shots");
@@ -167,4 +167,19 @@ public class CarouselJourneyTests(VirtualDisplay display)
         Assert.Equal(d.Carousel, again.Dump.Scene);
         Assert.Equal(0, again.RestingPatient(n));
     }
+}
+
+public sealed class EmergencyCarouselJourneyTests(VirtualDisplay display) : CarouselJourneyTests(display)
+{
+    protected override string DepartmentName => "emergency";
+}
+
+public sealed class DentistCarouselJourneyTests(VirtualDisplay display) : CarouselJourneyTests(display)
+{
+    protected override string DepartmentName => "dentist";
+}
+
+public sealed class FdCarouselJourneyTests(VirtualDisplay display) : CarouselJourneyTests(display)
+{
+    protected override string DepartmentName => "fd";
 }

@@ -5,8 +5,7 @@ namespace LittleHealers.EndToEnd.Tests;
 /// the evening before comes back the next morning, sees Day 1, collects, watches the coins count
 /// up and the popup fly away; coming back later the same day shows nothing.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class DailyRewardJourneyTests(VirtualDisplay display)
+public class DailyRewardJourneyTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private const string Popup = "Canvas/PopUps/DailyReward";
     private const string Body = Popup + "/AnimationHolder/Body";

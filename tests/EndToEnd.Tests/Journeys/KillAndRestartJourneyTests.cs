@@ -5,8 +5,7 @@ namespace LittleHealers.EndToEnd.Tests;
 /// next-patient button opens the second patient, and the program is then killed outright
 /// (SIGKILL, so none of its quit steps run). The next start still has patient 2 open.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class KillAndRestartJourneyTests(VirtualDisplay display)
+public class KillAndRestartJourneyTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private const string Opened = "ja,lumo,nein,nein,nein,nein,nein,nein,nein";
 

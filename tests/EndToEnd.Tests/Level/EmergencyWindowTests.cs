@@ -1,6 +1,5 @@
 using LittleHealers.Engine;
 using LittleHealers.Engine.Automation;
-using LittleHealers.Engine.Desktop;
 using LittleHealers.Game;
 
 namespace LittleHealers.EndToEnd.Tests;
@@ -39,34 +38,11 @@ public class EmergencyWindowTests(VirtualDisplay display)
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
         using var dir = new TempFolder("emergency-window");
-        var shots = dir.Sub("shots");
-        display.UseInThisProcess();
-        var game = new Engine.Game(new GameOptions
+        var outcome = WindowLevelRun.Play(display, dir, "emergency-window", Route, (window, folder) => new TreatmentSolver
         {
-            Seed = 5, DataDirectory = dir.Path, AssetsDirectory = Path.Combine(GameProcess.ProgramDirectory, "assets"),
-            Headless = false, ClockStart = new DateTime(2026, 12, 22, 9, 0, 0),
-        });
-        GameSetup.Start(game);
-        using var host = new DesktopHost(game, new DesktopHostOptions
-        {
-            AssetsDirectory = Path.Combine(GameProcess.ProgramDirectory, "assets"), Audio = false, WindowHeight = 1280,
-        });
-        game.Services.Register<ISolver>(new TreatmentSolver
-        {
-            PhaseShown = phase => host.SaveScreenshot(Path.Combine(shots, $"phase{phase + 1}.png")),
-        });
-        var runner = new ScriptRunner(game, ScriptParser.Parse(Route, "emergency-window"), new ScriptRunnerOptions
-        {
-            OutputDirectory = shots, Screenshot = host.SaveScreenshot,
-        });
-        while (runner.NextFrame())
-        {
-            game.Step(1f / 60f);
-            host.Frame();
-        }
-        if (Environment.GetEnvironmentVariable("LH_SHOTS_OUT") is { Length: > 0 } keep)
-            foreach (var file in Directory.GetFiles(shots, "*.png")) File.Copy(file, Path.Combine(keep, Path.GetFileName(file)), true);
-        Assert.True(runner.Outcome!.Status == ScriptStatus.Passed, runner.Outcome.Message);
+            PhaseShown = phase => window.SaveScreenshot(Path.Combine(folder, $"phase{phase + 1}.png")),
+        }, out var shots);
+        Assert.True(outcome.Status == ScriptStatus.Passed, outcome.Message);
 
         // Each phase: a drawn scene with its three (then one) tools on the cream shelf at the bottom.
         var tools = new[] { 3, 3, 3, 1 };

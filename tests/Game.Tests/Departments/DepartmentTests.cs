@@ -51,8 +51,7 @@ public class DepartmentTests
     public void OnlyDepartmentsWithLevelContentHaveTheSharedLevel()
     {
         Assert.True(Department.Emergency.HasLevel);
+        Assert.True(Department.Dentist.HasLevel);
         Assert.True(Department.FD.HasLevel);
-        Assert.False(Department.Dentist.HasLevel);
-        Assert.Throws<InvalidOperationException>(() => LevelScene.Build(new Engine.Game(new GameOptions()), Department.Dentist));
     }
 }

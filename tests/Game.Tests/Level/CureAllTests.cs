@@ -15,24 +15,93 @@ public class CureAllTests
         throw new FileNotFoundException("tests/scripts/" + name);
     }
 
-    /// <summary>
-    /// Runs a shipped script headless from a fresh install in a temporary data folder, checks that
-    /// it passed with no faults, then hands the game and a restarted game on the same folder to
-    /// <paramref name="check"/>.
-    /// </summary>
-    private static void RunFromFreshInstall(string script, DateTime clock, Action<Engine.Game, Engine.Game> check)
+    /// <summary>Runs a script headless on a fresh install in <paramref name="dir"/> and returns the game.</summary>
+    private static Engine.Game Run(string dir, Script script, Action<Engine.Game>? before = null)
+    {
+        var game = new Engine.Game(new GameOptions { Seed = 11, DataDirectory = dir, ClockStart = new DateTime(2026, 12, 22, 9, 0, 0) });
+        before?.Invoke(game);
+        GameSetup.Start(game);
+        Assert.Null(ScriptRunner.Validate(script, game));
+        var outcome = new ScriptRunner(game, script).RunHeadless();
+        Assert.True(outcome.Status == ScriptStatus.Passed, outcome.Message + "\n" + string.Join("\n", game.Log.Lines.TakeLast(30)));
+        Assert.Empty(game.Exceptions);
+        return game;
+    }
+
+    [Theory]
+    [InlineData("emergency-cure-all.txt", "ja,lumo,pavi,trens,gorlin,vesk,dolmi,morvik,ustor")]
+    [InlineData("dentist-cure-all.txt", "ja,ja,pavi,trens,gorlin,vesk,dolmi,morvik,ustor,runtel")]
+    public void TheSolverCuresEveryPatientOfADepartmentFromAFreshInstall(string scriptName, string finalList)
     {
         var dir = Directory.CreateTempSubdirectory("lh-cure-all").FullName;
         try
         {
-            var game = new Engine.Game(new GameOptions { Seed = 11, DataDirectory = dir, ClockStart = clock });
-            GameSetup.Start(game);
-            var parsed = ScriptParser.ParseFile(ScriptPath(script));
-            Assert.Null(ScriptRunner.Validate(parsed, game));
-            var outcome = new ScriptRunner(game, parsed).RunHeadless();
-            Assert.True(outcome.Status == ScriptStatus.Passed, outcome.Message + "\n" + string.Join("\n", game.Log.Lines.TakeLast(30)));
-            Assert.Empty(game.Exceptions);
-            check(game, new Engine.Game(new GameOptions { DataDirectory = dir }));
+            var game = Run(dir, ScriptParser.ParseFile(ScriptPath(scriptName)));
+            Assert.Equal(finalList, game.Settings.GetString("Karakteri"));
+            // Every cue the departments' code asked for on the way is one their cue tables play.
+            Assert.Empty(SoundManager.State(game).unknownCues);
+            Assert.Empty(SoundManager_Dentist.State(game).unknownCues);
+            // The unlocks were saved, so a restart keeps them.
+            var again = new Engine.Game(new GameOptions { DataDirectory = dir });
+            Assert.Equal(finalList, again.Settings.GetString("Karakteri"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>
+    /// Emergency first: its list of nine slots is the shared one. Two Emergency cures open two
+    /// patients; the Dentist's third patient is then open too, and curing it opens the fourth
+    /// slot without touching the slots Emergency opened or lengthening the list.
+    /// </summary>
+    [Fact]
+    public void DentistCuresAfterEmergencyOnesKeepEmergencysProgress()
+    {
+        const string text = """
+            waitscene MainScene 30
+            tapobj Canvas/PlayButton
+            waitscene ModeSelection 15
+            tapobj Canvas/EmergencyButton
+            waitscene CharacterSelect 15
+            wait 2
+            tapobj Canvas/PlayButton
+            waitscene Level 20
+            cure
+            tapobj Canvas/Hud/NextPatientButton
+            waitscene CharacterSelect 20
+            wait 7
+            tapobj Canvas/PlayButton
+            waitscene Level 20
+            cure
+            tapobj Canvas/Hud/NextPatientButton
+            waitscene CharacterSelect 20
+            expect setting Karakteri ja,lumo,pavi,nein,nein,nein,nein,nein,nein
+            wait 7
+            tapobj Canvas/HomeButton
+            waitscene MainScene 20
+            tapobj Canvas/PlayButton
+            waitscene ModeSelection 15
+            tapobj Canvas/DentistButton
+            waitscene CharacterSelect_Dentist 15
+            wait 2
+            tapobj Canvas/ForwardButton
+            wait 1
+            tapobj Canvas/ForwardButton
+            wait 1
+            tapobj Canvas/PlayButton
+            waitscene Level_Dentist 20
+            cure
+            tapobj Canvas/Hud/NextPatientButton
+            waitscene CharacterSelect_Dentist 20
+            """;
+        var dir = Directory.CreateTempSubdirectory("lh-both").FullName;
+        try
+        {
+            var game = Run(dir, ScriptParser.Parse(text, "both.txt"));
+            Assert.Equal(2, GlobalVariables_Dentist.State(game).selectedCharacterIndex);
+            Assert.Equal("ja,lumo,pavi,trens,nein,nein,nein,nein,nein", game.Settings.GetString("Karakteri"));
         }
         finally
         {
@@ -41,30 +110,27 @@ public class CureAllTests
     }
 
     [Fact]
-    public void TheSolverCuresTheNineEmergencyPatientsFromAFreshInstall()
-    {
-        RunFromFreshInstall("emergency-cure-all.txt", new DateTime(2026, 12, 22, 9, 0, 0), (game, again) =>
-        {
-            Assert.Equal("ja,lumo,pavi,trens,gorlin,vesk,dolmi,morvik,ustor", game.Settings.GetString("Karakteri"));
-            // Every cue the department's code asked for on the way is one its cue table plays.
-            Assert.Empty(SoundManager.State(game).unknownCues);
-            // The unlocks were saved, so a restart keeps them.
-            Assert.Equal("ja,lumo,pavi,trens,gorlin,vesk,dolmi,morvik,ustor", again.Settings.GetString("Karakteri"));
-        });
-    }
-
-    [Fact]
     public void TheSolverCuresTheEightHandPatientsFromAFreshInstall()
     {
-        RunFromFreshInstall("fd-cure-all.txt", new DateTime(2026, 12, 22, 9, 0, 0), (game, again) =>
+        var dir = Directory.CreateTempSubdirectory("lh-cure-all").FullName;
+        try
         {
-            // Both videos and both countdowns wrote their words; the hand doctor opens nobody by a cure.
-            Assert.Equal("kelvo,runtal,ustor,sofep", game.Settings.GetString("Deca"));
-            Assert.Equal("kelvo,runtal,ustor,sofep", again.Settings.GetString("Deca"));
+            // A grown-up has switched the sponsored breaks off: a patient offered for a video opens at
+            // once, with no parental sum to answer (a script cannot know it).
+            var game = Run(dir, ScriptParser.ParseFile(ScriptPath("fd-cure-all.txt")), g => GrownUpSettings.SetSponsoredBreaksOn(g, false));
+            // Both countdowns wrote their words; the video slots keep theirs (no video was needed), and
+            // the hand doctor opens nobody by a cure.
+            Assert.Equal("kelvo,runtal,uci,skolu", game.Settings.GetString("Deca"));
             Assert.Empty(SoundManager_FD.State(game).unknownCues);
+            var again = new Engine.Game(new GameOptions { DataDirectory = dir });
+            Assert.Equal("kelvo,runtal,uci,skolu", again.Settings.GetString("Deca"));
             // The other departments' progress is left alone.
             Assert.False(again.Settings.HasKey("Karakteri"));
             Assert.False(again.Settings.HasKey(DentistDepartment.VideoUnlocksKey));
-        });
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }

@@ -68,23 +68,25 @@ public class PhaseTests
         Assert.Equal(0, l.currentPhase);
     }
 
-    public static TheoryData<string, DateTime, bool, int, bool> RateCases => new()
+    public static TheoryData<string, DateTime, bool, int, bool, bool> RateCases => new()
     {
-        { "a Sunday", new DateTime(2026, 12, 20, 10, 0, 0), false, 3, false },
-        { "a Monday", new DateTime(2026, 12, 21, 10, 0, 0), false, 3, true },
-        { "a Monday after rating", new DateTime(2026, 12, 21, 10, 0, 0), true, 3, false },
-        { "a Monday with no counted start", new DateTime(2026, 12, 21, 10, 0, 0), false, 0, false },
+        { "a Sunday", new DateTime(2026, 12, 20, 10, 0, 0), false, 3, true, false },
+        { "a Monday", new DateTime(2026, 12, 21, 10, 0, 0), false, 3, true, true },
+        { "a Monday after rating", new DateTime(2026, 12, 21, 10, 0, 0), true, 3, true, false },
+        { "a Monday with no counted start", new DateTime(2026, 12, 21, 10, 0, 0), false, 0, true, false },
+        { "a Monday with the question switched off", new DateTime(2026, 12, 21, 10, 0, 0), false, 3, false, false },
     };
 
     [Theory]
     [MemberData(nameof(RateCases))]
-    public void TheRatePopupComesOnlyOnAWeekdayForAPlayerWhoHasNotRated(string what, DateTime day, bool rated, int starts, bool shows)
+    public void TheRatePopupComesOnlyOnAWeekdayForAPlayerWhoHasNotRated(string what, DateTime day, bool rated, int starts, bool promptOn, bool shows)
     {
         _ = what;
         var h = Level(day, g =>
         {
             g.Settings.SetInt("appStartedNumber", starts);
             if (rated) g.Settings.SetInt("alreadyRated", 1);
+            if (!promptOn) g.Settings.SetInt(GrownUpSettings.RatePromptOnKey, 0);
         });
         var rate = h.Level.rateUs!;
         Assert.False(rate.ActiveSelf);

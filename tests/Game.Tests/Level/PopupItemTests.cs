@@ -122,13 +122,16 @@ public class PopupItemTests
     }
 
     [Fact]
-    public void ALockedEntryWithANetworkAndAReadyAdvertisementOpensAtOnceAndTheAdvertisementPlays()
+    public void ALockedEntryOpensOnceAGrownUpAnswersTheGateAndTheBreakPlays()
     {
         var s = Build();
         Assert.Contains("Req_Rewarded", s.Analytics.Events);
         OpenPopup(s);
         var entry = s.Locked[0];
         entry.UnlockedItems();
+        Assert.True(entry.locked, "a child's tap alone opens nothing");
+        Assert.False(SponsoredBreakScreen.IsOpen(s.F.Game));
+        GateAnswer.Pass(s.F.Game);
         Assert.False(entry.locked);
         Assert.False(entry.Transform.Find(PopupItem.WatchVideoBadge)!.GameObject.ActiveSelf);
         Assert.True(SponsoredBreakScreen.IsOpen(s.F.Game));
@@ -147,12 +150,16 @@ public class PopupItemTests
         var s = Build();
         OpenPopup(s);
         s.Locked[0].UnlockedItems();
+        GateAnswer.Pass(s.F.Game);
+        s.F.Step();
         s.Locked[1].UnlockedItems();
         Assert.True(s.Locked[1].locked);
+        Assert.False(ParentalGate.IsOpen(s.F.Game));
         Assert.Equal(new[] { PopupItem.AdNotAvailable }, s.Toasts.Shown);
         s.F.Run(2.5f);
         Assert.Equal(2, s.Ads!.RequestedUnits.Count);
         s.Locked[1].UnlockedItems();
+        GateAnswer.Pass(s.F.Game);
         Assert.False(s.Locked[1].locked);
     }
 
@@ -191,6 +198,7 @@ public class PopupItemTests
         var s = Build(testMode: true);
         OpenPopup(s);
         s.Locked[0].UnlockedItems();
+        GateAnswer.Pass(s.F.Game);
         s.F.Run(2.5f);
         Assert.Equal(2, s.Ads!.RequestedUnits.Count);
         Assert.All(s.Ads.RequestedUnits, u => Assert.Equal(AdvertisingController.SampleRewardedUnitId, u));
@@ -233,6 +241,33 @@ public class ServiceTests
             Assert.Contains(game.Log.Lines, l => l.Contains("'Early' not logged"));
             var later = game.CreateObject("Second").AddComponent<AnalyticsLogger>();
             Assert.Same(later, AnalyticsLogger.Instance(game));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void TheAnalyticsFileStaysUnderItsCapAndIsNotWrittenThroughALink()
+    {
+        var dir = Directory.CreateTempSubdirectory("lh-analytics").FullName;
+        try
+        {
+            var log = new DebugLog();
+            var file = new LocalAnalyticsFile(dir, log, maxBytes: 200);
+            for (var i = 0; i < 40; i++) file.LogEvent("Req_Rewarded");
+            Assert.InRange(new FileInfo(file.FilePath!).Length, 1, 200);
+            Assert.InRange(new FileInfo(file.FilePath + ".1").Length, 1, 200);
+            Assert.Equal(2, Directory.GetFiles(dir).Length);
+
+            var elsewhere = Path.Combine(dir, "elsewhere.txt");
+            File.WriteAllText(elsewhere, "");
+            File.Delete(file.FilePath!);
+            File.CreateSymbolicLink(file.FilePath!, elsewhere);
+            file.LogEvent("Show_Rewarded");
+            Assert.Equal("", File.ReadAllText(elsewhere));
+            Assert.Contains(log.Lines, l => l.Contains("symbolic link"));
         }
         finally
         {

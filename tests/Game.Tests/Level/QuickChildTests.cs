@@ -175,6 +175,22 @@ public class QuickChildTests
         Assert.False(notice.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void WithTheSponsoredBreaksOffEveryEntryOfAToolsPopupIsOpen()
+    {
+        var h = new LevelHarness(patient: 0, network: false, beforeLoad: g => g.Settings.SetInt(GrownUpSettings.SponsoredBreaksOnKey, 0));
+        CureUpTo(h, 1);
+        var thermometer = h.Tool<HoldItemOverItem>(ToolCatalog.Thermometer);
+        DropOnItsSpot(h, thermometer);
+        h.Run(1.5f);
+        var entries = thermometer.itemPopup!.GetComponentsInChildren<PopupItem>().ToList();
+        Assert.True(entries.Count > 1);
+        Assert.All(entries, e => Assert.False(e.locked, e.GameObject.Name));
+        // A tap on what was a locked entry chooses it, with no gate and no break.
+        h.Tap(entries[^1].GameObject);
+        Assert.False(ParentalGate.IsOpen(h.Game) || SponsoredBreakScreen.IsOpen(h.Game));
+    }
+
     public static TheoryData<string, int, int, int, float> ToolsThatGoHomeDuringTheirAction => new()
     {
         // tool, catalogue index, patient, phase, seconds after the drop or choice

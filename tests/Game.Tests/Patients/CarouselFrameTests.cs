@@ -2,6 +2,7 @@ using LittleHealers.Game.Tests.Shell;
 
 namespace LittleHealers.Game.Tests.Patients;
 
+[Collection(Performance.AllocationCollection.Name)]
 public class CarouselFrameTests
 {
     private static long Allocated(Action frame)

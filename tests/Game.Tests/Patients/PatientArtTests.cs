@@ -56,6 +56,47 @@ public class PatientArtTests
         }
     }
 
+    /// <summary>The last shown picture of the figure drawn at a world point (pictures draw in hierarchy order).</summary>
+    private static Image? TopPictureAt(PatientFigure figure, System.Numerics.Vector2 world) =>
+        figure.Rig.GetComponentsInChildren<Image>().LastOrDefault(i => i.IsActiveAndEnabled && i.Color.A > 0 && i.Contains(world));
+
+    private static string RigPart(PatientFigure figure, Image image) =>
+        image.Transform.Path[(figure.Rig.Transform.Path.Length + 1)..].Split('/')[0];
+
+    [Theory]
+    [InlineData(GameMode.Emergency)]
+    [InlineData(GameMode.Dentist)]
+    [InlineData(GameMode.FD)]
+    public void Undressed_children_keep_a_vest_over_the_chest_and_belly_and_the_shirt_covers_it(GameMode mode)
+    {
+        var game = new Engine.Game();
+        var parent = Ui.Canvas(game);
+        var torso = new[] { "ChestLeft", "ChestRight", "BellyLeft", "BellyRight" };
+        for (var i = 0; i < Department.Of(mode).PatientCount; i++)
+        {
+            var figure = PatientArt.Build(parent, mode, i, 1f, nameTag: false);
+            // Places are offsets in figure units from their anchor.
+            System.Numerics.Vector2 At(string anchor, System.Numerics.Vector2 offset) =>
+                figure.Transform.TransformPoint(figure.Transform.InverseTransformPoint(figure.Anchor(anchor)!.Transform.Position.Xy()) + offset);
+            var points = torso.Select(p =>
+            {
+                var (anchor, offset) = BodyPlaces.Of(p);
+                return (p, At(anchor, offset));
+            }).Append(("Chest", At("Chest", default))).Append(("Belly", At("Belly", default)));
+            foreach (var dressed in new[] { false, true })
+            {
+                figure.SetDressed(dressed);
+                foreach (var (place, at) in points)
+                {
+                    var top = TopPictureAt(figure, at);
+                    Assert.True(top is not null, $"{figure.Look.Name}: nothing drawn at {place}");
+                    Assert.Equal(dressed ? "Clothes" : "Vest", RigPart(figure, top!));
+                    Assert.NotEqual(figure.Look.Skin, top!.Color);
+                }
+            }
+        }
+    }
+
     [Fact]
     public void Expressions_change_the_face_and_leave_it_when_they_end()
     {

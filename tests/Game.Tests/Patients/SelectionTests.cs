@@ -183,6 +183,8 @@ public class SelectionTests
         t.Run(1.3f);
         Assert.True(t.Shown("Canvas/PopUps/" + VideoRewardOffer.PopupName));
         t.Path("Canvas/PopUps/" + VideoRewardOffer.PopupName).GetComponent<VideoRewardOffer>()!.Watch();
+        Assert.False(SponsoredBreakScreen.IsOpen(t.Game), "a child's tap alone never starts a break");
+        GateAnswer.Pass(t.Game);
         Assert.True(SponsoredBreakScreen.IsOpen(t.Game));
         t.Run(2.5f);
         Assert.False(LockShown(t, 4));
@@ -197,7 +199,10 @@ public class SelectionTests
         Assert.Equal(1, GlobalVariables_Dentist.State(next.Game).selectedCharacterIndex);
         Assert.True(next.Shown("Canvas/TouchBlocker"));
         Assert.True(next.Game.RunUntil(() => next.Game.Scenes.Active.Name == "Level_Dentist", 6f));
-        Assert.Equal("Finn", next.Path("Canvas/PatientHolder/Patient/NameTag/Label").GetComponent<Text>()!.Value);
+        next.Run(0.1f);
+        // The level seats the chosen patient.
+        var seated = LevelManager.Current(next.Game, GameMode.Dentist)!.characterHolder!.GetComponentInChildren<PatientFigure>()!;
+        Assert.Equal(1, seated.Index);
     }
 
     [Fact]
@@ -254,6 +259,7 @@ public class SelectionTests
         TapEntry(t, 5);
         t.Run(1.3f);
         t.Path("Canvas/PopUps/" + VideoRewardOffer.PopupName).GetComponent<VideoRewardOffer>()!.Watch();
+        GateAnswer.Pass(t.Game);
         t.Run(1.5f);
         Assert.Equal("djak,prvak,uci,sofep", t.Settings.GetString(StoredKeys.Deca));
         Assert.False(five.IsLockShown);

@@ -3,11 +3,15 @@ using LittleHealers.Bench;
 namespace LittleHealers.Game.Tests.Performance;
 
 /// <summary>A steady frame of the level allocates nothing, so treating a patient never stutters on garbage collection.</summary>
+[Collection(AllocationCollection.Name)]
 public class FrameAllocationTests
 {
     [Theory]
     [InlineData(GameMode.Emergency, 0)]
     [InlineData(GameMode.Emergency, 4)]
+    // The Dentist's mirror held over the upper teeth of the open mouth.
+    [InlineData(GameMode.Dentist, 0)]
+    // The hand doctor's soap on the palm, and the warmer on a frozen finger tip.
     [InlineData(GameMode.FD, 0)]
     [InlineData(GameMode.FD, 5)]
     public void AFrameWithAToolDraggedOverItsSpotAllocatesNothing(GameMode mode, int patient)

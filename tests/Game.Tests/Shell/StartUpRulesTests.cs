@@ -50,6 +50,19 @@ public class StartUpRulesTests
         t.Dispose();
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(41, 42)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)] // stops there instead of wrapping to a negative count
+    public void TheStartCountGoesUpByOneAndStopsAtItsLargestValue(int stored, int expected)
+    {
+        using var t = new ShellTestGame();
+        t.Settings.SetInt(StoredKeys.AppStartedNumber, stored);
+        t.Load("Splash");
+        Assert.Equal(expected, t.Settings.GetInt(StoredKeys.AppStartedNumber));
+    }
+
     [Fact]
     public void FdSplashFillsItsBarInSixtyStepsThenOpensTheFdTitle()
     {

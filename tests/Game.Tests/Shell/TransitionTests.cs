@@ -245,8 +245,9 @@ public class ModeTransitionTests
         else menu.NextPatientPressed();
         Assert.True(t.Game.RunUntil(() => t.Game.Scenes.Active.Name == to, 8f, ShellTestGame.Dt));
 
-        // What the backend draws now is the new scene's first frame.
+        // What the backend draws now is the new scene's first frame (it builds the drawing order just before drawing).
         var curtain = MenuManagerBase.Of(t.Game)!.loadingHolder!.Find("Curtain")!.GetComponent<Image>()!;
+        t.Game.Pointer.DrawList.Build();
         var drawn = t.Game.Pointer.DrawList.Items.ToArray().Where(i => i.Source == curtain).ToArray();
         Assert.True(drawn.Length == 1, "the curtain is drawn in the first frame");
         Assert.Equal(1f, drawn[0].Color.A);

@@ -2,6 +2,7 @@ using LittleHealers.Engine;
 
 namespace LittleHealers.Game.Tests.Sound;
 
+[Collection(Performance.AllocationCollection.Name)]
 public class SoundManagerTests
 {
     private const float Dt = 1f / 60f;
@@ -35,22 +36,79 @@ public class SoundManagerTests
 
     public static TheoryData<GameMode> Modes => new() { GameMode.Emergency, GameMode.Dentist, GameMode.FD };
 
+    /// <summary>Every cue name of the game with the source it plays and the modes that know it (written out, not read from the code).</summary>
+    private const string CueRows = """
+        BandageSound bandageSound EDF
+        BigParticle bigParticle EDF
+        BlanketSound blanketSound ED
+        BlueDirtSound blueDirtSound F
+        BoneMatchedSound boneMatchedSound EDF
+        ButtonClick buttonClick EDF
+        CameraSound cameraSound EDF
+        CharacterSelected characterSelected EDF
+        CharacterUnlockedSound characterUnlockedSound ED
+        CremeSound cremeTubeSound EDF
+        DressingSound dressingSound ED
+        DryerSound dryerSound ED
+        ElectroshockSound electroshockSound ED
+        FillingSound fillingSound EDF
+        FruitInBlenderSound fruitInBlenderSound ED
+        GlassSound glassSound EDF
+        GrickalicaSound grickalicaSound F
+        IceHammerSound iceHammerSound ED
+        IceMelting iceMelting EDF
+        LaserSound laserSound EDF
+        LiquidSuck liquidSuck EDF
+        Music menuMusic EDF
+        PolishingSound polishingSound F
+        PopupArrive popupArrive EDF
+        PopupDepart popupDepart EDF
+        PowderSound powderSound EDF
+        PressurePumpSound pressurePumpSound ED
+        RendgenSound rendgenSound EDF
+        ScissorsSound scissorsSound ED
+        SmallClockSound smallClockSound EDF
+        SmallParticle smallParticle EDF
+        SnowShowelSound snowShowelSound ED
+        SpongeSound spongeSound ED
+        SpraySound spraySound EDF
+        StetoscopeSound stetoscopeSound ED
+        SyrupSound syrupSound ED
+        ThermometerSound thermometerSound ED
+        WoundStichedSound woundStichedSound EDF
+        WrongFruitBlenderedSound wrongFruitBlenderedSound ED
+        ZanokticaSound zanokticaSound F
+        CharacterSelcted characterSelected -
+        """;
+
     [Theory]
     [MemberData(nameof(Modes))]
     public void EveryCueOfTheTablePlaysItsOwnSourceAndIsAnsweredForByName(GameMode mode)
     {
         var f = Started(mode);
-        foreach (var cue in Department.Of(mode).Cues.Cues)
+        var letter = "EDF"[(int)mode];
+        var rows = CueRows.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(r => r.Split(' ')).ToList();
+        Assert.Equal(41, rows.Count);
+        foreach (var row in rows)
         {
-            var source = f.Source(cue.Source);
-            source.Stop();
-            var before = source.PlayCount;
-            f.Sounds.Play(f.Game, cue.Name);
-            Assert.Equal(cue.Plays ? before + 1 : before, source.PlayCount);
-            if (!cue.Plays) continue;
-            Assert.Equal(cue.Name, f.Game.Audio.History[^1]);
+            var (name, field, known) = (row[0], row[1], row[2].Contains(letter));
+            var source = f.Manager.Find(field)?.GetComponent<AudioSource>();
+            var history = f.Game.Audio.History.Count;
+            source?.Stop();
+            var before = source?.PlayCount ?? 0;
+            f.Sounds.Play(f.Game, name);
+            if (!known)
+            {
+                // A name of another mode (or the stop-only spelling) plays nothing at all.
+                Assert.True(history == f.Game.Audio.History.Count, $"{mode} played {name}");
+                continue;
+            }
+            Assert.True(source is not null, $"{mode} has no source {field}");
+            Assert.Equal(before + 1, source.PlayCount);
+            Assert.Equal(name, f.Game.Audio.History[^1]);
             // The camera is never asked about; every other cue answers while it plays.
-            Assert.Equal(cue.Name != "CameraSound", f.Sounds.IsPlaying(f.Game, cue.Name));
+            Assert.Equal(name != "CameraSound", f.Sounds.IsPlaying(f.Game, name));
         }
     }
 
@@ -314,6 +372,97 @@ public class SoundManagerTests
         }
         Assert.Equal(0, f.Music.PlayCount);
     }
+
+    [Fact]
+    public void EachPartOfTheGamePlaysItsOwnTuneFromItsStartAndATuneThatGoesOnIsNotRestarted()
+    {
+        var game = new Engine.Game();
+        string[] scenes = { "Intro", "Splash", "MainScene", "ModeSelection", "CharacterSelect", "Level", "Loading", "CharacterSelect_Dentist", "Level_Dentist" };
+        for (var i = 0; i < scenes.Length; i++) game.Scenes.Register(scenes[i], i, _ => { });
+        game.Scenes.LoadNow("Intro");
+        var f = Started(GameMode.Emergency, 1, game);
+        f.Game.Scenes.LoadScene("MainScene");
+        f.Frames(30);
+        Assert.True(f.Music.IsPlaying);
+        var title = f.Music.Clip;
+
+        (string scene, bool restarts)[] journey =
+        {
+            ("ModeSelection", false), ("CharacterSelect", true), ("Level", true), ("CharacterSelect", true),
+            ("Loading", false), ("CharacterSelect_Dentist", false), ("Level_Dentist", true), ("MainScene", true),
+        };
+        var clips = new List<AudioClip?> { title };
+        foreach (var (scene, restarts) in journey)
+        {
+            var before = f.Music.PlayCount;
+            f.Game.Scenes.LoadScene(scene);
+            f.Frames(30);
+            Assert.True(f.Music.IsPlaying, scene);
+            Assert.Equal(restarts ? before + 1 : before, f.Music.PlayCount);
+            Assert.Equal("Music", f.Game.Audio.History[^1]);
+            clips.Add(f.Music.Clip);
+        }
+        Assert.Same(title, clips[^1]);
+        Assert.Equal(4, clips.Distinct().Count()); // title, carousels, Emergency level, Dentist level
+    }
+
+    [Fact]
+    public void WithSoundOffASceneChangeChoosesItsTuneButPlaysNothing()
+    {
+        var game = new Engine.Game();
+        game.Scenes.Register("MainScene", 0, _ => { });
+        game.Scenes.Register("Level_FD", 1, _ => { });
+        game.Scenes.LoadNow("MainScene");
+        var f = Started(GameMode.FD, 0, game);
+        f.Game.Scenes.LoadScene("Level_FD");
+        f.Frames(2);
+        Assert.False(f.Music.IsPlaying);
+        f.Sounds.Toggle(f.Game);
+        Assert.True(f.Music.IsPlaying);
+        Assert.Same(SoundSynth.TuneForScene("Level_FD"), f.Music.Clip);
+    }
+
+    [Theory]
+    [InlineData("SpraySound")]
+    [InlineData("DryerSound")]
+    public void AToolThatRenewsItsSoundAsItEndsIsHeardWithoutADipAndItsStopFadesEvenly(string cue)
+    {
+        var f = Started(GameMode.Emergency);
+        var device = new MixerAudioDevice(new AudioMixer());
+        f.Game.Audio.Device = device;
+        SoundSynth.Clip(cue)!.Prepare();
+        var heard = new List<float>();
+        var block = new float[735]; // two frames' worth at 60 frames a second
+        void Frames(int n, bool renew)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                // As a hold tool over its spot does each frame.
+                if (renew && !f.Sounds.IsPlaying(f.Game, cue)) f.Sounds.Play(f.Game, cue);
+                f.Game.Step(Dt);
+                if (i % 2 == 1) { device.Mixer.Mix(block); heard.AddRange(block); }
+            }
+        }
+        Frames(60 * 5, renew: true);
+        var rms = Windows(heard.Skip(2205).ToArray(), 441);
+        Assert.True(rms.Max() / rms.Min() < 1.6, $"the sound dips to {20 * Math.Log10(rms.Min() / rms.Max()):F1} dB");
+
+        // Taken off the spot just after a renewal (the fade is shorter than the clip): the fade
+        // steps evenly in decibels down to silence.
+        var source = f.Source(cue == "SpraySound" ? "spraySound" : "dryerSound");
+        while (source.Time > 0.05f) Frames(1, renew: true);
+        heard.Clear();
+        f.Sounds.Stop(f.Game, cue);
+        Frames(40, renew: false);
+        var fade = Windows(heard.ToArray(), 735).Take(16).Select(r => 20 * Math.Log10(r)).ToArray();
+        var steps = fade.Zip(fade.Skip(1), (a, b) => a - b).ToArray();
+        Assert.All(steps, d => Assert.InRange(d, 1.5, 4.5)); // two fade steps of 1.44 dB a block, give or take the sound itself
+        Assert.Equal(0f, heard[^1]);
+    }
+
+    private static double[] Windows(float[] samples, int size) =>
+        Enumerable.Range(0, samples.Length / size)
+            .Select(w => Math.Sqrt(samples.Skip(w * size).Take(size).Average(x => (double)x * x))).ToArray();
 
     [Fact]
     public void AfterTheManagerIsDestroyedSceneLoadsAndOperationsDoNothing()

@@ -17,6 +17,7 @@ public sealed class DentistDepartment : Department<MenuManager_Dentist, Menu_Den
     public override string DisplayName => "Dentist";
     public override Color Colour => Palette.Teal;
     public override string CarouselScene => "CharacterSelect_Dentist";
+    public override string LevelTune => SoundSynth.DentistTune;
     public override string LevelScene => "Level_Dentist";
     public override string? LevelResource => "Levels";
     public override IReadOnlyList<PatientLook> Patients => PatientRoster.Dentist;
@@ -24,6 +25,7 @@ public sealed class DentistDepartment : Department<MenuManager_Dentist, Menu_Den
     public override int FirstUnlockablesCount => 92;
     public override SoundCueTable Cues => SoundCueTable.Dentist;
     public override bool HasOwnToolSounds => true;
+    public override LevelContent CreateLevelContent() => new DentistLevel();
     public override DailyRewardsBase AddDailyRewards(GameObject host) => host.AddComponent<DailyRewards_Dentist>();
 
     public override bool IsVideoUnlockRemembered(Engine.Game game, int index)

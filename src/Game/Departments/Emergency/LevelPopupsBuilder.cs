@@ -27,7 +27,7 @@ public static class LevelPopupsBuilder
 
     private static readonly Color[] ThermoColors = { Palette.White, Palette.Pink, Palette.Green };
     private static readonly Color[] PlasterColors = { Palette.White, Palette.Pink, Palette.Yellow, Palette.Teal };
-    private static readonly Color[] HammerColors = { Palette.White, Palette.Blue, Palette.Orange };
+    private static readonly (string icon, Color color)[] HammerPictures = { ("reflex-hammer", Palette.White), ("reflex-hammer-blue", Palette.White), ("reflex-hammer-orange", Palette.White) };
     /// <summary>The fun plasters for a knee: a heart, a star and a rainbow.</summary>
     private static readonly (string icon, Color color)[] KneePlasterPictures = { ("heart", Palette.White), ("star", Palette.White), ("rainbow", Palette.White) };
 
@@ -40,7 +40,7 @@ public static class LevelPopupsBuilder
         var plasters = PopupKit.Choice(b, PlastersPopup, "bandage", PlasterColors, lockedFrom: 2, out var plasterEntries);
         var kneePlasters = PopupKit.Choice(b, KneePlastersPopup, "bandage", KneePlasterPictures, lockedFrom: 2, out var kneeEntries);
         foreach (var e in kneeEntries) PictureOnPlaster(e.GameObject);
-        var hammers = PopupKit.Choice(b, HammerPopup, "hammer", HammerColors, lockedFrom: 2, out var hammerEntries);
+        var hammers = PopupKit.Choice(b, HammerPopup, "reflex-hammer", HammerPictures, lockedFrom: 2, out var hammerEntries);
         variants.thermo = thermoEntries;
         variants.Plaster = plasterEntries;
         variants.Hammer = hammerEntries;
@@ -159,7 +159,7 @@ public static class LevelPopupsBuilder
         lightDrag.ItemDragAwake();
 
         var subs = content.Child("SubTools");
-        var tweezers = PopupKit.SubTool(b, subs, "ThroatTweezers", "chopsticks", new Vector2(60, -360));
+        var tweezers = PopupKit.SubTool(b, subs, "ThroatTweezers", "tweezers", new Vector2(60, -360));
         tweezers.progressTime = 0.6f;
         tweezers.itemAnimatedWhenOverItem = true;
         tweezers.animationName = "ItemPinch";
@@ -168,7 +168,7 @@ public static class LevelPopupsBuilder
         tweezers.allTargetItems.AddRange(stuck);
         ToolFactory.Count(tweezers, stuck.Count, stuck.Count);
 
-        var spray = PopupKit.SubTool(b, subs, "ThroatSpray", "droplet", new Vector2(230, -360));
+        var spray = PopupKit.SubTool(b, subs, "ThroatSpray", "spray", new Vector2(230, -360));
         spray.progressTime = 1f;
         spray.fadeout = true;
         spray.soundNeedsToPlayWhenOnTarget = true;
@@ -299,7 +299,7 @@ public static class LevelPopupsBuilder
     private static GameObject Syrup(LevelBuild b)
     {
         var popup = Popups.Create(b.Canvas, SyrupPanel, b.Department.Mode, new Vector2(660, 820), null, closeButton: false);
-        PopupKit.HeaderPicture(popup, "alembic");
+        PopupKit.HeaderPicture(popup, "syrup");
         var content = Popups.Content(popup);
         var glass = content.Child("Glass");
         glass.Transform.AnchoredPosition = new Vector2(0, 90);

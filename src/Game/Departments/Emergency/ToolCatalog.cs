@@ -85,7 +85,7 @@ public static class ToolCatalog
         ToolFactory.Count(m, 2, 2);
         var spots = f.Spots(m, "Splinter", SpotLook.Splinter, 52, "KneeLeft", "HandRight", "KneeRight", "HandLeft", "ForearmRight", "ForearmLeft", "ChestLeft");
 
-        var t = f.Tool<HoldItemOverItem>(Tweezers, "chopsticks");
+        var t = f.Tool<HoldItemOverItem>(Tweezers, "tweezers");
         t.scale = true;
         t.progressTime = 1.2f;
         t.itemAnimatedWhenOverItem = true;
@@ -103,7 +103,7 @@ public static class ToolCatalog
 
     private static HoldItemOverItem SprayTool(ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Spray, "droplet");
+        var t = f.Tool<HoldItemOverItem>(Spray, "spray");
         t.fadeout = true;
         t.progressTime = 1.2f;
         t.itemParticlePlayWhenOverItem = true;
@@ -134,7 +134,7 @@ public static class ToolCatalog
 
     private static HoldItemOverItem IceTool(ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(IcePack, "ice");
+        var t = f.Tool<HoldItemOverItem>(IcePack, "ice-pack");
         t.scale = true;
         t.progressTime = 1.5f;
         t.itemAnimatedWhenOverItem = true;
@@ -235,7 +235,7 @@ public static class ToolCatalog
 
     private static HoldItemOverItem HammerTool(LevelPopups p, ToolFactory f)
     {
-        var t = f.Tool<HoldItemOverItem>(Hammer, "hammer");
+        var t = f.Tool<HoldItemOverItem>(Hammer, "reflex-hammer");
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
         t.justOpensPopup = true;
@@ -302,7 +302,7 @@ public static class ToolCatalog
 
     private static TapingItem BandageTool(ToolFactory f)
     {
-        var t = Taping(f, Bandage, "paper-roll", 3, "ItemTap", "BandageSound");
+        var t = Taping(f, Bandage, "bandage-roll", 3, "ItemTap", "BandageSound");
         t.setItemScaleWhenTargetReached = true;
         t.itemReachedScale = new Vector3(0.85f, 0.85f, 1);
         f.Spots(t, "Sprain", SpotLook.Sprain, 55, "HandLeft", "HandRight");
@@ -311,7 +311,7 @@ public static class ToolCatalog
 
     private static TapingItem PressureTool(ToolFactory f)
     {
-        var t = Taping(f, BloodPressure, "stopwatch", 4, "ItemPump", "PressurePumpSound");
+        var t = Taping(f, BloodPressure, "blood-pressure", 4, "ItemPump", "PressurePumpSound");
         // The gauge's display is part of the in-use look: it stands above the gauge while the
         // cuff is pumped and goes away when the gauge is back on the shelf.
         var g = t.GameObject.Find("Graphics")!;
@@ -432,7 +432,7 @@ public static class ToolCatalog
     /// </summary>
     private static HoldItemOverItem SyrupTool(LevelPopups p, ToolFactory f)
     {
-        var (t, click) = DrinkTool(f, Syrup, "alembic", f.Sprite("icons/cup-straw"), "Medicine", p.SyrupPanel);
+        var (t, click) = DrinkTool(f, Syrup, "syrup", f.Sprite("icons/cup-straw"), "Medicine", p.SyrupPanel);
         t.soundName = "SyrupSound";
         var game = p.SyrupPanel.GetComponentInChildren<SyrupMixGame>(true)!;
         game.clickItem = click;

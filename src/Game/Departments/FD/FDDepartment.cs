@@ -13,6 +13,7 @@ public sealed class FDDepartment : Department<MenuManager_FD, Menu_FD, Rate_FD, 
     public override string DisplayName => "Hand Doctor";
     public override Color Colour => Palette.Purple;
     public override string CarouselScene => "CharacterSelect_FD";
+    public override string LevelTune => SoundSynth.FDTune;
     public override string LevelScene => "Level_FD";
     public override string TitleScene => "MainScene_FD";
     public override string? LevelResource => "Levels_FD";

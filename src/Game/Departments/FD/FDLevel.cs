@@ -46,8 +46,7 @@ public sealed class FDLevel : LevelContent
         var hand = FDHand.Build(b.Treatment, PatientRoster.FD[selected]);
         hand.Root.Transform.SetSiblingIndex(0);
         // The strip slides a phase at a time: palm, back of the hand, photo.
-        b.Items.GetComponent<Animator>()!.Controller = LevelClips.Strip(LevelScene.PhaseWidth,
-            ("Phase1To2", 0, 1), ("Phase2To3", 1, 2), ("Phase3To2", 2, 1), ("Phase2To1", 1, 0));
+        b.Items.GetComponent<Animator>()!.Controller = LevelClips.Strip(LevelScene.PhaseWidth, suffix: "");
 
         var plasters = PopupKit.Choice<PopupItem_FD>(b, "PlastersPopup", "bandage", FDToolCatalog.PlasterColours, lockedFrom: 2, out var entries);
         PopupKit.WireBadges(entries, i => entries[i].GameObject.GetComponent<PopupItem>()!.UnlockedItems());

@@ -80,18 +80,18 @@ public static class LevelClips
         return c;
     }
 
-    /// <summary>The tool strip slides one phase width per phase.</summary>
-    public static AnimatorController Strip(float phaseWidth) => Strip(phaseWidth,
-        ("Phase1To2_emergency", 0, 1), ("Phase2To3_emergency", 1, 2), ("Phase3To4_emergency", 2, 3),
-        ("Phase3To2_emergency", 2, 1), ("Phase2To1_emergency", 1, 0));
-
-    /// <summary>The tool strip with the department's slides, each from one phase to another.</summary>
-    public static AnimatorController Strip(float phaseWidth, params (string name, int from, int to)[] slides)
+    /// <summary>The tool strip slides one phase width per phase; the states' names end in <paramref name="suffix"/> (the Dentist's have none).</summary>
+    public static AnimatorController Strip(float phaseWidth, string suffix = "_emergency")
     {
+        AnimationClip Slide(string name, int from, int to) =>
+            new AnimationClip(name + suffix, 0.7f).Move("", (0, -from * phaseWidth, 0), (0.7f, -to * phaseWidth, 0));
         var c = new AnimatorController("Strip");
         c.State(new AnimationClip("Phase1", 0.1f).Move("", (0, 0, 0)), isDefault: true);
-        foreach (var (name, from, to) in slides)
-            c.State(new AnimationClip(name, 0.7f).Move("", (0, -from * phaseWidth, 0), (0.7f, -to * phaseWidth, 0)));
+        c.State(Slide("Phase1To2", 0, 1));
+        c.State(Slide("Phase2To3", 1, 2));
+        c.State(Slide("Phase3To4", 2, 3));
+        c.State(Slide("Phase3To2", 2, 1));
+        c.State(Slide("Phase2To1", 1, 0));
         return c;
     }
 
@@ -133,7 +133,7 @@ public static class LevelClips
         return c;
     }
 
-    private static AnimationClip Renamed(AnimationClip src, string name)
+    internal static AnimationClip Renamed(AnimationClip src, string name)
     {
         var c = new AnimationClip(name, src.Length, src.Loop);
         foreach (var t in src.Tracks) c.Track(t);

@@ -54,7 +54,8 @@ public static class PopupKit
             var item = entry.GameObject.AddComponent<TItem>();
             item.popupItemSprite = entry.GameObject.Find("Icon")!.GetComponent<Image>()!.Sprite;
             item.popup = popup;
-            item.locked = i >= lockedFrom;
+            // With the sponsored breaks off, what a break would open is open.
+            item.locked = i >= lockedFrom && GrownUpSettings.SponsoredBreaksOn(popup.Game);
             // The third child of an entry is its lock overlay, the badge that asks for a video.
             var badge = Badge(entry.GameObject);
             badge.Transform.SetSiblingIndex(2);

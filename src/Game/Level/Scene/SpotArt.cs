@@ -45,34 +45,53 @@ public static class SpotArt
 
     public static SpotParts Build(GameObject spots, GameObject hints, string name, SpotLook look, Vector2 position, float radius)
     {
+        var parts = Scaffold(spots, hints, name, position, radius, spot => Injury(spot, look), holder =>
+        {
+            var active = Live(holder, name, look);
+            var sticker = Ui.Picture(holder, "Sticker", "shape/circle", Vector2.Zero, new Vector2(radius * 1.9f, radius * 1.9f));
+            sticker.Enabled = false;
+            return (sticker, active);
+        });
+        parts.Spot.AddComponent<InjurySpot>().look = look;
+        return parts;
+    }
+
+    /// <summary>
+    /// The parts every spot has, whatever it shows: its circle, the picture that heals
+    /// (<paramref name="injury"/>), the "AnimationHolder" with the picture a tool may put there and
+    /// the spot's "Active" animation (<paramref name="result"/>), its sparkle and its hint marker.
+    /// </summary>
+    public static SpotParts Scaffold(GameObject spots, GameObject hints, string name, Vector2 position, float radius,
+        Func<GameObject, Image?> injury, Func<GameObject, (Image sticker, AnimationClip? active)> result)
+    {
         var spot = spots.Child(name);
         spot.Transform.AnchoredPosition = position;
         spot.Transform.SizeDelta = new Vector2(radius * 2, radius * 2);
         var collider = spot.AddComponent<CircleCollider2D>();
         collider.Radius = radius;
         collider.PointerTarget = false;
-        spot.AddComponent<InjurySpot>().look = look;
-
-        var injury = Injury(spot, look);
+        var picture = injury(spot);
         var holder = spot.Child("AnimationHolder");
         holder.Transform.SizeDelta = spot.Transform.SizeDelta;
-        var active = Live(holder, name, look);
-        var sticker = Ui.Picture(holder, "Sticker", "shape/circle", Vector2.Zero, new Vector2(radius * 1.9f, radius * 1.9f));
-        sticker.Enabled = false;
+        var (sticker, active) = result(holder);
         holder.AddComponent<Animator>().Controller = LevelClips.Spot(name, active);
         spot.AddComponent<TargetItem>().imageHolderForAnimatedSprite = sticker;
+        Sparkle(spot.Child("ParticleHolder").AddComponent<ParticleSystem>(), spot.Game);
+        var hint = Hint(hints, "Hint" + name, position, radius);
+        return new SpotParts(spot, picture, hint, sticker);
+    }
 
-        var particles = spot.Child("ParticleHolder").AddComponent<ParticleSystem>();
-        Sparkle(particles, spot.Game);
-
-        var hint = hints.Child("Hint" + name);
+    /// <summary>A spot's hint marker, hidden: a pulsing ring with a pointing hand.</summary>
+    public static GameObject Hint(GameObject parent, string name, Vector2 position, float radius)
+    {
+        var hint = parent.Child(name);
         hint.Transform.AnchoredPosition = position;
         var ring = Ui.Picture(hint, "Ring", "shape/ring", Vector2.Zero, new Vector2(radius * 2.3f, radius * 2.3f), Palette.Yellow);
         ring.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.18f, 0.8f);
         var hand = Ui.Icon(hint, "Hand", "hand", new Vector2(radius * 0.9f, -radius * 0.9f), 70);
         hand.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.15f, 0.6f);
         hint.SetActive(false);
-        return new SpotParts(spot, injury, hint, sticker);
+        return hint;
     }
 
     /// <summary>How close two picture circles may come, as a share of their summed radii (soft edges may touch).</summary>

@@ -66,6 +66,12 @@ public sealed class TreatmentSolver : ISolver
             yield return Frames(10);
             var level = Level;
             if (level.levelError is { } error) throw new AutomationFailure("the level could not start: " + error);
+            if (level.StartButton is { ActiveInHierarchy: true } start)
+            {
+                yield return Tap(start);
+                yield return Until(() => level.TreatmentOpen, StepTimeout, "the treatment to open");
+                yield return Frames(20);
+            }
             for (var phase = level.currentPhase; phase < level.phaseQuests.Count; phase++)
             {
                 solver.PhaseShown?.Invoke(phase);
@@ -120,6 +126,15 @@ public sealed class TreatmentSolver : ISolver
             if (tool.GetComponent<ClickItem>() is { miniGameCompleted: false } click) yield return PlayClickItem(click);
             yield return Until(() => tool.Drag is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{tool.Name} to be free");
             if (tool is TapingItem taping) yield return Tape(taping);
+            else if (tool is HoldItemOverItem { justDragToAppropriatePlace: true } drop)
+            {
+                // A drop tool treats one spot per drop: it is taken to each spot in turn.
+                while (!drop.CheckIfAllItemsAreFinished())
+                {
+                    yield return Until(() => drop.Drag is { Enabled: true, returningToStartPosition: false }, StepTimeout, $"{drop.Name} to be free");
+                    yield return HoldOrDrop(drop);
+                }
+            }
             else yield return HoldOrDrop((HoldItemOverItem)tool);
             yield return Until(() => tool.CheckIfAllItemsAreFinished() && !Busy(tool), StepTimeout, $"{tool.Name} to finish");
             yield return Frames(20);
@@ -140,7 +155,7 @@ public sealed class TreatmentSolver : ISolver
                 if (other.GetComponent<ClickItem>() is { miniGameCompleted: false } click && ModeBridge.PopupShownOrPending(game, click.miniGamePanel))
                     yield return PlayClickItem(click);
                 else if (other is HoldItemOverItem h && (Busy(h) || ActionPopupUnderWay(h)))
-                    yield return FollowUp(h);
+                    yield return FollowUp(h, -1);
             }
         }
 
@@ -150,11 +165,13 @@ public sealed class TreatmentSolver : ISolver
         private IEnumerator HoldOrDrop(HoldItemOverItem tool)
         {
             yield return Press(tool.GameObject);
+            var dropped = -1;
             for (var i = 0; i < tool.targetItems.Count; i++)
             {
                 if (tool.itemsDone[i]) continue;
                 var spot = tool.targetItems[i];
                 yield return MoveToolTo(tool, spot, 0.45f);
+                dropped = i;
                 if (tool.justDragToAppropriatePlace) break;
                 var index = i;
                 yield return _p.HoldUntil(() => tool.itemsDone[index], () => PointerFor(tool, spot), tool.rub,
@@ -162,14 +179,15 @@ public sealed class TreatmentSolver : ISolver
             }
             input.Held = false;
             yield return null;
-            if (tool.justDragToAppropriatePlace) yield return FollowUp(tool);
+            if (tool.justDragToAppropriatePlace) yield return FollowUp(tool, dropped);
         }
 
         /// <summary>After a drop: each popup or panel the tool opens is played by its own solve step, then the timed action is waited for.</summary>
-        private IEnumerator FollowUp(HoldItemOverItem tool)
+        private IEnumerator FollowUp(HoldItemOverItem tool, int spot)
         {
             var start = game.Time.UnscaledTime;
-            while (!tool.CheckIfAllItemsAreFinished() || Busy(tool) || OpenPopup() is not null || PopupPending())
+            bool SpotDone() => tool.CheckIfAllItemsAreFinished() || (spot >= 0 && spot < tool.itemsDone.Count && tool.itemsDone[spot]);
+            while (!SpotDone() || Busy(tool) || OpenPopup() is not null || PopupPending())
             {
                 if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} did not finish after its drop");
                 var popup = OpenPopup();

@@ -16,6 +16,7 @@ public static class StartScenes
     {
         GlobalState.EnsureHolders(game);
         ShellSound.CreateManagers(game);
+        StartServices.Ensure(game);
         var canvas = Ui.Canvas(game);
         MenuSetup.Install(canvas, GameMode.Emergency, new MenuSetupOptions { Home = HomeButtonKind.None, SoundButton = false, LoadingOverlay = false });
         Ui.Background(canvas, Palette.Sky);
@@ -85,14 +86,19 @@ public static class StartScenes
             ("MoreGamesButton", "game-controller", Palette.Orange, flow.MoreGames),
             ("PrivacyButton", "shield", Palette.Blue, flow.PrivacyPolicy),
             ("RateButton", "star", Palette.Yellow, flow.RateUs),
-            ("ShareButton", "link", Palette.Teal, flow.Share),
+            // The share button's own behaviour answers its press.
+            ("ShareButton", "link", Palette.Teal, static () => { }),
             ("ExitButton", "door", Palette.Red, flow.ExitGame),
         };
         for (var i = 0; i < links.Length; i++)
         {
             var (name, icon, colour, act) = links[i];
-            SceneKit.RoundButton(row, name, icon, new Vector2(-264 + i * 132, 0), colour, () => { manager.PlayButtonClickSound(); act(); });
+            var button = SceneKit.RoundButton(row, name, icon, new Vector2(-264 + i * 132, 0), colour, () => { manager.PlayButtonClickSound(); act(); });
+            if (name == "ShareButton") button.GameObject.AddComponent<ShareButton>();
         }
+
+        SceneKit.RoundButton(canvas, "GrownUpsButton", "gear", new Vector2(-280, 570), Palette.SkyDeep,
+            () => { manager.PlayButtonClickSound(); GrownUpsCorner.AskAndOpen(game); }, size: 100);
 
         flow.Loading = WaitingOverlay(canvas, "Loading", GameMode.Dentist);
         var bar = SceneKit.ProgressBar(flow.Loading, "LoadingBarFill", new Vector2(0, -240), new Vector2(420, 44), Palette.Teal);

@@ -1,0 +1,242 @@
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// The Dentist tool catalogue, in the order of the level's tool list (the indices of "itemsList"
+/// in "Levels"): look at the teeth with the mirror, brush the plaque away, drill the decay out of
+/// the holes and fill them, pull the rotten teeth (a new tooth grows in their place), floss the
+/// food out, cool the sore gums with gel, rinse the germs off the tongue, and take the photo of the
+/// bright smile (the camera entry of the last phase).
+/// </summary>
+public static class DentistTools
+{
+    public const int Mirror = 0, Brush = 1, Drill = 2, Clamp = 3, Filling = 4, Floss = 5, Gel = 6, Mouthwash = 7, Camera = 8, Whitening = 9, Germs = 10, ToothXRay = 11;
+
+    public const int Count = 12;
+
+    public static List<GameObject> Build(LevelBuild b, ToolFactory f, GameObject fillingPanel, GameObject bacteriaPanel, GameObject bonePanel)
+    {
+        var tools = new GameObject[Count];
+        tools[Mirror] = MirrorTool(b, f).GameObject;
+        tools[Brush] = BrushTool(b, f).GameObject;
+        var (drill, filling) = HolePair(b, f, fillingPanel);
+        var game = fillingPanel.GetComponentInChildren<ToothFillingGame_Dentist>(true)!;
+        game.itemForThisGame = filling;
+        fillingPanel.GetComponentInChildren<ItemGame_Dentist>(true)!.itemForThisGame = filling;
+        tools[Drill] = drill.GameObject;
+        tools[Filling] = filling.GameObject;
+        tools[Clamp] = ClampTool(b, f).GameObject;
+        tools[Floss] = FlossTool(b, f).GameObject;
+        tools[Gel] = GelTool(b, f).GameObject;
+        tools[Mouthwash] = MouthwashTool(b, f).GameObject;
+        tools[Camera] = CameraTool(b, f).GameObject;
+        tools[Whitening] = WhiteningTool(b, f).GameObject;
+        tools[Germs] = PanelTool(b, f, Germs, "microbe", bacteriaPanel, "BackGerms", DentalArt.MouthCentre + new Vector2(0, 40)).GameObject;
+        tools[ToothXRay] = PanelTool(b, f, ToothXRay, "xray", bonePanel, "CrackedTooth", DentalArt.Tooth(true, 4)).GameObject;
+        return tools.ToList();
+    }
+
+    private static HoldItemOverItem_Dentist Tool(ToolFactory f, int index, string icon, string? name = null) =>
+        f.Tool<HoldItemOverItem_Dentist, ItemDragScript_Dentist>(index, icon, name: name);
+
+    private static List<SpotParts> Spots(LevelBuild b, ToolFactory f, ToolItem tool, string prefix, ToothLook look, float radius, params (string name, Vector2 at)[] places)
+    {
+        var list = places.Select(p => DentalArt.Spot(b.Spots, b.Hints, prefix + p.name, look, p.at, radius)).ToList();
+        f.Attach(tool, list);
+        return list;
+    }
+
+    private static (string, Vector2) Upper(int i) => ("Up" + i, DentalArt.Tooth(true, i));
+    private static (string, Vector2) Lower(int i) => ("Low" + i, DentalArt.Tooth(false, i));
+
+    /// <summary>A tool rubbed over its spots, which fade while its sound plays.</summary>
+    private static HoldItemOverItem_Dentist RubTool(ToolFactory f, int index, string icon, string sound)
+    {
+        var t = Tool(f, index, icon);
+        t.rub = true;
+        t.fadeout = true;
+        t.progressTime = 1f;
+        t.itemAnimatedWhenOverItem = true;
+        t.animationName = "ItemScrub";
+        t.soundNeedsToPlayWhenOnTarget = true;
+        t.soundName = sound;
+        t.playFinishedItemUsingParticle = true;
+        return t;
+    }
+
+    private static HoldItemOverItem_Dentist MirrorTool(LevelBuild b, ToolFactory f)
+    {
+        var t = Tool(f, Mirror, "dental-mirror");
+        t.progressTime = 0.8f;
+        t.itemAnimatedWhenOverItem = true;
+        t.animationName = "ItemSearch";
+        t.playFinishedItemUsingParticle = true;
+        ToolFactory.Count(t, 2, 2);
+        Spots(b, f, t, "Look", ToothLook.Check, 60, ("Upper", DentalArt.MouthCentre + new Vector2(-80, DentalArt.UpperRowY)), ("Lower", DentalArt.MouthCentre + new Vector2(80, DentalArt.LowerRowY)));
+        return t;
+    }
+
+    private static HoldItemOverItem_Dentist BrushTool(LevelBuild b, ToolFactory f)
+    {
+        var t = RubTool(f, Brush, "toothbrush", "SpongeSound");
+        t.itemParticlePlayWhenOverItem = true;
+        f.Particles(t, Palette.White.WithAlpha(0.9f), "shape/ring", rate: 18, speed: 70, size: 22);
+        ToolFactory.Count(t, 2, 4);
+        Spots(b, f, t, "Plaque", ToothLook.Plaque, 42, Upper(0), Upper(2), Upper(3), Upper(5));
+        return t;
+    }
+
+    /// <summary>The drill cleans the decay out of a hole; the filling may go only where it has drilled.</summary>
+    private static (HoldItemOverItem_Dentist, HoldItemOverItem_Dentist) HolePair(LevelBuild b, ToolFactory f, GameObject fillingPanel)
+    {
+        var d = Tool(f, Drill, "dental-drill");
+        d.scale = true;
+        d.progressTime = 1.2f;
+        d.itemAnimatedWhenOverItem = true;
+        d.animationName = "ItemShiver";
+        d.soundNeedsToPlayWhenOnTarget = true;
+        d.soundName = "LaserSound";
+        d.thisItemMakesCharacterSad = true;
+        ToolFactory.Count(d, 1, 3);
+        var spots = Spots(b, f, d, "Hole", ToothLook.Decay, 40, Lower(0), Lower(1), Lower(3), Lower(5));
+
+        var t = Tool(f, Filling, "tooth");
+        t.justDragToAppropriatePlace = true;
+        t.opensPopup = true;
+        t.justOpensPopup = true;
+        t.thisItemOpensMiniGame = true;
+        t.itemPopup = fillingPanel;
+        t.needSpriteSetAndAnimationPlay = true;
+        t.spriteThatNeedsToBeSet = f.Sprite("shape/circle");
+        t.soundNeedsToPlayWhenOnTarget = true;
+        t.soundName = "FillingSound";
+        t.playFinishedItemUsingParticle = true;
+        t.itemNeedsToBeDoneBeforeThisOne = true;
+        t.itemThatNeedToBeDone = d;
+        f.Attach(t, spots);
+        d.itemDependsOnThisItem = true;
+        d.itemThatDependsOnThisItem = t;
+        foreach (var s in spots) s.Sticker.Color = DentalArt.FillingSilver;
+        return (d, t);
+    }
+
+    /// <summary>The clamp pulls the two rotten teeth; a new white tooth takes each one's place.</summary>
+    private static HoldItemOverItem_Dentist ClampTool(LevelBuild b, ToolFactory f)
+    {
+        var t = Tool(f, Clamp, "dental-forceps");
+        t.justDragToAppropriatePlace = true;
+        t.needSpriteSetAndAnimationPlay = true;
+        t.spriteThatNeedsToBeSet = f.Sprite("shape/rounded");
+        t.thisItemMakesCharacterSad = true;
+        t.soundNeedsToPlayWhenOnTarget = true;
+        t.soundName = "ThermometerSound";
+        t.playFinishedItemUsingParticle = true;
+        ToolFactory.Count(t, 2, 2);
+        var spots = new List<SpotParts>
+        {
+            DentalArt.RottenTooth(b.Spots, "RottenTooth1", DentalArt.Tooth(true, 1)),
+            DentalArt.RottenTooth(b.Spots, "RottenTooth2", DentalArt.Tooth(false, 4)),
+        };
+        f.Attach(t, spots);
+        return t;
+    }
+
+    private static HoldItemOverItem_Dentist FlossTool(LevelBuild b, ToolFactory f)
+    {
+        var t = Tool(f, Floss, "dental-floss");
+        t.fadeout = true;
+        t.progressTime = 1f;
+        t.itemAnimatedWhenOverItem = true;
+        t.animationName = "ItemPinch";
+        t.playFinishedItemUsingParticle = true;
+        ToolFactory.Count(t, 2, 3);
+        var y = DentalArt.MouthCentre.Y + DentalArt.UpperRowY - 30;
+        Spots(b, f, t, "Food", ToothLook.Food, 34, ("A", new Vector2(-160, y)), ("B", new Vector2(0, y)), ("C", new Vector2(160, y)));
+        return t;
+    }
+
+    private static HoldItemOverItem_Dentist GelTool(LevelBuild b, ToolFactory f)
+    {
+        var t = RubTool(f, Gel, "tooth-gel", "CremeSound");
+        ToolFactory.Count(t, 1, 3);
+        var up = DentalArt.MouthCentre.Y + 170;
+        var low = DentalArt.MouthCentre.Y - 170;
+        Spots(b, f, t, "SoreGum", ToothLook.SoreGum, 40, ("UpLeft", new Vector2(-150, up)), ("UpRight", new Vector2(150, up)), ("LowLeft", new Vector2(-150, low)), ("LowRight", new Vector2(150, low)));
+        return t;
+    }
+
+    /// <summary>The mouthwash: poured on the tongue, it bubbles the germs away for a while.</summary>
+    private static HoldItemOverItem_Dentist MouthwashTool(LevelBuild b, ToolFactory f)
+    {
+        var t = Tool(f, Mouthwash, "mouthwash");
+        t.justDragToAppropriatePlace = true;
+        t.needsWaitTime = true;
+        t.waitTime = 2f;
+        t.needSpriteSetAndAnimationPlay = true;
+        t.graphicsDissappearWhenTargetReached = true;
+        t.fadeout = true;
+        t.soundNeedsToPlayWhenOnTarget = true;
+        t.soundName = "LiquidSuck";
+        t.playFinishedItemUsingParticle = true;
+        t.hideTargetGraphics = true;
+        ToolFactory.Count(t, 1, 1);
+        Spots(b, f, t, "Germs", ToothLook.Tongue, 60, ("", DentalArt.MouthCentre + new Vector2(0, -50)));
+        return t;
+    }
+
+    /// <summary>
+    /// The whitening light, a tool a video would unlock: it comes locked (its padlock on, its
+    /// behaviours off) and only a wide phase of five opens it for the patient (the level does).
+    /// Held over a row of teeth it makes them shine.
+    /// </summary>
+    private static HoldItemOverItem_Dentist WhiteningTool(LevelBuild b, ToolFactory f)
+    {
+        var t = Tool(f, Whitening, "flashlight");
+        t.fadeout = true;
+        t.progressTime = 1f;
+        t.itemAnimatedWhenOverItem = true;
+        t.animationName = "ItemSearch";
+        t.playFinishedItemUsingParticle = true;
+        ToolFactory.Count(t, 1, 1);
+        var row = DentalArt.MouthCentre + new Vector2(0, DentalArt.UpperRowY);
+        Spots(b, f, t, "Dull", ToothLook.Dull, 90, ("Teeth", row));
+        var video = t.GameObject.AddComponent<VideoItem_Dentist>();
+        video.toolIndex = Whitening;
+        var padlock = Ui.Icon(t.GameObject, "VideoLock", "lock", new Vector2(44, 44), 64);
+        video.videoItemLockedImage = padlock.GameObject;
+        t.Enabled = false;
+        t.Drag!.Enabled = false;
+        return t;
+    }
+
+    /// <summary>A drop tool that opens a mini-game panel (the germs in the dark, the x-ray of a cracked tooth) on its one spot.</summary>
+    private static HoldItemOverItem_Dentist PanelTool(LevelBuild b, ToolFactory f, int index, string icon, GameObject panel, string spot, Vector2 at)
+    {
+        var t = Tool(f, index, icon);
+        t.justDragToAppropriatePlace = true;
+        t.opensPopup = true;
+        t.justOpensPopup = true;
+        t.thisItemOpensMiniGame = true;
+        t.itemPopup = panel;
+        t.hideTargetGraphics = true;
+        t.playFinishedItemUsingParticle = true;
+        ToolFactory.Count(t, 1, 1);
+        Spots(b, f, t, spot, ToothLook.Check, 56, ("", at));
+        return t;
+    }
+
+    /// <summary>The camera: the photo of the cured smile, the last entry of the treatment.</summary>
+    private static HoldItemOverItem_Dentist CameraTool(LevelBuild b, ToolFactory f)
+    {
+        var t = Tool(f, Camera, "camera", LevelManager_Dentist.CameraButtonName);
+        t.justDragToAppropriatePlace = true;
+        t.needSpriteSetAndAnimationPlay = true;
+        t.soundNeedsToPlayWhenOnTarget = true;
+        t.soundName = "CameraSound";
+        ToolFactory.Count(t, 1, 1);
+        Spots(b, f, t, "PhotoSpot", ToothLook.Photo, 110, ("", DentalArt.MouthCentre));
+        return t;
+    }
+}

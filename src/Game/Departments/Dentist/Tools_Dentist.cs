@@ -1,0 +1,387 @@
+using System.Collections;
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// The Dentist hold-over tool: no hint panel, a finished tool can still be picked up, water
+/// gathers in the mouth after each finished tool, the movement lock also covers the side tools
+/// (and leaves the tools a video still locks alone), and a rotten tooth being replaced is drawn
+/// above its neighbours while its picture changes.
+/// </summary>
+public class HoldItemOverItem_Dentist : HoldItemOverItem
+{
+    /// <summary>How long a rotten tooth being replaced is drawn above the others.</summary>
+    public const float RottenToothFrontSeconds = 2f;
+
+    public override GameMode Mode => GameMode.Dentist;
+    protected override bool HasHintPanel => false;
+    protected override bool RefusesPressWhenFinished => false;
+    protected override bool LockResetsScale => false;
+    protected override bool ReactivatesInnerItemsAfterFlight => false;
+    protected override bool JumpsFinishedMarkWhenShown => false;
+
+    private LevelManager_Dentist? DentistLevel => Level as LevelManager_Dentist;
+
+
+    /// <summary>The patient keeps its open-mouth look; otherwise it goes back to idle.</summary>
+    protected override void ReleaseMood()
+    {
+        if (!thisItemMakesCharacterSad || AllItemsDone) return;
+        if (Level?.characterAnimator is { } a && a.CurrentStateName == "CharacterDNormalIdle") return;
+        PatientPlays("CharacterIdle");
+    }
+
+    protected override void ReportFinishedTool()
+    {
+        if (!subItem) DentistLevel?.ActivateWaterInMouth();
+        base.ReportFinishedTool();
+    }
+
+    protected override void TimedActionCompletion()
+    {
+        CountTask();
+        DentistLevel?.ActivateWaterInMouth();
+        StopHoldingItem();
+        PlayFinishedMark();
+        Level?.CelebrateIfPhaseFinished();
+    }
+
+    protected override void ShowSubPanelCloseButton()
+    {
+        var button = Transform.Parent?.Parent?.Find("Button");
+        if (button is { ChildCount: > 0 }) button.GetChild(0).GameObject.SetActive(true);
+    }
+
+    protected override void SetRowMovement(bool enabled)
+    {
+        base.SetRowMovement(enabled);
+        DentistMovement.SetSideTools(Level, enabled);
+    }
+
+    protected override void SetDrag(GameObject o, bool enabled)
+    {
+        if (enabled && o.GetComponent<VideoItem_Dentist>() is not null) return;
+        base.SetDrag(o, enabled);
+    }
+
+    public override void SetSpriteForImageHolderAndPlayAnimation()
+    {
+        if (activeTarget is { } spot)
+        {
+            if (spot.Name is "RottenTooth1" or "RottenTooth2" && spot.Transform.ChildCount > 0)
+                StartCoroutine(DrawInFrontForAWhile(spot.Transform.GetChild(0).GameObject));
+        }
+        base.SetSpriteForImageHolderAndPlayAnimation();
+    }
+
+    private static IEnumerator DrawInFrontForAWhile(GameObject o)
+    {
+        var order = o.GetComponent<Canvas>() ?? o.AddComponent<Canvas>();
+        order.OverrideSorting = true;
+        order.SortingOrder = 10;
+        yield return Wait.Seconds(RottenToothFrontSeconds);
+        if (o.IsDestroyed) yield break;
+        order.SortingOrder = 0;
+        order.OverrideSorting = false;
+        o.Game.Destroy(order);
+    }
+}
+
+/// <summary>What the Dentist tools share about locking the side tools with the row.</summary>
+internal static class DentistMovement
+{
+    public static void SetSideTools(LevelManager? level, bool enabled)
+    {
+        if (level is not LevelManager_Dentist { sidetoolsHolder: { } holder }) return;
+        for (var i = 0; i < holder.Transform.ChildCount; i++)
+            if (holder.Transform.GetChild(i).GameObject.GetComponent<ItemDragScript>() is { } d) d.Enabled = enabled;
+    }
+}
+
+/// <summary>
+/// The Dentist drag behaviour: it also picks up side tools and sticker tools and finished tools,
+/// keeps a working side tool where it works, and, as a selector, opens its choice popup on a
+/// short tap at its place.
+/// </summary>
+public class ItemDragScript_Dentist : ItemDragScript
+{
+    public bool selectorType;
+    public float selectorTimeDelay = 0.3f;
+    public GameObject? selectorPopup;
+    public float selectorStartTime;
+
+    /// <summary>A drag this far from the rest place is no tap.</summary>
+    public const float SelectorTapDistance = 250f;
+
+    public override GameMode Mode => GameMode.Dentist;
+
+    protected override float TopLimitLowering => Name == "GasMask" ? 2f : 0f;
+
+    public override void ItemDragAwake()
+    {
+        base.ItemDragAwake();
+        if (selectorType) selectorStartTime = 0;
+    }
+
+    protected override bool AcceptsPress() =>
+        GetComponent<ToolItem>() is not null || GetComponent<IAlwaysDraggable>() is not null || GetComponent<IDentistDraggable>() is not null;
+
+    protected override void OnMouseDown()
+    {
+        if (!AcceptsPress()) return;
+        Grab();
+        selectorStartTime = (float)Time.TimeSinceLevelLoad;
+    }
+
+    public override void Release()
+    {
+        if (GetComponent<IDentistDraggable>() is { DoingWork: true })
+        {
+            isHoldingItem = false;
+        }
+        else base.Release();
+        if (!selectorType) return;
+        var moved = Vector2.Distance(Transform.LocalPosition.Xy(), startPosition.Xy());
+        if (Time.TimeSinceLevelLoad < selectorStartTime + selectorTimeDelay && moved < SelectorTapDistance)
+            ModeBridge.ShowPopUpMenu(Game, Mode, selectorPopup);
+    }
+}
+
+/// <summary>
+/// A Dentist tool beside the tool row (the suction that takes the water out of the mouth): dragged
+/// onto its one target it flies there, works a while and flies home. It counts no task; while it
+/// works no tool can be picked up.
+/// </summary>
+public class SideTool_Dentist : Behaviour, IDentistDraggable
+{
+    public GameObject? buttonsHolder;
+    public Animator? anim;
+    public float activeAnimationLength = 2f;
+    public GameObject? itemsHolder;
+    public GameObject? target;
+    public bool doingWork;
+    public GameObject? indicator;
+    public string soundName = "";
+    public bool playTargetAnimation;
+
+    public const string WaterRemovalTool = "WaterRemovalTool";
+
+    public bool DoingWork => doingWork;
+
+    private ItemDragScript? Drag => GetComponent<ItemDragScript>();
+    private LevelManager? Level => LevelManager.Current(Game, GameMode.Dentist);
+
+    protected override void Awake()
+    {
+        doingWork = false;
+        indicator?.SetActive(false);
+        Drag?.ItemDragAwake();
+    }
+
+    protected override void OnMouseDown()
+    {
+        if (Drag is not { Enabled: true }) return;
+        if (!doingWork) indicator?.SetActive(true);
+    }
+
+    protected override void OnMouseUp() => indicator?.SetActive(false);
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (target is null || other.GameObject != target || doingWork) return;
+        if (Drag is not { isHoldingItem: true }) return;
+        GoToPositionAndAnimate(target, activeAnimationLength);
+    }
+
+    public void GoToPositionAndAnimate(GameObject goal, float timeOnPosition) => StartCoroutine(Work(goal), "SideToolWork");
+
+    private IEnumerator Work(GameObject goal)
+    {
+        doingWork = true;
+        indicator?.SetActive(false);
+        buttonsHolder?.SetActive(false);
+        DisableMovementForAllItemsAfterTime(0);
+        yield return Wait.EndOfFrame;
+        itemsHolder?.SetActive(false);
+        if (Drag is { } d)
+        {
+            d.returnToStartPosition = false;
+            d.isHoldingItem = true;
+        }
+        if (Name == WaterRemovalTool && goal.GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
+        var t = goal.Transform.LocalPosition;
+        var parent = Transform.Parent?.LocalPosition ?? Vector3.Zero;
+        var p = new Vector3(t.X - parent.X, t.Y - parent.Y, 0);
+        while (Vector2.Distance(Transform.LocalPosition.Xy(), p.Xy()) > 10f)
+        {
+            Transform.LocalPosition = Mathf.MoveTowards(Transform.LocalPosition, p, 1600f);
+            yield return Wait.Seconds(0.02f);
+        }
+        Transform.LocalPosition = p;
+        Level?.DeactivateInnerItemsMovement();
+        anim?.Play(Name + "Active");
+        if (playTargetAnimation && goal.Transform.ChildCount > 0)
+            goal.Transform.GetChild(0).GameObject.GetComponent<Animator>()?.Play(goal.Name + "Active");
+        if (soundName.Length > 0) ModeBridge.PlaySound(Game, GameMode.Dentist, soundName);
+        yield return Wait.Seconds(activeAnimationLength);
+        anim?.Play(Name + "Idle");
+        if (Drag is { } drag)
+        {
+            drag.isHoldingItem = false;
+            drag.returnToStartPosition = true;
+            drag.returningToStartPosition = true;
+        }
+        buttonsHolder?.SetActive(true);
+        itemsHolder?.SetActive(true);
+        yield return Wait.EndOfFrame;
+        doingWork = false;
+        EnableMovementForAllItems();
+    }
+
+    public void DisableMovementForAllItemsAfterTime(float seconds) => StartCoroutine(Lock(seconds), "SideToolLock");
+
+    private IEnumerator Lock(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        SetChildren(itemsHolder, false, home: false, skipVideo: false);
+        SetChildren(Transform.Parent?.GameObject, false, home: false, skipVideo: false);
+        if (Level is { } level) foreach (var o in level.outerItems) Set(o, false, home: false);
+    }
+
+    public void EnableMovementForAllItems()
+    {
+        SetChildren(itemsHolder, true, home: true, skipVideo: true);
+        SetChildren(Transform.Parent?.GameObject, true, home: false, skipVideo: false);
+        if (Level is { } level) foreach (var o in level.outerItems) Set(o, true, home: true);
+    }
+
+    private static void SetChildren(GameObject? holder, bool enabled, bool home, bool skipVideo)
+    {
+        if (holder is null) return;
+        for (var i = 0; i < holder.Transform.ChildCount; i++)
+        {
+            var o = holder.Transform.GetChild(i).GameObject;
+            if (skipVideo && o.GetComponent<VideoItem_Dentist>() is not null) continue;
+            Set(o, enabled, home);
+        }
+    }
+
+    private static void Set(GameObject o, bool enabled, bool home)
+    {
+        if (o.GetComponent<ItemDragScript>() is not { } d) return;
+        d.Enabled = enabled;
+        if (home) d.returningToStartPosition = true;
+    }
+}
+
+/// <summary>
+/// A decoration tool: a sticker tool puts its sticker on every sticker place it touches while held,
+/// a colour tool paints every tooth it touches. Nothing is counted; the change stays for the level.
+/// </summary>
+public class StickerTool_Dentist : Behaviour, IDentistDraggable
+{
+    public bool isStickerTool = true;
+    public Color toothColor = Color.White;
+    public Image? stickerImageHolder;
+
+    public const string StickerTag = "Sticker";
+    public const string ToothTag = "Tooth";
+
+    /// <summary>The places this tool decorates; their boxes are on only while the tool is held, so other tools do not meet them.</summary>
+    public List<Collider2D> places = new();
+
+    public bool DoingWork => false;
+
+    protected override void Start()
+    {
+        if (!isStickerTool) toothColor = Color.White;
+        if (GetComponent<HoldItemOverItem>() is { } hold) Destroy(hold);
+        SetPlaces(false);
+    }
+
+    protected override void OnMouseDown()
+    {
+        if (GetComponent<ItemDragScript>() is { Enabled: true }) SetPlaces(true);
+    }
+
+    protected override void OnMouseUp() => SetPlaces(false);
+
+    private void SetPlaces(bool on)
+    {
+        foreach (var c in places) c.Enabled = on;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (GetComponent<ItemDragScript>() is not { isHoldingItem: true }) return;
+        var o = other.GameObject;
+        if (isStickerTool && o.Tag == StickerTag && o.GetComponent<Image>() is { } sticker && stickerImageHolder?.Sprite is { } picture)
+        {
+            sticker.Sprite = picture;
+            sticker.Color = Color.White;
+            sticker.Enabled = true;
+        }
+        else if (!isStickerTool && o.Tag == ToothTag && o.GetComponent<Image>() is { } tooth)
+            tooth.Color = toothColor;
+    }
+}
+
+/// <summary>
+/// A Dentist choice entry, by its object's name: a "Color" tints the colour tool and what it
+/// paints, a "Sticker" loads the sticker tool, a "Thermomether" only closes. A locked entry
+/// does nothing.
+/// </summary>
+public class PopupItem_Dentist : PopupItem
+{
+    public Color popupItemColor = Color.White;
+
+    public override GameMode Mode => GameMode.Dentist;
+
+    protected override void SetUpLockLook()
+    {
+        if (!locked && Transform.Find(WatchVideoBadge)?.GameObject.GetComponent<Image>() is { } badge) badge.Enabled = false;
+    }
+
+    public void PopupItemClicked()
+    {
+        if (locked) return;
+        if (popupItemSound.Length > 0) ModeBridge.PlaySound(Game, Mode, popupItemSound);
+        switch (Name)
+        {
+            case "Color":
+                if (itemForThisPopup?.GetComponent<StickerTool_Dentist>() is { } colour)
+                {
+                    if (colour.stickerImageHolder is { } holder) holder.Color = popupItemColor;
+                    colour.toothColor = popupItemColor;
+                }
+                break;
+            case "Sticker":
+                if (itemForThisPopup?.GetComponent<StickerTool_Dentist>()?.stickerImageHolder is { } sticker) sticker.Sprite = popupItemSprite;
+                break;
+            case "Thermomether":
+                break;
+        }
+        ModeBridge.ClosePopUpMenu(Game, Mode, popup);
+    }
+}
+
+/// <summary>A Dentist tool locked in the scene until the level opens it (a video would unlock it).</summary>
+public class VideoItem_Dentist : Behaviour
+{
+    public int toolIndex;
+    public GameObject? videoItemLockedImage;
+
+    public const string UnlockedValue = "Raspakovka";
+
+    public void UnlockVideoItem()
+    {
+        videoItemLockedImage?.SetActive(false);
+        if (GetComponent<HoldItemOverItem>() is { } hold) hold.Enabled = true;
+        else if (GetComponent<TapingItem>() is { } taping) taping.Enabled = true;
+        if (GetComponent<ItemDragScript>() is { } drag) drag.Enabled = true;
+        Game.Settings.SetString("Tool" + toolIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), UnlockedValue);
+        Destroy(this);
+    }
+}

@@ -1,0 +1,246 @@
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game.Tests.Level;
+
+/// <summary>The real "Level_Dentist": its layout, the open mouth, the water and the suction, and how a treatment ends.</summary>
+public class DentistLevelTests
+{
+    private static LevelHarness Dentist(int patient = 0, string? levels = null) =>
+        new(patient, department: Department.Dentist, beforeLoad: levels is null ? null : g => g.Resources.Override("Levels", levels));
+
+    private static string Level(string perPhase, string items)
+    {
+        var none = string.Join(",", items.Split(',').Select(_ => "-1"));
+        return $"<xml><level id=\"1\"><numberOfPhases>{perPhase.Split(',').Length}</numberOfPhases><itemsPerPhase>{perPhase}</itemsPerPhase>" +
+               $"<itemsList>{items}</itemsList><itemDependsOnThisItemList>{none}</itemDependsOnThisItemList>" +
+               $"<itemThatNeedsToBeDoneBeforeThisOne>{none}</itemThatNeedsToBeDoneBeforeThisOne></level></xml>";
+    }
+
+    private static LevelManager_Dentist Open(LevelHarness h)
+    {
+        h.Run(0.5f);
+        h.Tap(h.Game.Find("OpenMouthButton")!);
+        h.Run(2f);
+        return (LevelManager_Dentist)h.Level;
+    }
+
+    private static Vector3 At(LevelHarness h, int tool) => h.Tool(tool).Transform.LocalPosition;
+
+    public static TheoryData<string, string, (int tool, float x, float y)[]> Layouts => new()
+    {
+        // Narrow phases sit low on the tray, wide ones higher; the camera goes between the two tools of a "3".
+        { "2,4", "0,1,5,6,7,3", new[] { (0, -110f, -600f), (1, 70f, -600f), (5, 510f, -540f), (6, 650f, -540f), (7, 790f, -540f), (3, 930f, -540f) } },
+        { "3", "1,8,5", new[] { (1, -200f, -540f), (8, 0f, -540f), (5, 200f, -540f) } },
+        // In a "1" phase the camera follows the tool and is counted.
+        { "1,2", "1,8,5,6", new[] { (1, 0f, -600f), (8, 0f, -600f), (5, 610f, -600f), (6, 790f, -600f) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void ToolsAndTheCameraTakeTheirSlots(string perPhase, string items, (int tool, float x, float y)[] expected)
+    {
+        var h = Dentist(levels: Level(perPhase, items));
+        Assert.Null(h.Level.levelError);
+        foreach (var (tool, x, y) in expected)
+            Assert.Equal(new Vector3(x, y, 0), At(h, tool) with { Z = 0 });
+        h.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void TheMouthOpensIntoTheTreatment()
+    {
+        var h = Dentist();
+        var level = (LevelManager_Dentist)h.Level;
+        // Before: the tray is see-through and covered, the mouth's spots hidden, no way on.
+        Assert.Equal(0f, level.itemsHolderAnimator!.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.False(level.injuriesHolder!.ActiveSelf);
+        Assert.NotNull(h.Game.Find("ItemsCoverImage"));
+        Assert.False(level.nextPhaseButton!.ActiveSelf);
+
+        h.Run(0.5f);
+        h.Tap(h.Game.Find("OpenMouthButton")!);
+        h.Run(1.05f);
+        Assert.Equal("CharacterZoomAnimation", level.characterHolder!.GetComponent<Animator>()!.CurrentStateName);
+        Assert.False(level.TreatmentOpen);
+        h.Run(1f);
+        Assert.True(level.TreatmentOpen);
+        Assert.Equal("CharacterDNormalMouthOpen", level.characterAnimator!.CurrentStateName);
+        Assert.Null(h.Game.Find("OpenMouthButton"));
+        Assert.Null(h.Game.FindAnywhere("ItemsCoverImage"));
+        Assert.True(level.startGameHandClickHolder is null || level.startGameHandClickHolder.IsDestroyed);
+        Assert.True(level.injuriesHolder.ActiveSelf);
+        Assert.True(level.nextPhaseButton.ActiveSelf);
+        Assert.Equal(1f, level.itemsHolderAnimator.GetComponent<CanvasGroup>()!.Alpha, 2);
+        // The suction aims at the water, the clamp at the two rotten teeth with their own hints.
+        Assert.Same(h.Game.FindAnywhere("WaterRemovalPlace"), level.waterInMouth);
+        Assert.Same(level.waterInMouth, level.sidetoolsHolder!.Transform.GetChild(1).GameObject.GetComponent<SideTool_Dentist>()!.target);
+        var clamp = h.Tool<HoldItemOverItem>(DentistTools.Clamp);
+        Assert.Equal(new[] { "RottenTooth1", "RottenTooth2" }, clamp.targetItems.Select(t => t.Name).OrderBy(n => n));
+        Assert.All(clamp.targetItems, t => Assert.Contains(t.Transform.GetChild(1).GameObject, clamp.indicatorImagesObjects));
+        h.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void AFinishedToolLeavesWaterThatTheSuctionTakesWithoutCountingATask()
+    {
+        var h = Dentist();
+        var level = Open(h);
+        var water = level.waterInMouth!;
+        Assert.False(water.GetComponent<BoxCollider2D>()!.Enabled);
+        h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
+        Assert.True(water.GetComponent<BoxCollider2D>()!.Enabled);
+        Assert.Equal("WaterFill", water.Transform.GetChild(0).GameObject.GetComponent<Animator>()!.CurrentStateName);
+
+        var done = level.phaseQuestsCompleted.ToList();
+        var suction = level.sidetoolsHolder!.Transform.GetChild(1).GameObject;
+        var home = suction.Transform.LocalPosition;
+        var tool = TreatmentSolver.ToolsOfPhase(level, level.currentPhase).First().GameObject;
+        h.PressAt(suction);
+        h.MoveTo(h.Screen(water), 30);
+        // The finger stays on the water a moment, as a child's would, while the tool catches up with it.
+        h.Run(0.3f);
+        var side = suction.GetComponent<SideTool_Dentist>()!;
+        Assert.True(side.doingWork);
+        h.Release();
+        h.Run(0.5f);
+        // It works at the water: the water's box is off, the tray is away and no tool moves.
+        Assert.Equal(water.Transform.LocalPosition.Xy(), suction.Transform.LocalPosition.Xy() + level.sidetoolsHolder.Transform.LocalPosition.Xy());
+        Assert.False(water.GetComponent<BoxCollider2D>()!.Enabled);
+        Assert.False(level.innerItemsHolder!.ActiveSelf);
+        Assert.False(tool.GetComponent<ItemDragScript>()!.Enabled);
+        h.Run(2.5f);
+        Assert.False(side.doingWork);
+        Assert.True(level.innerItemsHolder.ActiveSelf);
+        Assert.True(tool.GetComponent<ItemDragScript>()!.Enabled);
+        Assert.Equal("WaterRemovalPlaceActive", water.Transform.GetChild(0).GameObject.GetComponent<Animator>()!.CurrentStateName);
+        Assert.True(Vector2.Distance(home.Xy(), suction.Transform.LocalPosition.Xy()) < 1f);
+        Assert.Equal(done, level.phaseQuestsCompleted);
+        h.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void TheLastPhaseEndsWithThePhotoAndTheNextPatientButton()
+    {
+        var h = Dentist();
+        var level = Open(h);
+        h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
+        h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
+        // On the last phase the way out without a cure is there, the next-phase button is not.
+        Assert.Equal(2, level.currentPhase);
+        Assert.True(level.NextpatientButton_Custom!.ActiveSelf);
+        Assert.False(level.nextPhaseButton!.ActiveSelf);
+        Assert.False(level.nextPatientButton!.ActiveSelf);
+        h.Cure();
+        Assert.True(level.nextPatientButton.ActiveInHierarchy);
+        Assert.True(level.nextPatientButton.GetComponent<Button>()!.Interactable);
+        Assert.False(level.NextpatientButton_Custom.ActiveSelf);
+        Assert.Equal(0f, level.previousPhaseButton!.GetComponent<CanvasGroup>()!.Alpha);
+        Assert.True(level.allItemsDone);
+        h.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void TheWayOutOfTheLastPhaseUnlocksNothing()
+    {
+        var h = Dentist(patient: 1);
+        var level = Open(h);
+        h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
+        h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
+        h.Tap(level.NextpatientButton_Custom!);
+        Assert.True(h.Game.RunUntil(() => h.Game.Scenes.Active.Name == "CharacterSelect_Dentist", 5f));
+        Assert.Equal(Department.Dentist.FirstKarakteri, h.Game.Settings.GetString("Karakteri"));
+    }
+
+    [Fact]
+    public void AMalformedLevelResourceStopsTheLevelWithAWayBack()
+    {
+        var h = Dentist(levels: "<xml><level id=\"1\"><numberOfPhases>2</numberOfPhases></level></xml>");
+        var level = h.Game.FindObjectOfType<LevelManager_Dentist>()!;
+        Assert.NotNull(level.levelError);
+        Assert.True(level.levelErrorPanel!.ActiveInHierarchy);
+        Assert.Contains(h.Game.Log.Lines, l => l.Contains("Level data error"));
+    }
+}
+
+public class DentistVideoToolTests
+{
+    private static LevelHarness Dentist(string perPhase, string items) =>
+        new(0, department: Department.Dentist, beforeLoad: g => g.Resources.Override("Levels",
+            $"<xml><level id=\"1\"><numberOfPhases>{perPhase.Split(',').Length}</numberOfPhases><itemsPerPhase>{perPhase}</itemsPerPhase><itemsList>{items}</itemsList>" +
+            $"<itemDependsOnThisItemList>{string.Join(",", items.Split(',').Select(_ => "-1"))}</itemDependsOnThisItemList>" +
+            $"<itemThatNeedsToBeDoneBeforeThisOne>{string.Join(",", items.Split(',').Select(_ => "-1"))}</itemThatNeedsToBeDoneBeforeThisOne></level></xml>"));
+
+    [Theory]
+    [InlineData("5", "0,1,9,5,6", true)]
+    [InlineData("4,1", "0,1,5,6,9", false)]
+    public void AVideoToolOpensOnlyInAPhaseOfFive(string perPhase, string items, bool opens)
+    {
+        var h = Dentist(perPhase, items);
+        var tool = h.Tool(DentistTools.Whitening);
+        Assert.Equal(opens, tool.GetComponent<HoldItemOverItem>()!.Enabled);
+        Assert.Equal(opens, tool.GetComponent<ItemDragScript>()!.Enabled);
+        Assert.Equal(!opens, tool.Find("VideoLock")!.ActiveSelf);
+        Assert.Equal(opens ? "Raspakovka" : "", h.Game.Settings.GetString("Tool9"));
+        h.Run(0.1f);
+        Assert.Equal(!opens, tool.GetComponent<VideoItem_Dentist>() is not null);
+    }
+
+    [Fact]
+    public void ALockedVideoToolStaysLockedWhenTheRowUnlocks()
+    {
+        var h = Dentist("4,1", "0,1,5,6,9");
+        var video = h.Tool(DentistTools.Whitening);
+        h.Tool<ToolItem>(DentistTools.Mirror).EnableMovementForAllItems();
+        Assert.False(video.GetComponent<ItemDragScript>()!.Enabled);
+        Assert.True(h.Tool(DentistTools.Brush).GetComponent<ItemDragScript>()!.Enabled);
+    }
+}
+
+public class DentistDecorationTests
+{
+    [Theory]
+    [InlineData("ColorTool", "ColorsPopup", 1)]
+    [InlineData("StickerTool", "StickersPopup", 1)]
+    public void AShortTapChoosesAndADragDecoratesWithoutCountingATask(string toolName, string popupName, int entry)
+    {
+        var h = new LevelHarness(0, department: Department.Dentist);
+        h.Run(0.5f);
+        h.Tap(h.Game.Find("OpenMouthButton")!);
+        h.Run(2f);
+        var level = h.Level;
+        var tool = h.Game.Find(toolName)!;
+        var popup = h.Game.FindAnywhere(popupName)!;
+        h.Tap(tool);
+        h.Run(1.3f);
+        Assert.True(popup.ActiveInHierarchy);
+        var choice = popup.GetComponentsInChildren<PopupItem_Dentist>()[entry];
+        h.Tap(choice.GameObject);
+        h.Run(1f);
+        Assert.False(popup.ActiveInHierarchy);
+        var decoration = tool.GetComponent<StickerTool_Dentist>()!;
+
+        // Dragged across the front teeth it changes each one it touches.
+        var targets = decoration.isStickerTool
+            ? h.Game.FindObjectsOfType<Image>().Where(i => i.GameObject.Tag == StickerTool_Dentist.StickerTag).ToList()
+            : new[] { "TeethUpLeft1", "TeethUpRight1" }.Select(n => h.Game.FindAnywhere("MouthView")!.Find("TeethUpperRowHolder/" + n + "/Face")!.GetComponent<Image>()!).ToList();
+        h.Game.Step(LevelHarness.Dt);
+        h.PressAt(tool);
+        foreach (var t in targets) h.MoveTo(h.Screen(t.GameObject), 25);
+        h.Release();
+        foreach (var t in targets)
+        {
+            if (decoration.isStickerTool)
+            {
+                Assert.True(t.Enabled);
+                Assert.Same(choice.popupItemSprite, t.Sprite);
+            }
+            else Assert.Equal(DentistLevel.ToothColours[entry].colour, t.Color);
+        }
+        Assert.All(level.phaseQuestsCompleted, c => Assert.Equal(0, c));
+        // Once it is let go its places stop meeting other tools.
+        Assert.NotEmpty(decoration.places);
+        Assert.All(decoration.places, c => Assert.False(c.Enabled));
+        h.ThrowIfErrors();
+    }
+}
