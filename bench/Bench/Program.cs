@@ -25,6 +25,7 @@ namespace LittleHealers.Bench
         private Game _empty = null!;
         private Game _animated = null!;
         private DraggedToolScene _level = null!;
+        private DraggedToolScene _handLevel = null!;
         private DraggedToolScene _dentist = null!;
         private readonly Dictionary<MiniGameKind, MiniGameScene> _games = new();
 
@@ -34,6 +35,7 @@ namespace LittleHealers.Bench
             _empty = BenchScenes.Empty();
             _animated = BenchScenes.AnimatedImages(500);
             _level = DraggedToolScene.Start(patient: 0);
+            _handLevel = DraggedToolScene.Start(patient: 0, department: LittleHealers.Game.Department.FD);
             _dentist = DraggedToolScene.Start(patient: 0, department: LittleHealers.Game.Department.Dentist);
             foreach (var kind in Enum.GetValues<MiniGameKind>()) _games[kind] = MiniGameScene.Start(kind);
             // Past the first frames: buffers have grown, every clip has been bound, the tool's sound has started.
@@ -42,6 +44,7 @@ namespace LittleHealers.Bench
                 _empty.Step(BenchScenes.Frame);
                 _animated.Step(BenchScenes.Frame);
                 _level.Step();
+                _handLevel.Step();
                 _dentist.Step();
                 foreach (var g in _games.Values) g.Step();
             }
@@ -58,6 +61,14 @@ namespace LittleHealers.Bench
         {
             _level.Step();
             _level.Game.Pointer.DrawList.Build();
+        }
+
+        /// <summary>The hand doctor's level: the soap rubbed over dirt on the palm of the turning hand.</summary>
+        [Benchmark]
+        public void HandLevelWithDraggedToolFrame()
+        {
+            _handLevel.Step();
+            _handLevel.Game.Pointer.DrawList.Build();
         }
 
         [Benchmark]

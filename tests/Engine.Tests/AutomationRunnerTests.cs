@@ -163,6 +163,30 @@ public class AutomationRunnerTests
         Assert.StartsWith("test.txt:2: ", outcome.Message);
     }
 
+    /// <summary>Notes each pause and resume with the clock it saw.</summary>
+    private sealed class PauseLog : Behaviour
+    {
+        public readonly List<(bool paused, DateTime at)> Calls = new();
+
+        protected internal override void OnApplicationPause(bool paused) => Calls.Add((paused, Game.Clock.Now));
+    }
+
+    [Fact]
+    public void AwaySendsTheGameToTheBackgroundWhileTheClockMovesOnWithoutFrames()
+    {
+        var g = MakeGame();
+        var log = g.CreateObject("Log").AddComponent<PauseLog>();
+        g.Step(1 / 60f);
+        var before = g.Clock.Now;
+        var frames = g.Time.FrameCount;
+        Assert.Equal(ScriptStatus.Passed, Run(g, "away 7200\n").Status);
+        Assert.Equal(new[] { true, false }, log.Calls.Select(c => c.paused));
+        Assert.Equal(before, log.Calls[0].at, TimeSpan.FromSeconds(0.1));
+        Assert.Equal(before.AddSeconds(7200), log.Calls[1].at, TimeSpan.FromSeconds(0.1));
+        Assert.True(g.Time.FrameCount - frames <= 2, "the time away ran frames");
+        Assert.Equal(before.AddSeconds(7200), g.Clock.Now, TimeSpan.FromSeconds(0.2));
+    }
+
     [Fact]
     public void WaitsRunGameTimeAndSoundChecksCountOnlySinceTheLastCheck()
     {

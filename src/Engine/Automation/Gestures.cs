@@ -86,6 +86,18 @@ public static class Gestures
         Tap(input, SceneQuery.ScreenCentre(game, obj));
 
     /// <summary>Runs frames, changing nothing, until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    /// <summary>
+    /// The game goes to the background for <paramref name="seconds"/> of the clock: its pause
+    /// handlers run, the clock (pinned from here on) moves on by that much, and its resume handlers run.
+    /// </summary>
+    public static IEnumerator Away(Game game, float seconds)
+    {
+        game.NotifyApplicationPause(true);
+        game.Clock.Pin(game.Clock.Now.AddSeconds(seconds));
+        game.NotifyApplicationPause(false);
+        yield return null;
+    }
+
     public static IEnumerator Wait(Game game, float seconds)
     {
         var end = game.Time.UnscaledTime + seconds;

@@ -12,11 +12,12 @@ namespace LittleHealers.Engine.Automation;
 /// </summary>
 public static class ScriptParser
 {
-    // Argument letters: n number, d duration (>= 0), t timeout (> 0), s name, f file name,
+    // Argument letters: n number, d duration (>= 0), t timeout (> 0), a time away (>= 0), s name, f file name,
     // b true|false, r rest of the line, k key name.
     private static readonly (string Words, CommandKind Kind, string Args)[] Grammar =
     {
         ("wait", CommandKind.Wait, "d"),
+        ("away", CommandKind.Away, "a"),
         ("waitscene", CommandKind.WaitScene, "st"),
         ("tap", CommandKind.Tap, "nn"),
         ("press", CommandKind.Press, "nn"),
@@ -40,7 +41,7 @@ public static class ScriptParser
 
     private static readonly Dictionary<string, string> ArgNames = new()
     {
-        ["wait"] = "SECONDS", ["waitscene"] = "SCENE SECONDS", ["tap"] = "X Y", ["press"] = "X Y", ["move"] = "X Y",
+        ["wait"] = "SECONDS", ["away"] = "SECONDS", ["waitscene"] = "SCENE SECONDS", ["tap"] = "X Y", ["press"] = "X Y", ["move"] = "X Y",
         ["release"] = "X Y", ["drag"] = "X1 Y1 X2 Y2 SECONDS", ["hold"] = "X Y SECONDS", ["tapobj"] = "PATH",
         ["dragobj"] = "FROM TO SECONDS HOLD", ["key"] = "back|f3", ["screenshot"] = "NAME", ["dump"] = "NAME",
         ["expect scene"] = "SCENE", ["expect shown"] = "PATH true|false", ["expect setting"] = "KEY VALUE",
@@ -49,6 +50,9 @@ public static class ScriptParser
 
     /// <summary>The longest time a script step may wait, hold or drag, in seconds (an hour).</summary>
     public const float LongestTime = 3600;
+
+    /// <summary>The longest time away: a week, so a script can let any countdown of the game run out.</summary>
+    public const float LongestAway = 7 * 86400;
 
     public static Script ParseFile(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
 
@@ -103,13 +107,15 @@ public static class ScriptParser
             var tok = tokens[at];
             switch (args[a])
             {
-                case 'n' or 'd' or 't':
+                case 'n' or 'd' or 't' or 'a':
                     if (!float.TryParse(tok.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
                         throw new ScriptParseException(name, lineNo, $"'{Shown(tok.Value)}' is not a number ({Usage()})");
-                    if (args[a] == 'd' && v < 0) throw new ScriptParseException(name, lineNo, $"a time cannot be negative: {Shown(tok.Value)}");
+                    if (args[a] is 'd' or 'a' && v < 0) throw new ScriptParseException(name, lineNo, $"a time cannot be negative: {Shown(tok.Value)}");
                     if (args[a] == 't' && v <= 0) throw new ScriptParseException(name, lineNo, $"a timeout must be more than 0: {Shown(tok.Value)}");
                     if (args[a] is 'd' or 't' && v > LongestTime)
                         throw new ScriptParseException(name, lineNo, $"a time can be at most {LongestTime} seconds: {Shown(tok.Value)}");
+                    if (args[a] == 'a' && v > LongestAway)
+                        throw new ScriptParseException(name, lineNo, $"a time away can be at most {LongestAway} seconds: {Shown(tok.Value)}");
                     numbers.Add(v);
                     break;
                 case 'b':

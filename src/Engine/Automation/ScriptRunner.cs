@@ -131,6 +131,8 @@ public sealed class ScriptRunner
         {
             case CommandKind.Wait:
                 return Gestures.Wait(g, c.N(0));
+            case CommandKind.Away:
+                return Gestures.Away(g, c.N(0));
             case CommandKind.WaitScene:
                 return Gestures.Until(g, () => g.Scenes.Active.Name == c.S(0), c.N(0),
                     () => throw new AutomationFailure($"still in scene \"{g.Scenes.Active.Name}\" after {Num(c.N(0))} s"));

@@ -316,7 +316,14 @@ public class LevelManager : Behaviour
     public void CountTask()
     {
         if (currentPhase >= 0 && currentPhase < phaseQuestsCompleted.Count) phaseQuestsCompleted[currentPhase]++;
+        TaskCounted();
     }
+
+    /// <summary>After a finished task is counted (a department that counts finished tools its own way adds it here).</summary>
+    protected virtual void TaskCounted() { }
+
+    /// <summary>The button that ends the last phase, when the level has one (the solver presses it once it shows).</summary>
+    public virtual GameObject? FinalPhaseButton => null;
 
     /// <summary>
     /// The effects of a finished phase, when the current phase is finished: the "BigParticle"

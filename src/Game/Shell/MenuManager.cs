@@ -639,7 +639,7 @@ public sealed class MenuManager_FD : MenuManagerBase
     protected override void AfterCloseStarted(GameObject menu)
     {
         if (menu.Name != "NailPanel1" || cameraPhaseButton is null) return;
-        cameraPhaseButton.SetActive(true);
+        LevelManager.ShowGroup(cameraPhaseButton);
         if (cameraPhaseButton.GetComponent<Button>() is { } b) b.Interactable = true;
     }
 

@@ -52,7 +52,6 @@ public class DepartmentTests
     {
         Assert.True(Department.Emergency.HasLevel);
         Assert.True(Department.Dentist.HasLevel);
-        Assert.False(Department.FD.HasLevel);
-        Assert.Throws<InvalidOperationException>(() => LevelScene.Build(new Engine.Game(new GameOptions()), Department.FD));
+        Assert.True(Department.FD.HasLevel);
     }
 }

@@ -16,9 +16,10 @@ public class CureAllTests
     }
 
     /// <summary>Runs a script headless on a fresh install in <paramref name="dir"/> and returns the game.</summary>
-    private static Engine.Game Run(string dir, Script script)
+    private static Engine.Game Run(string dir, Script script, Action<Engine.Game>? before = null)
     {
         var game = new Engine.Game(new GameOptions { Seed = 11, DataDirectory = dir, ClockStart = new DateTime(2026, 12, 22, 9, 0, 0) });
+        before?.Invoke(game);
         GameSetup.Start(game);
         Assert.Null(ScriptRunner.Validate(script, game));
         var outcome = new ScriptRunner(game, script).RunHeadless();
@@ -101,6 +102,31 @@ public class CureAllTests
             var game = Run(dir, ScriptParser.Parse(text, "both.txt"));
             Assert.Equal(2, GlobalVariables_Dentist.State(game).selectedCharacterIndex);
             Assert.Equal("ja,lumo,pavi,trens,nein,nein,nein,nein,nein", game.Settings.GetString("Karakteri"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void TheSolverCuresTheEightHandPatientsFromAFreshInstall()
+    {
+        var dir = Directory.CreateTempSubdirectory("lh-cure-all").FullName;
+        try
+        {
+            // A grown-up has switched the sponsored breaks off: a patient offered for a video opens at
+            // once, with no parental sum to answer (a script cannot know it).
+            var game = Run(dir, ScriptParser.ParseFile(ScriptPath("fd-cure-all.txt")), g => GrownUpSettings.SetSponsoredBreaksOn(g, false));
+            // Both countdowns wrote their words; the video slots keep theirs (no video was needed), and
+            // the hand doctor opens nobody by a cure.
+            Assert.Equal("kelvo,runtal,uci,skolu", game.Settings.GetString("Deca"));
+            Assert.Empty(SoundManager_FD.State(game).unknownCues);
+            var again = new Engine.Game(new GameOptions { DataDirectory = dir });
+            Assert.Equal("kelvo,runtal,uci,skolu", again.Settings.GetString("Deca"));
+            // The other departments' progress is left alone.
+            Assert.False(again.Settings.HasKey("Karakteri"));
+            Assert.False(again.Settings.HasKey(DentistDepartment.VideoUnlocksKey));
         }
         finally
         {

@@ -7,13 +7,16 @@ namespace LittleHealers.Game.Tests.Performance;
 public class FrameAllocationTests
 {
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(4, false)]
+    [InlineData(GameMode.Emergency, 0)]
+    [InlineData(GameMode.Emergency, 4)]
     // The Dentist's mirror held over the upper teeth of the open mouth.
-    [InlineData(0, true)]
-    public void AFrameWithAToolDraggedOverItsSpotAllocatesNothing(int patient, bool dentist)
+    [InlineData(GameMode.Dentist, 0)]
+    // The hand doctor's soap on the palm, and the warmer on a frozen finger tip.
+    [InlineData(GameMode.FD, 0)]
+    [InlineData(GameMode.FD, 5)]
+    public void AFrameWithAToolDraggedOverItsSpotAllocatesNothing(GameMode mode, int patient)
     {
-        var scene = DraggedToolScene.Start(patient, department: dentist ? Department.Dentist : null);
+        var scene = DraggedToolScene.Start(patient, department: Department.Of(mode));
         for (var i = 0; i < 300; i++) scene.Step(); // warm-up: buffers grow, sounds start, pictures are bound
         var left = scene.TreatmentLeft;
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -178,16 +178,10 @@ public static class LevelPopupsBuilder
         spray.allFadeoutImages.Add(sore);
         ToolFactory.Count(spray, 1, 1);
 
-        var buttons = content.Child("Button");
-        buttons.Transform.AnchoredPosition = new Vector2(0, -250);
-        var hint = Ui.Icon(buttons, "Hint", "sparkles", new Vector2(-260, 350), 60);
-        hint.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing();
-        // In the free band between the mouth and the sub-tools, clear of both.
-        var done = PopupKit.DoneButton(buttons, "ButtonDone", new Vector2(0, 55));
+        var done = PopupKit.SubToolsDoneButton(content);
         var close = done.GameObject.AddComponent<ThroatPanelClose>();
         close.popup = popup;
         done.AddListener(close.Close);
-        done.GameObject.SetActive(false);
         popup.AddComponent<ThroatSolveStep>();
         return popup;
     }
@@ -456,20 +450,7 @@ public sealed class LevelPopups
 /// The check button of the throat panel: closes the panel, unlocks the tool row and takes the sore
 /// throat off the patient.
 /// </summary>
-public sealed class ThroatPanelClose : Behaviour
-{
-    public GameObject? popup;
-    public HoldItemOverItem? tool;
-
-    public void Close()
-    {
-        MenuManagerBase.Of(Game)?.PlayButtonClickSound();
-        ModeBridge.ClosePopUpMenu(Game, GameMode.Emergency, popup);
-        if (tool is null) return;
-        tool.EnableMovementForAllItems();
-        if (tool.activeTarget?.Transform.Find("Injury") is { } sore) sore.GameObject.SetActive(false);
-    }
-}
+public sealed class ThroatPanelClose : SubToolPanelClose;
 
 /// <summary>
 /// Finishes the throat panel: for each thing stuck in the mouth the light is taken over it, then

@@ -354,17 +354,8 @@ public static class ToolCatalog
     }
 
     /// <summary>A drop tool that opens a mini-game on its spot and is finished when the game is won.</summary>
-    private static HoldItemOverItem MiniGameTool(ToolFactory f, int index, string icon, GameObject game)
-    {
-        var t = f.Tool<HoldItemOverItem>(index, icon);
-        t.justDragToAppropriatePlace = true;
-        t.opensPopup = true;
-        t.justOpensPopup = true;
-        t.thisItemOpensMiniGame = true;
-        t.itemPopup = game;
-        ToolFactory.Count(t, 1, 1);
-        return t;
-    }
+    private static HoldItemOverItem MiniGameTool(ToolFactory f, int index, string icon, GameObject game) =>
+        f.MiniGameTool<HoldItemOverItem, ItemDragScript>(index, icon, game);
 
     /// <summary>The x-ray of the broken arm: the bone puzzle puts its pieces together.</summary>
     private static HoldItemOverItem XRayTool(LevelPopups p, ToolFactory f)

@@ -16,11 +16,13 @@ public sealed class FDDepartment : Department<MenuManager_FD, Menu_FD, Rate_FD, 
     public override string LevelTune => SoundSynth.FDTune;
     public override string LevelScene => "Level_FD";
     public override string TitleScene => "MainScene_FD";
+    public override string? LevelResource => "Levels_FD";
     public override IReadOnlyList<PatientLook> Patients => PatientRoster.FD;
     public override string UnlockedCue => "BigParticle";
     public override string RefusedCue => "PopupDepart";
     public override SoundCueTable Cues => SoundCueTable.FD;
     public override DailyRewardsBase AddDailyRewards(GameObject host) => host.AddComponent<DailyRewards_FD>();
+    public override LevelContent CreateLevelContent() => new FDLevel();
 
     /// <summary>A video writes the unlock word of the patient's "Deca" slot (slots 2 and 3 have no other writer).</summary>
     public override bool RememberVideoUnlock(CarouselEntry entry)

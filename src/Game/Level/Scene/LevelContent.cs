@@ -1,3 +1,4 @@
+using System.Numerics;
 using LittleHealers.Engine;
 
 namespace LittleHealers.Game;
@@ -16,6 +17,11 @@ public abstract class LevelContent
 
     /// <summary>The room behind the patient.</summary>
     public abstract void Room(GameObject canvas);
+
+    /// <summary>Where the chosen patient stands in the treatment layer, and how large.</summary>
+    public virtual Vector2 PatientPosition => LevelScene.PatientPosition;
+
+    public virtual float PatientScale => 1f;
 
     /// <summary>The popups and panels the tools open, made before the tools.</summary>
     public abstract void BuildPopups(LevelBuild b, MenuManagerBase menu);

@@ -33,7 +33,7 @@ public static class LevelScene
 
         var treatment = Ui.Layer(canvas, "Treatment");
         var selected = ModeBridge.SelectedPatient(game, mode);
-        var (templates, characterHolder) = Patients(treatment, department);
+        var (templates, characterHolder) = Patients(treatment, department, content);
         var spots = Ui.Layer(treatment, "CurrentInjuries");
         var hints = Ui.Layer(treatment, "Hints");
         Ui.Panel(treatment, "Shelf", new Vector2(0, -542), new Vector2(704, 196), Palette.Cream);
@@ -129,22 +129,22 @@ public static class LevelScene
     }
 
     /// <summary>One body template per patient (hidden), and the holder the level clones the chosen one into.</summary>
-    private static (List<PatientFigure> templates, GameObject holder) Patients(GameObject treatment, Department department)
+    private static (List<PatientFigure> templates, GameObject holder) Patients(GameObject treatment, Department department, LevelContent content)
     {
         var templatesRoot = treatment.Child("Characters");
-        templatesRoot.Transform.AnchoredPosition = PatientPosition;
+        templatesRoot.Transform.AnchoredPosition = content.PatientPosition;
         var list = new List<PatientFigure>();
         for (var i = 0; i < department.PatientCount; i++)
         {
             var holder = templatesRoot.Child("Character" + i);
-            var figure = PatientArt.Build(holder, department.Mode, i, 1f, "Patient", nameTag: false);
+            var figure = PatientArt.Build(holder, department.Mode, i, content.PatientScale, "Patient", nameTag: false);
             figure.Animator.Controller = LevelClips.Patient(figure.Animator.Controller!);
             figure.SetDressed(false);
             list.Add(figure);
         }
         templatesRoot.SetActive(false);
         var characterHolder = treatment.Child("CharacterHolder");
-        characterHolder.Transform.AnchoredPosition = PatientPosition;
+        characterHolder.Transform.AnchoredPosition = content.PatientPosition;
         return (list, characterHolder);
     }
 

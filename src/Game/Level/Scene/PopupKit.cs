@@ -24,10 +24,17 @@ public static class PopupKit
 
     /// <summary>A choice popup: a row of big entries, the ones from <paramref name="lockedFrom"/> on locked.</summary>
     public static GameObject Choice(LevelBuild b, string name, string icon, Color[] colors, int lockedFrom, out Button[] entries) =>
-        Choice(b, name, icon, colors.Select(c => (icon, c)).ToArray(), lockedFrom, out entries);
+        Choice<PopupItem>(b, name, icon, colors.Select(c => (icon, c)).ToArray(), lockedFrom, out entries);
+
+    /// <summary>As above, with the department's own kind of entry.</summary>
+    public static GameObject Choice<TItem>(LevelBuild b, string name, string icon, Color[] colors, int lockedFrom, out Button[] entries) where TItem : PopupItem, new() =>
+        Choice<TItem>(b, name, icon, colors.Select(c => (icon, c)).ToArray(), lockedFrom, out entries);
 
     /// <summary>A choice popup whose entries show pictures of their own.</summary>
-    public static GameObject Choice(LevelBuild b, string name, string icon, (string icon, Color color)[] pictures, int lockedFrom, out Button[] entries)
+    public static GameObject Choice(LevelBuild b, string name, string icon, (string icon, Color color)[] pictures, int lockedFrom, out Button[] entries) =>
+        Choice<PopupItem>(b, name, icon, pictures, lockedFrom, out entries);
+
+    public static GameObject Choice<TItem>(LevelBuild b, string name, string icon, (string icon, Color color)[] pictures, int lockedFrom, out Button[] entries) where TItem : PopupItem, new()
     {
         var popup = Popups.Create(b.Canvas, name, b.Department.Mode, new Vector2(660, 440), null, closeButton: false);
         var content = Popups.Content(popup);
@@ -44,7 +51,7 @@ public static class PopupKit
             var x = (i - (n - 1) / 2f) * gap;
             var entry = Ui.Button(row, name + "Entry" + i, new Vector2(x, 0), new Vector2(size, size), Palette.White, icon: pictures[i].icon);
             entry.GameObject.Find("Icon")!.GetComponent<Image>()!.Color = pictures[i].color;
-            var item = entry.GameObject.AddComponent<PopupItem>();
+            var item = entry.GameObject.AddComponent<TItem>();
             item.popupItemSprite = entry.GameObject.Find("Icon")!.GetComponent<Image>()!.Sprite;
             item.popup = popup;
             // With the sponsored breaks off, what a break would open is open.
@@ -114,8 +121,28 @@ public static class PopupKit
         return o;
     }
 
+    /// <summary>
+    /// The row under a panel's sub-tools: a hint sparkle and the check button (its second child,
+    /// which the sub-tools show once they are all done), hidden until then.
+    /// </summary>
+    public static Button SubToolsDoneButton(GameObject content)
+    {
+        var buttons = content.Child("Button");
+        buttons.Transform.AnchoredPosition = new Vector2(0, -250);
+        var hint = Ui.Icon(buttons, "Hint", "sparkles", new Vector2(-260, 350), 60);
+        hint.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing();
+        // In the free band between the panel's picture and the sub-tools, clear of both.
+        var done = DoneButton(buttons, "ButtonDone", new Vector2(0, 55));
+        done.GameObject.SetActive(false);
+        return done;
+    }
+
     /// <summary>A sub-tool of a panel: a hold-over tool that sets itself up when the panel first opens.</summary>
-    public static HoldItemOverItem SubTool(LevelBuild b, GameObject parent, string name, string icon, Vector2 at)
+    public static HoldItemOverItem SubTool(LevelBuild b, GameObject parent, string name, string icon, Vector2 at) =>
+        SubTool<HoldItemOverItem, ItemDragScript>(b, parent, name, icon, at);
+
+    /// <summary>As above, with the department's own tool and drag behaviour.</summary>
+    public static T SubTool<T, TDrag>(LevelBuild b, GameObject parent, string name, string icon, Vector2 at) where T : HoldItemOverItem, new() where TDrag : ItemDragScript, new()
     {
         var o = parent.Child(name);
         o.Transform.SizeDelta = new Vector2(ToolFactory.ToolSize, ToolFactory.ToolSize);
@@ -124,9 +151,9 @@ public static class PopupKit
         Ui.Picture(g, "Base", "shape/circle", Vector2.Zero, new Vector2(138, 138), Palette.White);
         Ui.Icon(g, "Icon", icon, Vector2.Zero, 112);
         o.AddComponent<BoxCollider2D>().Size = new Vector2(124, 124);
-        var tool = o.AddComponent<HoldItemOverItem>();
+        var tool = o.AddComponent<T>();
         tool.subItem = true;
-        var drag = o.AddComponent<ItemDragScript>();
+        var drag = o.AddComponent<TDrag>();
         drag.draggingSpeed = 14;
         drag.offsetVector = new Vector3(0, -30, 0);
         tool.anim = o.AddComponent<Animator>();
@@ -179,4 +206,27 @@ public sealed class HidesOthersOnShow : Behaviour
     {
         foreach (var o in others) LevelManager.HideGroup(o);
     }
+}
+
+/// <summary>
+/// The check button of a panel of sub-tools: it closes the panel (through the menu of the tool's
+/// department), unlocks the tool row and takes the treated injury off the spot the panel was
+/// opened on. A panel that leaves a mark of its own adds it in <see cref="Closed"/>.
+/// </summary>
+public class SubToolPanelClose : Behaviour
+{
+    public GameObject? popup;
+    public HoldItemOverItem? tool;
+
+    public void Close()
+    {
+        MenuManagerBase.Of(Game)?.PlayButtonClickSound();
+        ModeBridge.ClosePopUpMenu(Game, tool?.Mode ?? GameMode.Emergency, popup);
+        if (tool is null) return;
+        tool.EnableMovementForAllItems();
+        if (tool.activeTarget?.Transform.Find("Injury") is { } injury) injury.GameObject.SetActive(false);
+        Closed();
+    }
+
+    protected virtual void Closed() { }
 }

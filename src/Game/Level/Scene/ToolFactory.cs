@@ -60,6 +60,19 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
         return tool;
     }
 
+    /// <summary>A tool whose drop on its one spot opens a mini-game panel, which treats the spot when it is won.</summary>
+    public T MiniGameTool<T, TDrag>(int index, string icon, GameObject game, string? name = null) where T : HoldItemOverItem, new() where TDrag : ItemDragScript, new()
+    {
+        var t = Tool<T, TDrag>(index, icon, name: name);
+        t.justDragToAppropriatePlace = true;
+        t.opensPopup = true;
+        t.justOpensPopup = true;
+        t.thisItemOpensMiniGame = true;
+        t.itemPopup = game;
+        Count(t, 1, 1);
+        return t;
+    }
+
     /// <summary>A finished marker on the strip: a green badge with a check that pops in.</summary>
     public GameObject Marker(string name)
     {
@@ -100,6 +113,17 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
             var (anchor, offset) = BodyPlaces.Of(p);
             return (places.Length == 1 ? prefix : prefix + p, anchor, offset);
         }).ToArray(), each);
+
+    /// <summary>
+    /// Creates the candidate spots of a tool at fixed places under <paramref name="parent"/> (a
+    /// picture of its own, such as one side of a hand), with their hints in the level's hint layer.
+    /// </summary>
+    public List<SpotParts> SpotsAt(ToolItem tool, GameObject parent, SpotLook look, float radius, params (string name, Vector2 at)[] places)
+    {
+        var list = places.Select(p => SpotArt.Build(parent, b.Hints, p.name, look, p.at, radius)).ToList();
+        Attach(tool, list);
+        return list;
+    }
 
     /// <summary>Creates the candidate spots of a tool on anchors of the figure with offsets (figure units).</summary>
     public List<SpotParts> Spots(ToolItem tool, string prefix, SpotLook look, float radius, params (string anchor, float dx, float dy)[] places) =>

@@ -86,6 +86,29 @@ public sealed class SolvePointer(Engine.Game game, ScriptedInput input)
         }
     }
 
+    /// <summary>
+    /// Keeps the finger on <paramref name="where"/> until <paramref name="done"/>, rubbing there when
+    /// <paramref name="rubbing"/>; fails after <see cref="StepTimeout"/> with <paramref name="what"/>.
+    /// </summary>
+    public IEnumerator HoldUntil(Func<bool> done, Func<Vector2> where, bool rubbing, Func<string> what)
+    {
+        var start = game.Time.UnscaledTime;
+        var frame = 0;
+        while (!done())
+        {
+            if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure(what());
+            input.Position = rubbing ? where() + Rub(frame++) : where();
+            yield return null;
+        }
+    }
+
+    /// <summary>Small moves up and to the right with a step back now and then, as a rubbing finger does.</summary>
+    private static Vector2 Rub(int frame)
+    {
+        var k = frame % 12;
+        return k < 10 ? new Vector2(-12 + k * 3, 12 - k * 3) : new Vector2(-12, 12);
+    }
+
     public IEnumerator Frames(int n)
     {
         for (var i = 0; i < n; i++) yield return null;

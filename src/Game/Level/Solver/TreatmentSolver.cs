@@ -86,6 +86,13 @@ public sealed class TreatmentSolver : ISolver
                 yield return DismissInterruptions();
                 if (onePhase) yield break;
             }
+            if (level.FinalPhaseButton is { } final)
+            {
+                // The last phase ends with a button of its own (the photo), shown once the phase is reached.
+                yield return Until(() => final.ActiveInHierarchy && final.GetComponent<CanvasGroup>() is not { Alpha: 0 } && final.GetComponent<Button>() is not { Interactable: false }, StepTimeout, $"the {final.Name}");
+                yield return Tap(final);
+                yield return Frames(20);
+            }
             yield return Until(() => level.nextPatientButton is { ActiveInHierarchy: true }, StepTimeout, "the next-patient button");
             input.Held = false;
             yield return Frames(30);
@@ -166,27 +173,13 @@ public sealed class TreatmentSolver : ISolver
                 yield return MoveToolTo(tool, spot, 0.45f);
                 dropped = i;
                 if (tool.justDragToAppropriatePlace) break;
-                var rubbing = tool.rub;
-                var start = game.Time.UnscaledTime;
-                var frame = 0;
-                while (!tool.itemsDone[i])
-                {
-                    if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} made no progress on {spot.Name} (held {tool.Drag?.isHoldingItem}, under the finger: {game.Pointer.HitTest(input.Position)?.Transform.Path ?? "nothing"})");
-                    var target = PointerFor(tool, spot);
-                    input.Position = rubbing ? target + Rub(frame++) : target;
-                    yield return null;
-                }
+                var index = i;
+                yield return _p.HoldUntil(() => tool.itemsDone[index], () => PointerFor(tool, spot), tool.rub,
+                    () => $"{tool.Name} made no progress on {spot.Name} (held {tool.Drag?.isHoldingItem}, under the finger: {game.Pointer.HitTest(input.Position)?.Transform.Path ?? "nothing"})");
             }
             input.Held = false;
             yield return null;
             if (tool.justDragToAppropriatePlace) yield return FollowUp(tool, dropped);
-        }
-
-        /// <summary>Small moves up and to the right with a step back now and then, as a rubbing finger does.</summary>
-        private static Vector2 Rub(int frame)
-        {
-            var k = frame % 12;
-            return k < 10 ? new Vector2(-12 + k * 3, 12 - k * 3) : new Vector2(-12, 12);
         }
 
         /// <summary>After a drop: each popup or panel the tool opens is played by its own solve step, then the timed action is waited for.</summary>

@@ -1,0 +1,161 @@
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// The hand doctor's tools, in the order of the level's tool list ("itemsList" of "Levels_FD").
+/// On the palm: soap for the dirt, tweezers for splinters and glass, the spray for cuts, cream
+/// for a bee sting, a warm breath of the dryer for a frozen finger, the pumice for calluses. On
+/// the back: ice for bruises, plasters for cuts, the nail kit (a close view of each nail) and the
+/// cuticle scissors for torn skin around the nails. The x-ray finds a broken finger bone, whose
+/// pieces the bone puzzle puts together, and the needle stitches a deep cut in the palm.
+/// </summary>
+public static class FDToolCatalog
+{
+    public const int Soap = 0, Tweezers = 1, Spray = 2, IcePack = 3, Cream = 4, Warmer = 5, Pumice = 6,
+        Plasters = 7, NailKit = 8, Cuticle = 9, XRay = 10, Needle = 11;
+
+    public const int Count = 12;
+
+    public static readonly Color[] PlasterColours = { Palette.White, Palette.Pink, Palette.Yellow, Palette.Teal };
+
+    public static List<GameObject> Build(LevelBuild b, ToolFactory f, FDLevelParts p)
+    {
+        var palm = p.Hand.Front.Child("Injuries");
+        var back = p.Hand.Back.Child("Injuries");
+        var tools = new GameObject[Count];
+        tools[Soap] = Hold(f, Soap, "soap", "DirtSpot", SpotLook.Mud, palm, 1.2f, "ItemScrub", "BlueDirtSound", rub: true,
+            (-70, -60), (90, -150), (-10, -230), (100, 40)).GameObject;
+        tools[Tweezers] = Hold(f, Tweezers, "chopsticks", "Splinter", SpotLook.Splinter, palm, 1.2f, "ItemPinch", "GlassSound", rub: false,
+            (-40, 20), (110, -60), (-120, -170), (40, -250)).GameObject;
+        // A splinter coming out stings: the patient looks sad until it is out.
+        tools[Tweezers].GetComponent<HoldItemOverItem>()!.thisItemMakesCharacterSad = true;
+        tools[Spray] = Hold(f, Spray, "droplet", "Cut", SpotLook.Scratch, palm, 1.2f, "ItemSpray", "SpraySound", rub: false,
+            (60, 60), (-110, -60), (20, -170), (130, -240)).GameObject;
+        tools[Cream] = Hold(f, Cream, "lotion", "BeeSting", SpotLook.Rash, palm, 1.4f, "ItemScrub", "CremeSound", rub: true,
+            (80, -90), (-90, 40), (0, -20)).GameObject;
+        Tint(tools[Cream], Color.Hex("#FF6F7D").WithAlpha(0.9f));
+        tools[Warmer] = Hold(f, Warmer, "fire", "FrozenFinger", SpotLook.Bruise, palm, 1.6f, "ItemShiver", "IceMelting", rub: false,
+            Finger(1, 60), Finger(2, 60), Finger(3, 60), Finger(4, 55)).GameObject;
+        Tint(tools[Warmer], Color.Hex("#9AD8FF").WithAlpha(0.95f));
+        tools[Pumice] = Hold(f, Pumice, "sponge", "Callus", SpotLook.Mud, palm, 1.4f, "ItemScrub", "PolishingSound", rub: true,
+            Finger(1, 175), Finger(2, 190), Finger(3, 175), (-150, -40)).GameObject;
+        Tint(tools[Pumice], Color.Hex("#E8C98A"));
+        tools[IcePack] = Hold(f, IcePack, "ice", "Bruise", SpotLook.Bruise, back, 1.5f, "ItemShiver", "IceMelting", rub: false,
+            (-60, -60), (80, -170), (20, 40), (-140, -220)).GameObject;
+        tools[Plasters] = PlasterTool(f, p, back).GameObject;
+        tools[NailKit] = NailTool(f, p, back).GameObject;
+        tools[Cuticle] = Hold(f, Cuticle, "scissors", "TornSkin", SpotLook.Scratch, back, 1.2f, "ItemPinch", "ZanokticaSound", rub: false,
+            Around(1), Around(2), Around(3), Around(4)).GameObject;
+        tools[XRay] = MiniGameTool(f, XRay, "xray", p.BonePuzzle, "BrokenFinger", SpotLook.BoneCheck, back, FingerOnBack(1), FingerOnBack(2), FingerOnBack(3)).GameObject;
+        var needle = MiniGameTool(f, Needle, "scissors", p.Stitching, "DeepCut", SpotLook.Wound, palm, (-30, -60), (70, -190), (-100, -20));
+        var icon = needle.GameObject.Find("Graphics/Icon")!.GetComponent<Image>()!;
+        icon.Sprite = NeedleIcon.Sprite(b.Game);
+        needle.thisItemTutorialImage = icon.Sprite;
+        needle.thisItemMakesCharacterSad = true;
+        tools[Needle] = needle.GameObject;
+        return tools.ToList();
+    }
+
+    /// <summary>A tool whose drop opens a mini-game panel, which treats the spot when it is won.</summary>
+    private static HoldItemOverItem_FD MiniGameTool(ToolFactory f, int index, string icon, GameObject game, string prefix, SpotLook look,
+        GameObject side, params (float x, float y)[] places)
+    {
+        // The x-ray viewer is the long tool the drag keeps a little lower.
+        var t = f.MiniGameTool<HoldItemOverItem_FD, ItemDragScript_FD>(index, icon, game, name: index == XRay ? "RendgenItem" : null);
+        t.playFinishedItemUsingParticle = true;
+        f.SpotsAt(t, side, look, 55, places.Select((p, i) => (prefix + i, new Vector2(p.x, p.y))).ToArray());
+        return t;
+    }
+
+    /// <summary>The middle of a finger on the back of the hand.</summary>
+    private static (float, float) FingerOnBack(int finger)
+    {
+        var at = FDHand.OnFinger(finger, 130);
+        return (-at.X, at.Y);
+    }
+
+    private static (float, float) Finger(int finger, float fromTip)
+    {
+        var at = FDHand.OnFinger(finger, fromTip);
+        return (at.X, at.Y);
+    }
+
+    /// <summary>Beside a nail on the back of the hand, where the skin is torn.</summary>
+    private static (float, float) Around(int finger)
+    {
+        var at = FDHand.NailOnBack(finger);
+        return (at.X + 30, at.Y - 52);
+    }
+
+    private static HoldItemOverItem_FD Hold(ToolFactory f, int index, string icon, string prefix, SpotLook look, GameObject side,
+        float seconds, string work, string sound, bool rub, params (float x, float y)[] places)
+    {
+        var t = f.Tool<HoldItemOverItem_FD, ItemDragScript_FD>(index, icon);
+        Work(t, rub, seconds, work, sound);
+        ToolFactory.Count(t, 2, Math.Min(4, places.Length + 1));
+        f.SpotsAt(t, side, look, 50, places.Select((p, i) => (prefix + i, new Vector2(p.x, p.y))).ToArray());
+        return t;
+    }
+
+    /// <summary>A tool that works while held on its spots (rubbing or not) and heals them away.</summary>
+    public static void Work(HoldItemOverItem t, bool rub, float seconds, string animation, string sound)
+    {
+        t.rub = rub;
+        t.fadeout = true;
+        t.progressTime = seconds;
+        t.itemAnimatedWhenOverItem = true;
+        t.animationName = animation;
+        t.soundNeedsToPlayWhenOnTarget = true;
+        t.soundName = sound;
+        t.playFinishedItemUsingParticle = true;
+    }
+
+    private static void Tint(GameObject tool, Color colour)
+    {
+        foreach (var spot in tool.GetComponent<HoldItemOverItem>()!.allFadeoutImages) spot.Color = colour;
+    }
+
+    /// <summary>Plasters: drop on a cut, choose the plaster, and it is stuck on.</summary>
+    private static HoldItemOverItem_FD PlasterTool(ToolFactory f, FDLevelParts p, GameObject back)
+    {
+        var t = f.Tool<HoldItemOverItem_FD, ItemDragScript_FD>(Plasters, "bandage");
+        t.justDragToAppropriatePlace = true;
+        t.opensPopup = true;
+        t.opensAppropriatePanel = true;
+        t.needSpriteSetAndAnimationPlay = true;
+        t.playFinishedItemUsingParticle = true;
+        ToolFactory.Count(t, 1, 1);
+        var spots = f.SpotsAt(t, back, SpotLook.Cut, 52, ("PlasterCut0", new Vector2(60, -20)), ("PlasterCut1", new Vector2(-90, -170)), ("PlasterCut2", new Vector2(130, 120)));
+        foreach (var s in spots)
+        {
+            t.popupOfSpot[s.Spot] = p.Plasters;
+            s.Sticker.Transform.SizeDelta = new Vector2(96, 96);
+        }
+        return t;
+    }
+
+    /// <summary>The nail kit: dropped on a sore nail it opens the close view of that nail.</summary>
+    private static HoldItemOverItem_FD NailTool(ToolFactory f, FDLevelParts p, GameObject back)
+    {
+        var t = f.Tool<HoldItemOverItem_FD, ItemDragScript_FD>(NailKit, "nail-polish");
+        t.justDragToAppropriatePlace = true;
+        t.opensPopup = true;
+        t.opensAppropriatePanel = true;
+        // One sore nail a visit: the close view of that nail is the treatment.
+        ToolFactory.Count(t, 1, 1);
+        var places = Enumerable.Range(0, 5).Select(i => ("SoreNail" + (i + 1), FDHand.NailOnBack(i))).ToArray();
+        var spots = f.SpotsAt(t, back, SpotLook.Mud, 40, places);
+        for (var i = 0; i < spots.Count; i++)
+        {
+            t.popupOfSpot[spots[i].Spot] = p.NailPanels[i];
+            if (spots[i].Injury is { } dirt)
+            {
+                dirt.Color = Color.Hex("#5A6FB0").WithAlpha(0.85f);
+                dirt.Transform.SizeDelta *= 0.55f;
+            }
+        }
+        return t;
+    }
+}

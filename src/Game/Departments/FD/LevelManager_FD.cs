@@ -1,0 +1,125 @@
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// The hand doctor's level: three phases, the palm, the back of the hand and the photo. Moving
+/// on from the palm turns the hand over and sends the patient's face away; coming back turns it
+/// back. The next-phase button shows after every second finished tool (<see cref="itemdone"/>),
+/// and the last phase holds only the camera, whose photo shows the way to the next patient.
+/// </summary>
+public class LevelManager_FD : LevelManager
+{
+    public GameObject? cameraPhaseButton;
+    /// <summary>Finished tools since the next-phase button last showed.</summary>
+    public int itemdone;
+    public int itemdonemagnifier;
+
+    public override GameMode Mode => GameMode.FD;
+
+    public override GameObject? FinalPhaseButton => cameraPhaseButton;
+
+    protected override int LastPhaseToLeave => 2;
+
+    protected override void AfterClone()
+    {
+        if (sewingWoundImageHolder is not null && SelectedPatient < sewingWoundColours.Count)
+            sewingWoundImageHolder.Color = sewingWoundColours[SelectedPatient];
+        if (nextPatientButton?.GetComponent<Button>() is { } b) b.Interactable = false;
+    }
+
+    protected override void Start()
+    {
+        nextPhaseButton?.SetActive(false);
+        HideGroup(cameraPhaseButton);
+        cameraPhaseButton?.SetActive(false);
+        // The hand lies palm up from the start, as at the end of a turn to the front.
+        handAnimator?.Play("BackToFrontTurn", 1f);
+    }
+
+    /// <summary>The finished-tool counter: the second finished tool shows the next-phase button and starts the count again.</summary>
+    protected override void TaskCounted()
+    {
+        itemdone++;
+        if (itemdone <= 1) return;
+        nextPhaseButton?.SetActive(true);
+        itemdone = 0;
+    }
+
+    /// <summary>The counter shows the way on, not the finished phase.</summary>
+    protected override void PhaseFinished() { }
+
+    protected override void MovedOn(int from)
+    {
+        switch (from)
+        {
+            case 0:
+                ShowGroup(previousPhaseButton);
+                phasesAnimator?.Play("Phase1To2");
+                handAnimator?.Play("FrontToBackTurn");
+                PatientClone?.SetActive(false);
+                break;
+            case 1:
+                HideGroup(nextPhaseButton);
+                ShowGroup(cameraPhaseButton);
+                // The photo needs no tool: the hint of the last one goes.
+                tutorialHolder?.SetActive(false);
+                phasesAnimator?.Play("Phase2To3");
+                break;
+        }
+    }
+
+    protected override void MovedBack(int from)
+    {
+        if (from == 2)
+        {
+            ShowGroup(nextPhaseButton);
+            HideGroup(cameraPhaseButton);
+            cameraPhaseButton?.SetActive(false);
+            phasesAnimator?.Play("Phase3To2");
+        }
+        if (from == 1)
+        {
+            HideGroup(previousPhaseButton);
+            phasesAnimator?.Play("Phase2To1");
+            handAnimator?.Play("BackToFrontTurn");
+            PatientClone?.SetActive(true);
+        }
+    }
+
+    /// <summary>The hand turns over; the patient's face shows beside the palm only.</summary>
+    public override void ToggleTurnHandButton()
+    {
+        if (handAnimator is null) return;
+        if (handAnimator.CurrentStateName == "FrontToBackTurn")
+        {
+            PatientClone?.SetActive(true);
+            handAnimator.Play("BackToFrontTurn");
+        }
+        else if (handAnimator.CurrentStateName == "BackToFrontTurn")
+        {
+            PatientClone?.SetActive(false);
+            handAnimator.Play("FrontToBackTurn");
+        }
+    }
+
+    /// <summary>The photo of the cured hand: the phase buttons go, the flash and the shutter, and the next-patient button.</summary>
+    public void CameraButtonPhaseClicked()
+    {
+        HideGroup(nextPhaseButton);
+        HideGroup(previousPhaseButton);
+        HideGroup(cameraPhaseButton);
+        ModeBridge.PlaySound(Game, Mode, "CameraSound");
+        flashAnimator?.GameObject.SetActive(true);
+        flashAnimator?.Play("Flash");
+        PatientClone?.SetActive(true);
+        PatientPlays("CharacterHappy");
+        allItemsDone = true;
+        if (nextPatientButton is null) return;
+        nextPatientButton.SetActive(true);
+        if (nextPatientButton.GetComponent<Button>() is { } b) b.Interactable = true;
+    }
+
+    private GameObject? PatientClone =>
+        characterHolder is { Transform.ChildCount: > 0 } h ? h.Transform.GetChild(0).GameObject : null;
+}
