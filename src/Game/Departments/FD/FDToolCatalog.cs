@@ -27,11 +27,11 @@ public static class FDToolCatalog
         var tools = new GameObject[Count];
         tools[Soap] = Hold(f, Soap, "soap", "DirtSpot", SpotLook.Mud, palm, 1.2f, "ItemScrub", "BlueDirtSound", rub: true,
             (-70, -60), (90, -150), (-10, -230), (100, 40)).GameObject;
-        tools[Tweezers] = Hold(f, Tweezers, "chopsticks", "Splinter", SpotLook.Splinter, palm, 1.2f, "ItemPinch", "GlassSound", rub: false,
+        tools[Tweezers] = Hold(f, Tweezers, "tweezers", "Splinter", SpotLook.Splinter, palm, 1.2f, "ItemPinch", "GlassSound", rub: false,
             (-40, 20), (110, -60), (-120, -170), (40, -250)).GameObject;
         // A splinter coming out stings: the patient looks sad until it is out.
         tools[Tweezers].GetComponent<HoldItemOverItem>()!.thisItemMakesCharacterSad = true;
-        tools[Spray] = Hold(f, Spray, "droplet", "Cut", SpotLook.Scratch, palm, 1.2f, "ItemSpray", "SpraySound", rub: false,
+        tools[Spray] = Hold(f, Spray, "spray", "Cut", SpotLook.Scratch, palm, 1.2f, "ItemSpray", "SpraySound", rub: false,
             (60, 60), (-110, -60), (20, -170), (130, -240)).GameObject;
         tools[Cream] = Hold(f, Cream, "lotion", "BeeSting", SpotLook.Rash, palm, 1.4f, "ItemScrub", "CremeSound", rub: true,
             (80, -90), (-90, 40), (0, -20)).GameObject;
