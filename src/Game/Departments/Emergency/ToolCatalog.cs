@@ -252,14 +252,11 @@ public static class ToolCatalog
     private static HoldItemOverItem PlasterTool(LevelPopups p, ToolFactory f)
     {
         var t = f.Tool<HoldItemOverItem>(Plasters, "bandage");
-        t.justDragToAppropriatePlace = true;
-        t.opensPopup = true;
         // Each cut offers its own plasters: strips for an arm or the forehead, fun pictures for a
         // knee. A knee comes first where the patient has one free.
-        t.opensAppropriatePanel = true;
+        ToolFactory.OpensPopupOfSpot(t);
         t.needSpriteSetAndAnimationPlay = true;
         t.playFinishedItemUsingParticle = true;
-        ToolFactory.Count(t, 1, 1);
         f.Spots(t, "Cut", SpotLook.Cut, 52, new[] { "KneeLeft", "ForearmRight", "KneeRight", "ForearmLeft", "ForeheadRight", "UpperArmLeft" }, s =>
         {
             var knee = s.Spot.Name.StartsWith("CutKnee", StringComparison.Ordinal);

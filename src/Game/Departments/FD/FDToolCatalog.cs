@@ -121,12 +121,9 @@ public static class FDToolCatalog
     private static HoldItemOverItem_FD PlasterTool(ToolFactory f, FDLevelParts p, GameObject back)
     {
         var t = f.Tool<HoldItemOverItem_FD, ItemDragScript_FD>(Plasters, "bandage");
-        t.justDragToAppropriatePlace = true;
-        t.opensPopup = true;
-        t.opensAppropriatePanel = true;
+        ToolFactory.OpensPopupOfSpot(t);
         t.needSpriteSetAndAnimationPlay = true;
         t.playFinishedItemUsingParticle = true;
-        ToolFactory.Count(t, 1, 1);
         var spots = f.SpotsAt(t, back, SpotLook.Cut, 52, ("PlasterCut0", new Vector2(60, -20)), ("PlasterCut1", new Vector2(-90, -170)), ("PlasterCut2", new Vector2(130, 120)));
         foreach (var s in spots)
         {
@@ -140,11 +137,8 @@ public static class FDToolCatalog
     private static HoldItemOverItem_FD NailTool(ToolFactory f, FDLevelParts p, GameObject back)
     {
         var t = f.Tool<HoldItemOverItem_FD, ItemDragScript_FD>(NailKit, "nail-polish");
-        t.justDragToAppropriatePlace = true;
-        t.opensPopup = true;
-        t.opensAppropriatePanel = true;
         // One sore nail a visit: the close view of that nail is the treatment.
-        ToolFactory.Count(t, 1, 1);
+        ToolFactory.OpensPopupOfSpot(t);
         var places = Enumerable.Range(0, 5).Select(i => ("SoreNail" + (i + 1), FDHand.NailOnBack(i))).ToArray();
         var spots = f.SpotsAt(t, back, SpotLook.Mud, 40, places);
         for (var i = 0; i < spots.Count; i++)

@@ -238,6 +238,18 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
 
     public Sprite Sprite(string name) => b.Game.Sprites.Get(name);
 
+    /// <summary>
+    /// A drop tool that opens the popup of the spot it is dropped on (plasters, the nail views):
+    /// the tool is finished by the popup, one spot a use.
+    /// </summary>
+    public static void OpensPopupOfSpot(HoldItemOverItem tool)
+    {
+        tool.justDragToAppropriatePlace = true;
+        tool.opensPopup = true;
+        tool.opensAppropriatePanel = true;
+        Count(tool, 1, 1);
+    }
+
     public static void Count(ToolItem tool, int min, int maxExclusive)
     {
         tool.targetItemsCountMin = min;
