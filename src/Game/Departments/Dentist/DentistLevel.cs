@@ -24,6 +24,7 @@ public sealed class DentistLevel : LevelContent
     private GameObject? _fillingPanel;
     private MouthBacteriaItemGameManager? _bacteria;
     private BonePuzzleManager? _bones;
+    private ToothSelectPopups? _toothPopups;
     private MenuManager_Dentist? _menu;
     private readonly List<GameObject> _decorations = new();
     private List<GameObject> _tools = new();
@@ -42,6 +43,7 @@ public sealed class DentistLevel : LevelContent
         _fillingPanel = ToothFillingPanel.Build(b, dentist);
         _bacteria = BacteriaPanel.Build(b.Canvas, BacteriaForm.Dentist);
         _bones = BonePuzzlePanel.Build(b.Canvas, BonePuzzleForm.Dentist);
+        _toothPopups = ToothSelectPopups.Build(b);
     }
 
     public override List<GameObject> BuildTools(LevelBuild b, ToolFactory factory)
@@ -51,8 +53,8 @@ public sealed class DentistLevel : LevelContent
         mouth.Transform.SetAsFirstSibling();
         DentalArt.WaterPlace(b.Spots);
         Tray(b);
-        if (_fillingPanel is null || _bacteria is null || _bones is null) throw new InvalidOperationException("the popups are built before the tools");
-        _tools = DentistTools.Build(b, factory, _fillingPanel, MiniGamePanel.PopupOf(_bacteria.GameObject), MiniGamePanel.PopupOf(_bones.GameObject));
+        if (_fillingPanel is null || _bacteria is null || _bones is null || _toothPopups is null) throw new InvalidOperationException("the popups are built before the tools");
+        _tools = DentistTools.Build(b, factory, _fillingPanel, MiniGamePanel.PopupOf(_bacteria.GameObject), MiniGamePanel.PopupOf(_bones.GameObject), _toothPopups);
         _bacteria.parentItem = _tools[DentistTools.Germs].GetComponent<HoldItemOverItem>();
         _bacteria.subitem!.GetComponent<HoldItemOverItem>()!.parentItem = _tools[DentistTools.Germs];
         _bones.rendgenItem = _tools[DentistTools.ToothXRay].GetComponent<HoldItemOverItem>();
