@@ -198,9 +198,9 @@ public static class DentalArt
     public static readonly string[] NewToothPictures = { "tooth-sparkle", "tooth-smile", "tooth-star", "tooth-gold" };
 
     /// <summary>Where a chosen new tooth waits for the forceps: beside its rotten tooth, towards the middle of the mouth, small.</summary>
-    public static readonly Vector2 WaitingToothOffset = new(0, 84);
+    public static readonly Vector2 WaitingToothOffset = new(0, 112);
 
-    public const float WaitingToothScale = 0.62f;
+    public const float WaitingToothScale = 0.9f;
 
     /// <summary>
     /// A rotten tooth ("RottenTooth1", "RottenTooth2"): its first child ("AnimationHolder") holds
@@ -247,13 +247,15 @@ public static class DentalArt
             .Shown("NewTooth", (0, true))
             .Move("NewTooth", (0, w.X, w.Y), (0.6f, w.X, w.Y + 10), (1.2f, w.X, w.Y))
             .Scale("NewTooth", (0, WaitingToothScale), (0.6f, WaitingToothScale * 1.06f), (1.2f, WaitingToothScale));
-        var active = new AnimationClip(name + "Active", 1.6f)
-            .Move("Old", (0, 0, 0), (0.5f, 0, 30), (1.1f, 0, 260))
-            .Rotate("Old", (0, 0), (0.5f, -15), (1.1f, 25))
+        // The pulled tooth wiggles loose and flies out of the mouth on its own side; then the new one goes in.
+        var side = MathF.Sign(at.X == 0 ? 1 : at.X);
+        var active = new AnimationClip(name + "Active", 1.7f)
+            .Move("Old", (0, 0, 0), (0.5f, 0, 24), (1.1f, side * 230, 200))
+            .Rotate("Old", (0, 0), (0.15f, -12), (0.3f, 12), (0.5f, -15), (1.1f, side * -40))
             .Alpha("Old", (0, 1), (0.8f, 1), (1.1f, 0))
             .Shown("NewTooth", (0, true))
-            .Move("NewTooth", (0, w.X, w.Y), (0.8f, w.X, w.Y + 30), (1.3f, 0, 0), (1.6f, 0, 0))
-            .Scale("NewTooth", (0, WaitingToothScale), (0.8f, WaitingToothScale), (1.3f, 1.12f), (1.6f, 1));
+            .Move("NewTooth", (0, w.X, w.Y), (0.9f, w.X, w.Y), (1.3f, 0, 0), (1.7f, 0, 0))
+            .Scale("NewTooth", (0, WaitingToothScale), (0.9f, WaitingToothScale), (1.3f, 1.12f), (1.7f, 1));
         var clips = LevelClips.Spot(name, active);
         clips.State(chosen);
         holder.AddComponent<Animator>().Controller = clips;
