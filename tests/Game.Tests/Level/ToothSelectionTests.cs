@@ -180,6 +180,29 @@ public class ToothSelectionTests
     }
 
     [Fact]
+    public void TheBackKeyClosesAChoiceWithoutChoosingAndFreesTheRow()
+    {
+        var h = WithTheBox(out var level);
+        var box = Box(h);
+        Drop(h, box, Tooth(h, 1));
+        var popup = Popup(h, 1);
+        Assert.True(popup.ActiveInHierarchy);
+        Assert.False(Clamp(h).Drag!.Enabled);
+        h.Run(MenuManagerBase.FullOpenSeconds);
+        h.Input.QueueKey(Key.Back);
+        h.Run(1f);
+        Assert.False(popup.ActiveInHierarchy);
+        Assert.False(level.toothOneSet);
+        Assert.All(box.itemsDone, d => Assert.False(d));
+        Assert.True(box.Drag!.Enabled);
+        Assert.True(Clamp(h).Drag!.Enabled);
+        // The tooth still waits for its choice, which the box opens again.
+        Choose(h, 1, 0);
+        Assert.True(level.toothOneSet);
+        h.ThrowIfErrors();
+    }
+
+    [Fact]
     public void WithoutTheBoxInTheTreatmentTheForcepsPullAtOnceAndThePlainNewToothGoesIn()
     {
         var h = DentistLevelTests.Dentist(levels: DentistLevelTests.Level("2", "0,3"));

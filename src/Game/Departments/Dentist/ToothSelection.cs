@@ -155,6 +155,7 @@ public sealed class ToothSelectPopups(GameObject first, GameObject second)
             button.AddListener(item.ToothSelected);
         }
         popup.AddComponent<ToothChoiceSolveStep>();
+        popup.AddComponent<ToothChoiceRelease>();
         return popup;
     }
 
@@ -167,6 +168,21 @@ public sealed class ToothSelectPopups(GameObject first, GameObject second)
                 item.clampItem = clamp;
                 item.toothItem = box;
             }
+        foreach (var popup in new[] { First, Second }) popup.GetComponent<ToothChoiceRelease>()!.toothItem = box;
+    }
+}
+
+/// <summary>
+/// A tooth choice that closes without a choice (the back key closes it) frees the tool row the
+/// box locked when it opened; the tooth stays unchosen and the box opens its choice again.
+/// </summary>
+public sealed class ToothChoiceRelease : Behaviour
+{
+    public HoldItemOverItem? toothItem;
+
+    protected override void OnDisable()
+    {
+        if (toothItem is { GameObject.IsDestroyed: false } box && box.Level is not null) box.EnableMovementForAllItems();
     }
 }
 
