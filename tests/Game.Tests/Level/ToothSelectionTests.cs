@@ -203,6 +203,20 @@ public class ToothSelectionTests
     }
 
     [Fact]
+    public void TheSolverChoosesTheTeethThroughTheirPopupsEvenWhenTheForcepsComeFirst()
+    {
+        var h = DentistLevelTests.Dentist(levels: DentistLevelTests.Level("2", "3,12"));
+        var shown = new List<string>();
+        h.Drive(new TreatmentSolver { PopupShown = shown.Add }.Cure(h.Game, h.Input));
+        var level = (LevelManager_Dentist)h.Level;
+        Assert.True(level.toothOneSet && level.toothTwoSet);
+        Assert.Equal(new[] { "Tooth1Select", "Tooth2Select" }, shown.OrderBy(n => n));
+        Assert.True(Clamp(h).CheckIfAllItemsAreFinished());
+        Assert.True(level.nextPatientButton!.ActiveInHierarchy);
+        h.ThrowIfErrors();
+    }
+
+    [Fact]
     public void WithoutTheBoxInTheTreatmentTheForcepsPullAtOnceAndThePlainNewToothGoesIn()
     {
         var h = DentistLevelTests.Dentist(levels: DentistLevelTests.Level("2", "0,3"));
