@@ -59,8 +59,12 @@ public class ToothSelectionTests
         var one = Tooth(h, 1);
         var two = Tooth(h, 2);
 
-        // Before any choice the forceps are refused and the box blinks to be used first.
-        Drop(h, clamp, one, over: () => Assert.Equal("ItemBlinking", box.anim!.CurrentStateName));
+        // Before any choice the forceps are refused and the box blinks to be used first; no tooth is marked for them.
+        Drop(h, clamp, one, over: () =>
+        {
+            Assert.Equal("ItemBlinking", box.anim!.CurrentStateName);
+            Assert.All(clamp.indicatorImagesObjects, m => Assert.False(m.ActiveSelf));
+        });
         Assert.False(Pulled(clamp, one));
         Assert.NotEqual("RottenTooth1Active", Holder(one).CurrentStateName);
 
@@ -78,8 +82,12 @@ public class ToothSelectionTests
         Assert.Equal("RottenTooth1Chosen", Holder(one).CurrentStateName);
         Assert.False(box.TaskCounted);
 
-        // The forceps now pull the chosen tooth, and still not the other one.
-        Drop(h, clamp, two);
+        // The forceps now pull the chosen tooth, the only one marked for them, and still not the other one.
+        Drop(h, clamp, two, over: () =>
+        {
+            Assert.True(clamp.indicatorImagesObjects[clamp.SpotIndex(one)].ActiveSelf);
+            Assert.False(clamp.indicatorImagesObjects[clamp.SpotIndex(two)].ActiveSelf);
+        });
         Assert.False(Pulled(clamp, two));
         Drop(h, clamp, one, after: 2f);
         Assert.True(Pulled(clamp, one));

@@ -42,6 +42,10 @@ public class HoldItemOverItem_Dentist : HoldItemOverItem
 
     protected override HoldItemOverItem? WaitsForTool => ToothChoice ?? base.WaitsForTool;
 
+    /// <summary>A rotten tooth that still waits for its new tooth shows no marker for the forceps.</summary>
+    protected override bool MarksSpot(int i) =>
+        ToothChoice is null || i >= targetItems.Count || DentistLevel!.ToothChosen(targetItems[i].Name);
+
 
     /// <summary>The patient keeps its open-mouth look; otherwise it goes back to idle.</summary>
     protected override void ReleaseMood()
