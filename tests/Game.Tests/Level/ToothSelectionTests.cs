@@ -211,9 +211,11 @@ public class ToothSelectionTests
     }
 
     [Fact]
-    public void TheSolverChoosesTheTeethThroughTheirPopupsEvenWhenTheForcepsComeFirst()
+    public void TheHintAndTheSolverGoToTheBoxFirstEvenWhenTheForcepsComeFirst()
     {
         var h = DentistLevelTests.Dentist(levels: DentistLevelTests.Level("2", "3,12"));
+        DentistLevelTests.Open(h);
+        Assert.Same(Box(h), ToolHint.NextStep(h.Level).tool);
         var shown = new List<string>();
         h.Drive(new TreatmentSolver { PopupShown = shown.Add }.Cure(h.Game, h.Input));
         var level = (LevelManager_Dentist)h.Level;
