@@ -227,6 +227,16 @@ public class ToothSelectionTests
     }
 
     [Fact]
+    public void WithoutTheForcepsInTheTreatmentTheChosenToothGoesStraightIn()
+    {
+        var h = DentistLevelTests.Dentist(levels: DentistLevelTests.Level("2", "0,12"));
+        DentistLevelTests.Open(h);
+        Choose(h, 1, 1);
+        Assert.Equal("RottenTooth1Active", Holder(Tooth(h, 1)).CurrentStateName);
+        h.ThrowIfErrors();
+    }
+
+    [Fact]
     public void WithoutTheBoxInTheTreatmentTheForcepsPullAtOnceAndThePlainNewToothGoesIn()
     {
         var h = DentistLevelTests.Dentist(levels: DentistLevelTests.Level("2", "0,3"));

@@ -96,8 +96,13 @@ public class ToothPopup_Dentist : Behaviour
             image.Enabled = true;
         }
         if (mirrored) picture.Transform.LocalScale = new Vector3(-1, 1, 1);
-        if (!PulledByClamp(target)) holder.GetComponent<Animator>()?.Play(target.Name + "Chosen");
+        if (PulledByClamp(target)) return;
+        // Without the forceps in the treatment the new tooth goes straight in.
+        holder.GetComponent<Animator>()?.Play(target.Name + (ClampInTreatment ? "Chosen" : "Active"));
     }
+
+    private bool ClampInTreatment =>
+        clampItem is { GameObject.IsDestroyed: false } clamp && LevelManager.Current(Game, GameMode.Dentist) is LevelManager_Dentist level && level.Uses(clamp.GameObject);
 
     private bool PulledByClamp(GameObject target)
     {
