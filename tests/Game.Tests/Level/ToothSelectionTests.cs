@@ -227,6 +227,29 @@ public class ToothSelectionTests
     }
 
     [Fact]
+    public void TheStickerPenReachesANewToothOnceItIsChosen()
+    {
+        var h = WithTheBox(out _);
+        var pen = h.Game.Find("StickerTool")!;
+        var place = NewTooth(Tooth(h, 1)).Transform.GetChild(0).GameObject.GetComponent<Image>()!;
+        void Stick()
+        {
+            h.PressAt(pen);
+            h.MoveTo(h.Screen(Tooth(h, 1)), 25);
+            h.Release();
+            h.Run(1f);
+        }
+        Stick();
+        Assert.False(place.Enabled);
+        Choose(h, 1, 0);
+        Drop(h, Clamp(h), Tooth(h, 1), after: 2f);
+        Stick();
+        Assert.True(place.Enabled);
+        Assert.Equal(pen.GetComponent<StickerTool_Dentist>()!.stickerImageHolder!.Sprite, place.Sprite);
+        h.ThrowIfErrors();
+    }
+
+    [Fact]
     public void WithoutTheForcepsInTheTreatmentTheChosenToothGoesStraightIn()
     {
         var h = DentistLevelTests.Dentist(levels: DentistLevelTests.Level("2", "0,12"));
