@@ -91,6 +91,18 @@ public class TreatmentCoverTests
         Assert.Contains("CharacterHolder", drawn);
     }
 
+    [Fact]
+    public void APictureThatMovesOutFromUnderTheCardIsDrawnAgainWithinAFewFrames()
+    {
+        var scene = MiniGameScene.Start(MiniGameKind.Stitching);
+        for (var i = 0; i < 10; i++) scene.Step();
+        Assert.DoesNotContain("CurrentInjuries", DrawnParts(scene));
+        var injury = scene.Game.FindPath("Canvas/Treatment/CurrentInjuries")!.GetComponentInChildren<Image>()!;
+        injury.Transform.LocalPosition += new Vector3(1000, 0, 0);
+        for (var i = 0; i < TreatmentCover.RecheckFrames; i++) scene.Step();
+        Assert.Contains("CurrentInjuries", DrawnParts(scene));
+    }
+
     [Theory]
     // Moved a little the card still covers the patient; moved far, part of the patient shows beside it.
     [InlineData(30f, false)]

@@ -17,7 +17,9 @@ namespace LittleHealers.Game;
 /// movements left out); the card and everything above it must be fully opaque and unrotated,
 /// the part must hold no canvas of its own that could draw above the popup, and its particle
 /// effects must be idle: one that starts while the card rests (a treated spot's sparkle) brings
-/// every part back, since its particles may fly beyond the card.
+/// every part back, since its particles may fly beyond the card. The hidden parts are measured
+/// again every <see cref="RecheckFrames"/> frames, so a picture shown or moved beyond the card
+/// meanwhile brings them back too.
 /// </remarks>
 public sealed class TreatmentCover : Behaviour
 {
@@ -25,6 +27,8 @@ public sealed class TreatmentCover : Behaviour
     public const float Margin = 8f;
     /// <summary>The radius of the card's rounded corners (the border of "shape/rounded"), in canvas units.</summary>
     public const float CornerRadius = 40f;
+    /// <summary>Frames between two checks that the hidden parts still lie under the card (a picture shown or moved meanwhile).</summary>
+    public const int RecheckFrames = 30;
 
     public MenuManagerBase? menu;
     public GameObject? treatment;
@@ -34,6 +38,9 @@ public sealed class TreatmentCover : Behaviour
     private Matrix3x2 _lastFace;
     private Matrix3x2 _faceAtRest;
     private bool _measured;
+    private int _sinceMeasured;
+    // The card's opaque area: less its corners across, and less them up and down.
+    private Vector2 _wideMin, _wideMax, _tallMin, _tallMax;
     private readonly List<Canvas> _hidden = new();
     /// <summary>The idle particle effects of the hidden parts: one that starts brings the parts back.</summary>
     private readonly List<ParticleSystem> _idle = new();
@@ -60,6 +67,7 @@ public sealed class TreatmentCover : Behaviour
         {
             // The card moved, faded or went: everything is drawn again until it rests anew.
             if (!opaque || m != _faceAtRest || AnyPlaying()) ShowAll();
+            else if (++_sinceMeasured >= RecheckFrames && !HiddenStillCovered()) ShowAll();
         }
         else if (opaque && m == _lastFace && (!_measured || m != _faceAtRest))
         {
@@ -67,6 +75,7 @@ public sealed class TreatmentCover : Behaviour
             _measured = true;
             _faceAtRest = m;
             if (Unrotated(m)) HideCovered(m, _face.Transform.LocalRect);
+            _sinceMeasured = 0;
         }
         _lastFace = m;
     }
@@ -90,9 +99,8 @@ public sealed class TreatmentCover : Behaviour
 
     private void HideCovered(Matrix3x2 face, (Vector2 Min, Vector2 Size) rect)
     {
-        // The card is opaque in the union of two rectangles: less its corners across, and less them up and down.
-        var (wideMin, wideMax) = Inset(face, rect, new Vector2(CornerRadius + Margin, Margin));
-        var (tallMin, tallMax) = Inset(face, rect, new Vector2(Margin, CornerRadius + Margin));
+        (_wideMin, _wideMax) = Inset(face, rect, new Vector2(CornerRadius + Margin, Margin));
+        (_tallMin, _tallMax) = Inset(face, rect, new Vector2(Margin, CornerRadius + Margin));
         if (treatment is null) return;
         var t = treatment.Transform;
         for (var i = 0; i < t.ChildCount; i++)
@@ -101,9 +109,8 @@ public sealed class TreatmentCover : Behaviour
             if (!part.GameObject.ActiveSelf) continue;
             var own = part.GameObject.GetComponent<Canvas>();
             if (own is { OverrideSorting: true } || own is { Enabled: false }) continue;
-            var bounds = new Bounds();
             var idleBefore = _idle.Count;
-            if (!Measure(part, ref bounds) || !bounds.Any || !bounds.Within(wideMin, wideMax) && !bounds.Within(tallMin, tallMax))
+            if (!Covered(part))
             {
                 _idle.RemoveRange(idleBefore, _idle.Count - idleBefore);
                 continue;
@@ -112,6 +119,23 @@ public sealed class TreatmentCover : Behaviour
             canvas.Enabled = false;
             _hidden.Add(canvas);
         }
+    }
+
+    /// <summary>Whether everything drawn in <paramref name="part"/> lies under the card, noting its idle effects.</summary>
+    private bool Covered(Transform part)
+    {
+        var bounds = new Bounds();
+        return Measure(part, ref bounds) && bounds.Any && (bounds.Within(_wideMin, _wideMax) || bounds.Within(_tallMin, _tallMax));
+    }
+
+    /// <summary>Measures the hidden parts again: a picture shown or moved since may reach beyond the card.</summary>
+    private bool HiddenStillCovered()
+    {
+        _sinceMeasured = 0;
+        _idle.Clear();
+        foreach (var c in _hidden)
+            if (c.IsDestroyed || !Covered(c.Transform)) return false;
+        return true;
     }
 
     private struct Bounds
