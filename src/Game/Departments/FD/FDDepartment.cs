@@ -36,6 +36,9 @@ public sealed class FDDepartment : Department<MenuManager_FD, Menu_FD, Rate_FD, 
         return true;
     }
 
+    /// <summary>The word each "Deca" slot (0 to 3) holds once its patient is open.</summary>
+    public static readonly IReadOnlyList<string> DecaWords = new[] { "kelvo", "runtal", "ustor", "sofep" };
+
     /// <summary>"Deca" written at the first start: no slot holds its unlock word yet.</summary>
     public const string FirstDeca = "djak,prvak,uci,skolu";
 

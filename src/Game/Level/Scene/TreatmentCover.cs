@@ -99,8 +99,7 @@ public sealed class TreatmentCover : Behaviour
 
     private void HideCovered(Matrix3x2 face, (Vector2 Min, Vector2 Size) rect)
     {
-        (_wideMin, _wideMax) = Inset(face, rect, new Vector2(CornerRadius + Margin, Margin));
-        (_tallMin, _tallMax) = Inset(face, rect, new Vector2(Margin, CornerRadius + Margin));
+        OpaqueArea(face, rect);
         if (treatment is null) return;
         var t = treatment.Transform;
         for (var i = 0; i < t.ChildCount; i++)
@@ -121,6 +120,12 @@ public sealed class TreatmentCover : Behaviour
         }
     }
 
+    private void OpaqueArea(Matrix3x2 face, (Vector2 Min, Vector2 Size) rect)
+    {
+        (_wideMin, _wideMax) = Inset(face, rect, new Vector2(CornerRadius + Margin, Margin));
+        (_tallMin, _tallMax) = Inset(face, rect, new Vector2(Margin, CornerRadius + Margin));
+    }
+
     /// <summary>Whether everything drawn in <paramref name="part"/> lies under the card, noting its idle effects.</summary>
     private bool Covered(Transform part)
     {
@@ -128,10 +133,12 @@ public sealed class TreatmentCover : Behaviour
         return Measure(part, ref bounds) && bounds.Any && (bounds.Within(_wideMin, _wideMax) || bounds.Within(_tallMin, _tallMax));
     }
 
-    /// <summary>Measures the hidden parts again: a picture shown or moved since may reach beyond the card.</summary>
+    /// <summary>Measures the card and the hidden parts again: a picture shown or moved since may reach beyond it.</summary>
     private bool HiddenStillCovered()
     {
         _sinceMeasured = 0;
+        if (_face is null) return false;
+        OpaqueArea(_faceAtRest, _face.Transform.LocalRect);
         _idle.Clear();
         foreach (var c in _hidden)
             if (c.IsDestroyed || !Covered(c.Transform)) return false;
