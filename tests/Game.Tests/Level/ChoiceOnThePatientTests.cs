@@ -18,10 +18,17 @@ public class ChoiceOnThePatientTests
 
     [Theory]
     [MemberData(nameof(Choices))]
-    public void TheSpotShowsTheChosenPictureInTheChosenColour(string choice, int patient, int index, int phase, string popupName, int entry)
+    public void TheSpotShowsTheChosenPictureInTheChosenColour(string choice, int patient, int index, int phase, string popupName, int entry) =>
+        ChooseAndLook(Department.Emergency, choice, patient, index, phase, popupName, entry);
+
+    [Fact]
+    public void TheHandDoctorsPlasterShowsInTheChosenColourToo() =>
+        ChooseAndLook(Department.FD, "yellow plaster on a hand", 1, FDToolCatalog.Plasters, 1, "PlastersPopup", 2);
+
+    private static void ChooseAndLook(Department department, string choice, int patient, int index, int phase, string popupName, int entry)
     {
         // With the sponsored breaks off every entry can be chosen at once.
-        var h = new LevelHarness(patient, beforeLoad: g => g.Settings.SetInt(GrownUpSettings.SponsoredBreaksOnKey, 0));
+        var h = new LevelHarness(patient, department: department, beforeLoad: g => g.Settings.SetInt(GrownUpSettings.SponsoredBreaksOnKey, 0));
         h.CureUpTo(phase);
         var tool = h.Tool<HoldItemOverItem>(index);
         var spot = tool.targetItems.First(s => (tool.popupOfSpot.GetValueOrDefault(s) ?? tool.itemPopup)!.Name == popupName);
