@@ -152,12 +152,13 @@ public class PopupExceptionTests
         using var t = new ShellTestGame();
         t.Load("HospitalSelect_FD");
         t.Tap("Canvas/SeasideClinic");
+        Assert.True(t.Shown("Canvas/PopUps/" + HandDoctorScenes.ComingSoonPopup));
         var back = t.Path("Canvas/BackButton").GetComponent<Button>()!;
         Assert.False(back.Interactable);
         t.Run(1.3f);
         t.Key(Key.Back);
         t.Run(1.3f);
-        Assert.False(t.Shown("Canvas/PopUps/PopUpMessage"));
+        Assert.False(t.Shown("Canvas/PopUps/" + HandDoctorScenes.ComingSoonPopup));
         Assert.True(back.Interactable);
     }
 }
