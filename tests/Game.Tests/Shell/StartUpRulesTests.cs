@@ -102,6 +102,8 @@ public class StartUpRulesTests
     [InlineData("MainScene_FD", "Canvas/PlayButton", "CharacterSelect_FD", "ButtonClick")]
     [InlineData("MainScene_FD", "Canvas/ClinicsButton", "HospitalSelect_FD", "ButtonClick")]
     [InlineData("MainScene_FD", "Canvas/HomeButton", "MainScene", "ButtonClick")]
+    [InlineData("MainScene_FD", "Canvas/MainMenu/Polish/Icon", "", "BigParticle")]
+    [InlineData("MainScene_FD", "Canvas/MainMenu/CharacterFD1", "", "SmallParticle")]
     [InlineData("HospitalSelect_FD", "Canvas/FingerClinic", "Loading_FD,CharacterSelect_FD", "ButtonClick")] // its door opens first
     [InlineData("HospitalSelect_FD", "Canvas/TownMap", "MapScene_FD", "ButtonClick")]
     [InlineData("HospitalSelect_FD", "Canvas/SeasideClinic", "", "PopupArrive")] // still being built

@@ -53,10 +53,17 @@ public static class DepartmentScenes
         doctor.Transform.AnchoredPosition = new Vector2(0, 40);
         var figure = SceneKit.Doctor(doctor, "Doctor", Vector2.Zero, 0.8f, Palette.Purple, Color.Hex("#C1652F"), Color.Hex("#D9A07A"), "bandage");
         figure.GetComponent<Animator>()!.Play("CharacterIdle");
-        SceneKit.IconBubble(screen, "Hand", "hand", new Vector2(-262, 250), 140, Palette.Purple, 1.4f);
-        SceneKit.IconBubble(screen, "Bandage", "bandage", new Vector2(262, 250), 140, Palette.Pink, 1.6f);
-        SceneKit.IconBubble(screen, "Polish", "nail-polish", new Vector2(-262, -150), 130, Palette.Orange, 1.7f);
-        SceneKit.IconBubble(screen, "Sparkles", "sparkles", new Vector2(262, -150), 130, Palette.Yellow, 1.3f);
+        doctor.Transform.SizeDelta = new Vector2(300, 420);
+        SceneKit.Toy(doctor, GameMode.FD, "SmallParticle");
+        // Every picture of the title answers a touch.
+        foreach (var bubble in new[]
+        {
+            SceneKit.IconBubble(screen, "Hand", "hand", new Vector2(-262, 250), 140, Palette.Purple, 1.4f),
+            SceneKit.IconBubble(screen, "Bandage", "bandage", new Vector2(262, 250), 140, Palette.Pink, 1.6f),
+            SceneKit.IconBubble(screen, "Polish", "nail-polish", new Vector2(-262, -150), 130, Palette.Orange, 1.7f),
+            SceneKit.IconBubble(screen, "Sparkles", "sparkles", new Vector2(262, -150), 130, Palette.Yellow, 1.3f),
+        })
+            SceneKit.Toy(bubble.Find("Icon")!, GameMode.FD, "BigParticle");
         SceneKit.PlayButton(canvas, () => { manager.PlayButtonClickSound(); manager.PlayButtonPressed(); });
         Ui.Button(canvas, "ClinicsButton", new Vector2(0, -520), new Vector2(330, 116), Palette.SkyDeep, icon: "hospital", label: "Clinics",
             onClick: () => { manager.PlayButtonClickSound(); manager.LoadScene("HospitalSelect_FD"); }, labelSize: 46);
