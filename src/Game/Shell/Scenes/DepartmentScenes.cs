@@ -51,7 +51,7 @@ public static class DepartmentScenes
         SceneKit.Title(screen, "Hand Doctor", 420, 88, Palette.Purple);
         var doctor = screen.Child("CharacterFD1");
         doctor.Transform.AnchoredPosition = new Vector2(0, 40);
-        var figure = SceneKit.Doctor(doctor, "Doctor", Vector2.Zero, 0.8f, Palette.Purple, Color.Hex("#C1652F"), Color.Hex("#D9A07A"), "bandage");
+        var figure = SceneKit.Doctor(doctor, "Doctor", Vector2.Zero, 0.8f, Palette.Purple, Color.Hex("#C1652F"), Color.Hex("#D9A07A"), "tweezers");
         figure.GetComponent<Animator>()!.Play("CharacterIdle");
         doctor.Transform.SizeDelta = new Vector2(300, 420);
         SceneKit.Toy(doctor, GameMode.FD, "SmallParticle");

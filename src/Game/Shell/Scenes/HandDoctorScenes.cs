@@ -35,7 +35,7 @@ public static class HandDoctorScenes
         var manager = MenuSetup.Install(canvas, Mode, new MenuSetupOptions { Home = HomeButtonKind.None });
         var bg = Ui.Background(canvas, Lavender, Palette.White.WithAlpha(0.4f));
         bg.Transform.SetAsFirstSibling();
-        var back = DepartmentScenes.BackButton(canvas, () => manager.LoadScene("MainScene_FD"));
+        var back = DepartmentScenes.BackButton(canvas, () => manager.LoadScene(Department.FD.TitleScene));
         SceneKit.Title(canvas, "Choose a clinic", 420, 60, Palette.Purple, 520);
 
         var clinic = Card(canvas, "FingerClinic", new Vector2(0, 200), Color.Hex("#F6EEFF"), Palette.Purple);
@@ -43,12 +43,13 @@ public static class HandDoctorScenes
         clinic.AddComponent<AnimEvents_FD>();
         var clinicAnim = clinic.AddComponent<Animator>();
         clinicAnim.Controller = new AnimatorController("FingerClinic")
-            .State(new AnimationClip("Closed", 0.1f), true)
+            .State(Arrive("Closed", 0f), true)
             .State(DepartmentScenes.DoorOpen("Picture/Clinic/Art/Door"));
         clinic.GetComponent<Button>()!.AddListener(() => { if (clinicAnim.CurrentStateName != "DoorOpen") clinicAnim.Play("DoorOpen"); });
 
         var town = Card(canvas, "TownMap", new Vector2(0, -90), Color.Hex("#DDF3FF"), Palette.SkyDeep);
         TownPicture(town);
+        town.AddComponent<Animator>().Controller = new AnimatorController("TownMap").State(Arrive("Arrive", 0.12f), true);
         town.GetComponent<Button>()!.AddListener(() => { manager.PlayButtonClickSound(); manager.LoadScene("MapScene_FD"); });
 
         var soon = ComingSoon(canvas);
@@ -56,7 +57,7 @@ public static class HandDoctorScenes
         SeasidePicture(seaside);
         var seasideAnim = seaside.AddComponent<Animator>();
         seasideAnim.Controller = new AnimatorController("SeasideClinic")
-            .State(new AnimationClip("Rest", 0.1f), true)
+            .State(Arrive("Rest", 0.24f), true)
             .State(new AnimationClip("LockShake", 0.5f).Rotate("Lock", (0, 0), (0.1f, -16), (0.2f, 14), (0.3f, -10), (0.4f, 6), (0.5f, 0)));
         seaside.GetComponent<Button>()!.AddListener(() =>
         {
@@ -141,6 +142,10 @@ public static class HandDoctorScenes
         disc.AddComponent<Animator>().Controller = ShellClips.Pulse(0.08f, 1.1f);
         return card;
     }
+
+    /// <summary>A card pops in when the scene opens, <paramref name="delay"/> seconds after the first.</summary>
+    private static AnimationClip Arrive(string name, float delay) => new AnimationClip(name, delay + 0.45f)
+        .Scale("", (0, 0), (delay, 0), (delay + 0.25f, 1.06f), (delay + 0.45f, 1));
 
     /// <summary>The hand clinic on a lawn, and a child beside it who needs a plaster.</summary>
     private static void ClinicPicture(GameObject card)
