@@ -63,8 +63,9 @@ public static class HandDoctorScenes
         {
             seasideAnim.Play("LockShake");
             ShellSound.Play(game, Mode, "PopupArrive");
-            back.Interactable = false;
             manager.ShowPopUpMenu(soon);
+            // The back arrow rests while the popup shows; closing it gives the arrow back.
+            if (soon.ActiveSelf) back.Interactable = false;
         });
     }
 
