@@ -90,16 +90,29 @@ public static class HandDoctorScenes
 
         Toy(House(canvas, "HouseLeft", new Vector2(-255, 60), Palette.Peach, Palette.Orange), "ButtonClick");
         Toy(House(canvas, "HouseRight", new Vector2(255, 60), Palette.Mint, Palette.Green), "ButtonClick");
-        DepartmentScenes.Wing(canvas, "Clinic", new Vector2(0, 20), Mode, "hand", () => DepartmentScenes.DoorThenEvent(canvas, "Clinic"));
-        canvas.Find("Clinic")!.AddComponent<AnimEvents_FD>();
-        DoorHint(canvas, new Vector2(0, -205));
-
         var child = canvas.Child("WaitingPatient");
         child.Transform.AnchoredPosition = new Vector2(-190, -150);
         child.Transform.SizeDelta = new Vector2(120, 230);
         var figure = PatientArt.Build(child, Mode, 1, 0.26f, nameTag: false);
         HelpBubble(child, new Vector2(60, 135));
+        // When the clinic's door opens the child hops over to it.
+        var childAnim = child.AddComponent<Animator>();
+        childAnim.Controller = new AnimatorController("WaitingPatient")
+            .State(new AnimationClip("Rest", 0.1f), true)
+            .State(ToyWiggle())
+            .State(new AnimationClip("GoIn", 0.6f)
+                .Move("", (0, 0, 0), (0.15f, 40, 40), (0.3f, 80, 30), (0.45f, 120, 80), (0.6f, 150, 70))
+                .Scale("", (0, 1), (0.6f, 0.8f)));
         Toy(child, "SmallParticle", () => figure.SetExpression(PatientArt.Selected, restart: true));
+
+        DepartmentScenes.Wing(canvas, "Clinic", new Vector2(0, 20), Mode, "hand", () =>
+        {
+            DepartmentScenes.DoorThenEvent(canvas, "Clinic");
+            childAnim.Play("GoIn");
+        });
+        canvas.Find("Clinic")!.AddComponent<AnimEvents_FD>();
+        DoorHint(canvas, new Vector2(0, -205));
+        child.Transform.SetAsLastSibling(); // in front of the clinic
 
         Toy(Sway(Ui.Icon(canvas, "Tree1", "blossom", new Vector2(-260, -300), 140).GameObject, 1.9f), "SmallParticle");
         Toy(Sway(Ui.Icon(canvas, "Tree2", "sunflower", new Vector2(260, -300), 140).GameObject, 2.3f), "SmallParticle");
@@ -290,4 +303,6 @@ public static class HandDoctorScenes
     }
 
     private static void Toy(GameObject o, string cue, Action? also = null) => SceneKit.Toy(o, Mode, cue, also);
+
+    private static AnimationClip ToyWiggle() => SceneKit.ToyWiggle();
 }

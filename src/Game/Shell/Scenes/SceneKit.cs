@@ -162,11 +162,7 @@ public static class SceneKit
         if (hit.Sprite is null) hit.Color = Color.Clear;
         hit.RaycastTarget = true;
         var animator = o.GetComponent<Animator>() ?? o.AddComponent<Animator>();
-        animator.Controller ??= new AnimatorController("Toy")
-            .State(new AnimationClip("Rest", 0.1f), true)
-            .State(new AnimationClip("Wiggle", 0.5f)
-                .Scale("", (0, 1), (0.12f, 1.15f), (0.3f, 0.95f), (0.5f, 1))
-                .Rotate("", (0, 0), (0.1f, -8), (0.25f, 7), (0.4f, -3), (0.5f, 0)));
+        animator.Controller ??= new AnimatorController("Toy").State(new AnimationClip("Rest", 0.1f), true).State(ToyWiggle());
         TapHandler.On(o, () =>
         {
             animator.Play("Wiggle");
@@ -174,4 +170,9 @@ public static class SceneKit
             also?.Invoke();
         });
     }
+
+    /// <summary>The "Wiggle" a toy plays when tapped: a little pop and a shake.</summary>
+    public static AnimationClip ToyWiggle() => new AnimationClip("Wiggle", 0.5f)
+        .Scale("", (0, 1), (0.12f, 1.15f), (0.3f, 0.95f), (0.5f, 1))
+        .Rotate("", (0, 0), (0.1f, -8), (0.25f, 7), (0.4f, -3), (0.5f, 0));
 }
