@@ -100,6 +100,7 @@ public static class StartScenes
         SceneKit.RoundButton(canvas, "GrownUpsButton", "gear", new Vector2(-280, 570), Palette.SkyDeep,
             () => { manager.PlayButtonClickSound(); GrownUpsCorner.AskAndOpen(game); }, size: 100);
 
+        ProfileBadge.Add(canvas);
         flow.Loading = WaitingOverlay(canvas, "Loading", GameMode.Dentist);
         var bar = SceneKit.ProgressBar(flow.Loading, "LoadingBarFill", new Vector2(0, -240), new Vector2(420, 44), Palette.Teal);
         var filler = flow.Loading.AddComponent<LoadingBar>();

@@ -1,0 +1,96 @@
+using System.Numerics;
+using LittleHealers.Engine;
+
+namespace LittleHealers.Game;
+
+/// <summary>
+/// The children's pages of the corner: a card for each child (a big animal; the one whose turn it
+/// is marked), a card that adds a child, and the button that starts this child again; then the
+/// animals a new child can pick from. A tap on a card is all it takes to switch.
+/// </summary>
+public sealed partial class GrownUpsCorner
+{
+    private static readonly Vector2 CardSize = new(280, 270);
+    private static readonly Vector2[] CardPlaces = { new(-150, 245), new(150, 245), new(-150, -45), new(150, -45) };
+    private const float AnimalCell = 190;
+
+    private readonly GameObject?[] _childCards = new GameObject?[ChildProfiles.MaxChildren];
+    private readonly GameObject?[] _animalCells = new GameObject?[ChildProfiles.Animals.Count];
+    private GameObject? _addCard;
+    private Text? _resetLabel;
+
+    private void BuildChildren(GameObject page)
+    {
+        Ui.Label(page, "Question", "Whose turn is it?", new Vector2(0, 445), new Vector2(620, 70), 44, Palette.Ink);
+        for (var i = 0; i < _childCards.Length; i++)
+        {
+            var slot = i;
+            var card = Ui.Button(page, "Child" + (i + 1), CardPlaces[i], CardSize, Palette.White, onClick: () => SwitchChild(slot)).GameObject;
+            Ui.Icon(card, "Animal", ChildProfiles.Animals[0].Icon, new Vector2(0, 30), 170);
+            Ui.Label(card, "Name", "", new Vector2(0, -95), new Vector2(260, 56), 38, Palette.Ink);
+            Ui.Icon(card, "Playing", "check", new Vector2(105, 100), 70);
+            _childCards[i] = card;
+        }
+        _addCard = Ui.Button(page, "AddChild", CardPlaces[1], CardSize, Palette.Mint, onClick: ShowAnimals).GameObject;
+        Ui.Icon(_addCard, "Plus", "plus", new Vector2(0, 30), 140);
+        Ui.Label(_addCard, "Label", "New child", new Vector2(0, -95), new Vector2(260, 56), 36, Palette.Ink);
+        var reset = Ui.Button(page, "ResetButton", new Vector2(0, -325), new Vector2(600, 120), Palette.Orange, icon: "restart",
+            label: "Start again", onClick: AskReset, labelSize: 40);
+        _resetLabel = reset.GameObject.Find("Label")?.GetComponent<Text>();
+        Ui.Button(page, "BackButton", new Vector2(0, -470), new Vector2(600, 110), Palette.Green, icon: "arrow-left", label: "Back",
+            onClick: () => ShowPage(keeps: false), labelSize: 46);
+    }
+
+    private void BuildAnimals(GameObject page)
+    {
+        Ui.Label(page, "Question", "Pick the new child's animal", new Vector2(0, 445), new Vector2(620, 70), 40, Palette.Ink);
+        for (var i = 0; i < _animalCells.Length; i++)
+        {
+            var animal = ChildProfiles.Animals[i];
+            var cell = Ui.Button(page, animal.Name, Vector2.Zero, new Vector2(AnimalCell, AnimalCell), Palette.White,
+                onClick: () => AddChild(animal.Id)).GameObject;
+            Ui.Icon(cell, "Animal", animal.Icon, new Vector2(0, 18), 120);
+            Ui.Label(cell, "Name", animal.Name, new Vector2(0, -68), new Vector2(180, 44), 30, Palette.Ink);
+            _animalCells[i] = cell;
+        }
+        Ui.Button(page, "BackButton", new Vector2(0, -470), new Vector2(600, 110), Palette.Green, icon: "arrow-left", label: "Back",
+            onClick: ShowChildren, labelSize: 46);
+    }
+
+    /// <summary>Shows a card for each child, the one whose turn it is marked, and the new-child card in the next free place.</summary>
+    private void ShowChildCards()
+    {
+        var children = ChildProfiles.All(Game);
+        var current = ChildProfiles.CurrentSlot(Game);
+        for (var i = 0; i < _childCards.Length; i++)
+        {
+            var card = _childCards[i]!;
+            card.SetActive(i < children.Count);
+            if (i >= children.Count) continue;
+            var animal = children[i].Animal;
+            if (card.Find("Animal")?.GetComponent<Image>() is { } picture) picture.Sprite = Game.Sprites.Get("icons/" + animal.Icon);
+            if (card.Find("Name")?.GetComponent<Text>() is { } name) name.Value = animal.Name;
+            if (card.Find("Face")?.GetComponent<Image>() is { } face) face.Color = i == current ? Palette.Mint : Palette.White;
+            card.Find("Playing")?.SetActive(i == current);
+        }
+        _addCard!.SetActive(children.Count < ChildProfiles.MaxChildren);
+        if (children.Count < ChildProfiles.MaxChildren) _addCard.Transform.AnchoredPosition = CardPlaces[children.Count];
+        if (_resetLabel is not null) _resetLabel.Value = "Start the " + children[current].Animal.Name.ToLowerInvariant() + " again";
+    }
+
+    /// <summary>Lays out the animals no child has yet, three to a row.</summary>
+    private void ShowFreeAnimals()
+    {
+        var free = ChildProfiles.FreeAnimals(Game);
+        var shown = 0;
+        for (var i = 0; i < _animalCells.Length; i++)
+        {
+            var cell = _animalCells[i]!;
+            var isFree = free.Contains(ChildProfiles.Animals[i]);
+            cell.SetActive(isFree);
+            if (!isFree) continue;
+            cell.Transform.AnchoredPosition = new Vector2(-205 + shown % 3 * 205, 280 - shown / 3 * 215);
+            shown++;
+        }
+    }
+}
