@@ -28,10 +28,11 @@ public sealed partial class GrownUpsCorner
             var card = Ui.Button(page, "Child" + (i + 1), CardPlaces[i], CardSize, Palette.White, onClick: () => SwitchChild(slot)).GameObject;
             Ui.Icon(card, "Animal", ChildProfiles.Animals[0].Icon, new Vector2(0, 30), 170);
             Ui.Label(card, "Name", "", new Vector2(0, -95), new Vector2(260, 56), 38, Palette.Ink);
-            Ui.Icon(card, "Playing", "check", new Vector2(105, 100), 70);
+            var playing = Ui.Picture(card, "Playing", "shape/circle", new Vector2(112, 107), new Vector2(64, 64), Palette.Green);
+            Ui.Icon(playing.GameObject, "Check", "check", Vector2.Zero, 56, Palette.White);
             _childCards[i] = card;
         }
-        _addCard = Ui.Button(page, "AddChild", CardPlaces[1], CardSize, Palette.Mint, onClick: ShowAnimals).GameObject;
+        _addCard = Ui.Button(page, "AddChild", CardPlaces[1], CardSize, Palette.Sky, onClick: ShowAnimals).GameObject;
         Ui.Icon(_addCard, "Plus", "plus", new Vector2(0, 30), 140);
         Ui.Label(_addCard, "Label", "New child", new Vector2(0, -95), new Vector2(260, 56), 36, Palette.Ink);
         var reset = Ui.Button(page, "ResetButton", new Vector2(0, -325), new Vector2(600, 120), Palette.Orange, icon: "restart",

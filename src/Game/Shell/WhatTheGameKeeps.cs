@@ -74,22 +74,26 @@ public sealed class PrivacyNotice : Behaviour
     }
 }
 
-/// <summary>Whose turn it is, on a department's title: the child's animal, big, in the top right corner.</summary>
+/// <summary>
+/// Whose turn it is, on a department's title: the child's animal, big, in the lower right corner
+/// beside the play button (the top corners hold the home or grown-ups' button and the sound button).
+/// </summary>
 public static class ProfileBadge
 {
     public const string ObjectName = "ProfileBadge";
-    public static readonly Vector2 Place = new(255, 530);
+    public static readonly Vector2 Place = new(287, -332);
+    private const float Size = 140;
 
     public static GameObject Add(GameObject canvas)
     {
         var child = ChildProfiles.Current(canvas.Game);
         var badge = canvas.Child(ObjectName);
         badge.Transform.AnchoredPosition = Place;
-        badge.Transform.SizeDelta = new Vector2(190, 190);
-        Ui.Picture(badge, "Shadow", "shape/circle", new Vector2(0, -10), new Vector2(190, 190), Palette.Shadow);
-        Ui.Picture(badge, "Ring", "shape/circle", Vector2.Zero, new Vector2(190, 190), child.Animal.Colour);
-        Ui.Picture(badge, "Face", "shape/circle", Vector2.Zero, new Vector2(166, 166), Palette.White);
-        Ui.Icon(badge, "Animal", child.Animal.Icon, new Vector2(0, 4), 136);
+        badge.Transform.SizeDelta = new Vector2(Size, Size);
+        Ui.Picture(badge, "Shadow", "shape/circle", new Vector2(0, -10), new Vector2(Size, Size), Palette.Shadow);
+        Ui.Picture(badge, "Ring", "shape/circle", Vector2.Zero, new Vector2(Size, Size), child.Animal.Colour);
+        Ui.Picture(badge, "Face", "shape/circle", Vector2.Zero, new Vector2(Size - 22, Size - 22), Palette.White);
+        Ui.Icon(badge, "Animal", child.Animal.Icon, new Vector2(0, 3), Size * 0.72f);
         return badge;
     }
 }

@@ -169,15 +169,22 @@ public class ChildProfileTests
         Assert.Contains(t.Game.Log.Lines, l => l.Contains("could not be copied into the first child's file"));
     }
 
+    /// <summary>The cat with one patient opened, then a second child with two, whose turn it is; returns the cat's file as stored.</summary>
+    private static byte[] TwoChildren(ShellTestGame t, string second)
+    {
+        t.Settings.SetString(StoredKeys.Karakteri, "ja,lumo,nein,nein,nein,nein,nein,nein,nein");
+        Assert.NotNull(ChildProfiles.Add(t.Game, second));
+        t.Settings.SetString(StoredKeys.Karakteri, "ja,lumo,pavi,nein,nein,nein,nein,nein,nein");
+        t.Settings.SetInt(StoredKeys.LevelReward, 2);
+        t.Settings.Save();
+        return File.ReadAllBytes(ChildFile(t, 0));
+    }
+
     [Fact]
     public void ADamagedChildFileIsKeptAsideAndTheOtherChildIsUntouched()
     {
         using var t = new ShellTestGame();
-        t.Settings.SetString(StoredKeys.Karakteri, "ja,lumo,nein,nein,nein,nein,nein,nein,nein");
-        ChildProfiles.Add(t.Game, "frog");
-        t.Settings.SetString(StoredKeys.Karakteri, "ja,lumo,pavi,nein,nein,nein,nein,nein,nein");
-        t.Settings.Save();
-        var catsFile = File.ReadAllBytes(ChildFile(t, 0));
+        var catsFile = TwoChildren(t, "frog");
         File.WriteAllText(ChildFile(t, 1), "{\"version\":1,\"values\":{\"Karakteri\":");
 
         using var again = new ShellTestGame(dataDir: t.DataDir);
@@ -234,12 +241,7 @@ public class ChildProfileTests
     public void StartingAChildAgainForgetsOnlyThatChild()
     {
         using var t = new ShellTestGame();
-        t.Settings.SetString(StoredKeys.Karakteri, "ja,lumo,nein,nein,nein,nein,nein,nein,nein");
-        ChildProfiles.Add(t.Game, "bear");
-        t.Settings.SetString(StoredKeys.Karakteri, "ja,lumo,pavi,trens,nein,nein,nein,nein,nein");
-        t.Settings.SetInt(StoredKeys.LevelReward, 2);
-        t.Settings.Save();
-        var catsFile = File.ReadAllBytes(ChildFile(t, 0));
+        var catsFile = TwoChildren(t, "bear");
 
         t.Load("MainScene");
         OpenCorner(t);
