@@ -116,7 +116,12 @@ public static class ChildProfiles
 
     public static ChildProfile Current(Engine.Game game) => All(game)[CurrentSlot(game)];
 
-    public static bool CanAdd(Engine.Game game) => All(game).Count < MaxChildren;
+    /// <summary>
+    /// Whether a child can be added: fewer than <see cref="MaxChildren"/>, and the progress has a
+    /// file of its own (while an earlier single child's progress could not be moved out of the
+    /// machine's file, another child would not find it again).
+    /// </summary>
+    public static bool CanAdd(Engine.Game game) => game.Settings.HasOwnProgress && All(game).Count < MaxChildren;
 
     /// <summary>The animals no child has yet.</summary>
     public static IReadOnlyList<ChildAnimal> FreeAnimals(Engine.Game game)
@@ -132,7 +137,7 @@ public static class ChildProfiles
     public static ChildProfile? Add(Engine.Game game, string animalId)
     {
         var children = All(game);
-        if (children.Count >= MaxChildren || FreeAnimals(game).All(a => a.Id != animalId)) return null;
+        if (!CanAdd(game) || FreeAnimals(game).All(a => a.Id != animalId)) return null;
         var slot = children.Count;
         StoreList(game, children.Select(c => c.Animal.Id).Append(animalId));
         game.Log.Log($"A new child was added: the {animalId} ({FileName(slot)})");
@@ -150,7 +155,7 @@ public static class ChildProfiles
         var children = All(game);
         if (slot < 0 || slot >= children.Count) return;
         var store = game.Settings;
-        if (store.HasOwnProgress && slot == CurrentSlot(game)) return;
+        if (!store.HasOwnProgress || slot == CurrentSlot(game)) return;
         game.NotifyApplicationPause(true);
         store.Save();
         store.Machine.SetInt(CurrentProfileKey, slot);

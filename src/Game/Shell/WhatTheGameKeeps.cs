@@ -75,20 +75,24 @@ public sealed class PrivacyNotice : Behaviour
 }
 
 /// <summary>
-/// Whose turn it is, on a department's title: the child's animal, big, in the lower right corner
-/// beside the play button (the top corners hold the home or grown-ups' button and the sound button).
+/// Whose turn it is, on the titles and the mode selection: the child's animal, big, in the lower
+/// right corner beside the play button (the top corners hold the home or grown-ups' button and
+/// the sound button).
 /// </summary>
 public static class ProfileBadge
 {
     public const string ObjectName = "ProfileBadge";
+    /// <summary>Beside a title's play button.</summary>
     public static readonly Vector2 Place = new(287, -332);
+    /// <summary>Beside the one button at the bottom of a screen (the mode selection's map).</summary>
+    public static readonly Vector2 BesideBottomButton = new(280, -540);
     private const float Size = 140;
 
-    public static GameObject Add(GameObject canvas)
+    public static GameObject Add(GameObject canvas, Vector2? place = null)
     {
         var child = ChildProfiles.Current(canvas.Game);
         var badge = canvas.Child(ObjectName);
-        badge.Transform.AnchoredPosition = Place;
+        badge.Transform.AnchoredPosition = place ?? Place;
         badge.Transform.SizeDelta = new Vector2(Size, Size);
         Ui.Picture(badge, "Shadow", "shape/circle", new Vector2(0, -10), new Vector2(Size, Size), Palette.Shadow);
         Ui.Picture(badge, "Ring", "shape/circle", Vector2.Zero, new Vector2(Size, Size), child.Animal.Colour);

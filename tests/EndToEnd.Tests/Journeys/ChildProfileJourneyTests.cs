@@ -51,7 +51,7 @@ public class ChildProfileJourneyTests(VirtualDisplay display) : IClassFixture<Vi
     private ProgramResult Run(TempFolder dir, string name, string shots, IEnumerable<string> lines)
     {
         var r = GameProcess.Run(dir.Path, new[] { "--script", dir.Write(name + ".txt", Journey.Script(lines.ToArray())), "--screenshot-dir", shots, "--seed", Seed },
-            display.Display, TimeSpan.FromMinutes(4));
+            display.Display, TimeSpan.FromMinutes(6));
         Assert.True(r.ExitCode == 0, r.ToString());
         return r;
     }

@@ -62,7 +62,7 @@ public class ChildProfileTests
         ChildProfiles.SwitchTo(t.Game, 1);
         Assert.Equal(CharacterLists.Locked, GlobalVariables.State(t.Game).characterLocks[1]);
         Assert.Empty(PatientAlbum.Read(t.Game));
-        Assert.False(Stored(ChildFile(t, 1)).GetString(StoredKeys.Karakteri).Contains("lumo"));
+        Assert.DoesNotContain("lumo", Stored(ChildFile(t, 1)).GetString(StoredKeys.Karakteri));
 
         // The next start is the dog's turn, and the cat's progress is still the cat's.
         using var again = t.Restart();
@@ -167,6 +167,8 @@ public class ChildProfileTests
         Assert.False(t.Settings.HasOwnProgress);
         Assert.Equal("ja,lumo,pavi,nein,nein,nein,nein,nein,nein", t.Settings.GetString(StoredKeys.Karakteri));
         Assert.Contains(t.Game.Log.Lines, l => l.Contains("could not be copied into the first child's file"));
+        // Another child would not find the first one's progress again: none is added until it has moved.
+        Assert.Null(ChildProfiles.Add(t.Game, "dog"));
     }
 
     /// <summary>The cat with one patient opened, then a second child with two, whose turn it is; returns the cat's file as stored.</summary>

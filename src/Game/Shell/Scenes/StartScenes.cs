@@ -150,5 +150,6 @@ public static class StartScenes
         }
         Ui.Button(canvas, "MapButton", new Vector2(0, -540), new Vector2(330, 116), Palette.SkyDeep, icon: "hospital", label: "Map",
             onClick: () => { manager.PlayButtonClickSound(); manager.LoadScene("MapScene"); }, labelSize: 46);
+        ProfileBadge.Add(canvas, ProfileBadge.BesideBottomButton);
     }
 }
