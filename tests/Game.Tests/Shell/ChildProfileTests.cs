@@ -313,6 +313,19 @@ public class ChildProfileTests
         Assert.Empty(t.Problems());
     }
 
+    [Theory]
+    [InlineData("MainScene")]
+    [InlineData("MainScene_FD")]
+    [InlineData("ModeSelection")]
+    public void EachTitleShowsTheAnimalOfTheChildWhoseTurnItIs(string scene)
+    {
+        using var t = new ShellTestGame();
+        ChildProfiles.Add(t.Game, "frog");
+        t.Load(scene);
+        Assert.Equal("icons/frog", BadgeAnimal(t));
+        Assert.True(t.Shown("Canvas/" + ProfileBadge.ObjectName));
+    }
+
     [Fact]
     public void NoMoreThanFourChildrenAndNoAnimalTwice()
     {
