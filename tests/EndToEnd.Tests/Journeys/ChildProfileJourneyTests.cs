@@ -7,7 +7,7 @@ namespace LittleHealers.EndToEnd.Tests;
 /// At the next start a grown-up opens the corner through the gate, makes a second child, the
 /// dog, who finds every patient but the first locked, and cures one too. The start after that
 /// is the dog's turn; two taps in the corner make it the cat's again, and the cat's patient is
-/// still open.
+/// still open. F11 then is kept as the stored full-screen choice.
 /// </summary>
 public class ChildProfileJourneyTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
@@ -112,11 +112,15 @@ public class ChildProfileJourneyTests(VirtualDisplay display) : IClassFixture<Vi
             $"expect setting Karakteri {Opened}",
             $"expect shown {CarouselShots.Entry(1)}/LockImage false",
             $"expect shown {CarouselShots.Entry(2)}/LockImage true",
+            // F11 is the grown-up's full-screen choice, kept with the machine's settings.
+            "key f11", "wait 0.5",
+            "expect setting FullScreen 1",
         }));
         Assert.Equal("icons/dog", new Shot(shots, "dog-again").Sprite("Canvas/ProfileBadge/Animal"));
         var catAgain = new Shot(shots, "cat-again");
         Assert.Equal("icons/cat", catAgain.Sprite("Canvas/ProfileBadge/Animal"));
         catAgain.AssertDrawn();
         Assert.Equal(0, new StoredSettings(dir.Path).Int("CurrentProfile"));
+        Assert.Equal(1, new StoredSettings(dir.Path).Int("FullScreen"));
     }
 }
