@@ -146,6 +146,19 @@ public static class ChildProfiles
     }
 
     /// <summary>
+    /// The child in <paramref name="slot"/> is known by <paramref name="animalId"/> from now on
+    /// (one no other child has); its files stay as they are. False when that cannot be.
+    /// </summary>
+    public static bool ChangeAnimal(Engine.Game game, int slot, string animalId)
+    {
+        var children = All(game);
+        if (slot < 0 || slot >= children.Count || FreeAnimals(game).All(a => a.Id != animalId)) return false;
+        StoreList(game, children.Select(c => c.Slot == slot ? animalId : c.Animal.Id));
+        game.Log.Log($"The {children[slot].Animal.Id} is the {animalId} now ({FileName(slot)})");
+        return true;
+    }
+
+    /// <summary>
     /// Makes it the turn of the child in <paramref name="slot"/>: what the child playing now has in
     /// memory is stored (as when the game is paused), that child's file is let go, and the state of
     /// every department is read afresh from the next child's file.

@@ -192,19 +192,30 @@ public sealed partial class GrownUpsCorner : Behaviour
     public void ShowAnimals()
     {
         if (!ChildProfiles.CanAdd(Game)) return;
-        ShowFreeAnimals();
+        ShowFreeAnimals(forSlot: null);
         Show(_animalsPage);
     }
 
-    /// <summary>It is the turn of the child in <paramref name="slot"/>: the corner closes and the title shows that child's animal.</summary>
+    /// <summary>
+    /// A tap on a child's card: another child's turn (the corner closes and the title shows that
+    /// child's animal), or, for the child playing now, the animals to choose another one from.
+    /// </summary>
     public void SwitchChild(int slot)
     {
         if (slot == ChildProfiles.CurrentSlot(Game))
         {
-            Close();
+            ShowFreeAnimals(forSlot: slot);
+            Show(_animalsPage);
             return;
         }
         ChildProfiles.SwitchTo(Game, slot);
+        ReloadScene();
+    }
+
+    /// <summary>The child of <paramref name="slot"/> is known by <paramref name="animalId"/> from now on; its progress stays its own.</summary>
+    public void ChangeAnimal(int slot, string animalId)
+    {
+        if (!ChildProfiles.ChangeAnimal(Game, slot, animalId)) return;
         ReloadScene();
     }
 

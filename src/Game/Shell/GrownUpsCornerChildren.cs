@@ -6,7 +6,8 @@ namespace LittleHealers.Game;
 /// <summary>
 /// The children's pages of the corner: a card for each child (a big animal; the one whose turn it
 /// is marked), a card that adds a child, and the button that starts this child again; then the
-/// animals a new child can pick from. A tap on a card is all it takes to switch.
+/// animals a new child (or the child playing now, for another one) can pick from. A tap on
+/// another child's card is all it takes to switch.
 /// </summary>
 public sealed partial class GrownUpsCorner
 {
@@ -18,10 +19,14 @@ public sealed partial class GrownUpsCorner
     private readonly GameObject?[] _animalCells = new GameObject?[ChildProfiles.Animals.Count];
     private GameObject? _addCard;
     private Text? _resetLabel;
+    private Text? _animalsQuestion;
+    /// <summary>The child whose animal the animals page changes, or null for a new child.</summary>
+    private int? _animalFor;
 
     private void BuildChildren(GameObject page)
     {
-        Ui.Label(page, "Question", "Whose turn is it?", new Vector2(0, 445), new Vector2(620, 70), 44, Palette.Ink);
+        Ui.Label(page, "Question", "Whose turn is it?", new Vector2(0, 455), new Vector2(620, 60), 44, Palette.Ink);
+        Ui.Label(page, "Hint", "Tap the child playing now to change their animal.", new Vector2(0, 405), new Vector2(620, 40), 24, Palette.Ink.WithAlpha(0.7f));
         for (var i = 0; i < _childCards.Length; i++)
         {
             var slot = i;
@@ -44,12 +49,12 @@ public sealed partial class GrownUpsCorner
 
     private void BuildAnimals(GameObject page)
     {
-        Ui.Label(page, "Question", "Pick the new child's animal", new Vector2(0, 445), new Vector2(620, 70), 40, Palette.Ink);
+        _animalsQuestion = Ui.Label(page, "Question", "", new Vector2(0, 445), new Vector2(620, 70), 40, Palette.Ink);
         for (var i = 0; i < _animalCells.Length; i++)
         {
             var animal = ChildProfiles.Animals[i];
             var cell = Ui.Button(page, animal.Name, Vector2.Zero, new Vector2(AnimalCell, AnimalCell), Palette.White,
-                onClick: () => AddChild(animal.Id)).GameObject;
+                onClick: () => PickAnimal(animal.Id)).GameObject;
             Ui.Icon(cell, "Animal", animal.Icon, new Vector2(0, 18), 120);
             Ui.Label(cell, "Name", animal.Name, new Vector2(0, -68), new Vector2(180, 44), 30, Palette.Ink);
             _animalCells[i] = cell;
@@ -79,9 +84,20 @@ public sealed partial class GrownUpsCorner
         if (_resetLabel is not null) _resetLabel.Value = "Start the " + children[current].Animal.Name.ToLowerInvariant() + " again";
     }
 
-    /// <summary>Lays out the animals no child has yet, three to a row.</summary>
-    private void ShowFreeAnimals()
+    private void PickAnimal(string animalId)
     {
+        if (_animalFor is { } slot) ChangeAnimal(slot, animalId);
+        else AddChild(animalId);
+    }
+
+    /// <summary>Lays out the animals no child has yet, three to a row, for a new child or the child in <paramref name="forSlot"/>.</summary>
+    private void ShowFreeAnimals(int? forSlot)
+    {
+        _animalFor = forSlot;
+        if (_animalsQuestion is not null)
+            _animalsQuestion.Value = forSlot is { } slot
+                ? "Pick the " + ChildProfiles.All(Game)[slot].Animal.Name.ToLowerInvariant() + "'s new animal"
+                : "Pick the new child's animal";
         var free = ChildProfiles.FreeAnimals(Game);
         var shown = 0;
         for (var i = 0; i < _animalCells.Length; i++)

@@ -313,6 +313,26 @@ public class ChildProfileTests
         Assert.Empty(t.Problems());
     }
 
+    [Fact]
+    public void TheChildPlayingNowCanPickAnotherAnimalAndKeepsItsProgress()
+    {
+        using var t = new ShellTestGame();
+        t.Settings.SetString(StoredKeys.Karakteri, "ja,lumo,nein,nein,nein,nein,nein,nein,nein");
+        t.Load("MainScene");
+        OpenCorner(t);
+        t.Tap(Corner + "SettingsPage/ChildrenButton");
+        t.Tap(Corner + "ChildrenPage/Child1");
+        Assert.True(t.Shown(Corner + "AnimalsPage/Lion") && !t.Shown(Corner + "AnimalsPage/Cat"));
+        Assert.Equal("Pick the cat's new animal", t.Path(Corner + "AnimalsPage/Question").GetComponent<Text>()!.Value);
+        t.Tap(Corner + "AnimalsPage/Lion");
+        t.Frame();
+        Assert.Equal("icons/lion", BadgeAnimal(t));
+        Assert.Equal(["lion"], ChildProfiles.All(t.Game).Select(c => c.Animal.Id));
+        Assert.Equal("ja,lumo,nein,nein,nein,nein,nein,nein,nein", t.Settings.GetString(StoredKeys.Karakteri));
+        Assert.False(ChildProfiles.ChangeAnimal(t.Game, 0, "lion"), "the lion is taken");
+        Assert.False(ChildProfiles.ChangeAnimal(t.Game, 3, "dog"), "there is no fourth child");
+    }
+
     [Theory]
     [InlineData("MainScene")]
     [InlineData("MainScene_FD")]
