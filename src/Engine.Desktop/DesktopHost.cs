@@ -32,7 +32,7 @@ public sealed class DesktopHostOptions
 /// the game's current scene into a render texture of the render resolution (720 x 1280 unless
 /// the game chose another), letterboxes it into the resizable portrait window, and polls the
 /// window's events. The host owns the window, the textures, the fonts and the audio device; it
-/// keeps no game state. F11 toggles full screen; Escape never closes the window.
+/// keeps no game state. Full screen follows what the game asks for (F11 is the game's key); Escape never closes the window.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -147,7 +147,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndDrawing();
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        // F11 reaches the game as a key: it stores the choice and asks for it here.
         if (_game.Screen.FullScreenWanted is { } wanted)
         {
             _game.Screen.FullScreenWanted = null;

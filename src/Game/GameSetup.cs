@@ -17,12 +17,15 @@ public static class GameSetup
         // The first scene gives the sound managers their clips; until then the synthesis runs
         // beside the start (the window opening), not in front of the first frame.
         SoundSynth.PrepareInBackground();
+        // Before anything reads a setting: which file each key lives in, and whose turn it is.
+        ChildProfiles.Install(game);
         game.Resources.AddAssembly(typeof(GameSetup).Assembly);
         SceneCatalog.RegisterAll(game);
         PlatformServices.Install(game);
         GrownUpSettings.Apply(game);
         TreatmentSolver.Register(game);
         FrameCounterOverlay.Ensure(game);
+        FullScreenKey.Ensure(game);
     }
 
     /// <summary>Installs the game and opens <paramref name="scene"/> (the first scene by default).</summary>

@@ -275,4 +275,39 @@ public sealed class StorageTests : IDisposable
         string? Env(string name) => name switch { "HOME" => "/home/kid", "XDG_DATA_HOME" => xdg, _ => null };
         Assert.Equal(expected, UserDataFolder.Resolve("LittleHealers", Env, os));
     }
+
+    [Fact]
+    public void TheStoreKeepsEachKeyInItsOwnFileAndSavesBoth()
+    {
+        var store = new SettingsStore(Open());
+        store.KeepOnMachine(["Volume"]);
+        store.SetInt("Level", 1);
+        Assert.False(store.HasOwnProgress);
+        Assert.Equal(1, store.Machine.GetInt("Level"));
+
+        var first = new Settings(Path.Combine(_dir, "first.json"), new DebugLog());
+        store.UseProgress(first);
+        store.SetInt("Level", 2);
+        store.SetFloat("Volume", 0.5f);
+        store.Save();
+        var second = new Settings(Path.Combine(_dir, "second.json"), new DebugLog());
+        store.UseProgress(second);
+        store.SetInt("Level", 3);
+        store.Save();
+
+        Assert.Equal(2, new Settings(first.FilePath, new DebugLog()).GetInt("Level"));
+        Assert.Equal(3, new Settings(second.FilePath, new DebugLog()).GetInt("Level"));
+        var machine = Open();
+        Assert.Equal(0.5f, machine.GetFloat("Volume"));
+        Assert.False(new Settings(second.FilePath, new DebugLog()).HasKey("Volume"));
+        Assert.Equal(0.5f, store.GetFloat("Volume"));
+        Assert.True(store.TryGetStored("Level", out var level) && level is 3);
+
+        store.StopSaving();
+        store.SetInt("Level", 4);
+        store.SetFloat("Volume", 1f);
+        store.Save();
+        Assert.Equal(3, new Settings(second.FilePath, new DebugLog()).GetInt("Level"));
+        Assert.Equal(0.5f, Open().GetFloat("Volume"));
+    }
 }
