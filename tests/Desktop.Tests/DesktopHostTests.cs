@@ -360,9 +360,10 @@ public sealed class DesktopHostTests : IDisposable
         ps.Play();
         for (var i = 0; i < 10; i++) { game.Step(1f / 60f); host.Frame(); }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++) host.Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, LittleHealers.Tests.ThreadAllocations.During(() =>
+        {
+            for (var i = 0; i < 30; i++) host.Frame();
+        }));
     }
 
     [WindowFact]

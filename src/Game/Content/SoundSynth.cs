@@ -81,10 +81,15 @@ public static class SoundSynth
     /// </summary>
     public static void PrepareInBackground()
     {
-        // Asked every frame by the game: after the first time this is one read.
+        // Asked every frame by the game: after the first time this is one read (and allocates nothing).
         if (Volatile.Read(ref _backgroundStarted) == 1) return;
-        var catalog = Built.Value;
         if (Interlocked.Exchange(ref _backgroundStarted, 1) == 1) return;
+        StartWorker(Built.Value);
+    }
+
+    // A method of its own: the worker's closure is made only here, not on every call of the one above.
+    private static void StartWorker(Catalog catalog)
+    {
         var worker = new Thread(() =>
         {
             try
