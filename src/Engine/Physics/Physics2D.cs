@@ -99,7 +99,7 @@ public sealed class Physics2D
     public bool AreTouching(Collider2D a, Collider2D b)
     {
         if (a.ColliderId > b.ColliderId) (a, b) = (b, a);
-        return Steps > 0 && a.SlotStep == Steps && Contains(_prevStart, _prevPartnerId, a.Slot, b.ColliderId);
+        return Steps > 0 && SeenLastStep(a) && Contains(_prevStart, _prevPartnerId, a.Slot, b.ColliderId);
     }
 
     public void Step()
@@ -151,11 +151,9 @@ public sealed class Physics2D
             var (min, max) = shape.Bounds;
             // A collapsed or broken transform must not poison the grid.
             if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) continue;
-            var prev = c.SlotStep == Steps - 1 ? c.Slot : -1;
-            if (prev >= 0 && prev < _prevCount) _slotNow[prev] = n;
-            else prev = -1;
-            c.Slot = n;
-            c.SlotStep = Steps;
+            var prev = SeenLastStep(c) ? c.Slot : -1;
+            if (prev >= 0) _slotNow[prev] = n;
+            if (c.Slot != n) c.Slot = n;
             var obj = c.GameObject;
             _live[n] = c;
             _shapes[n] = shape;
@@ -166,6 +164,9 @@ public sealed class Physics2D
         }
         _count = n;
     }
+
+    /// <summary>Whether the collider was live in the step before (the one whose colliders <see cref="_prevLive"/> holds).</summary>
+    private bool SeenLastStep(Collider2D c) => c.Slot >= 0 && c.Slot < _prevCount && ReferenceEquals(_prevLive[c.Slot], c);
 
     private void FindAllPairs()
     {
