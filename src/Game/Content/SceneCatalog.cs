@@ -51,7 +51,7 @@ public static class SceneCatalog
     [
         StartScenes.Intro, StartScenes.Splash, StartScenes.MainScene, StartScenes.ModeSelection,
         DepartmentScenes.SplashFD, DepartmentScenes.MainSceneFD, DepartmentScenes.Loading, DepartmentScenes.LoadingFD,
-        DepartmentScenes.MapScene, DepartmentScenes.MapSceneFD, DepartmentScenes.HospitalSelectFD,
+        DepartmentScenes.MapScene, HandDoctorScenes.HospitalSelect, HandDoctorScenes.Map,
         CarouselScene.BuildEmergency, CarouselScene.BuildDentist, CarouselScene.BuildFD,
     ];
 
