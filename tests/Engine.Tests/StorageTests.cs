@@ -212,6 +212,28 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void ASaveWithNothingChangedWritesNothingUnlessTheFileIsGoneOrReplaced()
+    {
+        var disk = new FullDisk { Full = false };
+        var s = new Settings(FilePath, new DebugLog(), disk.Create);
+        s.SetInt("a", 1);
+        s.Save();
+        s.Save();
+        Assert.Single(disk.Temporaries);
+
+        // A change, a deleted file and a file someone else wrote each get written again.
+        s.SetInt("a", 1);
+        s.Save();
+        File.Delete(FilePath);
+        s.Save();
+        File.WriteAllText(FilePath, "{}");
+        s.Save();
+        Assert.Equal(4, disk.Temporaries.Count);
+        Assert.Equal(1, Open().GetInt("a"));
+        Assert.Equal(5, s.SaveCount);
+    }
+
+    [Fact]
     public void EachSaveWritesATemporaryFileOfItsOwn()
     {
         // What an earlier version, or another copy of the game, left behind.
