@@ -50,6 +50,19 @@ public sealed class Physics2D
         public int MinX, MinY, MaxX, MaxY;
     }
 
+    // Every collider of the game, by record (in the registry's order, holes closed at the next
+    // step): what the broad phase reads, kept between steps and refreshed only for the colliders
+    // that changed (moved, resized, switched, shown or hidden), so that a step reads no object of
+    // a collider that stood still.
+    private Collider2D?[] _recCollider = new Collider2D?[64];
+    private WorldShape[] _recShape = new WorldShape[64];
+    private SlotBounds[] _recBounds = new SlotBounds[64];
+    private bool[] _recLive = new bool[64], _recListens = new bool[64], _recDirty = new bool[64];
+    private int[] _recSlot = new int[64];
+    private int _recCount;
+    private bool _recHoles;
+    private readonly List<Collider2D> _dirty = new();
+
     // This step, by slot (index among the live colliders).
     private Collider2D[] _live = new Collider2D[64];
     private SlotBounds[] _bounds = new SlotBounds[64];
@@ -99,7 +112,7 @@ public sealed class Physics2D
     public bool AreTouching(Collider2D a, Collider2D b)
     {
         if (a.ColliderId > b.ColliderId) (a, b) = (b, a);
-        return Steps > 0 && SeenLastStep(a) && Contains(_prevStart, _prevPartnerId, a.Slot, b.ColliderId);
+        return Steps > 0 && SeenLastStep(a, out var slot) && Contains(_prevStart, _prevPartnerId, slot, b.ColliderId);
     }
 
     public void Step()
@@ -136,37 +149,152 @@ public sealed class Physics2D
         _found.Clear();
     }
 
+    /// <summary>A new collider (in the order of the registry of components); its record is filled at the next step.</summary>
+    internal void Register(Collider2D c)
+    {
+        if (c.Record >= 0) return;
+        if (_recCount == _recCollider.Length) GrowRecords(_recCount * 2);
+        var r = _recCount++;
+        _recCollider[r] = c;
+        _recLive[r] = false;
+        _recSlot[r] = -1;
+        _recDirty[r] = false;
+        c.Record = r;
+        c.Transform.AddCollidersBelow(1);
+        ColliderChanged(c);
+    }
+
+    /// <summary>A destroyed collider: its record becomes a hole, closed at the next step.</summary>
+    internal void Unregister(Collider2D c)
+    {
+        var r = c.Record;
+        if (r < 0) return;
+        _recCollider[r] = null;
+        _recLive[r] = false;
+        c.Record = -1;
+        c.Transform.AddCollidersBelow(-1);
+        _recHoles = true;
+    }
+
+    /// <summary>The collider's shape, presence or listeners may have changed: its record is refreshed at the next step.</summary>
+    internal void ColliderChanged(Collider2D c)
+    {
+        var r = c.Record;
+        if (r < 0 || _recDirty[r]) return;
+        _recDirty[r] = true;
+        _dirty.Add(c);
+    }
+
+    /// <summary>A transform moved (or changed parent): every collider at or below it is refreshed.</summary>
+    internal void SubtreeMoved(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D c) ColliderChanged(c);
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.CollidersBelow != 0) SubtreeMoved(child);
+        }
+    }
+
+    /// <summary>
+    /// This step's live colliders, in registry order, from the records: only the colliders that
+    /// changed since the step before are read from their objects.
+    /// </summary>
     private void Collect()
     {
-        var all = _game.Registry.Of(typeof(Collider2D));
-        if (_live.Length < all.Count) GrowSlots(all.Count);
+        if (_recHoles) CloseHoles();
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            var r = _dirty[i].Record;
+            if (r < 0) continue;
+            _recDirty[r] = false;
+            Refresh(r);
+        }
+        _dirty.Clear();
+
+        if (_live.Length < _recCount) GrowSlots(_recCount);
         if (_slotNow.Length < _prevCount) _slotNow = new int[Math.Max(_prevCount, _slotNow.Length * 2)];
         Array.Fill(_slotNow, -1, 0, _prevCount);
         var n = 0;
-        for (var i = 0; i < all.Count; i++)
+        for (var r = 0; r < _recCount; r++)
         {
-            var c = (Collider2D)all[i];
-            if (!c.IsActiveAndEnabled) continue;
-            var shape = c.WorldShape();
-            var (min, max) = shape.Bounds;
-            // A collapsed or broken transform must not poison the grid.
-            if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) continue;
-            var prev = SeenLastStep(c) ? c.Slot : -1;
+            if (!_recLive[r]) continue;
+            var c = _recCollider[r]!;
+            var last = _recSlot[r];
+            var prev = last >= 0 && last < _prevCount && ReferenceEquals(_prevLive[last], c) ? last : -1;
             if (prev >= 0) _slotNow[prev] = n;
-            if (c.Slot != n) c.Slot = n;
-            var obj = c.GameObject;
+            _recSlot[r] = n;
             _live[n] = c;
-            _shapes[n] = shape;
-            _bounds[n] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y, Id = c.ColliderId, ObjectId = obj.Id };
-            _listens[n] = obj.BehaviourCount > 0;
+            _shapes[n] = _recShape[r];
+            _bounds[n] = _recBounds[r];
+            _listens[n] = _recListens[r];
             _prevSlot[n] = prev;
             n++;
         }
         _count = n;
     }
 
+    private void Refresh(int r)
+    {
+        var c = _recCollider[r]!;
+        _recLive[r] = false;
+        if (!c.IsActiveAndEnabled) return;
+        var shape = c.WorldShape();
+        var (min, max) = shape.Bounds;
+        // A collapsed or broken transform must not poison the grid.
+        if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) return;
+        var obj = c.GameObject;
+        _recShape[r] = shape;
+        _recBounds[r] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y, Id = c.ColliderId, ObjectId = obj.Id };
+        _recListens[r] = obj.BehaviourCount > 0;
+        _recLive[r] = true;
+    }
+
+    /// <summary>Removes the records of destroyed colliders, keeping the others in order.</summary>
+    private void CloseHoles()
+    {
+        var w = 0;
+        for (var r = 0; r < _recCount; r++)
+        {
+            var c = _recCollider[r];
+            if (c is null) continue;
+            if (w != r)
+            {
+                _recCollider[w] = c;
+                _recShape[w] = _recShape[r];
+                _recBounds[w] = _recBounds[r];
+                _recLive[w] = _recLive[r];
+                _recListens[w] = _recListens[r];
+                _recDirty[w] = _recDirty[r];
+                _recSlot[w] = _recSlot[r];
+                c.Record = w;
+            }
+            w++;
+        }
+        Array.Clear(_recCollider, w, _recCount - w);
+        _recCount = w;
+        _recHoles = false;
+    }
+
+    private void GrowRecords(int size)
+    {
+        Array.Resize(ref _recCollider, size);
+        Array.Resize(ref _recShape, size);
+        Array.Resize(ref _recBounds, size);
+        Array.Resize(ref _recLive, size);
+        Array.Resize(ref _recListens, size);
+        Array.Resize(ref _recDirty, size);
+        Array.Resize(ref _recSlot, size);
+    }
+
     /// <summary>Whether the collider was live in the step before (the one whose colliders <see cref="_prevLive"/> holds).</summary>
-    private bool SeenLastStep(Collider2D c) => c.Slot >= 0 && c.Slot < _prevCount && ReferenceEquals(_prevLive[c.Slot], c);
+    private bool SeenLastStep(Collider2D c, out int slot)
+    {
+        slot = c.Record >= 0 ? _recSlot[c.Record] : -1;
+        return slot >= 0 && slot < _prevCount && ReferenceEquals(_prevLive[slot], c);
+    }
 
     private void FindAllPairs()
     {
