@@ -50,33 +50,31 @@ public sealed class Physics2D
         public int MinX, MinY, MaxX, MaxY;
     }
 
-    // Every collider of the game, by record (in the registry's order, holes closed at the next
-    // step): what the broad phase reads, kept between steps and refreshed only for the colliders
-    // that changed (moved, resized, switched, shown or hidden), so that a step reads no object of
-    // a collider that stood still.
-    private Collider2D?[] _recCollider = new Collider2D?[64];
-    private WorldShape[] _recShape = new WorldShape[64];
-    private SlotBounds[] _recBounds = new SlotBounds[64];
-    private bool[] _recLive = new bool[64], _recListens = new bool[64], _recDirty = new bool[64];
-    private int[] _recSlot = new int[64];
-    private int _recCount;
-    private bool _recHoles;
-    private readonly List<Collider2D> _dirty = new();
-
-    // This step, by slot (index among the live colliders).
-    private Collider2D[] _live = new Collider2D[64];
+    // Every collider of the game by slot, in the registry's order (the slots of destroyed ones
+    // are closed at the next step). What the search reads is kept here between steps and
+    // refreshed only for the colliders that changed (moved, resized, switched, shown or hidden),
+    // so that a step reads no object of a collider that stood still.
+    private Collider2D?[] _colliders = new Collider2D?[64];
     private SlotBounds[] _bounds = new SlotBounds[64];
-    private SlotCells[] _cells = new SlotCells[64];
     // Read only of pairs whose bounds overlap, and of contacts.
     private WorldShape[] _shapes = new WorldShape[64];
-    private int[] _prevSlot = new int[64];
-    private bool[] _listens = new bool[64], _isLarge = new bool[64];
-    private int _count;
+    private bool[] _live = new bool[64], _listens = new bool[64], _changed = new bool[64];
+    private int _count, _liveCount;
+    private bool _holes;
+    private readonly List<Collider2D> _dirty = new();
 
-    // The step before: its colliders by slot, and where each of them is now (-1: gone).
-    private Collider2D[] _prevLive = new Collider2D[64];
-    private int[] _slotNow = new int[64];
+    // The search's own, by slot.
+    private SlotCells[] _cells = new SlotCells[64];
+    private bool[] _isLarge = new bool[64];
+    private int[] _large = new int[64];
+
+    // The step before had _prevCount slots, the same as this step's unless slots were closed
+    // since; then its colliders by its slots, where each of them is now (-1: gone) and where
+    // each slot of now was then (-1: new) are kept here.
     private int _prevCount;
+    private bool _renumbered;
+    private Collider2D?[] _prevColliders = new Collider2D?[64];
+    private int[] _slotNow = new int[64], _slotBefore = new int[64];
 
     // Partner lists: slot s owns _start[s] .. _start[s + 1] of the partners' id and slot arrays.
     private int[] _curStart = new int[65], _prevStart = new int[65];
@@ -85,7 +83,6 @@ public sealed class Physics2D
     private int[] _fill = new int[64];
 
     // Grid.
-    private int[] _large = new int[64];
     private int[] _bucketStart = new int[129];
     private int[] _bucketFill = new int[128];
     private int[] _entryIndex = new int[256];
@@ -112,15 +109,17 @@ public sealed class Physics2D
     public bool AreTouching(Collider2D a, Collider2D b)
     {
         if (a.ColliderId > b.ColliderId) (a, b) = (b, a);
-        return Steps > 0 && SeenLastStep(a, out var slot) && Contains(_prevStart, _prevPartnerId, slot, b.ColliderId);
+        var slot = a.Record;
+        return Steps > 0 && slot >= 0 && slot < _prevCount && Contains(_prevStart, _prevPartnerId, slot, b.ColliderId);
     }
 
     public void Step()
     {
         Steps++;
-        Collect();
+        if (_holes) CloseHoles();
+        RefreshChanged();
         _found.Clear();
-        if (_count <= BruteForceLimit) FindAllPairs();
+        if (_liveCount <= BruteForceLimit) FindAllPairs();
         else FindPairsInGrid();
         BuildPartnerLists();
         FindStaysAndExits();
@@ -129,63 +128,64 @@ public sealed class Physics2D
         (_prevStart, _curStart) = (_curStart, _prevStart);
         (_prevPartnerId, _curPartnerId) = (_curPartnerId, _prevPartnerId);
         (_prevPartnerSlot, _curPartnerSlot) = (_curPartnerSlot, _prevPartnerSlot);
-        Array.Clear(_prevLive, 0, _prevCount);
-        (_prevLive, _live) = (_live, _prevLive);
+        if (_renumbered)
+        {
+            Array.Clear(_prevColliders, 0, _prevCount);
+            _renumbered = false;
+        }
         _prevCount = _count;
         ContactCount = _found.Count;
 
-        // This step's colliders are the ones before now.
-        var live = _prevLive;
         for (var i = 0; i < _found.Count; i++)
         {
             // Only a side whose object has behaviours is called: the other's object is not even read.
+            // (A callback may add colliders: the slots array is read afresh each time.)
             var c = _found[i];
             var phase = c.Stay ? Phase.Stay : Phase.Begin;
-            if (c.ListensA) Send(live[c.SlotA], live[c.SlotB], phase);
-            if (c.ListensB) Send(live[c.SlotB], live[c.SlotA], phase);
+            if (c.ListensA) Send(_colliders[c.SlotA]!, _colliders[c.SlotB]!, phase);
+            if (c.ListensB) Send(_colliders[c.SlotB]!, _colliders[c.SlotA]!, phase);
         }
         for (var i = 0; i < _exits.Count; i++) Deliver(_exits[i].A, _exits[i].B, Phase.Exit);
         _exits.Clear();
         _found.Clear();
     }
 
-    /// <summary>A new collider (in the order of the registry of components); its record is filled at the next step.</summary>
+    /// <summary>A new collider (in the order of the registry of components); what it covers is read at the next step.</summary>
     internal void Register(Collider2D c)
     {
         if (c.Record >= 0) return;
-        if (_recCount == _recCollider.Length) GrowRecords(_recCount * 2);
-        var r = _recCount++;
-        _recCollider[r] = c;
-        _recLive[r] = false;
-        _recSlot[r] = -1;
-        _recDirty[r] = false;
+        if (_count == _colliders.Length) GrowSlots(_count * 2);
+        var r = _count++;
+        _colliders[r] = c;
+        _live[r] = false;
+        _changed[r] = false;
         c.Record = r;
         c.Transform.AddCollidersBelow(1);
         ColliderChanged(c);
     }
 
-    /// <summary>A destroyed collider: its record becomes a hole, closed at the next step.</summary>
+    /// <summary>A destroyed collider: it leaves the search now, and its slot is closed at the next step.</summary>
     internal void Unregister(Collider2D c)
     {
         var r = c.Record;
         if (r < 0) return;
-        _recCollider[r] = null;
-        _recLive[r] = false;
+        if (_live[r]) _liveCount--;
+        _live[r] = false;
         c.Record = -1;
         c.Transform.AddCollidersBelow(-1);
-        _recHoles = true;
+        _holes = true;
     }
 
-    /// <summary>The collider's shape, presence or listeners may have changed: its record is refreshed at the next step.</summary>
+    /// <summary>The collider's shape, presence or listeners may have changed: it is read again at the next step.</summary>
     internal void ColliderChanged(Collider2D c)
     {
         var r = c.Record;
-        if (r < 0 || _recDirty[r]) return;
-        _recDirty[r] = true;
+        if (r < 0 || _changed[r]) return;
+        _changed[r] = true;
         _dirty.Add(c);
     }
 
-    /// <summary>A transform moved (or changed parent): every collider at or below it is refreshed.</summary>
+    /// <summary>A transform moved (or changed parent): every collider at or below it is read again.</summary>
     internal void SubtreeMoved(Transform t)
     {
         var components = t.GameObject.Components;
@@ -198,109 +198,82 @@ public sealed class Physics2D
         }
     }
 
-    /// <summary>
-    /// This step's live colliders, in registry order, from the records: only the colliders that
-    /// changed since the step before are read from their objects.
-    /// </summary>
-    private void Collect()
+    private void RefreshChanged()
     {
-        if (_recHoles) CloseHoles();
         for (var i = 0; i < _dirty.Count; i++)
         {
-            var r = _dirty[i].Record;
+            var c = _dirty[i];
+            var r = c.Record;
             if (r < 0) continue;
-            _recDirty[r] = false;
-            Refresh(r);
+            _changed[r] = false;
+            var was = _live[r];
+            _live[r] = Read(c, r);
+            if (was != _live[r]) _liveCount += was ? -1 : 1;
         }
         _dirty.Clear();
-
-        if (_live.Length < _recCount) GrowSlots(_recCount);
-        if (_slotNow.Length < _prevCount) _slotNow = new int[Math.Max(_prevCount, _slotNow.Length * 2)];
-        Array.Fill(_slotNow, -1, 0, _prevCount);
-        var n = 0;
-        for (var r = 0; r < _recCount; r++)
-        {
-            if (!_recLive[r]) continue;
-            var c = _recCollider[r]!;
-            var last = _recSlot[r];
-            var prev = last >= 0 && last < _prevCount && ReferenceEquals(_prevLive[last], c) ? last : -1;
-            if (prev >= 0) _slotNow[prev] = n;
-            _recSlot[r] = n;
-            _live[n] = c;
-            _shapes[n] = _recShape[r];
-            _bounds[n] = _recBounds[r];
-            _listens[n] = _recListens[r];
-            _prevSlot[n] = prev;
-            n++;
-        }
-        _count = n;
     }
 
-    private void Refresh(int r)
+    /// <summary>Reads the collider into its slot; false when it takes no part now.</summary>
+    private bool Read(Collider2D c, int r)
     {
-        var c = _recCollider[r]!;
-        _recLive[r] = false;
-        if (!c.IsActiveAndEnabled) return;
+        if (!c.IsActiveAndEnabled) return false;
         var shape = c.WorldShape();
         var (min, max) = shape.Bounds;
         // A collapsed or broken transform must not poison the grid.
-        if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) return;
+        if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) return false;
         var obj = c.GameObject;
-        _recShape[r] = shape;
-        _recBounds[r] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y, Id = c.ColliderId, ObjectId = obj.Id };
-        _recListens[r] = obj.BehaviourCount > 0;
-        _recLive[r] = true;
+        _shapes[r] = shape;
+        _bounds[r] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y, Id = c.ColliderId, ObjectId = obj.Id };
+        _listens[r] = obj.BehaviourCount > 0;
+        return true;
     }
 
-    /// <summary>Removes the records of destroyed colliders, keeping the others in order.</summary>
+    /// <summary>
+    /// Closes the slots of destroyed colliders, keeping the others in order, and keeps what the
+    /// step before needs to tell its contacts' exits: its colliders by its slots, and the slots' moves.
+    /// </summary>
     private void CloseHoles()
     {
+        Array.Copy(_colliders, _prevColliders, _prevCount);
         var w = 0;
-        for (var r = 0; r < _recCount; r++)
+        for (var r = 0; r < _count; r++)
         {
-            var c = _recCollider[r];
-            if (c is null) continue;
+            var c = _colliders[r]!;
+            var gone = c.Record != r;
+            if (r < _prevCount) _slotNow[r] = gone ? -1 : w;
+            if (gone) continue;
             if (w != r)
             {
-                _recCollider[w] = c;
-                _recShape[w] = _recShape[r];
-                _recBounds[w] = _recBounds[r];
-                _recLive[w] = _recLive[r];
-                _recListens[w] = _recListens[r];
-                _recDirty[w] = _recDirty[r];
-                _recSlot[w] = _recSlot[r];
+                _colliders[w] = c;
+                _bounds[w] = _bounds[r];
+                _shapes[w] = _shapes[r];
+                _live[w] = _live[r];
+                _listens[w] = _listens[r];
+                _changed[w] = _changed[r];
                 c.Record = w;
             }
+            _slotBefore[w] = r < _prevCount ? r : -1;
             w++;
         }
-        Array.Clear(_recCollider, w, _recCount - w);
-        _recCount = w;
-        _recHoles = false;
+        Array.Clear(_colliders, w, _count - w);
+        _count = w;
+        _holes = false;
+        _renumbered = true;
     }
 
-    private void GrowRecords(int size)
-    {
-        Array.Resize(ref _recCollider, size);
-        Array.Resize(ref _recShape, size);
-        Array.Resize(ref _recBounds, size);
-        Array.Resize(ref _recLive, size);
-        Array.Resize(ref _recListens, size);
-        Array.Resize(ref _recDirty, size);
-        Array.Resize(ref _recSlot, size);
-    }
-
-    /// <summary>Whether the collider was live in the step before (the one whose colliders <see cref="_prevLive"/> holds).</summary>
-    private bool SeenLastStep(Collider2D c, out int slot)
-    {
-        slot = c.Record >= 0 ? _recSlot[c.Record] : -1;
-        return slot >= 0 && slot < _prevCount && ReferenceEquals(_prevLive[slot], c);
-    }
+    // Slots of the step before and of this one, one to the other.
+    private int SlotBefore(int slot) => _renumbered ? _slotBefore[slot] : slot < _prevCount ? slot : -1;
+    private int SlotNow(int before) => _renumbered ? _slotNow[before] : before;
+    private Collider2D ColliderBefore(int before) => (_renumbered ? _prevColliders[before] : _colliders[before])!;
 
     private void FindAllPairs()
     {
+        var n = 0;
         for (var i = 0; i < _count; i++)
-            for (var j = i + 1; j < _count; j++)
-                TestPair(i, j);
+            if (_live[i]) _large[n++] = i;
+        for (var i = 0; i < n; i++)
+            for (var j = i + 1; j < n; j++)
+                TestPair(_large[i], _large[j]);
     }
 
     private void FindPairsInGrid()
@@ -309,14 +282,23 @@ public sealed class Physics2D
         var bounds = _bounds;
         var cellsOf = _cells;
         var isLarge = _isLarge;
+        var live = _live;
         float sum = 0;
-        for (var i = 0; i < n; i++) sum += MathF.Max(bounds[i].MaxX - bounds[i].MinX, bounds[i].MaxY - bounds[i].MinY);
-        var inv = 1f / MathF.Max(sum / n, 1e-4f);
+        for (var i = 0; i < n; i++)
+            if (live[i]) sum += MathF.Max(bounds[i].MaxX - bounds[i].MinX, bounds[i].MaxY - bounds[i].MinY);
+        var inv = 1f / MathF.Max(sum / _liveCount, 1e-4f);
 
         int entries = 0, large = 0;
         int gx0 = int.MaxValue, gy0 = int.MaxValue, gx1 = int.MinValue, gy1 = int.MinValue;
         for (var i = 0; i < n; i++)
         {
+            if (!live[i])
+            {
+                // In no cell at all.
+                isLarge[i] = false;
+                cellsOf[i] = new SlotCells { MinX = 0, MinY = 0, MaxX = -1, MaxY = -1 };
+                continue;
+            }
             ref readonly var b = ref bounds[i];
             int x0 = CellOf(b.MinX, inv), y0 = CellOf(b.MinY, inv);
             int x1 = CellOf(b.MaxX, inv), y1 = CellOf(b.MaxY, inv);
@@ -332,13 +314,13 @@ public sealed class Physics2D
         // A dense grid over the occupied cells when they are few enough; a hashed table otherwise.
         var columns = (long)gx1 - gx0 + 1;
         var area = columns * ((long)gy1 - gy0 + 1);
-        var dense = entries > 0 && area <= 4L * n;
+        var dense = entries > 0 && area <= 4L * _liveCount;
         int buckets, mask = 0;
         if (dense) buckets = (int)area;
         else
         {
             buckets = 16;
-            while (buckets < n * 2) buckets <<= 1;
+            while (buckets < _liveCount * 2) buckets <<= 1;
             mask = buckets - 1;
         }
         if (_bucketStart.Length < buckets + 1) { _bucketStart = new int[buckets + 1]; _bucketFill = new int[buckets]; }
@@ -407,7 +389,7 @@ public sealed class Physics2D
             var i = _large[k];
             for (var j = 0; j < n; j++)
             {
-                if (j == i || isLarge[j] && j < i) continue;
+                if (j == i || !live[j] || isLarge[j] && j < i) continue;
                 TestPair(i, j);
             }
         }
@@ -475,7 +457,7 @@ public sealed class Physics2D
         for (var i = 0; i < _found.Count; i++)
         {
             var c = _found[i];
-            var prev = _prevSlot[c.SlotA];
+            var prev = SlotBefore(c.SlotA);
             c.Stay = prev >= 0 && Contains(_prevStart, _prevPartnerId, prev, c.IdB);
             _found[i] = c;
         }
@@ -484,10 +466,10 @@ public sealed class Physics2D
         {
             int from = _prevStart[p], to = _prevStart[p + 1];
             if (from == to) continue;
-            var now = _slotNow[p];
+            var now = SlotNow(p);
             for (var k = from; k < to; k++)
                 if (now < 0 || !Contains(_curStart, _curPartnerId, now, _prevPartnerId[k]))
-                    _exits.Add((_prevLive[p], _prevLive[_prevPartnerSlot[k]]));
+                    _exits.Add((ColliderBefore(p), ColliderBefore(_prevPartnerSlot[k])));
         }
     }
 
@@ -501,16 +483,18 @@ public sealed class Physics2D
         return false;
     }
 
-    private void GrowSlots(int count)
+    private void GrowSlots(int size)
     {
-        var size = Math.Max(count, _live.Length * 2);
+        Array.Resize(ref _colliders, size);
+        Array.Resize(ref _bounds, size);
+        Array.Resize(ref _shapes, size);
         Array.Resize(ref _live, size);
-        Array.Resize(ref _prevLive, size);
-        _bounds = new SlotBounds[size];
+        Array.Resize(ref _listens, size);
+        Array.Resize(ref _changed, size);
+        Array.Resize(ref _prevColliders, size);
+        _slotNow = new int[size];
+        _slotBefore = new int[size];
         _cells = new SlotCells[size];
-        _shapes = new WorldShape[size];
-        _prevSlot = new int[size];
-        _listens = new bool[size];
         _isLarge = new bool[size];
         _large = new int[size];
     }
