@@ -59,6 +59,10 @@ public sealed class Physics2D
     // Read only of pairs whose bounds overlap, and of contacts.
     private WorldShape[] _shapes = new WorldShape[64];
     private bool[] _live = new bool[64], _listens = new bool[64], _changed = new bool[64];
+    // The slots read again this step (a slot is listed once: it was listed among the changed ones once).
+    private bool[] _moved = new bool[64];
+    private int[] _movedSlots = new int[64];
+    private int _movedCount;
     private int _count, _liveCount;
     private bool _holes;
     private readonly List<Collider2D> _dirty = new();
@@ -122,7 +126,9 @@ public sealed class Physics2D
         if (_liveCount <= BruteForceLimit) FindAllPairs();
         else FindPairsInGrid();
         BuildPartnerLists();
-        FindStaysAndExits();
+        FindExits();
+        for (var i = 0; i < _movedCount; i++) _moved[_movedSlots[i]] = false;
+        _movedCount = 0;
 
         // This step becomes the one before; callbacks that ask see it.
         (_prevStart, _curStart) = (_curStart, _prevStart);
@@ -206,6 +212,8 @@ public sealed class Physics2D
             var r = c.Record;
             if (r < 0) continue;
             _changed[r] = false;
+            _moved[r] = true;
+            _movedSlots[_movedCount++] = r;
             var was = _live[r];
             _live[r] = Read(c, r);
             if (was != _live[r]) _liveCount += was ? -1 : 1;
@@ -250,6 +258,7 @@ public sealed class Physics2D
                 _live[w] = _live[r];
                 _listens[w] = _listens[r];
                 _changed[w] = _changed[r];
+                _moved[w] = false;
                 c.Record = w;
             }
             _slotBefore[w] = r < _prevCount ? r : -1;
@@ -410,15 +419,22 @@ public sealed class Physics2D
         TestOverlapping(i, j);
     }
 
-    /// <summary>A pair whose bounds overlap: a contact if the shapes do, and they are not of one object.</summary>
+    /// <summary>
+    /// A pair whose bounds overlap: a contact if the shapes do, and they are not of one object.
+    /// Two colliders that neither changed since the step before touch now exactly when they
+    /// touched then, so only pairs with a changed side have their shapes tested.
+    /// </summary>
     private void TestOverlapping(int i, int j)
     {
         ref readonly var a = ref _bounds[i];
         ref readonly var b = ref _bounds[j];
         if (a.ObjectId == b.ObjectId) return;
-        if (!WorldShape.Overlap(_shapes[i], _shapes[j])) return;
         var (owner, partner) = a.Id < b.Id ? (i, j) : (j, i);
-        _found.Add(new Contact { SlotA = owner, SlotB = partner, IdB = Math.Max(a.Id, b.Id), ListensA = _listens[owner], ListensB = _listens[partner] });
+        var idB = Math.Max(a.Id, b.Id);
+        var before = SlotBefore(owner);
+        var touchedBefore = before >= 0 && Contains(_prevStart, _prevPartnerId, before, idB);
+        if (_moved[i] || _moved[j] ? !WorldShape.Overlap(_shapes[i], _shapes[j]) : !touchedBefore) return;
+        _found.Add(new Contact { SlotA = owner, SlotB = partner, IdB = idB, Stay = touchedBefore, ListensA = _listens[owner], ListensB = _listens[partner] });
     }
 
     /// <summary>This step's partner lists, by the slot of each pair's owner.</summary>
@@ -452,15 +468,9 @@ public sealed class Physics2D
         }
     }
 
-    private void FindStaysAndExits()
+    /// <summary>The pairs of the step before that are not among this step's (whether a pair stays is told as it is found).</summary>
+    private void FindExits()
     {
-        for (var i = 0; i < _found.Count; i++)
-        {
-            var c = _found[i];
-            var prev = SlotBefore(c.SlotA);
-            c.Stay = prev >= 0 && Contains(_prevStart, _prevPartnerId, prev, c.IdB);
-            _found[i] = c;
-        }
         // A pair of the step before that is not among this step's pairs has ended.
         for (var p = 0; p < _prevCount; p++)
         {
@@ -491,6 +501,8 @@ public sealed class Physics2D
         Array.Resize(ref _live, size);
         Array.Resize(ref _listens, size);
         Array.Resize(ref _changed, size);
+        Array.Resize(ref _moved, size);
+        Array.Resize(ref _movedSlots, size);
         Array.Resize(ref _prevColliders, size);
         _slotNow = new int[size];
         _slotBefore = new int[size];
