@@ -5,7 +5,16 @@ namespace LittleHealers.Engine;
 /// <summary>
 /// Trigger contacts between enabled colliders of active objects, found each fixed step.
 /// <para>
-/// Broad phase: every collider's bounds go into a uniform grid whose cell is about one collider
+/// Every collider has a slot (in the order colliders were added) in flat arrays of what the
+/// search reads: its bounds and ids, its shape, whether it takes part and whether its object
+/// listens. They are kept between steps and read again from the collider only when it reports a
+/// change (its transform or an ancestor's moved, its size or switch changed, its object was shown,
+/// hidden or got its first behaviour), so a collider that stands still costs no read of its
+/// objects; and a pair of colliders that both stood still touches exactly when it touched the
+/// step before, without a shape test.
+/// </para>
+/// <para>
+/// Broad phase (above 64 colliders; below, every pair is tested): every collider's bounds go into a uniform grid whose cell is about one collider
 /// across (a dense grid over the occupied area, or a hashed one when that area is sparse), so
 /// the cost grows with the number of colliders rather than its square; colliders much larger
 /// than a cell (a whole-body area) are tested against everything.
