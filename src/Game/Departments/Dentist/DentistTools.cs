@@ -12,11 +12,14 @@ namespace LittleHealers.Game;
 /// </summary>
 public static class DentistTools
 {
-    public const int Mirror = 0, Brush = 1, Drill = 2, Clamp = 3, Filling = 4, Floss = 5, Gel = 6, Mouthwash = 7, Camera = 8, Whitening = 9, Germs = 10, ToothXRay = 11;
+    public const int Mirror = 0, Brush = 1, Drill = 2, Clamp = 3, Filling = 4, Floss = 5, Gel = 6, Mouthwash = 7, Camera = 8, Whitening = 9, Germs = 10, ToothXRay = 11, Braces = 12;
 
-    public const int Count = 12;
+    public const int Count = 13;
 
-    public static List<GameObject> Build(LevelBuild b, ToolFactory f, GameObject fillingPanel, GameObject bacteriaPanel, GameObject bonePanel)
+    /// <summary>The kinds of braces, in the order of the braces popup: silver, pink, blue, rainbow.</summary>
+    public static readonly string[] BracesKinds = { "silver", "pink", "blue", "rainbow" };
+
+    public static List<GameObject> Build(LevelBuild b, ToolFactory f, GameObject fillingPanel, GameObject bacteriaPanel, GameObject bonePanel, GameObject bracesPopup)
     {
         var tools = new GameObject[Count];
         tools[Mirror] = MirrorTool(b, f).GameObject;
@@ -35,6 +38,7 @@ public static class DentistTools
         tools[Whitening] = WhiteningTool(b, f).GameObject;
         tools[Germs] = PanelTool(b, f, Germs, "microbe", bacteriaPanel, "BackGerms", DentalArt.MouthCentre + new Vector2(0, 40)).GameObject;
         tools[ToothXRay] = PanelTool(b, f, ToothXRay, "xray", bonePanel, "CrackedTooth", DentalArt.Tooth(true, 4)).GameObject;
+        tools[Braces] = BracesTool(b, f, bracesPopup).GameObject;
         return tools.ToList();
     }
 
@@ -224,6 +228,31 @@ public static class DentistTools
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 1, 1);
         Spots(b, f, t, spot, ToothLook.Check, 56, ("", at));
+        return t;
+    }
+
+    /// <summary>
+    /// The braces: dropped on the front teeth they open the braces popup, and the chosen braces go
+    /// on both rows of teeth and stay. A short tap on the tool opens the popup too (the tool is a
+    /// selector): the choice shows on the strip under the tool and, once the braces are on, changes them.
+    /// </summary>
+    private static HoldItemOverItem_Dentist BracesTool(LevelBuild b, ToolFactory f, GameObject popup)
+    {
+        var t = Tool(f, Braces, "braces-silver");
+        t.justDragToAppropriatePlace = true;
+        t.opensPopup = true;
+        t.itemPopup = popup;
+        t.needSpriteSetAndAnimationPlay = true;
+        t.spriteThatNeedsToBeSet = t.spriteThatNeedsToBeSet2 = f.Sprite("icons/braces-row-" + BracesKinds[0]);
+        t.playFinishedItemUsingParticle = true;
+        ToolFactory.Count(t, 1, 1);
+        f.Attach(t, new List<SpotParts> { DentalArt.BracesPlace(b.Spots, b.Hints, "BracesTeeth") });
+        var drag = (ItemDragScript_Dentist)t.Drag!;
+        drag.selectorType = true;
+        drag.selectorPopup = popup;
+        var chosen = Ui.Picture(t.GameObject.Find("Graphics")!, "Chosen", "icons/braces-row-" + BracesKinds[0], new Vector2(0, -50), new Vector2(126, 21), Color.White);
+        chosen.Enabled = false;
+        drag.selectorImage = chosen;
         return t;
     }
 
