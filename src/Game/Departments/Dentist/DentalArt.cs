@@ -249,8 +249,8 @@ public static class DentalArt
     {
         foreach (var row in new[] { "TeethUpperRowHolder", "TeethLowerRowHolder" })
         {
-            if (mouth.Find(row + "/TeethUpLeft1") is { } left) left.Transform.LocalRotation = 9;
-            if (mouth.Find(row + "/TeethUpRight1") is { } right) right.Transform.LocalRotation = -11;
+            if (mouth.Find(row + "/TeethUpLeft1") is { } left) left.Transform.LocalRotation = 14;
+            if (mouth.Find(row + "/TeethUpRight1") is { } right) right.Transform.LocalRotation = -16;
         }
     }
 

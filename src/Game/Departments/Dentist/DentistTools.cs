@@ -250,9 +250,11 @@ public static class DentistTools
         var drag = (ItemDragScript_Dentist)t.Drag!;
         drag.selectorType = true;
         drag.selectorPopup = popup;
-        var chosen = Ui.Picture(t.GameObject.Find("Graphics")!, "Chosen", "icons/braces-row-" + BracesKinds[0], new Vector2(0, -50), new Vector2(126, 21), Color.White);
-        chosen.Enabled = false;
-        drag.selectorImage = chosen;
+        // The braces the tool will put on (silver until a choice) show on a little band over it.
+        var band = t.GameObject.Find("Graphics")!.Child("ChosenBand");
+        band.Transform.AnchoredPosition = new Vector2(0, 58);
+        Ui.Picture(band, "Pill", "shape/rounded", Vector2.Zero, new Vector2(120, 32), Palette.White).Type = ImageType.Sliced;
+        drag.selectorImage = Ui.Picture(band, "Chosen", "icons/braces-row-" + BracesKinds[0], Vector2.Zero, new Vector2(108, 18), Color.White);
         return t;
     }
 
