@@ -310,4 +310,52 @@ public class DentistPopupTests
         Assert.True(h.Tool(DentistTools.Mouthwash).GetComponent<ItemDragScript>()!.Enabled);
         h.ThrowIfErrors();
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATapOnAToolTheLevelLeftLockedOffersTheVideoThatOpensIt(bool breaksOn)
+    {
+        // The whitening light in a phase of one: the level leaves it locked.
+        const string items = "9,0,1,5,6";
+        var none = string.Join(",", items.Split(',').Select(_ => "-1"));
+        var h = new LevelHarness(0, department: Department.Dentist, beforeLoad: g =>
+        {
+            GrownUpSettings.SetSponsoredBreaksOn(g, breaksOn);
+            g.Resources.Override("Levels", "<xml><level id=\"1\"><numberOfPhases>2</numberOfPhases><itemsPerPhase>1,4</itemsPerPhase>" +
+                $"<itemsList>{items}</itemsList><itemDependsOnThisItemList>{none}</itemDependsOnThisItemList>" +
+                $"<itemThatNeedsToBeDoneBeforeThisOne>{none}</itemThatNeedsToBeDoneBeforeThisOne></level></xml>");
+        });
+        h.Run(0.5f);
+        h.Tap(h.Game.Find("OpenMouthButton")!);
+        h.Run(2f);
+        var level = (LevelManager_Dentist)h.Level;
+        var light = h.Tool(DentistTools.Whitening);
+        Assert.False(light.GetComponent<ItemDragScript>()!.Enabled);
+
+        h.Tap(light);
+        h.Run(1.3f);
+        var dialog = level.showVideoRewardPopup!;
+        Assert.True(dialog.ActiveInHierarchy);
+        h.Tap(dialog.Find("AnimationHolder/Body/ContentHolder/WatchButton")!);
+        if (breaksOn)
+        {
+            Assert.NotNull(light.GetComponent<VideoItem_Dentist>());
+            GateAnswer.Pass(h.Game);
+            Assert.True(SponsoredBreakScreen.IsOpen(h.Game));
+            h.Run(7f);
+        }
+        h.Run(0.5f);
+        Assert.False(dialog.ActiveInHierarchy);
+        Assert.True(MenuManagerBase.Of(h.Game)!.NoPopupOpen);
+        Assert.Null(light.GetComponent<VideoItem_Dentist>());
+        Assert.False(light.Find("VideoLock")!.ActiveSelf);
+        Assert.True(light.GetComponent<HoldItemOverItem>()!.Enabled);
+        Assert.True(light.GetComponent<ItemDragScript>()!.Enabled);
+        Assert.Equal(VideoItem_Dentist.UnlockedValue, h.Game.Settings.GetString("Tool9"));
+        // Open, it treats the teeth like any tool of the phase.
+        h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
+        Assert.Equal(1, level.phaseQuestsCompleted[0]);
+        h.ThrowIfErrors();
+    }
 }

@@ -259,4 +259,12 @@ public class LevelManager_Dentist : LevelManager
         showVideoRewardPopup?.GetComponent<EntryVideoOffer>()?.Prepare(entry);
         ShowVideoRewardPopup();
     }
+
+    /// <summary>A tool the level left locked was tapped: the video dialog offers to open it.</summary>
+    public void AskVideoFor(VideoItem_Dentist tool)
+    {
+        showVideoRewardPopup?.GetComponent<EntryVideoOffer>()?.Prepare(tool.GameObject.Find("Graphics/Icon")?.GetComponent<Image>(),
+            () => !tool.IsDestroyed && tool.Enabled, tool.UnlockVideoItem);
+        ShowVideoRewardPopup();
+    }
 }

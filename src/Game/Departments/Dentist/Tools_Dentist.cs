@@ -460,13 +460,22 @@ public class PopupItem_Dentist : PopupItem
     }
 }
 
-/// <summary>A Dentist tool locked in the scene until the level opens it (a video would unlock it).</summary>
+/// <summary>
+/// A Dentist tool locked in the scene until the level opens it; a tap on a tool the level left
+/// locked offers the video that opens it ("WatchVideoDialog").
+/// </summary>
 public class VideoItem_Dentist : Behaviour
 {
     public int toolIndex;
     public GameObject? videoItemLockedImage;
 
     public const string UnlockedValue = "Raspakovka";
+
+    protected override void OnMouseDown()
+    {
+        // Its own behaviours are off while it is locked, so the tap comes here.
+        if (LevelManager.Current(Game, GameMode.Dentist) is LevelManager_Dentist { TreatmentOpen: true } level) level.AskVideoFor(this);
+    }
 
     public void UnlockVideoItem()
     {

@@ -268,36 +268,42 @@ public class SubToolPanelClose : Behaviour
 }
 
 /// <summary>
-/// The "WatchVideoDialog" over a choice popup: it offers the rewarded video that opens a locked
-/// entry. Watching goes through <see cref="SponsoredBreaks.Request"/>: with the breaks off the entry
-/// opens at once; with them on a grown-up answers the parental gate first. Once the request goes
-/// ahead the dialog closes and the popup beneath is the current one again; without a network the
-/// dialog shows its cloud and stays, without a ready video the toast says so.
+/// The "WatchVideoDialog": it offers the rewarded video that opens something locked, a popup
+/// entry (over its popup) or a locked tool. Watching goes through <see cref="SponsoredBreaks.Request"/>:
+/// with the breaks off it opens at once; with them on a grown-up answers the parental gate first.
+/// Once the request goes ahead the dialog closes (a popup beneath is the current one again);
+/// without a network the dialog shows its cloud and stays, without a ready video the toast says so.
 /// </summary>
 public sealed class EntryVideoOffer : Behaviour
 {
     public const string PopupName = "WatchVideoDialog";
 
     public GameMode mode;
-    /// <summary>The entry on offer.</summary>
-    public PopupItem? entry;
     public Image? entryPicture;
     public GameObject? noNetwork;
 
-    /// <summary>Puts <paramref name="item"/> on offer: its picture shows, the no-network cloud goes.</summary>
-    public void Prepare(PopupItem item)
+    private Func<bool>? _stillLocked;
+    private Action? _open;
+
+    /// <summary>A locked popup entry: the dialog shows its picture and opens the entry.</summary>
+    public void Prepare(PopupItem item) =>
+        Prepare(item.Transform.Find("Icon")?.GameObject.GetComponent<Image>(), () => item.locked, item.Unlock);
+
+    /// <summary>Puts something locked on offer: its picture shows, the no-network cloud goes.</summary>
+    public void Prepare(Image? picture, Func<bool> stillLocked, Action open)
     {
-        entry = item;
+        _stillLocked = stillLocked;
+        _open = open;
         noNetwork?.SetActive(false);
-        if (entryPicture is null || item.Transform.Find("Icon")?.GameObject.GetComponent<Image>() is not { } icon) return;
-        entryPicture.Sprite = icon.Sprite;
-        entryPicture.Color = icon.Color;
+        if (entryPicture is null || picture is null) return;
+        entryPicture.Sprite = picture.Sprite;
+        entryPicture.Color = picture.Color;
     }
 
     /// <summary>The "watch" button.</summary>
     public void Watch()
     {
-        if (entry is not { locked: true } item)
+        if (_stillLocked?.Invoke() != true || _open is not { } open)
         {
             Close();
             return;
@@ -306,7 +312,7 @@ public sealed class EntryVideoOffer : Behaviour
         SponsoredBreaks.Request(Game, () =>
         {
             granted = true;
-            item.Unlock();
+            open();
         }, () => noNetwork?.SetActive(true));
         if (granted || ParentalGate.IsOpen(Game)) Close();
     }
