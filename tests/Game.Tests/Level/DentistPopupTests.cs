@@ -141,8 +141,17 @@ public class DentistPopupTests
         Assert.Same(Row(h, 1), s.Braces.spriteThatNeedsToBeSet);
         Assert.Same(Row(h, 1), s.Braces.spriteThatNeedsToBeSet2);
         Assert.False(s.Upper.Enabled);
+        Assert.NotEqual(0f, s.FrontTooth("TeethUpperRowHolder", "TeethUpLeft1").LocalRotation);
         Assert.Equal(done, s.Level.phaseQuestsCompleted);
         Assert.True(drag.Enabled);
+
+        // The drop opens the popup again, with the choice made: the braces go on as chosen.
+        DropBraces(s);
+        h.Tap(s.Entries[1].GameObject);
+        h.Run(0.5f);
+        Assert.Same(Row(h, 1), s.Lower.Sprite);
+        Assert.Equal(0f, s.FrontTooth("TeethUpperRowHolder", "TeethUpLeft1").LocalRotation);
+        Assert.Equal(done[2] + 1, s.Level.phaseQuestsCompleted[2]);
         h.ThrowIfErrors();
     }
 

@@ -420,7 +420,8 @@ public class PopupItem_Dentist : PopupItem
         if (tool.needSpriteSetAndAnimationPlay && (selector is null || Name == BracesEntry))
         {
             SetPictures(tool);
-            StraightenFrontTeeth();
+            // Only braces that go on the teeth straighten them; a choice on the selector before the drop waits.
+            if (tool.activeTarget is not null) StraightenFrontTeeth();
             tool.SetSpriteForImageHolderAndPlayAnimation();
         }
         if (selector is null && needsWaitTime) tool.WaitForItemToFinishWorking(timeWait);
