@@ -341,10 +341,19 @@ public class DentistPopupTests
         var level = (LevelManager_Dentist)h.Level;
         var light = h.Tool(DentistTools.Whitening);
         Assert.False(light.GetComponent<ItemDragScript>()!.Enabled);
+        var dialog = level.showVideoRewardPopup!;
+
+        // While another tool works the row is locked: no offer.
+        var mirror = h.Tool<ToolItem>(DentistTools.Mirror);
+        mirror.DisableMovementForAllItemsAfterTime(0);
+        h.Run(0.1f);
+        h.Tap(light);
+        h.Run(0.5f);
+        Assert.False(dialog.ActiveInHierarchy);
+        mirror.EnableMovementForAllItems();
 
         h.Tap(light);
         h.Run(1.3f);
-        var dialog = level.showVideoRewardPopup!;
         Assert.True(dialog.ActiveInHierarchy);
         h.Tap(dialog.Find("AnimationHolder/Body/ContentHolder/WatchButton")!);
         if (breaksOn)

@@ -474,8 +474,22 @@ public class VideoItem_Dentist : Behaviour
 
     protected override void OnMouseDown()
     {
-        // Its own behaviours are off while it is locked, so the tap comes here.
+        // Its own behaviours are off while it is locked, so the tap comes here; while another tool
+        // works the row is locked, and what the video opens would be free to use in the middle of it.
+        if (RowLocked()) return;
         if (LevelManager.Current(Game, GameMode.Dentist) is LevelManager_Dentist { TreatmentOpen: true } level) level.AskVideoFor(this);
+    }
+
+    /// <summary>Whether the other tools of the row are locked (a tool is at work).</summary>
+    private bool RowLocked()
+    {
+        if (Transform.Parent is not { } row) return false;
+        for (var i = 0; i < row.ChildCount; i++)
+        {
+            var o = row.GetChild(i).GameObject;
+            if (o != GameObject && o.GetComponent<VideoItem_Dentist>() is null && o.GetComponent<ItemDragScript>() is { Enabled: false }) return true;
+        }
+        return false;
     }
 
     public void UnlockVideoItem()
