@@ -363,7 +363,10 @@ public class PopupItem_Dentist : PopupItem
 
     public const string BracesEntry = "Braces";
 
-    /// <summary>The front teeth that braces straighten: the left one faces ahead, the right one is its mirror image.</summary>
+    /// <summary>
+    /// The rows whose front teeth braces straighten: the left one of each row faces ahead, the right
+    /// one is its mirror image.
+    /// </summary>
     private static readonly string[] Rows = { "TeethLowerRowHolder", "TeethUpperRowHolder" };
 
     public override GameMode Mode => GameMode.Dentist;
@@ -425,6 +428,7 @@ public class PopupItem_Dentist : PopupItem
             tool.SetSpriteForImageHolderAndPlayAnimation();
         }
         if (selector is null && needsWaitTime) tool.WaitForItemToFinishWorking(timeWait);
+        else if (selector is null && tool.WaitsForChoice) tool.StartTimedActionOfChoice();
         else tool.FinishAfterChoice();
         if (selector is null) return;
         SetPictures(tool);
