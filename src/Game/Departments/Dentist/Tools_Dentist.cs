@@ -443,6 +443,7 @@ public class PopupItem_Dentist : PopupItem
     private void SetPictures(HoldItemOverItem_Dentist tool)
     {
         tool.spriteThatNeedsToBeSet = popupItemSprite;
+        tool.spriteColorThatNeedsToBeSet = popupItemSpriteColor;
         if (popupItemSprite2 is not null) tool.spriteThatNeedsToBeSet2 = popupItemSprite2;
     }
 
