@@ -33,7 +33,7 @@ public class LevelManager_Dentist : LevelManager
     public const int RottenTeethTool = 3;
 
     /// <summary>The braces: a patient who gets them has front teeth that lean apart until they are on.</summary>
-    public const int BracesTool = 12;
+    public const int BracesTool = DentistTools.Braces;
 
     public override GameMode Mode => GameMode.Dentist;
 
