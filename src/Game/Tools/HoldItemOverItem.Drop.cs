@@ -301,11 +301,14 @@ public partial class HoldItemOverItem
 
     protected virtual bool ReactivatesInnerItemsAfterFlight => true;
 
+    /// <summary>The data of a spot this tool may change the picture of (each mode reads its own kind).</summary>
+    protected virtual TargetItem? TargetOf(GameObject spot) => spot.GetComponent<TargetItem>();
+
     /// <summary>The spot shows the tool's picture and plays its "Active" animation.</summary>
     public virtual void SetSpriteForImageHolderAndPlayAnimation()
     {
         if (activeTarget is not { } spot) return;
-        var target = spot.GetComponent<TargetItem>();
+        var target = TargetOf(spot);
         if (spriteThatNeedsToBeSet is not null && target?.imageHolderForAnimatedSprite is { } holder)
         {
             holder.Sprite = spriteThatNeedsToBeSet;

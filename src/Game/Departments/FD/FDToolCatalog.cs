@@ -137,8 +137,9 @@ public static class FDToolCatalog
     private static HoldItemOverItem_FD NailTool(ToolFactory f, FDLevelParts p, GameObject back)
     {
         var t = f.Tool<HoldItemOverItem_FD, ItemDragScript_FD>(NailKit, "nail-polish");
-        // One sore nail a visit: the close view of that nail is the treatment.
+        // Two or three sore nails, treated one after another: each drop opens the close view of its nail.
         ToolFactory.OpensPopupOfSpot(t);
+        ToolFactory.Count(t, 2, 4);
         var places = Enumerable.Range(0, 5).Select(i => ("SoreNail" + (i + 1), FDHand.NailOnBack(i))).ToArray();
         var spots = f.SpotsAt(t, back, SpotLook.Mud, 40, places);
         for (var i = 0; i < spots.Count; i++)

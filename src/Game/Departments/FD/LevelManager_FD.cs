@@ -14,6 +14,8 @@ public class LevelManager_FD : LevelManager
     /// <summary>Finished tools since the next-phase button last showed.</summary>
     public int itemdone;
     public int itemdonemagnifier;
+    /// <summary>Where the happy patient stands in the photo (canvas units), clear of the hand's back and its thumb.</summary>
+    public System.Numerics.Vector2? curedPatientPosition;
 
     public override GameMode Mode => GameMode.FD;
 
@@ -112,6 +114,7 @@ public class LevelManager_FD : LevelManager
         ModeBridge.PlaySound(Game, Mode, "CameraSound");
         flashAnimator?.GameObject.SetActive(true);
         flashAnimator?.Play("Flash");
+        if (curedPatientPosition is { } cured && characterHolder is not null) characterHolder.Transform.AnchoredPosition = cured;
         PatientClone?.SetActive(true);
         PatientPlays("CharacterHappy");
         allItemsDone = true;
