@@ -202,12 +202,17 @@ public class HandDoctorLevelTests
     }
 
     [Theory]
-    [InlineData("NailPanel1", true)]
-    [InlineData("NailPanel2", false)]
-    public void ClosingTheThumbsNailViewOffersTheCamera(string name, bool offered)
+    [InlineData("NailPanel1", true, true)]
+    [InlineData("NailPanel1", false, false)]
+    [InlineData("NailPanel2", true, false)]
+    public void ClosingTheThumbsNailViewOffersTheCameraOnceThePhasesToolsAreDone(string name, bool phaseDone, bool offered)
     {
         var h = Level();
-        var camera = FD(h).cameraPhaseButton!;
+        var l = FD(h);
+        l.NextPhaseClicked();
+        h.Run(1f);
+        if (phaseDone) l.phaseQuestsCompleted[1] = l.phaseQuests[1];
+        var camera = l.cameraPhaseButton!;
         var menu = MenuManagerBase.Of(h.Game)!;
         var popup = h.Game.FindAnywhere(name)!;
         menu.ShowPopUpMenu(popup);
@@ -218,29 +223,75 @@ public class HandDoctorLevelTests
         Assert.Equal(offered, camera.ActiveInHierarchy && camera.GetComponent<CanvasGroup>()!.Alpha == 1 && camera.GetComponent<Button>()!.Interactable);
     }
 
+    /// <summary>Drops the nail kit on its first sore nail still to treat and returns the close view that opened.</summary>
+    private static GameObject DropKitOnANail(LevelHarness h, SolvePointer p, HoldItemOverItem kit)
+    {
+        var nail = kit.targetItems[kit.itemsDone.IndexOf(false)];
+        h.Drive(Drop(p, kit, nail));
+        // On its way the kit may touch a neighbouring sore nail first: that nail's view opens.
+        return kit.popupItems.Single(v => v is { ActiveInHierarchy: true })!;
+    }
+
+    private static IEnumerator Drop(SolvePointer p, HoldItemOverItem tool, GameObject spot)
+    {
+        yield return p.Press(tool.GameObject);
+        yield return p.MoveToolTo(tool, spot, 0.3f);
+        p.Input.Held = false;
+        yield return p.Frames(90);
+    }
+
+    private static int FingerOf(GameObject nailView) => int.Parse(nailView.Name["NailPanel".Length..]);
+
     [Fact]
-    public void ANailViewIsTreatedWithItsThreeToolsAndItsCheckButtonGivesTheNailItsColour()
+    public void TheNailKitTreatsEveryChosenNailOneAfterAnotherAndEachKeepsItsColour()
     {
         var h = Level();
         var l = FD(h);
         l.NextPhaseClicked();
         h.Run(1f);
         var kit = l.allItems[FDToolCatalog.NailKit].GetComponent<HoldItemOverItem>()!;
+        Assert.InRange(kit.targetItems.Count, 2, 3);
+        Assert.All(kit.targetItems, n => Assert.StartsWith("SoreNail", n.Name));
         var p = new SolvePointer(h.Game, h.Input);
-        var nail = kit.targetItems[0];
-        var finger = int.Parse(nail.Name["SoreNail".Length..]);
-        var panel = h.Game.FindAnywhere("NailPanel" + finger)!;
-        h.Drive(Drop(p, kit, nail));
-        Assert.True(panel.ActiveInHierarchy);
-        Assert.Equal(0, l.phaseQuestsCompleted[1]);
-        h.Drive(SolveStep.Of(panel).Solve(p));
-        h.Run(1.5f);
-        Assert.False(panel.ActiveInHierarchy);
-        Assert.True(kit.CheckIfAllItemsAreFinished());
-        Assert.Equal(1, l.phaseQuestsCompleted[1]);
-        var onHand = Side(h, "Back").Find("Nails/Nail" + finger)!.GetComponent<Image>()!;
-        Assert.Equal(NailPanel.PolishColours[finger - 1], onHand.Color);
-        Assert.True(kit.Drag!.Enabled);
+        for (var k = 0; k < kit.targetItems.Count; k++)
+        {
+            var view = DropKitOnANail(h, p, kit);
+            h.Drive(SolveStep.Of(view).Solve(p));
+            h.Run(1.5f);
+            Assert.False(view.ActiveInHierarchy);
+            var finger = FingerOf(view);
+            var onHand = Side(h, "Back").Find("Nails/Nail" + finger)!.GetComponent<Image>()!;
+            Assert.Equal(NailPanel.PolishColours[finger - 1], onHand.Color);
+            var last = k == kit.targetItems.Count - 1;
+            Assert.Equal(last, kit.CheckIfAllItemsAreFinished());
+            Assert.Equal(last ? 1 : 0, l.phaseQuestsCompleted[1]);
+            // Between the nails the row is free, and the camera stays away from it.
+            Assert.True(kit.Drag!.Enabled);
+            Assert.False(l.cameraPhaseButton!.ActiveInHierarchy && l.cameraPhaseButton.GetComponent<CanvasGroup>()!.Alpha > 0);
+        }
+        h.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void TheLastSubToolOfANailReadiesTheNextPatientButtonButItStaysHiddenUntilThePhoto()
+    {
+        var h = Level();
+        var l = FD(h);
+        l.NextPhaseClicked();
+        h.Run(1f);
+        var kit = l.allItems[FDToolCatalog.NailKit].GetComponent<HoldItemOverItem>()!;
+        var next = l.nextPatientButton!;
+        var p = new SolvePointer(h.Game, h.Input);
+        Assert.False(next.GetComponent<Button>()!.Interactable);
+        while (!kit.CheckIfAllItemsAreFinished())
+        {
+            var view = DropKitOnANail(h, p, kit);
+            h.Drive(SolveStep.Of(view).Solve(p));
+            h.Run(1.5f);
+        }
+        // The polish, a drop sub-tool, finishes each nail and with it the kit.
+        Assert.True(next.GetComponent<Button>()!.Interactable);
+        Assert.False(next.ActiveInHierarchy);
         h.ThrowIfErrors();
     }
 
@@ -254,27 +305,19 @@ public class HandDoctorLevelTests
         var kit = l.allItems[FDToolCatalog.NailKit].GetComponent<HoldItemOverItem>()!;
         var ice = l.allItems[FDToolCatalog.IcePack].GetComponent<HoldItemOverItem>()!;
         var p = new SolvePointer(h.Game, h.Input);
-        var nail = kit.targetItems[0];
-        var panel = h.Game.FindAnywhere("NailPanel" + nail.Name["SoreNail".Length..])!;
-        h.Drive(Drop(p, kit, nail));
-        h.Drive(SolveStep.Of(panel).Solve(p));
+        var view = DropKitOnANail(h, p, kit);
+        h.Drive(SolveStep.Of(view).Solve(p));
         // The check button was tapped a frame ago: the view is still closing when the ice is taken up.
         h.Drive(Finish(p, ice));
         h.Run(1f);
-        Assert.False(panel.ActiveInHierarchy);
+        Assert.False(view.ActiveInHierarchy);
         Assert.True(ice.CheckIfAllItemsAreFinished());
-        Assert.True(kit.CheckIfAllItemsAreFinished());
-        Assert.True(l.nextPhaseButton!.ActiveSelf);
         Assert.All(new[] { kit, ice }, t => Assert.True(t.Drag!.Enabled));
+        // The other nails follow, and the way on shows.
+        h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
+        Assert.True(kit.CheckIfAllItemsAreFinished());
+        Assert.Equal(2, l.currentPhase);
         h.ThrowIfErrors();
-    }
-
-    private static IEnumerator Drop(SolvePointer p, HoldItemOverItem tool, GameObject spot)
-    {
-        yield return p.Press(tool.GameObject);
-        yield return p.MoveToolTo(tool, spot, 0.3f);
-        p.Input.Held = false;
-        yield return p.Frames(90);
     }
 
     [Fact]
