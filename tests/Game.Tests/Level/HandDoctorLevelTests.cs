@@ -321,6 +321,50 @@ public class HandDoctorLevelTests
     }
 
     [Fact]
+    public void APlasterOpenedByAGrownUpsVideoSticksOnTheCutThroughTheHandDoctorsSpotData()
+    {
+        // Patient 3: the plasters are the first tool on the back of the hand.
+        var h = new LevelHarness(2, department: Department.FD, beforeLoad: g =>
+        {
+            g.Services.Register<IRewardedAdNetwork>(new LocalRewardedAdNetwork(g, new LocalAdOptions(BreakSeconds: 1)));
+            AdvertisingController.Ensure(g);
+        });
+        var l = FD(h);
+        Assert.All(l.allItems.Where(o => !o.IsDestroyed).SelectMany(o => o.GetComponent<ToolItem>()!.targetItems),
+            s => Assert.IsType<TargetItem_FD>(s.GetComponent<TargetItem>()));
+        l.NextPhaseClicked();
+        h.Run(1f);
+        var plasters = l.allItems[FDToolCatalog.Plasters].GetComponent<HoldItemOverItem>()!;
+        var cut = plasters.targetItems[0];
+        var popup = h.Game.FindAnywhere("PlastersPopup")!;
+        var p = new SolvePointer(h.Game, h.Input);
+        h.Drive(Drop(p, plasters, cut));
+        Assert.True(popup.ActiveInHierarchy);
+        var entry = popup.GetComponentsInChildren<PopupItem_FD>().First(e => e.locked);
+        h.Tap(entry.GameObject.Find(PopupItem.WatchVideoBadge)!);
+        Assert.True(ParentalGate.IsOpen(h.Game), "a grown-up is asked first");
+        GateAnswer.Pass(h.Game);
+        Assert.True(SponsoredBreakScreen.IsOpen(h.Game));
+        h.Run(2f);
+        Assert.False(SponsoredBreakScreen.IsOpen(h.Game));
+        // Back from the video the plasters are still there to choose from, the opened one without its badge.
+        var menu = MenuManagerBase.Of(h.Game)!;
+        Assert.True(popup.ActiveInHierarchy);
+        Assert.Same(popup.GetComponent<MenuScreen>(), menu.currentPopUpMenu);
+        Assert.False(entry.locked);
+        Assert.False(entry.Transform.Find(PopupItem.WatchVideoBadge)!.GameObject.ActiveSelf);
+        h.Tap(entry.GameObject);
+        h.Run(2f);
+        var sticker = cut.GetComponent<TargetItem_FD>()!.imageHolderForAnimatedSprite!;
+        Assert.True(sticker.Enabled);
+        Assert.Same(entry.popupItemSprite, sticker.Sprite);
+        Assert.False(popup.ActiveInHierarchy);
+        Assert.True(plasters.TaskCounted);
+        Assert.True(plasters.Drag!.Enabled);
+        h.ThrowIfErrors();
+    }
+
+    [Fact]
     public void ThePhotoShowsTheWayToTheNextPatientAndThatLeadsBackToTheCarousel()
     {
         var h = Level();
