@@ -168,6 +168,16 @@ public partial class HoldItemOverItem
         (GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>()).Alpha = invisible ? 0 : 1;
     }
 
+    /// <summary>
+    /// The panel of sub-tools this tool opened has closed: the row is free and the button row comes
+    /// back (the release of the drop kept it hidden while the panel was showing).
+    /// </summary>
+    public void SubToolPanelClosed()
+    {
+        EnableMovementForAllItems();
+        ShowButtonRow();
+    }
+
     /// <summary>Popup items start the tool's timed action with their own wait.</summary>
     public void WaitForItemToFinishWorking(float seconds) => StartCoroutine(WaitForItemToFinish(seconds), "WaitForItemToFinish");
 

@@ -145,6 +145,44 @@ public class HandDoctorLevelTests
         Assert.All(l.allItems.Where(o => !o.IsDestroyed && o.ActiveSelf).Select(o => o.GetComponent<ItemDragScript>()!), d => Assert.True(d.Enabled));
     }
 
+    [Theory]
+    [InlineData(0f, true)]    // the nails are still up when the kit lands
+    [InlineData(0.3f, false)]  // they have turned away
+    public void ADropWhileTheHandTurnsNeverLocksTheToolRow(float after, bool opens)
+    {
+        var h = Level();
+        var l = FD(h);
+        l.NextPhaseClicked();
+        h.Run(1f);
+        var kit = l.allItems[FDToolCatalog.NailKit].GetComponent<HoldItemOverItem>()!;
+        var nail = kit.targetItems[0];
+        h.Tap(l.turnHandButton!);
+        h.Run(after);
+        h.PressAt(kit.GameObject);
+        h.MoveTo(h.PointerFor(kit, nail), frames: 3);
+        // The finger stays on the nail a moment while the kit catches up.
+        h.Game.RunUntil(() => kit.popupItems.Any(v => v is { ActiveInHierarchy: true }), 0.4f, LevelHarness.Dt);
+        h.Release();
+        h.Run(2f);
+        var view = kit.popupItems.FirstOrDefault(v => v is { ActiveInHierarchy: true });
+        Assert.Equal(opens, view is not null);
+        if (view is not null)
+        {
+            h.Drive(SolveStep.Of(view).Solve(new SolvePointer(h.Game, h.Input)));
+            h.Run(1.5f);
+        }
+        Assert.All(TreatmentSolver.ToolsOfPhase(l, 1), t => Assert.True(t.Drag!.Enabled, t.Name));
+        Assert.True(l.mainButtonsHolder!.ActiveSelf, "the button row is back");
+        // Turned back, the hand's back is treated to the end.
+        h.Tap(l.turnHandButton!);
+        h.Run(1f);
+        h.Cure();
+        Assert.Equal(l.phaseQuests[1], l.phaseQuestsCompleted[1]);
+        Assert.True(kit.CheckIfAllItemsAreFinished());
+        Assert.True(l.nextPatientButton!.ActiveInHierarchy);
+        h.ThrowIfErrors();
+    }
+
     [Fact]
     public void TheSecondFinishedToolShowsTheNextPhaseButtonAndStartsTheCountAgain()
     {
@@ -265,8 +303,9 @@ public class HandDoctorLevelTests
             var last = k == kit.targetItems.Count - 1;
             Assert.Equal(last, kit.CheckIfAllItemsAreFinished());
             Assert.Equal(last ? 1 : 0, l.phaseQuestsCompleted[1]);
-            // Between the nails the row is free, and the camera stays away from it.
+            // Between the nails the row is free, the button row is back, and the camera stays away from the row.
             Assert.True(kit.Drag!.Enabled);
+            Assert.True(l.mainButtonsHolder!.ActiveSelf);
             Assert.False(l.cameraPhaseButton!.ActiveInHierarchy && l.cameraPhaseButton.GetComponent<CanvasGroup>()!.Alpha > 0);
         }
         h.ThrowIfErrors();
@@ -361,6 +400,40 @@ public class HandDoctorLevelTests
         Assert.False(popup.ActiveInHierarchy);
         Assert.True(plasters.TaskCounted);
         Assert.True(plasters.Drag!.Enabled);
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>The boxes (canvas units) of the pictures drawn under <paramref name="root"/>.</summary>
+    private static List<(string name, (float X, float Y, float W, float H) box)> Drawn(GameObject root) =>
+        root.GetComponentsInChildren<Image>().Where(i => i.Enabled && i.Color.A > 0.05f && i.GameObject.ActiveInHierarchy)
+            .Select(i => (i.GameObject.Transform.Path, Engine.Automation.SceneQuery.CanvasRect(i.GameObject))).ToList();
+
+    private static bool Overlap((float X, float Y, float W, float H) a, (float X, float Y, float W, float H) b) =>
+        a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void InThePhotoTheHappyPatientStandsClearOfTheHandAndTheButtons(int patient)
+    {
+        var h = Level(patient);
+        h.Cure();
+        h.Run(1f);
+        var l = FD(h);
+        var clone = Clone(l);
+        Assert.True(clone.ActiveInHierarchy);
+        var figure = Drawn(clone);
+        Assert.NotEmpty(figure);
+        var others = Drawn(Side(h, "Back").Find("Shape")!).Concat(Drawn(l.turnHandButton!)).Concat(Drawn(l.nextPatientButton!)).ToList();
+        Assert.Contains(others, o => o.name.EndsWith("/Thumb", StringComparison.Ordinal));
+        foreach (var (part, box) in figure)
+        {
+            var hit = others.FirstOrDefault(o => Overlap(box, o.box));
+            Assert.True(hit.name is null, $"{part} overlaps {hit.name}");
+            // Inside the window, below its top edge.
+            Assert.InRange(box.X, -1f, 720f - box.W + 1f);
+            Assert.True(box.Y >= 0, $"{part} is cut at the top");
+        }
         h.ThrowIfErrors();
     }
 
