@@ -150,11 +150,7 @@ public class HandDoctorLevelTests
     [InlineData(0.3f, false)]  // they have turned away
     public void ADropWhileTheHandTurnsNeverLocksTheToolRow(float after, bool opens)
     {
-        var h = Level();
-        var l = FD(h);
-        l.NextPhaseClicked();
-        h.Run(1f);
-        var kit = l.allItems[FDToolCatalog.NailKit].GetComponent<HoldItemOverItem>()!;
+        var (h, l, kit, _) = OnTheBack();
         var nail = kit.targetItems[0];
         h.Tap(l.turnHandButton!);
         h.Run(after);
@@ -283,14 +279,9 @@ public class HandDoctorLevelTests
     [Fact]
     public void TheNailKitTreatsEveryChosenNailOneAfterAnotherAndEachKeepsItsColour()
     {
-        var h = Level();
-        var l = FD(h);
-        l.NextPhaseClicked();
-        h.Run(1f);
-        var kit = l.allItems[FDToolCatalog.NailKit].GetComponent<HoldItemOverItem>()!;
+        var (h, l, kit, p) = OnTheBack();
         Assert.InRange(kit.targetItems.Count, 2, 3);
         Assert.All(kit.targetItems, n => Assert.StartsWith("SoreNail", n.Name));
-        var p = new SolvePointer(h.Game, h.Input);
         for (var k = 0; k < kit.targetItems.Count; k++)
         {
             var view = DropKitOnANail(h, p, kit);
@@ -311,39 +302,51 @@ public class HandDoctorLevelTests
         h.ThrowIfErrors();
     }
 
-    [Fact]
-    public void TheLastSubToolOfANailReadiesTheNextPatientButtonButItStaysHiddenUntilThePhoto()
+    /// <summary>Patient 1 with the back of the hand up: the ice and the nail kit to use.</summary>
+    private static (LevelHarness h, LevelManager_FD l, HoldItemOverItem kit, SolvePointer p) OnTheBack()
     {
         var h = Level();
         var l = FD(h);
         l.NextPhaseClicked();
         h.Run(1f);
-        var kit = l.allItems[FDToolCatalog.NailKit].GetComponent<HoldItemOverItem>()!;
-        var next = l.nextPatientButton!;
-        var p = new SolvePointer(h.Game, h.Input);
-        Assert.False(next.GetComponent<Button>()!.Interactable);
-        while (!kit.CheckIfAllItemsAreFinished())
+        return (h, l, l.allItems[FDToolCatalog.NailKit].GetComponent<HoldItemOverItem>()!, new SolvePointer(h.Game, h.Input));
+    }
+
+    [Theory]
+    [InlineData("NailPolish", true)]   // a drop sub-tool
+    [InlineData("NailBrush", true)]    // a rub sub-tool
+    [InlineData("NailClipper", false)] // a plain hold sub-tool
+    public void TheSubToolThatFinishesTheLastNailReadiesTheNextPatientButtonWhenItRubsOrDrops(string lastSubTool, bool readies)
+    {
+        var (h, l, kit, p) = OnTheBack();
+        var next = l.nextPatientButton!.GetComponent<Button>()!;
+        Assert.False(next.Interactable);
+        for (var k = 0; k < kit.targetItems.Count; k++)
         {
             var view = DropKitOnANail(h, p, kit);
-            h.Drive(SolveStep.Of(view).Solve(p));
+            if (k < kit.targetItems.Count - 1) h.Drive(SolveStep.Of(view).Solve(p));
+            else
+            {
+                var subs = view.GetComponentsInChildren<HoldItemOverItem>().OrderBy(t => t.Name.StartsWith(lastSubTool, StringComparison.Ordinal)).ToList();
+                foreach (var sub in subs) h.Drive(Finish(p, sub));
+                Assert.StartsWith(lastSubTool, subs[^1].Name);
+                Assert.True(kit.CheckIfAllItemsAreFinished());
+                h.Tap(view.GetComponentInChildren<NailPanelClose>()!.GameObject);
+            }
             h.Run(1.5f);
+            Assert.False(view.ActiveInHierarchy);
         }
-        // The polish, a drop sub-tool, finishes each nail and with it the kit.
-        Assert.True(next.GetComponent<Button>()!.Interactable);
-        Assert.False(next.ActiveInHierarchy);
+        Assert.Equal(readies, next.Interactable);
+        // Ready or not, it stays hidden until the photo.
+        Assert.False(next.GameObject.ActiveInHierarchy);
         h.ThrowIfErrors();
     }
 
     [Fact]
     public void AToolTakenUpWhileANailViewClosesStillWorksAndLeavesTheRowFree()
     {
-        var h = Level();
-        var l = FD(h);
-        l.NextPhaseClicked();
-        h.Run(1f);
-        var kit = l.allItems[FDToolCatalog.NailKit].GetComponent<HoldItemOverItem>()!;
+        var (h, l, kit, p) = OnTheBack();
         var ice = l.allItems[FDToolCatalog.IcePack].GetComponent<HoldItemOverItem>()!;
-        var p = new SolvePointer(h.Game, h.Input);
         var view = DropKitOnANail(h, p, kit);
         h.Drive(SolveStep.Of(view).Solve(p));
         // The check button was tapped a frame ago: the view is still closing when the ice is taken up.
