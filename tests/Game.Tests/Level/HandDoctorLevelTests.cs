@@ -403,6 +403,9 @@ public class HandDoctorLevelTests
         Assert.False(popup.ActiveInHierarchy);
         Assert.True(plasters.TaskCounted);
         Assert.True(plasters.Drag!.Enabled);
+        // The first finished tool of the back: the counter stands at one, the way on waits for the second.
+        Assert.Equal(1, l.itemdone);
+        Assert.False(l.nextPhaseButton!.ActiveSelf);
         h.ThrowIfErrors();
     }
 
