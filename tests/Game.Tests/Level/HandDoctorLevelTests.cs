@@ -194,6 +194,11 @@ public class HandDoctorLevelTests
         Assert.Equal(0, l.itemdone);
         Assert.True(l.nextPhaseButton.ActiveSelf);
         Assert.Equal(2, l.phaseQuestsCompleted[0]);
+        // Each finished tool shows its own mark; the back's tools show none yet.
+        var marks = TreatmentSolver.ToolsOfPhase(l, 0).Concat(TreatmentSolver.ToolsOfPhase(l, 1)).Select(t => t.finishedUsingItemMarkHolder!).ToList();
+        Assert.Equal(4, marks.Distinct().Count());
+        Assert.All(marks.Take(2), m => Assert.Equal("ItemDoneAnimation", m.GetComponent<Animator>()!.CurrentStateName));
+        Assert.All(marks.Skip(2), m => Assert.NotEqual("ItemDoneAnimation", m.GetComponent<Animator>()!.CurrentStateName));
         h.ThrowIfErrors();
     }
 

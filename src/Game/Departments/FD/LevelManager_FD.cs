@@ -39,6 +39,12 @@ public class LevelManager_FD : LevelManager
         handAnimator?.Play("BackToFrontTurn", 1f);
     }
 
+    /// <summary>
+    /// Every hand tool keeps its own finished mark beside it: with two tools a phase, the shared
+    /// marks of the other levels would put the palm's first mark beside the first tool of the back.
+    /// </summary>
+    protected override void AssignMarkerAtCreation(ToolItem tool, int phase, string entry, int slot) => MoveMarkerTo(tool);
+
     /// <summary>The finished-tool counter: the second finished tool shows the next-phase button and starts the count again.</summary>
     protected override void TaskCounted()
     {
