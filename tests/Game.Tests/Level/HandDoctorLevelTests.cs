@@ -299,6 +299,9 @@ public class HandDoctorLevelTests
             var last = k == kit.targetItems.Count - 1;
             Assert.Equal(last, kit.CheckIfAllItemsAreFinished());
             Assert.Equal(last ? 1 : 0, l.phaseQuestsCompleted[1]);
+            // The three sub-tools of a nail are not tools of the row: only the finished kit moves the counter.
+            Assert.Equal(last ? 1 : 0, l.itemdone);
+            Assert.False(l.nextPhaseButton!.ActiveSelf);
             // Between the nails the row is free, the button row is back, and the camera stays away from the row.
             Assert.True(kit.Drag!.Enabled);
             Assert.True(l.mainButtonsHolder!.ActiveSelf);
