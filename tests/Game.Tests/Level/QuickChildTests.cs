@@ -8,13 +8,6 @@ namespace LittleHealers.Game.Tests.Level;
 /// </summary>
 public class QuickChildTests
 {
-    /// <summary>Cures phases with the solver until <paramref name="phase"/> is on screen.</summary>
-    private static void CureUpTo(LevelHarness h, int phase)
-    {
-        while (h.Level.currentPhase < phase) h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
-        h.Run(1f);
-    }
-
     /// <summary>
     /// Opens the level's rating popup (the hand doctor's level has none: the stitching panel), lets it open
     /// fully, then answers it: its 1.2 s close starts.
@@ -28,16 +21,6 @@ public class QuickChildTests
         Assert.True(rate.ActiveSelf);
         menu.ClosePopUpMenu(rate);
         h.Game.Step(LevelHarness.Dt);
-    }
-
-    /// <summary>Drags a tool onto its first untreated spot and lets go, the way a finger does.</summary>
-    private static void DropOnItsSpot(LevelHarness h, ToolItem tool)
-    {
-        var spot = tool.targetItems[tool.itemsDone.IndexOf(false)];
-        h.PressAt(tool.GameObject);
-        h.MoveTo(h.PointerFor(tool, spot), frames: 15);
-        for (var i = 0; i < 5; i++) h.Game.Step(LevelHarness.Dt);
-        h.Release();
     }
 
     private static bool Shown(GameObject? popup) => popup is { ActiveInHierarchy: true } && popup.GetComponent<MenuScreen>() is { IsOpen: true };
@@ -71,14 +54,14 @@ public class QuickChildTests
     public void APopupToolUsedWhileAnotherPopupClosesOpensItsPopupThenAndThePatientIsCured(GameMode mode, string name, int index, int patient, int phase)
     {
         var h = new LevelHarness(patient, department: Department.Of(mode));
-        CureUpTo(h, phase);
+        h.CureUpTo(phase);
         var tool = h.Tool<ToolItem>(index);
         var opened = OpenedBy(tool);
         var counted = h.Level.phaseQuestsCompleted[phase];
 
         StartClosingAPopup(h);
         if (tool.GetComponent<ClickItem>() is not null) h.Tap(tool.GameObject);
-        else DropOnItsSpot(h, tool);
+        else h.DropOnItsSpot(tool);
         Assert.False(Shown(opened), $"the {name}'s popup waits for the other one to close");
         Assert.Equal(counted, h.Level.phaseQuestsCompleted[phase]);
 
@@ -130,10 +113,10 @@ public class QuickChildTests
     public void TheReflexHammerCountsOnlyOnceAHammerIsChosenAndTheKneeHasKicked()
     {
         var h = new LevelHarness(patient: 1);
-        CureUpTo(h, 2);
+        h.CureUpTo(2);
         var hammer = h.Tool<HoldItemOverItem>(ToolCatalog.Hammer);
         var popup = hammer.itemPopup!;
-        DropOnItsSpot(h, hammer);
+        h.DropOnItsSpot(hammer);
         h.Run(4f);
         Assert.True(Shown(popup));
         Assert.False(hammer.itemsDone[0], "no hammer chosen yet");
@@ -167,9 +150,9 @@ public class QuickChildTests
     public void ALockedEntryTappedOfflineShowsTheNoNetworkNoticeForAFewSeconds()
     {
         var h = new LevelHarness(patient: 0, network: false);
-        CureUpTo(h, 1);
+        h.CureUpTo(1);
         var thermometer = h.Tool<HoldItemOverItem>(ToolCatalog.Thermometer);
-        DropOnItsSpot(h, thermometer);
+        h.DropOnItsSpot(thermometer);
         h.Run(1.5f);
         var locked = thermometer.itemPopup!.GetComponentsInChildren<PopupItem>().First(e => e.locked);
         h.Tap(locked.GameObject.Find(PopupItem.WatchVideoBadge)!);
@@ -184,9 +167,9 @@ public class QuickChildTests
     public void WithTheSponsoredBreaksOffEveryEntryOfAToolsPopupIsOpen()
     {
         var h = new LevelHarness(patient: 0, network: false, beforeLoad: g => g.Settings.SetInt(GrownUpSettings.SponsoredBreaksOnKey, 0));
-        CureUpTo(h, 1);
+        h.CureUpTo(1);
         var thermometer = h.Tool<HoldItemOverItem>(ToolCatalog.Thermometer);
-        DropOnItsSpot(h, thermometer);
+        h.DropOnItsSpot(thermometer);
         h.Run(1.5f);
         var entries = thermometer.itemPopup!.GetComponentsInChildren<PopupItem>().ToList();
         Assert.True(entries.Count > 1);
@@ -210,9 +193,9 @@ public class QuickChildTests
     public void AToolIsBackOnTheRowWhileItsActionRuns(GameMode mode, string name, int index, int patient, int phase, float after)
     {
         var h = new LevelHarness(patient, department: Department.Of(mode));
-        CureUpTo(h, phase);
+        h.CureUpTo(phase);
         var tool = h.Tool<HoldItemOverItem>(index);
-        DropOnItsSpot(h, tool);
+        h.DropOnItsSpot(tool);
         var popup = tool.opensAppropriatePanel ? tool.popupItems[0] : tool.itemPopup;
         if (popup is not null)
         {
@@ -239,10 +222,10 @@ public class QuickChildTests
     public void AChoiceTappedWhileItsPopupIsStillOpeningCountsOnceAndThePatientIsCured(GameMode mode, string name, int index, int patient, int phase)
     {
         var h = new LevelHarness(patient, department: Department.Of(mode));
-        CureUpTo(h, phase);
+        h.CureUpTo(phase);
         var tool = h.Tool<HoldItemOverItem>(index);
         var popup = OpenedBy(tool);
-        DropOnItsSpot(h, tool);
+        h.DropOnItsSpot(tool);
         Assert.True(h.Game.RunUntil(() => popup.ActiveInHierarchy, 2f, LevelHarness.Dt));
         var entry = popup.GetComponentsInChildren<PopupItem>().First(e => !e.locked);
         entry.UnlockedItems(); // the very frame it appears, during its opening
