@@ -121,6 +121,8 @@ public class CureAllTests
             Assert.True(GrownUpSettings.SponsoredBreaksOn(game));
             // Both countdowns and both videos wrote their words; the hand doctor opens nobody by a cure.
             Assert.Equal("kelvo,runtal,ustor,sofep", game.Settings.GetString("Deca"));
+            // The carousel came back on the next patient each time, so each of the eight was cured once.
+            Assert.Equal(Enumerable.Range(0, 8), PatientAlbum.Entries(game, GameMode.FD).Select(e => e.Patient).Order());
             Assert.Empty(SoundManager_FD.State(game).unknownCues);
             var again = new Engine.Game(new GameOptions { DataDirectory = dir });
             Assert.Equal("kelvo,runtal,ustor,sofep", again.Settings.GetString("Deca"));
