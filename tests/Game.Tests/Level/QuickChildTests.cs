@@ -8,11 +8,14 @@ namespace LittleHealers.Game.Tests.Level;
 /// </summary>
 public class QuickChildTests
 {
-    /// <summary>Opens the level's rating popup, lets it open fully, then answers it: its 1.2 s close starts.</summary>
+    /// <summary>
+    /// Opens the level's rating popup (the hand doctor's level has none: the stitching panel), lets it open
+    /// fully, then answers it: its 1.2 s close starts.
+    /// </summary>
     private static void StartClosingAPopup(LevelHarness h)
     {
         var menu = MenuManagerBase.Of(h.Game)!;
-        var rate = h.Level.rateUs!;
+        var rate = h.Level.rateUs ?? h.Game.FindAnywhere("SewingWound")!;
         menu.ShowPopUpMenu(rate);
         h.Run(1.5f);
         Assert.True(rate.ActiveSelf);
@@ -32,23 +35,25 @@ public class QuickChildTests
         return h.itemPopup!;
     }
 
-    public static TheoryData<string, int, int, int> PopupTools => new()
+    public static TheoryData<GameMode, string, int, int, int> PopupTools => new()
     {
-        // tool, catalogue index, patient, phase
-        { "thermometer", ToolCatalog.Thermometer, 0, 1 },
-        { "plasters", ToolCatalog.Plasters, 0, 2 },
-        { "reflex hammer", ToolCatalog.Hammer, 1, 2 },
-        { "throat kit", ToolCatalog.ThroatKit, 2, 1 },
-        { "syrup", ToolCatalog.Syrup, 2, 2 },
-        { "x-ray", ToolCatalog.XRay, 3, 0 },
-        { "camera", ToolCatalog.Camera, 4, 3 },
+        // department, tool, catalogue index, patient, phase
+        { GameMode.Emergency, "thermometer", ToolCatalog.Thermometer, 0, 1 },
+        { GameMode.Emergency, "plasters", ToolCatalog.Plasters, 0, 2 },
+        { GameMode.Emergency, "reflex hammer", ToolCatalog.Hammer, 1, 2 },
+        { GameMode.Emergency, "throat kit", ToolCatalog.ThroatKit, 2, 1 },
+        { GameMode.Emergency, "syrup", ToolCatalog.Syrup, 2, 2 },
+        { GameMode.Emergency, "x-ray", ToolCatalog.XRay, 3, 0 },
+        { GameMode.Emergency, "camera", ToolCatalog.Camera, 4, 3 },
+        { GameMode.FD, "hand plasters", FDToolCatalog.Plasters, 2, 1 },
+        { GameMode.FD, "hand x-ray", FDToolCatalog.XRay, 3, 1 },
     };
 
     [Theory]
     [MemberData(nameof(PopupTools))]
-    public void APopupToolUsedWhileAnotherPopupClosesOpensItsPopupThenAndThePatientIsCured(string name, int index, int patient, int phase)
+    public void APopupToolUsedWhileAnotherPopupClosesOpensItsPopupThenAndThePatientIsCured(GameMode mode, string name, int index, int patient, int phase)
     {
-        var h = new LevelHarness(patient);
+        var h = new LevelHarness(patient, department: Department.Of(mode));
         h.CureUpTo(phase);
         var tool = h.Tool<ToolItem>(index);
         var opened = OpenedBy(tool);
@@ -174,19 +179,20 @@ public class QuickChildTests
         Assert.False(ParentalGate.IsOpen(h.Game) || SponsoredBreakScreen.IsOpen(h.Game));
     }
 
-    public static TheoryData<string, int, int, int, float> ToolsThatGoHomeDuringTheirAction => new()
+    public static TheoryData<GameMode, string, int, int, int, float> ToolsThatGoHomeDuringTheirAction => new()
     {
-        // tool, catalogue index, patient, phase, seconds after the drop or choice
-        { "thermometer", ToolCatalog.Thermometer, 0, 1, 1f },
-        { "plasters", ToolCatalog.Plasters, 0, 2, 0.5f },
-        { "reflex hammer", ToolCatalog.Hammer, 1, 2, 1f },
+        // department, tool, catalogue index, patient, phase, seconds after the drop or choice
+        { GameMode.Emergency, "thermometer", ToolCatalog.Thermometer, 0, 1, 1f },
+        { GameMode.Emergency, "plasters", ToolCatalog.Plasters, 0, 2, 0.5f },
+        { GameMode.Emergency, "reflex hammer", ToolCatalog.Hammer, 1, 2, 1f },
+        { GameMode.FD, "hand plasters", FDToolCatalog.Plasters, 2, 1, 0.4f },
     };
 
     [Theory]
     [MemberData(nameof(ToolsThatGoHomeDuringTheirAction))]
-    public void AToolIsBackOnTheRowWhileItsActionRuns(string name, int index, int patient, int phase, float after)
+    public void AToolIsBackOnTheRowWhileItsActionRuns(GameMode mode, string name, int index, int patient, int phase, float after)
     {
-        var h = new LevelHarness(patient);
+        var h = new LevelHarness(patient, department: Department.Of(mode));
         h.CureUpTo(phase);
         var tool = h.Tool<HoldItemOverItem>(index);
         h.DropOnItsSpot(tool);
@@ -203,18 +209,19 @@ public class QuickChildTests
         Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Y), new(home.X, home.Y)) < 5f, $"the {name} is on the row, not left on the patient (at {at}, home {home})");
     }
 
-    public static TheoryData<string, int, int, int> ChoiceTools => new()
+    public static TheoryData<GameMode, string, int, int, int> ChoiceTools => new()
     {
-        { "thermometer", ToolCatalog.Thermometer, 0, 1 },
-        { "plasters", ToolCatalog.Plasters, 0, 2 },
-        { "reflex hammer", ToolCatalog.Hammer, 1, 2 },
+        { GameMode.Emergency, "thermometer", ToolCatalog.Thermometer, 0, 1 },
+        { GameMode.Emergency, "plasters", ToolCatalog.Plasters, 0, 2 },
+        { GameMode.Emergency, "reflex hammer", ToolCatalog.Hammer, 1, 2 },
+        { GameMode.FD, "hand plasters", FDToolCatalog.Plasters, 2, 1 },
     };
 
     [Theory]
     [MemberData(nameof(ChoiceTools))]
-    public void AChoiceTappedWhileItsPopupIsStillOpeningCountsOnceAndThePatientIsCured(string name, int index, int patient, int phase)
+    public void AChoiceTappedWhileItsPopupIsStillOpeningCountsOnceAndThePatientIsCured(GameMode mode, string name, int index, int patient, int phase)
     {
-        var h = new LevelHarness(patient);
+        var h = new LevelHarness(patient, department: Department.Of(mode));
         h.CureUpTo(phase);
         var tool = h.Tool<HoldItemOverItem>(index);
         var popup = OpenedBy(tool);
