@@ -35,8 +35,9 @@ public sealed class DesktopWindow : IDisposable
         if (DisplayProbe.Problem() is { } problem)
             throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The icon is decoded and scaled on a worker while the window opens (pictures need no window).
-        var icon = Task.Run(() => WindowIcon.Make(assetsDirectory));
+        // The icon is decoded and scaled on a thread of its own while the window opens (pictures
+        // need no window); not on the thread pool, whose start would delay the window.
+        var icon = Task.Factory.StartNew(() => WindowIcon.Make(assetsDirectory), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
