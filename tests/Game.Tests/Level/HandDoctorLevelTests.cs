@@ -203,6 +203,33 @@ public class HandDoctorLevelTests
     }
 
     [Fact]
+    public void AFinishedHandToolCanBePickedUpAgainAndTreatsNothingMore()
+    {
+        var h = Level();
+        var l = FD(h);
+        var p = new SolvePointer(h.Game, h.Input);
+        var first = l.allItems[l.thisCharacterItemsIndices[0]].GetComponent<HoldItemOverItem>()!;
+        h.Drive(Finish(p, first));
+        var done = l.phaseQuestsCompleted[0];
+        var counter = l.itemdone;
+        var face = l.characterAnimator?.CurrentStateName;
+        l.activeItem = null;
+        h.PressAt(first.GameObject);
+        h.Run(0.1f);
+        Assert.Same(first.GameObject, l.activeItem);
+        // A tool that does not hurt leaves the patient's face as it was.
+        if (!first.thisItemMakesCharacterSad) Assert.Equal(face, l.characterAnimator?.CurrentStateName);
+        h.MoveTo(h.Screen(first.targetItems[0]));
+        h.Run(1.5f);
+        h.Release();
+        h.Run(1f);
+        Assert.Equal(done, l.phaseQuestsCompleted[0]);
+        Assert.Equal(counter, l.itemdone);
+        Assert.False(l.nextPhaseButton!.ActiveSelf);
+        h.ThrowIfErrors();
+    }
+
+    [Fact]
     public void TheStitchingAndTheBonePuzzleCountAsFinishedToolsOfTheirPhase()
     {
         // Patient 4: tweezers and the needle on the palm, ice and the x-ray on the back.

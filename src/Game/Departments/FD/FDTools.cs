@@ -42,7 +42,19 @@ public class HoldItemOverItem_FD : HoldItemOverItem
         Level?.CelebrateIfPhaseFinished(moveOn: false);
     }
 
-    protected override void TimedActionMood()
+    protected override void TimedActionMood() => ReleaseMood();
+
+    /// <summary>A finished hand tool may be picked up again; its spots are all treated, so it treats nothing.</summary>
+    protected override bool RefusesPressWhenFinished => false;
+
+    /// <summary>Only a tool that hurts makes the patient wince, finished or not; any other press leaves the face alone.</summary>
+    protected override void PatientMoodOnPress()
+    {
+        if (thisItemMakesCharacterSad) PatientPlays("CharacterSad");
+    }
+
+    /// <summary>Letting go of a tool that hurt brings the patient's face back; any other tool leaves it alone.</summary>
+    protected override void ReleaseMood()
     {
         if (thisItemMakesCharacterSad) PatientPlays("CharacterIdle");
     }
