@@ -24,6 +24,7 @@ public sealed class DentistLevel : LevelContent
     private GameObject? _fillingPanel;
     private MouthBacteriaItemGameManager? _bacteria;
     private BonePuzzleManager? _bones;
+    private DentistPanels? _panels;
     private MenuManager_Dentist? _menu;
     private readonly List<GameObject> _decorations = new();
     private List<GameObject> _tools = new();
@@ -42,6 +43,11 @@ public sealed class DentistLevel : LevelContent
         _fillingPanel = ToothFillingPanel.Build(b, dentist);
         _bacteria = BacteriaPanel.Build(b.Canvas, BacteriaForm.Dentist);
         _bones = BonePuzzlePanel.Build(b.Canvas, BonePuzzleForm.Dentist);
+        _panels = new DentistPanels(
+            MiniGamePanel.PopupOf(MagicPotionPanel.Build(b.Canvas, MagicPotionForm.Dentist).GameObject),
+            MiniGamePanel.PopupOf(StitchingPanel.Build(b.Canvas, StitchingForm.Dentist).GameObject),
+            ThroatLightPanel.Build(b, InstrumentForm.Dentist, DentalInstruments.Throat),
+            XRayViewerPanel.Build(b, InstrumentForm.Dentist, DentalInstruments.JawXRay));
     }
 
     public override List<GameObject> BuildTools(LevelBuild b, ToolFactory factory)
@@ -51,11 +57,15 @@ public sealed class DentistLevel : LevelContent
         mouth.Transform.SetAsFirstSibling();
         DentalArt.WaterPlace(b.Spots);
         Tray(b);
-        if (_fillingPanel is null || _bacteria is null || _bones is null) throw new InvalidOperationException("the popups are built before the tools");
-        _tools = DentistTools.Build(b, factory, _fillingPanel, MiniGamePanel.PopupOf(_bacteria.GameObject), MiniGamePanel.PopupOf(_bones.GameObject));
+        if (_fillingPanel is null || _bacteria is null || _bones is null || _panels is null) throw new InvalidOperationException("the popups are built before the tools");
+        _tools = DentistTools.Build(b, factory, _fillingPanel, MiniGamePanel.PopupOf(_bacteria.GameObject), MiniGamePanel.PopupOf(_bones.GameObject), _panels);
         _bacteria.parentItem = _tools[DentistTools.Germs].GetComponent<HoldItemOverItem>();
         _bacteria.subitem!.GetComponent<HoldItemOverItem>()!.parentItem = _tools[DentistTools.Germs];
         _bones.rendgenItem = _tools[DentistTools.ToothXRay].GetComponent<HoldItemOverItem>();
+        _panels.Potion.GetComponentInChildren<MagicPotionManager>(true)!.item = _tools[DentistTools.Potion].GetComponent<HoldItemOverItem>();
+        _panels.Stitching.GetComponentInChildren<NeedleControls>(true)!.needleItem = _tools[DentistTools.Needle].GetComponent<HoldItemOverItem>();
+        ThroatLightPanel.Wire(_panels.Throat, _tools[DentistTools.ThroatLight]);
+        XRayViewerPanel.Wire(_panels.XRay, _tools[DentistTools.JawXRay]);
         _sideTools = SideTools(b);
         Decorations(b, _menu!);
         StartButton(b);
