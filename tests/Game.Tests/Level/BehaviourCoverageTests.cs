@@ -3,9 +3,9 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game.Tests.Level;
 
 /// <summary>
-/// The shipped Emergency levels, taken together, let the child meet every kind of tool the level
-/// knows: each behaviour family below must be used by the tools of at least one patient, as the
-/// real scene builds them.
+/// The shipped levels of a department, taken together, let the child meet every kind of tool its
+/// level knows: each behaviour family below must be used by the tools of at least one patient, as
+/// the real scene builds them.
 /// </summary>
 public class BehaviourCoverageTests
 {
@@ -84,28 +84,74 @@ public class BehaviourCoverageTests
         new("spinner", t => Holds<rotate>(t)),
     };
 
-    [Fact]
-    public void EveryToolBehaviourIsUsedByAtLeastOnePatientOfTheShippedLevels()
+    /// <summary>The Dentist's behaviour families, as its level builds them.</summary>
+    private static readonly Family[] DentistFamilies =
     {
-        var users = Families.ToDictionary(f => f.Name, _ => new List<int>());
-        for (var patient = 0; patient < Department.Emergency.PatientCount; patient++)
+        new("hold tool", t => Hold(t) is { justDragToAppropriatePlace: false, rub: false }),
+        new("rub tool", t => Hold(t) is { justDragToAppropriatePlace: false, rub: true }),
+        new("fading spot", t => Hold(t) is { justDragToAppropriatePlace: false, fadeout: true }),
+        new("shrinking spot", t => Hold(t) is { scale: true }),
+        new("required tool pair", t => Hold(t) is { itemDependsOnThisItem: true, itemThatDependsOnThisItem.itemNeedsToBeDoneBeforeThisOne: true }),
+        new("particles over a spot", t => Hold(t) is { itemParticlePlayWhenOverItem: true }),
+        new("sad patient", t => t.thisItemMakesCharacterSad),
+        new("spot graphics hidden when treated", t => t.hideTargetGraphics),
+        new("timed action", t => Hold(t) is { needsWaitTime: true }),
+        new("invisible while waiting", t => Hold(t) is { graphicsDissappearWhenTargetReached: true }),
+        new("picture change on the spot", t => Hold(t) is { needSpriteSetAndAnimationPlay: true }),
+        new("mini-game popup", t => Hold(t) is { thisItemOpensMiniGame: true } && Holds<ItemGame>(t)),
+        new("panel of sub-tools", t => Hold(t) is { opensPanel: true, itemPanel: { } p } && p.GetComponentsInChildren<HoldItemOverItem_Dentist>(true).Any(s => s.subItem)),
+        // A video tool in a phase of five is opened at set-up: its padlock stays behind, hidden.
+        new("video tool", t => t.GameObject.Find("VideoLock") is not null),
+        new("click item", t => t.GetComponent<ClickItem_Dentist>() is { miniGamePanel: not null, actualItemGraphics: not null }),
+        new("taping", t => t is TapingItem_Dentist { swapItemGraphics: true, hideTargetGraphics: true }),
+        new("blood pressure gauge", t => t is TapingItem_Dentist && t.GetComponent<BloodPressureGenerator_Dentist>() is { bloodPressureText: not null }),
+        new("tooth filling", t => Holds<ToothFillingGame_Dentist>(t)),
+        new("bone puzzle", t => Holds<BonePuzzleManager_Dentist>(t)),
+        new("magic potion", t => t.GetComponent<ClickItem_Dentist>() is not null && Holds<MagicPotionManager_Dentist>(t)),
+        new("stitching", t => Holds<NeedleControls_Dentist>(t)),
+        new("bacteria cleaning", t => Holds<MouthBacteriaItemGameManager_Dentist>(t)),
+        new("x-ray viewer", t => Holds<Rendgen_Dentist>(t)),
+        new("throat objects", t => Holds<ThroatObject_Dentist>(t)),
+        new("revealing drag", t => Holds<BlacknesDragScript_Dentist>(t)),
+    };
+
+    /// <summary>The patients of <paramref name="department"/> whose tools use each family, as the real scene builds them.</summary>
+    private static Dictionary<string, List<int>> Users(Department department, Family[] families, Action<LevelManager, List<ToolItem>, int>? each = null)
+    {
+        var users = families.ToDictionary(f => f.Name, _ => new List<int>());
+        for (var patient = 0; patient < department.PatientCount; patient++)
         {
-            var h = new LevelHarness(patient);
+            var h = new LevelHarness(patient, department: department);
             var level = h.Level;
             Assert.Null(level.levelError);
             var tools = Enumerable.Range(0, level.phaseQuests.Count).SelectMany(p => TreatmentSolver.ToolsOfPhase(level, p)).ToList();
             Assert.Equal(level.thisCharacterItemsIndices.Count, tools.Count);
-            foreach (var f in Families)
+            foreach (var f in families)
                 if (tools.Any(f.UsedBy)) users[f.Name].Add(patient + 1);
+            each?.Invoke(level, tools, patient);
+        }
+        return users;
+    }
 
+    private static void AssertAllUsed(Dictionary<string, List<int>> users)
+    {
+        var unused = users.Where(u => u.Value.Count == 0).Select(u => u.Key).ToList();
+        Assert.True(unused.Count == 0, "used by no patient: " + string.Join(", ", unused));
+    }
+
+    [Fact]
+    public void EveryToolBehaviourIsUsedByAtLeastOnePatientOfTheShippedLevels() =>
+        AssertAllUsed(Users(Department.Emergency, Families, (_, tools, patient) =>
+        {
             // A click item can be pressed only after another tool has unlocked the row: one of those comes first.
             var click = tools.FindIndex(t => t.GetComponent<ClickItem>() is not null);
             if (click >= 0)
                 Assert.True(tools.Take(click).Any(UnlocksTheRow), $"patient {patient + 1}: no tool before the click item unlocks the row");
-        }
-        var unused = users.Where(u => u.Value.Count == 0).Select(u => u.Key).ToList();
-        Assert.True(unused.Count == 0, "used by no patient: " + string.Join(", ", unused));
-    }
+        }));
+
+    [Fact]
+    public void EveryDentistBehaviourIsUsedByAtLeastOnePatientOfTheShippedLevels() =>
+        AssertAllUsed(Users(Department.Dentist, DentistFamilies));
 
     /// <summary>Tools whose use ends by unlocking every tool of the row (drop tools with a popup, panel or wait; taping items).</summary>
     private static bool UnlocksTheRow(ToolItem t) =>
