@@ -85,20 +85,12 @@ public class BehaviourCoverageTests
     };
 
     /// <summary>The Dentist's behaviour families, as its level builds them.</summary>
-    private static readonly Family[] DentistFamilies =
+    private static readonly Family[] DentistFamilies = Shared(
+            "hold tool", "rub tool", "fading spot", "shrinking spot", "required tool pair", "particles over a spot", "sad patient",
+            "spot graphics hidden when treated", "timed action", "invisible while waiting", "mini-game popup")
+        .Concat(new Family[]
     {
-        new("hold tool", t => Hold(t) is { justDragToAppropriatePlace: false, rub: false }),
-        new("rub tool", t => Hold(t) is { justDragToAppropriatePlace: false, rub: true }),
-        new("fading spot", t => Hold(t) is { justDragToAppropriatePlace: false, fadeout: true }),
-        new("shrinking spot", t => Hold(t) is { scale: true }),
-        new("required tool pair", t => Hold(t) is { itemDependsOnThisItem: true, itemThatDependsOnThisItem.itemNeedsToBeDoneBeforeThisOne: true }),
-        new("particles over a spot", t => Hold(t) is { itemParticlePlayWhenOverItem: true }),
-        new("sad patient", t => t.thisItemMakesCharacterSad),
-        new("spot graphics hidden when treated", t => t.hideTargetGraphics),
-        new("timed action", t => Hold(t) is { needsWaitTime: true }),
-        new("invisible while waiting", t => Hold(t) is { graphicsDissappearWhenTargetReached: true }),
         new("picture change on the spot", t => Hold(t) is { needSpriteSetAndAnimationPlay: true }),
-        new("mini-game popup", t => Hold(t) is { thisItemOpensMiniGame: true } && Holds<ItemGame>(t)),
         new("panel of sub-tools", t => Hold(t) is { opensPanel: true, itemPanel: { } p } && p.GetComponentsInChildren<HoldItemOverItem_Dentist>(true).Any(s => s.subItem)),
         // A video tool in a phase of five is opened at set-up: its padlock stays behind, hidden.
         new("video tool", t => t.GameObject.Find("VideoLock") is not null),
@@ -113,7 +105,10 @@ public class BehaviourCoverageTests
         new("x-ray viewer", t => Holds<Rendgen_Dentist>(t)),
         new("throat objects", t => Holds<ThroatObject_Dentist>(t)),
         new("revealing drag", t => Holds<BlacknesDragScript_Dentist>(t)),
-    };
+    }).ToArray();
+
+    /// <summary>The families that the Dentist's tools are told by as the Emergency's are.</summary>
+    private static IEnumerable<Family> Shared(params string[] names) => names.Select(n => Families.Single(f => f.Name == n));
 
     /// <summary>The patients of <paramref name="department"/> whose tools use each family, as the real scene builds them.</summary>
     private static Dictionary<string, List<int>> Users(Department department, Family[] families, Action<LevelManager, List<ToolItem>, int>? each = null)

@@ -9,24 +9,11 @@ namespace LittleHealers.Game.Tests.Level;
 /// </summary>
 public class DentistInstrumentTests
 {
-    private static LevelHarness Dentist(string? levels = null, int patient = 0) =>
-        new(patient, department: Department.Dentist, beforeLoad: levels is null ? null : g => g.Resources.Override("Levels", levels));
+    private static LevelHarness Dentist(string? levels = null, int patient = 0) => DentistLevelTests.Dentist(patient, levels);
 
-    private static string Level(string perPhase, string items)
-    {
-        var none = string.Join(",", items.Split(',').Select(_ => "-1"));
-        return $"<xml><level id=\"1\"><numberOfPhases>{perPhase.Split(',').Length}</numberOfPhases><itemsPerPhase>{perPhase}</itemsPerPhase>" +
-               $"<itemsList>{items}</itemsList><itemDependsOnThisItemList>{none}</itemDependsOnThisItemList>" +
-               $"<itemThatNeedsToBeDoneBeforeThisOne>{none}</itemThatNeedsToBeDoneBeforeThisOne></level></xml>";
-    }
+    private static string Level(string perPhase, string items) => DentistLevelTests.Level(perPhase, items);
 
-    private static LevelManager_Dentist Open(LevelHarness h)
-    {
-        h.Run(0.5f);
-        h.Tap(h.Game.Find("OpenMouthButton")!);
-        h.Run(2f);
-        return (LevelManager_Dentist)h.Level;
-    }
+    private static LevelManager_Dentist Open(LevelHarness h) => DentistLevelTests.Open(h);
 
     /// <summary>
     /// Each department's panel is made of its own department's behaviours: a Dentist panel built

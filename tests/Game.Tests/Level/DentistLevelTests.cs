@@ -6,10 +6,10 @@ namespace LittleHealers.Game.Tests.Level;
 /// <summary>The real "Level_Dentist": its layout, the open mouth, the water and the suction, and how a treatment ends.</summary>
 public class DentistLevelTests
 {
-    private static LevelHarness Dentist(int patient = 0, string? levels = null) =>
+    internal static LevelHarness Dentist(int patient = 0, string? levels = null) =>
         new(patient, department: Department.Dentist, beforeLoad: levels is null ? null : g => g.Resources.Override("Levels", levels));
 
-    private static string Level(string perPhase, string items)
+    internal static string Level(string perPhase, string items)
     {
         var none = string.Join(",", items.Split(',').Select(_ => "-1"));
         return $"<xml><level id=\"1\"><numberOfPhases>{perPhase.Split(',').Length}</numberOfPhases><itemsPerPhase>{perPhase}</itemsPerPhase>" +
@@ -17,7 +17,7 @@ public class DentistLevelTests
                $"<itemThatNeedsToBeDoneBeforeThisOne>{none}</itemThatNeedsToBeDoneBeforeThisOne></level></xml>";
     }
 
-    private static LevelManager_Dentist Open(LevelHarness h)
+    internal static LevelManager_Dentist Open(LevelHarness h)
     {
         h.Run(0.5f);
         h.Tap(h.Game.Find("OpenMouthButton")!);
