@@ -15,11 +15,14 @@ public class QuickChildTests
         h.Run(1f);
     }
 
-    /// <summary>Opens the level's rating popup, lets it open fully, then answers it: its 1.2 s close starts.</summary>
+    /// <summary>
+    /// Opens a popup the child does not need (the level's rating popup; the Dentist's colour
+    /// choice), lets it open fully, then answers it: its 1.2 s close starts.
+    /// </summary>
     private static void StartClosingAPopup(LevelHarness h)
     {
         var menu = MenuManagerBase.Of(h.Game)!;
-        var rate = h.Level.rateUs!;
+        var rate = h.Level.rateUs ?? h.Game.FindAnywhere("ColorsPopup")!;
         menu.ShowPopUpMenu(rate);
         h.Run(1.5f);
         Assert.True(rate.ActiveSelf);
@@ -27,13 +30,13 @@ public class QuickChildTests
         h.Game.Step(LevelHarness.Dt);
     }
 
-    /// <summary>Drags a tool onto its first untreated spot and lets go, the way a finger does.</summary>
-    private static void DropOnItsSpot(LevelHarness h, ToolItem tool)
+    /// <summary>Drags a tool onto its first untreated spot and lets go, the way a finger does (a quick one in <paramref name="frames"/>).</summary>
+    private static void DropOnItsSpot(LevelHarness h, ToolItem tool, int frames = 20)
     {
         var spot = tool.targetItems[tool.itemsDone.IndexOf(false)];
         h.PressAt(tool.GameObject);
-        h.MoveTo(h.PointerFor(tool, spot), frames: 15);
-        for (var i = 0; i < 5; i++) h.Game.Step(LevelHarness.Dt);
+        h.MoveTo(h.PointerFor(tool, spot), frames: frames * 3 / 4);
+        for (var i = 0; i < frames / 4; i++) h.Game.Step(LevelHarness.Dt);
         h.Release();
     }
 
@@ -49,23 +52,28 @@ public class QuickChildTests
         return h.itemPopup!;
     }
 
-    public static TheoryData<string, int, int, int> PopupTools => new()
+    public static TheoryData<string, int, int, int, bool> PopupTools => new()
     {
-        // tool, catalogue index, patient, phase
-        { "thermometer", ToolCatalog.Thermometer, 0, 1 },
-        { "plasters", ToolCatalog.Plasters, 0, 2 },
-        { "reflex hammer", ToolCatalog.Hammer, 1, 2 },
-        { "throat kit", ToolCatalog.ThroatKit, 2, 1 },
-        { "syrup", ToolCatalog.Syrup, 2, 2 },
-        { "x-ray", ToolCatalog.XRay, 3, 0 },
-        { "camera", ToolCatalog.Camera, 4, 3 },
+        // tool, catalogue index, patient, phase, in the Dentist's level
+        { "thermometer", ToolCatalog.Thermometer, 0, 1, false },
+        { "plasters", ToolCatalog.Plasters, 0, 2, false },
+        { "reflex hammer", ToolCatalog.Hammer, 1, 2, false },
+        { "throat kit", ToolCatalog.ThroatKit, 2, 1, false },
+        { "syrup", ToolCatalog.Syrup, 2, 2, false },
+        { "x-ray", ToolCatalog.XRay, 3, 0, false },
+        { "camera", ToolCatalog.Camera, 4, 3, false },
+        { "Dentist needle", DentistTools.Needle, 6, 1, true },
+        { "Dentist magic potion", DentistTools.Potion, 6, 2, true },
+        { "Dentist throat light", DentistTools.ThroatLight, 7, 0, true },
+        { "Dentist jaw x-ray", DentistTools.JawXRay, 7, 1, true },
     };
 
     [Theory]
     [MemberData(nameof(PopupTools))]
-    public void APopupToolUsedWhileAnotherPopupClosesOpensItsPopupThenAndThePatientIsCured(string name, int index, int patient, int phase)
+    public void APopupToolUsedWhileAnotherPopupClosesOpensItsPopupThenAndThePatientIsCured(string name, int index, int patient, int phase, bool dentist)
     {
-        var h = new LevelHarness(patient);
+        var h = new LevelHarness(patient, department: dentist ? Department.Dentist : null);
+        if (dentist) DentistLevelTests.Open(h);
         CureUpTo(h, phase);
         var tool = h.Tool<ToolItem>(index);
         var opened = OpenedBy(tool);
@@ -73,7 +81,8 @@ public class QuickChildTests
 
         StartClosingAPopup(h);
         if (tool.GetComponent<ClickItem>() is not null) h.Tap(tool.GameObject);
-        else DropOnItsSpot(h, tool);
+        // The Dentist's popups close in 0.3 s: its quick child drops within that.
+        else DropOnItsSpot(h, tool, frames: dentist ? 12 : 20);
         Assert.False(Shown(opened), $"the {name}'s popup waits for the other one to close");
         Assert.Equal(counted, h.Level.phaseQuestsCompleted[phase]);
 
