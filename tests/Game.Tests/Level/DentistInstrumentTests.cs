@@ -113,3 +113,4 @@ public class DentistInstrumentTests
         Assert.NotEqual(LevelClips.ItemDone, cuff.finishedUsingItemMarkHolder!.GetComponent<Animator>()!.CurrentStateName);
     }
 }
+
