@@ -29,14 +29,17 @@ public class DentistInstrumentTests
     [InlineData("XRayPanel", "XRayPanel", 0, 0, typeof(Rendgen), typeof(Rendgen_Dentist))]
     [InlineData("XRayPanel", "XRayPanel", 0, 0, typeof(BlacknesDragScript), typeof(BlacknesDragScript_Dentist))]
     [InlineData("XRayPanel", "XRayPanel", 0, 0, typeof(ItemGame), typeof(ItemGame_Dentist))]
-    [InlineData("Item12", "Item14", 1, 6, typeof(BloodPressureGenerator), typeof(BloodPressureGenerator_Dentist))]
-    [InlineData("Item12", "Item14", 1, 6, typeof(TapingItem), typeof(TapingItem_Dentist))]
-    [InlineData("Item18", "Item12", 4, 6, typeof(ClickItem), typeof(ClickItem_Dentist))]
-    public void EachDepartmentsPanelIsMadeOfItsOwnFormsOfTheBehaviours(string emergencyName, string dentistName, int emergencyPatient, int dentistPatient, Type emergency, Type dentist)
+    // Tools, by their catalogue indices (the first patient of each department who uses them).
+    [InlineData(ToolCatalog.BloodPressure, DentistTools.BloodPressure, 1, 6, typeof(BloodPressureGenerator), typeof(BloodPressureGenerator_Dentist))]
+    [InlineData(ToolCatalog.BloodPressure, DentistTools.BloodPressure, 1, 6, typeof(TapingItem), typeof(TapingItem_Dentist))]
+    [InlineData(ToolCatalog.Potion, DentistTools.Potion, 4, 6, typeof(ClickItem), typeof(ClickItem_Dentist))]
+    public void EachDepartmentsPanelIsMadeOfItsOwnFormsOfTheBehaviours(object emergencyPlace, object dentistPlace, int emergencyPatient, int dentistPatient, Type emergency, Type dentist)
     {
-        foreach (var (h, name, own, other) in new[] { (new LevelHarness(emergencyPatient), emergencyName, emergency, dentist), (Dentist(patient: dentistPatient), dentistName, dentist, emergency) })
+        foreach (var (h, place, own, other) in new[] { (new LevelHarness(emergencyPatient), emergencyPlace, emergency, dentist), (Dentist(patient: dentistPatient), dentistPlace, dentist, emergency) })
         {
-            var o = h.Game.FindAnywhere(name) ?? throw new Xunit.Sdk.XunitException($"{h.Department.DisplayName} has no {name}");
+            // A place is a panel's name or a tool's catalogue index.
+            var o = (place is int tool ? h.Tool(tool) : h.Game.FindAnywhere((string)place)) ?? throw new Xunit.Sdk.XunitException($"{h.Department.DisplayName} has no {place}");
+            var name = o.Name;
             var types = o.GetComponentsInChildren<Behaviour>(true).Select(c => c.GetType()).ToList();
             Assert.Contains(own, types);
             Assert.DoesNotContain(other, types);
