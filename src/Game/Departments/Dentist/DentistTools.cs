@@ -10,8 +10,8 @@ namespace LittleHealers.Game;
 /// food out, cool the sore gums with gel, rinse the germs off the tongue, and take the photo of the
 /// bright smile (the camera entry of the last phase); and the mini-games and instruments: mix the
 /// magic potion that soothes a sore tongue, stitch a cut lip, take the blood pressure at the arm,
-/// find and pull out what is stuck at the back of the mouth by the light, and look for hidden
-/// cavities with the x-ray viewer.
+/// find and pull out what is stuck at the back of the mouth by the light, and find the cracked
+/// teeth on the x-ray of the jaw.
 /// </summary>
 public static class DentistTools
 {
@@ -43,7 +43,7 @@ public static class DentistTools
         tools[Needle] = NeedleTool(b, f, panels.Stitching).GameObject;
         tools[BloodPressure] = PressureTool(b, f).GameObject;
         tools[ThroatLight] = ThroatTool(b, f, panels.Throat).GameObject;
-        tools[JawXRay] = PanelTool(b, f, JawXRay, "dental-xray", panels.XRay, "HiddenCavity", DentalArt.Tooth(false, 2)).GameObject;
+        tools[JawXRay] = PanelTool(b, f, JawXRay, "dental-xray", panels.XRay, "HiddenCrack", DentalArt.Tooth(false, 2)).GameObject;
         return tools.ToList();
     }
 
@@ -220,7 +220,7 @@ public static class DentistTools
         return t;
     }
 
-    /// <summary>A drop tool that opens a mini-game panel (the germs in the dark, the x-ray of a cracked tooth) on its one spot.</summary>
+    /// <summary>A drop tool that opens a mini-game panel (the germs in the dark, the x-ray of a cracked tooth, the jaw's x-ray) on its one spot.</summary>
     private static HoldItemOverItem_Dentist PanelTool(LevelBuild b, ToolFactory f, int index, string icon, GameObject panel, string spot, Vector2 at)
     {
         var t = Tool(f, index, icon);
