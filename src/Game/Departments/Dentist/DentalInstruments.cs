@@ -9,7 +9,7 @@ namespace LittleHealers.Game;
 /// </summary>
 public static class DentalInstruments
 {
-    public static readonly ThroatLook Throat = new("flashlight",
+    public static readonly ThroatLook Throat = new("penlight", "penlight",
         new (string, float, float)[] { ("cookie", -120, 40), ("candy", 110, -30), ("lollipop", 20, -90) }, "tweezers", "spray");
 
     public static readonly XRayLook JawXRay = new("dental-xray", JawOutline, Teeth, Vector2.Zero,

@@ -295,10 +295,10 @@ public static class DentistTools
         return t;
     }
 
-    /// <summary>The light for the back of the mouth: dropped on the sore throat, it opens the panel where the light finds what is stuck.</summary>
+    /// <summary>The penlight for the back of the mouth: dropped on the sore throat, it opens the panel where its light finds what is stuck.</summary>
     private static HoldItemOverItem_Dentist ThroatTool(LevelBuild b, ToolFactory f, GameObject panel)
     {
-        var t = Tool(f, ThroatLight, "flashlight");
+        var t = Tool(f, ThroatLight, "penlight");
         t.justDragToAppropriatePlace = true;
         t.opensPanel = true;
         t.itemPanel = panel;

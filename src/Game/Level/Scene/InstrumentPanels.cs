@@ -28,8 +28,8 @@ public sealed record InstrumentForm(
         DoneButtonFirst: true);
 }
 
-/// <summary>What a department's throat panel shows: its ribbon picture, the things stuck in the mouth and the two sub-tools' pictures.</summary>
-public sealed record ThroatLook(string HeaderIcon, (string icon, float x, float y)[] Stuck, string PickerIcon, string SootherIcon);
+/// <summary>What a department's throat panel shows: its ribbon picture, the light's picture, the things stuck in the mouth and the two sub-tools' pictures.</summary>
+public sealed record ThroatLook(string HeaderIcon, string LightIcon, (string icon, float x, float y)[] Stuck, string PickerIcon, string SootherIcon);
 
 /// <summary>
 /// What a department's x-ray film shows: its ribbon picture, the outline drawn on the film, the
@@ -46,7 +46,7 @@ public static class ThroatLightPanel
 {
     public const string Name = "ThroatPanel";
 
-    public static readonly ThroatLook Emergency = new("flashlight", new (string, float, float)[] { ("candy", -120, 40), ("cherries", 110, -30), ("ladybug", 20, -90) }, "tweezers", "spray");
+    public static readonly ThroatLook Emergency = new("flashlight", "flashlight", new (string, float, float)[] { ("candy", -120, 40), ("cherries", 110, -30), ("ladybug", 20, -90) }, "tweezers", "spray");
 
     public static GameObject Build(LevelBuild b, InstrumentForm form, ThroatLook look)
     {
@@ -93,7 +93,7 @@ public static class ThroatLightPanel
         light.Transform.AnchoredPosition = new Vector2(-200, -330);
         light.Transform.SizeDelta = new Vector2(190, 190);
         Ui.Picture(light, "Glow", "shape/soft", Vector2.Zero, new Vector2(230, 230), Color.Hex("#FFF3B0").WithAlpha(0.8f));
-        Ui.Icon(light, "Flashlight", "flashlight", new Vector2(70, -70), 90);
+        Ui.Icon(light, "Flashlight", look.LightIcon, new Vector2(70, -70), 90);
         light.AddComponent<CircleCollider2D>().Radius = 95;
         var lightDrag = form.AddRevealingDrag(light);
         lightDrag.returnToStartPosition = false;
