@@ -92,6 +92,14 @@ namespace LittleHealers.Bench
         [Benchmark]
         public void BacteriaLightMovedFrame() => Drawn(_games[MiniGameKind.Bacteria]);
 
+        /// <summary>The Dentist's x-ray viewer slid over the film of the jaw.</summary>
+        [Benchmark]
+        public void DentistJawXRayViewerSlidFrame() => Drawn(_games[MiniGameKind.DentistJawXRay]);
+
+        /// <summary>The Dentist's penlight moved over the back of the mouth.</summary>
+        [Benchmark]
+        public void DentistThroatLightMovedFrame() => Drawn(_games[MiniGameKind.DentistThroatLight]);
+
         /// <summary>The mini-game's own step, then the drawing order a window builds before drawing.</summary>
         private static void Drawn(MiniGameScene scene)
         {
