@@ -5,98 +5,84 @@ using LittleHealers.Game;
 namespace LittleHealers.Bench;
 
 /// <summary>
-/// The Dentist level frame against the Emergency level frame, measured interleaved in one
-/// process so that both see the same load: each round times a block of frames of one scene, then
-/// of the other (the order swaps every round), each frame a step and the draw list the window
-/// draws from. Prints the medians per frame, the ratio of the medians, the spread of the rounds'
-/// ratios, what the Dentist frame allocated, and the machine's load before and after.
-///   dotnet run -c Release --project bench/Bench -- interleaved [ROUNDS] [FRAMES] [PATIENT]
+/// The level frame with a dragged tool, the Dentist's level frame with its mirror over the teeth
+/// and the mini-game panels in use, timed in one process by turns: each round runs FRAMES frames
+/// of every scene one after the other (the step and the drawing order, as
+/// <see cref="FrameBenchmarks"/> does), so every scene sees the same load. Prints each scene's
+/// median microseconds per frame over the rounds and what it allocated while measured, and, for
+/// the others, the median, lowest and highest of the per-round ratio to the level frame of the
+/// same round; then the machine's load before and after.
+///   dotnet run -c Release --project bench/Bench -- interleaved [ROUNDS] [FRAMES] [ONLY]
+/// With ONLY (level, dentist or a <see cref="MiniGameKind"/>) it runs that scene alone
+/// for ROUNDS x FRAMES frames, for a profiler to watch.
 /// </summary>
 public static class InterleavedFrames
 {
     public static int Run(string[] args)
     {
-        var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 40;
+        var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 25;
         var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
-        var patient = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
+        var only = args.Length > 2 ? args[2] : null;
         var loadBefore = Load();
-        var emergency = DraggedToolScene.Start(patient: 0);
-        var dentist = DraggedToolScene.Start(patient: patient, department: Department.Dentist);
-        // Past the first frames: buffers have grown, every clip has been bound, the tools' sounds have started.
-        for (var i = 0; i < 300; i++)
+
+        var scenes = new List<(string name, Action frame)>();
+        if (only is null or "level")
         {
-            Frame(emergency);
-            Frame(dentist);
+            var level = DraggedToolScene.Start(patient: 0);
+            scenes.Add(("level, a tool dragged over its spot", () => { level.Step(); level.Game.Pointer.DrawList.Build(); }));
         }
-        var e = new List<double>();
-        var d = new List<double>();
-        var ratios = new List<double>();
-        long allocated = 0;
+        if (only is null or "dentist")
+        {
+            var dentist = DraggedToolScene.Start(patient: 0, department: Department.Dentist);
+            scenes.Add(("Dentist level, the mirror over the teeth", () => { dentist.Step(); dentist.Game.Pointer.DrawList.Build(); }));
+        }
+        foreach (var kind in Enum.GetValues<MiniGameKind>())
+        {
+            if (only is not null && only != kind.ToString()) continue;
+            var game = MiniGameScene.Start(kind);
+            scenes.Add((kind.ToString(), () => { game.Step(); game.Game.Pointer.DrawList.Build(); }));
+        }
+        if (scenes.Count == 0) throw new ArgumentException($"no scene named '{only}'");
+
+        // Warm-up, as the benchmark and the allocation tests have it.
+        foreach (var (_, frame) in scenes)
+            for (var i = 0; i < 300; i++) frame();
+
+        var perFrame = new double[scenes.Count][];
+        var allocated = new long[scenes.Count];
+        for (var s = 0; s < scenes.Count; s++) perFrame[s] = new double[rounds];
         for (var r = 0; r < rounds; r++)
+            for (var s = 0; s < scenes.Count; s++)
+            {
+                var frame = scenes[s].frame;
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                for (var i = 0; i < frames; i++) frame();
+                perFrame[s][r] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames;
+                allocated[s] += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            }
+
+        Console.WriteLine($"{rounds} rounds of {frames} frames per scene, interleaved");
+        for (var s = 0; s < scenes.Count; s++)
         {
-            double te, td;
-            if (r % 2 == 0)
+            var line = $"{scenes[s].name,-40} median {Median(perFrame[s]),8:F1} us  (rounds {perFrame[s].Min(),6:F1} to {perFrame[s].Max(),6:F1}), {allocated[s]} B";
+            if (s > 0 && only is null)
             {
-                te = Time(emergency, frames);
-                (td, var bytes) = TimeAndCount(dentist, frames);
-                allocated += bytes;
+                var ratios = Enumerable.Range(0, rounds).Select(r => perFrame[s][r] / perFrame[0][r]).ToArray();
+                line += $"  to the level: {Median(ratios):F2} (rounds {ratios.Min():F2} to {ratios.Max():F2}; ratio of medians {Median(perFrame[s]) / Median(perFrame[0]):F2})";
             }
-            else
-            {
-                (td, var bytes) = TimeAndCount(dentist, frames);
-                allocated += bytes;
-                te = Time(emergency, frames);
-            }
-            e.Add(te);
-            d.Add(td);
-            ratios.Add(td / te);
+            Console.WriteLine(line);
         }
-        ratios.Sort();
-        var me = Median(e);
-        var md = Median(d);
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"rounds {rounds} x {frames} frames, Dentist patient {patient + 1} ({dentist.Tool.Name} on {dentist.Spot.Name})"));
-        Console.WriteLine(string.Create(inv, $"Emergency level {me:F1} us, Dentist level {md:F1} us per frame"));
-        Console.WriteLine(string.Create(inv, $"Dentist / Emergency: {md / me:F2} (rounds: min {ratios[0]:F2}, quartiles {Quantile(ratios, 0.25):F2} to {Quantile(ratios, 0.75):F2}, max {ratios[^1]:F2})"));
-        Console.WriteLine(string.Create(inv, $"Dentist frame allocated {allocated} B over {rounds * frames} frames"));
         Console.WriteLine($"load before: {loadBefore}; after: {Load()}");
         return 0;
     }
 
-    private static void Frame(DraggedToolScene s)
-    {
-        s.Step();
-        s.Game.Pointer.DrawList.Build();
-    }
-
-    /// <summary>Microseconds per frame over <paramref name="frames"/> frames.</summary>
-    private static double Time(DraggedToolScene s, int frames)
-    {
-        var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < frames; i++) Frame(s);
-        return Stopwatch.GetElapsedTime(start).TotalMicroseconds / frames;
-    }
-
-    private static (double us, long bytes) TimeAndCount(DraggedToolScene s, int frames)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var us = Time(s, frames);
-        return (us, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    private static double Median(List<double> values)
-    {
-        var v = values.OrderBy(x => x).ToList();
-        return Quantile(v, 0.5);
-    }
-
-    private static double Quantile(List<double> sorted, double q)
-    {
-        var at = q * (sorted.Count - 1);
-        var lo = (int)Math.Floor(at);
-        var hi = Math.Min(lo + 1, sorted.Count - 1);
-        return sorted[lo] + (sorted[hi] - sorted[lo]) * (at - lo);
-    }
-
     private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown";
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        var mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
 }

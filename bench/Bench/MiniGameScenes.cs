@@ -32,7 +32,7 @@ public sealed class MiniGameScene
     /// <summary>What the finger moves (the piece, the bottle, the needle, the light).</summary>
     public GameObject Moved { get; }
 
-    private MiniGameScene(MiniGameKind kind)
+    private MiniGameScene(MiniGameKind kind, string? assetsDirectory)
     {
         var (department, patient, tool) = kind switch
         {
@@ -43,7 +43,7 @@ public sealed class MiniGameScene
             MiniGameKind.DentistJawXRay => (Department.Dentist, 7, DentistTools.JawXRay),
             _ => (Department.Dentist, 7, DentistTools.ThroatLight),
         };
-        Game = new EngineGame(new GameOptions { Seed = 7, ClockStart = new DateTime(2026, 12, 22, 10, 0, 0) });
+        Game = new EngineGame(new GameOptions { Seed = 7, ClockStart = new DateTime(2026, 12, 22, 10, 0, 0), AssetsDirectory = assetsDirectory });
         Game.InputSource = Input;
         var level = DraggedToolScene.OpenLevel(Game, Input, department, patient);
         var item = level.allItems[tool].GetComponent<HoldItemOverItem>()!;
@@ -77,7 +77,8 @@ public sealed class MiniGameScene
         }
     }
 
-    public static MiniGameScene Start(MiniGameKind kind) => new(kind);
+    /// <summary>Builds the scene; pictures come from <paramref name="assetsDirectory"/> when one is given (for drawing it in a window).</summary>
+    public static MiniGameScene Start(MiniGameKind kind, string? assetsDirectory = null) => new(kind, assetsDirectory);
 
     /// <summary>One frame: the finger moves a little along its circle, then the game steps.</summary>
     public void Step()

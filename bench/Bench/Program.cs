@@ -6,7 +6,7 @@ using LittleHealers.Engine;
 // Runs the engine benchmarks; see docs/performance.md for the commands and the latest figures.
 // `window [FRAMES]` instead times the level drawn in a real window (WindowFrames).
 if (args is ["window", ..]) return WindowFrames.Run(args[1..]);
-// `interleaved [ROUNDS] [FRAMES] [PATIENT]` times the Dentist level frame against Emergency's in turns (InterleavedFrames).
+// `interleaved [ROUNDS] [FRAMES] [ONLY]` times the level, the Dentist level and the mini-game panels by turns (InterleavedFrames).
 if (args is ["interleaved", ..]) return InterleavedFrames.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
 return 0;

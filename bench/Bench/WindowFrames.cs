@@ -16,7 +16,9 @@ namespace LittleHealers.Bench;
 /// triangles, texture changes, primitives culled), counted on one extra frame so that the
 /// measured frames spend nothing on counting; bench/BareRaylib's quad mode then draws as much
 /// with plain Raylib-cs.
-///   dotnet run -c Release --project bench/Bench -- window [FRAMES] [SCENE]
+/// SCENE may also name a mini-game panel in use (<see cref="MiniGameKind"/>); a third argument
+/// saves a screenshot of the last frame there.
+///   dotnet run -c Release --project bench/Bench -- window [FRAMES] [SCENE] [PNG]
 /// </summary>
 public static class WindowFrames
 {
@@ -34,6 +36,13 @@ public static class WindowFrames
             game = level.Game;
             step = level.Step;
             state = () => $"the tool held: {level.Tool.Drag?.isHoldingItem}";
+        }
+        else if (Enum.TryParse<MiniGameKind>(sceneName, out var kind))
+        {
+            var panel = MiniGameScene.Start(kind, assets);
+            game = panel.Game;
+            step = panel.Step;
+            state = () => $"the {kind} panel open: {panel.Panel.ActiveInHierarchy}";
         }
         else
         {
@@ -70,6 +79,7 @@ public static class WindowFrames
         step();
         host.Frame();
         var counts = host.LastDrawCounts;
+        if (args.Length > 2) host.SaveScreenshot(args[2]);
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{sceneName} in a window: {frames} frames, {total / frames:F3} ms/frame ({1000 * frames / total:F0} fps); game step {Ms(stepTicks):F3} ms, drawing {Ms(drawTicks):F3} ms"));

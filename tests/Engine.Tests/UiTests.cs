@@ -68,6 +68,42 @@ public class UiTests
         Assert.Equal(0.2f, item.Color.A, 4);
     }
 
+    private sealed class Ticks : Behaviour
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void ASwitchedOffCanvasDrawsAndCatchesNothingOfItsObjectsWhileTheyKeepRunning()
+    {
+        var game = new Game();
+        var canvas = TestScene.Canvas(game);
+        TestScene.Picture(canvas, "Back", 0, 0);
+        var part = canvas.Child("Part");
+        TestScene.Picture(part, "Body", 0, 0);
+        var layered = TestScene.Picture(part, "Layered", 0, 0).GameObject;
+        var own = layered.AddComponent<Canvas>();
+        own.OverrideSorting = true;
+        own.SortingOrder = 9;
+        var ticks = part.AddComponent<Ticks>();
+        TestScene.Picture(canvas, "Front", 0, 0);
+        var partCanvas = part.AddComponent<Canvas>();
+        Assert.Equal(new[] { "Back", "Body", "Front", "Layered" }, DrawOrder(game));
+
+        partCanvas.Enabled = false;
+        // Its own layers go with it, and it takes no touches.
+        Assert.Equal(new[] { "Back", "Front" }, DrawOrder(game));
+        Assert.DoesNotContain(game.Pointer.DrawList.Hittables, h => h.Name is "Body" or "Layered");
+        game.Step(1 / 60f);
+        game.Step(1 / 60f);
+        Assert.True(part.ActiveInHierarchy);
+        Assert.Equal(2, ticks.Updates);
+
+        partCanvas.Enabled = true;
+        Assert.Equal(new[] { "Back", "Body", "Front", "Layered" }, DrawOrder(game));
+    }
+
     private sealed class PressLog : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public readonly List<string> Calls = new();

@@ -24,8 +24,8 @@ namespace LittleHealers.Engine;
 /// </summary>
 public sealed class Physics2D
 {
-    /// <summary>Below this many colliders every pair is tested; the grid would cost more than it saves.</summary>
-    private const int BruteForceLimit = 24;
+    /// <summary>Up to this many colliders every pair is tested: below about a hundred the grid costs more than it saves.</summary>
+    private const int BruteForceLimit = 64;
     /// <summary>A collider covering more grid cells than this is tested against every other one.</summary>
     private const int MaxCellsPerCollider = 64;
     /// <summary>Partner lists longer than this are sorted and searched by halves.</summary>

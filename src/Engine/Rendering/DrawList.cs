@@ -110,7 +110,9 @@ public sealed class DrawList
     {
         var obj = t.GameObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        if (!isLayerRoot && obj.GetComponent<Canvas>() is { OverrideSorting: true } nested)
+        var canvas = obj.GetComponent<Canvas>();
+        if (canvas is { Enabled: false }) return;
+        if (!isLayerRoot && canvas is { OverrideSorting: true } nested)
         {
             var outer = _layer;
             CloseRun();

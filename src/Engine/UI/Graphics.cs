@@ -9,6 +9,11 @@ public sealed class Canvas : Component
 {
     public bool OverrideSorting { get; set; }
     public int SortingOrder { get; set; }
+    /// <summary>
+    /// While false nothing of the canvas's object or its descendants is drawn or hit by the
+    /// pointer; the objects stay active (their behaviours, animations and colliders run).
+    /// </summary>
+    public bool Enabled { get; set; } = true;
 }
 
 /// <summary>Something drawn in the rectangle of its object: colour and raycast target.</summary>

@@ -102,7 +102,7 @@ public static class PatientArtCarousel
         var ring = Ui.Picture(holder, "Border", "shape/rounded", Vector2.Zero, new Vector2(210, 84), Department.Of(mode).Colour.WithAlpha(0.35f));
         ring.Type = ImageType.Sliced;
         Ui.Picture(holder, "Inner", "shape/rounded", Vector2.Zero, new Vector2(198, 72), Palette.White).Type = ImageType.Sliced;
-        var text = Ui.Label(holder, "Text", CountdownText.Format(RacunanjeVremena_FD.WaitSeconds1), Vector2.Zero, new Vector2(200, 80),
+        var text = Ui.Label(holder, "Text", CountdownText.Format(FDDepartment.FirstCountdownSeconds), Vector2.Zero, new Vector2(200, 80),
             TimeReward_FD.CountdownFontSize, Palette.Ink);
         text.Wrap = true;
         holder.AddComponent<Button>();

@@ -92,6 +92,12 @@ public abstract class Department
     /// <summary>The department's global state (class-wide fields).</summary>
     public abstract ModeState State(Engine.Game game);
 
+    /// <summary>
+    /// Creates the department's global state holder (an object named after its class) when none
+    /// lives; returns true when it created one.
+    /// </summary>
+    public abstract bool EnsureHolder(Engine.Game game);
+
     public abstract MenuManagerBase AddMenuManager(GameObject canvas);
 
     /// <summary>Adds the department's screen component to a popup or screen object.</summary>
@@ -133,13 +139,15 @@ public abstract class Department
 
 /// <summary>
 /// A department whose shell classes are given as type arguments: its menu manager, screen,
-/// rating popup, global state, and sound manager with the marker component its object carries.
+/// rating popup, global state and the holder that restores it, and sound manager with the marker
+/// component its object carries.
 /// </summary>
-public abstract class Department<TMenu, TScreen, TRate, TState, TSound, TSoundMarker> : Department
+public abstract class Department<TMenu, TScreen, TRate, TState, THolder, TSound, TSoundMarker> : Department
     where TMenu : MenuManagerBase, new()
     where TScreen : MenuScreen, new()
     where TRate : RateBase, new()
     where TState : ModeState, new()
+    where THolder : GlobalVariablesBase, new()
     where TSound : SoundManagerBase<TSound>, new()
     where TSoundMarker : Component, new()
 {
@@ -148,6 +156,13 @@ public abstract class Department<TMenu, TScreen, TRate, TState, TSound, TSoundMa
     public override ModeSounds Sounds => _sounds ??= global::LittleHealers.Game.Sounds.Of<TSound>(Mode);
     public override GameObject CreateSoundManager(Engine.Game game) => SoundSetup.Create<TSound, TSoundMarker>(game);
     public override ModeState State(Engine.Game game) => game.Shared<TState>();
+
+    public override bool EnsureHolder(Engine.Game game)
+    {
+        if (State(game).globalVariables is { IsDestroyed: false }) return false;
+        game.CreateObject(typeof(THolder).Name).AddComponent<THolder>();
+        return true;
+    }
     public override MenuManagerBase AddMenuManager(GameObject canvas) => canvas.AddComponent<TMenu>();
     public override MenuScreen AddScreen(GameObject obj) => obj.AddComponent<TScreen>();
     public override RateBase AddRate(GameObject popup) => popup.AddComponent<TRate>();

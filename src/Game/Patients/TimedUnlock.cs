@@ -13,8 +13,8 @@ public sealed class RacunanjeVremenaState_FD
     public string Vreme = "";
     /// <summary>The last measured time away in whole seconds.</summary>
     public int UkupnoSekundi;
-    public int waitTimeInSeconds = RacunanjeVremena_FD.WaitSeconds1;
-    public int waitTimeInSeconds2 = RacunanjeVremena_FD.WaitSeconds2;
+    public int waitTimeInSeconds = FDDepartment.FirstCountdownSeconds;
+    public int waitTimeInSeconds2 = FDDepartment.SecondCountdownSeconds;
     /// <summary>The time keeper that runs the countdowns (it survives scene loads).</summary>
     public RacunanjeVremena_FD? keeper;
 
@@ -54,8 +54,6 @@ public sealed class TimeRewardState_FD
 /// </remarks>
 public sealed class RacunanjeVremena_FD : Behaviour
 {
-    public const int WaitSeconds1 = 7200;
-    public const int WaitSeconds2 = 86400;
     public const string ObjectName = "RacunanjeVremena_FD";
 
     public DateTime VremeQuitDateTime;
@@ -85,8 +83,8 @@ public sealed class RacunanjeVremena_FD : Behaviour
     {
         var s = State(Game);
         s.keeper = this;
-        s.waitTimeInSeconds = WaitSeconds1;
-        s.waitTimeInSeconds2 = WaitSeconds2;
+        s.waitTimeInSeconds = FDDepartment.FirstCountdownSeconds;
+        s.waitTimeInSeconds2 = FDDepartment.SecondCountdownSeconds;
         var away = Game.Settings.HasKey(QuitKey(Game)) ? MeasureTimeAway() : 0;
         s.VremeBrojaca = Restored(StoredKeys.VremeBrojaca, away, s.waitTimeInSeconds);
         s.VremeBrojaca2 = Restored(StoredKeys.VremeBrojaca2, away, s.waitTimeInSeconds2);

@@ -13,14 +13,11 @@ public static class CharacterLists
     /// <summary>Unlock words of "Karakteri" slots 1 to 9 (slot 9 exists only in Dentist).</summary>
     private static readonly string[] KarakteriWords = { "", "lumo", "pavi", "trens", "gorlin", "vesk", "dolmi", "morvik", "ustor", "runtel" };
 
-    /// <summary>Unlock words of the FD list "Deca", slots 0 to 3.</summary>
-    private static readonly string[] DecaWords = { "kelvo", "runtal", "ustor", "sofep" };
-
     /// <summary>The unlock word of "Karakteri" slot <paramref name="slot"/> (1 to 9), or null.</summary>
     public static string? UnlockWord(int slot) => slot >= 1 && slot < KarakteriWords.Length ? KarakteriWords[slot] : null;
 
-    /// <summary>The unlock word of FD slot <paramref name="slot"/> (0 to 3), or null.</summary>
-    public static string? FdUnlockWord(int slot) => slot >= 0 && slot < DecaWords.Length ? DecaWords[slot] : null;
+    /// <summary>The unlock word of FD slot <paramref name="slot"/> (0 to 3, <see cref="FDDepartment.DecaWords"/>), or null.</summary>
+    public static string? FdUnlockWord(int slot) => slot >= 0 && slot < FDDepartment.DecaWords.Count ? FDDepartment.DecaWords[slot] : null;
 
     public static List<string> Split(string stored) => new(stored.Split(','));
 

@@ -72,24 +72,15 @@ public static class GlobalState
     }
 
     /// <summary>
-    /// Creates the three holders when they do not exist yet (a game started in a later scene than
-    /// the first one still gets its restored progress). Returns true when it created them.
+    /// Creates every department's holder that does not exist yet (a game started in a later scene
+    /// than the first one still gets its restored progress). Returns true when it created any.
     /// </summary>
     public static bool EnsureHolders(Engine.Game game)
     {
         var created = false;
-        created |= Ensure<GlobalVariables>(game, "GlobalVariables", GlobalVariables.State(game));
-        created |= Ensure<GlobalVariables_Dentist>(game, "GlobalVariables_Dentist", GlobalVariables_Dentist.State(game));
-        created |= Ensure<GlobalVariables_FD>(game, "GlobalVariables_FD", GlobalVariables_FD.State(game));
+        foreach (var department in Department.All) created |= department.EnsureHolder(game);
         DailyRewardQuitTime.Ensure(game);
         return created;
-    }
-
-    private static bool Ensure<T>(Engine.Game game, string name, ModeState state) where T : GlobalVariablesBase, new()
-    {
-        if (state.globalVariables is { IsDestroyed: false }) return false;
-        game.CreateObject(name).AddComponent<T>();
-        return true;
     }
 }
 
@@ -226,8 +217,8 @@ public sealed class GlobalVariables_FD : GlobalVariablesBase
         s.playLoadingDepart = false;
         Game.DontDestroyOnLoad(GameObject);
         s.applicationID = LinkSettings.FdPlaceholderId;
-        if (!Settings.HasKey(StoredKeys.Deca)) Settings.SetString(StoredKeys.Deca, StoredKeys.DefaultDeca);
-        s.characterPrefs = CharacterLists.Split(Settings.GetString(StoredKeys.Deca, StoredKeys.DefaultDeca));
+        if (!Settings.HasKey(StoredKeys.Deca)) Settings.SetString(StoredKeys.Deca, FDDepartment.FirstDeca);
+        s.characterPrefs = CharacterLists.Split(Settings.GetString(StoredKeys.Deca, FDDepartment.FirstDeca));
         // A file from before the countdowns had a quit time of their own: they take over the one
         // they shared with the daily reward now, before a collected reward can move it.
         if (!Settings.HasKey(StoredKeys.VremeQuitBrojaca) && Settings.HasKey(StoredKeys.VremeQuit))

@@ -10,7 +10,7 @@ namespace LittleHealers.Game;
 /// <item><term>"Karakteri"</term><description>text, character lock list shared by Emergency and Dentist ("ja", "nein" or the slot's unlock word per slot). Written by the next-patient unlock, read by the carousels.</description></item>
 /// <item><term>"Unlockables"</term><description>text, a list of "0" (twelve in Emergency, 92 in Dentist); created at first start, never changed.</description></item>
 /// <item><term>"ChIndex"</term><description>int, 0 written at every Emergency holder creation; not read.</description></item>
-/// <item><term>"Deca"</term><description>text, the FD character list of four slots.</description></item>
+/// <item><term>"Deca"</term><description>text, the FD character list of four slots (first start: <see cref="FDDepartment.FirstDeca"/>).</description></item>
 /// <item><term>"SoundOn", "MusicOn"</term><description>int, the sound switch (owned by the sound managers).</description></item>
 /// <item><term>"appStartedNumber"</term><description>int, starts since the rate popup last opened; 1 at the first start.</description></item>
 /// <item><term>"alreadyRated"</term><description>int, 1 once the player rated or declined; absent counts as 0.</description></item>
@@ -18,7 +18,7 @@ namespace LittleHealers.Game;
 /// <item><term>"SixDayCount"</term><description>int, read only; absent counts as 1.</description></item>
 /// <item><term>"VremeQuit"</term><description>text, the local date and time of the last pause, quit or collected daily reward, in the form of <see cref="QuitTime"/>; the daily reward's reference date.</description></item>
 /// <item><term>"VremeQuitBrojaca"</term><description>text, the local date and time the FD countdowns were last stored (at a pause or quit, or a collected timed reward), in the form of <see cref="QuitTime"/>. The countdowns count their time away from it alone; a file from before it existed falls back to "VremeQuit".</description></item>
-/// <item><term>"VremeBrojaca", "VremeBrojaca2"</term><description>float, seconds left on the two FD timed unlocks.</description></item>
+/// <item><term>"VremeBrojaca", "VremeBrojaca2"</term><description>float, seconds left on the two FD timed unlocks; a countdown not stored starts at its full wait (<see cref="FDDepartment.FirstCountdownSeconds"/>, <see cref="FDDepartment.SecondCountdownSeconds"/>).</description></item>
 /// <item><term>"ProveriVreme"</term><description>int, 1 after a pause or quit, 0 after a timed reward is collected.</description></item>
 /// <item><term>"LastTime"</term><description>text, date and time of the first start, written once.</description></item>
 /// <item><term>"LS"</term><description>int, index of the chosen thermometer.</description></item>
@@ -53,13 +53,8 @@ public static class StoredKeys
     /// <summary>The value stored under <see cref="Tool"/> once the tool is unlocked.</summary>
     public const string ToolUnlockedValue = "Raspakovka";
 
-    public const string DefaultDeca = "djak,prvak,uci,skolu";
-
     public const int DefaultLevelReward = 0;
     public const int DefaultLvlSelected = 0;
     /// <summary>What a missing "SixDayCount" reads as.</summary>
     public const int MissingSixDayCount = 1;
-    /// <summary>Countdowns that are not stored start at their full wait: 2 hours and 24 hours.</summary>
-    public const float DefaultVremeBrojaca = 7200f;
-    public const float DefaultVremeBrojaca2 = 86400f;
 }

@@ -18,9 +18,10 @@ public enum CueStop
 public sealed record SoundCue(string Name, string Source, CueStop Stop, bool Plays = true, bool Queried = true);
 
 /// <summary>
-/// A mode's sound vocabulary: its audio source fields in declared order (each one a child
+/// A department's sound vocabulary: its audio source fields in declared order (each one a child
 /// object of the manager, named after the field) and its cue names. Names are matched exactly
-/// and case-sensitively; a name that is not here is ignored by the mode.
+/// and case-sensitively; a name that is not here is ignored by the department. The cues every
+/// department knows are here; each department adds its own (<see cref="Department.Cues"/>).
 /// </summary>
 public sealed class SoundCueTable
 {
@@ -55,85 +56,48 @@ public sealed class SoundCueTable
         return null;
     }
 
-    [Flags]
-    private enum Modes { E = 1, D = 2, F = 4, ED = E | D, All = E | D | F }
-
+    /// <summary>Audio source fields every department's manager has first, in this order.</summary>
     private static readonly string[] SharedHead =
     {
         "buttonClick", "popupArrive", "popupDepart", "smallParticle", "bigParticle", "iceMelting", "liquidSuck",
         "rendgenSound", "laserSound", "spraySound", "bandageSound", "powderSound",
     };
 
-    private static readonly string[] EmergencyTail =
+    /// <summary>Cues every department knows; their sources are in the shared head or in every department's own sources.</summary>
+    private static readonly (string name, string source, CueStop stop)[] SharedCues =
     {
-        "pressurePumpSound", "dryerSound", "fillingSound", "stetoscopeSound", "boneMatchedSound", "woundStichedSound",
-        "smallClockSound", "characterSelected", "cameraSound", "cremeTubeSound", "spongeSound", "glassSound",
-        "snowShowelSound", "iceHammerSound", "electroshockSound", "thermometerSound", "blanketSound", "scissorsSound",
-        "dressingSound", "syrupSound", "fruitInBlenderSound", "wrongFruitBlenderedSound", "characterUnlockedSound",
-        MenuMusic, GameplayMusic,
+        ("BandageSound", "bandageSound", CueStop.None),
+        ("BigParticle", "bigParticle", CueStop.None),
+        ("BoneMatchedSound", "boneMatchedSound", CueStop.None),
+        ("ButtonClick", "buttonClick", CueStop.None),
+        ("CameraSound", "cameraSound", CueStop.NotAccepted),
+        ("CharacterSelected", "characterSelected", CueStop.NotAccepted),
+        ("CremeSound", "cremeTubeSound", CueStop.Fade),
+        ("FillingSound", "fillingSound", CueStop.Fade),
+        ("GlassSound", "glassSound", CueStop.Fade),
+        ("IceMelting", "iceMelting", CueStop.Fade),
+        ("LaserSound", "laserSound", CueStop.Fade),
+        ("LiquidSuck", "liquidSuck", CueStop.Fade),
+        (Music, MenuMusic, CueStop.None),
+        ("PopupArrive", "popupArrive", CueStop.None),
+        ("PopupDepart", "popupDepart", CueStop.None),
+        ("PowderSound", "powderSound", CueStop.Fade),
+        ("RendgenSound", "rendgenSound", CueStop.None),
+        ("SmallClockSound", "smallClockSound", CueStop.Fade),
+        ("SmallParticle", "smallParticle", CueStop.None),
+        ("SpraySound", "spraySound", CueStop.Fade),
+        ("WoundStichedSound", "woundStichedSound", CueStop.Fade),
     };
 
-    private static readonly string[] FDTail =
+    /// <summary>
+    /// A department's vocabulary: the shared head followed by <paramref name="ownSources"/> (in
+    /// declared order; they must hold the sources of the shared cues that are not in the head) and
+    /// the shared cues with <paramref name="ownCues"/>, in name order.
+    /// </summary>
+    public static SoundCueTable Of(IEnumerable<string> ownSources, IEnumerable<(string name, string source, CueStop stop)> ownCues)
     {
-        "grickalicaSound", "polishingSound", "fillingSound", "zanokticaSound", "boneMatchedSound", "woundStichedSound",
-        "smallClockSound", "characterSelected", "cameraSound", "cremeTubeSound", "blueDirtSound", "glassSound",
-        MenuMusic, GameplayMusic,
-    };
-
-    private static readonly (string name, string source, Modes modes, CueStop stop)[] AllCues =
-    {
-        ("BandageSound", "bandageSound", Modes.All, CueStop.None),
-        ("BigParticle", "bigParticle", Modes.All, CueStop.None),
-        ("BlanketSound", "blanketSound", Modes.ED, CueStop.Fade),
-        ("BlueDirtSound", "blueDirtSound", Modes.F, CueStop.Fade),
-        ("BoneMatchedSound", "boneMatchedSound", Modes.All, CueStop.None),
-        ("ButtonClick", "buttonClick", Modes.All, CueStop.None),
-        ("CameraSound", "cameraSound", Modes.All, CueStop.NotAccepted),
-        ("CharacterSelected", "characterSelected", Modes.All, CueStop.NotAccepted),
-        ("CharacterUnlockedSound", "characterUnlockedSound", Modes.ED, CueStop.Fade),
-        ("CremeSound", "cremeTubeSound", Modes.All, CueStop.Fade),
-        ("DressingSound", "dressingSound", Modes.ED, CueStop.Fade),
-        ("DryerSound", "dryerSound", Modes.ED, CueStop.Fade),
-        ("ElectroshockSound", "electroshockSound", Modes.ED, CueStop.Fade),
-        ("FillingSound", "fillingSound", Modes.All, CueStop.Fade),
-        ("FruitInBlenderSound", "fruitInBlenderSound", Modes.ED, CueStop.Fade),
-        ("GlassSound", "glassSound", Modes.All, CueStop.Fade),
-        ("GrickalicaSound", "grickalicaSound", Modes.F, CueStop.None),
-        ("IceHammerSound", "iceHammerSound", Modes.ED, CueStop.Fade),
-        ("IceMelting", "iceMelting", Modes.All, CueStop.Fade),
-        ("LaserSound", "laserSound", Modes.All, CueStop.Fade),
-        ("LiquidSuck", "liquidSuck", Modes.All, CueStop.Fade),
-        (Music, MenuMusic, Modes.All, CueStop.None),
-        ("PolishingSound", "polishingSound", Modes.F, CueStop.Fade),
-        ("PopupArrive", "popupArrive", Modes.All, CueStop.None),
-        ("PopupDepart", "popupDepart", Modes.All, CueStop.None),
-        ("PowderSound", "powderSound", Modes.All, CueStop.Fade),
-        ("PressurePumpSound", "pressurePumpSound", Modes.ED, CueStop.NotAccepted),
-        ("RendgenSound", "rendgenSound", Modes.All, CueStop.None),
-        ("ScissorsSound", "scissorsSound", Modes.ED, CueStop.Fade),
-        ("SmallClockSound", "smallClockSound", Modes.All, CueStop.Fade),
-        ("SmallParticle", "smallParticle", Modes.All, CueStop.None),
-        ("SnowShowelSound", "snowShowelSound", Modes.ED, CueStop.Fade),
-        ("SpongeSound", "spongeSound", Modes.ED, CueStop.Fade),
-        ("SpraySound", "spraySound", Modes.All, CueStop.Fade),
-        ("StetoscopeSound", "stetoscopeSound", Modes.ED, CueStop.Fade),
-        ("SyrupSound", "syrupSound", Modes.ED, CueStop.Fade),
-        ("ThermometerSound", "thermometerSound", Modes.ED, CueStop.Fade),
-        ("WoundStichedSound", "woundStichedSound", Modes.All, CueStop.Fade),
-        ("WrongFruitBlenderedSound", "wrongFruitBlenderedSound", Modes.ED, CueStop.Fade),
-        ("ZanokticaSound", "zanokticaSound", Modes.F, CueStop.Fade),
-    };
-
-    // Declared after the lists above: static fields are initialised in text order.
-    public static readonly SoundCueTable Emergency = Build(Modes.E);
-    /// <summary>Same sources and names as Emergency.</summary>
-    public static readonly SoundCueTable Dentist = Build(Modes.D);
-    public static readonly SoundCueTable FD = Build(Modes.F);
-
-    private static SoundCueTable Build(Modes mode)
-    {
-        var sources = SharedHead.Concat(mode == Modes.F ? FDTail : EmergencyTail).ToArray();
-        var cues = AllCues.Where(c => (c.modes & mode) != 0).Select(c => c.name switch
+        var sources = SharedHead.Concat(ownSources).ToArray();
+        var cues = SharedCues.Concat(ownCues).OrderBy(c => c.name, StringComparer.Ordinal).Select(c => c.name switch
         {
             // The camera shutter is never asked about while it plays.
             "CameraSound" => new SoundCue(c.name, c.source, c.stop, Queried: false),

@@ -10,7 +10,6 @@ namespace LittleHealers.Game;
 public sealed class SoundManager : SoundManagerBase<SoundManager>
 {
     public override GameMode Mode => GameMode.Emergency;
-    public override SoundCueTable Cues => SoundCueTable.Emergency;
 
     protected override void FirstStart(Settings settings, SoundState<SoundManager> state)
     {
@@ -29,12 +28,10 @@ public sealed class SoundManager : SoundManagerBase<SoundManager>
 public sealed class SoundManager_Dentist : SoundManagerBase<SoundManager_Dentist>
 {
     public override GameMode Mode => GameMode.Dentist;
-    public override SoundCueTable Cues => SoundCueTable.Dentist;
 }
 
 /// <summary>The FD sound manager: the hand and finger vocabulary; the music starts only when sound is switched on.</summary>
 public sealed class SoundManager_FD : SoundManagerBase<SoundManager_FD>
 {
     public override GameMode Mode => GameMode.FD;
-    public override SoundCueTable Cues => SoundCueTable.FD;
 }

@@ -54,7 +54,7 @@ public abstract class SoundManagerBase<TSelf> : Behaviour where TSelf : SoundMan
     public Sprite? musicOnSprite;
 
     public abstract GameMode Mode { get; }
-    public abstract SoundCueTable Cues { get; }
+    public SoundCueTable Cues => Department.Of(Mode).Cues;
 
     /// <summary>The audio sources in declared order.</summary>
     public IReadOnlyList<AudioSource> Sources => _declared;

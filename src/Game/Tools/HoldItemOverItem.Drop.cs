@@ -23,6 +23,8 @@ public partial class HoldItemOverItem
     public GameObject? itemPanel;
     public bool needSpriteSetAndAnimationPlay;
     public Sprite? spriteThatNeedsToBeSet;
+    /// <summary>The colour the spot's picture takes with <see cref="spriteThatNeedsToBeSet"/>; null leaves its colour as it is.</summary>
+    public Color? spriteColorThatNeedsToBeSet;
     public bool thisItemOpensMiniGame;
     public bool opensAppropriatePanel;
     public GameObject?[] popupItems = Array.Empty<GameObject?>();
@@ -309,6 +311,7 @@ public partial class HoldItemOverItem
         if (spriteThatNeedsToBeSet is not null && target?.imageHolderForAnimatedSprite is { } holder)
         {
             holder.Sprite = spriteThatNeedsToBeSet;
+            if (spriteColorThatNeedsToBeSet is { } colour) holder.Color = colour;
             holder.Enabled = true;
         }
         spot.Transform.Find("AnimationHolder")?.GameObject.GetComponent<Animator>()?.Play(spot.Name + "Active");

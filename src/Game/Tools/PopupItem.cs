@@ -19,6 +19,12 @@ public class PopupItem : Behaviour
 {
     public GameObject? itemForThisPopup;
     public Sprite? popupItemSprite;
+    /// <summary>
+    /// The colour this variant's picture is drawn in, when the variants are one picture in several
+    /// colours (the thermometers, the plasters): the spot shows the picture in it too. Null keeps
+    /// the spot's own colour.
+    /// </summary>
+    public Color? popupItemSpriteColor;
     public bool needsWaitTime;
     public float timeWait = 1f;
     public bool locked;
@@ -67,6 +73,7 @@ public class PopupItem : Behaviour
             if (tool.needSpriteSetAndAnimationPlay)
             {
                 tool.spriteThatNeedsToBeSet = popupItemSprite;
+                tool.spriteColorThatNeedsToBeSet = popupItemSpriteColor;
                 tool.SetSpriteForImageHolderAndPlayAnimation();
             }
             if (needsWaitTime) tool.WaitForItemToFinishWorking(timeWait);

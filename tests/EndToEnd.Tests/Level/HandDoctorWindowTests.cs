@@ -67,7 +67,7 @@ public class HandDoctorWindowTests(VirtualDisplay display)
             foreach (var file in Directory.GetFiles(shots, "*.png")) File.Copy(file, Path.Combine(keep, Path.GetFileName(file)), true);
         Assert.True(runner.Outcome!.Status == ScriptStatus.Passed, runner.Outcome.Message);
 
-        var skin = Rgb(PatientRoster.FD[0].Skin);
+        var skin = Rgb(FDDepartment.Roster[0].Skin);
         var nailPink = Rgb(Color.Hex("#FBD3DA"));
         var palm = (290.0, 660.0, 130.0, 90.0);
         var palmUp = Png.Read(Path.Combine(shots, "phase1.png"));

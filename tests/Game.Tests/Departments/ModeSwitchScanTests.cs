@@ -4,9 +4,10 @@ namespace LittleHealers.Game.Tests.Departments;
 
 /// <summary>
 /// What differs between departments is asked of the department objects: outside
-/// src/Game/Departments no code switches on a <see cref="GameMode"/> value or compares one with
-/// a particular mode. (A family's subclass naming its own mode, <c>Mode =&gt; GameMode.FD</c>, is
-/// not a switch.)
+/// src/Game/Departments no code switches on a <see cref="GameMode"/> value, compares one with a
+/// particular mode, or tells one department object from another (by comparing it with a named
+/// department or testing its class). (A family's subclass naming its own mode,
+/// <c>Mode =&gt; GameMode.FD</c>, is not a switch.)
 /// </summary>
 public class ModeSwitchScanTests
 {
@@ -16,6 +17,9 @@ public class ModeSwitchScanTests
         new(@"\bGameMode\.\w+\s*(=>|==|!=)"),
         new(@"(==|!=)\s*GameMode\.\w+"),
         new(@"\bis\s+(not\s+)?GameMode\.\w+"),
+        new(@"(==|!=)\s*Department\.(Emergency|Dentist|FD)\b"),
+        new(@"\bDepartment\.(Emergency|Dentist|FD)\s*(==|!=)"),
+        new(@"\b(is\s+(not\s+)?|case\s+|as\s+)(Emergency|Dentist|FD)Department\b"),
     };
 
     private static readonly Regex Comment = new(@"//.*$", RegexOptions.Multiline);
@@ -35,7 +39,12 @@ public class ModeSwitchScanTests
     [InlineData("if (mode == GameMode.FD) x();", true)]
     [InlineData("if (GameMode.Dentist != mode) x();", true)]
     [InlineData("if (mode is GameMode.FD or GameMode.Dentist) x();", true)]
+    [InlineData("if (department == Department.Dentist) x();", true)]
+    [InlineData("if (Department.FD != d) x();", true)]
+    [InlineData("if (d is FDDepartment fd) x();", true)]
+    [InlineData("case DentistDepartment: return;", true)]
     [InlineData("public override GameMode Mode => GameMode.FD;", false)]
+    [InlineData("var wait = FDDepartment.FirstCountdownSeconds;", false)]
     [InlineData("ModeBridge.PlaySound(Game, GameMode.Emergency, \"BigParticle\");", false)]
     [InlineData("// a mode == GameMode.FD check used to live here", false)]
     public void ScanTellsASwitchFromAUse(string line, bool isSwitch) =>
@@ -44,14 +53,15 @@ public class ModeSwitchScanTests
     [Fact]
     public void OnlyTheDepartmentsSwitchOnTheMode()
     {
-        var game = Path.Combine(RepositoryRoot(), "src", "Game");
-        var departments = Path.Combine(game, "Departments") + Path.DirectorySeparatorChar;
+        // Every project under src: the desktop host and the engine have no business with modes either.
+        var src = Path.Combine(RepositoryRoot(), "src");
+        var departments = Path.Combine(src, "Game", "Departments") + Path.DirectorySeparatorChar;
         var found = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
         {
             if (file.StartsWith(departments, StringComparison.Ordinal) || file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
             foreach (var (line, text) in ModeSwitches(File.ReadAllText(file)))
-                found.Add($"{Path.GetRelativePath(game, file)}:{line}: {text}");
+                found.Add($"{Path.GetRelativePath(src, file)}:{line}: {text}");
         }
         Assert.True(found.Count == 0, "mode switches outside the departments:\n" + string.Join("\n", found));
     }

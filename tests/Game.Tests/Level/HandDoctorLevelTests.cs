@@ -42,7 +42,7 @@ public class HandDoctorLevelTests
         Assert.Null(l.levelError);
         Assert.Equal(new[] { 2, 2, 0 }, l.phaseQuests);
         var palm = Side(h, "Front").Find("Shape/Palm")!.GetComponent<Image>()!;
-        Assert.Equal(PatientRoster.FD[patient].Skin, palm.Color);
+        Assert.Equal(FDDepartment.Roster[patient].Skin, palm.Color);
         Assert.True(Side(h, "Front").ActiveSelf);
         Assert.False(Side(h, "Back").ActiveSelf);
         Assert.True(Clone(l).ActiveSelf);

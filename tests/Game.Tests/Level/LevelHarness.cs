@@ -93,6 +93,26 @@ internal sealed class LevelHarness
         return Screen(spot) - new System.Numerics.Vector2(off.X, off.Y);
     }
 
+    /// <summary>Cures phases with the solver until <paramref name="phase"/> is on screen.</summary>
+    public void CureUpTo(int phase)
+    {
+        while (Level.currentPhase < phase) Drive(new TreatmentSolver().CurePhase(Game, Input));
+        Run(1f);
+    }
+
+    /// <summary>
+    /// Drags a tool onto a spot (its first untreated one unless told) and lets go, the way a finger
+    /// does, in <paramref name="frames"/> frames (a quicker finger in fewer).
+    /// </summary>
+    public void DropOnItsSpot(ToolItem tool, GameObject? spot = null, int frames = 20)
+    {
+        spot ??= tool.targetItems[tool.itemsDone.IndexOf(false)];
+        PressAt(tool.GameObject);
+        MoveTo(PointerFor(tool, spot), frames: frames * 3 / 4);
+        for (var i = 0; i < frames / 4; i++) Game.Step(Dt);
+        Release();
+    }
+
     public void ThrowIfErrors()
     {
         if (Game.Exceptions.Count > 0) throw new AggregateException(Game.Exceptions);

@@ -8,16 +8,9 @@ namespace LittleHealers.Game.Tests.Level;
 /// </summary>
 public class QuickChildTests
 {
-    /// <summary>Cures phases with the solver until <paramref name="phase"/> is on screen.</summary>
-    private static void CureUpTo(LevelHarness h, int phase)
-    {
-        while (h.Level.currentPhase < phase) h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
-        h.Run(1f);
-    }
-
     /// <summary>
     /// Opens a popup the child does not need (the level's rating popup; the Dentist's colour
-    /// choice), lets it open fully, then answers it: its 1.2 s close starts.
+    /// choice), lets it open fully, then answers it: its close starts.
     /// </summary>
     private static void StartClosingAPopup(LevelHarness h)
     {
@@ -28,16 +21,6 @@ public class QuickChildTests
         Assert.True(rate.ActiveSelf);
         menu.ClosePopUpMenu(rate);
         h.Game.Step(LevelHarness.Dt);
-    }
-
-    /// <summary>Drags a tool onto its first untreated spot and lets go, the way a finger does (a quick one in <paramref name="frames"/>).</summary>
-    private static void DropOnItsSpot(LevelHarness h, ToolItem tool, int frames = 20)
-    {
-        var spot = tool.targetItems[tool.itemsDone.IndexOf(false)];
-        h.PressAt(tool.GameObject);
-        h.MoveTo(h.PointerFor(tool, spot), frames: frames * 3 / 4);
-        for (var i = 0; i < frames / 4; i++) h.Game.Step(LevelHarness.Dt);
-        h.Release();
     }
 
     private static bool Shown(GameObject? popup) => popup is { ActiveInHierarchy: true } && popup.GetComponent<MenuScreen>() is { IsOpen: true };
@@ -74,7 +57,7 @@ public class QuickChildTests
     {
         var h = new LevelHarness(patient, department: dentist ? Department.Dentist : null);
         if (dentist) DentistLevelTests.Open(h);
-        CureUpTo(h, phase);
+        h.CureUpTo(phase);
         var tool = h.Tool<ToolItem>(index);
         var opened = OpenedBy(tool);
         var counted = h.Level.phaseQuestsCompleted[phase];
@@ -82,7 +65,7 @@ public class QuickChildTests
         StartClosingAPopup(h);
         if (tool.GetComponent<ClickItem>() is not null) h.Tap(tool.GameObject);
         // The Dentist's popups close in 0.3 s: its quick child drops within that.
-        else DropOnItsSpot(h, tool, frames: dentist ? 12 : 20);
+        else h.DropOnItsSpot(tool, frames: dentist ? 12 : 20);
         Assert.False(Shown(opened), $"the {name}'s popup waits for the other one to close");
         Assert.Equal(counted, h.Level.phaseQuestsCompleted[phase]);
 
@@ -134,10 +117,10 @@ public class QuickChildTests
     public void TheReflexHammerCountsOnlyOnceAHammerIsChosenAndTheKneeHasKicked()
     {
         var h = new LevelHarness(patient: 1);
-        CureUpTo(h, 2);
+        h.CureUpTo(2);
         var hammer = h.Tool<HoldItemOverItem>(ToolCatalog.Hammer);
         var popup = hammer.itemPopup!;
-        DropOnItsSpot(h, hammer);
+        h.DropOnItsSpot(hammer);
         h.Run(4f);
         Assert.True(Shown(popup));
         Assert.False(hammer.itemsDone[0], "no hammer chosen yet");
@@ -171,9 +154,9 @@ public class QuickChildTests
     public void ALockedEntryTappedOfflineShowsTheNoNetworkNoticeForAFewSeconds()
     {
         var h = new LevelHarness(patient: 0, network: false);
-        CureUpTo(h, 1);
+        h.CureUpTo(1);
         var thermometer = h.Tool<HoldItemOverItem>(ToolCatalog.Thermometer);
-        DropOnItsSpot(h, thermometer);
+        h.DropOnItsSpot(thermometer);
         h.Run(1.5f);
         var locked = thermometer.itemPopup!.GetComponentsInChildren<PopupItem>().First(e => e.locked);
         h.Tap(locked.GameObject.Find(PopupItem.WatchVideoBadge)!);
@@ -188,9 +171,9 @@ public class QuickChildTests
     public void WithTheSponsoredBreaksOffEveryEntryOfAToolsPopupIsOpen()
     {
         var h = new LevelHarness(patient: 0, network: false, beforeLoad: g => g.Settings.SetInt(GrownUpSettings.SponsoredBreaksOnKey, 0));
-        CureUpTo(h, 1);
+        h.CureUpTo(1);
         var thermometer = h.Tool<HoldItemOverItem>(ToolCatalog.Thermometer);
-        DropOnItsSpot(h, thermometer);
+        h.DropOnItsSpot(thermometer);
         h.Run(1.5f);
         var entries = thermometer.itemPopup!.GetComponentsInChildren<PopupItem>().ToList();
         Assert.True(entries.Count > 1);
@@ -213,9 +196,9 @@ public class QuickChildTests
     public void AToolIsBackOnTheRowWhileItsActionRuns(string name, int index, int patient, int phase, float after)
     {
         var h = new LevelHarness(patient);
-        CureUpTo(h, phase);
+        h.CureUpTo(phase);
         var tool = h.Tool<HoldItemOverItem>(index);
-        DropOnItsSpot(h, tool);
+        h.DropOnItsSpot(tool);
         var popup = tool.opensAppropriatePanel ? tool.popupItems[0] : tool.itemPopup;
         if (popup is not null)
         {
@@ -241,10 +224,10 @@ public class QuickChildTests
     public void AChoiceTappedWhileItsPopupIsStillOpeningCountsOnceAndThePatientIsCured(string name, int index, int patient, int phase)
     {
         var h = new LevelHarness(patient);
-        CureUpTo(h, phase);
+        h.CureUpTo(phase);
         var tool = h.Tool<HoldItemOverItem>(index);
         var popup = OpenedBy(tool);
-        DropOnItsSpot(h, tool);
+        h.DropOnItsSpot(tool);
         Assert.True(h.Game.RunUntil(() => popup.ActiveInHierarchy, 2f, LevelHarness.Dt));
         var entry = popup.GetComponentsInChildren<PopupItem>().First(e => !e.locked);
         entry.UnlockedItems(); // the very frame it appears, during its opening

@@ -20,7 +20,7 @@ public class PatientArtTests
     [Fact]
     public void No_two_patients_of_the_game_share_a_name()
     {
-        var all = PatientRoster.Emergency.Concat(PatientRoster.Dentist).Concat(PatientRoster.FD).Select(l => l.Name).ToList();
+        var all = EmergencyDepartment.Roster.Concat(DentistDepartment.Roster).Concat(FDDepartment.Roster).Select(l => l.Name).ToList();
         Assert.Equal(all.Count, all.Distinct().Count());
     }
 

@@ -247,7 +247,7 @@ public class SelectionTests
         Assert.True(LockShown(t, 4));
         Assert.False(SponsoredBreakScreen.IsOpen(t.Game));
         Assert.Equal(toast, InGameToast.For(t.Game).LastMessage);
-        Assert.Equal(StoredKeys.DefaultDeca, t.Settings.GetString(StoredKeys.Deca));
+        Assert.Equal(FDDepartment.FirstDeca, t.Settings.GetString(StoredKeys.Deca));
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public class TimedUnlockTests
         Assert.False(Entry(t, 7).GetComponent<TimeReward_FD>()!.characterUnlocked);
         Assert.InRange(Keeper(t).VremeBrojaca, 7199f, 7200f);
         Assert.InRange(Keeper(t).VremeBrojaca2, 86399f, 86400f);
-        Assert.Equal(StoredKeys.DefaultDeca, t.Settings.GetString(StoredKeys.Deca));
+        Assert.Equal(FDDepartment.FirstDeca, t.Settings.GetString(StoredKeys.Deca));
     }
 
     [Fact]

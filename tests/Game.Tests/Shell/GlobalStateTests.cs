@@ -77,7 +77,8 @@ public class GlobalStateTests
     {
         using var t = new ShellTestGame();
         Create<GlobalVariables_FD>(t);
-        Assert.Equal(StoredKeys.DefaultDeca, t.Settings.GetString(StoredKeys.Deca));
+        // Stored files of players hold this first-start value: it never changes.
+        Assert.Equal("djak,prvak,uci,skolu", t.Settings.GetString(StoredKeys.Deca));
         using var next = t.Restart();
         next.Settings.SetString(StoredKeys.Deca, "kelvo,prvak,uci,skolu");
         Create<GlobalVariables_FD>(next);

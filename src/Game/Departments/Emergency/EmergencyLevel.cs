@@ -49,7 +49,7 @@ public sealed class EmergencyLevel : LevelContent
     public override List<Sprite> DressingPictures(Engine.Game game)
     {
         var list = new List<Sprite>();
-        foreach (var look in PatientRoster.Emergency)
+        foreach (var look in EmergencyDepartment.Roster)
             list.Add(game.Sprites.Get(look.Style is HairStyle.Pigtails or HairStyle.Long or HairStyle.Bun or HairStyle.Ponytail ? "icons/dress" : "icons/tshirt"));
         return list;
     }

@@ -42,8 +42,8 @@ public sealed class FDLevel : LevelContent
     public override void BuildPopups(LevelBuild b, MenuManagerBase menu)
     {
         var game = b.Game;
-        var selected = Math.Clamp(ModeBridge.SelectedPatient(game, GameMode.FD), 0, PatientRoster.FD.Length - 1);
-        var hand = FDHand.Build(b.Treatment, PatientRoster.FD[selected]);
+        var selected = Math.Clamp(ModeBridge.SelectedPatient(game, GameMode.FD), 0, FDDepartment.Roster.Length - 1);
+        var hand = FDHand.Build(b.Treatment, FDDepartment.Roster[selected]);
         hand.Root.Transform.SetSiblingIndex(0);
         // The strip slides a phase at a time: palm, back of the hand, photo.
         b.Items.GetComponent<Animator>()!.Controller = LevelClips.Strip(LevelScene.PhaseWidth, suffix: "");

@@ -22,8 +22,8 @@ public static class NailPanel
         PopupKit.HeaderPicture(popup, "nail-polish");
         var content = Popups.Content(popup);
         content.Transform.AnchoredPosition = new Vector2(0, -20);
-        var selected = Math.Clamp(ModeBridge.SelectedPatient(b.Game, GameMode.FD), 0, PatientRoster.FD.Length - 1);
-        var skin = PatientRoster.FD[selected].Skin;
+        var selected = Math.Clamp(ModeBridge.SelectedPatient(b.Game, GameMode.FD), 0, FDDepartment.Roster.Length - 1);
+        var skin = FDDepartment.Roster[selected].Skin;
         var tip = content.Child("FingerTip");
         tip.Transform.AnchoredPosition = new Vector2(0, 80);
         Ui.Picture(tip, "Finger", "shape/rounded", new Vector2(0, -60), new Vector2(300, 560), skin).Type = ImageType.Sliced;

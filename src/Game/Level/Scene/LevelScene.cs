@@ -108,6 +108,9 @@ public static class LevelScene
         });
         canvas.Child("LevelManager").AddComponent(level);
         canvas.Child("ToolHint").AddComponent<ToolHint>();
+        var cover = canvas.Child("TreatmentCover").AddComponent<TreatmentCover>();
+        cover.menu = menu;
+        cover.treatment = treatment;
     }
 
     /// <summary>

@@ -50,9 +50,12 @@ public static class PopupKit
         {
             var x = (i - (n - 1) / 2f) * gap;
             var entry = Ui.Button(row, name + "Entry" + i, new Vector2(x, 0), new Vector2(size, size), Palette.White, icon: pictures[i].icon);
-            entry.GameObject.Find("Icon")!.GetComponent<Image>()!.Color = pictures[i].color;
+            var picture = entry.GameObject.Find("Icon")!.GetComponent<Image>()!;
+            picture.Color = pictures[i].color;
             var item = entry.GameObject.AddComponent<TItem>();
-            item.popupItemSprite = entry.GameObject.Find("Icon")!.GetComponent<Image>()!.Sprite;
+            // The entry's picture is what the spot shows: the same picture in the same colour.
+            item.popupItemSprite = picture.Sprite;
+            item.popupItemSpriteColor = picture.Color;
             item.popup = popup;
             // With the sponsored breaks off, what a break would open is open.
             item.locked = i >= lockedFrom && GrownUpSettings.SponsoredBreaksOn(popup.Game);
