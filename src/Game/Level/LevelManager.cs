@@ -566,6 +566,7 @@ public class LevelManager : Behaviour
     /// <summary>Back to the carousel without unlocking anything.</summary>
     public void NextPatientButtonClicked()
     {
+        GlobalState.For(Game, Mode).ReturnToNextPatient();
         try { Game.Scenes.LoadScene(CarouselScene); }
         catch (SceneLoadException e) { Log.Log("Can't load scene: " + e.Message); }
     }

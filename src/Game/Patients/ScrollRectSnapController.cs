@@ -108,6 +108,34 @@ public abstract class ScrollRectSnapControllerBase : Behaviour
         }
     }
 
+    /// <summary>
+    /// Coming back from a cured patient's level, the row opens on the patient after it (the last
+    /// one stays on itself) instead of the first, so the child meets the next patient at once.
+    /// </summary>
+    protected override void Start()
+    {
+        var k = GlobalState.For(Game, Mode).TakeReturnPatient();
+        if (k > 0 && listOfCharacters.Count > 0) CentreAt(Math.Min(k, listOfCharacters.Count - 1));
+    }
+
+    /// <summary>Places the row with patient <paramref name="patient"/> in the centre at once, drawn large and unshaded.</summary>
+    public void CentreAt(int patient)
+    {
+        var p = Transform.LocalPosition;
+        var snap = _geometry.SnapOfPatient(patient);
+        Transform.LocalPosition = horizontalList ? new Vector3(snap, p.Y, p.Z) : new Vector3(p.X, snap, p.Z);
+        newLerpPosition = Transform.LocalPosition;
+        lerping = false;
+        if (_scroll is not null) _scroll.Velocity = Vector2.Zero;
+        currentCharacter = patient;
+        for (var k = 0; k < listOfCharacters.Count; k++)
+        {
+            var s = k == patient ? focusedElementScale : unfocusedElementsScale;
+            listOfCharacters[k].Transform.LocalScale = new Vector3(s, s, 1);
+            if (shadeUnfocusedCharacters) Shade(k, k == patient ? 1f : shadePercentage);
+        }
+    }
+
     protected override void Update()
     {
         var n = listOfCharacters.Count;

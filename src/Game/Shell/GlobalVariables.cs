@@ -11,8 +11,24 @@ public abstract class ModeState
     public int selectedCharacterIndex;
     /// <summary>When true, the next scene that starts plays the loading overlay's departure.</summary>
     public bool playLoadingDepart;
+    /// <summary>
+    /// The patient the carousel centres when it next opens, or -1 for its first patient: set when
+    /// a cured patient's level goes back to the carousel, so the row stands on the next patient.
+    /// </summary>
+    public int returnToPatient = -1;
     /// <summary>The holder created last.</summary>
     public GlobalVariablesBase? globalVariables;
+
+    /// <summary>The cured patient's level is leaving for the carousel: the carousel opens on the patient after it.</summary>
+    public void ReturnToNextPatient() => returnToPatient = selectedCharacterIndex + 1;
+
+    /// <summary>The patient the carousel is to open on (-1: none asked), answered once.</summary>
+    public int TakeReturnPatient()
+    {
+        var k = returnToPatient;
+        returnToPatient = -1;
+        return k;
+    }
 }
 
 /// <summary>Global state of a mode whose patients open by play (Emergency and Dentist: "Karakteri").</summary>

@@ -458,6 +458,7 @@ public abstract class MenuManagerBase : Behaviour
     /// <summary>Back to the mode's carousel behind the overlay, unlocking nothing.</summary>
     public void BackToCarousel()
     {
+        State.ReturnToNextPatient();
         State.playLoadingDepart = true;
         LoadSceneWithLoading(Department.Of(Mode).CarouselScene);
     }
@@ -617,7 +618,9 @@ public sealed class MenuManager_Dentist : CharacterListMenuManager
     public void GoToNextPatient()
     {
         State.playLoadingDepart = true;
-        if (ActiveScene == "Level_Dentist") LoadSceneWithLoading("CharacterSelect_Dentist");
+        if (ActiveScene != "Level_Dentist") return;
+        State.ReturnToNextPatient();
+        LoadSceneWithLoading("CharacterSelect_Dentist");
     }
 }
 

@@ -7,8 +7,10 @@ namespace LittleHealers.EndToEnd.Tests;
 
 /// <summary>
 /// The first hand doctor patient cured by the solver in a real window, from the hand doctor's
-/// title on: a screenshot of each phase as it comes on screen (the palm, the hand turned to its
-/// back, the photo), of the nail view as it opens, of the cured patient, and of the carousel after.
+/// title on through its clinic choice, its town map and its loading screen: a screenshot of each
+/// of those scenes, of each phase as it comes on screen (the palm, the hand turned to its back,
+/// the photo), of the nail view as it opens, of the cured patient, and of the carousel after,
+/// which stands on the next patient.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class HandDoctorWindowTests(VirtualDisplay display)
@@ -17,7 +19,18 @@ public class HandDoctorWindowTests(VirtualDisplay display)
         waitscene MainScene_FD 30
         wait 1
         screenshot title
-        tapobj Canvas/PlayButton
+        tapobj Canvas/ClinicsButton
+        waitscene HospitalSelect_FD 10
+        wait 1.2
+        screenshot clinics
+        tapobj Canvas/TownMap
+        waitscene MapScene_FD 10
+        wait 1.2
+        screenshot town
+        tapobj Canvas/Clinic
+        waitscene Loading_FD 10
+        wait 0.5
+        screenshot loading
         waitscene CharacterSelect_FD 15
         wait 2
         tapobj Canvas/PlayButton
@@ -92,7 +105,23 @@ public class HandDoctorWindowTests(VirtualDisplay display)
         var carousel = Png.Read(Path.Combine(shots, "carousel.png"));
         Assert.True(carousel.DistinctColours() >= 64);
         Assert.True(carousel.LargestColourShare() < 0.8);
+        Assert.Equal(1, game.FindPath("Canvas/ScrollView/Content")!.GetComponent<ScrollRectSnapControllerBase>()!.currentCharacter);
         Assert.True(Png.Read(Path.Combine(shots, "title.png")).DistinctColours() >= 64);
+
+        // The clinic choice: the hand clinic's purple rim, a green go disc on the clinic and the town, a lock on the clinic by the sea.
+        var clinics = Png.Read(Path.Combine(shots, "clinics.png"));
+        var green = Rgb(Palette.Green);
+        Assert.True(clinics.ShareNear(Rgb(Palette.Purple), (52, 400, 8, 80)) > 0.6, "clinics.png: no purple rim round the hand clinic");
+        Assert.True(clinics.ShareNear(green, (525, 430, 15, 20)) > 0.6, "clinics.png: no go disc on the hand clinic");
+        Assert.True(clinics.ShareNear(green, (525, 720, 15, 20)) > 0.6, "clinics.png: no go disc on the town");
+        Assert.True(clinics.ShareNear(green, (525, 1010, 15, 20)) < 0.1, "clinics.png: the clinic by the sea shows a go disc");
+        // The town: a sky above the houses and the clinic with its purple stripe on the hill.
+        var town = Png.Read(Path.Combine(shots, "town.png"));
+        Assert.True(town.DistinctColours() >= 64, $"town.png has only {town.DistinctColours()} colours");
+        Assert.True(town.ShareNear(Rgb(Color.Hex("#D6F0FF")), (560, 440, 80, 30)) > 0.6, "town.png: no sky");
+        Assert.True(town.ShareNear(Rgb(Palette.Purple), (250, 540, 40, 10)) > 0.6, "town.png: no clinic");
+        var loading = Png.Read(Path.Combine(shots, "loading.png"));
+        Assert.True(loading.ShareNear(Rgb(Palette.Purple), (50, 170, 60, 40)) > 0.6, "loading.png: no hand doctor ribbon");
     }
 
     private static (byte, byte, byte) Rgb(Color c) => ((byte)MathF.Round(c.R * 255), (byte)MathF.Round(c.G * 255), (byte)MathF.Round(c.B * 255));

@@ -121,6 +121,8 @@ public class CureAllTests
             // Both countdowns wrote their words; the video slots keep theirs (no video was needed), and
             // the hand doctor opens nobody by a cure.
             Assert.Equal("kelvo,runtal,uci,skolu", game.Settings.GetString("Deca"));
+            // The carousel came back on the next patient each time, so each of the eight was cured once.
+            Assert.Equal(Enumerable.Range(0, 8), PatientAlbum.Entries(game, GameMode.FD).Select(e => e.Patient).Order());
             Assert.Empty(SoundManager_FD.State(game).unknownCues);
             var again = new Engine.Game(new GameOptions { DataDirectory = dir });
             Assert.Equal("kelvo,runtal,uci,skolu", again.Settings.GetString("Deca"));

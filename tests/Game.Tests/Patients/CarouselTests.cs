@@ -212,6 +212,46 @@ public class CarouselTests
         Assert.NotEqual(Department.Of(GameMode.FD).Colour, t.Path("Canvas/Dots/Dot0").GetComponent<Image>()!.Color);
     }
 
+    /// <summary>
+    /// The cured patient's level goes back to its carousel through the department's own
+    /// next-patient button; the row comes back on the next patient (the one whose unlock plays
+    /// where a cure unlocks), from its first frame and after any unlock, and only that once.
+    /// </summary>
+    [Theory]
+    [InlineData(GameMode.Emergency, null, 0, 1)]                                            // the cure unlocks patient 1
+    [InlineData(GameMode.Emergency, "ja,lumo,pavi,trens,gorlin,nein,nein,nein,nein", 1, 2)] // an older patient: nothing unlocks
+    [InlineData(GameMode.Dentist, null, 0, 1)]                                              // patients 0 and 1 are open from the start
+    [InlineData(GameMode.Dentist, "ja,ja,pavi,nein,nein,nein,nein,nein,nein,nein", 2, 3)]  // the cure unlocks patient 3
+    [InlineData(GameMode.FD, null, 0, 1)]
+    [InlineData(GameMode.FD, null, 3, 4)]                                                   // the next one waits for a video
+    [InlineData(GameMode.FD, null, 7, 7)]                                                   // the last patient stays in front
+    public void After_a_cure_the_row_comes_back_on_the_next_patient(GameMode mode, string? karakteri, int cured, int expected)
+    {
+        using var t = new ShellTestGame();
+        if (karakteri is not null) t.Settings.SetString(StoredKeys.Karakteri, karakteri);
+        GlobalState.EnsureHolders(t.Game);
+        var department = Department.Of(mode);
+        department.State(t.Game).selectedCharacterIndex = cured;
+        t.Load(department.LevelScene);
+        // The cure shows the next-patient button and lets it be pressed.
+        var next = t.Path("Canvas/Hud/NextPatientButton");
+        next.SetActive(true);
+        next.GetComponent<Button>()!.Interactable = true;
+        next.GetComponent<Button>()!.Click();
+        Assert.True(t.Game.RunUntil(() => t.Game.Scenes.Active.Name == department.CarouselScene, 8f, ShellTestGame.Dt));
+        var c = Carousel(t);
+        Assert.Equal(expected, c.currentCharacter);
+        Assert.Equal(c.Geometry.SnapOfPatient(expected), c.Position, 3);
+        Assert.Equal(1f, c.listOfCharacters[expected].Transform.LocalScale.X, 3);
+        t.Run(4f);
+        Assert.Equal(expected, c.currentCharacter);
+        Assert.Equal(c.Geometry.SnapOfPatient(expected), c.Position, 3);
+        Assert.Equal(1f, c.shadeImages[expected]!.Color.R, 3);
+        if (expected > 0) Assert.Equal(c.shadePercentage, c.shadeImages[0]!.Color.R, 3);
+        // Coming to the carousel any other way (from the title) starts at the first patient again.
+        Assert.Equal(0, Open(t, department.CarouselScene).currentCharacter);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -1,4 +1,5 @@
 using LittleHealers.Bench;
+using LittleHealers.Game.Tests.Shell;
 
 namespace LittleHealers.Game.Tests.Performance;
 
@@ -52,6 +53,24 @@ public class FrameAllocationTests
         Assert.True(scene.Panel.ActiveInHierarchy);
         Assert.True(moved > 1f, $"{scene.Moved.Name} followed the finger while measured ({moved} world units)");
         Assert.Empty(scene.Game.Exceptions);
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>The hand doctor's scenes around the level keep moving (clouds, a car, pulsing discs) without garbage.</summary>
+    [Theory]
+    [InlineData("MainScene_FD")]
+    [InlineData("HospitalSelect_FD")]
+    [InlineData("MapScene_FD")]
+    public void AFrameOfAHandDoctorSceneAroundTheLevelAllocatesNothing(string scene)
+    {
+        using var t = new ShellTestGame();
+        t.Load(scene);
+        for (var i = 0; i < 300; i++) t.Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) t.Frame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(scene, t.Game.Scenes.Active.Name);
+        Assert.Empty(t.Game.Exceptions);
         Assert.Equal(0, allocated);
     }
 }

@@ -28,21 +28,23 @@ public class DailyRewardTests
 
     private static DailyRewardsBase Rewards(ShellTestGame t) => t.Game.FindAnywhere("DailyRewards")!.GetComponent<DailyRewardsBase>()!;
 
-    [Fact]
-    public void ConsecutiveDaysWalkTheTrackAndTheSeventhStartsAgain()
+    [Theory]
+    [InlineData("MainScene")]
+    [InlineData("MainScene_FD")]
+    public void ConsecutiveDaysWalkTheTrackAndTheSeventhStartsAgain(string title)
     {
         // The game is closed each day away from the title, where a child leaves it.
         string[] closedIn = { "ModeSelection", "CharacterSelect", "CharacterSelect_FD", "CharacterSelect_Dentist", "Level", "Level_FD" };
         var day = new DateTime(2026, 3, 10, 9, 0, 0);
         var t = new ShellTestGame(day);
-        t.Load("MainScene");
+        t.Load(title);
         Assert.False(Popup(t).ActiveSelf);
         Assert.Equal(0, t.Settings.GetInt(StoredKeys.LevelReward, -1));
         for (var n = 1; n <= 7; n++)
         {
             t.Load(closedIn[n % closedIn.Length]);
             t = t.Restart(day.AddDays(n));
-            t.Load("MainScene");
+            t.Load(title);
             var expected = n == 7 ? 1 : n;
             Assert.True(Popup(t).ActiveSelf);
             Assert.Equal("DailyRewardArrival", Popup(t).GetComponent<Animator>()!.CurrentStateName);

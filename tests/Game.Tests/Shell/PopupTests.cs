@@ -151,13 +151,21 @@ public class PopupExceptionTests
     {
         using var t = new ShellTestGame();
         t.Load("HospitalSelect_FD");
+        t.Run(1f); // the cards pop in
         t.Tap("Canvas/SeasideClinic");
+        Assert.True(t.Shown("Canvas/PopUps/" + HandDoctorScenes.ComingSoonPopup));
         var back = t.Path("Canvas/BackButton").GetComponent<Button>()!;
         Assert.False(back.Interactable);
         t.Run(1.3f);
         t.Key(Key.Back);
         t.Run(1.3f);
-        Assert.False(t.Shown("Canvas/PopUps/PopUpMessage"));
+        Assert.False(t.Shown("Canvas/PopUps/" + HandDoctorScenes.ComingSoonPopup));
+        Assert.True(back.Interactable);
+
+        // While another popup is up the locked clinic opens nothing and leaves the back arrow alone.
+        MenuManagerBase.Of(t.Game)!.ShowPopUpMessage("", "");
+        t.Game.FindPath("Canvas/SeasideClinic")!.GetComponent<Button>()!.Click();
+        Assert.False(t.Shown("Canvas/PopUps/" + HandDoctorScenes.ComingSoonPopup));
         Assert.True(back.Interactable);
     }
 }

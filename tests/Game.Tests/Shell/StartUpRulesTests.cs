@@ -1,3 +1,4 @@
+using System.Numerics;
 using LittleHealers.Engine;
 
 namespace LittleHealers.Game.Tests.Shell;
@@ -90,17 +91,48 @@ public class StartUpRulesTests
         Assert.Equal(expected, t.Game.Scenes.Active.Name);
     }
 
+    /// <summary>
+    /// What a tap leads to: the scenes loaded one after another within 3.5 s (empty: the scene
+    /// stays) and a cue that answers the touch.
+    /// </summary>
     [Theory]
-    [InlineData("Canvas/EmergencyButton", "CharacterSelect")]
-    [InlineData("Canvas/DentistButton", "CharacterSelect_Dentist")]
-    [InlineData("Canvas/FDButton", "CharacterSelect_FD")]
-    public void TappingADepartmentOpensItsCarousel(string button, string scene)
+    [InlineData("ModeSelection", "Canvas/EmergencyButton", "CharacterSelect", "ButtonClick")]
+    [InlineData("ModeSelection", "Canvas/DentistButton", "CharacterSelect_Dentist", "ButtonClick")]
+    [InlineData("ModeSelection", "Canvas/FDButton", "CharacterSelect_FD", "ButtonClick")]
+    [InlineData("MainScene_FD", "Canvas/PlayButton", "CharacterSelect_FD", "ButtonClick")]
+    [InlineData("MainScene_FD", "Canvas/ClinicsButton", "HospitalSelect_FD", "ButtonClick")]
+    [InlineData("MainScene_FD", "Canvas/HomeButton", "MainScene", "ButtonClick")]
+    [InlineData("MainScene_FD", "Canvas/MainMenu/Polish/Icon", "", "BigParticle")]
+    [InlineData("MainScene_FD", "Canvas/MainMenu/CharacterFD1", "", "SmallParticle")]
+    [InlineData("HospitalSelect_FD", "Canvas/FingerClinic", "Loading_FD,CharacterSelect_FD", "ButtonClick")] // its door opens first
+    [InlineData("HospitalSelect_FD", "Canvas/TownMap", "MapScene_FD", "ButtonClick")]
+    [InlineData("HospitalSelect_FD", "Canvas/SeasideClinic", "", "PopupArrive")] // still being built
+    [InlineData("HospitalSelect_FD", "Canvas/BackButton", "MainScene_FD", "ButtonClick")]
+    [InlineData("MapScene_FD", "Canvas/Clinic", "Loading_FD,CharacterSelect_FD", "ButtonClick")]
+    [InlineData("MapScene_FD", "Canvas/BackButton", "HospitalSelect_FD", "ButtonClick")]
+    [InlineData("MapScene_FD", "Canvas/Car/Art", "", "PopupArrive")]
+    [InlineData("MapScene_FD", "Canvas/HouseLeft", "", "ButtonClick")]
+    [InlineData("MapScene_FD", "Canvas/Tree2Holder", "", "SmallParticle")]
+    [InlineData("MapScene_FD", "Canvas/WaitingPatient", "", "SmallParticle")]
+    public void TappingLeadsWhereThePictureSays(string scene, string tapped, string route, string cue)
     {
         using var t = new ShellTestGame();
-        t.Load("ModeSelection");
-        t.Tap(button);
+        t.Load(scene);
+        t.Run(1f);
+        var loaded = new List<string>();
+        t.Game.Scenes.SceneLoaded += s => loaded.Add(s.Name);
+        var heard = t.Game.Audio.History.Count;
+        var target = t.Path(tapped);
+        // A moving picture is tapped where it is now.
+        t.Input.Position = t.Game.Camera.WorldToScreen(target.Transform.TransformPoint(Vector2.Zero));
+        t.Input.Held = true;
         t.Frame();
-        Assert.Equal(scene, t.Game.Scenes.Active.Name);
+        t.Input.Held = false;
+        t.Run(0.1f);
+        Assert.Contains(cue, t.Game.Audio.History.Skip(heard).Take(20));
+        t.Run(3.5f);
+        Assert.Equal(route, string.Join(",", loaded));
+        if (route.Length == 0) Assert.Empty(t.Problems());
     }
 
     [Fact]

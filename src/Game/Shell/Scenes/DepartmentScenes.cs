@@ -51,12 +51,19 @@ public static class DepartmentScenes
         SceneKit.Title(screen, "Hand Doctor", 420, 88, Palette.Purple);
         var doctor = screen.Child("CharacterFD1");
         doctor.Transform.AnchoredPosition = new Vector2(0, 40);
-        var figure = SceneKit.Doctor(doctor, "Doctor", Vector2.Zero, 0.8f, Palette.Purple, Color.Hex("#C1652F"), Color.Hex("#D9A07A"), "bandage");
+        var figure = SceneKit.Doctor(doctor, "Doctor", Vector2.Zero, 0.8f, Palette.Purple, Color.Hex("#C1652F"), Color.Hex("#D9A07A"), "tweezers");
         figure.GetComponent<Animator>()!.Play("CharacterIdle");
-        SceneKit.IconBubble(screen, "Hand", "hand", new Vector2(-262, 250), 140, Palette.Purple, 1.4f);
-        SceneKit.IconBubble(screen, "Bandage", "bandage", new Vector2(262, 250), 140, Palette.Pink, 1.6f);
-        SceneKit.IconBubble(screen, "Polish", "nail-polish", new Vector2(-262, -150), 130, Palette.Orange, 1.7f);
-        SceneKit.IconBubble(screen, "Sparkles", "sparkles", new Vector2(262, -150), 130, Palette.Yellow, 1.3f);
+        doctor.Transform.SizeDelta = new Vector2(300, 420);
+        SceneKit.Toy(doctor, GameMode.FD, "SmallParticle");
+        // Every picture of the title answers a touch.
+        foreach (var bubble in new[]
+        {
+            SceneKit.IconBubble(screen, "Hand", "hand", new Vector2(-262, 250), 140, Palette.Purple, 1.4f),
+            SceneKit.IconBubble(screen, "Bandage", "bandage", new Vector2(262, 250), 140, Palette.Pink, 1.6f),
+            SceneKit.IconBubble(screen, "Polish", "nail-polish", new Vector2(-262, -150), 130, Palette.Orange, 1.7f),
+            SceneKit.IconBubble(screen, "Sparkles", "sparkles", new Vector2(262, -150), 130, Palette.Yellow, 1.3f),
+        })
+            SceneKit.Toy(bubble.Find("Icon")!, GameMode.FD, "BigParticle");
         SceneKit.PlayButton(canvas, () => { manager.PlayButtonClickSound(); manager.PlayButtonPressed(); });
         Ui.Button(canvas, "ClinicsButton", new Vector2(0, -520), new Vector2(330, 116), Palette.SkyDeep, icon: "hospital", label: "Clinics",
             onClick: () => { manager.PlayButtonClickSound(); manager.LoadScene("HospitalSelect_FD"); }, labelSize: 46);
@@ -128,54 +135,13 @@ public static class DepartmentScenes
         canvas.Find("DentistWing")!.AddComponent<AnimEvents_Dentist>();
     }
 
-    /// <summary>"MapScene_FD": the hand doctor's town; the clinic's door leads through "Loading_FD" to the patients.</summary>
-    [SceneBuilder("MapScene_FD")]
-    public static void MapSceneFD(Engine.Game game)
-    {
-        var canvas = Ui.Canvas(game);
-        var manager = MenuSetup.Install(canvas, GameMode.FD, new MenuSetupOptions { Home = HomeButtonKind.None });
-        Ui.Background(canvas, Color.Hex("#D6F0FF"), Palette.White.WithAlpha(0.35f));
-        BackButton(canvas, () => manager.LoadScene("HospitalSelect_FD"));
-        SceneKit.Title(canvas, "Finger town", 420, 70, Palette.Purple, 520);
-        Ground(canvas);
-        Ui.Icon(canvas, "Sun", "sun", new Vector2(-250, 280), 130);
-        Ui.Icon(canvas, "Cloud", "cloud", new Vector2(220, 300), 150);
-        Wing(canvas, "Clinic", new Vector2(0, 20), GameMode.FD, "hand", () => DoorThenEvent(canvas, "Clinic"));
-        canvas.Find("Clinic")!.AddComponent<AnimEvents_FD>();
-        Ui.Icon(canvas, "Tree1", "blossom", new Vector2(-260, -300), 140);
-        Ui.Icon(canvas, "Tree2", "sunflower", new Vector2(260, -300), 140);
-        Ui.Icon(canvas, "Car", "car", new Vector2(0, -420), 130);
-    }
-
-    /// <summary>"HospitalSelect_FD": the hand doctor's clinics; its "BackButton" returns to the FD title.</summary>
-    [SceneBuilder("HospitalSelect_FD")]
-    public static void HospitalSelectFD(Engine.Game game)
-    {
-        var canvas = Ui.Canvas(game);
-        var manager = MenuSetup.Install(canvas, GameMode.FD, new MenuSetupOptions { Home = HomeButtonKind.None });
-        Ui.Background(canvas, FdSky, Palette.White.WithAlpha(0.4f));
-        var back = BackButton(canvas, () => manager.LoadScene("MainScene_FD"));
-        SceneKit.Title(canvas, "Choose a clinic", 420, 64, Palette.Purple, 560);
-        Ui.Button(canvas, "FingerClinic", new Vector2(0, 190), new Vector2(600, 230), Palette.Purple, icon: "hospital", label: "Clinic",
-            onClick: () => { manager.PlayButtonClickSound(); manager.LoadScene("Loading_FD"); }, labelSize: 58);
-        Ui.Button(canvas, "TownMap", new Vector2(0, -70), new Vector2(600, 230), Palette.SkyDeep, icon: "car", label: "Town",
-            onClick: () => { manager.PlayButtonClickSound(); manager.LoadScene("MapScene_FD"); }, labelSize: 58);
-        var soon = Ui.Button(canvas, "SeasideClinic", new Vector2(0, -330), new Vector2(600, 230), Palette.Ink.WithAlpha(0.35f), icon: "lock",
-            label: "Soon", labelSize: 58);
-        soon.AddListener(() =>
-        {
-            manager.PlayButtonClickSound();
-            back.Interactable = false;
-            manager.ShowPopUpMessage("Coming soon", "A new clinic by the sea is being built!");
-        });
-    }
-
-    private static Button BackButton(GameObject canvas, Action onClick) =>
+    /// <summary>The round back arrow "BackButton" in the top-left corner.</summary>
+    internal static Button BackButton(GameObject canvas, Action onClick) =>
         Ui.Button(canvas, "BackButton", MenuSetup.HomeButtonPosition, MenuSetup.CornerButtonSize, Palette.White, icon: "arrow-left",
-            onClick: onClick, round: true);
+            onClick: () => { MenuManagerBase.Of(canvas.Game)?.PlayButtonClickSound(); onClick(); }, round: true);
 
     /// <summary>Grass along the bottom of a map.</summary>
-    private static void Ground(GameObject canvas)
+    internal static void Ground(GameObject canvas)
     {
         Ui.Picture(canvas, "Hill", "shape/circle", new Vector2(0, -420), new Vector2(1500, 900), Color.Hex("#A6E3A1"));
         Ui.Picture(canvas, "Ground", "shape/square", new Vector2(0, -480), new Vector2(720, 320), Color.Hex("#8DDB8A"));
@@ -183,38 +149,52 @@ public static class DepartmentScenes
     }
 
     /// <summary>A building of the map: walls of the department colour, a roof, a door and the department's sign.</summary>
-    private static void Wing(GameObject canvas, string name, Vector2 at, GameMode mode, string icon, Action onTap)
+    internal static GameObject Wing(GameObject canvas, string name, Vector2 at, GameMode mode, string icon, Action onTap)
     {
-        var colour = Department.Of(mode).Colour;
-        var b = canvas.Child(name);
-        b.Transform.AnchoredPosition = at;
-        b.Transform.SizeDelta = new Vector2(300, 320);
+        var b = Building(canvas, name, at, Department.Of(mode).Colour, icon);
         var hit = b.AddComponent<Image>();
         hit.Color = Color.Clear;
-        Ui.Picture(b, "Shadow", "shape/square", new Vector2(0, -40), new Vector2(270, 230), Palette.Shadow);
-        Ui.Picture(b, "Walls", "shape/square", new Vector2(0, -30), new Vector2(260, 230), Palette.White);
-        Ui.Picture(b, "Roof", "shape/triangle", new Vector2(0, 135), new Vector2(320, 130), colour);
-        Ui.Picture(b, "Stripe", "shape/square", new Vector2(0, 75), new Vector2(260, 20), colour);
+        b.AddComponent<Animator>().Controller = new AnimatorController(name).State(new AnimationClip("Closed", 0.1f), true).State(DoorOpen());
+        b.AddComponent<Button>().AddListener(onTap);
+        return b;
+    }
+
+    /// <summary>
+    /// The door swings open with a click and a little hop; its last frame calls "LoadScene" on the
+    /// department's event relay beside it (the way into the department's loading screen).
+    /// </summary>
+    internal static AnimationClip DoorOpen(string door = "Art/Door") => new AnimationClip("DoorOpen", 0.6f)
+        .Scale2(door, (0, 1, 1), (0.4f, 0.1f, 1))
+        .Scale("", (0, 1), (0.2f, 1.06f), (0.6f, 1))
+        .Event(0.02f, nameof(AnimEventsBase.PlayButtonClickSound), true)
+        .Event(0.6f, "LoadScene");
+
+    /// <summary>A drawn clinic, 300 x 320 at scale 1: white walls, a roof and stripe of <paramref name="colour"/>, two windows, a door and a sign.</summary>
+    internal static GameObject Building(GameObject parent, string name, Vector2 at, Color colour, string icon, float scale = 1f)
+    {
+        var b = parent.Child(name);
+        b.Transform.AnchoredPosition = at;
+        b.Transform.SizeDelta = new Vector2(300, 320);
+        var art = b.Child("Art");
+        art.Transform.LocalScale = new Vector3(scale, scale, 1);
+        Ui.Picture(art, "Shadow", "shape/square", new Vector2(0, -40), new Vector2(270, 230), Palette.Shadow);
+        Ui.Picture(art, "Walls", "shape/square", new Vector2(0, -30), new Vector2(260, 230), Palette.White);
+        Ui.Picture(art, "Roof", "shape/triangle", new Vector2(0, 135), new Vector2(320, 130), colour);
+        Ui.Picture(art, "Stripe", "shape/square", new Vector2(0, 75), new Vector2(260, 20), colour);
         for (var i = 0; i < 2; i++)
         {
             var x = i == 0 ? -88 : 88;
-            Ui.Picture(b, i == 0 ? "WindowLeft" : "WindowRight", "shape/square", new Vector2(x, -10), new Vector2(58, 58), Palette.SkyDeep);
-            Ui.Picture(b, i == 0 ? "BarLeft" : "BarRight", "shape/square", new Vector2(x, -10), new Vector2(6, 58), Palette.White);
+            Ui.Picture(art, i == 0 ? "WindowLeft" : "WindowRight", "shape/square", new Vector2(x, -10), new Vector2(58, 58), Palette.SkyDeep);
+            Ui.Picture(art, i == 0 ? "BarLeft" : "BarRight", "shape/square", new Vector2(x, -10), new Vector2(6, 58), Palette.White);
         }
-        var door = b.Child("Door");
+        var door = art.Child("Door");
         door.Transform.AnchoredPosition = new Vector2(0, -90);
         Ui.Picture(door, "Frame", "shape/square", Vector2.Zero, new Vector2(96, 110), colour);
         Ui.Picture(door, "Knob", "shape/circle", new Vector2(30, 0), new Vector2(16, 16), Palette.Yellow);
-        SceneKit.IconBubble(b, "Sign", icon, new Vector2(0, 150), 104, colour, 1.5f + at.X * 0.001f);
-        var open = new AnimationClip("DoorOpen", 0.6f)
-            .Scale2("Door", (0, 1, 1), (0.4f, 0.1f, 1))
-            .Scale("", (0, 1), (0.2f, 1.06f), (0.6f, 1))
-            .Event(0.02f, nameof(AnimEventsBase.PlayButtonClickSound), true)
-            .Event(0.6f, "LoadScene");
-        b.AddComponent<Animator>().Controller = new AnimatorController(name).State(new AnimationClip("Closed", 0.1f), true).State(open);
-        b.AddComponent<Button>().AddListener(onTap);
+        SceneKit.IconBubble(art, "Sign", icon, new Vector2(0, 150), 104, colour, 1.5f + at.X * 0.001f);
+        return b;
     }
 
     /// <summary>Opens the door of a building; its animation's last frame loads the department's loading screen.</summary>
-    private static void DoorThenEvent(GameObject canvas, string building) => canvas.Find(building)?.GetComponent<Animator>()?.Play("DoorOpen");
+    internal static void DoorThenEvent(GameObject canvas, string building) => canvas.Find(building)?.GetComponent<Animator>()?.Play("DoorOpen");
 }

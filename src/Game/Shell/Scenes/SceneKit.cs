@@ -154,4 +154,25 @@ public static class SceneKit
         var still = new AnimationClip("Still", 0.1f);
         return new AnimatorController("Doctor").State(still, isDefault: true).State(idle);
     }
+
+    /// <summary>Makes a picture answer a tap: it wiggles ("Wiggle") and <paramref name="cue"/> of <paramref name="mode"/> plays (a picture with an animator of its own keeps it and needs a "Wiggle" state).</summary>
+    public static void Toy(GameObject o, GameMode mode, string cue, Action? also = null)
+    {
+        var hit = o.GetComponent<Image>() ?? o.AddComponent<Image>();
+        if (hit.Sprite is null) hit.Color = Color.Clear;
+        hit.RaycastTarget = true;
+        var animator = o.GetComponent<Animator>() ?? o.AddComponent<Animator>();
+        animator.Controller ??= new AnimatorController("Toy").State(new AnimationClip("Rest", 0.1f), true).State(ToyWiggle());
+        TapHandler.On(o, () =>
+        {
+            animator.Play("Wiggle");
+            ShellSound.Play(o.Game, mode, cue);
+            also?.Invoke();
+        });
+    }
+
+    /// <summary>The "Wiggle" a toy plays when tapped: a little pop and a shake.</summary>
+    public static AnimationClip ToyWiggle() => new AnimationClip("Wiggle", 0.5f)
+        .Scale("", (0, 1), (0.12f, 1.15f), (0.3f, 0.95f), (0.5f, 1))
+        .Rotate("", (0, 0), (0.1f, -8), (0.25f, 7), (0.4f, -3), (0.5f, 0));
 }
