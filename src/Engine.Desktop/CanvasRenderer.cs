@@ -19,10 +19,11 @@ internal sealed class CanvasRenderer : IDisposable
     private readonly Vector2[] _fan = new Vector2[ImageGeometry.MaxFanPoints];
     private Sprite? _softParticle;
 
-    public CanvasRenderer(Game game, string? assetsDirectory)
+    /// <param name="textures">Textures begun beforehand (<see cref="DesktopHost.PrepareFirstFrame"/>); null: a new cache.</param>
+    public CanvasRenderer(Game game, string? assetsDirectory, TextureCache? textures = null)
     {
         _game = game;
-        _textures = new TextureCache(game.Log);
+        _textures = textures ?? new TextureCache(game.Log);
         _text = new TextRenderer(assetsDirectory, game.Log);
     }
 
@@ -35,6 +36,24 @@ internal sealed class CanvasRenderer : IDisposable
         get => _quads.Counting;
         set => _quads.Counting = value;
     }
+
+    /// <summary>Has the pictures of the items made ready on workers (<see cref="TextureCache.Prepare"/>).</summary>
+    public static void PreparePictures(Game game, TextureCache textures, ReadOnlySpan<DrawItem> items)
+    {
+        foreach (ref readonly var item in items)
+        {
+            var sprite = item.Source switch
+            {
+                Image image when item.Kind == DrawKind.Image => image.Sprite,
+                RawImage raw when item.Kind == DrawKind.RawImage => raw.Texture,
+                ParticleSystem particles when item.Kind == DrawKind.Particles => particles.Sprite ?? game.Sprites.Get(SoftParticle),
+                _ => null,
+            };
+            if (sprite is not null) textures.Prepare(sprite);
+        }
+    }
+
+    private const string SoftParticle = "shape/soft";
 
     /// <summary>Draws the items into the target; only what overlaps <paramref name="canvas"/> (where the canvas sits in the target) is emitted.</summary>
     public void Draw(ReadOnlySpan<DrawItem> items, Letterbox canvas)
@@ -133,7 +152,7 @@ internal sealed class CanvasRenderer : IDisposable
 
     private void DrawParticles(ParticleSystem system, float alpha)
     {
-        var sprite = system.Sprite ?? (_softParticle ??= _game.Sprites.Get("shape/soft"));
+        var sprite = system.Sprite ?? (_softParticle ??= _game.Sprites.Get(SoftParticle));
         var tex = _textures.Get(sprite);
         foreach (ref readonly var p in system.Alive)
         {

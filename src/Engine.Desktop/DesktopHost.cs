@@ -32,7 +32,7 @@ public sealed class DesktopHostOptions
 /// the game's current scene into a render texture of the render resolution (720 x 1280 unless
 /// the game chose another), letterboxes it into the resizable portrait window, and polls the
 /// window's events. The host owns the window, the textures, the fonts and the audio device; it
-/// keeps no game state. F11 toggles full screen; Escape never closes the window.
+/// keeps no game state. Full screen follows what the game asks for (F11 is the game's key); Escape never closes the window.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -47,7 +47,10 @@ public sealed class DesktopHost : IDisposable
     // The audio device opening on a worker; connected by the first frame that finds it open.
     private Task? _audioOpening;
     private static Task? _preparedAudio;
-    private static readonly object AudioLock = new();
+    // What PrepareFirstFrame began, for the host that will draw that game.
+    private static (Game Game, TextureCache Textures)? _preparedFrame;
+    // Guards what is begun before a host exists: the audio device and the first frame's pictures.
+    private static readonly object PreparedLock = new();
     private RenderTexture2D _target;
     private bool _drawn;
     private bool _drawFailureLogged;
@@ -74,14 +77,23 @@ public sealed class DesktopHost : IDisposable
         _game.Screen.Height = window.Height;
         var assets = AssetsOf(game, options);
 
-        _renderer = new CanvasRenderer(game, assets);
+        (Game Game, TextureCache Textures)? begun;
+        lock (PreparedLock)
+        {
+            begun = _preparedFrame;
+            _preparedFrame = null;
+        }
+        var prepared = begun is { } p && ReferenceEquals(p.Game, game) ? p.Textures : null;
+        // Begun for another game: nothing of it was uploaded, so dropping it frees only pixels.
+        if (prepared is null) begun?.Textures.Dispose();
+        _renderer = new CanvasRenderer(game, assets, prepared);
         Input = new DesktopInput(this);
         game.InputSource = Input;
         game.Services.Register<IClipboard>(new WindowClipboard());
         game.Services.Register<ICanvasCapture>(new WindowCanvasCapture(this));
         if (options.Audio)
         {
-            lock (AudioLock)
+            lock (PreparedLock)
             {
                 _audioOpening = _preparedAudio ?? Task.Run(Raylib.InitAudioDevice);
                 _preparedAudio = null;
@@ -103,7 +115,24 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static void PrepareAudio()
     {
-        lock (AudioLock) _preparedAudio ??= Task.Run(Raylib.InitAudioDevice);
+        lock (PreparedLock) _preparedAudio ??= Task.Run(Raylib.InitAudioDevice);
+    }
+
+    /// <summary>
+    /// Begins what the first frame of the game's current scene needs that no window is needed
+    /// for: the pixels of its pictures are decoded and given their mipmaps on workers, so that
+    /// the first frame only uploads them. Call it on the thread that owns the game, once its
+    /// first scene is built (while the window opens, say); the next host made for this game
+    /// takes the work over.
+    /// </summary>
+    public static void PrepareFirstFrame(Game game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var textures = new TextureCache(game.Log);
+        var list = game.Pointer.DrawList;
+        list.Build();
+        CanvasRenderer.PreparePictures(game, textures, list.Items);
+        lock (PreparedLock) _preparedFrame = (game, textures);
     }
 
     /// <summary>Whether the audio device is connected to the game yet (it opens beside the first frames).</summary>
@@ -147,7 +176,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, Raylib_cs.Color.White);
         Raylib.EndDrawing();
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        // F11 reaches the game as a key: it stores the choice and asks for it here.
         if (_game.Screen.FullScreenWanted is { } wanted)
         {
             _game.Screen.FullScreenWanted = null;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 
@@ -11,13 +12,16 @@ internal readonly record struct TextureRef(uint Id, int Width, int Height, bool 
 /// its pixels made by code. A picture that cannot be loaded is drawn as a magenta and white
 /// checker with a border, and logged once. Textures are bilinear filtered with mipmaps (made from
 /// the pixels before upload), and the colour of opaque pixels is spread into transparent ones so
-/// edges never show a dark fringe.
+/// edges never show a dark fringe. Decoding is done off the drawing thread where it can be:
+/// <see cref="Prepare"/> has the pixels of pictures about to be drawn made ready on workers, so
+/// that their first frame only uploads them.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<Sprite, TextureRef> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> _owned = new();
     private readonly DebugLog _log;
+    private readonly ConcurrentDictionary<Sprite, Task<Decoded?>> _preparing = new(ReferenceEqualityComparer.Instance);
     private TextureRef _placeholder;
     private TextureRef _white;
 
@@ -38,29 +42,34 @@ internal sealed unsafe class TextureCache : IDisposable
         if (sprite is null) return White;
         if (_bySprite.TryGetValue(sprite, out var t)) return t;
         t = Load(sprite);
-        _bySprite[sprite] = t;
+        lock (_bySprite) _bySprite[sprite] = t;
         return t;
     }
 
+    /// <summary>
+    /// Starts making the pixels of <paramref name="sprite"/> ready on a worker (decoded, their
+    /// transparent edges coloured, every mipmap level built), unless its texture exists or is
+    /// being prepared. Any thread may call it; the texture itself is still made by
+    /// <see cref="Get"/>, on the drawing thread.
+    /// </summary>
+    public void Prepare(Sprite sprite)
+    {
+        if (_preparing.ContainsKey(sprite)) return;
+        lock (_bySprite)
+            if (_bySprite.ContainsKey(sprite)) return;
+        _preparing.TryAdd(sprite, Task.Run(() => Decode(sprite)));
+    }
+
+    /// <summary>The mipmap chain of a picture that could be read, with its size.</summary>
+    private sealed record Decoded(byte[] Chain, int Width, int Height);
+
     private TextureRef Load(Sprite sprite)
     {
-        if (sprite.Pixels is { } pixels && pixels.Length >= sprite.Width * sprite.Height * 4 && sprite.Width > 0 && sprite.Height > 0)
-        {
-            return UploadSmooth(pixels, sprite.Width, sprite.Height);
-        }
+        // Prepared (or being prepared) on a worker: at worst this waits for the rest of that work.
+        var decoded = _preparing.TryRemove(sprite, out var prepared) ? prepared.GetAwaiter().GetResult() : Decode(sprite);
+        if (decoded is { } d) return UploadChain(d);
         if (!sprite.Missing && sprite.Path is { } path && File.Exists(path))
         {
-            var image = Raylib.LoadImage(path);
-            if (image.Data != null && image.Width > 0 && image.Height > 0)
-            {
-                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                var rgba = new Span<byte>(image.Data, image.Width * image.Height * 4);
-                AlphaBleed.Apply(rgba, image.Width, image.Height);
-                var t = UploadSmooth(rgba, image.Width, image.Height);
-                Raylib.UnloadImage(image);
-                return t;
-            }
-            if (image.Data != null) Raylib.UnloadImage(image);
             _log.Log($"Picture '{sprite.Name}' could not be read ({path}); drawing a placeholder");
             return Placeholder();
         }
@@ -69,13 +78,36 @@ internal sealed unsafe class TextureCache : IDisposable
         return Placeholder();
     }
 
-    /// <summary>A bilinear filtered texture with all its mipmaps, made here rather than by the driver (see <see cref="MipChain"/>).</summary>
-    private TextureRef UploadSmooth(ReadOnlySpan<byte> rgba, int width, int height)
+    /// <summary>
+    /// The picture's pixels with their mipmaps, or null when it has none that can be read.
+    /// Needs no window, so it runs on any thread.
+    /// </summary>
+    private static Decoded? Decode(Sprite sprite)
     {
-        var chain = MipChain.Build(rgba, width, height);
-        fixed (byte* p = chain)
+        if (sprite.Pixels is { } pixels && pixels.Length >= sprite.Width * sprite.Height * 4 && sprite.Width > 0 && sprite.Height > 0)
+            return new Decoded(MipChain.Build(pixels, sprite.Width, sprite.Height), sprite.Width, sprite.Height);
+        if (sprite.Missing || sprite.Path is not { } path || !File.Exists(path)) return null;
+        var image = Raylib.LoadImage(path);
+        try
         {
-            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = MipChain.Levels(width, height), Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new Span<byte>(image.Data, image.Width * image.Height * 4);
+            AlphaBleed.Apply(rgba, image.Width, image.Height);
+            return new Decoded(MipChain.Build(rgba, image.Width, image.Height), image.Width, image.Height);
+        }
+        finally
+        {
+            if (image.Data != null) Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>A bilinear filtered texture with all its mipmaps, made here rather than by the driver (see <see cref="MipChain"/>).</summary>
+    private TextureRef UploadChain(Decoded d)
+    {
+        fixed (byte* p = d.Chain)
+        {
+            var image = new RlImage { Data = p, Width = d.Width, Height = d.Height, Mipmaps = MipChain.Levels(d.Width, d.Height), Format = PixelFormat.UncompressedR8G8B8A8 };
             return Upload(image, smooth: true);
         }
     }
@@ -119,6 +151,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
+        // Pictures still being prepared are only pixels: let them finish and drop them.
+        foreach (var task in _preparing.Values) task.Wait();
+        _preparing.Clear();
         foreach (var t in _owned) Raylib.UnloadTexture(t);
         _owned.Clear();
         _bySprite.Clear();

@@ -14,15 +14,23 @@ public static class GameSetup
     public static void Install(Engine.Game game)
     {
         game.Log.Log("Little Healers starting");
-        // The first scene gives the sound managers their clips; until then the synthesis runs
-        // beside the start (the window opening), not in front of the first frame.
-        SoundSynth.PrepareInBackground();
+        // The sounds are made on a worker once the first frame is out (from the second step on):
+        // before that, the synthesis would compete with the window opening and the first scene
+        // for cores and memory. A sound played before it is made is made on its own worker and
+        // starts once it is (see MixerAudioDevice).
+        game.AddFrameSystem(() =>
+        {
+            if (game.Time.FrameCount >= 2) SoundSynth.PrepareInBackground();
+        });
+        // Before anything reads a setting: which file each key lives in, and whose turn it is.
+        ChildProfiles.Install(game);
         game.Resources.AddAssembly(typeof(GameSetup).Assembly);
         SceneCatalog.RegisterAll(game);
         PlatformServices.Install(game);
         GrownUpSettings.Apply(game);
         TreatmentSolver.Register(game);
         FrameCounterOverlay.Ensure(game);
+        FullScreenKey.Ensure(game);
     }
 
     /// <summary>Installs the game and opens <paramref name="scene"/> (the first scene by default).</summary>

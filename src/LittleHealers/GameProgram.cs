@@ -126,6 +126,8 @@ public static class GameProgram
                 FrameTime = o.FixedFrameTime,
             });
             g.Scenes.LoadNow(scene);
+            // The first frame's pictures are decoded on workers while the window opens.
+            if (!o.Headless) DesktopHost.PrepareFirstFrame(g);
             return null;
         }
 

@@ -360,9 +360,43 @@ public sealed class DesktopHostTests : IDisposable
         ps.Play();
         for (var i = 0; i < 10; i++) { game.Step(1f / 60f); host.Frame(); }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++) host.Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, LittleHealers.Tests.ThreadAllocations.During(() =>
+        {
+            for (var i = 0; i < 30; i++) host.Frame();
+        }));
+    }
+
+    [WindowFact]
+    public void PicturesBegunBeforeTheWindowOpensAreDrawnAsIfLoadedThen()
+    {
+        // The scene is built before the host exists, as the program builds it while the window opens.
+        var assets = Assets();
+        var game = new Game(new GameOptions { AssetsDirectory = assets, Seed = 1, Headless = false });
+        var root = game.CreateObject("Canvas");
+        root.AddComponent<Canvas>();
+        root.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        root.Transform.SizeDelta = new Vector2(720, 1280);
+        Place(game, root.Transform, "Background", null, 360, 640, 720, 1280, White);
+        Place(game, root.Transform, "Made", RedBlue(game), 100, 100, 100, 100, White);
+        var file = game.Sprites.Get("icons/hospital");
+        Place(game, root.Transform, "File", file, 300, 100, 100, 100, White);
+        Place(game, root.Transform, "Missing", game.Sprites.Get("icons/not-there-either"), 500, 100, 100, 100, White);
+        var other = new Game(new GameOptions { AssetsDirectory = assets, Headless = false });
+
+        DesktopHost.PrepareFirstFrame(other);
+        DesktopHost.PrepareFirstFrame(game);
+        // The same file under another name, added afterwards: loaded when first drawn.
+        Place(game, root.Transform, "Later", game.Sprites.FromFile("later/hospital", file.Path!), 300, 300, 100, 100, White);
+        var host = new DesktopHost(game, new DesktopHostOptions { AssetsDirectory = assets ?? "", Audio = false, WindowHeight = 640, TargetFps = 0 });
+        _hosts.Add(host);
+
+        using var shot = new Picture(Shoot(game, host, "prepared"));
+        ExpectColours(shot, (75, 100, Red, "made by code, left"), (125, 100, Blue, "made by code, right"));
+        for (var d = -40; d <= 40; d += 20)
+            Assert.Equal(shot[300 + d, 300 + d / 2], shot[300 + d, 100 + d / 2]);
+        Assert.NotEqual(Paper, shot[300, 100]);
+        Assert.True(shot[500, 100] is { R: > 200, G: < 60, B: > 200 } or { R: > 200, G: > 200, B: > 200 }, "the missing picture shows the placeholder");
+        Assert.Single(game.Log.Lines, l => l.Contains("icons/not-there-either", StringComparison.Ordinal));
     }
 
     [WindowFact]

@@ -37,6 +37,10 @@ public sealed class Shot
     public string? Text(string path) =>
         _objects.TryGetValue(path, out var o) && o.TryGetProperty("text", out var t) ? t.GetString() : null;
 
+    /// <summary>The name of the picture an image shows, as the dump gives it.</summary>
+    public string? Sprite(string path) =>
+        _objects.TryGetValue(path, out var o) && o.TryGetProperty("sprite", out var s) ? s.GetString() : null;
+
     /// <summary>The animation state an object's animator is in, as the dump gives it.</summary>
     public string? AnimatorState(string path) =>
         _objects.TryGetValue(path, out var o) && o.TryGetProperty("animatorState", out var s) ? s.GetString() : null;

@@ -1,11 +1,12 @@
 using LittleHealers.Bench;
+using LittleHealers.Tests;
 
 namespace LittleHealers.Engine.Tests;
 
 /// <summary>
-/// Tests that count the bytes a steady frame allocates on its thread run alone: a garbage
-/// collection that another test's thread sets off during a measured frame is counted on the
-/// measuring thread as well.
+/// Tests that count the bytes a steady frame allocates on its thread run alone, and count them
+/// with <see cref="ThreadAllocations.During"/>: a garbage collection that another thread sets off
+/// during a counted frame adds bytes to the counting thread's figure.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AllocationCollection
@@ -20,9 +21,46 @@ public class AllocationTests
     private static long BytesPer100(Action frame)
     {
         for (var i = 0; i < 300; i++) frame(); // warm-up: buffers grow, caches fill, every mover goes round
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) frame();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return ThreadAllocations.During(() =>
+        {
+            for (var i = 0; i < 100; i++) frame();
+        });
+    }
+
+    [Fact]
+    public void CollectionsOfAnotherThreadDoNotReachTheCountButTheFramesOwnBytesDo()
+    {
+        var game = new Game();
+        for (var i = 0; i < 300; i++) game.Step(1f / 60f);
+        var stop = false;
+        // Garbage as a sound made on a worker makes it: large buffers and many small objects.
+        var other = new Thread(() =>
+        {
+            var kept = new List<float[]>();
+            while (!Volatile.Read(ref stop))
+            {
+                kept.Add(new float[300_000]);
+                if (kept.Count > 10) kept.Clear();
+                for (var k = 0; k < 2000; k++) _ = new byte[64];
+            }
+        });
+        other.Start();
+        try
+        {
+            var counts = new List<long>();
+            for (var round = 0; round < 60; round++)
+                counts.Add(ThreadAllocations.During(() =>
+                {
+                    for (var i = 0; i < 120; i++) game.Step(1f / 60f);
+                }));
+            Assert.All(counts, c => Assert.Equal(0, c));
+            Assert.InRange(ThreadAllocations.During(() => GC.KeepAlive(new byte[1000])), 1000, 1100);
+        }
+        finally
+        {
+            Volatile.Write(ref stop, true);
+            other.Join();
+        }
     }
 
     [Fact]

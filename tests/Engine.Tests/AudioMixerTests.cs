@@ -196,9 +196,10 @@ public class AudioMixerTests
             device.Mixer.Mix(block);
         }
         for (var i = 0; i < 120; i++) Frame(i);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++) Frame(i);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, LittleHealers.Tests.ThreadAllocations.During(() =>
+        {
+            for (var i = 0; i < 600; i++) Frame(i);
+        }));
     }
 
     [Fact]

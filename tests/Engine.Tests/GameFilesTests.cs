@@ -22,7 +22,8 @@ public sealed class GameFilesTests : IDisposable
         {
             "data/settings.json", "data/settings.json.corrupt-20261224", "data/settings.json.4-ab.tmp", "data/little-healers.log",
             "data/analytics.log", "data/little-healers.lock", "data/window.txt", "data/album/emergency-1.png", "data/album/album.txt",
-            "data/pictures/fd/a.png",
+            "data/pictures/fd/a.png", "data/child-1.json", "data/child-4.json.corrupt-20261224", "data/child-2.json.7-cd.tmp",
+            "data/album-3/dentist-2.png", "data/album-3/album.txt",
         };
         foreach (var f in ours) Make(f);
         Assert.Empty(GameFiles.Erase(data));
@@ -36,6 +37,7 @@ public sealed class GameFilesTests : IDisposable
         Make("data/settings.json");
         Make("data/pictures/a.png");
         var notes = Make("data/notes.txt");
+        var others = new[] { Make("data/child-5.json"), Make("data/children.json"), Make("data/child-1.jsonl") };
         var mixed = Make("data/holiday/letter.txt");
         var mixedPicture = Make("data/holiday/beach.png");
         var outside = Make("outside/precious.png");
@@ -46,6 +48,7 @@ public sealed class GameFilesTests : IDisposable
 
         Assert.False(File.Exists(Path.Combine(data, "settings.json")) || Directory.Exists(Path.Combine(data, "pictures")));
         Assert.True(File.Exists(notes) && File.Exists(mixed) && File.Exists(mixedPicture), "a folder with other things in it is not the game's");
+        Assert.All(others, f => Assert.True(File.Exists(f), f + " is not one of the children's files"));
         Assert.True(File.Exists(outside), "a link is removed or left, never followed");
         Assert.False(File.Exists(Path.Combine(data, "settings.json.link")), "the game's own name, so the link itself goes");
     }

@@ -301,9 +301,10 @@ public class LifecycleTests
         var game = new Game();
         var counters = Enumerable.Range(0, 5).Select(i => game.CreateObject("C" + i).AddComponent<FocusCounter>()).ToArray();
         game.NotifyApplicationFocus(false);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++) game.NotifyApplicationFocus(i % 2 == 0);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, LittleHealers.Tests.ThreadAllocations.During(() =>
+        {
+            for (var i = 0; i < 20; i++) game.NotifyApplicationFocus(i % 2 == 0);
+        }));
         Assert.All(counters, c => Assert.Equal(21, c.Changes));
 
         var destroyer = game.CreateObject("D").AddComponent<Destroyer>();

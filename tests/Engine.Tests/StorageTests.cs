@@ -212,6 +212,28 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void ASaveWithNothingChangedWritesNothingUnlessTheFileIsGoneOrReplaced()
+    {
+        var disk = new FullDisk { Full = false };
+        var s = new Settings(FilePath, new DebugLog(), disk.Create);
+        s.SetInt("a", 1);
+        s.Save();
+        s.Save();
+        Assert.Single(disk.Temporaries);
+
+        // A change, a deleted file and a file someone else wrote each get written again.
+        s.SetInt("a", 1);
+        s.Save();
+        File.Delete(FilePath);
+        s.Save();
+        File.WriteAllText(FilePath, "{}");
+        s.Save();
+        Assert.Equal(4, disk.Temporaries.Count);
+        Assert.Equal(1, Open().GetInt("a"));
+        Assert.Equal(5, s.SaveCount);
+    }
+
+    [Fact]
     public void EachSaveWritesATemporaryFileOfItsOwn()
     {
         // What an earlier version, or another copy of the game, left behind.
@@ -274,5 +296,40 @@ public sealed class StorageTests : IDisposable
     {
         string? Env(string name) => name switch { "HOME" => "/home/kid", "XDG_DATA_HOME" => xdg, _ => null };
         Assert.Equal(expected, UserDataFolder.Resolve("LittleHealers", Env, os));
+    }
+
+    [Fact]
+    public void TheStoreKeepsEachKeyInItsOwnFileAndSavesBoth()
+    {
+        var store = new SettingsStore(Open());
+        store.KeepOnMachine(["Volume"]);
+        store.SetInt("Level", 1);
+        Assert.False(store.HasOwnProgress);
+        Assert.Equal(1, store.Machine.GetInt("Level"));
+
+        var first = new Settings(Path.Combine(_dir, "first.json"), new DebugLog());
+        store.UseProgress(first);
+        store.SetInt("Level", 2);
+        store.SetFloat("Volume", 0.5f);
+        store.Save();
+        var second = new Settings(Path.Combine(_dir, "second.json"), new DebugLog());
+        store.UseProgress(second);
+        store.SetInt("Level", 3);
+        store.Save();
+
+        Assert.Equal(2, new Settings(first.FilePath, new DebugLog()).GetInt("Level"));
+        Assert.Equal(3, new Settings(second.FilePath, new DebugLog()).GetInt("Level"));
+        var machine = Open();
+        Assert.Equal(0.5f, machine.GetFloat("Volume"));
+        Assert.False(new Settings(second.FilePath, new DebugLog()).HasKey("Volume"));
+        Assert.Equal(0.5f, store.GetFloat("Volume"));
+        Assert.True(store.TryGetStored("Level", out var level) && level is 3);
+
+        store.StopSaving();
+        store.SetInt("Level", 4);
+        store.SetFloat("Volume", 1f);
+        store.Save();
+        Assert.Equal(3, new Settings(second.FilePath, new DebugLog()).GetInt("Level"));
+        Assert.Equal(0.5f, Open().GetFloat("Volume"));
     }
 }

@@ -43,7 +43,7 @@ public static class ScriptParser
     {
         ["wait"] = "SECONDS", ["away"] = "SECONDS", ["waitscene"] = "SCENE SECONDS", ["tap"] = "X Y", ["press"] = "X Y", ["move"] = "X Y",
         ["release"] = "X Y", ["drag"] = "X1 Y1 X2 Y2 SECONDS", ["hold"] = "X Y SECONDS", ["tapobj"] = "PATH",
-        ["dragobj"] = "FROM TO SECONDS HOLD", ["key"] = "back|f3", ["screenshot"] = "NAME", ["dump"] = "NAME",
+        ["dragobj"] = "FROM TO SECONDS HOLD", ["key"] = "back|f3|f11", ["screenshot"] = "NAME", ["dump"] = "NAME",
         ["expect scene"] = "SCENE", ["expect shown"] = "PATH true|false", ["expect setting"] = "KEY VALUE",
         ["expect sound"] = "CUE", ["expect text"] = "PATH TEXT", ["cure"] = "", ["cure phase"] = "",
     };
@@ -127,7 +127,7 @@ public static class ScriptParser
                     };
                     break;
                 case 'k':
-                    if (tok.Value is not ("back" or "f3")) throw new ScriptParseException(name, lineNo, $"unknown key '{Shown(tok.Value)}' (known: back, f3)");
+                    if (tok.Value is not ("back" or "f3" or "f11")) throw new ScriptParseException(name, lineNo, $"unknown key '{Shown(tok.Value)}' (known: back, f3, f11)");
                     strings.Add(tok.Value);
                     break;
                 case 'f':

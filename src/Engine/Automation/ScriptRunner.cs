@@ -153,7 +153,7 @@ public sealed class ScriptRunner
             case CommandKind.DragObject:
                 return Gestures.DragObject(g, input, Shown(c.S(0)), Existing(c.S(1)), c.N(0), c.N(1));
             case CommandKind.Key:
-                input.QueueKey(c.S(0) == "f3" ? Key.F3 : Key.Back);
+                input.QueueKey(c.S(0) switch { "f3" => Key.F3, "f11" => Key.F11, _ => Key.Back });
                 return OneFrame();
             case CommandKind.Screenshot:
                 return Screenshot(c.S(0));
@@ -276,7 +276,7 @@ public sealed class ScriptRunner
             case CommandKind.ExpectSetting:
             {
                 var key = c.S(0);
-                if (!g.Settings.All.TryGetValue(key, out var stored)) throw new AutomationFailure($"\"{key}\" is not stored");
+                if (!g.Settings.TryGetStored(key, out var stored)) throw new AutomationFailure($"\"{key}\" is not stored");
                 if (!SettingMatches(stored, c.S(1)))
                     throw new AutomationFailure($"found {Describe(stored)}");
                 break;

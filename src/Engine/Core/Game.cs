@@ -37,7 +37,7 @@ public sealed class Game
         Routines = new RoutineRunner(this);
         Input = new InputState();
         Scenes = new SceneManager(this);
-        Settings = new Settings(Options.DataDirectory is { } dir ? System.IO.Path.Combine(dir, "settings.json") : null, Log);
+        Settings = new SettingsStore(new Settings(Options.DataDirectory is { } dir ? System.IO.Path.Combine(dir, SettingsFileName) : null, Log));
         Physics = new Physics2D(this);
         Screen = new ScreenInfo();
         Camera = new Camera(Screen);
@@ -58,7 +58,10 @@ public sealed class Game
     public CultureInfo Culture { get; set; }
     public InputState Input { get; }
     public SceneManager Scenes { get; }
-    public Settings Settings { get; }
+    /// <summary>The file of the machine's settings in the data folder.</summary>
+    public const string SettingsFileName = "settings.json";
+
+    public SettingsStore Settings { get; }
     public Physics2D Physics { get; }
     public ScreenInfo Screen { get; }
     public Camera Camera { get; }

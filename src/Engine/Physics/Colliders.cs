@@ -9,14 +9,16 @@ public abstract class Collider2D : Component
     private static int _nextId;
     internal int ColliderId { get; private set; } = Interlocked.Increment(ref _nextId);
 
-    // Where the contact system last saw this collider: its index among the live colliders of step SlotStep.
-    internal int Slot, SlotStep = -1;
+    // Where the contact system last saw this collider: its index among the live colliders of a
+    // step (the last one if the system's list of them holds this collider there). Written only
+    // when it changes, so a step does not write to every collider's object.
+    internal int Slot = -1;
 
     internal override void ResetForClone()
     {
         base.ResetForClone();
         ColliderId = Interlocked.Increment(ref _nextId);
-        Slot = 0; SlotStep = -1;
+        Slot = -1;
     }
 
     public bool Enabled { get; set; } = true;

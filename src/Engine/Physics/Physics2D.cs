@@ -34,21 +34,30 @@ public sealed class Physics2D
     private readonly Game _game;
 
     /// <summary>
-    /// What the step reads of one live collider, side by side: testing a pair touches the two
-    /// slots' records, a line or two of memory each, instead of one line in each of ten arrays.
+    /// What testing a pair reads first of each collider, and all that most tests read: its
+    /// bounds and ids. Kept apart from the rest (24 bytes a collider), so that at ten thousand
+    /// colliders the records of the colliders being paired stay in the processor's nearer cache.
     /// </summary>
-    private struct SlotData
+    private struct SlotBounds
     {
-        public Vector2 Min, Max;
-        public int Id, ObjectId, PrevSlot;
-        public int CellMinX, CellMinY, CellMaxX, CellMaxY;
-        public bool Listens, IsLarge;
-        public WorldShape Shape;
+        public float MinX, MinY, MaxX, MaxY;
+        public int Id, ObjectId;
+    }
+
+    /// <summary>The grid cells a collider's bounds cover, from the lowest to the highest.</summary>
+    private struct SlotCells
+    {
+        public int MinX, MinY, MaxX, MaxY;
     }
 
     // This step, by slot (index among the live colliders).
     private Collider2D[] _live = new Collider2D[64];
-    private SlotData[] _slots = new SlotData[64];
+    private SlotBounds[] _bounds = new SlotBounds[64];
+    private SlotCells[] _cells = new SlotCells[64];
+    // Read only of pairs whose bounds overlap, and of contacts.
+    private WorldShape[] _shapes = new WorldShape[64];
+    private int[] _prevSlot = new int[64];
+    private bool[] _listens = new bool[64], _isLarge = new bool[64];
     private int _count;
 
     // The step before: its colliders by slot, and where each of them is now (-1: gone).
@@ -90,7 +99,7 @@ public sealed class Physics2D
     public bool AreTouching(Collider2D a, Collider2D b)
     {
         if (a.ColliderId > b.ColliderId) (a, b) = (b, a);
-        return Steps > 0 && a.SlotStep == Steps && Contains(_prevStart, _prevPartnerId, a.Slot, b.ColliderId);
+        return Steps > 0 && SeenLastStep(a) && Contains(_prevStart, _prevPartnerId, a.Slot, b.ColliderId);
     }
 
     public void Step()
@@ -142,25 +151,22 @@ public sealed class Physics2D
             var (min, max) = shape.Bounds;
             // A collapsed or broken transform must not poison the grid.
             if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) continue;
-            var prev = c.SlotStep == Steps - 1 ? c.Slot : -1;
-            if (prev >= 0 && prev < _prevCount) _slotNow[prev] = n;
-            else prev = -1;
-            c.Slot = n;
-            c.SlotStep = Steps;
+            var prev = SeenLastStep(c) ? c.Slot : -1;
+            if (prev >= 0) _slotNow[prev] = n;
+            if (c.Slot != n) c.Slot = n;
             var obj = c.GameObject;
             _live[n] = c;
-            ref var d = ref _slots[n];
-            d.Shape = shape;
-            d.Min = min;
-            d.Max = max;
-            d.Id = c.ColliderId;
-            d.ObjectId = obj.Id;
-            d.Listens = obj.BehaviourCount > 0;
-            d.PrevSlot = prev;
+            _shapes[n] = shape;
+            _bounds[n] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y, Id = c.ColliderId, ObjectId = obj.Id };
+            _listens[n] = obj.BehaviourCount > 0;
+            _prevSlot[n] = prev;
             n++;
         }
         _count = n;
     }
+
+    /// <summary>Whether the collider was live in the step before (the one whose colliders <see cref="_prevLive"/> holds).</summary>
+    private bool SeenLastStep(Collider2D c) => c.Slot >= 0 && c.Slot < _prevCount && ReferenceEquals(_prevLive[c.Slot], c);
 
     private void FindAllPairs()
     {
@@ -172,22 +178,24 @@ public sealed class Physics2D
     private void FindPairsInGrid()
     {
         var n = _count;
-        var slots = _slots;
+        var bounds = _bounds;
+        var cellsOf = _cells;
+        var isLarge = _isLarge;
         float sum = 0;
-        for (var i = 0; i < n; i++) sum += MathF.Max(slots[i].Max.X - slots[i].Min.X, slots[i].Max.Y - slots[i].Min.Y);
+        for (var i = 0; i < n; i++) sum += MathF.Max(bounds[i].MaxX - bounds[i].MinX, bounds[i].MaxY - bounds[i].MinY);
         var inv = 1f / MathF.Max(sum / n, 1e-4f);
 
         int entries = 0, large = 0;
         int gx0 = int.MaxValue, gy0 = int.MaxValue, gx1 = int.MinValue, gy1 = int.MinValue;
         for (var i = 0; i < n; i++)
         {
-            ref var d = ref slots[i];
-            int x0 = CellOf(d.Min.X, inv), y0 = CellOf(d.Min.Y, inv);
-            int x1 = CellOf(d.Max.X, inv), y1 = CellOf(d.Max.Y, inv);
-            d.CellMinX = x0; d.CellMinY = y0; d.CellMaxX = x1; d.CellMaxY = y1;
+            ref readonly var b = ref bounds[i];
+            int x0 = CellOf(b.MinX, inv), y0 = CellOf(b.MinY, inv);
+            int x1 = CellOf(b.MaxX, inv), y1 = CellOf(b.MaxY, inv);
+            cellsOf[i] = new SlotCells { MinX = x0, MinY = y0, MaxX = x1, MaxY = y1 };
             var cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
-            d.IsLarge = cells > MaxCellsPerCollider;
-            if (d.IsLarge) { _large[large++] = i; continue; }
+            isLarge[i] = cells > MaxCellsPerCollider;
+            if (isLarge[i]) { _large[large++] = i; continue; }
             entries += (int)cells;
             gx0 = Math.Min(gx0, x0); gy0 = Math.Min(gy0, y0);
             gx1 = Math.Max(gx1, x1); gy1 = Math.Max(gy1, y1);
@@ -216,10 +224,10 @@ public sealed class Physics2D
         // Counting sort of (collider, cell) entries into buckets.
         for (var i = 0; i < n; i++)
         {
-            ref readonly var d = ref slots[i];
-            if (d.IsLarge) continue;
-            for (var y = d.CellMinY; y <= d.CellMaxY; y++)
-                for (var x = d.CellMinX; x <= d.CellMaxX; x++)
+            if (isLarge[i]) continue;
+            ref readonly var c = ref cellsOf[i];
+            for (var y = c.MinY; y <= c.MaxY; y++)
+                for (var x = c.MinX; x <= c.MaxX; x++)
                     _bucketStart[Bucket(x, y) + 1]++;
         }
         for (var b = 0; b < buckets; b++)
@@ -229,31 +237,39 @@ public sealed class Physics2D
         }
         for (var i = 0; i < n; i++)
         {
-            ref readonly var d = ref slots[i];
-            if (d.IsLarge) continue;
-            for (var y = d.CellMinY; y <= d.CellMaxY; y++)
-                for (var x = d.CellMinX; x <= d.CellMaxX; x++)
+            if (isLarge[i]) continue;
+            ref readonly var c = ref cellsOf[i];
+            for (var y = c.MinY; y <= c.MaxY; y++)
+                for (var x = c.MinX; x <= c.MaxX; x++)
                 {
                     var slot = _bucketFill[Bucket(x, y)]++;
-                    _entryIndex[slot] = i; _entryCellX[slot] = x; _entryCellY[slot] = y;
+                    _entryIndex[slot] = i;
+                    // A dense grid's bucket is its cell; a hashed one's holds several.
+                    if (!dense) { _entryCellX[slot] = x; _entryCellY[slot] = y; }
                 }
         }
 
         for (var b = 0; b < buckets; b++)
         {
             var end = _bucketStart[b + 1];
-            for (var s = _bucketStart[b]; s < end; s++)
+            var start = _bucketStart[b];
+            if (end - start < 2) continue;
+            int bx = dense ? gx0 + (int)(b % columns) : 0, by = dense ? gy0 + (int)(b / columns) : 0;
+            for (var s = start; s < end; s++)
             {
-                int cx = _entryCellX[s], cy = _entryCellY[s], i = _entryIndex[s];
-                ref readonly var first = ref slots[i];
+                var i = _entryIndex[s];
+                int cx = dense ? bx : _entryCellX[s], cy = dense ? by : _entryCellY[s];
+                ref readonly var first = ref bounds[i];
                 for (var t = s + 1; t < end; t++)
                 {
-                    if (_entryCellX[t] != cx || _entryCellY[t] != cy) continue;
+                    if (!dense && (_entryCellX[t] != cx || _entryCellY[t] != cy)) continue;
                     var j = _entryIndex[t];
-                    ref readonly var second = ref slots[j];
+                    ref readonly var second = ref bounds[j];
+                    if (second.MinX > first.MaxX || second.MaxX < first.MinX || second.MinY > first.MaxY || second.MaxY < first.MinY) continue;
                     // A pair sharing several cells is tested only in the first cell of their overlap.
-                    if (Math.Max(first.CellMinX, second.CellMinX) != cx || Math.Max(first.CellMinY, second.CellMinY) != cy) continue;
-                    TestPair(i, j);
+                    // (The cell of the larger of two edges is the larger of their cells.)
+                    if (CellOf(MathF.Max(first.MinX, second.MinX), inv) != cx || CellOf(MathF.Max(first.MinY, second.MinY), inv) != cy) continue;
+                    TestOverlapping(i, j);
                 }
             }
         }
@@ -263,7 +279,7 @@ public sealed class Physics2D
             var i = _large[k];
             for (var j = 0; j < n; j++)
             {
-                if (j == i || slots[j].IsLarge && j < i) continue;
+                if (j == i || isLarge[j] && j < i) continue;
                 TestPair(i, j);
             }
         }
@@ -278,13 +294,21 @@ public sealed class Physics2D
 
     private void TestPair(int i, int j)
     {
-        ref readonly var a = ref _slots[i];
-        ref readonly var b = ref _slots[j];
-        if (b.Min.X > a.Max.X || b.Max.X < a.Min.X || b.Min.Y > a.Max.Y || b.Max.Y < a.Min.Y) return;
+        ref readonly var a = ref _bounds[i];
+        ref readonly var b = ref _bounds[j];
+        if (b.MinX > a.MaxX || b.MaxX < a.MinX || b.MinY > a.MaxY || b.MaxY < a.MinY) return;
+        TestOverlapping(i, j);
+    }
+
+    /// <summary>A pair whose bounds overlap: a contact if the shapes do, and they are not of one object.</summary>
+    private void TestOverlapping(int i, int j)
+    {
+        ref readonly var a = ref _bounds[i];
+        ref readonly var b = ref _bounds[j];
         if (a.ObjectId == b.ObjectId) return;
-        if (!WorldShape.Overlap(a.Shape, b.Shape)) return;
+        if (!WorldShape.Overlap(_shapes[i], _shapes[j])) return;
         var (owner, partner) = a.Id < b.Id ? (i, j) : (j, i);
-        _found.Add(new Contact { SlotA = owner, SlotB = partner, IdB = Math.Max(a.Id, b.Id), ListensA = _slots[owner].Listens, ListensB = _slots[partner].Listens });
+        _found.Add(new Contact { SlotA = owner, SlotB = partner, IdB = Math.Max(a.Id, b.Id), ListensA = _listens[owner], ListensB = _listens[partner] });
     }
 
     /// <summary>This step's partner lists, by the slot of each pair's owner.</summary>
@@ -323,7 +347,7 @@ public sealed class Physics2D
         for (var i = 0; i < _found.Count; i++)
         {
             var c = _found[i];
-            var prev = _slots[c.SlotA].PrevSlot;
+            var prev = _prevSlot[c.SlotA];
             c.Stay = prev >= 0 && Contains(_prevStart, _prevPartnerId, prev, c.IdB);
             _found[i] = c;
         }
@@ -354,7 +378,12 @@ public sealed class Physics2D
         var size = Math.Max(count, _live.Length * 2);
         Array.Resize(ref _live, size);
         Array.Resize(ref _prevLive, size);
-        _slots = new SlotData[size];
+        _bounds = new SlotBounds[size];
+        _cells = new SlotCells[size];
+        _shapes = new WorldShape[size];
+        _prevSlot = new int[size];
+        _listens = new bool[size];
+        _isLarge = new bool[size];
         _large = new int[size];
     }
 

@@ -8,16 +8,23 @@ namespace LittleHealers.Engine;
 /// </summary>
 public static class GameFiles
 {
-    /// <summary>Folders of the game's own (the album of cured patients, with its index), removed whole.</summary>
-    public static readonly string[] Folders = { "album" };
+    /// <summary>Folders of the game's own (the albums of cured patients of each child, with their index), removed whole.</summary>
+    public static readonly string[] Folders = { "album", "album-2", "album-3", "album-4" };
 
     /// <summary>Whether a file directly in the data folder is one of the game's own.</summary>
     public static bool IsGameFile(string fileName) =>
         fileName.StartsWith("settings.json", StringComparison.Ordinal)
+        || IsChildFile(fileName)
         || fileName.EndsWith(".log", StringComparison.Ordinal)
         || fileName.EndsWith(".lock", StringComparison.Ordinal)
         || fileName.StartsWith("window.", StringComparison.Ordinal)
         || fileName.EndsWith(".tmp", StringComparison.Ordinal);
+
+    /// <summary>A child's progress file ("child-1.json" to "child-4.json"), its temporaries and kept-aside copies.</summary>
+    private static bool IsChildFile(string fileName) =>
+        fileName.Length >= "child-1.json".Length && fileName.StartsWith("child-", StringComparison.Ordinal)
+        && fileName[6] is >= '1' and <= '4' && string.CompareOrdinal(fileName, 7, ".json", 0, 5) == 0
+        && (fileName.Length == 12 || fileName[12] == '.');
 
     private static bool IsPictureFile(string fileName) =>
         fileName.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || fileName.EndsWith(".tmp", StringComparison.Ordinal);

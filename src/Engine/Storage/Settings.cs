@@ -29,6 +29,9 @@ public sealed class Settings
     private readonly DebugLog _log;
     private readonly Func<string, Stream> _createTemporary;
     private double _retryAt = double.NaN;
+    // The file as the last save left it (its length and time), while nothing has changed since:
+    // a save then has nothing to write.
+    private (long Length, DateTime Written)? _saved;
 
     /// <param name="createTemporary">Opens the temporary file of a save for writing (tests stand in a disk that fills up).</param>
     public Settings(string? path, DebugLog log, Func<string, Stream>? createTemporary = null)
@@ -67,19 +70,29 @@ public sealed class Settings
     public void SetFloat(string key, float value) => Set(key, value);
     public void SetString(string key, string value) => Set(key, value ?? "");
 
-    public void DeleteKey(string key) { if (_values.Remove(key)) IsDirty = true; }
+    public void DeleteKey(string key) { if (_values.Remove(key)) MarkChanged(); }
 
-    public void DeleteAll() { _values.Clear(); IsDirty = true; }
+    public void DeleteAll() { _values.Clear(); MarkChanged(); }
 
     private void Set(string key, object value)
     {
         _values[key] = value;
+        MarkChanged();
+    }
+
+    private void MarkChanged()
+    {
         IsDirty = true;
+        _saved = null;
     }
 
     public IReadOnlyDictionary<string, object> All => _values;
 
-    /// <summary>Writes the settings to their file at once (atomically). Without a file, nothing happens.</summary>
+    /// <summary>
+    /// Writes the settings to their file at once (atomically). Without a file, nothing happens;
+    /// nor when the file is still as the last save wrote it and no value has changed since (the
+    /// game saves at many moments, several of them at a start and at a quit).
+    /// </summary>
     public void Save() => Save(double.NaN);
 
     /// <summary>
@@ -98,6 +111,7 @@ public sealed class Settings
     {
         SaveCount++;
         if (_path is null || SavingStopped) { IsDirty = false; return; }
+        if (_saved is { } saved && FileStamp(_path) == saved) return;
         string? tmp = null;
         try
         {
@@ -129,6 +143,7 @@ public sealed class Settings
             File.Move(tmp, _path, overwrite: true);
             tmp = null;
             IsDirty = false;
+            _saved = FileStamp(_path);
             if (SaveFailing) _log.Log($"Settings saved to {_path} again");
             SaveFailing = false;
             _retryAt = double.NaN;
@@ -141,6 +156,13 @@ public sealed class Settings
             SaveFailing = true;
             _retryAt = double.IsNaN(now) ? double.NaN : now + RetrySeconds;
         }
+    }
+
+    /// <summary>The file's length and last write time, or null when there is no such file.</summary>
+    private static (long, DateTime)? FileStamp(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? (info.Length, info.LastWriteTimeUtc) : null;
     }
 
     private void Load()

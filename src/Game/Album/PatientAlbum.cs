@@ -17,13 +17,17 @@ public sealed record AlbumEntry(GameMode Mode, int Patient, string File, string 
 /// </summary>
 public static class PatientAlbum
 {
+    /// <summary>The album folder of the first child (and of the single child of earlier versions).</summary>
     public const string FolderName = "album";
     public const string IndexName = "album.txt";
     /// <summary>Width of a kept photo in pixels.</summary>
     public const int PhotoWidth = 360;
 
+    /// <summary>The album folder of the child whose turn it is.</summary>
+    public static string FolderNameOf(Engine.Game game) => ChildProfiles.AlbumFolderName(ChildProfiles.CurrentSlot(game));
+
     public static string? Folder(Engine.Game game) =>
-        game.Options.DataDirectory is { Length: > 0 } data ? System.IO.Path.Combine(System.IO.Path.GetFullPath(data), FolderName) : null;
+        game.Options.DataDirectory is { Length: > 0 } data ? System.IO.Path.Combine(System.IO.Path.GetFullPath(data), FolderNameOf(game)) : null;
 
     /// <summary>The file name of a patient's photo, such as "emergency-3".</summary>
     public static string PictureName(GameMode mode, int patient) =>
@@ -41,7 +45,7 @@ public static class PatientAlbum
             return null;
         }
         var name = PictureName(mode, patient);
-        var path = DialogSavePictureManager.PicturePath(game.Options.DataDirectory, FolderName, name, out var refusal);
+        var path = DialogSavePictureManager.PicturePath(game.Options.DataDirectory, System.IO.Path.GetFileName(folder), name, out var refusal);
         if (path is null)
         {
             game.Log.Log($"Album: photo not kept: {refusal}");
@@ -107,7 +111,9 @@ public static class PatientAlbum
     public static Sprite Picture(Engine.Game game, AlbumEntry entry)
     {
         var stamp = File.GetLastWriteTimeUtc(entry.Path).Ticks.ToString(CultureInfo.InvariantCulture);
-        return game.Sprites.FromFile("album/" + entry.File + "@" + stamp, entry.Path);
+        // Each child's album has its own folder, and so its own names in the cache.
+        var folder = System.IO.Path.GetFileName(System.IO.Path.GetDirectoryName(entry.Path));
+        return game.Sprites.FromFile(folder + "/" + entry.File + "@" + stamp, entry.Path);
     }
 
     /// <summary>An index line as an entry, or null when any part of it is not what the album writes.</summary>
@@ -120,7 +126,7 @@ public static class PatientAlbum
         if (patient >= Department.Of(mode).PatientCount) return null;
         var file = parts[2];
         if (!file.EndsWith(".png", StringComparison.Ordinal)) return null;
-        var path = DialogSavePictureManager.PicturePath(System.IO.Path.GetDirectoryName(folder), FolderName, file[..^4], out _);
+        var path = DialogSavePictureManager.PicturePath(System.IO.Path.GetDirectoryName(folder), System.IO.Path.GetFileName(folder), file[..^4], out _);
         if (path is null || System.IO.Path.GetDirectoryName(path) != folder) return null;
         return new AlbumEntry(mode, patient, file, path);
     }

@@ -13,7 +13,8 @@ public sealed class SceneBuilderAttribute(string sceneName) : Attribute
 /// <summary>
 /// Every scene of the game with its build index. The build order matters: the loading scenes
 /// continue to the scene after them, and the Emergency music starts after loading indices 1 to 3.
-/// Builders are found by <see cref="SceneBuilderAttribute"/>, so each subsystem owns its scenes.
+/// Each subsystem owns its scenes: a builder is marked with <see cref="SceneBuilderAttribute"/>
+/// where it is written, and listed in <see cref="Builders"/>.
 /// </summary>
 public static class SceneCatalog
 {
@@ -40,6 +41,20 @@ public static class SceneCatalog
 
     public static int IndexOf(string scene) => Array.IndexOf(BuildOrder, scene);
 
+    /// <summary>
+    /// Every method marked <see cref="SceneBuilderAttribute"/>. Listed rather than looked for:
+    /// finding them among all of the assembly's methods at each start made some seven megabytes of
+    /// reflection objects and cost tens of milliseconds before the first frame. A test holds this
+    /// list to the marks.
+    /// </summary>
+    internal static readonly Action<Engine.Game>[] Builders =
+    [
+        StartScenes.Intro, StartScenes.Splash, StartScenes.MainScene, StartScenes.ModeSelection,
+        DepartmentScenes.SplashFD, DepartmentScenes.MainSceneFD, DepartmentScenes.Loading, DepartmentScenes.LoadingFD,
+        DepartmentScenes.MapScene, HandDoctorScenes.HospitalSelect, HandDoctorScenes.Map,
+        CarouselScene.BuildEmergency, CarouselScene.BuildDentist, CarouselScene.BuildFD,
+    ];
+
     /// <summary>Registers every scene; a scene without a builder yet gets a plain one that logs it.</summary>
     public static void RegisterAll(Engine.Game game)
     {
@@ -55,10 +70,9 @@ public static class SceneCatalog
     private static Dictionary<string, Action<Engine.Game>> FindBuilders()
     {
         var result = new Dictionary<string, Action<Engine.Game>>(StringComparer.Ordinal);
-        foreach (var type in typeof(SceneCatalog).Assembly.GetTypes())
-        foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-        foreach (var attr in m.GetCustomAttributes<SceneBuilderAttribute>())
-            result[attr.SceneName] = m.CreateDelegate<Action<Engine.Game>>();
+        foreach (var build in Builders)
+        foreach (var attr in build.Method.GetCustomAttributes<SceneBuilderAttribute>())
+            result[attr.SceneName] = build;
         // A department whose level is built on the shared treatment level has it under its level scene's name.
         foreach (var d in Department.All)
             if (d.HasLevel) result[d.LevelScene] = g => LevelScene.Build(g, d);

@@ -74,15 +74,22 @@ public static class SoundSynth
 
     /// <summary>
     /// Starts synthesising every effect and the title tune on a low-priority worker thread, so
-    /// that the work overlaps the start (the window opening, the first scenes) instead of
-    /// standing in front of the first frame. The other tunes are made when their scenes ask for
+    /// that the game thread never waits for a sound (the game starts it once its first frame is
+    /// out, so that it does not slow the start either). The other tunes are made when their scenes ask for
     /// them (<see cref="AudioClip.PrepareInBackground"/>); a sound played before it is made
     /// starts once it is. Calling this again does nothing.
     /// </summary>
     public static void PrepareInBackground()
     {
-        var catalog = Built.Value;
+        // Asked every frame by the game: after the first time this is one read (and allocates nothing).
+        if (Volatile.Read(ref _backgroundStarted) == 1) return;
         if (Interlocked.Exchange(ref _backgroundStarted, 1) == 1) return;
+        StartWorker(Built.Value);
+    }
+
+    // A method of its own: the worker's closure is made only here, not on every call of the one above.
+    private static void StartWorker(Catalog catalog)
+    {
         var worker = new Thread(() =>
         {
             try

@@ -111,7 +111,7 @@ public sealed class LocalConsentService(Engine.Game game) : IConsentService
     public const string FormErrorKey = "ConsentFormError";
     public const string AnswerKey = "ConsentAnswer";
 
-    private Settings S => game.Settings;
+    private SettingsStore S => game.Settings;
 
     public void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<string?> onUpdated) =>
         onUpdated(Error(UpdateErrorKey));

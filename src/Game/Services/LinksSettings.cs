@@ -16,7 +16,6 @@ public static class LinkSettings
     public const string MoreGamesUrl = "https://play.google.com/store/apps/developer?id=Little+Healers+Studio";
     /// <summary>The developer's own web page.</summary>
     public const string DeveloperPageUrl = "https://littlehealers.example.org/";
-    public const string PrivacyPolicyUrl = "https://littlehealers.example.org/privacy";
     /// <summary>The game's own store page (the title's rate button and the Emergency rating popup).</summary>
     public const string GameStoreUrl = "https://play.google.com/store/apps/details?id=com.littlehealers.game";
     /// <summary>The store link of the Dentist and FD rating popups; its query names the application.</summary>

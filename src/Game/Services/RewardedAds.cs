@@ -29,10 +29,14 @@ public interface IRewardedAdNetwork
 /// </summary>
 public sealed record LocalAdOptions(bool Available = true, bool FailLoad = false, float BreakSeconds = 5f, float LoadSeconds = 0.5f)
 {
-    public static LocalAdOptions FromSettings(Settings s) => new(
-        Available: s.GetInt("AdsAvailable", 1) != 0,
-        FailLoad: s.GetInt("AdsFailLoad", 0) != 0,
-        BreakSeconds: s.HasKey("AdsBreakSeconds") ? Math.Clamp(s.GetFloat("AdsBreakSeconds", 5f), 1f, 30f) : 5f);
+    public const string AvailableKey = "AdsAvailable";
+    public const string FailLoadKey = "AdsFailLoad";
+    public const string BreakSecondsKey = "AdsBreakSeconds";
+
+    public static LocalAdOptions FromSettings(SettingsStore s) => new(
+        Available: s.GetInt(AvailableKey, 1) != 0,
+        FailLoad: s.GetInt(FailLoadKey, 0) != 0,
+        BreakSeconds: s.HasKey(BreakSecondsKey) ? Math.Clamp(s.GetFloat(BreakSecondsKey, 5f), 1f, 30f) : 5f);
 }
 
 /// <summary>

@@ -112,7 +112,7 @@ public abstract class GlobalVariablesBase : Behaviour
     /// <summary>This mode's global state.</summary>
     public ModeState Data => GlobalState.For(Game, Mode);
 
-    protected Settings Settings => Game.Settings;
+    protected SettingsStore Settings => Game.Settings;
 
     protected override void Awake() => Create();
 

@@ -16,7 +16,7 @@ public static class GrownUpSettings
     public const string RatePromptOnKey = "RatePromptOn";
     public const string SponsoredBreaksOnKey = "SponsoredBreaksOn";
 
-    /// <summary>The keys that are the grown-up's, not a child's progress: a reset keeps them.</summary>
+    /// <summary>The keys that are the grown-up's, not a child's progress: they are the machine's, shared by every child.</summary>
     public static readonly string[] Keys =
         { MusicVolumeKey, EffectsVolumeKey, FullScreenKey, RatePromptOnKey, SponsoredBreaksOnKey, LocalReminders.RemindersOnKey, StoredKeys.SoundOn, StoredKeys.MusicOn };
 
@@ -78,17 +78,26 @@ public static class GrownUpSettings
     }
 
     /// <summary>
-    /// Forgets this child's progress (everything stored but the grown-up's choices), writes that
-    /// at once and then writes nothing more, so the handlers that run as the game closes cannot
-    /// put the old progress back. The next start begins fresh.
+    /// Forgets the progress of the child whose turn it is (the other children and the machine's
+    /// settings stay as they are), writes that at once and then writes nothing more of this
+    /// child's, so the handlers that run as the game closes cannot put the old progress back. The
+    /// next start begins fresh for this child.
     /// </summary>
     public static void ResetProgress(Engine.Game game)
     {
-        var s = game.Settings;
-        foreach (var key in s.All.Keys.ToList())
-            if (Array.IndexOf(Keys, key) < 0) s.DeleteKey(key);
-        s.Save();
-        s.StopSaving();
-        game.Log.Log("This child's progress was reset");
+        var progress = game.Settings.Progress;
+        if (!game.Settings.HasOwnProgress)
+        {
+            // One file for everything (a copy into the child's own file failed at start): only its progress goes.
+            foreach (var key in progress.All.Keys.ToList())
+                if (!game.Settings.IsMachineKey(key)) progress.DeleteKey(key);
+        }
+        else progress.DeleteAll();
+        progress.Save();
+        progress.StopSaving();
+        game.Log.Log($"The progress of the {ChildProfiles.Current(game).Animal.Id} was reset");
     }
+
+    /// <summary>F11: full screen or back to the window, stored as the grown-up's choice.</summary>
+    public static void ToggleFullScreen(Engine.Game game) => SetFullScreen(game, !FullScreen(game));
 }

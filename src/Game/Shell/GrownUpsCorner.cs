@@ -5,26 +5,24 @@ namespace LittleHealers.Game;
 
 /// <summary>
 /// The grown-ups' corner, opened from the title through the parental gate: the music and sound
-/// volumes, full screen, reminders, the rating question and the sponsored breaks, what the game
+/// volumes, full screen, reminders, the rating question and the sponsored breaks, the children
+/// who play here (whose turn it is, a new child, and starting this child again), what the game
 /// keeps (in plain words, with the privacy statement) and the two buttons that forget: this
 /// child's progress, or everything. Both of those ask a second time, and afterwards the game
 /// closes, so that it starts fresh next time. It draws above every scene and below the gate.
 /// </summary>
-public sealed class GrownUpsCorner : Behaviour
+public sealed partial class GrownUpsCorner : Behaviour
 {
     public const string ObjectName = "GrownUpsCorner";
     public const float VolumeStep = 0.1f;
     private const int Bars = 10;
 
-    public const string PrivacyText =
-        "Nothing leaves this computer. Little Healers collects nothing about you or your child: no " +
-        "accounts, no advertising network, no analytics service, no tracking. Everything it writes " +
-        "stays in one folder here, and you can delete it at any time.";
-
     private readonly Image[] _musicBars = new Image[Bars];
     private readonly Image[] _effectBars = new Image[Bars];
     private GameObject? _settingsPage;
     private GameObject? _keepsPage;
+    private GameObject? _childrenPage;
+    private GameObject? _animalsPage;
     private GameObject? _confirm;
     private Text? _confirmQuestion;
     private Text? _confirmYesLabel;
@@ -49,6 +47,8 @@ public sealed class GrownUpsCorner : Behaviour
 
     public GameObject SettingsPage => _settingsPage!;
     public GameObject KeepsPage => _keepsPage!;
+    public GameObject ChildrenPage => _childrenPage!;
+    public GameObject AnimalsPage => _animalsPage!;
     public bool IsAsking => _confirm is { ActiveSelf: true };
 
     private void Build(GameObject root)
@@ -71,40 +71,26 @@ public sealed class GrownUpsCorner : Behaviour
         SwitchRow(page, "SponsoredBreaks", "Sponsored breaks", "clapper", -170, () => GrownUpSettings.SetSponsoredBreaksOn(Game, !GrownUpSettings.SponsoredBreaksOn(Game)));
         Ui.Button(page, "KeepsButton", new Vector2(0, -320), new Vector2(600, 120), Palette.Blue, icon: "shield", label: "What this game keeps",
             onClick: () => ShowPage(keeps: true), labelSize: 42);
-        Ui.Button(page, "ResetButton", new Vector2(0, -460), new Vector2(600, 120), Palette.Orange, icon: "restart", label: "Start this child again",
-            onClick: AskReset, labelSize: 42);
+        Ui.Button(page, "ChildrenButton", new Vector2(0, -460), new Vector2(600, 120), Palette.Orange, icon: ChildProfiles.Current(Game).Animal.Icon,
+            label: "Children", onClick: ShowChildren, labelSize: 42);
 
         _keepsPage = panel.Child("KeepsPage");
         BuildKeeps(_keepsPage);
         _keepsPage.SetActive(false);
+
+        _childrenPage = panel.Child("ChildrenPage");
+        BuildChildren(_childrenPage);
+        _childrenPage.SetActive(false);
+        _animalsPage = panel.Child("AnimalsPage");
+        BuildAnimals(_animalsPage);
+        _animalsPage.SetActive(false);
 
         BuildConfirm(root);
     }
 
     private void BuildKeeps(GameObject page)
     {
-        var folder = Game.Options.DataDirectory ?? "(nowhere: nothing is stored)";
-        (string name, string icon, string text)[] lines =
-        {
-            ("Progress", "medal", "Progress: which patients are open, the daily rewards and countdowns, and the choices on this page."),
-            ("Logs", "envelope", "Logs: a plain diary of what the game did, to help fix problems. No names, nothing typed."),
-            ("Pictures", "camera", "Pictures: the photos of cured patients, kept as picture files."),
-            ("Folder", "home", "All of it is in one folder on this computer:\n" + folder),
-            ("Privacy", "shield", PrivacyText),
-        };
-        var y = 460f;
-        float[] heights = { 100, 80, 70, 100, 200 };
-        for (var i = 0; i < lines.Length; i++)
-        {
-            var (name, icon, text) = lines[i];
-            var h = heights[i];
-            var row = page.Child(name);
-            row.Transform.AnchoredPosition = new Vector2(0, y - h / 2);
-            row.Transform.SizeDelta = new Vector2(620, h);
-            Ui.Icon(row, "Icon", icon, new Vector2(-265, 0), 70);
-            Ui.Label(row, "Text", text, new Vector2(50, 0), new Vector2(510, h), 26, Palette.Ink, alignment: TextAnchor.MiddleLeft);
-            y -= h + 18;
-        }
+        WhatTheGameKeeps.Build(page, Game, top: 460);
         Ui.Button(page, "DeleteAllButton", new Vector2(0, -355), new Vector2(600, 120), Palette.Red, icon: "broom", label: "Delete it all",
             onClick: AskDeleteAll, labelSize: 46);
         Ui.Button(page, "BackButton", new Vector2(0, -490), new Vector2(600, 110), Palette.Green, icon: "arrow-left", label: "Back",
@@ -185,13 +171,71 @@ public sealed class GrownUpsCorner : Behaviour
     /// <summary>Whether the switch of a row (such as "SponsoredBreaks") shows "On".</summary>
     public bool SwitchShowsOn(string row) => _settingsPage?.Find(row + "/Switch/Label")?.GetComponent<Text>()?.Value == "On";
 
-    public void ShowPage(bool keeps)
+    public void ShowPage(bool keeps) => Show(keeps ? _keepsPage : _settingsPage);
+
+    private void Show(GameObject? page)
     {
-        _settingsPage?.SetActive(!keeps);
-        _keepsPage?.SetActive(keeps);
+        _settingsPage?.SetActive(page == _settingsPage);
+        _keepsPage?.SetActive(page == _keepsPage);
+        _childrenPage?.SetActive(page == _childrenPage);
+        _animalsPage?.SetActive(page == _animalsPage);
     }
 
-    public void AskReset() => Ask("Start this child again from the very beginning? Every patient opened and every reward is forgotten.",
+    /// <summary>The children's page: whose turn it is, a child to switch to, a new child, and starting this child again.</summary>
+    public void ShowChildren()
+    {
+        ShowChildCards();
+        Show(_childrenPage);
+    }
+
+    /// <summary>The animals a new child can be known by.</summary>
+    public void ShowAnimals()
+    {
+        if (!ChildProfiles.CanAdd(Game)) return;
+        ShowFreeAnimals(forSlot: null);
+        Show(_animalsPage);
+    }
+
+    /// <summary>
+    /// A tap on a child's card: another child's turn (the corner closes and the title shows that
+    /// child's animal), or, for the child playing now, the animals to choose another one from.
+    /// </summary>
+    public void SwitchChild(int slot)
+    {
+        if (slot == ChildProfiles.CurrentSlot(Game))
+        {
+            ShowFreeAnimals(forSlot: slot);
+            Show(_animalsPage);
+            return;
+        }
+        ChildProfiles.SwitchTo(Game, slot);
+        ReloadScene();
+    }
+
+    /// <summary>The child of <paramref name="slot"/> is known by <paramref name="animalId"/> from now on; its progress stays its own.</summary>
+    public void ChangeAnimal(int slot, string animalId)
+    {
+        if (!ChildProfiles.ChangeAnimal(Game, slot, animalId)) return;
+        ReloadScene();
+    }
+
+    /// <summary>A new child known by <paramref name="animalId"/>, whose turn it is at once.</summary>
+    public void AddChild(string animalId)
+    {
+        if (ChildProfiles.Add(Game, animalId) is null) return;
+        ReloadScene();
+    }
+
+    private void ReloadScene()
+    {
+        var scene = Game.Scenes.Active.Name;
+        Destroy(GameObject);
+        try { Game.Scenes.LoadScene(scene); }
+        catch (SceneLoadException e) { Log.Log("Can't load scene: " + e.Message); }
+    }
+
+    public void AskReset() => Ask($"Start the {ChildProfiles.Current(Game).Animal.Name.ToLowerInvariant()} again from the very beginning? " +
+        "Every patient opened and every reward of this child is forgotten; the other children keep theirs.",
         "Yes, restart", "restart", () => GrownUpSettings.ResetProgress(Game));
 
     public void AskDeleteAll() => Ask("Delete everything Little Healers keeps on this computer: progress, settings, logs and pictures?",
@@ -233,7 +277,8 @@ public sealed class GrownUpsCorner : Behaviour
     {
         if (!Input.GetKeyDown(Key.Back) || ParentalGate.IsOpen(Game)) return;
         if (IsAsking) CancelConfirm();
-        else if (_keepsPage is { ActiveSelf: true }) ShowPage(keeps: false);
+        else if (_animalsPage is { ActiveSelf: true }) ShowChildren();
+        else if (_keepsPage is { ActiveSelf: true } || _childrenPage is { ActiveSelf: true }) ShowPage(keeps: false);
         else Close();
     }
 }

@@ -202,7 +202,8 @@ public sealed class MainGameFlow : Behaviour
 
     public void MoreGames() => Links.Open(Game, LinkSettings.MoreGamesUrl);
 
-    public void PrivacyPolicy() => Links.Open(Game, LinkSettings.PrivacyPolicyUrl);
+    /// <summary>The privacy statement, shown in the game itself.</summary>
+    public void PrivacyPolicy() => PrivacyNotice.Show(Game);
 
     public void RateUs() => Links.Open(Game, LinkSettings.GameStoreUrl);
 

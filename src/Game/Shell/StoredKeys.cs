@@ -4,6 +4,8 @@ namespace LittleHealers.Game;
 /// Every stored-settings key the game uses, in all modes, with its first-start default. This is
 /// the one place where key names and value formats are fixed (the first-start values that differ by
 /// department are the department's); the code that owns a key decides when it is read and written.
+/// Each key is a child's progress, kept in that child's file, unless it is one of
+/// <see cref="ChildProfiles.MachineKeys"/>, the settings of the computer.
 /// </summary>
 /// <remarks>
 /// <list type="table">

@@ -11,7 +11,7 @@ public sealed class SoundManager : SoundManagerBase<SoundManager>
 {
     public override GameMode Mode => GameMode.Emergency;
 
-    protected override void FirstStart(Settings settings, SoundState<SoundManager> state)
+    protected override void FirstStart(SettingsStore settings, SoundState<SoundManager> state)
     {
         settings.SetInt(SoundOnKey, 0);
         settings.SetInt(MusicOnKey, 0);

@@ -192,7 +192,7 @@ public abstract class SoundManagerBase<TSelf> : Behaviour where TSelf : SoundMan
     }
 
     /// <summary>First start of this mode (no stored "SoundOn"): sound and music on.</summary>
-    protected virtual void FirstStart(Settings settings, SoundState<TSelf> state)
+    protected virtual void FirstStart(SettingsStore settings, SoundState<TSelf> state)
     {
         settings.SetInt(SoundOnKey, 1);
         settings.SetInt(MusicOnKey, 1);

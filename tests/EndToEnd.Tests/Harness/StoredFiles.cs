@@ -3,16 +3,25 @@ using System.Text.Json;
 namespace LittleHealers.EndToEnd.Tests;
 
 /// <summary>
-/// The game's stored settings as the program left them: settings.json in the data folder,
+/// The game's stored settings as the program left them: the machine's settings.json in the data
+/// folder and the progress file of the child whose turn it is ("child-N.json", N from
+/// "CurrentProfile"), or of the child in <c>slot</c>; each
 /// <c>{"version":1,"values":{"key":{"int"|"float"|"text": value}}}</c>.
 /// </summary>
 public sealed class StoredSettings
 {
     private readonly Dictionary<string, JsonElement> _values = new();
 
-    public StoredSettings(string dataDirectory)
+    public StoredSettings(string dataDirectory, int? slot = null)
     {
-        var path = Path.Combine(dataDirectory, "settings.json");
+        Read(Path.Combine(dataDirectory, "settings.json"));
+        var child = slot ?? (_values.TryGetValue("CurrentProfile", out var current) ? current.GetProperty("int").GetInt32() : 0);
+        var progress = Path.Combine(dataDirectory, $"child-{child + 1}.json");
+        if (File.Exists(progress) || slot is not null) Read(progress);
+    }
+
+    private void Read(string path)
+    {
         Assert.True(File.Exists(path), $"no settings were stored at {path}");
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         Assert.Equal(1, doc.RootElement.GetProperty("version").GetInt32());

@@ -43,6 +43,7 @@ public class CureAllTests
             Assert.Empty(SoundManager_Dentist.State(game).unknownCues);
             // The unlocks were saved, so a restart keeps them.
             var again = new Engine.Game(new GameOptions { DataDirectory = dir });
+            GameSetup.Install(again);
             Assert.Equal(finalList, again.Settings.GetString("Karakteri"));
         }
         finally
@@ -125,6 +126,7 @@ public class CureAllTests
             Assert.Equal(Enumerable.Range(0, 8), PatientAlbum.Entries(game, GameMode.FD).Select(e => e.Patient).Order());
             Assert.Empty(SoundManager_FD.State(game).unknownCues);
             var again = new Engine.Game(new GameOptions { DataDirectory = dir });
+            GameSetup.Install(again);
             Assert.Equal("kelvo,runtal,uci,skolu", again.Settings.GetString("Deca"));
             // The other departments' progress is left alone.
             Assert.False(again.Settings.HasKey("Karakteri"));

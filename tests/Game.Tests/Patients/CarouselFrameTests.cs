@@ -8,9 +8,10 @@ public class CarouselFrameTests
     private static long Allocated(Action frame)
     {
         for (var i = 0; i < 30; i++) frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++) frame();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return LittleHealers.Tests.ThreadAllocations.During(() =>
+        {
+            for (var i = 0; i < 120; i++) frame();
+        });
     }
 
     [Theory]

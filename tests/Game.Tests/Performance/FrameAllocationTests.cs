@@ -1,5 +1,6 @@
 using LittleHealers.Bench;
 using LittleHealers.Game.Tests.Shell;
+using LittleHealers.Tests;
 
 namespace LittleHealers.Game.Tests.Performance;
 
@@ -20,9 +21,10 @@ public class FrameAllocationTests
         var scene = DraggedToolScene.Start(patient, department: Department.Of(mode));
         for (var i = 0; i < 300; i++) scene.Step(); // warm-up: buffers grow, sounds start, pictures are bound
         var left = scene.TreatmentLeft;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) scene.Step();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.During(() =>
+        {
+            for (var i = 0; i < 200; i++) scene.Step();
+        });
         Assert.True(scene.TreatmentLeft < left - 1f, $"the tool treated its spot while measured ({left} -> {scene.TreatmentLeft})");
         Assert.True(scene.Tool.Drag!.isHoldingItem);
         Assert.Empty(scene.Game.Exceptions);
@@ -40,16 +42,17 @@ public class FrameAllocationTests
     {
         var scene = MiniGameScene.Start(kind);
         for (var i = 0; i < 300; i++) scene.Step();
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var moved = 0f;
         var at = scene.Moved.Transform.Position;
-        for (var i = 0; i < 200; i++)
+        var allocated = ThreadAllocations.During(() =>
         {
-            scene.Step();
-            moved += System.Numerics.Vector3.Distance(at, scene.Moved.Transform.Position);
-            at = scene.Moved.Transform.Position;
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 200; i++)
+            {
+                scene.Step();
+                moved += System.Numerics.Vector3.Distance(at, scene.Moved.Transform.Position);
+                at = scene.Moved.Transform.Position;
+            }
+        });
         Assert.True(scene.Panel.ActiveInHierarchy);
         Assert.True(moved > 1f, $"{scene.Moved.Name} followed the finger while measured ({moved} world units)");
         Assert.Empty(scene.Game.Exceptions);
@@ -66,9 +69,10 @@ public class FrameAllocationTests
         using var t = new ShellTestGame();
         t.Load(scene);
         for (var i = 0; i < 300; i++) t.Frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) t.Frame();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = ThreadAllocations.During(() =>
+        {
+            for (var i = 0; i < 200; i++) t.Frame();
+        });
         Assert.Equal(scene, t.Game.Scenes.Active.Name);
         Assert.Empty(t.Game.Exceptions);
         Assert.Equal(0, allocated);

@@ -212,7 +212,8 @@ public class GrownUpsCornerTests
         GrownUpSettings.SetMusicVolume(t.Game, 0.4f);
 
         var corner = OpenCorner(t);
-        t.Tap(Settings + "ResetButton");
+        t.Tap(Settings + "ChildrenButton");
+        t.Tap(GrownUpsCorner.ObjectName + "/Panel/ChildrenPage/ResetButton");
         Assert.True(corner.IsAsking);
         Assert.Equal("ja,ja,ja,nein", t.Settings.GetString(StoredKeys.Karakteri));
         t.Tap(Confirm + "YesButton");
@@ -220,8 +221,9 @@ public class GrownUpsCornerTests
         t.Game.NotifyApplicationPause(true);
         t.Game.NotifyApplicationQuit();
 
+        var child = new Engine.Settings(Path.Combine(t.DataDir, ChildProfiles.FileName(0)), new DebugLog());
+        Assert.False(child.HasKey(StoredKeys.Karakteri) || child.HasKey(StoredKeys.LevelReward) || child.HasKey(StoredKeys.VremeQuit));
         var stored = new Engine.Settings(t.Settings.FilePath, new DebugLog());
-        Assert.False(stored.HasKey(StoredKeys.Karakteri) || stored.HasKey(StoredKeys.LevelReward) || stored.HasKey(StoredKeys.VremeQuit));
         Assert.Equal(0, stored.GetInt(GrownUpSettings.SponsoredBreaksOnKey, 1));
         Assert.Equal(0.4f, stored.GetFloat(GrownUpSettings.MusicVolumeKey), 3);
     }

@@ -28,15 +28,32 @@ public class RateAndLinksTests
     {
         using var t = new ShellTestGame();
         t.Load("MainScene");
-        t.Tap("Canvas/LinkButtons/PrivacyButton");
+        t.Tap("Canvas/LinkButtons/MoreGamesButton");
         Assert.Empty(t.Links.Opened);
         var gate = Gate(t);
         Type(t, gate.Answer == 22 ? 23 : 22);
         Assert.Empty(t.Links.Opened);
         Type(t, Gate(t).Answer);
         t.Frame();
-        Assert.Equal(new Uri(LinkSettings.PrivacyPolicyUrl), Assert.Single(t.Links.Opened));
+        Assert.Equal(new Uri(LinkSettings.MoreGamesUrl), Assert.Single(t.Links.Opened));
         Assert.Null(t.Game.FindPath(ParentalGate.ObjectName));
+    }
+
+    [Fact]
+    public void ThePrivacyButtonShowsThePrivacyTextInTheGame()
+    {
+        using var t = new ShellTestGame();
+        t.Load("MainScene");
+        t.Tap("Canvas/LinkButtons/PrivacyButton");
+        t.Frame();
+        Assert.Empty(t.Links.Opened);
+        Assert.Null(t.Game.FindPath(ParentalGate.ObjectName));
+        Assert.True(t.Shown(PrivacyNotice.ObjectName + "/Panel/Privacy/Text"));
+        Assert.Equal(WhatTheGameKeeps.PrivacyText, t.Path(PrivacyNotice.ObjectName + "/Panel/Privacy/Text").GetComponent<Text>()!.Value);
+        t.Tap(PrivacyNotice.ObjectName + "/Panel/OkButton");
+        t.Frame();
+        Assert.Null(t.Game.FindPath(PrivacyNotice.ObjectName));
+        Assert.Empty(t.Links.Opened);
     }
 
     [Fact]

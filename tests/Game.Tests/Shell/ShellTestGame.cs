@@ -42,7 +42,7 @@ public sealed class ShellTestGame : IDisposable
     public ScriptedInput Input { get; }
     public RecordingLinks Links { get; }
 
-    public Settings Settings => Game.Settings;
+    public SettingsStore Settings => Game.Settings;
 
     /// <summary>A second game on the same data folder: the next start of the program.</summary>
     public ShellTestGame Restart(DateTime? now = null)

@@ -488,14 +488,15 @@ public class SoundManagerTests
         f.Sounds.Play(f.Game, "SpraySound");
         bool any = false;
         for (var i = 0; i < 10; i++) any |= f.Sounds.IsPlaying(f.Game, "SpraySound");
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        Assert.Equal(0, LittleHealers.Tests.ThreadAllocations.During(() =>
         {
-            any |= f.Sounds.IsPlaying(f.Game, "SpraySound");
-            any |= SoundManager_FD.SoundOn(f.Game);
-            SoundManager_FD.StopSound(f.Game, "ButtonClick");
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (var i = 0; i < 1000; i++)
+            {
+                any |= f.Sounds.IsPlaying(f.Game, "SpraySound");
+                any |= SoundManager_FD.SoundOn(f.Game);
+                SoundManager_FD.StopSound(f.Game, "ButtonClick");
+            }
+        }));
         Assert.True(any);
     }
 }

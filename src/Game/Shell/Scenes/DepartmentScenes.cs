@@ -67,6 +67,7 @@ public static class DepartmentScenes
         SceneKit.PlayButton(canvas, () => { manager.PlayButtonClickSound(); manager.PlayButtonPressed(); });
         Ui.Button(canvas, "ClinicsButton", new Vector2(0, -520), new Vector2(330, 116), Palette.SkyDeep, icon: "hospital", label: "Clinics",
             onClick: () => { manager.PlayButtonClickSound(); manager.LoadScene("HospitalSelect_FD"); }, labelSize: 46);
+        ProfileBadge.Add(canvas);
         DailyRewards.Build(canvas, GameMode.FD);
     }
 

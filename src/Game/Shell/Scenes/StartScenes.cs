@@ -100,6 +100,7 @@ public static class StartScenes
         SceneKit.RoundButton(canvas, "GrownUpsButton", "gear", new Vector2(-280, 570), Palette.SkyDeep,
             () => { manager.PlayButtonClickSound(); GrownUpsCorner.AskAndOpen(game); }, size: 100);
 
+        ProfileBadge.Add(canvas);
         flow.Loading = WaitingOverlay(canvas, "Loading", GameMode.Dentist);
         var bar = SceneKit.ProgressBar(flow.Loading, "LoadingBarFill", new Vector2(0, -240), new Vector2(420, 44), Palette.Teal);
         var filler = flow.Loading.AddComponent<LoadingBar>();
@@ -149,5 +150,6 @@ public static class StartScenes
         }
         Ui.Button(canvas, "MapButton", new Vector2(0, -540), new Vector2(330, 116), Palette.SkyDeep, icon: "hospital", label: "Map",
             onClick: () => { manager.PlayButtonClickSound(); manager.LoadScene("MapScene"); }, labelSize: 46);
+        ProfileBadge.Add(canvas, ProfileBadge.BesideBottomButton);
     }
 }
