@@ -8,6 +8,8 @@ using LittleHealers.Engine;
 if (args is ["window", ..]) return WindowFrames.Run(args[1..]);
 // `interleaved [ROUNDS] [FRAMES] [ONLY]` times the level, the Dentist level and the mini-game panels by turns (InterleavedFrames).
 if (args is ["interleaved", ..]) return InterleavedFrames.Run(args[1..]);
+// `contacts [ROUNDS] [STEPS]` times the contact step at 1,000 and 10,000 colliders by turns (InterleavedContacts).
+if (args is ["contacts", ..]) return InterleavedContacts.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
 return 0;
 

@@ -72,6 +72,66 @@ public class ContactTests
         }
     }
 
+    // Each case: where the tool starts (under a holder at the origin, apart from the spot at
+    // 300, 0), then one change that brings it onto the spot.
+    private static readonly Dictionary<string, (Action<GameObject, GameObject, GameObject> Setup, Action<GameObject, GameObject, GameObject> Change)> Changes = new()
+    {
+        ["holder moved"] = ((_, _, _) => { }, (holder, _, _) => holder.Transform.LocalPosition = new Vector3(220, 0, 0)),
+        ["holder turned"] = ((_, tool, _) => tool.Transform.LocalPosition = new Vector3(0, 300, 0), (holder, _, _) => holder.Transform.LocalRotation = -90),
+        ["holder scaled"] = ((_, tool, _) => tool.Transform.LocalPosition = new Vector3(110, 0, 0), (holder, _, _) => holder.Transform.LocalScale = new Vector3(2, 2, 1)),
+        ["holder mirrored"] = ((_, tool, _) => tool.Transform.LocalPosition = new Vector3(-220, 0, 0), (holder, _, _) => holder.Transform.FlippedY = true),
+        ["holder shown"] = ((holder, tool, _) => { tool.Transform.LocalPosition = new Vector3(220, 0, 0); holder.SetActive(false); }, (holder, _, _) => holder.SetActive(true)),
+        ["tool moved to a moved parent"] = ((holder, _, _) => holder.Transform.Parent!.GameObject.Child("Far").Transform.LocalPosition = new Vector3(220, 0, 0),
+            (holder, tool, _) => tool.Transform.SetParent(holder.Transform.Parent!.Find("Far"))),
+        ["tool placed in the world"] = ((_, _, _) => { }, (_, tool, _) => tool.Transform.Position = tool.Transform.Parent!.TransformPoint(new Vector2(220, 0)) is var p ? new Vector3(p, 0) : default),
+        ["box grown"] = ((_, _, _) => { }, (_, tool, _) => tool.GetComponent<BoxCollider2D>()!.Size = new Vector2(600, 100)),
+        ["box offset"] = ((_, _, _) => { }, (_, tool, _) => tool.GetComponent<BoxCollider2D>()!.Offset = new Vector2(220, 0)),
+        ["circle grown"] = ((_, _, _) => { }, (_, _, spot) => spot.GetComponent<CircleCollider2D>()!.Radius = 300),
+        ["collider switched on"] = ((_, tool, _) => { tool.Transform.LocalPosition = new Vector3(220, 0, 0); tool.GetComponent<BoxCollider2D>()!.Enabled = false; },
+            (_, tool, _) => tool.GetComponent<BoxCollider2D>()!.Enabled = true),
+    };
+
+    public static TheoryData<string> ChangeNames => new(Changes.Keys);
+
+    [Theory]
+    [MemberData(nameof(ChangeNames))]
+    public void EveryChangeOfPlaceShapeOrPresenceReachesTheContacts(string change)
+    {
+        var game = new Game();
+        var canvas = TestScene.Canvas(game);
+        var holder = canvas.Child("Holder");
+        var tool = holder.Child("Tool");
+        var box = tool.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(100, 100);
+        var spot = canvas.Child("Spot");
+        spot.Transform.LocalPosition = new Vector3(300, 0, 0);
+        var circle = spot.AddComponent<CircleCollider2D>();
+        circle.Radius = 40;
+        var (setup, act) = Changes[change];
+        setup(holder, tool, spot);
+        game.Step(0.02f);
+        Assert.False(game.Physics.AreTouching(box, circle));
+
+        act(holder, tool, spot);
+        game.Step(0.02f);
+        Assert.True(game.Physics.AreTouching(box, circle));
+    }
+
+    [Fact]
+    public void ABehaviourAddedToAnObjectInContactHearsIt()
+    {
+        var game = new Game();
+        var canvas = TestScene.Canvas(game);
+        var tool = canvas.Child("Tool");
+        tool.AddComponent<BoxCollider2D>().Size = new Vector2(100, 100);
+        canvas.Child("Spot").AddComponent<CircleCollider2D>().Radius = 40;
+        game.Step(0.02f);
+
+        var events = tool.AddComponent<Listener>();
+        game.Step(0.02f);
+        Assert.Equal(new[] { "stay Spot" }, events.Events);
+    }
+
     public static TheoryData<string, float, float, float, float, bool> ShapeCases => new()
     {
         // what, other x, other y, other rotation, other size/radius, touching
@@ -123,17 +183,34 @@ public class ContactTests
             colliders.Add(c);
         }
         game.Physics.Step();
+        Assert.True(CheckAgainstEveryPair() > 600);
 
-        var expected = 0;
-        for (var i = 0; i < colliders.Count; i++)
-            for (var j = i + 1; j < colliders.Count; j++)
-            {
-                var overlap = WorldShape.Overlap(colliders[i].WorldShape(), colliders[j].WorldShape());
-                if (overlap) expected++;
-                Assert.True(overlap == game.Physics.AreTouching(colliders[i], colliders[j]), $"{colliders[i].Name} / {colliders[j].Name}");
-            }
-        Assert.Equal(expected, game.Physics.ContactCount);
-        Assert.True(expected > 600);
+        // Colliders gone from the middle of the list, others moved, hidden and shrunk: the kept
+        // bounds follow.
+        for (var i = 0; i < colliders.Count; i += 7) game.DestroyNow(colliders[i].GameObject);
+        colliders.RemoveAll(c => c.IsDestroyed);
+        for (var i = 0; i < colliders.Count; i += 5) colliders[i].Transform.LocalPosition += new Vector3(3, -2, 0);
+        for (var i = 1; i < colliders.Count; i += 13) colliders[i].GameObject.SetActive(false);
+        for (var i = 2; i < colliders.Count; i += 11)
+            if (colliders[i] is CircleCollider2D circle) circle.Radius /= 3;
+        game.Physics.Step();
+        CheckAgainstEveryPair();
+
+        int CheckAgainstEveryPair()
+        {
+            var expected = 0;
+            for (var i = 0; i < colliders.Count; i++)
+                for (var j = i + 1; j < colliders.Count; j++)
+                {
+                    var a = colliders[i];
+                    var b = colliders[j];
+                    var overlap = a.IsActiveAndEnabled && b.IsActiveAndEnabled && WorldShape.Overlap(a.WorldShape(), b.WorldShape());
+                    if (overlap) expected++;
+                    Assert.True(overlap == game.Physics.AreTouching(a, b), $"{a.Name} / {b.Name}");
+                }
+            Assert.Equal(expected, game.Physics.ContactCount);
+            return expected;
+        }
     }
 
     [Fact]

@@ -97,12 +97,21 @@ public sealed class GameObject
         if (c.GameObject is not null) throw new InvalidOperationException("Component already attached.");
         c.Attach(this);
         _components.Add(c);
-        if (c is Behaviour) BehaviourCount++;
+        if (c is Behaviour) BehaviourCountChanged(+1);
     }
 
     internal void RemoveComponent(Component c)
     {
-        if (_components.Remove(c) && c is Behaviour) BehaviourCount--;
+        if (_components.Remove(c) && c is Behaviour) BehaviourCountChanged(-1);
+    }
+
+    // The contact system keeps, with each collider, whether its object has behaviours to call.
+    private void BehaviourCountChanged(int delta)
+    {
+        BehaviourCount += delta;
+        if (BehaviourCount != (delta > 0 ? 1 : 0)) return;
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i] is Collider2D { Record: >= 0 } c) Game.Physics.ColliderChanged(c);
     }
 
     public T? GetComponent<T>() where T : class

@@ -34,6 +34,7 @@ internal sealed class Lifecycle
     public void ComponentAdded(Component c)
     {
         _game.Registry.Add(c);
+        if (c is Collider2D collider) _game.Physics.Register(collider);
         if (c.GameObject.ActiveInHierarchy) ObjectActivated(c);
     }
 
@@ -103,6 +104,7 @@ internal sealed class Lifecycle
         else if (c is IActivationListener l) l.OnDeactivated();
         c.IsDestroyed = true;
         _game.Registry.Remove(c);
+        if (c is Collider2D collider) _game.Physics.Unregister(collider);
     }
 
     public void RunStarts()

@@ -21,7 +21,7 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Moved(); } }
 
     /// <summary>Rotation about the z axis in degrees, counter-clockwise.</summary>
     public float LocalRotation
@@ -31,6 +31,7 @@ public sealed class Transform
         {
             if (value == _localRotation) return;
             _localRotation = value;
+            Moved();
             // Matrices are made far more often than rotations change (every frame, for drawing and contacts).
             if (value == 0) (_rotationSin, _rotationCos) = (0, 1);
             else (_rotationSin, _rotationCos) = MathF.SinCos(value * Mathf.Deg2Rad);
@@ -41,9 +42,28 @@ public sealed class Transform
     private float _rotationSin, _rotationCos = 1;
 
     /// <summary>A turn of 180 degrees about the vertical axis: the object is drawn mirrored.</summary>
-    public bool FlippedY { get; set; }
+    public bool FlippedY { get => _flippedY; set { _flippedY = value; Moved(); } }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Moved(); } }
+
+    private bool _flippedY;
+    private Vector3 _localScale = Vector3.One;
+
+    /// <summary>
+    /// Colliders on this object and its descendants. The contact system keeps every collider's
+    /// bounds between steps; a change of place here reaches it only when this is not zero.
+    /// </summary>
+    internal int CollidersBelow;
+
+    private void Moved()
+    {
+        if (CollidersBelow != 0) GameObject.Game.Physics.SubtreeMoved(this);
+    }
+
+    internal void AddCollidersBelow(int delta)
+    {
+        for (var t = this; t is not null; t = t.Parent) t.CollidersBelow += delta;
+    }
 
     // Rectangle (canvas units for UI objects).
     public Vector2 SizeDelta { get; set; } = new(100, 100);
@@ -89,6 +109,7 @@ public sealed class Transform
         {
             var p = value + AnchorReference();
             _localPosition = new Vector3(p.X, p.Y, _localPosition.Z);
+            Moved();
         }
     }
 
@@ -134,10 +155,14 @@ public sealed class Transform
         }
         set
         {
-            if (Parent is null) { _localPosition = value; return; }
-            Matrix3x2.Invert(Parent.WorldMatrix, out var inv);
-            var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
-            _localPosition = new Vector3(p.X, p.Y, value.Z - Parent.WorldZ);
+            if (Parent is null) _localPosition = value;
+            else
+            {
+                Matrix3x2.Invert(Parent.WorldMatrix, out var inv);
+                var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+                _localPosition = new Vector3(p.X, p.Y, value.Z - Parent.WorldZ);
+            }
+            Moved();
         }
     }
 
@@ -213,11 +238,12 @@ public sealed class Transform
         var world = Position;
         var wasActive = GameObject.ActiveInHierarchy;
         if (Parent is null) GameObject.Game.RemoveRoot(GameObject);
-        else Parent._children.Remove(this);
+        else { Parent._children.Remove(this); Parent.AddCollidersBelow(-CollidersBelow); }
         Parent = parent;
         if (parent is null) GameObject.Game.AddRoot(GameObject);
-        else parent._children.Add(this);
+        else { parent._children.Add(this); parent.AddCollidersBelow(CollidersBelow); }
         if (keepWorldPosition) Position = world;
+        else Moved();
         GameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 

@@ -3,26 +3,36 @@ using System.Numerics;
 namespace LittleHealers.Engine;
 
 /// <summary>A 2D trigger area on an object. All colliders are triggers.</summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IActivationListener
 {
     // Identity for contact bookkeeping only; unique across games, carries no game state.
     private static int _nextId;
     internal int ColliderId { get; private set; } = Interlocked.Increment(ref _nextId);
 
-    // Where the contact system last saw this collider: its index among the live colliders of a
-    // step (the last one if the system's list of them holds this collider there). Written only
-    // when it changes, so a step does not write to every collider's object.
-    internal int Slot = -1;
+    // The contact system's record of this collider (its bounds, kept between steps), or -1.
+    internal int Record = -1;
 
     internal override void ResetForClone()
     {
         base.ResetForClone();
         ColliderId = Interlocked.Increment(ref _nextId);
-        Slot = -1;
+        Record = -1;
     }
 
-    public bool Enabled { get; set; } = true;
-    public Vector2 Offset { get; set; }
+    private bool _enabled = true;
+    private Vector2 _offset;
+
+    public bool Enabled { get => _enabled; set { if (_enabled != value) { _enabled = value; Changed(); } } }
+    public Vector2 Offset { get => _offset; set { _offset = value; Changed(); } }
+
+    /// <summary>Tells the contact system that this collider's shape or presence may have changed.</summary>
+    private protected void Changed()
+    {
+        if (Record >= 0) Game.Physics.ColliderChanged(this);
+    }
+
+    void IActivationListener.OnActivated() => Changed();
+    void IActivationListener.OnDeactivated() => Changed();
     /// <summary>Whether a pointer press on this collider counts as a press on its object.</summary>
     public bool PointerTarget { get; set; } = true;
 
@@ -39,7 +49,8 @@ public abstract class Collider2D : Component
 /// <summary>A box (rotated with its object).</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 Size { get; set; } = new(100, 100);
+    private Vector2 _size = new(100, 100);
+    public Vector2 Size { get => _size; set { _size = value; Changed(); } }
 
     public override WorldShape WorldShape()
     {
@@ -54,7 +65,8 @@ public sealed class BoxCollider2D : Collider2D
 /// <summary>A circle; non-uniform scale uses the larger axis.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius { get; set; } = 50;
+    private float _radius = 50;
+    public float Radius { get => _radius; set { _radius = value; Changed(); } }
 
     public override WorldShape WorldShape()
     {

@@ -5,7 +5,16 @@ namespace LittleHealers.Engine;
 /// <summary>
 /// Trigger contacts between enabled colliders of active objects, found each fixed step.
 /// <para>
-/// Broad phase: every collider's bounds go into a uniform grid whose cell is about one collider
+/// Every collider has a slot (in the order colliders were added) in flat arrays of what the
+/// search reads: its bounds and ids, its shape, whether it takes part and whether its object
+/// listens. They are kept between steps and read again from the collider only when it reports a
+/// change (its transform or an ancestor's moved, its size or switch changed, its object was shown,
+/// hidden or got its first behaviour), so a collider that stands still costs no read of its
+/// objects; and a pair of colliders that both stood still touches exactly when it touched the
+/// step before, without a shape test.
+/// </para>
+/// <para>
+/// Broad phase (above 64 colliders; below, every pair is tested): every collider's bounds go into a uniform grid whose cell is about one collider
 /// across (a dense grid over the occupied area, or a hashed one when that area is sparse), so
 /// the cost grows with the number of colliders rather than its square; colliders much larger
 /// than a cell (a whole-body area) are tested against everything.
@@ -50,20 +59,35 @@ public sealed class Physics2D
         public int MinX, MinY, MaxX, MaxY;
     }
 
-    // This step, by slot (index among the live colliders).
-    private Collider2D[] _live = new Collider2D[64];
+    // Every collider of the game by slot, in the registry's order (the slots of destroyed ones
+    // are closed at the next step). What the search reads is kept here between steps and
+    // refreshed only for the colliders that changed (moved, resized, switched, shown or hidden),
+    // so that a step reads no object of a collider that stood still.
+    private Collider2D?[] _colliders = new Collider2D?[64];
     private SlotBounds[] _bounds = new SlotBounds[64];
-    private SlotCells[] _cells = new SlotCells[64];
     // Read only of pairs whose bounds overlap, and of contacts.
     private WorldShape[] _shapes = new WorldShape[64];
-    private int[] _prevSlot = new int[64];
-    private bool[] _listens = new bool[64], _isLarge = new bool[64];
-    private int _count;
+    private bool[] _live = new bool[64], _listens = new bool[64], _changed = new bool[64];
+    // The slots read again this step (a slot is listed once: it was listed among the changed ones once).
+    private bool[] _moved = new bool[64];
+    private int[] _movedSlots = new int[64];
+    private int _movedCount;
+    private int _count, _liveCount;
+    private bool _holes;
+    private readonly List<Collider2D> _dirty = new();
 
-    // The step before: its colliders by slot, and where each of them is now (-1: gone).
-    private Collider2D[] _prevLive = new Collider2D[64];
-    private int[] _slotNow = new int[64];
+    // The search's own, by slot.
+    private SlotCells[] _cells = new SlotCells[64];
+    private bool[] _isLarge = new bool[64];
+    private int[] _large = new int[64];
+
+    // The step before had _prevCount slots, the same as this step's unless slots were closed
+    // since; then its colliders by its slots, where each of them is now (-1: gone) and where
+    // each slot of now was then (-1: new) are kept here.
     private int _prevCount;
+    private bool _renumbered;
+    private Collider2D?[] _prevColliders = new Collider2D?[64];
+    private int[] _slotNow = new int[64], _slotBefore = new int[64];
 
     // Partner lists: slot s owns _start[s] .. _start[s + 1] of the partners' id and slot arrays.
     private int[] _curStart = new int[65], _prevStart = new int[65];
@@ -72,7 +96,6 @@ public sealed class Physics2D
     private int[] _fill = new int[64];
 
     // Grid.
-    private int[] _large = new int[64];
     private int[] _bucketStart = new int[129];
     private int[] _bucketFill = new int[128];
     private int[] _entryIndex = new int[256];
@@ -99,80 +122,176 @@ public sealed class Physics2D
     public bool AreTouching(Collider2D a, Collider2D b)
     {
         if (a.ColliderId > b.ColliderId) (a, b) = (b, a);
-        return Steps > 0 && SeenLastStep(a) && Contains(_prevStart, _prevPartnerId, a.Slot, b.ColliderId);
+        var slot = a.Record;
+        return Steps > 0 && slot >= 0 && slot < _prevCount && Contains(_prevStart, _prevPartnerId, slot, b.ColliderId);
     }
 
     public void Step()
     {
         Steps++;
-        Collect();
+        if (_holes) CloseHoles();
+        RefreshChanged();
         _found.Clear();
-        if (_count <= BruteForceLimit) FindAllPairs();
+        if (_liveCount <= BruteForceLimit) FindAllPairs();
         else FindPairsInGrid();
         BuildPartnerLists();
-        FindStaysAndExits();
+        FindExits();
+        for (var i = 0; i < _movedCount; i++) _moved[_movedSlots[i]] = false;
+        _movedCount = 0;
 
         // This step becomes the one before; callbacks that ask see it.
         (_prevStart, _curStart) = (_curStart, _prevStart);
         (_prevPartnerId, _curPartnerId) = (_curPartnerId, _prevPartnerId);
         (_prevPartnerSlot, _curPartnerSlot) = (_curPartnerSlot, _prevPartnerSlot);
-        Array.Clear(_prevLive, 0, _prevCount);
-        (_prevLive, _live) = (_live, _prevLive);
+        if (_renumbered)
+        {
+            Array.Clear(_prevColliders, 0, _prevCount);
+            _renumbered = false;
+        }
         _prevCount = _count;
         ContactCount = _found.Count;
 
-        // This step's colliders are the ones before now.
-        var live = _prevLive;
         for (var i = 0; i < _found.Count; i++)
         {
             // Only a side whose object has behaviours is called: the other's object is not even read.
+            // (A callback may add colliders: the slots array is read afresh each time.)
             var c = _found[i];
             var phase = c.Stay ? Phase.Stay : Phase.Begin;
-            if (c.ListensA) Send(live[c.SlotA], live[c.SlotB], phase);
-            if (c.ListensB) Send(live[c.SlotB], live[c.SlotA], phase);
+            if (c.ListensA) Send(_colliders[c.SlotA]!, _colliders[c.SlotB]!, phase);
+            if (c.ListensB) Send(_colliders[c.SlotB]!, _colliders[c.SlotA]!, phase);
         }
         for (var i = 0; i < _exits.Count; i++) Deliver(_exits[i].A, _exits[i].B, Phase.Exit);
         _exits.Clear();
         _found.Clear();
     }
 
-    private void Collect()
+    /// <summary>A new collider (in the order of the registry of components); what it covers is read at the next step.</summary>
+    internal void Register(Collider2D c)
     {
-        var all = _game.Registry.Of(typeof(Collider2D));
-        if (_live.Length < all.Count) GrowSlots(all.Count);
-        if (_slotNow.Length < _prevCount) _slotNow = new int[Math.Max(_prevCount, _slotNow.Length * 2)];
-        Array.Fill(_slotNow, -1, 0, _prevCount);
-        var n = 0;
-        for (var i = 0; i < all.Count; i++)
-        {
-            var c = (Collider2D)all[i];
-            if (!c.IsActiveAndEnabled) continue;
-            var shape = c.WorldShape();
-            var (min, max) = shape.Bounds;
-            // A collapsed or broken transform must not poison the grid.
-            if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) continue;
-            var prev = SeenLastStep(c) ? c.Slot : -1;
-            if (prev >= 0) _slotNow[prev] = n;
-            if (c.Slot != n) c.Slot = n;
-            var obj = c.GameObject;
-            _live[n] = c;
-            _shapes[n] = shape;
-            _bounds[n] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y, Id = c.ColliderId, ObjectId = obj.Id };
-            _listens[n] = obj.BehaviourCount > 0;
-            _prevSlot[n] = prev;
-            n++;
-        }
-        _count = n;
+        if (c.Record >= 0) return;
+        if (_count == _colliders.Length) GrowSlots(_count * 2);
+        var r = _count++;
+        _colliders[r] = c;
+        _live[r] = false;
+        _changed[r] = false;
+        c.Record = r;
+        c.Transform.AddCollidersBelow(1);
+        ColliderChanged(c);
     }
 
-    /// <summary>Whether the collider was live in the step before (the one whose colliders <see cref="_prevLive"/> holds).</summary>
-    private bool SeenLastStep(Collider2D c) => c.Slot >= 0 && c.Slot < _prevCount && ReferenceEquals(_prevLive[c.Slot], c);
+    /// <summary>A destroyed collider: it leaves the search now, and its slot is closed at the next step.</summary>
+    internal void Unregister(Collider2D c)
+    {
+        var r = c.Record;
+        if (r < 0) return;
+        if (_live[r]) _liveCount--;
+        _live[r] = false;
+        c.Record = -1;
+        c.Transform.AddCollidersBelow(-1);
+        _holes = true;
+    }
+
+    /// <summary>The collider's shape, presence or listeners may have changed: it is read again at the next step.</summary>
+    internal void ColliderChanged(Collider2D c)
+    {
+        var r = c.Record;
+        if (r < 0 || _changed[r]) return;
+        _changed[r] = true;
+        _dirty.Add(c);
+    }
+
+    /// <summary>A transform moved (or changed parent): every collider at or below it is read again.</summary>
+    internal void SubtreeMoved(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D c) ColliderChanged(c);
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.CollidersBelow != 0) SubtreeMoved(child);
+        }
+    }
+
+    private void RefreshChanged()
+    {
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            var r = c.Record;
+            if (r < 0) continue;
+            _changed[r] = false;
+            _moved[r] = true;
+            _movedSlots[_movedCount++] = r;
+            var was = _live[r];
+            _live[r] = Read(c, r);
+            if (was != _live[r]) _liveCount += was ? -1 : 1;
+        }
+        _dirty.Clear();
+    }
+
+    /// <summary>Reads the collider into its slot; false when it takes no part now.</summary>
+    private bool Read(Collider2D c, int r)
+    {
+        if (!c.IsActiveAndEnabled) return false;
+        var shape = c.WorldShape();
+        var (min, max) = shape.Bounds;
+        // A collapsed or broken transform must not poison the grid.
+        if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) return false;
+        var obj = c.GameObject;
+        _shapes[r] = shape;
+        _bounds[r] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y, Id = c.ColliderId, ObjectId = obj.Id };
+        _listens[r] = obj.BehaviourCount > 0;
+        return true;
+    }
+
+    /// <summary>
+    /// Closes the slots of destroyed colliders, keeping the others in order, and keeps what the
+    /// step before needs to tell its contacts' exits: its colliders by its slots, and the slots' moves.
+    /// </summary>
+    private void CloseHoles()
+    {
+        Array.Copy(_colliders, _prevColliders, _prevCount);
+        var w = 0;
+        for (var r = 0; r < _count; r++)
+        {
+            var c = _colliders[r]!;
+            var gone = c.Record != r;
+            if (r < _prevCount) _slotNow[r] = gone ? -1 : w;
+            if (gone) continue;
+            if (w != r)
+            {
+                _colliders[w] = c;
+                _bounds[w] = _bounds[r];
+                _shapes[w] = _shapes[r];
+                _live[w] = _live[r];
+                _listens[w] = _listens[r];
+                _changed[w] = _changed[r];
+                _moved[w] = false;
+                c.Record = w;
+            }
+            _slotBefore[w] = r < _prevCount ? r : -1;
+            w++;
+        }
+        Array.Clear(_colliders, w, _count - w);
+        _count = w;
+        _holes = false;
+        _renumbered = true;
+    }
+
+    // Slots of the step before and of this one, one to the other.
+    private int SlotBefore(int slot) => _renumbered ? _slotBefore[slot] : slot < _prevCount ? slot : -1;
+    private int SlotNow(int before) => _renumbered ? _slotNow[before] : before;
+    private Collider2D ColliderBefore(int before) => (_renumbered ? _prevColliders[before] : _colliders[before])!;
 
     private void FindAllPairs()
     {
+        var n = 0;
         for (var i = 0; i < _count; i++)
-            for (var j = i + 1; j < _count; j++)
-                TestPair(i, j);
+            if (_live[i]) _large[n++] = i;
+        for (var i = 0; i < n; i++)
+            for (var j = i + 1; j < n; j++)
+                TestPair(_large[i], _large[j]);
     }
 
     private void FindPairsInGrid()
@@ -181,14 +300,23 @@ public sealed class Physics2D
         var bounds = _bounds;
         var cellsOf = _cells;
         var isLarge = _isLarge;
+        var live = _live;
         float sum = 0;
-        for (var i = 0; i < n; i++) sum += MathF.Max(bounds[i].MaxX - bounds[i].MinX, bounds[i].MaxY - bounds[i].MinY);
-        var inv = 1f / MathF.Max(sum / n, 1e-4f);
+        for (var i = 0; i < n; i++)
+            if (live[i]) sum += MathF.Max(bounds[i].MaxX - bounds[i].MinX, bounds[i].MaxY - bounds[i].MinY);
+        var inv = 1f / MathF.Max(sum / _liveCount, 1e-4f);
 
         int entries = 0, large = 0;
         int gx0 = int.MaxValue, gy0 = int.MaxValue, gx1 = int.MinValue, gy1 = int.MinValue;
         for (var i = 0; i < n; i++)
         {
+            if (!live[i])
+            {
+                // In no cell at all.
+                isLarge[i] = false;
+                cellsOf[i] = new SlotCells { MinX = 0, MinY = 0, MaxX = -1, MaxY = -1 };
+                continue;
+            }
             ref readonly var b = ref bounds[i];
             int x0 = CellOf(b.MinX, inv), y0 = CellOf(b.MinY, inv);
             int x1 = CellOf(b.MaxX, inv), y1 = CellOf(b.MaxY, inv);
@@ -204,13 +332,13 @@ public sealed class Physics2D
         // A dense grid over the occupied cells when they are few enough; a hashed table otherwise.
         var columns = (long)gx1 - gx0 + 1;
         var area = columns * ((long)gy1 - gy0 + 1);
-        var dense = entries > 0 && area <= 4L * n;
+        var dense = entries > 0 && area <= 4L * _liveCount;
         int buckets, mask = 0;
         if (dense) buckets = (int)area;
         else
         {
             buckets = 16;
-            while (buckets < n * 2) buckets <<= 1;
+            while (buckets < _liveCount * 2) buckets <<= 1;
             mask = buckets - 1;
         }
         if (_bucketStart.Length < buckets + 1) { _bucketStart = new int[buckets + 1]; _bucketFill = new int[buckets]; }
@@ -279,7 +407,7 @@ public sealed class Physics2D
             var i = _large[k];
             for (var j = 0; j < n; j++)
             {
-                if (j == i || isLarge[j] && j < i) continue;
+                if (j == i || !live[j] || isLarge[j] && j < i) continue;
                 TestPair(i, j);
             }
         }
@@ -300,15 +428,22 @@ public sealed class Physics2D
         TestOverlapping(i, j);
     }
 
-    /// <summary>A pair whose bounds overlap: a contact if the shapes do, and they are not of one object.</summary>
+    /// <summary>
+    /// A pair whose bounds overlap: a contact if the shapes do, and they are not of one object.
+    /// Two colliders that neither changed since the step before touch now exactly when they
+    /// touched then, so only pairs with a changed side have their shapes tested.
+    /// </summary>
     private void TestOverlapping(int i, int j)
     {
         ref readonly var a = ref _bounds[i];
         ref readonly var b = ref _bounds[j];
         if (a.ObjectId == b.ObjectId) return;
-        if (!WorldShape.Overlap(_shapes[i], _shapes[j])) return;
         var (owner, partner) = a.Id < b.Id ? (i, j) : (j, i);
-        _found.Add(new Contact { SlotA = owner, SlotB = partner, IdB = Math.Max(a.Id, b.Id), ListensA = _listens[owner], ListensB = _listens[partner] });
+        var idB = Math.Max(a.Id, b.Id);
+        var before = SlotBefore(owner);
+        var touchedBefore = before >= 0 && Contains(_prevStart, _prevPartnerId, before, idB);
+        if (_moved[i] || _moved[j] ? !WorldShape.Overlap(_shapes[i], _shapes[j]) : !touchedBefore) return;
+        _found.Add(new Contact { SlotA = owner, SlotB = partner, IdB = idB, Stay = touchedBefore, ListensA = _listens[owner], ListensB = _listens[partner] });
     }
 
     /// <summary>This step's partner lists, by the slot of each pair's owner.</summary>
@@ -342,24 +477,18 @@ public sealed class Physics2D
         }
     }
 
-    private void FindStaysAndExits()
+    /// <summary>The pairs of the step before that are not among this step's (whether a pair stays is told as it is found).</summary>
+    private void FindExits()
     {
-        for (var i = 0; i < _found.Count; i++)
-        {
-            var c = _found[i];
-            var prev = _prevSlot[c.SlotA];
-            c.Stay = prev >= 0 && Contains(_prevStart, _prevPartnerId, prev, c.IdB);
-            _found[i] = c;
-        }
         // A pair of the step before that is not among this step's pairs has ended.
         for (var p = 0; p < _prevCount; p++)
         {
             int from = _prevStart[p], to = _prevStart[p + 1];
             if (from == to) continue;
-            var now = _slotNow[p];
+            var now = SlotNow(p);
             for (var k = from; k < to; k++)
                 if (now < 0 || !Contains(_curStart, _curPartnerId, now, _prevPartnerId[k]))
-                    _exits.Add((_prevLive[p], _prevLive[_prevPartnerSlot[k]]));
+                    _exits.Add((ColliderBefore(p), ColliderBefore(_prevPartnerSlot[k])));
         }
     }
 
@@ -373,16 +502,20 @@ public sealed class Physics2D
         return false;
     }
 
-    private void GrowSlots(int count)
+    private void GrowSlots(int size)
     {
-        var size = Math.Max(count, _live.Length * 2);
+        Array.Resize(ref _colliders, size);
+        Array.Resize(ref _bounds, size);
+        Array.Resize(ref _shapes, size);
         Array.Resize(ref _live, size);
-        Array.Resize(ref _prevLive, size);
-        _bounds = new SlotBounds[size];
+        Array.Resize(ref _listens, size);
+        Array.Resize(ref _changed, size);
+        Array.Resize(ref _moved, size);
+        Array.Resize(ref _movedSlots, size);
+        Array.Resize(ref _prevColliders, size);
+        _slotNow = new int[size];
+        _slotBefore = new int[size];
         _cells = new SlotCells[size];
-        _shapes = new WorldShape[size];
-        _prevSlot = new int[size];
-        _listens = new bool[size];
         _isLarge = new bool[size];
         _large = new int[size];
     }
