@@ -264,14 +264,26 @@ public class LevelManager : Behaviour
     protected T? PatientEntry<T>(IReadOnlyList<T> list) where T : class =>
         SelectedPatient >= 0 && SelectedPatient < list.Count ? list[SelectedPatient] : null;
 
+    /// <summary>
+    /// The tools this patient does not use go, with their spots; a spot that a tool of the
+    /// patient shares (the rotten teeth of the forceps and of the box of new teeth) stays.
+    /// </summary>
     private void RemoveUnusedItems()
     {
+        var kept = new HashSet<GameObject>();
+        foreach (var i in thisCharacterItemsIndices)
+            if (allItems[i].GetComponent<ToolItem>() is { } used)
+            {
+                kept.UnionWith(used.allTargetItems);
+                kept.UnionWith(used.targetItems);
+            }
         for (var i = 0; i < allItems.Count; i++)
         {
             if (thisCharacterItemsIndices.Contains(i)) continue;
             var item = allItems[i];
             if (item.GetComponent<ToolItem>() is not { } tool) continue;
-            foreach (var spot in tool.allTargetItems) Destroy(spot);
+            foreach (var spot in tool.allTargetItems)
+                if (!kept.Contains(spot)) Destroy(spot);
             Destroy(item);
         }
     }

@@ -170,7 +170,7 @@ public sealed class ToolHint : Behaviour
             for (var i = 0; i < tool.targetItems.Count; i++)
             {
                 if (tool.itemsDone[i]) continue;
-                if (tool is HoldItemOverItem { itemNeedsToBeDoneBeforeThisOne: true } h && !h.CheckIfNeededItemIsFinishedForCurrentObject(tool.targetItems[i])) continue;
+                if (tool is HoldItemOverItem h && h.MustWaitFor(tool.targetItems[i]) is not null) continue;
                 return (tool, tool.targetItems[i]);
             }
         }

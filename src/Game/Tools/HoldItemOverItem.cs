@@ -160,9 +160,9 @@ public partial class HoldItemOverItem : ToolItem
         var spot = other.GameObject;
         if (!Held || !targetItems.Contains(spot)) return;
         if (MovesSpotToFront) spot.Transform.SetAsLastSibling();
-        if (itemNeedsToBeDoneBeforeThisOne && !CheckIfNeededItemIsFinishedForCurrentObject(spot))
+        if (MustWaitFor(spot) is { } first)
         {
-            BlinkRequiredTool();
+            Blink(first);
             return;
         }
         var i = SpotIndex(spot);
@@ -181,9 +181,9 @@ public partial class HoldItemOverItem : ToolItem
         if (rub && !PointerRubs()) return;
         var spot = other.GameObject;
         if (!targetItems.Contains(spot)) return;
-        if (itemNeedsToBeDoneBeforeThisOne && !CheckIfNeededItemIsFinishedForCurrentObject(spot))
+        if (MustWaitFor(spot) is { } first)
         {
-            BlinkRequiredTool();
+            Blink(first);
             return;
         }
         var i = SpotIndex(spot);
@@ -256,7 +256,7 @@ public partial class HoldItemOverItem : ToolItem
             anim?.Play(Name + "Idle");
             activeTarget = null;
         }
-        if (itemNeedsToBeDoneBeforeThisOne && itemThatNeedToBeDone is { } required)
+        if (WaitsForTool is { } required)
             required.anim?.Play(required.Name + "Idle");
         if (soundNeedsToPlayWhenOnTarget && IsSoundPlaying(soundName)) StopSound(soundName);
         if (itemParticlePlayWhenOverItem) ParticlesOf(GameObject)?.Stop();
@@ -272,10 +272,20 @@ public partial class HoldItemOverItem : ToolItem
         return i >= 0 && i < required.itemsDone.Count && required.itemsDone[i];
     }
 
-    /// <summary>The required tool blinks until the child uses it.</summary>
-    protected void BlinkRequiredTool()
+    /// <summary>
+    /// The tool that has to act on <paramref name="spot"/> before this one may, or null when the
+    /// spot is open to this tool: here the required tool until it has treated the spot.
+    /// </summary>
+    public virtual HoldItemOverItem? MustWaitFor(GameObject spot) =>
+        itemNeedsToBeDoneBeforeThisOne && !CheckIfNeededItemIsFinishedForCurrentObject(spot) ? itemThatNeedToBeDone : null;
+
+    /// <summary>The tool this one may wait for, which stops blinking when this tool leaves a spot.</summary>
+    protected virtual HoldItemOverItem? WaitsForTool => itemNeedsToBeDoneBeforeThisOne ? itemThatNeedToBeDone : null;
+
+    /// <summary>The tool to use first blinks until the child uses it.</summary>
+    protected static void Blink(HoldItemOverItem first)
     {
-        if (itemThatNeedToBeDone?.anim is not { } a) return;
+        if (first.anim is not { } a) return;
         if (a.CurrentStateName != "ItemBlinking") a.Play("ItemBlinking");
     }
 
@@ -343,6 +353,16 @@ public partial class HoldItemOverItem : ToolItem
     protected override void OnEnable()
     {
         if (subItem && JumpsFinishedMarkWhenShown && itemsDone.Count > 0 && CheckIfAllItemsAreFinished()) PlayFinishedMark("ItemDoneAnimation", 1f);
+    }
+
+    /// <summary>
+    /// A choice made in this tool's popup treated its last spot: the tool completes now, as it
+    /// would at a drop, once; later choices change nothing.
+    /// </summary>
+    public void CompleteAfterChoice()
+    {
+        if (!CheckIfAllItemsAreFinished() || TaskCounted) return;
+        ToolCompletion();
     }
 
     /// <summary>

@@ -121,8 +121,11 @@ public abstract class ToolItem : Behaviour
     protected void ShowMarkersOfUntreatedSpots()
     {
         for (var i = 0; i < indicatorImagesObjects.Count && i < itemsDone.Count; i++)
-            if (!itemsDone[i]) indicatorImagesObjects[i].SetActive(true);
+            if (!itemsDone[i] && MarksSpot(i)) indicatorImagesObjects[i].SetActive(true);
     }
+
+    /// <summary>Whether the marker of untreated spot <paramref name="i"/> shows while the tool is held (a spot not yet open to it may stay unmarked).</summary>
+    protected virtual bool MarksSpot(int i) => true;
 
     protected void HideAllMarkers()
     {

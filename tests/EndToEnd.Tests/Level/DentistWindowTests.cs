@@ -7,8 +7,8 @@ namespace LittleHealers.EndToEnd.Tests;
 /// <summary>
 /// The second Dentist patient cured by the solver in a real window, from the title on: the
 /// patient in the chair, each phase as it comes on screen (the first with the mouth just open),
-/// the tooth-filling game, the cured smile, and the carousel while the third patient plays its
-/// unlock animation.
+/// the tooth-filling game, the choice of a new tooth, the cured smile, and the carousel while the
+/// third patient plays its unlock animation.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class DentistWindowTests(VirtualDisplay display)
@@ -49,6 +49,8 @@ public class DentistWindowTests(VirtualDisplay display)
             PopupShown = name =>
             {
                 if (name == ToothFillingPanel.Name) window.SaveScreenshot(Path.Combine(folder, "filling.png"));
+                if (name is ToothPopup_Dentist.FirstPopup or ToothPopup_Dentist.SecondPopup && !File.Exists(Path.Combine(folder, "toothchoice.png")))
+                    window.SaveScreenshot(Path.Combine(folder, "toothchoice.png"));
             },
         }, out var shots);
         Assert.True(outcome.Status == ScriptStatus.Passed, outcome.Message);
@@ -62,11 +64,15 @@ public class DentistWindowTests(VirtualDisplay display)
             var picture = Png.Read(Path.Combine(shots, $"phase{p}.png"));
             Assert.True(picture.DistinctColours() >= 64, $"phase{p}.png has only {picture.DistinctColours()} colours");
             Assert.True(picture.ShareNear((0x7A, 0x1F, 0x35), (110, 500, 60, 40)) > 0.5, $"phase{p}.png: no open mouth");
-            Assert.True(picture.ShareNear((0xFF, 0xFD, 0xF6), (222, 598, 36, 16), 40) > 0.3, $"phase{p}.png: no lower teeth");
+            Assert.True(picture.ShareNear((0xFF, 0xFD, 0xF6), (302, 598, 36, 16), 40) > 0.3, $"phase{p}.png: no lower teeth");
         }
         // The filling game: the big tooth with its yellow stars.
         var filling = Png.Read(Path.Combine(shots, "filling.png"));
         Assert.True(filling.ShareNear((0xFF, 0xFD, 0xF6), (200, 800, 320, 80), 40) > 0.5, "filling.png: no big tooth");
+        // The choice of a new tooth: white cards, the gold tooth in the last one.
+        var choice = Png.Read(Path.Combine(shots, "toothchoice.png"));
+        Assert.True(choice.ShareNear((0xFF, 0xFF, 0xFF), (160, 600, 20, 20), 20) > 0.8, "toothchoice.png: no white card");
+        Assert.True(choice.ShareNear((0xFF, 0xCC, 0x4D), (460, 790, 30, 30), 40) > 0.5, "toothchoice.png: no gold tooth");
         // Cured: the green next-patient button over the tray.
         var cured = Png.Read(Path.Combine(shots, "cured.png"));
         Assert.True(cured.ShareNear((0x3D, 0xCC, 0x91), (110, 1190, 180, 50)) > 0.5, "cured.png: no green next-patient button");

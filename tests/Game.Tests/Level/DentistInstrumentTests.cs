@@ -77,7 +77,7 @@ public class DentistInstrumentTests
     [Fact]
     public void TheDentistPotionOpensAtATapAndItsWandUnlocksAsTheGameStarts()
     {
-        var h = Dentist(Level("3", "12,8,0"));
+        var h = Dentist(Level("3", $"{DentistTools.Potion},{DentistTools.Camera},{DentistTools.Mirror}"));
         Open(h);
         var manager = h.Game.FindAnywhere("MagicPotionPanel")!.GetComponentInChildren<MagicPotionManager_Dentist>(true)!;
         Assert.Equal("icons/lock", manager.potionLockImage!.Sprite!.Name);
@@ -103,7 +103,7 @@ public class DentistInstrumentTests
     [Fact]
     public void TheDentistCuffFinishingTheLastPhaseLeadsToTheNextPatient()
     {
-        var h = Dentist(Level("3", "14,8,0"));
+        var h = Dentist(Level("3", $"{DentistTools.BloodPressure},{DentistTools.Camera},{DentistTools.Mirror}"));
         var level = Open(h);
         h.Cure();
         h.ThrowIfErrors();

@@ -222,7 +222,7 @@ public class DentistDecorationTests
 
         // Dragged across the front teeth it changes each one it touches.
         var targets = decoration.isStickerTool
-            ? h.Game.FindObjectsOfType<Image>().Where(i => i.GameObject.Tag == StickerTool_Dentist.StickerTag).ToList()
+            ? h.Game.FindAnywhere("MouthView")!.GetComponentsInChildren<Image>(true).Where(i => i.GameObject.Tag == StickerTool_Dentist.StickerTag).ToList()
             : new[] { "TeethUpLeft1", "TeethUpRight1" }.Select(n => h.Game.FindAnywhere("MouthView")!.Find("TeethUpperRowHolder/" + n + "/Face")!.GetComponent<Image>()!).ToList();
         h.Game.Step(LevelHarness.Dt);
         h.PressAt(tool);

@@ -194,9 +194,21 @@ public static class DentalArt
     public static SpotParts Spot(GameObject spots, GameObject hints, string name, ToothLook look, Vector2 at, float radius) =>
         SpotArt.Scaffold(spots, hints, name, at, radius, spot => Injury(spot, look), holder => Result(holder, name, look, radius));
 
+    /// <summary>The pictures a new tooth can have, the first one the plain new tooth.</summary>
+    public static readonly string[] NewToothPictures = { "tooth-sparkle", "tooth-smile", "tooth-star", "tooth-gold" };
+
+    /// <summary>Where a chosen new tooth waits for the forceps: beside its rotten tooth, towards the middle of the mouth, small.</summary>
+    public static readonly Vector2 WaitingToothOffset = new(0, 112);
+
+    public const float WaitingToothScale = 0.9f;
+
     /// <summary>
-    /// A rotten tooth ("RottenTooth1", "RottenTooth2"): its first child holds the grey tooth that
-    /// is pulled and the new tooth that takes its place, its second child is its hint marker.
+    /// A rotten tooth ("RottenTooth1", "RottenTooth2"): its first child ("AnimationHolder") holds
+    /// the grey tooth that is pulled ("Old") and the picture of the new tooth that takes its place
+    /// ("NewTooth", its second child, hidden until a tooth is chosen or pulled; its box and that
+    /// of its sticker place are off until a tooth is chosen); the spot's second child is its hint
+    /// marker. A chosen tooth waits beside the rotten one (spot name + "Chosen"); the forceps
+    /// pull the rotten one out and the new one goes in (spot name + "Active").
     /// </summary>
     public static SpotParts RottenTooth(GameObject spots, string name, Vector2 at)
     {
@@ -213,20 +225,43 @@ public static class DentalArt
         Ui.Picture(old, "Tooth", "shape/rounded", Vector2.Zero, new Vector2(ToothWidth + 4, ToothHeight + 4), RottenGrey).Type = ImageType.Sliced;
         Ui.Picture(old, "Hole", "shape/soft", new Vector2(4, 6), new Vector2(46, 46), DecayBrown);
         Ui.Picture(old, "Crack", "shape/rounded", new Vector2(-12, -18), new Vector2(8, 36), DecayBrown).Transform.LocalRotation = 20;
-        var sticker = Ui.Picture(holder, "Sticker", "shape/rounded", Vector2.Zero, new Vector2(ToothWidth, ToothHeight), ToothWhite);
-        sticker.Type = ImageType.Sliced;
-        sticker.Enabled = false;
-        var hint = SpotArt.Hint(spot, "Hint", Vector2.Zero, 50);
-        var active = new AnimationClip(name + "Active", 1.6f)
-            .Move("Old", (0, 0, 0), (0.5f, 0, 30), (1.1f, 0, 260))
-            .Rotate("Old", (0, 0), (0.5f, -15), (1.1f, 25))
-            .Alpha("Old", (0, 1), (0.8f, 1), (1.1f, 0))
-            .Scale("Sticker", (0, 0), (1.1f, 0), (1.4f, 1.15f), (1.6f, 1));
         old.AddComponent<CanvasGroup>();
-        holder.AddComponent<Animator>().Controller = LevelClips.Spot(name, active);
-        spot.AddComponent<TargetItem>().imageHolderForAnimatedSprite = sticker;
+        // The new tooth's roots reach into the gum below the row.
+        var newTooth = Ui.Picture(holder, "NewTooth", "icons/" + NewToothPictures[0], new Vector2(0, -10), new Vector2(ToothHeight + 16, ToothHeight + 16), Color.White);
+        newTooth.Enabled = false;
+        newTooth.GameObject.Tag = StickerTool_Dentist.ToothTag;
+        var box = newTooth.GameObject.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(ToothWidth - 10, ToothHeight - 16);
+        box.PointerTarget = false;
+        box.Enabled = false;
+        var place = Ui.Picture(newTooth.GameObject, "StickerPlace", "shape/circle", new Vector2(0, 14), new Vector2(44, 44));
+        place.Enabled = false;
+        place.GameObject.Tag = StickerTool_Dentist.StickerTag;
+        var placeBox = place.GameObject.AddComponent<BoxCollider2D>();
+        placeBox.Size = new Vector2(40, 40);
+        placeBox.PointerTarget = false;
+        placeBox.Enabled = false;
+        var hint = SpotArt.Hint(spot, "Hint", Vector2.Zero, 50);
+        var w = WaitingToothOffset;
+        var chosen = new AnimationClip(name + "Chosen", 1.2f, loop: true)
+            .Shown("NewTooth", (0, true))
+            .Move("NewTooth", (0, w.X, w.Y), (0.6f, w.X, w.Y + 10), (1.2f, w.X, w.Y))
+            .Scale("NewTooth", (0, WaitingToothScale), (0.6f, WaitingToothScale * 1.06f), (1.2f, WaitingToothScale));
+        // The pulled tooth wiggles loose and flies out of the mouth on its own side; then the new one goes in.
+        var side = MathF.Sign(at.X == 0 ? 1 : at.X);
+        var active = new AnimationClip(name + "Active", 1.7f)
+            .Move("Old", (0, 0, 0), (0.5f, 0, 24), (1.1f, side * 230, 200))
+            .Rotate("Old", (0, 0), (0.15f, -12), (0.3f, 12), (0.5f, -15), (1.1f, side * -40))
+            .Alpha("Old", (0, 1), (0.8f, 1), (1.1f, 0))
+            .Shown("NewTooth", (0, true))
+            .Move("NewTooth", (0, w.X, w.Y), (0.9f, w.X, w.Y), (1.3f, 0, 0), (1.7f, 0, 0))
+            .Scale("NewTooth", (0, WaitingToothScale), (0.9f, WaitingToothScale), (1.3f, 1.12f), (1.7f, 1));
+        var clips = LevelClips.Spot(name, active);
+        clips.State(chosen);
+        holder.AddComponent<Animator>().Controller = clips;
+        spot.AddComponent<TargetItem>().imageHolderForAnimatedSprite = newTooth;
         SpotArt.Sparkle(spot.Child("ParticleHolder").AddComponent<ParticleSystem>(), spot.Game);
-        return new SpotParts(spot, null, hint, sticker);
+        return new SpotParts(spot, null, hint, newTooth);
     }
 
     private static Image? Injury(GameObject spot, ToothLook look)

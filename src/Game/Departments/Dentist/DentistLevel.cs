@@ -25,6 +25,7 @@ public sealed class DentistLevel : LevelContent
     private MouthBacteriaItemGameManager? _bacteria;
     private BonePuzzleManager? _bones;
     private DentistPanels? _panels;
+    private ToothSelectPopups? _toothPopups;
     private MenuManager_Dentist? _menu;
     private readonly List<GameObject> _decorations = new();
     private List<GameObject> _tools = new();
@@ -43,6 +44,7 @@ public sealed class DentistLevel : LevelContent
         _fillingPanel = ToothFillingPanel.Build(b, dentist);
         _bacteria = BacteriaPanel.Build(b.Canvas, BacteriaForm.Dentist);
         _bones = BonePuzzlePanel.Build(b.Canvas, BonePuzzleForm.Dentist);
+        _toothPopups = ToothSelectPopups.Build(b);
         _panels = new DentistPanels(
             MiniGamePanel.PopupOf(MagicPotionPanel.Build(b.Canvas, MagicPotionForm.Dentist).GameObject),
             MiniGamePanel.PopupOf(StitchingPanel.Build(b.Canvas, StitchingForm.Dentist).GameObject),
@@ -57,8 +59,8 @@ public sealed class DentistLevel : LevelContent
         mouth.Transform.SetAsFirstSibling();
         DentalArt.WaterPlace(b.Spots);
         Tray(b);
-        if (_fillingPanel is null || _bacteria is null || _bones is null || _panels is null) throw new InvalidOperationException("the popups are built before the tools");
-        _tools = DentistTools.Build(b, factory, _fillingPanel, MiniGamePanel.PopupOf(_bacteria.GameObject), MiniGamePanel.PopupOf(_bones.GameObject), _panels);
+        if (_fillingPanel is null || _bacteria is null || _bones is null || _toothPopups is null || _panels is null) throw new InvalidOperationException("the popups are built before the tools");
+        _tools = DentistTools.Build(b, factory, _fillingPanel, MiniGamePanel.PopupOf(_bacteria.GameObject), MiniGamePanel.PopupOf(_bones.GameObject), _toothPopups, _panels);
         _bacteria.parentItem = _tools[DentistTools.Germs].GetComponent<HoldItemOverItem>();
         _bacteria.subitem!.GetComponent<HoldItemOverItem>()!.parentItem = _tools[DentistTools.Germs];
         _bones.rendgenItem = _tools[DentistTools.ToothXRay].GetComponent<HoldItemOverItem>();

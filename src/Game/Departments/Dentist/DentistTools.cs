@@ -6,21 +6,22 @@ namespace LittleHealers.Game;
 /// <summary>
 /// The Dentist tool catalogue, in the order of the level's tool list (the indices of "itemsList"
 /// in "Levels"): look at the teeth with the mirror, brush the plaque away, drill the decay out of
-/// the holes and fill them, pull the rotten teeth (a new tooth grows in their place), floss the
-/// food out, cool the sore gums with gel, rinse the germs off the tongue, and take the photo of the
-/// bright smile (the camera entry of the last phase); and the mini-games and instruments: mix the
-/// magic potion that soothes a sore tongue, stitch a cut lip, take the blood pressure at the arm,
-/// find and pull out what is stuck at the back of the mouth by the light, and find the cracked
-/// teeth on the x-ray of the jaw.
+/// the holes and fill them, choose new teeth from the box of new teeth and pull the rotten teeth
+/// with the forceps (the new tooth goes in their place), floss the food out, cool the sore gums
+/// with gel, rinse the germs off the tongue, and take the photo of the bright smile (the camera
+/// entry of the last phase); and the mini-games and instruments: mix the magic potion that
+/// soothes a sore tongue, stitch a cut lip, take the blood pressure at the arm, find and pull out
+/// what is stuck at the back of the mouth by the light, and find the cracked teeth on the x-ray of
+/// the jaw.
 /// </summary>
 public static class DentistTools
 {
-    public const int Mirror = 0, Brush = 1, Drill = 2, Clamp = 3, Filling = 4, Floss = 5, Gel = 6, Mouthwash = 7, Camera = 8, Whitening = 9, Germs = 10, ToothXRay = 11,
-        Potion = 12, Needle = 13, BloodPressure = 14, ThroatLight = 15, JawXRay = 16;
+    public const int Mirror = 0, Brush = 1, Drill = 2, Clamp = 3, Filling = 4, Floss = 5, Gel = 6, Mouthwash = 7, Camera = 8, Whitening = 9, Germs = 10, ToothXRay = 11, NewTeeth = 12,
+        Potion = 13, Needle = 14, BloodPressure = 15, ThroatLight = 16, JawXRay = 17;
 
-    public const int Count = 17;
+    public const int Count = 18;
 
-    public static List<GameObject> Build(LevelBuild b, ToolFactory f, GameObject fillingPanel, GameObject bacteriaPanel, GameObject bonePanel, DentistPanels panels)
+    public static List<GameObject> Build(LevelBuild b, ToolFactory f, GameObject fillingPanel, GameObject bacteriaPanel, GameObject bonePanel, ToothSelectPopups toothPopups, DentistPanels panels)
     {
         var tools = new GameObject[Count];
         tools[Mirror] = MirrorTool(b, f).GameObject;
@@ -31,7 +32,9 @@ public static class DentistTools
         fillingPanel.GetComponentInChildren<ItemGame_Dentist>(true)!.itemForThisGame = filling;
         tools[Drill] = drill.GameObject;
         tools[Filling] = filling.GameObject;
-        tools[Clamp] = ClampTool(b, f).GameObject;
+        var (clamp, teeth) = RottenTeethPair(b, f, toothPopups);
+        tools[Clamp] = clamp.GameObject;
+        tools[NewTeeth] = teeth.GameObject;
         tools[Floss] = FlossTool(b, f).GameObject;
         tools[Gel] = GelTool(b, f).GameObject;
         tools[Mouthwash] = MouthwashTool(b, f).GameObject;
@@ -109,7 +112,7 @@ public static class DentistTools
         d.soundName = "LaserSound";
         d.thisItemMakesCharacterSad = true;
         ToolFactory.Count(d, 1, 3);
-        var spots = Spots(b, f, d, "Hole", ToothLook.Decay, 40, Lower(0), Lower(1), Lower(3), Lower(5));
+        var spots = Spots(b, f, d, "Hole", ToothLook.Decay, 40, Lower(0), Lower(2), Lower(3), Lower(5));
 
         var t = Tool(f, Filling, "tooth");
         t.justDragToAppropriatePlace = true;
@@ -131,25 +134,44 @@ public static class DentistTools
         return (d, t);
     }
 
-    /// <summary>The clamp pulls the two rotten teeth; a new white tooth takes each one's place.</summary>
-    private static HoldItemOverItem_Dentist ClampTool(LevelBuild b, ToolFactory f)
+    /// <summary>
+    /// The two rotten teeth, left and right in the lower row, and the two tools for them. The box
+    /// of new teeth, dropped on a rotten tooth, opens that tooth's choice of new teeth
+    /// ("Tooth1Select", "Tooth2Select"); the chosen one waits beside the rotten tooth. The forceps
+    /// (the clamp) pull the rotten tooth and the chosen one goes in; in a treatment that has the
+    /// box they wait for the choice, in one without it the plain new tooth goes in.
+    /// </summary>
+    private static (HoldItemOverItem_Dentist clamp, HoldItemOverItem_Dentist teeth) RottenTeethPair(LevelBuild b, ToolFactory f, ToothSelectPopups popups)
     {
+        var spots = new List<SpotParts>
+        {
+            DentalArt.RottenTooth(b.Spots, "RottenTooth1", DentalArt.Tooth(false, 1)),
+            DentalArt.RottenTooth(b.Spots, "RottenTooth2", DentalArt.Tooth(false, 4)),
+        };
+
         var t = Tool(f, Clamp, "dental-forceps");
         t.justDragToAppropriatePlace = true;
+        // The new tooth keeps the picture chosen for it; the pull only shows it.
         t.needSpriteSetAndAnimationPlay = true;
-        t.spriteThatNeedsToBeSet = f.Sprite("shape/rounded");
         t.thisItemMakesCharacterSad = true;
         t.soundNeedsToPlayWhenOnTarget = true;
         t.soundName = "ThermometerSound";
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 2, 2);
-        var spots = new List<SpotParts>
-        {
-            DentalArt.RottenTooth(b.Spots, "RottenTooth1", DentalArt.Tooth(true, 1)),
-            DentalArt.RottenTooth(b.Spots, "RottenTooth2", DentalArt.Tooth(false, 4)),
-        };
         f.Attach(t, spots);
-        return t;
+
+        var box = Tool(f, NewTeeth, "tooth-box");
+        box.justDragToAppropriatePlace = true;
+        box.opensPopup = true;
+        box.opensAppropriatePanel = true;
+        box.justOpensPopup = true;
+        ToolFactory.Count(box, 2, 2);
+        f.Attach(box, spots);
+        box.popupOfSpot[spots[0].Spot] = popups.First;
+        box.popupOfSpot[spots[1].Spot] = popups.Second;
+        t.toothChoiceItem = box;
+        popups.Wire(t, box);
+        return (t, box);
     }
 
     private static HoldItemOverItem_Dentist FlossTool(LevelBuild b, ToolFactory f)

@@ -239,6 +239,22 @@ public class LevelManager_Dentist : LevelManager
         tool.SetItemAwake();
     }
 
+    /// <summary>Whether a new tooth has been chosen for the rotten tooth of that name (any other spot needs no choice).</summary>
+    public bool ToothChosen(string spotName) => spotName switch
+    {
+        "RottenTooth1" => toothOneSet,
+        "RottenTooth2" => toothTwoSet,
+        _ => true,
+    };
+
+    /// <summary>Whether the tool is one of this patient's treatment.</summary>
+    public bool Uses(GameObject tool)
+    {
+        foreach (var i in thisCharacterItemsIndices)
+            if (i >= 0 && i < allItems.Count && allItems[i] == tool) return true;
+        return false;
+    }
+
     /// <summary>After a finished tool water gathers in the mouth, once, until the suction takes it.</summary>
     public void ActivateWaterInMouth()
     {

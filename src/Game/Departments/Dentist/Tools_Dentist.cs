@@ -8,10 +8,17 @@ namespace LittleHealers.Game;
 /// The Dentist hold-over tool: no hint panel, a finished tool can still be picked up, water
 /// gathers in the mouth after each finished tool, the movement lock also covers the side tools
 /// (and leaves the tools a video still locks alone), and a rotten tooth being replaced is drawn
-/// above its neighbours while its picture changes.
+/// above its neighbours while its picture changes. The forceps wait for a new tooth to be chosen
+/// for a rotten tooth when the patient's treatment has the box of new teeth.
 /// </summary>
 public class HoldItemOverItem_Dentist : HoldItemOverItem
 {
+    /// <summary>
+    /// The tool whose choice opens a rotten tooth to this one (the box of new teeth, for the
+    /// forceps); it counts only while it is part of the patient's treatment.
+    /// </summary>
+    public HoldItemOverItem? toothChoiceItem;
+
     /// <summary>How long a rotten tooth being replaced is drawn above the others.</summary>
     public const float RottenToothFrontSeconds = 2f;
 
@@ -23,6 +30,21 @@ public class HoldItemOverItem_Dentist : HoldItemOverItem
     protected override bool JumpsFinishedMarkWhenShown => false;
 
     private LevelManager_Dentist? DentistLevel => Level as LevelManager_Dentist;
+
+    private HoldItemOverItem? ToothChoice => toothChoiceItem is { GameObject.IsDestroyed: false } c && DentistLevel is { } level && level.Uses(c.GameObject) ? c : null;
+
+    /// <summary>A rotten tooth is open to the forceps once a new tooth is chosen for it (when there is a choice to make).</summary>
+    public override HoldItemOverItem? MustWaitFor(GameObject spot)
+    {
+        if (ToothChoice is { } choice && !DentistLevel!.ToothChosen(spot.Name)) return choice;
+        return base.MustWaitFor(spot);
+    }
+
+    protected override HoldItemOverItem? WaitsForTool => ToothChoice ?? base.WaitsForTool;
+
+    /// <summary>A rotten tooth that still waits for its new tooth shows no marker for the forceps.</summary>
+    protected override bool MarksSpot(int i) =>
+        ToothChoice is null || i >= targetItems.Count || DentistLevel!.ToothChosen(targetItems[i].Name);
 
 
     /// <summary>The patient keeps its open-mouth look; otherwise it goes back to idle.</summary>

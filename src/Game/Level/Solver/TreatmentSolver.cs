@@ -100,11 +100,15 @@ public sealed class TreatmentSolver : ISolver
         }
 
         /// <summary>
-        /// The layout order, except that a click item waiting for its first unlock comes after the
-        /// other tools (one of them unlocks it) and the clothes come last (they need the others).
+        /// The layout order, except that a click item waiting for its first unlock and a tool whose
+        /// spots wait for another tool (the forceps for the box of new teeth) come after the other
+        /// tools (one of them opens the way), and the clothes come last (they need the others).
         /// </summary>
         private static List<ToolItem> InTreatmentOrder(IEnumerable<ToolItem> tools) =>
-            tools.OrderBy(t => t.GetComponent<DressingItem>() is not null ? 2 : t.GetComponent<ClickItem>() is { miniGameCompleted: false } && t.Drag is { Enabled: false } ? 1 : 0).ToList();
+            tools.OrderBy(t => t.GetComponent<DressingItem>() is not null ? 2 : t.GetComponent<ClickItem>() is { miniGameCompleted: false } && t.Drag is { Enabled: false } || WaitsForAnother(t) ? 1 : 0).ToList();
+
+        private static bool WaitsForAnother(ToolItem tool) =>
+            tool is HoldItemOverItem h && h.targetItems.Any(s => h.MustWaitFor(s) is { } other && other != h);
 
         private bool LoadingShown() => MenuManagerBase.Of(game)?.loadingHolder is { ActiveInHierarchy: true };
 
