@@ -2,6 +2,7 @@
 # Regenerates the shipped pictures and fonts:
 #   assets/images/icons/<name>.png  Twemoji SVGs (npm @twemoji/svg) rasterised to 256 x 256,
 #                                   and our own drawings assets/svg/<name>.svg the same way
+#                                   (a drawing with its own width and height keeps that size)
 #   assets/fonts/Fredoka_*.ttf      Fredoka (npm @expo-google-fonts/fredoka) with OFL.txt
 # The icon list is tools/icons.tsv: "<code point file name without .svg><TAB><our name>",
 # '#' starts a comment line. Our own drawings are named after their file and may not take a
@@ -51,7 +52,12 @@ make_drawn() {
     [ "$bad" -eq 0 ] || { echo "$bad error(s) in assets/svg; nothing written" >&2; exit 1; }
     mkdir -p "$icons_out"
     for name in $(drawn_names); do
-        rsvg-convert -w "$SIZE" -h "$SIZE" -f png "$drawn_dir/$name.svg" -o "$icons_out/$name.png"
+        # A drawing that gives its own size (a wide row of braces) keeps it; the others are icons.
+        if grep -q '<svg[^>]* width="' "$drawn_dir/$name.svg"; then
+            rsvg-convert -f png "$drawn_dir/$name.svg" -o "$icons_out/$name.png"
+        else
+            rsvg-convert -w "$SIZE" -h "$SIZE" -f png "$drawn_dir/$name.svg" -o "$icons_out/$name.png"
+        fi
         count=$((count + 1))
     done
     echo "Wrote $count drawn icons to ${icons_out#$root/}"

@@ -553,7 +553,14 @@ public sealed class MenuManager : CharacterListMenuManager
 /// <summary>Dentist menu manager: closes popups in 0.3 s, back key to the title from its carousel.</summary>
 public sealed class MenuManager_Dentist : CharacterListMenuManager
 {
-    private static readonly HashSet<string> KeptOpenOnBack = new() { "PlastersPopup", "ThermometersPopup", "HammerPopup" };
+    /// <summary>
+    /// Choice popups the back key leaves open: their tool waits for the choice (the braces too, whose
+    /// spot is taken at the drop and whose row stays locked until an entry is chosen).
+    /// </summary>
+    private static readonly HashSet<string> KeptOpenOnBack = new() { "PlastersPopup", "ThermometersPopup", "HammerPopup", BracesPopup };
+
+    public const string BracesPopup = "BracesPopup";
+    public const string WatchVideoDialog = "WatchVideoDialog";
 
     public GameObject? colorsPopup;
     public GameObject? stickersPopup;
@@ -569,11 +576,18 @@ public sealed class MenuManager_Dentist : CharacterListMenuManager
     protected override float SecondsBeforeOverlay(string sceneName) => sceneName == "CharacterSelect_Dentist" ? 0.1f : 0;
 
     protected override bool OpensOverOthers(string popupName) =>
-        ActiveScene == "Level_Dentist" && popupName is VideoNotAvailable or "WatchVideoDialog";
+        ActiveScene == "Level_Dentist" && IsVideoDialog(popupName);
+
+    private static bool IsVideoDialog(string popupName) => popupName is VideoNotAvailable or WatchVideoDialog;
+
+    /// <summary>The popup a video dialog opened over; it is the current one again when the dialog closes.</summary>
+    private GameObject? _beneathDialog;
 
     protected override void BeforePopupShown(GameObject menu)
     {
         if (menu.Name == "MiniGameToothFilling") StartCoroutine(HideHintHandLater());
+        if (OpensOverOthers(menu.Name) && !NoPopupOpen && currentPopUpMenu is { } current && !IsVideoDialog(current.Name))
+            _beneathDialog = current.GameObject;
     }
 
     private IEnumerator HideHintHandLater()
@@ -587,13 +601,21 @@ public sealed class MenuManager_Dentist : CharacterListMenuManager
         if (ActiveScene == "Level_Dentist") breathParticle?.SetActive(false);
     }
 
+    /// <summary>
+    /// A closed video dialog hands back to the popup it opened over, whichever that was (the braces
+    /// popup too), or else to the first shown of the level's choice popups; the breath comes back
+    /// once no popup is left.
+    /// </summary>
     protected override void AfterPopupClosed(GameObject menu)
     {
         var inLevel = ActiveScene == "Level_Dentist";
-        if (!(inLevel && menu.Name is VideoNotAvailable or "WatchVideoDialog" &&
-              ReturnToPopupBeneath(hammersPopup, thermometersPopup, colorsPopup, stickersPopup)))
-            ClearPopupFlags();
-        if (inLevel) breathParticle?.SetActive(true);
+        var beneath = _beneathDialog;
+        if (IsVideoDialog(menu.Name)) _beneathDialog = null;
+        var back = inLevel && IsVideoDialog(menu.Name) &&
+                   ReturnToPopupBeneath(beneath is { } b && b.GetComponent<MenuScreen>() is { IsOpen: true } ? b : null,
+                       hammersPopup, thermometersPopup, colorsPopup, stickersPopup);
+        if (!back) ClearPopupFlags();
+        if (inLevel && !back) breathParticle?.SetActive(true);
     }
 
     protected override void OnBackKey()

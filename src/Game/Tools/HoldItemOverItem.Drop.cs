@@ -113,6 +113,19 @@ public partial class HoldItemOverItem
         if (!alreadyWaiting) StartTimedAction();
     }
 
+    /// <summary>
+    /// A popup entry chosen without a wait of its own: a finished tool counts its task once (see
+    /// <see cref="ChoiceCompletion"/>), and the row unlocks.
+    /// </summary>
+    public void FinishAfterChoice()
+    {
+        if (CheckIfAllItemsAreFinished() && CountTask()) ChoiceCompletion();
+        EnableMovementForAllItems();
+    }
+
+    /// <summary>After the counted choice: on a finished phase the particles, without a sound.</summary>
+    protected virtual void ChoiceCompletion() => Level?.CelebrateIfPhaseFinished(sound: false, moveOn: false);
+
     /// <summary>Whether the popup is shown or waits to open behind one that is closing.</summary>
     private bool UnderWay(GameObject? popup) => ModeBridge.PopupShownOrPending(Game, popup);
 

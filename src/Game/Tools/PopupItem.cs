@@ -58,11 +58,17 @@ public class PopupItem : Behaviour
 
     /// <summary>A locked entry opens through <see cref="SponsoredBreaks.Request"/>; without a network the level says so.</summary>
     protected virtual void ChooseLocked() =>
-        SponsoredBreaks.Request(Game, () =>
-        {
-            locked = false;
-            Transform.Find(WatchVideoBadge)?.GameObject.SetActive(false);
-        }, () => Game.FindObjectOfType<gamemanagers>()?.ShowNoNetworkNotice());
+        SponsoredBreaks.Request(Game, Unlock, () => Game.FindObjectOfType<gamemanagers>()?.ShowNoNetworkNotice());
+
+    /// <summary>What a sponsored break opens: the entry and its look, for the rest of the level.</summary>
+    public void Unlock()
+    {
+        locked = false;
+        HideBadge();
+    }
+
+    /// <summary>The badge that asks for a video goes (an open entry shows none).</summary>
+    protected void HideBadge() => Transform.Find(WatchVideoBadge)?.GameObject.SetActive(false);
 
     protected virtual void ChooseUnlocked()
     {
@@ -78,11 +84,7 @@ public class PopupItem : Behaviour
             }
             if (needsWaitTime) tool.WaitForItemToFinishWorking(timeWait);
             else if (tool.WaitsForChoice) tool.StartTimedActionOfChoice();
-            else
-            {
-                if (tool.CheckIfAllItemsAreFinished() && tool.CountTask()) tool.Level?.CelebrateIfPhaseFinished(sound: false, moveOn: false);
-                tool.EnableMovementForAllItems();
-            }
+            else tool.FinishAfterChoice();
         }
         ModeBridge.ClosePopUpMenu(Game, Mode, popup);
     }

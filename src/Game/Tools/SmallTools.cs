@@ -6,6 +6,8 @@ namespace LittleHealers.Game;
 public class TargetItem : Component
 {
     public Image? imageHolderForAnimatedSprite;
+    /// <summary>A second picture a Dentist tool may put on the spot (the lower row of braces).</summary>
+    public Image? imageHolderForAnimatedSprite2;
 }
 
 /// <summary>

@@ -36,4 +36,20 @@ public class SolverTests
         Assert.True(level.allItemsDone);
         Assert.True(level.nextPatientButton!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void ADropThatLandsOnAnotherSpotOfTheToolOnTheWayCounts()
+    {
+        // Dentist patient 5 with this seed: the filling's first hole lies beyond its second, as seen
+        // from the tray, so the drop happens at the second one.
+        var h = new LevelHarness(4, department: Department.Dentist, seed: 7);
+        h.Run(0.5f);
+        h.Tap(h.Game.Find("OpenMouthButton")!);
+        h.Run(2f);
+        Assert.Equal(new[] { "HoleLow5", "HoleLow3" }, h.Tool<HoldItemOverItem>(DentistTools.Filling).targetItems.Select(t => t.Name));
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.True(h.Level.allItemsDone);
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
+    }
 }

@@ -4,7 +4,7 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game;
 
 /// <summary>What a spot in the mouth shows before it is treated.</summary>
-public enum ToothLook { Check, Plaque, Decay, Food, SoreGum, Tongue, Dull, Photo }
+public enum ToothLook { Check, Plaque, Decay, Food, SoreGum, Tongue, Dull, Photo, Braces }
 
 /// <summary>
 /// The pictures of the dental level drawn from shapes: the room (the chair, the lamp and the
@@ -264,6 +264,31 @@ public static class DentalArt
         return new SpotParts(spot, null, hint, newTooth);
     }
 
+    /// <summary>The size of a row of braces: a bracket on each of the six teeth of a row.</summary>
+    public static readonly Vector2 BracesRowSize = new(480, 80);
+
+    /// <summary>
+    /// The braces' spot on the upper front teeth: its first picture holder is the upper row of
+    /// braces, its second (<see cref="TargetItem.imageHolderForAnimatedSprite2"/>) the lower row.
+    /// </summary>
+    public static SpotParts BracesPlace(GameObject spots, GameObject hints, string name)
+    {
+        var parts = Spot(spots, hints, name, ToothLook.Braces, Tooth(true, 2) + new Vector2(40, 0), 70);
+        if (parts.Spot.GetComponent<TargetItem>() is { } target)
+            target.imageHolderForAnimatedSprite2 = parts.Spot.Find("AnimationHolder/Sticker2")?.GetComponent<Image>();
+        return parts;
+    }
+
+    /// <summary>Teeth that wait for braces: the two front teeth of each row lean apart.</summary>
+    public static void TiltFrontTeeth(GameObject mouth)
+    {
+        foreach (var row in new[] { "TeethUpperRowHolder", "TeethLowerRowHolder" })
+        {
+            if (mouth.Find(row + "/TeethUpLeft1") is { } left) left.Transform.LocalRotation = 14;
+            if (mouth.Find(row + "/TeethUpRight1") is { } right) right.Transform.LocalRotation = -16;
+        }
+    }
+
     private static Image? Injury(GameObject spot, ToothLook look)
     {
         var o = spot.Child("Injury");
@@ -354,6 +379,15 @@ public static class DentalArt
                     .Alpha("Frame", (0, 1), (0.25f, 0.2f), (1.2f, 1), (1.6f, 1))
                     .Shown("Frame/Flash", (0, true), (0.3f, false))
                     .Scale("Frame", (0, 1.1f), (0.3f, 1)));
+            case ToothLook.Braces:
+                // The spot sits on the upper row; the lower row's braces are as far below as the rows are apart.
+                var upper = Ui.Picture(holder, "Sticker", "shape/circle", Vector2.Zero, BracesRowSize, Color.White);
+                upper.Enabled = false;
+                var lower = Ui.Picture(holder, "Sticker2", "shape/circle", new Vector2(0, LowerRowY - UpperRowY), BracesRowSize, Color.White);
+                lower.Enabled = false;
+                return (upper, new AnimationClip(name + "Active", 0.5f)
+                    .Scale("Sticker", (0, 0.6f), (0.3f, 1.08f), (0.5f, 1))
+                    .Scale("Sticker2", (0, 0.6f), (0.3f, 1.08f), (0.5f, 1)));
             default:
                 var sticker = Ui.Picture(holder, "Sticker", "shape/circle", Vector2.Zero, new Vector2(radius * 1.9f, radius * 1.9f));
                 sticker.Enabled = false;

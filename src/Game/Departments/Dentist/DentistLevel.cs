@@ -22,6 +22,8 @@ public sealed class DentistLevel : LevelContent
     private GameObject? _allCured;
     private GameObject? _customNext;
     private GameObject? _fillingPanel;
+    private GameObject? _bracesPopup;
+    private EntryVideoOffer? _videoDialog;
     private MouthBacteriaItemGameManager? _bacteria;
     private BonePuzzleManager? _bones;
     private DentistPanels? _panels;
@@ -45,6 +47,14 @@ public sealed class DentistLevel : LevelContent
         _bacteria = BacteriaPanel.Build(b.Canvas, BacteriaForm.Dentist);
         _bones = BonePuzzlePanel.Build(b.Canvas, BonePuzzleForm.Dentist);
         _toothPopups = ToothSelectPopups.Build(b);
+        _bracesPopup = ChoicePopup(b, MenuManager_Dentist.BracesPopup, "braces-silver", PopupItem_Dentist.BracesEntry,
+            DentistTools.BracesKinds.Select(k => ("braces-" + k, Palette.White)).ToArray(), lockedFrom: 2, out var braces);
+        for (var i = 0; i < braces.Length; i++)
+        {
+            var item = braces[i].GameObject.GetComponent<PopupItem_Dentist>()!;
+            item.popupItemSprite = item.popupItemSprite2 = b.Game.Sprites.Get("icons/braces-row-" + DentistTools.BracesKinds[i]);
+        }
+        _videoDialog = PopupKit.VideoDialog(b);
         _panels = new DentistPanels(
             MiniGamePanel.PopupOf(MagicPotionPanel.Build(b.Canvas, MagicPotionForm.Dentist).GameObject),
             MiniGamePanel.PopupOf(StitchingPanel.Build(b.Canvas, StitchingForm.Dentist).GameObject),
@@ -59,8 +69,9 @@ public sealed class DentistLevel : LevelContent
         mouth.Transform.SetAsFirstSibling();
         DentalArt.WaterPlace(b.Spots);
         Tray(b);
-        if (_fillingPanel is null || _bacteria is null || _bones is null || _toothPopups is null || _panels is null) throw new InvalidOperationException("the popups are built before the tools");
-        _tools = DentistTools.Build(b, factory, _fillingPanel, MiniGamePanel.PopupOf(_bacteria.GameObject), MiniGamePanel.PopupOf(_bones.GameObject), _toothPopups, _panels);
+        if (_fillingPanel is null || _bacteria is null || _bones is null || _toothPopups is null || _bracesPopup is null || _panels is null) throw new InvalidOperationException("the popups are built before the tools");
+        _tools = DentistTools.Build(b, factory, _fillingPanel, MiniGamePanel.PopupOf(_bacteria.GameObject), MiniGamePanel.PopupOf(_bones.GameObject), _toothPopups, _bracesPopup, _panels);
+        PopupKit.SetTool(_bracesPopup, _tools[DentistTools.Braces], needsWait: false, wait: 0, sound: "SmallParticle");
         _bacteria.parentItem = _tools[DentistTools.Germs].GetComponent<HoldItemOverItem>();
         _bacteria.subitem!.GetComponent<HoldItemOverItem>()!.parentItem = _tools[DentistTools.Germs];
         _bones.rendgenItem = _tools[DentistTools.ToothXRay].GetComponent<HoldItemOverItem>();
@@ -168,8 +179,12 @@ public sealed class DentistLevel : LevelContent
         var holder = (_itemsHolder ?? b.Treatment).Child("DecorationsHolder");
         var colour = Decoration(b, holder, "ColorTool", new Vector2(-90, -330), isSticker: false);
         var sticker = Decoration(b, holder, "StickerTool", new Vector2(90, -330), isSticker: true);
-        menu.colorsPopup = ChoicePopup(b, "ColorsPopup", "tooth", colour, ToothColours.Select(c => ("Color", "shape/circle", c.colour)).ToArray());
-        menu.stickersPopup = ChoicePopup(b, "StickersPopup", "star", sticker, StickerPictures.Select(p => ("Sticker", "icons/" + p, Palette.White)).ToArray());
+        // The last colour and the last sticker are behind the rewarded video, as the braces after the second are.
+        menu.colorsPopup = ChoicePopup(b, "ColorsPopup", "tooth", "Color", ToothColours.Select(c => ("tooth", c.colour)).ToArray(), lockedFrom: 3, out var colours);
+        for (var i = 0; i < colours.Length; i++) colours[i].GameObject.GetComponent<PopupItem_Dentist>()!.popupItemColor = ToothColours[i].colour;
+        menu.stickersPopup = ChoicePopup(b, "StickersPopup", "star", "Sticker", StickerPictures.Select(p => (p, Palette.White)).ToArray(), lockedFrom: 3, out _);
+        PopupKit.SetTool(menu.colorsPopup, colour, needsWait: false, wait: 0, sound: "SmallParticle");
+        PopupKit.SetTool(menu.stickersPopup, sticker, needsWait: false, wait: 0, sound: "SmallParticle");
         var mouth = b.Spots.Find("MouthView")!;
         foreach (var c in mouth.GetComponentsInChildren<Collider2D>(true))
             (c.GameObject.Tag == StickerTool_Dentist.StickerTag ? sticker : colour).GetComponent<StickerTool_Dentist>()!.places.Add(c);
@@ -197,28 +212,16 @@ public sealed class DentistLevel : LevelContent
         return o;
     }
 
-    /// <summary>A Dentist choice popup: a row of entries, each a <see cref="PopupItem_Dentist"/> named after what it does.</summary>
-    private static GameObject ChoicePopup(LevelBuild b, string name, string icon, GameObject tool, (string entry, string sprite, Color colour)[] entries)
+    /// <summary>
+    /// A Dentist choice popup from the level kit: a row of <see cref="PopupItem_Dentist"/> entries
+    /// named after what they do; the ones from <paramref name="lockedFrom"/> on wait for the video,
+    /// and a tap on an entry or on its badge chooses it.
+    /// </summary>
+    private static GameObject ChoicePopup(LevelBuild b, string name, string icon, string entryName, (string icon, Color color)[] pictures, int lockedFrom, out Button[] entries)
     {
-        var popup = Popups.Create(b.Canvas, name, b.Department.Mode, new Vector2(660, 440), null, closeButton: false);
-        PopupKit.HeaderPicture(popup, icon);
-        var row = Popups.Content(popup).Child("Entries");
-        row.Transform.SizeDelta = new Vector2(620, 220);
-        row.Transform.AnchoredPosition = new Vector2(0, 20);
-        for (var i = 0; i < entries.Length; i++)
-        {
-            var (entryName, sprite, colour) = entries[i];
-            var entry = Ui.Button(row, entryName, new Vector2((i - (entries.Length - 1) / 2f) * 150, 0), new Vector2(136, 136), Palette.White);
-            var picture = Ui.Picture(entry.GameObject, "Picture", sprite, Vector2.Zero, new Vector2(96, 96), colour);
-            var item = entry.GameObject.AddComponent<PopupItem_Dentist>();
-            item.itemForThisPopup = tool;
-            item.popup = popup;
-            item.popupItemSprite = picture.Sprite;
-            item.popupItemColor = colour;
-            item.popupItemSound = "SmallParticle";
-            entry.AddListener(item.PopupItemClicked);
-        }
-        popup.AddComponent<ChoiceSolveStep>();
+        var popup = PopupKit.Choice<PopupItem_Dentist>(b, name, icon, pictures, lockedFrom, out entries, entryName);
+        var all = entries;
+        PopupKit.WireBadges(all, i => all[i].GameObject.GetComponent<PopupItem>()!.UnlockedItems());
         return popup;
     }
 
@@ -287,6 +290,7 @@ public sealed class DentistLevel : LevelContent
             NextpatientButton_Custom = _customNext,
             cameraPhaseButton = _tools.Count > DentistTools.Camera ? _tools[DentistTools.Camera] : null,
             outerItems = _decorations.ToList(),
+            showVideoRewardPopup = _videoDialog?.GameObject,
         };
         if (_openButton?.GetComponent<Button>() is { } open)
             open.AddListener(() =>

@@ -16,12 +16,15 @@ namespace LittleHealers.Game;
 /// </summary>
 public static class DentistTools
 {
-    public const int Mirror = 0, Brush = 1, Drill = 2, Clamp = 3, Filling = 4, Floss = 5, Gel = 6, Mouthwash = 7, Camera = 8, Whitening = 9, Germs = 10, ToothXRay = 11, NewTeeth = 12,
-        Potion = 13, Needle = 14, BloodPressure = 15, ThroatLight = 16, JawXRay = 17;
+    public const int Mirror = 0, Brush = 1, Drill = 2, Clamp = 3, Filling = 4, Floss = 5, Gel = 6, Mouthwash = 7, Camera = 8, Whitening = 9, Germs = 10, ToothXRay = 11, NewTeeth = 12, Braces = 13,
+        Potion = 14, Needle = 15, BloodPressure = 16, ThroatLight = 17, JawXRay = 18;
 
-    public const int Count = 18;
+    public const int Count = 19;
 
-    public static List<GameObject> Build(LevelBuild b, ToolFactory f, GameObject fillingPanel, GameObject bacteriaPanel, GameObject bonePanel, ToothSelectPopups toothPopups, DentistPanels panels)
+    /// <summary>The kinds of braces, in the order of the braces popup: silver, pink, blue, rainbow.</summary>
+    public static readonly string[] BracesKinds = { "silver", "pink", "blue", "rainbow" };
+
+    public static List<GameObject> Build(LevelBuild b, ToolFactory f, GameObject fillingPanel, GameObject bacteriaPanel, GameObject bonePanel, ToothSelectPopups toothPopups, GameObject bracesPopup, DentistPanels panels)
     {
         var tools = new GameObject[Count];
         tools[Mirror] = MirrorTool(b, f).GameObject;
@@ -42,6 +45,7 @@ public static class DentistTools
         tools[Whitening] = WhiteningTool(b, f).GameObject;
         tools[Germs] = PanelTool(b, f, Germs, "microbe", bacteriaPanel, "BackGerms", DentalArt.MouthCentre + new Vector2(0, 40)).GameObject;
         tools[ToothXRay] = PanelTool(b, f, ToothXRay, "xray", bonePanel, "CrackedTooth", DentalArt.Tooth(true, 4)).GameObject;
+        tools[Braces] = BracesTool(b, f, bracesPopup).GameObject;
         tools[Potion] = PotionTool(b, f, panels.Potion).GameObject;
         tools[Needle] = NeedleTool(b, f, panels.Stitching).GameObject;
         tools[BloodPressure] = PressureTool(b, f).GameObject;
@@ -255,6 +259,33 @@ public static class DentistTools
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 1, 1);
         Spots(b, f, t, spot, ToothLook.Check, 56, ("", at));
+        return t;
+    }
+
+    /// <summary>
+    /// The braces: dropped on the front teeth they open the braces popup, and the chosen braces go
+    /// on both rows of teeth and stay. A short tap on the tool opens the popup too (the tool is a
+    /// selector): the choice shows on the strip under the tool and, once the braces are on, changes them.
+    /// </summary>
+    private static HoldItemOverItem_Dentist BracesTool(LevelBuild b, ToolFactory f, GameObject popup)
+    {
+        var t = Tool(f, Braces, "braces-silver");
+        t.justDragToAppropriatePlace = true;
+        t.opensPopup = true;
+        t.itemPopup = popup;
+        t.needSpriteSetAndAnimationPlay = true;
+        t.spriteThatNeedsToBeSet = t.spriteThatNeedsToBeSet2 = f.Sprite("icons/braces-row-" + BracesKinds[0]);
+        t.playFinishedItemUsingParticle = true;
+        ToolFactory.Count(t, 1, 1);
+        f.Attach(t, new List<SpotParts> { DentalArt.BracesPlace(b.Spots, b.Hints, "BracesTeeth") });
+        var drag = (ItemDragScript_Dentist)t.Drag!;
+        drag.selectorType = true;
+        drag.selectorPopup = popup;
+        // The braces the tool will put on (silver until a choice) show on a little band over it.
+        var band = t.GameObject.Find("Graphics")!.Child("ChosenBand");
+        band.Transform.AnchoredPosition = new Vector2(0, 58);
+        Ui.Picture(band, "Pill", "shape/rounded", Vector2.Zero, new Vector2(120, 32), Palette.White).Type = ImageType.Sliced;
+        drag.selectorImage = Ui.Picture(band, "Chosen", "icons/braces-row-" + BracesKinds[0], Vector2.Zero, new Vector2(108, 18), Color.White);
         return t;
     }
 

@@ -32,6 +32,9 @@ public class LevelManager_Dentist : LevelManager
     /// <summary>The tool whose targets the open mouth turns into the rotten teeth.</summary>
     public const int RottenTeethTool = 3;
 
+    /// <summary>The braces: a patient who gets them has front teeth that lean apart until they are on.</summary>
+    public const int BracesTool = DentistTools.Braces;
+
     public override GameMode Mode => GameMode.Dentist;
 
     public override GameObject? StartButton => Game.Find("OpenMouthButton");
@@ -110,6 +113,7 @@ public class LevelManager_Dentist : LevelManager
         }
         toothOneSet = false;
         toothTwoSet = false;
+        if (thisCharacterItemsIndices.Contains(BracesTool) && injuriesHolder?.Find("MouthView") is { } mouth) DentalArt.TiltFrontTeeth(mouth);
         if (nextPatientButton?.GetComponent<Button>() is { } b) b.Interactable = false;
     }
 
@@ -264,4 +268,19 @@ public class LevelManager_Dentist : LevelManager
     }
 
     public void ShowVideoRewardPopup() => ModeBridge.ShowPopUpMenu(Game, Mode, showVideoRewardPopup);
+
+    /// <summary>A locked popup entry was tapped: the video dialog offers it, over the popup it is in.</summary>
+    public void AskVideoFor(PopupItem entry)
+    {
+        showVideoRewardPopup?.GetComponent<EntryVideoOffer>()?.Prepare(entry);
+        ShowVideoRewardPopup();
+    }
+
+    /// <summary>A tool the level left locked was tapped: the video dialog offers to open it.</summary>
+    public void AskVideoFor(VideoItem_Dentist tool)
+    {
+        showVideoRewardPopup?.GetComponent<EntryVideoOffer>()?.Prepare(tool.GameObject.Find("Graphics/Icon")?.GetComponent<Image>(),
+            () => !tool.IsDestroyed && tool.Enabled, tool.UnlockVideoItem);
+        ShowVideoRewardPopup();
+    }
 }

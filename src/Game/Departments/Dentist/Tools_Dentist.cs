@@ -22,6 +22,9 @@ public class HoldItemOverItem_Dentist : HoldItemOverItem
     /// <summary>How long a rotten tooth being replaced is drawn above the others.</summary>
     public const float RottenToothFrontSeconds = 2f;
 
+    /// <summary>The picture put on the spot's second picture holder along with the first (the lower row of braces).</summary>
+    public Sprite? spriteThatNeedsToBeSet2;
+
     public override GameMode Mode => GameMode.Dentist;
     protected override bool HasHintPanel => false;
     protected override bool RefusesPressWhenFinished => false;
@@ -70,6 +73,14 @@ public class HoldItemOverItem_Dentist : HoldItemOverItem
         Level?.CelebrateIfPhaseFinished();
     }
 
+    /// <summary>A popup entry finished the tool: its mark, water in the mouth, and the phase goes on as after any finished tool.</summary>
+    protected override void ChoiceCompletion()
+    {
+        PlayFinishedMark();
+        DentistLevel?.ActivateWaterInMouth();
+        Level?.CelebrateIfPhaseFinished(sound: false);
+    }
+
     protected override void ShowSubPanelCloseButton()
     {
         var button = Transform.Parent?.Parent?.Find("Button");
@@ -94,6 +105,11 @@ public class HoldItemOverItem_Dentist : HoldItemOverItem
         {
             if (spot.Name is "RottenTooth1" or "RottenTooth2" && spot.Transform.ChildCount > 0)
                 StartCoroutine(DrawInFrontForAWhile(spot.Transform.GetChild(0).GameObject));
+            if (spriteThatNeedsToBeSet2 is not null && spot.GetComponent<TargetItem>()?.imageHolderForAnimatedSprite2 is { } second)
+            {
+                second.Sprite = spriteThatNeedsToBeSet2;
+                second.Enabled = true;
+            }
         }
         base.SetSpriteForImageHolderAndPlayAnimation();
     }
@@ -131,8 +147,12 @@ public class ItemDragScript_Dentist : ItemDragScript
 {
     public bool selectorType;
     public float selectorTimeDelay = 0.3f;
+    /// <summary>The picture chosen in the selector's popup.</summary>
+    public Sprite? selectedSprite;
     public GameObject? selectorPopup;
     public float selectorStartTime;
+    /// <summary>Shows the chosen picture on the tool.</summary>
+    public Image? selectorImage;
 
     /// <summary>A drag this far from the rest place is no tap.</summary>
     public const float SelectorTapDistance = 250f;
@@ -352,23 +372,47 @@ public class StickerTool_Dentist : Behaviour, IDentistDraggable
 
 /// <summary>
 /// A Dentist choice entry, by its object's name: a "Color" tints the colour tool and what it
-/// paints, a "Sticker" loads the sticker tool, a "Thermomether" only closes. A locked entry
-/// does nothing.
+/// paints, a "Sticker" loads the sticker tool, a "Thermomether" only closes, and any other entry
+/// (the "Braces") gives its pictures to the tool that opened the popup, which puts them on the
+/// spot and counts its task, or, on a selector tool, also keeps the choice on the tool. A locked
+/// entry asks for the rewarded video through the level's "WatchVideoDialog".
 /// </summary>
 public class PopupItem_Dentist : PopupItem
 {
+    /// <summary>The second picture of the variant, for the spot's second picture holder.</summary>
+    public Sprite? popupItemSprite2;
     public Color popupItemColor = Color.White;
+
+    public const string BracesEntry = "Braces";
+
+    /// <summary>
+    /// The rows whose front teeth braces straighten: the left one of each row faces ahead, the right
+    /// one is its mirror image.
+    /// </summary>
+    private static readonly string[] Rows = { "TeethLowerRowHolder", "TeethUpperRowHolder" };
 
     public override GameMode Mode => GameMode.Dentist;
 
+    /// <summary>An open entry shows no badge; a locked one keeps its look.</summary>
     protected override void SetUpLockLook()
     {
-        if (!locked && Transform.Find(WatchVideoBadge)?.GameObject.GetComponent<Image>() is { } badge) badge.Enabled = false;
+        if (!locked) HideBadge();
     }
 
-    public void PopupItemClicked()
+    /// <summary>The entry's button.</summary>
+    public void PopupItemClicked() => UnlockedItems();
+
+    /// <summary>The dialog offers the video that opens this entry; the popup stays beneath it.</summary>
+    protected override void ChooseLocked()
     {
-        if (locked) return;
+        if (!Choosable) return;
+        if (LevelManager.Current(Game, Mode) is LevelManager_Dentist level) level.AskVideoFor(this);
+    }
+
+    protected override void ChooseUnlocked()
+    {
+        // A second tap, or a tap while the popup closes, chooses nothing more.
+        if (!Choosable) return;
         if (popupItemSound.Length > 0) ModeBridge.PlaySound(Game, Mode, popupItemSound);
         switch (Name)
         {
@@ -384,18 +428,96 @@ public class PopupItem_Dentist : PopupItem
                 break;
             case "Thermomether":
                 break;
+            default:
+                GiveToTool();
+                break;
         }
         ModeBridge.ClosePopUpMenu(Game, Mode, popup);
     }
+
+    /// <summary>Whether the popup is open to a choice: shown and not closing.</summary>
+    private bool Choosable => popup is null || (popup.ActiveInHierarchy && popup.GetComponent<MenuScreen>() is not { IsOpen: false });
+
+    private void GiveToTool()
+    {
+        if (itemForThisPopup?.GetComponent<HoldItemOverItem_Dentist>() is not { } tool) return;
+        var selector = itemForThisPopup.GetComponent<ItemDragScript_Dentist>() is { selectorType: true } drag ? drag : null;
+        if (tool.needSpriteSetAndAnimationPlay && (selector is null || Name == BracesEntry))
+        {
+            SetPictures(tool);
+            // Only braces that go on the teeth straighten them; a choice on the selector before the drop waits.
+            if (tool.activeTarget is not null) StraightenFrontTeeth();
+            tool.SetSpriteForImageHolderAndPlayAnimation();
+        }
+        if (selector is null && needsWaitTime) tool.WaitForItemToFinishWorking(timeWait);
+        else if (selector is null && tool.WaitsForChoice) tool.StartTimedActionOfChoice();
+        else tool.FinishAfterChoice();
+        if (selector is null) return;
+        SetPictures(tool);
+        selector.selectedSprite = popupItemSprite;
+        if (selector.selectorImage is { } image)
+        {
+            image.Sprite = popupItemSprite;
+            image.Enabled = true;
+        }
+    }
+
+    private void SetPictures(HoldItemOverItem_Dentist tool)
+    {
+        tool.spriteThatNeedsToBeSet = popupItemSprite;
+        tool.spriteColorThatNeedsToBeSet = popupItemSpriteColor;
+        if (popupItemSprite2 is not null) tool.spriteThatNeedsToBeSet2 = popupItemSprite2;
+    }
+
+    private void StraightenFrontTeeth()
+    {
+        if (Game.FindAnywhere("MouthView") is not { } mouth) return;
+        foreach (var row in Rows)
+        {
+            if (mouth.Find(row + "/TeethUpLeft1") is { } left)
+            {
+                left.Transform.LocalRotation = 0;
+                left.Transform.FlippedY = false;
+            }
+            if (mouth.Find(row + "/TeethUpRight1") is { } right)
+            {
+                right.Transform.LocalRotation = 0;
+                right.Transform.FlippedY = true;
+            }
+        }
+    }
 }
 
-/// <summary>A Dentist tool locked in the scene until the level opens it (a video would unlock it).</summary>
+/// <summary>
+/// A Dentist tool locked in the scene until the level opens it; a tap on a tool the level left
+/// locked offers the video that opens it ("WatchVideoDialog").
+/// </summary>
 public class VideoItem_Dentist : Behaviour
 {
     public int toolIndex;
     public GameObject? videoItemLockedImage;
 
     public const string UnlockedValue = "Raspakovka";
+
+    protected override void OnMouseDown()
+    {
+        // Its own behaviours are off while it is locked, so the tap comes here; while another tool
+        // works the row is locked, and what the video opens would be free to use in the middle of it.
+        if (RowLocked()) return;
+        if (LevelManager.Current(Game, GameMode.Dentist) is LevelManager_Dentist { TreatmentOpen: true } level) level.AskVideoFor(this);
+    }
+
+    /// <summary>Whether the other tools of the row are locked (a tool is at work).</summary>
+    private bool RowLocked()
+    {
+        if (Transform.Parent is not { } row) return false;
+        for (var i = 0; i < row.ChildCount; i++)
+        {
+            var o = row.GetChild(i).GameObject;
+            if (o != GameObject && o.GetComponent<VideoItem_Dentist>() is null && o.GetComponent<ItemDragScript>() is { Enabled: false }) return true;
+        }
+        return false;
+    }
 
     public void UnlockVideoItem()
     {

@@ -34,7 +34,11 @@ public static class PopupKit
     public static GameObject Choice(LevelBuild b, string name, string icon, (string icon, Color color)[] pictures, int lockedFrom, out Button[] entries) =>
         Choice<PopupItem>(b, name, icon, pictures, lockedFrom, out entries);
 
-    public static GameObject Choice<TItem>(LevelBuild b, string name, string icon, (string icon, Color color)[] pictures, int lockedFrom, out Button[] entries) where TItem : PopupItem, new()
+    /// <summary>
+    /// As above; with <paramref name="entryName"/> every entry object takes that name (the Dentist
+    /// entries act by their name), otherwise the popup's name and the entry's number.
+    /// </summary>
+    public static GameObject Choice<TItem>(LevelBuild b, string name, string icon, (string icon, Color color)[] pictures, int lockedFrom, out Button[] entries, string? entryName = null) where TItem : PopupItem, new()
     {
         var popup = Popups.Create(b.Canvas, name, b.Department.Mode, new Vector2(660, 440), null, closeButton: false);
         var content = Popups.Content(popup);
@@ -49,7 +53,7 @@ public static class PopupKit
         for (var i = 0; i < n; i++)
         {
             var x = (i - (n - 1) / 2f) * gap;
-            var entry = Ui.Button(row, name + "Entry" + i, new Vector2(x, 0), new Vector2(size, size), Palette.White, icon: pictures[i].icon);
+            var entry = Ui.Button(row, entryName ?? name + "Entry" + i, new Vector2(x, 0), new Vector2(size, size), Palette.White, icon: pictures[i].icon);
             var picture = entry.GameObject.Find("Icon")!.GetComponent<Image>()!;
             picture.Color = pictures[i].color;
             var item = entry.GameObject.AddComponent<TItem>();
@@ -108,6 +112,38 @@ public static class PopupKit
             var badge = entries[i].GameObject.Find(PopupItem.WatchVideoBadge)!.GetComponent<Button>()!;
             badge.AddListener(() => unlock(index));
         }
+    }
+
+    /// <summary>
+    /// The dialog that offers the rewarded video for a locked entry ("WatchVideoDialog"): the
+    /// entry's picture, a television, an arrow and an open lock say it without words; a big green
+    /// "watch" button, the close button, and a cloud with a cross shown when there is no network.
+    /// </summary>
+    public static EntryVideoOffer VideoDialog(LevelBuild b)
+    {
+        var popup = Popups.Create(b.Canvas, EntryVideoOffer.PopupName, b.Department.Mode, new Vector2(620, 620), null);
+        HeaderPicture(popup, "television");
+        var content = Popups.Content(popup);
+        Ui.Picture(content, "EntryBack", "shape/circle", new Vector2(-170, 70), new Vector2(170, 170), Palette.White);
+        var picture = Ui.Icon(content, "Entry", "star", new Vector2(-170, 70), 130);
+        Ui.Icon(content, "Arrow", "arrow-right", new Vector2(0, 70), 90);
+        Ui.Icon(content, "Unlock", "unlock", new Vector2(170, 70), 140);
+        var offer = popup.AddComponent<EntryVideoOffer>();
+        offer.mode = b.Department.Mode;
+        offer.entryPicture = picture;
+        Ui.Button(content, "WatchButton", new Vector2(0, -130), new Vector2(300, 120), Palette.Green, icon: "play", label: "Watch", onClick: () =>
+        {
+            MenuManagerBase.Of(b.Game)?.PlayButtonClickSound();
+            offer.Watch();
+        });
+        var offline = content.Child("NoNetwork");
+        offline.Transform.AnchoredPosition = new Vector2(0, 70);
+        Ui.Panel(offline, "Panel", Vector2.Zero, new Vector2(300, 200), Palette.White);
+        Ui.Icon(offline, "Cloud", "cloud", new Vector2(0, 10), 140);
+        Ui.Icon(offline, "Cross", "cross", new Vector2(70, -50), 76);
+        offline.SetActive(false);
+        offer.noNetwork = offline;
+        return offer;
     }
 
     /// <summary>The notice shown when a locked entry is tapped without a network: a cloud with a cross.</summary>
@@ -234,4 +270,57 @@ public class SubToolPanelClose : Behaviour
     }
 
     protected virtual void Closed() { }
+}
+
+/// <summary>
+/// The "WatchVideoDialog": it offers the rewarded video that opens something locked, a popup
+/// entry (over its popup) or a locked tool. Watching goes through <see cref="SponsoredBreaks.Request"/>:
+/// with the breaks off it opens at once; with them on a grown-up answers the parental gate first.
+/// Once the request goes ahead the dialog closes (a popup beneath is the current one again);
+/// without a network the dialog shows its cloud and stays, without a ready video the toast says so.
+/// </summary>
+public sealed class EntryVideoOffer : Behaviour
+{
+    public const string PopupName = "WatchVideoDialog";
+
+    public GameMode mode;
+    public Image? entryPicture;
+    public GameObject? noNetwork;
+
+    private Func<bool>? _stillLocked;
+    private Action? _open;
+
+    /// <summary>A locked popup entry: the dialog shows its picture and opens the entry.</summary>
+    public void Prepare(PopupItem item) =>
+        Prepare(item.Transform.Find("Icon")?.GameObject.GetComponent<Image>(), () => item.locked, item.Unlock);
+
+    /// <summary>Puts something locked on offer: its picture shows, the no-network cloud goes.</summary>
+    public void Prepare(Image? picture, Func<bool> stillLocked, Action open)
+    {
+        _stillLocked = stillLocked;
+        _open = open;
+        noNetwork?.SetActive(false);
+        if (entryPicture is null || picture is null) return;
+        entryPicture.Sprite = picture.Sprite;
+        entryPicture.Color = picture.Color;
+    }
+
+    /// <summary>The "watch" button.</summary>
+    public void Watch()
+    {
+        if (_stillLocked?.Invoke() != true || _open is not { } open)
+        {
+            Close();
+            return;
+        }
+        var granted = false;
+        SponsoredBreaks.Request(Game, () =>
+        {
+            granted = true;
+            open();
+        }, () => noNetwork?.SetActive(true));
+        if (granted || ParentalGate.IsOpen(Game)) Close();
+    }
+
+    public void Close() => ModeBridge.ClosePopUpMenu(Game, mode, GameObject);
 }

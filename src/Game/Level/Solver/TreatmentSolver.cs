@@ -168,6 +168,7 @@ public sealed class TreatmentSolver : ISolver
 
         private IEnumerator HoldOrDrop(HoldItemOverItem tool)
         {
+            var doneBefore = DoneCount(tool);
             yield return Press(tool.GameObject);
             var dropped = -1;
             for (var i = 0; i < tool.targetItems.Count; i++)
@@ -183,14 +184,19 @@ public sealed class TreatmentSolver : ISolver
             }
             input.Held = false;
             yield return null;
-            if (tool.justDragToAppropriatePlace) yield return FollowUp(tool, dropped);
+            if (tool.justDragToAppropriatePlace) yield return FollowUp(tool, dropped, doneBefore);
         }
 
+        private static int DoneCount(HoldItemOverItem tool) => tool.itemsDone.Count(d => d);
+
         /// <summary>After a drop: each popup or panel the tool opens is played by its own solve step, then the timed action is waited for.</summary>
-        private IEnumerator FollowUp(HoldItemOverItem tool, int spot)
+        private IEnumerator FollowUp(HoldItemOverItem tool, int spot, int doneBefore = int.MaxValue)
         {
             var start = game.Time.UnscaledTime;
-            bool SpotDone() => tool.CheckIfAllItemsAreFinished() || (spot >= 0 && spot < tool.itemsDone.Count && tool.itemsDone[spot]);
+            // On its way to the spot the tool may cross another of its spots and drop there: a spot
+            // the drop treated counts as well.
+            bool SpotDone() => tool.CheckIfAllItemsAreFinished() || (spot >= 0 && spot < tool.itemsDone.Count && tool.itemsDone[spot]) ||
+                               DoneCount(tool) > doneBefore;
             while (!SpotDone() || Busy(tool) || OpenPopup() is not null || PopupPending())
             {
                 if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} did not finish after its drop");
