@@ -43,6 +43,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Game _game;
     private readonly DesktopHostOptions _options;
     private readonly CanvasRenderer _renderer;
+    private readonly DesktopWindow _window;
     private RaylibAudioDevice? _audio;
     // The audio device opening on a worker; connected by the first frame that finds it open.
     private Task? _audioOpening;
@@ -73,6 +74,7 @@ public sealed class DesktopHost : IDisposable
         _options = options ?? throw new ArgumentNullException(nameof(options));
         ArgumentNullException.ThrowIfNull(window);
         window.HandOver();
+        _window = window;
         _game.Screen.Width = window.Width;
         _game.Screen.Height = window.Height;
         var assets = AssetsOf(game, options);
@@ -164,6 +166,8 @@ public sealed class DesktopHost : IDisposable
     {
         if (_disposed) return;
         if (_audioOpening is { IsCompleted: true }) ConnectAudio();
+        // From the second frame on: the first frame does not wait for the icon.
+        if (_drawn && _window.IconPending) _window.ApplyIcon();
         RenderCanvas();
 
         var window = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -433,6 +437,7 @@ public sealed class DesktopHost : IDisposable
         _renderer.Dispose();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
+        _window.DropIcon();
         Raylib.CloseWindow();
     }
 }

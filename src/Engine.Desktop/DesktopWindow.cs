@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace LittleHealers.Engine.Desktop;
 
@@ -13,6 +14,7 @@ public sealed class DesktopWindow : IDisposable
     private const float MonitorShare = 0.85f;
     private bool _handedOver;
     private bool _closed;
+    private Task<RlImage>? _icon;
 
     private DesktopWindow(int width, int height)
     {
@@ -35,8 +37,10 @@ public sealed class DesktopWindow : IDisposable
         if (DisplayProbe.Problem() is { } problem)
             throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The icon is decoded and scaled on a worker while the window opens (pictures need no window).
-        var icon = Task.Run(() => WindowIcon.Make(assetsDirectory));
+        // The icon is decoded and scaled on a thread of its own while the window opens (pictures
+        // need no window); not on the thread pool, whose start would delay the window. The
+        // desktop gets it once the first frame is out (ApplyIcon): nothing in that frame needs it.
+        var icon = Task.Factory.StartNew(() => WindowIcon.Make(assetsDirectory), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -47,13 +51,40 @@ public sealed class DesktopWindow : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             var (width, height) = Remembered(options.Place) ?? Place(options.WindowHeight);
-            Raylib.SetWindowIcon(icon.GetAwaiter().GetResult());
-            return new DesktopWindow(width, height);
+            return new DesktopWindow(width, height) { _icon = icon };
         }
-        finally
+        catch
         {
-            Raylib.UnloadImage(icon.GetAwaiter().GetResult());
+            DropIcon(icon);
+            throw;
         }
+    }
+
+    /// <summary>Whether the icon is still to be given to the desktop.</summary>
+    internal bool IconPending => _icon is not null;
+
+    /// <summary>Gives the desktop the window's icon once it has been made; until then does nothing. On the drawing thread.</summary>
+    internal void ApplyIcon()
+    {
+        if (_icon is not { IsCompleted: true } icon) return;
+        _icon = null;
+        if (!icon.IsCompletedSuccessfully) return;
+        Raylib.SetWindowIcon(icon.Result);
+        Raylib.UnloadImage(icon.Result);
+    }
+
+    /// <summary>Frees the icon's pixels if it was never given to the desktop (waits for it to be made).</summary>
+    internal void DropIcon()
+    {
+        if (_icon is not { } icon) return;
+        _icon = null;
+        DropIcon(icon);
+    }
+
+    private static void DropIcon(Task<RlImage> icon)
+    {
+        try { Raylib.UnloadImage(icon.GetAwaiter().GetResult()); }
+        catch (Exception e) when (e is not OutOfMemoryException) { }
     }
 
     /// <summary>Puts the window where it was, if that place still lies on the monitor.</summary>
@@ -103,6 +134,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (_handedOver || _closed) return;
         _closed = true;
+        DropIcon();
         Raylib.CloseWindow();
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace LittleHealers.Engine.Desktop;
@@ -45,7 +44,7 @@ internal static class DisplayProbe
         var rest = display[(colon + 1)..];
         var dot = rest.IndexOf('.');
         if (dot >= 0) rest = rest[..dot];
-        if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number > 59535) return null;
+        if (!WholeNumber.TryParse(rest, allowSign: false, out var number) || number > 59535) return null;
         if (host.Length == 0 || host == "unix") return ($"/tmp/.X11-unix/X{number}", null, 0);
         if (host.Contains('/')) return null;
         return (null, host, 6000 + number);

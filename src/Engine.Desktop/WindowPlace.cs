@@ -24,7 +24,7 @@ public readonly record struct WindowPlace(int X, int Y, int Width, int Height)
             if (parts.Length != 4) return null;
             var n = new int[4];
             for (var i = 0; i < 4; i++)
-                if (!int.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n[i])) return null;
+                if (!WholeNumber.TryParse(parts[i], allowSign: true, out n[i])) return null;
             var place = new WindowPlace(n[0], n[1], n[2], n[3]);
             return place.Width >= MinWidth && place.Height >= MinHeight ? place : null;
         }

@@ -29,6 +29,7 @@ public static class GameSetup
         PlatformServices.Install(game);
         GrownUpSettings.Apply(game);
         TreatmentSolver.Register(game);
+        GateAnswerer.Register(game);
         FrameCounterOverlay.Ensure(game);
         FullScreenKey.Ensure(game);
     }

@@ -142,7 +142,7 @@ public static class CommandLine
 
     private static string? WholeNumber(string v, string name, int min, Action<int> set)
     {
-        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+        if (!LittleHealers.Engine.WholeNumber.TryParse(v, allowSign: true, out var n))
             return $"{name}: '{Shown(v)}' is not a whole number";
         if (n < min) return $"{name}: '{Shown(v)}' must be at least {min}";
         set(n);

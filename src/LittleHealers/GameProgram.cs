@@ -140,8 +140,9 @@ public static class GameProgram
             {
                 // Opening the window is most of a start's wait, and the game needs nothing of it
                 // until the first frame: the game is made and built on a worker meanwhile. The
-                // window stays on this thread, which draws.
-                var building = Task.Run(Build);
+                // window stays on this thread, which draws. A thread of its own: starting the
+                // thread pool here would cost this thread milliseconds before the window.
+                var building = Task.Factory.StartNew(Build, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
                 var hostOptions = new DesktopHostOptions
                 {
                     Place = WindowPlace.Read(Path.Combine(dataDir, WindowPlace.FileName)),

@@ -2,5 +2,6 @@ namespace LittleHealers;
 
 internal static class Program
 {
-    private static int Main(string[] args) => GameProgram.Run(args, Console.Out, Console.Error);
+    // The console is opened only when something is written to it (see ConsoleWriter).
+    private static int Main(string[] args) => GameProgram.Run(args, ConsoleWriter.Out(), ConsoleWriter.Error());
 }

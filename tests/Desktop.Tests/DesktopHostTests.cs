@@ -97,6 +97,24 @@ public sealed class DesktopHostTests : IDisposable
     private static readonly (int, int, int) Red = (255, 0, 0), Blue = (0, 0, 255), Paper = (255, 255, 255);
 
     [WindowFact]
+    public void TheIconReachesTheDesktopAfterTheFirstFrameNotBeforeIt()
+    {
+        var assets = Assets();
+        var options = new DesktopHostOptions { AssetsDirectory = assets ?? "", Audio = false, WindowHeight = 640, TargetFps = 0 };
+        var window = DesktopWindow.Open(options, assets);
+        Assert.True(window.IconPending);
+        var game = new Game(new GameOptions { AssetsDirectory = assets, Seed = 1, Headless = false });
+        var host = new DesktopHost(game, options, window);
+        _hosts.Add(host);
+        game.Step(1f / 60f);
+        host.Frame();
+        // The first frame never waits for the icon, made or not.
+        Assert.True(window.IconPending);
+        for (var i = 0; i < 2000 && window.IconPending; i++) { game.Step(1f / 60f); host.Frame(); }
+        Assert.False(window.IconPending);
+    }
+
+    [WindowFact]
     public void APartOfTheDrawnCanvasIsHandedOutAsPixelsScaledDownToTheWidthAsked()
     {
         var (game, host, canvas) = Open();

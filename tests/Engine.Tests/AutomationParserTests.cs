@@ -24,6 +24,9 @@ public class AutomationParserTests
     [InlineData("wait 1e30", "a time can be at most 3600 seconds: 1e30")]
     [InlineData("hold 10 10 3601", "a time can be at most 3600 seconds")]
     [InlineData("waitscene Title 1e9", "a time can be at most 3600 seconds")]
+    [InlineData("answer", "'answer' needs what to answer: gate")]
+    [InlineData("answer door", "'answer' needs what to answer: gate")]
+    [InlineData("answer gate 42", "too many arguments: '42' (usage: answer gate)")]
     public void ABadLineIsReportedWithItsNumber(string bad, string message)
     {
         var text = "wait 1\n\n# a comment\r\n" + bad + "\nwait 1\n";
@@ -60,7 +63,8 @@ public class AutomationParserTests
             "expect shown Canvas/PopUps/PopUpRate false",
             "key back",
             "cure",
-            "cure phase   # one phase only"));
+            "cure phase   # one phase only",
+            "answer gate"));
 
         Assert.Collection(s.Commands,
             c => { Assert.Equal(CommandKind.TapObject, c.Kind); Assert.Equal("Item#3", c.S(0)); Assert.Equal(2, c.Line); },
@@ -72,7 +76,8 @@ public class AutomationParserTests
             c => { Assert.Equal(CommandKind.ExpectShown, c.Kind); Assert.False(c.Flag); },
             c => Assert.Equal(CommandKind.Key, c.Kind),
             c => Assert.Equal(CommandKind.Cure, c.Kind),
-            c => { Assert.Equal(CommandKind.CurePhase, c.Kind); Assert.Equal("cure phase", c.Source); });
+            c => { Assert.Equal(CommandKind.CurePhase, c.Kind); Assert.Equal("cure phase", c.Source); },
+            c => Assert.Equal(CommandKind.AnswerGate, c.Kind));
     }
 
     [Fact]

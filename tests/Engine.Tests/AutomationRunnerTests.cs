@@ -152,6 +152,7 @@ public class AutomationRunnerTests
     [InlineData("tapobj Canvas/PopUp", "\"Canvas/PopUp\" is not shown")]
     [InlineData("tapobj Ghost", "there is no object \"Ghost\"")]
     [InlineData("cure", "no solver is registered")]
+    [InlineData("answer gate", "no gate answerer is registered")]
     [InlineData("waitscene Second 0.5", "test.txt:2: waitscene Second 0.5: still in scene \"First\" after 0.5 s")]
     public void AFailedStepNamesItsLineAndWhatWasFound(string line, string message)
     {

@@ -27,3 +27,19 @@ public interface ISolver
     IEnumerator CurePhase(Game game, ScriptedInput input) =>
         throw new AutomationFailure("this game's solver can only cure a whole patient");
 }
+
+/// <summary>
+/// Answers the game's grown-ups' gate (a question a young child cannot answer by chance) as a
+/// grown-up would, through pointer input on the gate's own buttons, for the <c>answer gate</c>
+/// script command. Registered with <c>game.Services.Register&lt;IGateAnswerer&gt;(...)</c>. The
+/// game itself has no way around its gate: a script answers it like a person.
+/// </summary>
+public interface IGateAnswerer
+{
+    /// <summary>
+    /// A timed sequence driven like <see cref="ISolver.Cure"/>: it waits for the gate to show,
+    /// reads its question, taps the answer and ends once the gate has let the grown-up through;
+    /// it throws <see cref="AutomationFailure"/> when no gate shows or the gate stays shut.
+    /// </summary>
+    IEnumerator Answer(Game game, ScriptedInput input);
+}

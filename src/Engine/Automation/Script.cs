@@ -4,7 +4,7 @@ namespace LittleHealers.Engine.Automation;
 public enum CommandKind
 {
     Wait, WaitScene, Tap, Press, Move, Release, Drag, Hold, TapObject, DragObject, Key,
-    Screenshot, Dump, ExpectScene, ExpectShown, ExpectSetting, ExpectSound, ExpectText, Cure, CurePhase, Away,
+    Screenshot, Dump, ExpectScene, ExpectShown, ExpectSetting, ExpectSound, ExpectText, Cure, CurePhase, Away, AnswerGate,
 }
 
 /// <summary>

@@ -37,6 +37,7 @@ public static class ScriptParser
         ("expect text", CommandKind.ExpectText, "sr"),
         ("cure", CommandKind.Cure, ""),
         ("cure phase", CommandKind.CurePhase, ""),
+        ("answer gate", CommandKind.AnswerGate, ""),
     };
 
     private static readonly Dictionary<string, string> ArgNames = new()
@@ -45,7 +46,7 @@ public static class ScriptParser
         ["release"] = "X Y", ["drag"] = "X1 Y1 X2 Y2 SECONDS", ["hold"] = "X Y SECONDS", ["tapobj"] = "PATH",
         ["dragobj"] = "FROM TO SECONDS HOLD", ["key"] = "back|f3|f11", ["screenshot"] = "NAME", ["dump"] = "NAME",
         ["expect scene"] = "SCENE", ["expect shown"] = "PATH true|false", ["expect setting"] = "KEY VALUE",
-        ["expect sound"] = "CUE", ["expect text"] = "PATH TEXT", ["cure"] = "", ["cure phase"] = "",
+        ["expect sound"] = "CUE", ["expect text"] = "PATH TEXT", ["cure"] = "", ["cure phase"] = "", ["answer gate"] = "",
     };
 
     /// <summary>The longest time a script step may wait, hold or drag, in seconds (an hour).</summary>
@@ -86,6 +87,12 @@ public static class ScriptParser
         else if (head == "cure" && tokens.Count >= 2 && tokens[1].Value == "phase")
         {
             head = "cure phase";
+            words = 2;
+        }
+        else if (head == "answer")
+        {
+            if (tokens.Count < 2 || tokens[1].Value != "gate") throw new ScriptParseException(name, lineNo, "'answer' needs what to answer: gate");
+            head = "answer gate";
             words = 2;
         }
         var rule = Array.FindIndex(Grammar, g => g.Words == head);

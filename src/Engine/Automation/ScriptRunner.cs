@@ -164,6 +164,10 @@ public sealed class ScriptRunner
                 return Cure(wholePatient: true);
             case CommandKind.CurePhase:
                 return Cure(wholePatient: false);
+            case CommandKind.AnswerGate:
+                return (_game.Services.Get<IGateAnswerer>()
+                        ?? throw new AutomationFailure("no gate answerer is registered, so this game's grown-ups' gate cannot be answered"))
+                    .Answer(_game, Input);
             default:
                 Expect(c);
                 return Nothing();

@@ -87,6 +87,9 @@ public abstract class Department
     /// <summary>A fresh copy of what the department puts into the shared level, or null while its level is not built.</summary>
     public virtual LevelContent? CreateLevelContent() => null;
 
+    /// <summary>Adds the department's kind of target data to a spot of its level.</summary>
+    public virtual TargetItem AddTargetItem(GameObject spot) => spot.AddComponent<TargetItem>();
+
     // ---- shell classes ----
 
     /// <summary>The department's global state (class-wide fields).</summary>

@@ -133,7 +133,15 @@ public sealed class RacunanjeVremena_FD : Behaviour
             return;
         }
         ProveriVreme = Game.Settings.GetInt(StoredKeys.ProveriVreme, 0);
-        if (ProveriVreme == 1) MeasureTimeAway();
+        if (ProveriVreme == 1)
+        {
+            var away = MeasureTimeAway();
+            // Where no display of a countdown is on screen (a level, the title) the keeper applies the
+            // time away itself, so time spent away from any scene counts.
+            for (var index = 0; index < 2; index++)
+                if (!_displays.Any(d => !d.IsDestroyed && d.characterIndex == index))
+                    State(Game).SetCountdown(index, AfterTimeAway(Stored(index), away, State(Game).WaitTime(index)));
+        }
         // The displays apply the time away after the keeper has measured it.
         foreach (var d in _displays.ToArray())
             if (!d.IsDestroyed) d.ApplyTimeAway();

@@ -8,7 +8,7 @@ public interface INetworkReachability
     bool IsReachable { get; }
 }
 
-/// <summary>The machine's own answer: some network interface other than loopback is up.</summary>
+/// <summary>The machine's own answer: some network interface other than loopback (or a tunnel) is up.</summary>
 public sealed class MachineNetworkReachability : INetworkReachability
 {
     public bool IsReachable
@@ -17,9 +17,11 @@ public sealed class MachineNetworkReachability : INetworkReachability
         {
             try
             {
-                if (!NetworkInterface.GetIsNetworkAvailable()) return false;
+                // One pass over the interfaces: GetIsNetworkAvailable would read them all once
+                // more (milliseconds of the start) for the same test, tunnels left out.
                 foreach (var n in NetworkInterface.GetAllNetworkInterfaces())
-                    if (n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback) return true;
+                    if (n.OperationalStatus == OperationalStatus.Up
+                        && n.NetworkInterfaceType is not (NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel)) return true;
                 return false;
             }
             catch (NetworkInformationException)

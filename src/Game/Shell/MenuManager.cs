@@ -654,16 +654,22 @@ public sealed class MenuManager_FD : MenuManagerBase
         "NailPanel1", "NailPanel2", "NailPanel3", "NailPanel4", "NailPanel5", "SewingWound", "BonesPuzzleGame", "PlastersPopup",
     };
 
-    /// <summary>The FD level's camera-phase button, shown when the photo popup closes (wired by the level).</summary>
+    /// <summary>The FD level's camera-phase button, offered when the thumb's nail view closes (wired by the level).</summary>
     public GameObject? cameraPhaseButton;
 
     public override GameMode Mode => GameMode.FD;
     protected override string MapSceneName => "MapScene_FD";
     protected override bool HasRatePrompt => ActiveScene == "MainScene_FD";
 
+    /// <summary>
+    /// Closing the thumb's nail view offers the camera, once every tool of the phase on screen is
+    /// finished: the camera sits over the tool row, so while a tool is left it would hide that
+    /// tool and let the photo end a treatment that is not done.
+    /// </summary>
     protected override void AfterCloseStarted(GameObject menu)
     {
         if (menu.Name != "NailPanel1" || cameraPhaseButton is null) return;
+        if (LevelManager.Current(Game, Mode) is { } level && !level.CheckIfPhaseIsFinished()) return;
         LevelManager.ShowGroup(cameraPhaseButton);
         if (cameraPhaseButton.GetComponent<Button>() is { } b) b.Interactable = true;
     }

@@ -183,6 +183,16 @@ public partial class HoldItemOverItem
         (GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>()).Alpha = invisible ? 0 : 1;
     }
 
+    /// <summary>
+    /// The panel of sub-tools this tool opened has closed: the row is free and the button row comes
+    /// back (the release of the drop kept it hidden while the panel was showing).
+    /// </summary>
+    public void SubToolPanelClosed()
+    {
+        EnableMovementForAllItems();
+        ShowButtonRow();
+    }
+
     /// <summary>Popup items start the tool's timed action with their own wait.</summary>
     public void WaitForItemToFinishWorking(float seconds) => StartCoroutine(WaitForItemToFinish(seconds), "WaitForItemToFinish");
 
@@ -316,11 +326,14 @@ public partial class HoldItemOverItem
 
     protected virtual bool ReactivatesInnerItemsAfterFlight => true;
 
+    /// <summary>The data of a spot this tool may change the picture of (each mode reads its own kind).</summary>
+    protected virtual TargetItem? TargetOf(GameObject spot) => spot.GetComponent<TargetItem>();
+
     /// <summary>The spot shows the tool's picture and plays its "Active" animation.</summary>
     public virtual void SetSpriteForImageHolderAndPlayAnimation()
     {
         if (activeTarget is not { } spot) return;
-        var target = spot.GetComponent<TargetItem>();
+        var target = TargetOf(spot);
         if (spriteThatNeedsToBeSet is not null && target?.imageHolderForAnimatedSprite is { } holder)
         {
             holder.Sprite = spriteThatNeedsToBeSet;

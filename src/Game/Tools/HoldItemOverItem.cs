@@ -314,10 +314,14 @@ public partial class HoldItemOverItem : ToolItem
         if (subItemIndex >= 0 && subItemIndex < parent.itemsDone.Count) parent.itemsDone[subItemIndex] = true;
         if (parent.CheckIfAllItemsAreFinished())
         {
+            ParentFinishedBySubTool(parent);
             parent.PlayFinishedMark();
             parent.CountTask();
         }
     }
+
+    /// <summary>This sub-tool finished its parent's last spot, just before the parent's mark plays (the FD level adds a step).</summary>
+    protected virtual void ParentFinishedBySubTool(HoldItemOverItem parent) { }
 
     /// <summary>The phase check after a finished tool.</summary>
     protected virtual void CelebratePhase() => Level?.CelebrateIfPhaseFinished();

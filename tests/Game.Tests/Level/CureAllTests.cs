@@ -116,18 +116,18 @@ public class CureAllTests
         var dir = Directory.CreateTempSubdirectory("lh-cure-all").FullName;
         try
         {
-            // A grown-up has switched the sponsored breaks off: a patient offered for a video opens at
-            // once, with no parental sum to answer (a script cannot know it).
-            var game = Run(dir, ScriptParser.ParseFile(ScriptPath("fd-cure-all.txt")), g => GrownUpSettings.SetSponsoredBreaksOn(g, false));
-            // Both countdowns wrote their words; the video slots keep theirs (no video was needed), and
-            // the hand doctor opens nobody by a cure.
-            Assert.Equal("kelvo,runtal,uci,skolu", game.Settings.GetString("Deca"));
+            // The settings as they come; the machine has a network, so the video patients are offered
+            // their sponsored break, and the script answers the grown-ups' gate on its keypad.
+            var game = Run(dir, ScriptParser.ParseFile(ScriptPath("fd-cure-all.txt")), g => g.Services.Register<INetworkReachability>(new FixedNetworkReachability(true)));
+            Assert.True(GrownUpSettings.SponsoredBreaksOn(game));
+            // Both countdowns and both videos wrote their words; the hand doctor opens nobody by a cure.
+            Assert.Equal("kelvo,runtal,ustor,sofep", game.Settings.GetString("Deca"));
             // The carousel came back on the next patient each time, so each of the eight was cured once.
             Assert.Equal(Enumerable.Range(0, 8), PatientAlbum.Entries(game, GameMode.FD).Select(e => e.Patient).Order());
             Assert.Empty(SoundManager_FD.State(game).unknownCues);
             var again = new Engine.Game(new GameOptions { DataDirectory = dir });
             GameSetup.Install(again);
-            Assert.Equal("kelvo,runtal,uci,skolu", again.Settings.GetString("Deca"));
+            Assert.Equal("kelvo,runtal,ustor,sofep", again.Settings.GetString("Deca"));
             // The other departments' progress is left alone.
             Assert.False(again.Settings.HasKey("Karakteri"));
             Assert.False(again.Settings.HasKey(DentistDepartment.VideoUnlocksKey));

@@ -200,4 +200,39 @@ public class DropToolTests
         Assert.False(tool.Drag.isHoldingItem);
         Assert.Equal(1, f.Level.phaseQuestsCompleted[0]);
     }
+
+    /// <summary>How visible a tool is: its own group and its picture's.</summary>
+    private static float Visibility(ToolItem tool) =>
+        (tool.GetComponent<CanvasGroup>()?.Alpha ?? 1f) * (tool.GameObject.Find("Graphics")?.GetComponent<CanvasGroup>()?.Alpha ?? 1f);
+
+    [Theory]
+    [InlineData(GameMode.Emergency, false, false, true)]
+    [InlineData(GameMode.FD, true, true, false)]
+    public void AnInvisibleTimedToolOnTheThirdPhaseEndsItsActionInItsDepartmentsWay(GameMode mode, bool backBeforeTheClock, bool injuryStaysDrawn, bool cures)
+    {
+        var f = new ToolFixture(mode: mode);
+        var spot = f.Spot("S0", new Vector2(-150, 200));
+        var tool = mode == GameMode.FD ? f.Tool<HoldItemOverItem_FD>("Item0", spot) : f.Tool<HoldItemOverItem>("Item0", spot);
+        tool.justDragToAppropriatePlace = tool.needsWaitTime = tool.needsToShowClockAnimation = tool.graphicsDissappearWhenTargetReached = tool.fadeout = true;
+        tool.waitTime = 1;
+        f.Start("0,0,1", distance: 0);
+        f.Level.currentPhase = 2;
+        f.Grab(tool.GameObject, spot);
+        f.Release();
+        f.Run(0.5f);
+        Assert.Equal(0f, Visibility(tool));
+        // The wait is over and the clock runs for its 3.9 s.
+        f.Run(1f);
+        Assert.Equal(backBeforeTheClock ? 1f : 0f, Visibility(tool));
+        f.Run(4.5f);
+        Assert.Equal(1f, Visibility(tool));
+        Assert.True(tool.TaskCounted);
+        Assert.Equal(injuryStaysDrawn, tool.fadeoutImages[0].Enabled);
+        // Emergency's third phase ends the treatment here; the hand doctor's ends with the photo.
+        Assert.Equal(cures, f.Level.allItemsDone);
+        Assert.Equal(cures, f.Patient.CurrentStateName == "CharacterHappy");
+        Assert.True(f.ButtonsHolder.ActiveSelf);
+        Assert.True(tool.Drag!.Enabled);
+        f.ThrowIfErrors();
+    }
 }

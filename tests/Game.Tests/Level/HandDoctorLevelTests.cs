@@ -145,6 +145,40 @@ public class HandDoctorLevelTests
         Assert.All(l.allItems.Where(o => !o.IsDestroyed && o.ActiveSelf).Select(o => o.GetComponent<ItemDragScript>()!), d => Assert.True(d.Enabled));
     }
 
+    [Theory]
+    [InlineData(0f, true)]    // the nails are still up when the kit lands
+    [InlineData(0.3f, false)]  // they have turned away
+    public void ADropWhileTheHandTurnsNeverLocksTheToolRow(float after, bool opens)
+    {
+        var (h, l, kit, _) = OnTheBack();
+        var nail = kit.targetItems[0];
+        h.Tap(l.turnHandButton!);
+        h.Run(after);
+        h.PressAt(kit.GameObject);
+        h.MoveTo(h.PointerFor(kit, nail), frames: 3);
+        // The finger stays on the nail a moment while the kit catches up.
+        h.Game.RunUntil(() => kit.popupItems.Any(v => v is { ActiveInHierarchy: true }), 0.4f, LevelHarness.Dt);
+        h.Release();
+        h.Run(2f);
+        var view = kit.popupItems.FirstOrDefault(v => v is { ActiveInHierarchy: true });
+        Assert.Equal(opens, view is not null);
+        if (view is not null)
+        {
+            h.Drive(SolveStep.Of(view).Solve(new SolvePointer(h.Game, h.Input)));
+            h.Run(1.5f);
+        }
+        Assert.All(TreatmentSolver.ToolsOfPhase(l, 1), t => Assert.True(t.Drag!.Enabled, t.Name));
+        Assert.True(l.mainButtonsHolder!.ActiveSelf, "the button row is back");
+        // Turned back, the hand's back is treated to the end.
+        h.Tap(l.turnHandButton!);
+        h.Run(1f);
+        h.Cure();
+        Assert.Equal(l.phaseQuests[1], l.phaseQuestsCompleted[1]);
+        Assert.True(kit.CheckIfAllItemsAreFinished());
+        Assert.True(l.nextPatientButton!.ActiveInHierarchy);
+        h.ThrowIfErrors();
+    }
+
     [Fact]
     public void TheSecondFinishedToolShowsTheNextPhaseButtonAndStartsTheCountAgain()
     {
@@ -160,6 +194,11 @@ public class HandDoctorLevelTests
         Assert.Equal(0, l.itemdone);
         Assert.True(l.nextPhaseButton.ActiveSelf);
         Assert.Equal(2, l.phaseQuestsCompleted[0]);
+        // Each finished tool shows its own mark; the back's tools show none yet.
+        var marks = TreatmentSolver.ToolsOfPhase(l, 0).Concat(TreatmentSolver.ToolsOfPhase(l, 1)).Select(t => t.finishedUsingItemMarkHolder!).ToList();
+        Assert.Equal(4, marks.Distinct().Count());
+        Assert.All(marks.Take(2), m => Assert.Equal("ItemDoneAnimation", m.GetComponent<Animator>()!.CurrentStateName));
+        Assert.All(marks.Skip(2), m => Assert.NotEqual("ItemDoneAnimation", m.GetComponent<Animator>()!.CurrentStateName));
         h.ThrowIfErrors();
     }
 
@@ -202,12 +241,17 @@ public class HandDoctorLevelTests
     }
 
     [Theory]
-    [InlineData("NailPanel1", true)]
-    [InlineData("NailPanel2", false)]
-    public void ClosingTheThumbsNailViewOffersTheCamera(string name, bool offered)
+    [InlineData("NailPanel1", true, true)]
+    [InlineData("NailPanel1", false, false)]
+    [InlineData("NailPanel2", true, false)]
+    public void ClosingTheThumbsNailViewOffersTheCameraOnceThePhasesToolsAreDone(string name, bool phaseDone, bool offered)
     {
         var h = Level();
-        var camera = FD(h).cameraPhaseButton!;
+        var l = FD(h);
+        l.NextPhaseClicked();
+        h.Run(1f);
+        if (phaseDone) l.phaseQuestsCompleted[1] = l.phaseQuests[1];
+        var camera = l.cameraPhaseButton!;
         var menu = MenuManagerBase.Of(h.Game)!;
         var popup = h.Game.FindAnywhere(name)!;
         menu.ShowPopUpMenu(popup);
@@ -218,55 +262,13 @@ public class HandDoctorLevelTests
         Assert.Equal(offered, camera.ActiveInHierarchy && camera.GetComponent<CanvasGroup>()!.Alpha == 1 && camera.GetComponent<Button>()!.Interactable);
     }
 
-    [Fact]
-    public void ANailViewIsTreatedWithItsThreeToolsAndItsCheckButtonGivesTheNailItsColour()
+    /// <summary>Drops the nail kit on its first sore nail still to treat and returns the close view that opened.</summary>
+    private static GameObject DropKitOnANail(LevelHarness h, SolvePointer p, HoldItemOverItem kit)
     {
-        var h = Level();
-        var l = FD(h);
-        l.NextPhaseClicked();
-        h.Run(1f);
-        var kit = l.allItems[FDToolCatalog.NailKit].GetComponent<HoldItemOverItem>()!;
-        var p = new SolvePointer(h.Game, h.Input);
-        var nail = kit.targetItems[0];
-        var finger = int.Parse(nail.Name["SoreNail".Length..]);
-        var panel = h.Game.FindAnywhere("NailPanel" + finger)!;
+        var nail = kit.targetItems[kit.itemsDone.IndexOf(false)];
         h.Drive(Drop(p, kit, nail));
-        Assert.True(panel.ActiveInHierarchy);
-        Assert.Equal(0, l.phaseQuestsCompleted[1]);
-        h.Drive(SolveStep.Of(panel).Solve(p));
-        h.Run(1.5f);
-        Assert.False(panel.ActiveInHierarchy);
-        Assert.True(kit.CheckIfAllItemsAreFinished());
-        Assert.Equal(1, l.phaseQuestsCompleted[1]);
-        var onHand = Side(h, "Back").Find("Nails/Nail" + finger)!.GetComponent<Image>()!;
-        Assert.Equal(NailPanel.PolishColours[finger - 1], onHand.Color);
-        Assert.True(kit.Drag!.Enabled);
-        h.ThrowIfErrors();
-    }
-
-    [Fact]
-    public void AToolTakenUpWhileANailViewClosesStillWorksAndLeavesTheRowFree()
-    {
-        var h = Level();
-        var l = FD(h);
-        l.NextPhaseClicked();
-        h.Run(1f);
-        var kit = l.allItems[FDToolCatalog.NailKit].GetComponent<HoldItemOverItem>()!;
-        var ice = l.allItems[FDToolCatalog.IcePack].GetComponent<HoldItemOverItem>()!;
-        var p = new SolvePointer(h.Game, h.Input);
-        var nail = kit.targetItems[0];
-        var panel = h.Game.FindAnywhere("NailPanel" + nail.Name["SoreNail".Length..])!;
-        h.Drive(Drop(p, kit, nail));
-        h.Drive(SolveStep.Of(panel).Solve(p));
-        // The check button was tapped a frame ago: the view is still closing when the ice is taken up.
-        h.Drive(Finish(p, ice));
-        h.Run(1f);
-        Assert.False(panel.ActiveInHierarchy);
-        Assert.True(ice.CheckIfAllItemsAreFinished());
-        Assert.True(kit.CheckIfAllItemsAreFinished());
-        Assert.True(l.nextPhaseButton!.ActiveSelf);
-        Assert.All(new[] { kit, ice }, t => Assert.True(t.Drag!.Enabled));
-        h.ThrowIfErrors();
+        // On its way the kit may touch a neighbouring sore nail first: that nail's view opens.
+        return kit.popupItems.Single(v => v is { ActiveInHierarchy: true })!;
     }
 
     private static IEnumerator Drop(SolvePointer p, HoldItemOverItem tool, GameObject spot)
@@ -275,6 +277,178 @@ public class HandDoctorLevelTests
         yield return p.MoveToolTo(tool, spot, 0.3f);
         p.Input.Held = false;
         yield return p.Frames(90);
+    }
+
+    private static int FingerOf(GameObject nailView) => int.Parse(nailView.Name["NailPanel".Length..]);
+
+    [Fact]
+    public void TheNailKitTreatsEveryChosenNailOneAfterAnotherAndEachKeepsItsColour()
+    {
+        var (h, l, kit, p) = OnTheBack();
+        Assert.InRange(kit.targetItems.Count, 2, 3);
+        Assert.All(kit.targetItems, n => Assert.StartsWith("SoreNail", n.Name));
+        for (var k = 0; k < kit.targetItems.Count; k++)
+        {
+            var view = DropKitOnANail(h, p, kit);
+            h.Drive(SolveStep.Of(view).Solve(p));
+            h.Run(1.5f);
+            Assert.False(view.ActiveInHierarchy);
+            var finger = FingerOf(view);
+            var onHand = Side(h, "Back").Find("Nails/Nail" + finger)!.GetComponent<Image>()!;
+            Assert.Equal(NailPanel.PolishColours[finger - 1], onHand.Color);
+            var last = k == kit.targetItems.Count - 1;
+            Assert.Equal(last, kit.CheckIfAllItemsAreFinished());
+            Assert.Equal(last ? 1 : 0, l.phaseQuestsCompleted[1]);
+            // The three sub-tools of a nail are not tools of the row: only the finished kit moves the counter.
+            Assert.Equal(last ? 1 : 0, l.itemdone);
+            Assert.False(l.nextPhaseButton!.ActiveSelf);
+            // Between the nails the row is free, the button row is back, and the camera stays away from the row.
+            Assert.True(kit.Drag!.Enabled);
+            Assert.True(l.mainButtonsHolder!.ActiveSelf);
+            Assert.False(l.cameraPhaseButton!.ActiveInHierarchy && l.cameraPhaseButton.GetComponent<CanvasGroup>()!.Alpha > 0);
+        }
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>Patient 1 with the back of the hand up: the ice and the nail kit to use.</summary>
+    private static (LevelHarness h, LevelManager_FD l, HoldItemOverItem kit, SolvePointer p) OnTheBack()
+    {
+        var h = Level();
+        var l = FD(h);
+        l.NextPhaseClicked();
+        h.Run(1f);
+        return (h, l, l.allItems[FDToolCatalog.NailKit].GetComponent<HoldItemOverItem>()!, new SolvePointer(h.Game, h.Input));
+    }
+
+    [Theory]
+    [InlineData("NailPolish", true)]   // a drop sub-tool
+    [InlineData("NailBrush", true)]    // a rub sub-tool
+    [InlineData("NailClipper", false)] // a plain hold sub-tool
+    public void TheSubToolThatFinishesTheLastNailReadiesTheNextPatientButtonWhenItRubsOrDrops(string lastSubTool, bool readies)
+    {
+        var (h, l, kit, p) = OnTheBack();
+        var next = l.nextPatientButton!.GetComponent<Button>()!;
+        Assert.False(next.Interactable);
+        for (var k = 0; k < kit.targetItems.Count; k++)
+        {
+            var view = DropKitOnANail(h, p, kit);
+            if (k < kit.targetItems.Count - 1) h.Drive(SolveStep.Of(view).Solve(p));
+            else
+            {
+                var subs = view.GetComponentsInChildren<HoldItemOverItem>().OrderBy(t => t.Name.StartsWith(lastSubTool, StringComparison.Ordinal)).ToList();
+                foreach (var sub in subs) h.Drive(Finish(p, sub));
+                Assert.StartsWith(lastSubTool, subs[^1].Name);
+                Assert.True(kit.CheckIfAllItemsAreFinished());
+                h.Tap(view.GetComponentInChildren<NailPanelClose>()!.GameObject);
+            }
+            h.Run(1.5f);
+            Assert.False(view.ActiveInHierarchy);
+        }
+        Assert.Equal(readies, next.Interactable);
+        // Ready or not, it stays hidden until the photo.
+        Assert.False(next.GameObject.ActiveInHierarchy);
+        h.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void AToolTakenUpWhileANailViewClosesStillWorksAndLeavesTheRowFree()
+    {
+        var (h, l, kit, p) = OnTheBack();
+        var ice = l.allItems[FDToolCatalog.IcePack].GetComponent<HoldItemOverItem>()!;
+        var view = DropKitOnANail(h, p, kit);
+        h.Drive(SolveStep.Of(view).Solve(p));
+        // The check button was tapped a frame ago: the view is still closing when the ice is taken up.
+        h.Drive(Finish(p, ice));
+        h.Run(1f);
+        Assert.False(view.ActiveInHierarchy);
+        Assert.True(ice.CheckIfAllItemsAreFinished());
+        Assert.All(new[] { kit, ice }, t => Assert.True(t.Drag!.Enabled));
+        // The other nails follow, and the way on shows.
+        h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
+        Assert.True(kit.CheckIfAllItemsAreFinished());
+        Assert.Equal(2, l.currentPhase);
+        h.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void APlasterOpenedByAGrownUpsVideoSticksOnTheCutThroughTheHandDoctorsSpotData()
+    {
+        // Patient 3: the plasters are the first tool on the back of the hand.
+        var h = new LevelHarness(2, department: Department.FD, beforeLoad: g =>
+        {
+            g.Services.Register<IRewardedAdNetwork>(new LocalRewardedAdNetwork(g, new LocalAdOptions(BreakSeconds: 1)));
+            AdvertisingController.Ensure(g);
+        });
+        var l = FD(h);
+        Assert.All(l.allItems.Where(o => !o.IsDestroyed).SelectMany(o => o.GetComponent<ToolItem>()!.targetItems),
+            s => Assert.IsType<TargetItem_FD>(s.GetComponent<TargetItem>()));
+        l.NextPhaseClicked();
+        h.Run(1f);
+        var plasters = l.allItems[FDToolCatalog.Plasters].GetComponent<HoldItemOverItem>()!;
+        var cut = plasters.targetItems[0];
+        var popup = h.Game.FindAnywhere("PlastersPopup")!;
+        var p = new SolvePointer(h.Game, h.Input);
+        h.Drive(Drop(p, plasters, cut));
+        Assert.True(popup.ActiveInHierarchy);
+        var entry = popup.GetComponentsInChildren<PopupItem_FD>().First(e => e.locked);
+        h.Tap(entry.GameObject.Find(PopupItem.WatchVideoBadge)!);
+        Assert.True(ParentalGate.IsOpen(h.Game), "a grown-up is asked first");
+        GateAnswer.Pass(h.Game);
+        Assert.True(SponsoredBreakScreen.IsOpen(h.Game));
+        h.Run(2f);
+        Assert.False(SponsoredBreakScreen.IsOpen(h.Game));
+        // Back from the video the plasters are still there to choose from, the opened one without its badge.
+        var menu = MenuManagerBase.Of(h.Game)!;
+        Assert.True(popup.ActiveInHierarchy);
+        Assert.Same(popup.GetComponent<MenuScreen>(), menu.currentPopUpMenu);
+        Assert.False(entry.locked);
+        Assert.False(entry.Transform.Find(PopupItem.WatchVideoBadge)!.GameObject.ActiveSelf);
+        h.Tap(entry.GameObject);
+        h.Run(2f);
+        var sticker = cut.GetComponent<TargetItem_FD>()!.imageHolderForAnimatedSprite!;
+        Assert.True(sticker.Enabled);
+        Assert.Same(entry.popupItemSprite, sticker.Sprite);
+        Assert.False(popup.ActiveInHierarchy);
+        Assert.True(plasters.TaskCounted);
+        Assert.True(plasters.Drag!.Enabled);
+        // The first finished tool of the back: the counter stands at one, the way on waits for the second.
+        Assert.Equal(1, l.itemdone);
+        Assert.False(l.nextPhaseButton!.ActiveSelf);
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>The boxes (canvas units) of the pictures drawn under <paramref name="root"/>.</summary>
+    private static List<(string name, (float X, float Y, float W, float H) box)> Drawn(GameObject root) =>
+        root.GetComponentsInChildren<Image>().Where(i => i.Enabled && i.Color.A > 0.05f && i.GameObject.ActiveInHierarchy)
+            .Select(i => (i.GameObject.Transform.Path, Engine.Automation.SceneQuery.CanvasRect(i.GameObject))).ToList();
+
+    private static bool Overlap((float X, float Y, float W, float H) a, (float X, float Y, float W, float H) b) =>
+        a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void InThePhotoTheHappyPatientStandsClearOfTheHandAndTheButtons(int patient)
+    {
+        var h = Level(patient);
+        h.Cure();
+        h.Run(1f);
+        var l = FD(h);
+        var clone = Clone(l);
+        Assert.True(clone.ActiveInHierarchy);
+        var figure = Drawn(clone);
+        Assert.NotEmpty(figure);
+        var others = Drawn(Side(h, "Back").Find("Shape")!).Concat(Drawn(l.turnHandButton!)).Concat(Drawn(l.nextPatientButton!)).ToList();
+        Assert.Contains(others, o => o.name.EndsWith("/Thumb", StringComparison.Ordinal));
+        foreach (var (part, box) in figure)
+        {
+            var hit = others.FirstOrDefault(o => Overlap(box, o.box));
+            Assert.True(hit.name is null, $"{part} overlaps {hit.name}");
+            // Inside the window, below its top edge.
+            Assert.InRange(box.X, -1f, 720f - box.W + 1f);
+            Assert.True(box.Y >= 0, $"{part} is cut at the top");
+        }
+        h.ThrowIfErrors();
     }
 
     [Fact]

@@ -9,13 +9,14 @@ namespace LittleHealers.Game.Tests.Level;
 public class QuickChildTests
 {
     /// <summary>
-    /// Opens a popup the child does not need (the level's rating popup; the Dentist's colour
-    /// choice), lets it open fully, then answers it: its close starts.
+    /// Opens a popup the child does not need (the level's rating popup; the hand doctor's level has
+    /// none: the stitching panel; the Dentist's: its colour choice), lets it open fully, then
+    /// answers it: its close starts.
     /// </summary>
     private static void StartClosingAPopup(LevelHarness h)
     {
         var menu = MenuManagerBase.Of(h.Game)!;
-        var rate = h.Level.rateUs ?? h.Game.FindAnywhere("ColorsPopup")!;
+        var rate = h.Level.rateUs ?? h.Game.FindAnywhere(h.Department == Department.Dentist ? "ColorsPopup" : "SewingWound")!;
         menu.ShowPopUpMenu(rate);
         h.Run(1.5f);
         Assert.True(rate.ActiveSelf);
@@ -35,28 +36,30 @@ public class QuickChildTests
         return h.itemPopup!;
     }
 
-    public static TheoryData<string, int, int, int, bool> PopupTools => new()
+    public static TheoryData<GameMode, string, int, int, int> PopupTools => new()
     {
-        // tool, catalogue index, patient, phase, in the Dentist's level
-        { "thermometer", ToolCatalog.Thermometer, 0, 1, false },
-        { "plasters", ToolCatalog.Plasters, 0, 2, false },
-        { "reflex hammer", ToolCatalog.Hammer, 1, 2, false },
-        { "throat kit", ToolCatalog.ThroatKit, 2, 1, false },
-        { "syrup", ToolCatalog.Syrup, 2, 2, false },
-        { "x-ray", ToolCatalog.XRay, 3, 0, false },
-        { "camera", ToolCatalog.Camera, 4, 3, false },
-        { "Dentist needle", DentistTools.Needle, 6, 1, true },
-        { "Dentist magic potion", DentistTools.Potion, 6, 2, true },
-        { "Dentist throat light", DentistTools.ThroatLight, 7, 0, true },
-        { "Dentist jaw x-ray", DentistTools.JawXRay, 7, 1, true },
+        // department, tool, catalogue index, patient, phase
+        { GameMode.Emergency, "thermometer", ToolCatalog.Thermometer, 0, 1 },
+        { GameMode.Emergency, "plasters", ToolCatalog.Plasters, 0, 2 },
+        { GameMode.Emergency, "reflex hammer", ToolCatalog.Hammer, 1, 2 },
+        { GameMode.Emergency, "throat kit", ToolCatalog.ThroatKit, 2, 1 },
+        { GameMode.Emergency, "syrup", ToolCatalog.Syrup, 2, 2 },
+        { GameMode.Emergency, "x-ray", ToolCatalog.XRay, 3, 0 },
+        { GameMode.Emergency, "camera", ToolCatalog.Camera, 4, 3 },
+        { GameMode.FD, "hand plasters", FDToolCatalog.Plasters, 2, 1 },
+        { GameMode.FD, "hand x-ray", FDToolCatalog.XRay, 3, 1 },
+        { GameMode.Dentist, "Dentist needle", DentistTools.Needle, 6, 1 },
+        { GameMode.Dentist, "Dentist magic potion", DentistTools.Potion, 6, 2 },
+        { GameMode.Dentist, "Dentist throat light", DentistTools.ThroatLight, 7, 0 },
+        { GameMode.Dentist, "Dentist jaw x-ray", DentistTools.JawXRay, 7, 1 },
     };
 
     [Theory]
     [MemberData(nameof(PopupTools))]
-    public void APopupToolUsedWhileAnotherPopupClosesOpensItsPopupThenAndThePatientIsCured(string name, int index, int patient, int phase, bool dentist)
+    public void APopupToolUsedWhileAnotherPopupClosesOpensItsPopupThenAndThePatientIsCured(GameMode mode, string name, int index, int patient, int phase)
     {
-        var h = new LevelHarness(patient, department: dentist ? Department.Dentist : null);
-        if (dentist) DentistLevelTests.Open(h);
+        var h = new LevelHarness(patient, department: Department.Of(mode));
+        if (mode == GameMode.Dentist) DentistLevelTests.Open(h);
         h.CureUpTo(phase);
         var tool = h.Tool<ToolItem>(index);
         var opened = OpenedBy(tool);
@@ -65,7 +68,7 @@ public class QuickChildTests
         StartClosingAPopup(h);
         if (tool.GetComponent<ClickItem>() is not null) h.Tap(tool.GameObject);
         // The Dentist's popups close in 0.3 s: its quick child drops within that.
-        else h.DropOnItsSpot(tool, frames: dentist ? 12 : 20);
+        else h.DropOnItsSpot(tool, frames: mode == GameMode.Dentist ? 12 : 20);
         Assert.False(Shown(opened), $"the {name}'s popup waits for the other one to close");
         Assert.Equal(counted, h.Level.phaseQuestsCompleted[phase]);
 
@@ -183,19 +186,21 @@ public class QuickChildTests
         Assert.False(ParentalGate.IsOpen(h.Game) || SponsoredBreakScreen.IsOpen(h.Game));
     }
 
-    public static TheoryData<string, int, int, int, float> ToolsThatGoHomeDuringTheirAction => new()
+    public static TheoryData<GameMode, string, int, int, int, float> ToolsThatGoHomeDuringTheirAction => new()
     {
-        // tool, catalogue index, patient, phase, seconds after the drop or choice
-        { "thermometer", ToolCatalog.Thermometer, 0, 1, 1f },
-        { "plasters", ToolCatalog.Plasters, 0, 2, 0.5f },
-        { "reflex hammer", ToolCatalog.Hammer, 1, 2, 1f },
+        // department, tool, catalogue index, patient, phase, seconds after the drop or choice
+        { GameMode.Emergency, "thermometer", ToolCatalog.Thermometer, 0, 1, 1f },
+        { GameMode.Emergency, "plasters", ToolCatalog.Plasters, 0, 2, 0.5f },
+        { GameMode.Emergency, "reflex hammer", ToolCatalog.Hammer, 1, 2, 1f },
+        { GameMode.FD, "hand plasters", FDToolCatalog.Plasters, 2, 1, 0.4f },
     };
 
     [Theory]
     [MemberData(nameof(ToolsThatGoHomeDuringTheirAction))]
-    public void AToolIsBackOnTheRowWhileItsActionRuns(string name, int index, int patient, int phase, float after)
+    public void AToolIsBackOnTheRowWhileItsActionRuns(GameMode mode, string name, int index, int patient, int phase, float after)
     {
-        var h = new LevelHarness(patient);
+        var h = new LevelHarness(patient, department: Department.Of(mode));
+        if (mode == GameMode.Dentist) DentistLevelTests.Open(h);
         h.CureUpTo(phase);
         var tool = h.Tool<HoldItemOverItem>(index);
         h.DropOnItsSpot(tool);
@@ -212,18 +217,20 @@ public class QuickChildTests
         Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Y), new(home.X, home.Y)) < 5f, $"the {name} is on the row, not left on the patient (at {at}, home {home})");
     }
 
-    public static TheoryData<string, int, int, int> ChoiceTools => new()
+    public static TheoryData<GameMode, string, int, int, int> ChoiceTools => new()
     {
-        { "thermometer", ToolCatalog.Thermometer, 0, 1 },
-        { "plasters", ToolCatalog.Plasters, 0, 2 },
-        { "reflex hammer", ToolCatalog.Hammer, 1, 2 },
+        { GameMode.Emergency, "thermometer", ToolCatalog.Thermometer, 0, 1 },
+        { GameMode.Emergency, "plasters", ToolCatalog.Plasters, 0, 2 },
+        { GameMode.Emergency, "reflex hammer", ToolCatalog.Hammer, 1, 2 },
+        { GameMode.FD, "hand plasters", FDToolCatalog.Plasters, 2, 1 },
     };
 
     [Theory]
     [MemberData(nameof(ChoiceTools))]
-    public void AChoiceTappedWhileItsPopupIsStillOpeningCountsOnceAndThePatientIsCured(string name, int index, int patient, int phase)
+    public void AChoiceTappedWhileItsPopupIsStillOpeningCountsOnceAndThePatientIsCured(GameMode mode, string name, int index, int patient, int phase)
     {
-        var h = new LevelHarness(patient);
+        var h = new LevelHarness(patient, department: Department.Of(mode));
+        if (mode == GameMode.Dentist) DentistLevelTests.Open(h);
         h.CureUpTo(phase);
         var tool = h.Tool<HoldItemOverItem>(index);
         var popup = OpenedBy(tool);

@@ -24,8 +24,12 @@ internal sealed class ToolFixture
     public LevelManager Level { get; private set; } = null!;
     public Animator Patient => Level.characterAnimator!;
 
-    public ToolFixture(bool sound = false)
+    /// <summary>The department whose level controller the fixture runs (its tools are the test's to choose).</summary>
+    public GameMode Mode { get; }
+
+    public ToolFixture(bool sound = false, GameMode mode = GameMode.Emergency)
     {
+        Mode = mode;
         Game = new Engine.Game(new GameOptions { Seed = 3, ClockStart = new DateTime(2026, 12, 22, 10, 0, 0) });
         Game.Resources.AddAssembly(typeof(GameSetup).Assembly);
         Game.Services.Register<INetworkReachability>(new FixedNetworkReachability(true));
@@ -69,6 +73,7 @@ internal sealed class ToolFixture
     public T Tool<T>(string name, params GameObject[] spots) where T : ToolItem, new()
     {
         var o = Items.Child(name);
+        o.Child("Graphics");
         o.AddComponent<BoxCollider2D>().Size = new Vector2(100, 100);
         var tool = o.AddComponent<T>();
         var drag = o.AddComponent<ItemDragScript>();
@@ -95,7 +100,7 @@ internal sealed class ToolFixture
         var n = itemsList.Split(',').Length;
         var none = string.Join(",", Enumerable.Repeat("-1", n));
         var phases = itemsPerPhase.Split(',').Length;
-        Game.Resources.Override("Levels_Emergency", raw ?? $"<xml><level id=\"{id}\"><numberOfPhases>{phases}</numberOfPhases><itemsPerPhase>{itemsPerPhase}</itemsPerPhase>" +
+        Game.Resources.Override(Department.Of(Mode).LevelResource ?? "Levels_Emergency", raw ?? $"<xml><level id=\"{id}\"><numberOfPhases>{phases}</numberOfPhases><itemsPerPhase>{itemsPerPhase}</itemsPerPhase>" +
             $"<itemsList>{itemsList}</itemsList><itemDependsOnThisItemList>{none}</itemDependsOnThisItemList>" +
             $"<itemThatNeedsToBeDoneBeforeThisOne>{none}</itemThatNeedsToBeDoneBeforeThisOne></level></xml>");
         var templates = Canvas.Child("Characters");
@@ -108,22 +113,25 @@ internal sealed class ToolFixture
         var holder = Canvas.Child("CharacterHolder");
         var success = Canvas.Child("Success");
         success.AddComponent<ParticleSystem>();
-        Level = new LevelManager
-        {
-            distanceBetweenPhases = distance,
-            allItems = Tools.ToList(),
-            innerItemsHolder = Items,
-            characterHolder = holder,
-            characters = new List<GameObject> { character },
-            nextPhaseButton = NextPhaseButton,
-            successParticleHolder = success,
-            finishedItemsMarkers = Markers,
-            levelErrorPanel = Canvas.Child("Error"),
-        };
+        Level = Fill(Mode == GameMode.FD ? new LevelManager_FD() : new LevelManager(), distance, holder, character, success);
         Level.levelErrorPanel!.SetActive(false);
         Canvas.Child("LevelManager").AddComponent(Level);
         Game.Step(Dt);
         return Level;
+    }
+
+    private LevelManager Fill(LevelManager level, int distance, GameObject holder, GameObject character, GameObject success)
+    {
+        level.distanceBetweenPhases = distance;
+        level.allItems = Tools.ToList();
+        level.innerItemsHolder = Items;
+        level.characterHolder = holder;
+        level.characters = new List<GameObject> { character };
+        level.nextPhaseButton = NextPhaseButton;
+        level.successParticleHolder = success;
+        level.finishedItemsMarkers = Markers;
+        level.levelErrorPanel = Canvas.Child("Error");
+        return level;
     }
 
     public Vector2 Screen(GameObject o) => Game.Camera.WorldToScreen(o.Transform.Position.Xy());

@@ -199,4 +199,42 @@ public class TimedUnlockTests
         // The second countdown ran on while the game was closed.
         Assert.InRange(Keeper(next).VremeBrojaca2, 86400f - 600 - 3, 86400f - 599);
     }
+
+    /// <summary>The game goes to the background while the level plays and comes back with its clock moved by <paramref name="by"/>.</summary>
+    private static void AwayWithClock(ShellTestGame t, TimeSpan by)
+    {
+        t.Game.NotifyApplicationPause(true);
+        t.Game.Clock.Pin(t.Game.Clock.Now + by);
+        t.Game.NotifyApplicationPause(false);
+        t.Run(1f);
+    }
+
+    [Fact]
+    public void A_clock_set_back_during_a_level_neither_opens_a_waiting_patient_nor_locks_an_open_one()
+    {
+        using var t = new ShellTestGame();
+        t.Settings.SetString(StoredKeys.Deca, "kelvo,prvak,uci,skolu");
+        t.Load("CharacterSelect_FD");
+        Keeper(t).VremeBrojaca2 = 600f;
+        t.Load("Level_FD");
+        Assert.NotNull(LevelManager.Current(t.Game, GameMode.FD));
+        // The clock goes back three hours while the patient is treated, then is put right again.
+        AwayWithClock(t, TimeSpan.FromHours(-3));
+        Assert.InRange(Keeper(t).VremeBrojaca2, 600f + 10800 - 3, 600f + 10800);
+        t.Load("CharacterSelect_FD");
+        Assert.Equal(2, Entry(t, 7).GetComponent<CharacterLock_FD>()!.lockType);
+        Assert.True(Entry(t, 7).IsLockShown);
+        Assert.False(Entry(t, 6).IsLockShown);
+        t.Load("Level_FD");
+        AwayWithClock(t, TimeSpan.FromHours(3));
+        t.Load("CharacterSelect_FD");
+        t.Run(1f);
+        // Back to the true time: the wait goes on from where it was, neither skipped nor started again.
+        Assert.InRange(Keeper(t).VremeBrojaca2, 590f, 600f);
+        Assert.True(Entry(t, 7).IsLockShown);
+        Assert.Equal(0, Entry(t, 6).GetComponent<CharacterLock_FD>()!.lockType);
+        Assert.False(Entry(t, 6).IsLockShown);
+        Assert.Equal("kelvo,prvak,uci,skolu", t.Settings.GetString(StoredKeys.Deca));
+        Assert.Empty(t.Game.Exceptions);
+    }
 }

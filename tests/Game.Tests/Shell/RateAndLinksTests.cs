@@ -39,6 +39,20 @@ public class RateAndLinksTests
         Assert.Null(t.Game.FindPath(ParentalGate.ObjectName));
     }
 
+    [Theory]
+    [InlineData("tapobj Canvas/LinkButtons/MoreGamesButton\nanswer gate\n", true, null)]
+    [InlineData("wait 0.5\nanswer gate\n", false, "script:2: answer gate: no grown-ups' gate showed within 10 s")]
+    public void AScriptAnswersTheGateOnItsKeypadAsAGrownUpDoes(string script, bool passes, string? failure)
+    {
+        using var t = new ShellTestGame();
+        t.Load("MainScene");
+        var outcome = new Engine.Automation.ScriptRunner(t.Game, Engine.Automation.ScriptParser.Parse(script)).RunHeadless();
+        Assert.Equal(passes, outcome.Status == Engine.Automation.ScriptStatus.Passed);
+        Assert.Equal(failure, outcome.Message);
+        Assert.Equal(passes ? 1 : 0, t.Links.Opened.Count);
+        Assert.Null(t.Game.FindPath(ParentalGate.ObjectName));
+    }
+
     [Fact]
     public void ThePrivacyButtonShowsThePrivacyTextInTheGame()
     {

@@ -24,6 +24,7 @@ public sealed class FDDepartment : Department<MenuManager_FD, Menu_FD, Rate_FD, 
     public override SoundCueTable Cues => Vocabulary;
     public override DailyRewardsBase AddDailyRewards(GameObject host) => host.AddComponent<DailyRewards_FD>();
     public override LevelContent CreateLevelContent() => new FDLevel();
+    public override TargetItem AddTargetItem(GameObject spot) => spot.AddComponent<TargetItem_FD>();
 
     /// <summary>A video writes the unlock word of the patient's "Deca" slot (slots 2 and 3 have no other writer).</summary>
     public override bool RememberVideoUnlock(CarouselEntry entry)

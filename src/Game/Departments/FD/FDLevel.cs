@@ -24,6 +24,9 @@ public sealed class FDLevel : LevelContent
 
     public override float PatientScale => 0.4f;
 
+    /// <summary>In the photo the back of the hand is up, its thumb where the face was: the face stands above the thumb.</summary>
+    public static readonly Vector2 CuredPatientPosition = new(270, 300);
+
     /// <summary>The hand clinic: a lilac wall with a window, a sign with a hand, the cushion the hand rests on.</summary>
     public override void Room(GameObject canvas)
     {
@@ -101,6 +104,7 @@ public sealed class FDLevel : LevelContent
             turnHandButton = p.TurnButton.GameObject,
             cameraPhaseButton = p.CameraButton.GameObject,
             flashAnimator = p.Flash,
+            curedPatientPosition = CuredPatientPosition,
         };
         p.TurnButton.AddListener(() =>
         {

@@ -36,10 +36,10 @@ public static class FDToolCatalog
         tools[Cream] = Hold(f, Cream, "lotion", "BeeSting", SpotLook.Rash, palm, 1.4f, "ItemScrub", "CremeSound", rub: true,
             (80, -90), (-90, 40), (0, -20)).GameObject;
         Tint(tools[Cream], Color.Hex("#FF6F7D").WithAlpha(0.9f));
-        tools[Warmer] = Hold(f, Warmer, "fire", "FrozenFinger", SpotLook.Bruise, palm, 1.6f, "ItemShiver", "IceMelting", rub: false,
+        tools[Warmer] = Hold(f, Warmer, "warm-dryer", "FrozenFinger", SpotLook.Bruise, palm, 1.6f, "ItemShiver", "IceMelting", rub: false,
             Finger(1, 60), Finger(2, 60), Finger(3, 60), Finger(4, 55)).GameObject;
         Tint(tools[Warmer], Color.Hex("#9AD8FF").WithAlpha(0.95f));
-        tools[Pumice] = Hold(f, Pumice, "sponge", "Callus", SpotLook.Mud, palm, 1.4f, "ItemScrub", "PolishingSound", rub: true,
+        tools[Pumice] = Hold(f, Pumice, "pumice-stone", "Callus", SpotLook.Mud, palm, 1.4f, "ItemScrub", "PolishingSound", rub: true,
             Finger(1, 175), Finger(2, 190), Finger(3, 175), (-150, -40)).GameObject;
         Tint(tools[Pumice], Color.Hex("#E8C98A"));
         tools[IcePack] = Hold(f, IcePack, "ice", "Bruise", SpotLook.Bruise, back, 1.5f, "ItemShiver", "IceMelting", rub: false,
@@ -137,8 +137,9 @@ public static class FDToolCatalog
     private static HoldItemOverItem_FD NailTool(ToolFactory f, FDLevelParts p, GameObject back)
     {
         var t = f.Tool<HoldItemOverItem_FD, ItemDragScript_FD>(NailKit, "nail-polish");
-        // One sore nail a visit: the close view of that nail is the treatment.
+        // Two or three sore nails, treated one after another: each drop opens the close view of its nail.
         ToolFactory.OpensPopupOfSpot(t);
+        ToolFactory.Count(t, 2, 4);
         var places = Enumerable.Range(0, 5).Select(i => ("SoreNail" + (i + 1), FDHand.NailOnBack(i))).ToArray();
         var spots = f.SpotsAt(t, back, SpotLook.Mud, 40, places);
         for (var i = 0; i < spots.Count; i++)

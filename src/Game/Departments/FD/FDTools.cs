@@ -2,13 +2,66 @@ using LittleHealers.Engine;
 
 namespace LittleHealers.Game;
 
-/// <summary>The hand doctor's hold-over tool: it reports to the FD level, whose counter shows the way on.</summary>
+/// <summary>
+/// The hand doctor's hold-over tool: it reports to the FD level, whose counter of finished tools
+/// shows the way on. Its timed action brings the tool back before the level's clock, leaves the
+/// spot's picture and the extra object as they are, and celebrates a finished phase only with
+/// the sound and the sparkles; a rub or drop sub-tool that finishes its parent readies the level's
+/// next-patient button (it stays hidden until the photo).
+/// </summary>
 public class HoldItemOverItem_FD : HoldItemOverItem
 {
     public override GameMode Mode => GameMode.FD;
 
     /// <summary>FD spots keep their place among their siblings.</summary>
     protected override bool MovesSpotToFront => false;
+
+    protected override TargetItem? TargetOf(GameObject spot) => spot.GetComponent<TargetItem_FD>();
+
+    protected override bool RestoresVisibilityBeforeClock => true;
+    protected override bool HidesImageAfterTimedAction => false;
+    protected override bool HidesAdditionalAfterTimedAction => false;
+
+    /// <summary>Only the tool's picture turns invisible: its sparkles and collider stay as they are.</summary>
+    protected override void SetInvisible(bool invisible)
+    {
+        var picture = GameObject.Find(PictureChild) ?? GameObject;
+        (picture.GetComponent<CanvasGroup>() ?? picture.AddComponent<CanvasGroup>()).Alpha = invisible ? 0 : 1;
+    }
+
+    /// <summary>The child that holds the tool's picture.</summary>
+    public const string PictureChild = "Graphics";
+
+    /// <summary>The task (the level's counter shows the way on), the marks, and on a finished phase the sound and the sparkles.</summary>
+    protected override void TimedActionCompletion()
+    {
+        CountTask();
+        PlayCheckMark("CheckIconFinished");
+        StopHoldingItem();
+        PlayFinishedMark();
+        Level?.CelebrateIfPhaseFinished(moveOn: false);
+    }
+
+    protected override void TimedActionMood()
+    {
+        if (thisItemMakesCharacterSad) PatientPlays("CharacterIdle");
+    }
+
+    /// <summary>
+    /// A rub sub-tool lets go once more; a rub or drop sub-tool (not one that waits for a required
+    /// tool) makes the next-patient button ready to answer once the photo shows it.
+    /// </summary>
+    protected override void ParentFinishedBySubTool(HoldItemOverItem parent)
+    {
+        if (rub) StopHoldingItem();
+        var readies = rub || (justDragToAppropriatePlace && !itemNeedsToBeDoneBeforeThisOne);
+        if (readies && Level?.nextPatientButton?.GetComponent<Button>() is { } next) next.Interactable = true;
+    }
+}
+
+/// <summary>The data on a hand doctor's spot: the image its plaster or polish is put into.</summary>
+public class TargetItem_FD : TargetItem
+{
 }
 
 /// <summary>The hand doctor's drag behaviour: the long x-ray viewer stays a unit lower, as the sixth tool does.</summary>

@@ -14,6 +14,8 @@ public class LevelManager_FD : LevelManager
     /// <summary>Finished tools since the next-phase button last showed.</summary>
     public int itemdone;
     public int itemdonemagnifier;
+    /// <summary>Where the happy patient stands in the photo (canvas units), clear of the hand's back and its thumb.</summary>
+    public System.Numerics.Vector2? curedPatientPosition;
 
     public override GameMode Mode => GameMode.FD;
 
@@ -36,6 +38,12 @@ public class LevelManager_FD : LevelManager
         // The hand lies palm up from the start, as at the end of a turn to the front.
         handAnimator?.Play("BackToFrontTurn", 1f);
     }
+
+    /// <summary>
+    /// Every hand tool keeps its own finished mark beside it: with two tools a phase, the shared
+    /// marks of the other levels would put the palm's first mark beside the first tool of the back.
+    /// </summary>
+    protected override void AssignMarkerAtCreation(ToolItem tool, int phase, string entry, int slot) => MoveMarkerTo(tool);
 
     /// <summary>The finished-tool counter: the second finished tool shows the next-phase button and starts the count again.</summary>
     protected override void TaskCounted()
@@ -112,6 +120,7 @@ public class LevelManager_FD : LevelManager
         ModeBridge.PlaySound(Game, Mode, "CameraSound");
         flashAnimator?.GameObject.SetActive(true);
         flashAnimator?.Play("Flash");
+        if (curedPatientPosition is { } cured && characterHolder is not null) characterHolder.Transform.AnchoredPosition = cured;
         PatientClone?.SetActive(true);
         PatientPlays("CharacterHappy");
         allItemsDone = true;

@@ -36,14 +36,14 @@ public static class NailPanel
         var brush = PopupKit.SubTool<HoldItemOverItem_FD, ItemDragScript_FD>(b, subs, "NailBrush" + finger, "toothbrush", new Vector2(-200, -360));
         FDToolCatalog.Work(brush, true, 1f, "ItemScrub", "BlueDirtSound");
         ToolFactory.Count(brush, 1, 1);
-        var dirt = SpotArt.Build(spots, hints, "NailDirt", SpotLook.Mud, new Vector2(0, 150), 60);
+        var dirt = SpotArt.Build(spots, hints, "NailDirt", SpotLook.Mud, new Vector2(0, 150), 60, b.Department);
         if (dirt.Injury is { } d) d.Color = Color.Hex("#4F63B8").WithAlpha(0.9f);
         Attach(brush, dirt);
 
         var clipper = PopupKit.SubTool<HoldItemOverItem_FD, ItemDragScript_FD>(b, subs, "NailClipper" + finger, "scissors", new Vector2(0, -360));
         FDToolCatalog.Work(clipper, false, 0.8f, "ItemPinch", "GrickalicaSound");
         ToolFactory.Count(clipper, 1, 1);
-        var edge = SpotArt.Build(spots, hints, "BrokenEdge", SpotLook.Splinter, new Vector2(60, 175), 50);
+        var edge = SpotArt.Build(spots, hints, "BrokenEdge", SpotLook.Splinter, new Vector2(60, 175), 50, b.Department);
         if (edge.Injury is { } e) e.Color = Color.Hex("#FFF1F4");
         Attach(clipper, edge);
 
@@ -54,7 +54,7 @@ public static class NailPanel
         polish.soundNeedsToPlayWhenOnTarget = true;
         polish.soundName = "PolishingSound";
         polish.playFinishedItemUsingParticle = true;
-        var shine = SpotArt.Build(spots, hints, "NailShine", SpotLook.Photo, new Vector2(0, 60), 90);
+        var shine = SpotArt.Build(spots, hints, "NailShine", SpotLook.Photo, new Vector2(0, 60), 90, b.Department);
         shine.Sticker.Color = PolishColours[finger];
         shine.Sticker.Transform.SizeDelta = new Vector2(190, 230);
         shine.Sticker.Type = ImageType.Sliced;

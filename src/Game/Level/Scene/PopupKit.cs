@@ -251,8 +251,8 @@ public sealed class HidesOthersOnShow : Behaviour
 
 /// <summary>
 /// The check button of a panel of sub-tools: it closes the panel (through the menu of the tool's
-/// department), unlocks the tool row and takes the treated injury off the spot the panel was
-/// opened on. A panel that leaves a mark of its own adds it in <see cref="Closed"/>.
+/// department), unlocks the tool row, brings the button row back and takes the treated injury off
+/// the spot the panel was opened on. A panel that leaves a mark of its own adds it in <see cref="Closed"/>.
 /// </summary>
 public class SubToolPanelClose : Behaviour
 {
@@ -264,7 +264,7 @@ public class SubToolPanelClose : Behaviour
         MenuManagerBase.Of(Game)?.PlayButtonClickSound();
         ModeBridge.ClosePopUpMenu(Game, tool?.Mode ?? GameMode.Emergency, popup);
         if (tool is null) return;
-        tool.EnableMovementForAllItems();
+        tool.SubToolPanelClosed();
         if (tool.activeTarget?.Transform.Find("Injury") is { } injury) injury.GameObject.SetActive(false);
         Closed();
     }

@@ -43,7 +43,8 @@ public static class SpotArt
     private static readonly Color FeverRed = Color.Hex("#FF4D4D");
     private static readonly Color Sick = Color.Hex("#8FD14F");
 
-    public static SpotParts Build(GameObject spots, GameObject hints, string name, SpotLook look, Vector2 position, float radius)
+    /// <summary>A spot with its injury; its target data is of <paramref name="department"/>'s kind (Emergency's when none is given).</summary>
+    public static SpotParts Build(GameObject spots, GameObject hints, string name, SpotLook look, Vector2 position, float radius, Department? department = null)
     {
         var parts = Scaffold(spots, hints, name, position, radius, spot => Injury(spot, look), holder =>
         {
@@ -51,7 +52,7 @@ public static class SpotArt
             var sticker = Ui.Picture(holder, "Sticker", "shape/circle", Vector2.Zero, new Vector2(radius * 1.9f, radius * 1.9f));
             sticker.Enabled = false;
             return (sticker, active);
-        });
+        }, department);
         parts.Spot.AddComponent<InjurySpot>().look = look;
         return parts;
     }
@@ -62,7 +63,7 @@ public static class SpotArt
     /// the spot's "Active" animation (<paramref name="result"/>), its sparkle and its hint marker.
     /// </summary>
     public static SpotParts Scaffold(GameObject spots, GameObject hints, string name, Vector2 position, float radius,
-        Func<GameObject, Image?> injury, Func<GameObject, (Image sticker, AnimationClip? active)> result)
+        Func<GameObject, Image?> injury, Func<GameObject, (Image sticker, AnimationClip? active)> result, Department? department = null)
     {
         var spot = spots.Child(name);
         spot.Transform.AnchoredPosition = position;
@@ -75,7 +76,7 @@ public static class SpotArt
         holder.Transform.SizeDelta = spot.Transform.SizeDelta;
         var (sticker, active) = result(holder);
         holder.AddComponent<Animator>().Controller = LevelClips.Spot(name, active);
-        spot.AddComponent<TargetItem>().imageHolderForAnimatedSprite = sticker;
+        (department?.AddTargetItem(spot) ?? spot.AddComponent<TargetItem>()).imageHolderForAnimatedSprite = sticker;
         Sparkle(spot.Child("ParticleHolder").AddComponent<ParticleSystem>(), spot.Game);
         var hint = Hint(hints, "Hint" + name, position, radius);
         return new SpotParts(spot, picture, hint, sticker);

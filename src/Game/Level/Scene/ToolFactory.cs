@@ -208,7 +208,7 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
     /// </summary>
     public List<SpotParts> SpotsAt(ToolItem tool, GameObject parent, SpotLook look, float radius, params (string name, Vector2 at)[] places)
     {
-        var list = places.Select(p => SpotArt.Build(parent, b.Hints, p.name, look, p.at, radius)).ToList();
+        var list = places.Select(p => SpotArt.Build(parent, b.Hints, p.name, look, p.at, radius, b.Department)).ToList();
         Attach(tool, list);
         return list;
     }
@@ -234,7 +234,7 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
             {
                 if (Crowding(Circles(at, footprint)) > 0) continue;
                 _taken.AddRange(Circles(at, footprint));
-                var spot = SpotArt.Build(b.Spots, b.Hints, name, look, at, radius);
+                var spot = SpotArt.Build(b.Spots, b.Hints, name, look, at, radius, b.Department);
                 // The spare joins every tool that shares this tool's spots (the tweezers share the magnifier's).
                 var first = tool.allTargetItems.FirstOrDefault();
                 foreach (var sharer in SpotsOf.Keys.Select(k => k.GetComponent<ToolItem>()).OfType<ToolItem>().Where(t => t == tool || (first is not null && t.allTargetItems.Contains(first))).ToList())
@@ -287,7 +287,7 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
             if (left.Length > 0) _spares.Add((tool, look, radius, left, each));
         }
         var list = new List<SpotParts>();
-        foreach (var i in keep) list.Add(SpotArt.Build(b.Spots, b.Hints, places[i].name, look, at[i], radius));
+        foreach (var i in keep) list.Add(SpotArt.Build(b.Spots, b.Hints, places[i].name, look, at[i], radius, b.Department));
         Attach(tool, list);
         if (each is not null) foreach (var spot in list) each(spot);
         return list;

@@ -168,15 +168,13 @@ public sealed class TreatmentSolver : ISolver
 
         private IEnumerator HoldOrDrop(HoldItemOverItem tool)
         {
-            var doneBefore = DoneCount(tool);
             yield return Press(tool.GameObject);
-            var dropped = -1;
+            var doneBefore = tool.itemsDone.Count(d => d);
             for (var i = 0; i < tool.targetItems.Count; i++)
             {
                 if (tool.itemsDone[i]) continue;
                 var spot = tool.targetItems[i];
                 yield return MoveToolTo(tool, spot, 0.45f);
-                dropped = i;
                 if (tool.justDragToAppropriatePlace) break;
                 var index = i;
                 yield return _p.HoldUntil(() => tool.itemsDone[index], () => PointerFor(tool, spot), tool.rub,
@@ -184,19 +182,19 @@ public sealed class TreatmentSolver : ISolver
             }
             input.Held = false;
             yield return null;
-            if (tool.justDragToAppropriatePlace) yield return FollowUp(tool, dropped, doneBefore);
+            if (tool.justDragToAppropriatePlace) yield return FollowUp(tool, doneBefore);
         }
 
-        private static int DoneCount(HoldItemOverItem tool) => tool.itemsDone.Count(d => d);
-
-        /// <summary>After a drop: each popup or panel the tool opens is played by its own solve step, then the timed action is waited for.</summary>
-        private IEnumerator FollowUp(HoldItemOverItem tool, int spot, int doneBefore = int.MaxValue)
+        /// <summary>
+        /// After a drop: each popup or panel the tool opens is played by its own solve step, then the
+        /// timed action is waited for, until one more spot than <paramref name="doneBefore"/> is treated
+        /// (the drop acts on the first untreated spot the tool touches on its way, which may lie before
+        /// the one aimed at) or, with -1, until the tool is finished.
+        /// </summary>
+        private IEnumerator FollowUp(HoldItemOverItem tool, int doneBefore)
         {
             var start = game.Time.UnscaledTime;
-            // On its way to the spot the tool may cross another of its spots and drop there: a spot
-            // the drop treated counts as well.
-            bool SpotDone() => tool.CheckIfAllItemsAreFinished() || (spot >= 0 && spot < tool.itemsDone.Count && tool.itemsDone[spot]) ||
-                               DoneCount(tool) > doneBefore;
+            bool SpotDone() => tool.CheckIfAllItemsAreFinished() || (doneBefore >= 0 && tool.itemsDone.Count(d => d) > doneBefore);
             while (!SpotDone() || Busy(tool) || OpenPopup() is not null || PopupPending())
             {
                 if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} did not finish after its drop");
