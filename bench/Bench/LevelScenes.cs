@@ -30,30 +30,8 @@ public sealed class DraggedToolScene
     private DraggedToolScene(int patient, string? assetsDirectory, Department department)
     {
         Game = new EngineGame(new GameOptions { Seed = 7, ClockStart = new DateTime(2026, 12, 22, 10, 0, 0), AssetsDirectory = assetsDirectory });
-        GameSetup.Install(Game);
-        Game.Services.Register<INetworkReachability>(new FixedNetworkReachability(true));
-        GlobalState.EnsureHolders(Game);
-        department.State(Game).selectedCharacterIndex = patient;
         Game.InputSource = Input;
-        Game.Scenes.LoadNow(department.LevelScene);
-
-        // The loading overlay takes every touch until it has lifted away.
-        StepUntil(() => LevelManager.Current(Game, department.Mode) is not null, "the level to start");
-        Game.Run(0.4f, Frame);
-        StepUntil(() => MenuManagerBase.Of(Game)?.loadingHolder is not { ActiveInHierarchy: true }, "the loading overlay to go");
-        Game.Run(0.2f, Frame);
-
-        var level = LevelManager.Current(Game, department.Mode)!;
-        if (level.StartButton is { } start)
-        {
-            Input.Position = ScreenOf(start);
-            Game.Step(Frame);
-            Input.Held = true;
-            Game.Step(Frame);
-            Input.Held = false;
-            StepUntil(() => level.TreatmentOpen, "the treatment to open");
-            Game.Run(0.5f, Frame);
-        }
+        var level = OpenLevel(Game, Input, department, patient);
         Tool = TreatmentSolver.ToolsOfPhase(level, 0).OfType<HoldItemOverItem>()
             .FirstOrDefault(t => !t.justDragToAppropriatePlace && t.targetItems.Count > 0)
             ?? throw new InvalidOperationException($"patient {patient} has no hold tool in the first phase");
@@ -73,6 +51,39 @@ public sealed class DraggedToolScene
             Game.Step(Frame);
         }
         if (Tool.Drag is not { isHoldingItem: true }) throw new InvalidOperationException($"{Tool.Name} was not picked up");
+    }
+
+    /// <summary>
+    /// Loads the department's level for <paramref name="patient"/> through the game's own setup,
+    /// waits out the loading overlay and presses the level's start button when it has one (the
+    /// Dentist's open mouth), until the treatment is open.
+    /// </summary>
+    public static LevelManager OpenLevel(EngineGame game, ScriptedInput input, Department department, int patient)
+    {
+        GameSetup.Install(game);
+        game.Services.Register<INetworkReachability>(new FixedNetworkReachability(true));
+        GlobalState.EnsureHolders(game);
+        department.State(game).selectedCharacterIndex = patient;
+        game.Scenes.LoadNow(department.LevelScene);
+
+        // The loading overlay takes every touch until it has lifted away.
+        StepUntil(game, () => LevelManager.Current(game, department.Mode) is not null, "the level to start");
+        game.Run(0.4f, Frame);
+        StepUntil(game, () => MenuManagerBase.Of(game)?.loadingHolder is not { ActiveInHierarchy: true }, "the loading overlay to go");
+        game.Run(0.2f, Frame);
+
+        var level = LevelManager.Current(game, department.Mode)!;
+        if (level.StartButton is { } start)
+        {
+            input.Position = game.Camera.WorldToScreen(start.Transform.Position.Xy());
+            game.Step(Frame);
+            input.Held = true;
+            game.Step(Frame);
+            input.Held = false;
+            StepUntil(game, () => level.TreatmentOpen, "the treatment to open");
+            game.Run(0.5f, Frame);
+        }
+        return level;
     }
 
     /// <summary>
@@ -102,8 +113,10 @@ public sealed class DraggedToolScene
         return ScreenOf(Spot) - new Vector2(offset.X, offset.Y);
     }
 
-    private void StepUntil(Func<bool> condition, string what)
+    private void StepUntil(Func<bool> condition, string what) => StepUntil(Game, condition, what);
+
+    private static void StepUntil(EngineGame game, Func<bool> condition, string what)
     {
-        if (!Game.RunUntil(condition, 15f, Frame)) throw new TimeoutException($"timed out waiting for {what}");
+        if (!game.RunUntil(condition, 15f, Frame)) throw new TimeoutException($"timed out waiting for {what}");
     }
 }

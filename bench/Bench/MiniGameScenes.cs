@@ -5,13 +5,14 @@ using EngineGame = LittleHealers.Engine.Game;
 
 namespace LittleHealers.Bench;
 
-/// <summary>The four mini-games of the Emergency level.</summary>
-public enum MiniGameKind { BonePuzzle, MagicPotion, Stitching, Bacteria }
+/// <summary>The four mini-games of the Emergency level, and the Dentist's jaw x-ray and throat light.</summary>
+public enum MiniGameKind { BonePuzzle, MagicPotion, Stitching, Bacteria, DentistJawXRay, DentistThroatLight }
 
 /// <summary>
-/// A mini-game panel in use in the Emergency level as the game builds it: the patient whose
+/// A mini-game panel in use in its department's level as the game builds it: the patient whose
 /// treatment has the game, its panel open over the level, and a finger held on what the child
-/// moves in that game (a bone piece, a potion bottle, the sewing area, the light over the germs),
+/// moves in that game (a bone piece, a potion bottle, the sewing area, the light over the germs,
+/// the Dentist's x-ray viewer over the jaw and its light over the back of the mouth),
 /// going round a small circle every frame. The game tests use the same scenes to prove such a
 /// frame allocates nothing.
 /// </summary>
@@ -33,29 +34,22 @@ public sealed class MiniGameScene
 
     private MiniGameScene(MiniGameKind kind, string? assetsDirectory)
     {
-        var (patient, tool) = kind switch
+        var (department, patient, tool) = kind switch
         {
-            MiniGameKind.BonePuzzle => (3, ToolCatalog.XRay),
-            MiniGameKind.MagicPotion => (4, ToolCatalog.Potion),
-            MiniGameKind.Stitching => (1, ToolCatalog.Needle),
-            _ => (5, ToolCatalog.Germs),
+            MiniGameKind.BonePuzzle => (Department.Emergency, 3, ToolCatalog.XRay),
+            MiniGameKind.MagicPotion => (Department.Emergency, 4, ToolCatalog.Potion),
+            MiniGameKind.Stitching => (Department.Emergency, 1, ToolCatalog.Needle),
+            MiniGameKind.Bacteria => (Department.Emergency, 5, ToolCatalog.Germs),
+            MiniGameKind.DentistJawXRay => (Department.Dentist, 7, DentistTools.JawXRay),
+            _ => (Department.Dentist, 7, DentistTools.ThroatLight),
         };
         Game = new EngineGame(new GameOptions { Seed = 7, ClockStart = new DateTime(2026, 12, 22, 10, 0, 0), AssetsDirectory = assetsDirectory });
-        GameSetup.Install(Game);
-        Game.Services.Register<INetworkReachability>(new FixedNetworkReachability(true));
-        GlobalState.EnsureHolders(Game);
-        GlobalVariables.State(Game).selectedCharacterIndex = patient;
         Game.InputSource = Input;
-        Game.Scenes.LoadNow("Level");
-        StepUntil(() => LevelManager.Current(Game) is not null, "the level to start");
-        Game.Run(0.4f, Frame);
-        StepUntil(() => MenuManagerBase.Of(Game)?.loadingHolder is not { ActiveInHierarchy: true }, "the loading overlay to go");
-
-        var level = LevelManager.Current(Game)!;
+        var level = DraggedToolScene.OpenLevel(Game, Input, department, patient);
         var item = level.allItems[tool].GetComponent<HoldItemOverItem>()!;
         item.activeTarget = item.targetItems[0];
-        Panel = item.GetComponent<ClickItem>()?.miniGamePanel ?? item.itemPopup!;
-        ModeBridge.ShowPopUpMenu(Game, GameMode.Emergency, Panel);
+        Panel = item.GetComponent<ClickItem>()?.miniGamePanel ?? item.itemPopup ?? item.itemPanel!;
+        ModeBridge.ShowPopUpMenu(Game, department.Mode, Panel);
         Game.Run(1f, Frame);
 
         Moved = kind switch
@@ -63,7 +57,9 @@ public sealed class MiniGameScene
             MiniGameKind.BonePuzzle => Panel.GetComponentInChildren<BonePuzzleManager>()!.boneParts[0],
             MiniGameKind.MagicPotion => Panel.GetComponentInChildren<MagicPotionManager>()!.potionObjects[0],
             MiniGameKind.Stitching => Panel.GetComponentInChildren<NeedleControls>()!.needle!,
-            _ => Panel.GetComponentInChildren<MouthBacteriaItemGameManager>()!.subitem!,
+            MiniGameKind.Bacteria => Panel.GetComponentInChildren<MouthBacteriaItemGameManager>()!.subitem!,
+            MiniGameKind.DentistJawXRay => Panel.GetComponentInChildren<Rendgen_Dentist>()!.GameObject,
+            _ => Panel.GetComponentInChildren<BlacknesDragScript_Dentist>()!.GameObject,
         };
         // The needle is steered from anywhere on the skin; the others are taken where they are.
         var press = kind == MiniGameKind.Stitching ? ScreenOf(Panel.GetComponentInChildren<SewingArea>()!.GameObject) : ScreenOf(Moved);
@@ -93,9 +89,4 @@ public sealed class MiniGameScene
     }
 
     private Vector2 ScreenOf(GameObject o) => Game.Camera.WorldToScreen(o.Transform.Position.Xy());
-
-    private void StepUntil(Func<bool> condition, string what)
-    {
-        if (!Game.RunUntil(condition, 15f, Frame)) throw new TimeoutException($"timed out waiting for {what}");
-    }
 }

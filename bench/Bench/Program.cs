@@ -6,7 +6,7 @@ using LittleHealers.Engine;
 // Runs the engine benchmarks; see docs/performance.md for the commands and the latest figures.
 // `window [FRAMES]` instead times the level drawn in a real window (WindowFrames).
 if (args is ["window", ..]) return WindowFrames.Run(args[1..]);
-// `interleaved [ROUNDS] [FRAMES] [ONLY]` times the level and the mini-game panels by turns (InterleavedFrames).
+// `interleaved [ROUNDS] [FRAMES] [ONLY]` times the level, the Dentist level and the mini-game panels by turns (InterleavedFrames).
 if (args is ["interleaved", ..]) return InterleavedFrames.Run(args[1..]);
 // `contacts [ROUNDS] [STEPS]` times the contact step at 1,000 and 10,000 colliders by turns (InterleavedContacts).
 if (args is ["contacts", ..]) return InterleavedContacts.Run(args[1..]);
@@ -93,6 +93,14 @@ namespace LittleHealers.Bench
 
         [Benchmark]
         public void BacteriaLightMovedFrame() => Drawn(_games[MiniGameKind.Bacteria]);
+
+        /// <summary>The Dentist's x-ray viewer slid over the film of the jaw.</summary>
+        [Benchmark]
+        public void DentistJawXRayViewerSlidFrame() => Drawn(_games[MiniGameKind.DentistJawXRay]);
+
+        /// <summary>The Dentist's penlight moved over the back of the mouth.</summary>
+        [Benchmark]
+        public void DentistThroatLightMovedFrame() => Drawn(_games[MiniGameKind.DentistThroatLight]);
 
         /// <summary>The mini-game's own step, then the drawing order a window builds before drawing.</summary>
         private static void Drawn(MiniGameScene scene)

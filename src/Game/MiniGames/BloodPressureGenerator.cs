@@ -46,3 +46,6 @@ public class BloodPressureGenerator : Behaviour
         StopCoroutine(FlickerName);
     }
 }
+
+/// <summary>The Dentist's gauge display: the same readings as the Emergency one.</summary>
+public class BloodPressureGenerator_Dentist : BloodPressureGenerator;

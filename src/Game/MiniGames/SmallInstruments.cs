@@ -50,6 +50,9 @@ public class Rendgen : Behaviour
     }
 }
 
+/// <summary>The Dentist's x-ray viewer: the same as the Emergency one.</summary>
+public class Rendgen_Dentist : Rendgen;
+
 /// <summary>
 /// Something in the patient's throat: its first child can be picked only while the revealing
 /// light ("BlacknessHolder") covers it. While covered it is also drawn clearly; in the dark it is
@@ -85,6 +88,12 @@ public class ThroatObject : Behaviour
         foreach (var img in first.GetComponentsInChildren<Image>(true))
             img.Color = img.Color.WithAlpha(revealed ? 1f : HiddenAlpha);
     }
+}
+
+/// <summary>The Dentist's throat object: it reacts only when its first child can be picked (has a box collider).</summary>
+public class ThroatObject_Dentist : ThroatObject
+{
+    protected override bool NeedsBox => true;
 }
 
 /// <summary>
@@ -146,6 +155,12 @@ public class BlacknesDragScript : Behaviour, IAlwaysDraggable
         returningToStartPosition = false;
         if (GetComponent<HoldItemOverItem>() is { swapItemGraphics: true } tool) tool.ShowRestLook();
     }
+}
+
+/// <summary>The Dentist's revealing drag: the finger may reach up to "Canvas/TopLimit" itself.</summary>
+public class BlacknesDragScript_Dentist : BlacknesDragScript
+{
+    protected override float TopLimitLowering => 0f;
 }
 
 /// <summary>

@@ -23,6 +23,9 @@ public sealed class XRayFinder : Behaviour
     public float findRadius = 70f;
     public float dwellSeconds = 0.6f;
 
+    /// <summary>The department of the tool the game serves.</summary>
+    private GameMode Mode => tool?.Mode ?? GameMode.Emergency;
+
     private readonly List<float> _dwell = new();
     private readonly List<bool> _found = new();
     private bool _won;
@@ -58,7 +61,7 @@ public sealed class XRayFinder : Behaviour
     private void Found(int i, Vector2 stagePosition)
     {
         _found[i] = true;
-        ModeBridge.PlaySound(Game, GameMode.Emergency, "RendgenSound");
+        ModeBridge.PlaySound(Game, Mode, "RendgenSound");
         if (i < foundMarks.Count)
         {
             foundMarks[i].Transform.LocalPosition = new Vector3(stagePosition, 0);
@@ -72,12 +75,12 @@ public sealed class XRayFinder : Behaviour
 
     private IEnumerator Win()
     {
-        ModeBridge.PlaySound(Game, GameMode.Emergency, "BoneMatchedSound");
+        ModeBridge.PlaySound(Game, Mode, "BoneMatchedSound");
         Transform.Parent?.Find("ParticleHolder")?.GameObject.GetComponent<ParticleSystem>()?.Play();
         yield return Wait.Seconds(1.2f);
         tool?.FinishSpotFromMiniGame();
         GetComponentInParentObject<ItemGame>()?.GameFinished();
-        ModeBridge.ClosePopUpMenu(Game, GameMode.Emergency, popup);
+        ModeBridge.ClosePopUpMenu(Game, Mode, popup);
         tool?.EnableMovementForAllItems();
     }
 

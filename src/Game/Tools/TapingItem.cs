@@ -132,13 +132,16 @@ public class TapingItem : ToolItem
         Level?.ActivateInnerItemsMovement();
     }
 
+    /// <summary>Whether the finished tool's mark on the strip pops in (the Dentist's cuff has none).</summary>
+    protected virtual bool PlaysFinishedMarkOnCompletion => true;
+
     /// <summary>The last spot is taped: the marks, one task, the phase check, and the row comes back.</summary>
     protected virtual void TapingCompletion()
     {
         PlayCheckMark("CheckIconVisible");
         CountTask();
         PlayCheckMark("CheckIconFinished");
-        PlayFinishedMark();
+        if (PlaysFinishedMarkOnCompletion) PlayFinishedMark();
         Level?.CelebrateIfPhaseFinished();
         ShowButtonRow();
         PatientIdleAfterUse();

@@ -3,9 +3,9 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game.Tests.Level;
 
 /// <summary>
-/// The shipped Emergency levels, taken together, let the child meet every kind of tool the level
-/// knows: each behaviour family below must be used by the tools of at least one patient, as the
-/// real scene builds them.
+/// The shipped levels of a department, taken together, let the child meet every kind of tool its
+/// level knows: each behaviour family below must be used by the tools of at least one patient, as
+/// the real scene builds them.
 /// </summary>
 public class BehaviourCoverageTests
 {
@@ -84,28 +84,69 @@ public class BehaviourCoverageTests
         new("spinner", t => Holds<rotate>(t)),
     };
 
-    [Fact]
-    public void EveryToolBehaviourIsUsedByAtLeastOnePatientOfTheShippedLevels()
+    /// <summary>The Dentist's behaviour families, as its level builds them.</summary>
+    private static readonly Family[] DentistFamilies = Shared(
+            "hold tool", "rub tool", "fading spot", "shrinking spot", "required tool pair", "particles over a spot", "sad patient",
+            "spot graphics hidden when treated", "timed action", "invisible while waiting", "mini-game popup")
+        .Concat(new Family[]
     {
-        var users = Families.ToDictionary(f => f.Name, _ => new List<int>());
-        for (var patient = 0; patient < Department.Emergency.PatientCount; patient++)
+        new("picture change on the spot", t => Hold(t) is { needSpriteSetAndAnimationPlay: true }),
+        new("panel of sub-tools", t => Hold(t) is { opensPanel: true, itemPanel: { } p } && p.GetComponentsInChildren<HoldItemOverItem_Dentist>(true).Any(s => s.subItem)),
+        // A video tool in a phase of five is opened at set-up: its padlock stays behind, hidden.
+        new("video tool", t => t.GameObject.Find("VideoLock") is not null),
+        new("click item", t => t.GetComponent<ClickItem_Dentist>() is { miniGamePanel: not null, actualItemGraphics: not null }),
+        new("taping", t => t is TapingItem_Dentist { swapItemGraphics: true, hideTargetGraphics: true }),
+        new("blood pressure gauge", t => t is TapingItem_Dentist && t.GetComponent<BloodPressureGenerator_Dentist>() is { bloodPressureText: not null }),
+        new("tooth filling", t => Holds<ToothFillingGame_Dentist>(t)),
+        new("bone puzzle", t => Holds<BonePuzzleManager_Dentist>(t)),
+        new("magic potion", t => t.GetComponent<ClickItem_Dentist>() is not null && Holds<MagicPotionManager_Dentist>(t)),
+        new("stitching", t => Holds<NeedleControls_Dentist>(t)),
+        new("bacteria cleaning", t => Holds<MouthBacteriaItemGameManager_Dentist>(t)),
+        new("x-ray viewer", t => Holds<Rendgen_Dentist>(t)),
+        new("throat objects", t => Holds<ThroatObject_Dentist>(t)),
+        new("revealing drag", t => Holds<BlacknesDragScript_Dentist>(t)),
+    }).ToArray();
+
+    /// <summary>The families that the Dentist's tools are told by as the Emergency's are.</summary>
+    private static IEnumerable<Family> Shared(params string[] names) => names.Select(n => Families.Single(f => f.Name == n));
+
+    /// <summary>The patients of <paramref name="department"/> whose tools use each family, as the real scene builds them.</summary>
+    private static Dictionary<string, List<int>> Users(Department department, Family[] families, Action<LevelManager, List<ToolItem>, int>? each = null)
+    {
+        var users = families.ToDictionary(f => f.Name, _ => new List<int>());
+        for (var patient = 0; patient < department.PatientCount; patient++)
         {
-            var h = new LevelHarness(patient);
+            var h = new LevelHarness(patient, department: department);
             var level = h.Level;
             Assert.Null(level.levelError);
             var tools = Enumerable.Range(0, level.phaseQuests.Count).SelectMany(p => TreatmentSolver.ToolsOfPhase(level, p)).ToList();
             Assert.Equal(level.thisCharacterItemsIndices.Count, tools.Count);
-            foreach (var f in Families)
+            foreach (var f in families)
                 if (tools.Any(f.UsedBy)) users[f.Name].Add(patient + 1);
+            each?.Invoke(level, tools, patient);
+        }
+        return users;
+    }
 
+    private static void AssertAllUsed(Dictionary<string, List<int>> users)
+    {
+        var unused = users.Where(u => u.Value.Count == 0).Select(u => u.Key).ToList();
+        Assert.True(unused.Count == 0, "used by no patient: " + string.Join(", ", unused));
+    }
+
+    [Fact]
+    public void EveryToolBehaviourIsUsedByAtLeastOnePatientOfTheShippedLevels() =>
+        AssertAllUsed(Users(Department.Emergency, Families, (_, tools, patient) =>
+        {
             // A click item can be pressed only after another tool has unlocked the row: one of those comes first.
             var click = tools.FindIndex(t => t.GetComponent<ClickItem>() is not null);
             if (click >= 0)
                 Assert.True(tools.Take(click).Any(UnlocksTheRow), $"patient {patient + 1}: no tool before the click item unlocks the row");
-        }
-        var unused = users.Where(u => u.Value.Count == 0).Select(u => u.Key).ToList();
-        Assert.True(unused.Count == 0, "used by no patient: " + string.Join(", ", unused));
-    }
+        }));
+
+    [Fact]
+    public void EveryDentistBehaviourIsUsedByAtLeastOnePatientOfTheShippedLevels() =>
+        AssertAllUsed(Users(Department.Dentist, DentistFamilies));
 
     /// <summary>Tools whose use ends by unlocking every tool of the row (drop tools with a popup, panel or wait; taping items).</summary>
     private static bool UnlocksTheRow(ToolItem t) =>

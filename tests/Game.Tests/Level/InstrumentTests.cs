@@ -154,8 +154,10 @@ public class BloodPressureTests
 
 public class SmallInstrumentTests
 {
-    [Fact]
-    public void TheXRayViewerKeepsTheSkeletonStillWhereverItSlides()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheXRayViewerKeepsTheSkeletonStillWhereverItSlides(bool dentist)
     {
         var game = new Engine.Game();
         var stage = game.CreateObject("Stage");
@@ -164,7 +166,7 @@ public class SmallInstrumentTests
         viewer.Transform.LocalPosition = new Vector3(20, -250, 0);
         viewer.AddComponent<BoxCollider2D>();
         var bones = viewer.Child("Bones");
-        var r = viewer.AddComponent<Rendgen>();
+        var r = dentist ? viewer.AddComponent<Rendgen_Dentist>() : viewer.AddComponent<Rendgen>();
         r.bonesImage = bones;
         game.Step(1 / 60f);
         var still = bones.Transform.Position;
@@ -180,17 +182,21 @@ public class SmallInstrumentTests
         Assert.Equal(new Vector3(-20, 250, 0), bones.Transform.LocalPosition);
     }
 
-    [Fact]
-    public void AThroatObjectCanBePickedOnlyUnderTheLight()
+    private static ThroatObject Throat(GameObject o, bool dentist) => dentist ? o.AddComponent<ThroatObject_Dentist>() : o.AddComponent<ThroatObject>();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AThroatObjectCanBePickedOnlyUnderTheLight(bool dentist)
     {
         var game = new Engine.Game();
         var thing = game.CreateObject("Thing");
         thing.AddComponent<CircleCollider2D>().Radius = 30;
-        thing.AddComponent<ThroatObject>();
+        Throat(thing, dentist);
         var pick = thing.Child("Pick").AddComponent<BoxCollider2D>();
         var empty = game.CreateObject("Empty");
         empty.AddComponent<CircleCollider2D>().Radius = 30;
-        empty.AddComponent<ThroatObject>();
+        Throat(empty, dentist);
         var light = game.CreateObject(ThroatObject.RevealerName);
         light.AddComponent<CircleCollider2D>().Radius = 60;
         light.Transform.LocalPosition = new Vector3(500, 0, 0);
@@ -205,8 +211,37 @@ public class SmallInstrumentTests
         Assert.Empty(game.Exceptions);
     }
 
-    [Fact]
-    public void TheLightFollowsBelowItsLimitAndGlidesHomeAtDepthSeventy()
+    /// <summary>
+    /// A throat object whose first child has no box to pick: the Emergency one still shows it
+    /// clearly under the light and faintly in the dark, the Dentist one leaves it as it is.
+    /// </summary>
+    [Theory]
+    [InlineData(false, ThroatObject.HiddenAlpha, 1f)]
+    [InlineData(true, 0.6f, 0.6f)]
+    public void AThroatObjectWithNothingToPickReactsToTheLightOnlyInTheEmergency(bool dentist, float dark, float lit)
+    {
+        var game = new Engine.Game();
+        var thing = game.CreateObject("Thing");
+        thing.AddComponent<CircleCollider2D>().Radius = 30;
+        Throat(thing, dentist);
+        var picture = thing.Child("Picture").AddComponent<Image>();
+        picture.Color = Color.White.WithAlpha(0.6f);
+        var light = game.CreateObject(ThroatObject.RevealerName);
+        light.AddComponent<CircleCollider2D>().Radius = 60;
+        light.Transform.LocalPosition = new Vector3(500, 0, 0);
+        game.Run(0.1f);
+        Assert.Equal(dark, picture.Color.A, 3);
+        light.Transform.LocalPosition = Vector3.Zero;
+        game.Run(0.1f);
+        Assert.Equal(lit, picture.Color.A, 3);
+        Assert.Empty(game.Exceptions);
+    }
+
+    /// <summary>The light's finger may reach one world unit below "Canvas/TopLimit" in the Emergency, the limit itself in the Dentist.</summary>
+    [Theory]
+    [InlineData(false, 4f)]
+    [InlineData(true, 5f)]
+    public void TheLightFollowsBelowItsLimitAndGlidesHomeAtDepthSeventy(bool dentist, float highest)
     {
         var game = new Engine.Game();
         var input = new ScriptedInput();
@@ -215,7 +250,7 @@ public class SmallInstrumentTests
         canvas.Child("TopLimit").Transform.AnchoredPosition = new Vector2(0, 500);
         var light = canvas.Child("Light");
         light.AddComponent<CircleCollider2D>().Radius = 50;
-        var drag = light.AddComponent<BlacknesDragScript>();
+        var drag = dentist ? light.AddComponent<BlacknesDragScript_Dentist>() : light.AddComponent<BlacknesDragScript>();
         drag.ItemDragAwake();
         game.Step(1 / 60f);
         input.Position = game.Camera.WorldToScreen(Vector2.Zero);
@@ -225,7 +260,7 @@ public class SmallInstrumentTests
         Assert.True(drag.isHoldingItem);
         input.Position = game.Camera.WorldToScreen(new Vector2(0, 6));
         game.Run(3f);
-        Assert.Equal(4f, light.Transform.Position.Y, 2);
+        Assert.Equal(highest, light.Transform.Position.Y, 2);
         input.Held = false;
         game.Run(4f);
         Assert.Equal(new Vector3(0, 0, BlacknesDragScript.Depth), light.Transform.LocalPosition);

@@ -100,13 +100,16 @@ internal sealed class LevelHarness
         Run(1f);
     }
 
-    /// <summary>Drags a tool onto a spot (its first untreated one unless told) and lets go, the way a finger does.</summary>
-    public void DropOnItsSpot(ToolItem tool, GameObject? spot = null)
+    /// <summary>
+    /// Drags a tool onto a spot (its first untreated one unless told) and lets go, the way a finger
+    /// does, in <paramref name="frames"/> frames (a quicker finger in fewer).
+    /// </summary>
+    public void DropOnItsSpot(ToolItem tool, GameObject? spot = null, int frames = 20)
     {
         spot ??= tool.targetItems[tool.itemsDone.IndexOf(false)];
         PressAt(tool.GameObject);
-        MoveTo(PointerFor(tool, spot), frames: 15);
-        for (var i = 0; i < 5; i++) Game.Step(Dt);
+        MoveTo(PointerFor(tool, spot), frames: frames * 3 / 4);
+        for (var i = 0; i < frames / 4; i++) Game.Step(Dt);
         Release();
     }
 

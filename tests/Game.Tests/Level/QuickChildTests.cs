@@ -9,13 +9,14 @@ namespace LittleHealers.Game.Tests.Level;
 public class QuickChildTests
 {
     /// <summary>
-    /// Opens the level's rating popup (the hand doctor's level has none: the stitching panel), lets it open
-    /// fully, then answers it: its 1.2 s close starts.
+    /// Opens a popup the child does not need (the level's rating popup; the hand doctor's level has
+    /// none: the stitching panel; the Dentist's: its colour choice), lets it open fully, then
+    /// answers it: its close starts.
     /// </summary>
     private static void StartClosingAPopup(LevelHarness h)
     {
         var menu = MenuManagerBase.Of(h.Game)!;
-        var rate = h.Level.rateUs ?? h.Game.FindAnywhere("SewingWound")!;
+        var rate = h.Level.rateUs ?? h.Game.FindAnywhere(h.Department == Department.Dentist ? "ColorsPopup" : "SewingWound")!;
         menu.ShowPopUpMenu(rate);
         h.Run(1.5f);
         Assert.True(rate.ActiveSelf);
@@ -47,6 +48,10 @@ public class QuickChildTests
         { GameMode.Emergency, "camera", ToolCatalog.Camera, 4, 3 },
         { GameMode.FD, "hand plasters", FDToolCatalog.Plasters, 2, 1 },
         { GameMode.FD, "hand x-ray", FDToolCatalog.XRay, 3, 1 },
+        { GameMode.Dentist, "Dentist needle", DentistTools.Needle, 6, 1 },
+        { GameMode.Dentist, "Dentist magic potion", DentistTools.Potion, 6, 2 },
+        { GameMode.Dentist, "Dentist throat light", DentistTools.ThroatLight, 7, 0 },
+        { GameMode.Dentist, "Dentist jaw x-ray", DentistTools.JawXRay, 7, 1 },
     };
 
     [Theory]
@@ -54,6 +59,7 @@ public class QuickChildTests
     public void APopupToolUsedWhileAnotherPopupClosesOpensItsPopupThenAndThePatientIsCured(GameMode mode, string name, int index, int patient, int phase)
     {
         var h = new LevelHarness(patient, department: Department.Of(mode));
+        if (mode == GameMode.Dentist) DentistLevelTests.Open(h);
         h.CureUpTo(phase);
         var tool = h.Tool<ToolItem>(index);
         var opened = OpenedBy(tool);
@@ -61,7 +67,8 @@ public class QuickChildTests
 
         StartClosingAPopup(h);
         if (tool.GetComponent<ClickItem>() is not null) h.Tap(tool.GameObject);
-        else h.DropOnItsSpot(tool);
+        // The Dentist's popups close in 0.3 s: its quick child drops within that.
+        else h.DropOnItsSpot(tool, frames: mode == GameMode.Dentist ? 12 : 20);
         Assert.False(Shown(opened), $"the {name}'s popup waits for the other one to close");
         Assert.Equal(counted, h.Level.phaseQuestsCompleted[phase]);
 
@@ -193,6 +200,7 @@ public class QuickChildTests
     public void AToolIsBackOnTheRowWhileItsActionRuns(GameMode mode, string name, int index, int patient, int phase, float after)
     {
         var h = new LevelHarness(patient, department: Department.Of(mode));
+        if (mode == GameMode.Dentist) DentistLevelTests.Open(h);
         h.CureUpTo(phase);
         var tool = h.Tool<HoldItemOverItem>(index);
         h.DropOnItsSpot(tool);
@@ -222,6 +230,7 @@ public class QuickChildTests
     public void AChoiceTappedWhileItsPopupIsStillOpeningCountsOnceAndThePatientIsCured(GameMode mode, string name, int index, int patient, int phase)
     {
         var h = new LevelHarness(patient, department: Department.Of(mode));
+        if (mode == GameMode.Dentist) DentistLevelTests.Open(h);
         h.CureUpTo(phase);
         var tool = h.Tool<HoldItemOverItem>(index);
         var popup = OpenedBy(tool);

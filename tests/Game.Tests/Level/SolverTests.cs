@@ -19,6 +19,24 @@ public class SolverTests
         System.Console.WriteLine($"patient {patient}: {h.Game.Time.TimeSinceStart - start:F1} s");
     }
 
+    /// <summary>
+    /// A Dentist patient is cured through pointer input alone: the mouth opens, every tool and
+    /// panel is used (the potion, the stitching, the cuff, the throat light, the x-ray viewer),
+    /// the photo is taken.
+    /// </summary>
+    [Theory]
+    [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)]
+    public void SolverCuresDentistPatient(int patient)
+    {
+        var h = new LevelHarness(patient, department: Department.Dentist);
+        h.Cure();
+        h.ThrowIfErrors();
+        var level = h.Level;
+        Assert.Equal(level.phaseQuests, level.phaseQuestsCompleted);
+        Assert.True(level.allItemsDone);
+        Assert.True(level.nextPatientButton!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void ADropThatLandsOnAnotherSpotOfTheToolOnTheWayCounts()
     {

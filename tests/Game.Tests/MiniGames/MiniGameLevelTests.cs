@@ -30,4 +30,60 @@ public class MiniGameLevelTests
         if (tool == ToolCatalog.Needle)
             Assert.True(item.targetItems[0].Find("Injury/Stitched")!.GetComponent<Image>()!.Enabled);
     }
+
+    /// <summary>
+    /// The Dentist's mini-games and instruments in the real "Level_Dentist", each won through the
+    /// solver's finger as part of curing its patient: what the child sees change, the one task
+    /// its tool counts, and which tools leave their own tick on the strip (the needle and the cuff
+    /// leave none: the Dentist level leads on by itself).
+    /// </summary>
+    [Theory]
+    [InlineData(6, DentistTools.Potion, "MagicPotionPanel", true)]
+    [InlineData(6, DentistTools.Needle, "StitchingPanel", false)]
+    [InlineData(6, DentistTools.BloodPressure, null, false)]
+    [InlineData(7, DentistTools.ThroatLight, "ThroatPanel", true)]
+    [InlineData(7, DentistTools.JawXRay, "XRayPanel", true)]
+    public void TheDentistsMiniGamesAndInstrumentsAreWonByPointerInTheRealLevel(int patient, int tool, string? panel, bool tick)
+    {
+        var h = new LevelHarness(patient, department: Department.Dentist);
+        var played = new List<string>();
+        h.Drive(new TreatmentSolver { PopupShown = played.Add }.Cure(h.Game, h.Input));
+        h.ThrowIfErrors();
+        var item = h.Tool<ToolItem>(tool);
+        Assert.Contains(tool, h.Level.thisCharacterItemsIndices);
+        Assert.True(item.CheckIfAllItemsAreFinished());
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
+        Assert.True(h.Level.allItemsDone);
+        Assert.Equal(tick, item.finishedUsingItemMarkHolder!.GetComponent<Animator>()!.CurrentStateName == LevelClips.ItemDone);
+        if (panel is not null)
+        {
+            Assert.Contains(panel, played);
+            Assert.False(h.Game.FindAnywhere(panel)!.ActiveSelf);
+        }
+        var spot = item.targetItems[0];
+        switch (tool)
+        {
+            case DentistTools.Potion:
+                Assert.True(item.GetComponent<ClickItem_Dentist>()!.miniGameCompleted);
+                Assert.False(spot.Find("Injury")!.GetComponent<Image>()!.Enabled);
+                break;
+            case DentistTools.Needle:
+                Assert.False(spot.Find("Injury/Open")!.GetComponent<Image>()!.Enabled);
+                Assert.True(spot.Find("Injury/Stitched")!.GetComponent<Image>()!.Enabled);
+                break;
+            case DentistTools.BloodPressure:
+                var reading = item.GetComponent<BloodPressureGenerator_Dentist>()!.bloodPressureText!.Value.Split('\n').Select(int.Parse).ToArray();
+                Assert.Equal(3, reading.Length);
+                Assert.InRange(reading[0], 100, 138);
+                break;
+            case DentistTools.ThroatLight:
+                var throat = h.Game.FindAnywhere(panel!)!;
+                Assert.All(throat.GetComponentsInChildren<ThroatObject_Dentist>(true), t => Assert.False(t.Transform.GetChild(0).Find("AnimationHolder")!.GameObject.ActiveSelf));
+                Assert.False(spot.Find("Injury")!.ActiveSelf);
+                break;
+            case DentistTools.JawXRay:
+                Assert.True(h.Game.FindAnywhere(panel!)!.GetComponentInChildren<XRayFinder>(true)!.Won);
+                break;
+        }
+    }
 }

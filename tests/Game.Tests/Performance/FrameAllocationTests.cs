@@ -36,6 +36,8 @@ public class FrameAllocationTests
     [InlineData(MiniGameKind.MagicPotion)]
     [InlineData(MiniGameKind.Stitching)]
     [InlineData(MiniGameKind.Bacteria)]
+    [InlineData(MiniGameKind.DentistJawXRay)]
+    [InlineData(MiniGameKind.DentistThroatLight)]
     public void AFrameOfAMiniGameInUseAllocatesNothing(MiniGameKind kind)
     {
         var scene = MiniGameScene.Start(kind);

@@ -26,6 +26,7 @@ public sealed class DentistLevel : LevelContent
     private EntryVideoOffer? _videoDialog;
     private MouthBacteriaItemGameManager? _bacteria;
     private BonePuzzleManager? _bones;
+    private DentistPanels? _panels;
     private ToothSelectPopups? _toothPopups;
     private MenuManager_Dentist? _menu;
     private readonly List<GameObject> _decorations = new();
@@ -54,6 +55,11 @@ public sealed class DentistLevel : LevelContent
             item.popupItemSprite = item.popupItemSprite2 = b.Game.Sprites.Get("icons/braces-row-" + DentistTools.BracesKinds[i]);
         }
         _videoDialog = PopupKit.VideoDialog(b);
+        _panels = new DentistPanels(
+            MiniGamePanel.PopupOf(MagicPotionPanel.Build(b.Canvas, MagicPotionForm.Dentist).GameObject),
+            MiniGamePanel.PopupOf(StitchingPanel.Build(b.Canvas, StitchingForm.Dentist).GameObject),
+            ThroatLightPanel.Build(b, InstrumentForm.Dentist, DentalInstruments.Throat),
+            XRayViewerPanel.Build(b, InstrumentForm.Dentist, DentalInstruments.JawXRay));
     }
 
     public override List<GameObject> BuildTools(LevelBuild b, ToolFactory factory)
@@ -63,12 +69,16 @@ public sealed class DentistLevel : LevelContent
         mouth.Transform.SetAsFirstSibling();
         DentalArt.WaterPlace(b.Spots);
         Tray(b);
-        if (_fillingPanel is null || _bacteria is null || _bones is null || _toothPopups is null || _bracesPopup is null) throw new InvalidOperationException("the popups are built before the tools");
-        _tools = DentistTools.Build(b, factory, _fillingPanel, MiniGamePanel.PopupOf(_bacteria.GameObject), MiniGamePanel.PopupOf(_bones.GameObject), _toothPopups, _bracesPopup);
+        if (_fillingPanel is null || _bacteria is null || _bones is null || _toothPopups is null || _bracesPopup is null || _panels is null) throw new InvalidOperationException("the popups are built before the tools");
+        _tools = DentistTools.Build(b, factory, _fillingPanel, MiniGamePanel.PopupOf(_bacteria.GameObject), MiniGamePanel.PopupOf(_bones.GameObject), _toothPopups, _bracesPopup, _panels);
         PopupKit.SetTool(_bracesPopup, _tools[DentistTools.Braces], needsWait: false, wait: 0, sound: "SmallParticle");
         _bacteria.parentItem = _tools[DentistTools.Germs].GetComponent<HoldItemOverItem>();
         _bacteria.subitem!.GetComponent<HoldItemOverItem>()!.parentItem = _tools[DentistTools.Germs];
         _bones.rendgenItem = _tools[DentistTools.ToothXRay].GetComponent<HoldItemOverItem>();
+        _panels.Potion.GetComponentInChildren<MagicPotionManager>(true)!.item = _tools[DentistTools.Potion].GetComponent<HoldItemOverItem>();
+        _panels.Stitching.GetComponentInChildren<NeedleControls>(true)!.needleItem = _tools[DentistTools.Needle].GetComponent<HoldItemOverItem>();
+        ThroatLightPanel.Wire(_panels.Throat, _tools[DentistTools.ThroatLight]);
+        XRayViewerPanel.Wire(_panels.XRay, _tools[DentistTools.JawXRay]);
         _sideTools = SideTools(b);
         Decorations(b, _menu!);
         StartButton(b);

@@ -9,18 +9,22 @@ namespace LittleHealers.Game;
 /// the holes and fill them, choose new teeth from the box of new teeth and pull the rotten teeth
 /// with the forceps (the new tooth goes in their place), floss the food out, cool the sore gums
 /// with gel, rinse the germs off the tongue, and take the photo of the bright smile (the camera
-/// entry of the last phase).
+/// entry of the last phase); and the mini-games and instruments: mix the magic potion that
+/// soothes a sore tongue, stitch a cut lip, take the blood pressure at the arm, find and pull out
+/// what is stuck at the back of the mouth by the light, and find the cracked teeth on the x-ray of
+/// the jaw.
 /// </summary>
 public static class DentistTools
 {
-    public const int Mirror = 0, Brush = 1, Drill = 2, Clamp = 3, Filling = 4, Floss = 5, Gel = 6, Mouthwash = 7, Camera = 8, Whitening = 9, Germs = 10, ToothXRay = 11, NewTeeth = 12, Braces = 13;
+    public const int Mirror = 0, Brush = 1, Drill = 2, Clamp = 3, Filling = 4, Floss = 5, Gel = 6, Mouthwash = 7, Camera = 8, Whitening = 9, Germs = 10, ToothXRay = 11, NewTeeth = 12, Braces = 13,
+        Potion = 14, Needle = 15, BloodPressure = 16, ThroatLight = 17, JawXRay = 18;
 
-    public const int Count = 14;
+    public const int Count = 19;
 
     /// <summary>The kinds of braces, in the order of the braces popup: silver, pink, blue, rainbow.</summary>
     public static readonly string[] BracesKinds = { "silver", "pink", "blue", "rainbow" };
 
-    public static List<GameObject> Build(LevelBuild b, ToolFactory f, GameObject fillingPanel, GameObject bacteriaPanel, GameObject bonePanel, ToothSelectPopups toothPopups, GameObject bracesPopup)
+    public static List<GameObject> Build(LevelBuild b, ToolFactory f, GameObject fillingPanel, GameObject bacteriaPanel, GameObject bonePanel, ToothSelectPopups toothPopups, GameObject bracesPopup, DentistPanels panels)
     {
         var tools = new GameObject[Count];
         tools[Mirror] = MirrorTool(b, f).GameObject;
@@ -42,6 +46,11 @@ public static class DentistTools
         tools[Germs] = PanelTool(b, f, Germs, "microbe", bacteriaPanel, "BackGerms", DentalArt.MouthCentre + new Vector2(0, 40)).GameObject;
         tools[ToothXRay] = PanelTool(b, f, ToothXRay, "xray", bonePanel, "CrackedTooth", DentalArt.Tooth(true, 4)).GameObject;
         tools[Braces] = BracesTool(b, f, bracesPopup).GameObject;
+        tools[Potion] = PotionTool(b, f, panels.Potion).GameObject;
+        tools[Needle] = NeedleTool(b, f, panels.Stitching).GameObject;
+        tools[BloodPressure] = PressureTool(b, f).GameObject;
+        tools[ThroatLight] = ThroatTool(b, f, panels.Throat).GameObject;
+        tools[JawXRay] = PanelTool(b, f, JawXRay, "dental-xray", panels.XRay, "HiddenCrack", DentalArt.Tooth(false, 2)).GameObject;
         return tools.ToList();
     }
 
@@ -237,7 +246,7 @@ public static class DentistTools
         return t;
     }
 
-    /// <summary>A drop tool that opens a mini-game panel (the germs in the dark, the x-ray of a cracked tooth) on its one spot.</summary>
+    /// <summary>A drop tool that opens a mini-game panel (the germs in the dark, the x-ray of a cracked tooth, the jaw's x-ray) on its one spot.</summary>
     private static HoldItemOverItem_Dentist PanelTool(LevelBuild b, ToolFactory f, int index, string icon, GameObject panel, string spot, Vector2 at)
     {
         var t = Tool(f, index, icon);
@@ -292,4 +301,65 @@ public static class DentistTools
         Spots(b, f, t, "PhotoSpot", ToothLook.Photo, 110, ("", DentalArt.MouthCentre));
         return t;
     }
+
+    /// <summary>The sore spot on the tongue the magic potion soothes, left of the middle (the mouthwash takes the middle).</summary>
+    public static readonly Vector2 SoreTongue = DentalArt.MouthCentre + new Vector2(-110, -30);
+
+    /// <summary>The cut on the lower lip, below the front teeth and clear of the sore gums.</summary>
+    public static readonly Vector2 CutLip = DentalArt.MouthCentre + new Vector2(60, -235);
+
+    /// <summary>The cuff's place on the patient's upper arm, beside the mouth.</summary>
+    public static readonly Vector2 Arm = new(-285, -195);
+
+    /// <summary>The back of the throat, above the tongue.</summary>
+    public static readonly Vector2 Throat = DentalArt.MouthCentre + new Vector2(0, 10);
+
+    /// <summary>
+    /// The magic potion: a click item. Pressed, it opens the potion game; once the potion is
+    /// mixed the tool shows its bottle, and given at the sore tongue it soothes it (a timed drop:
+    /// the bottle goes into the mouth while the sore spot fades).
+    /// </summary>
+    private static HoldItemOverItem_Dentist PotionTool(LevelBuild b, ToolFactory f, GameObject panel)
+    {
+        var (t, _) = f.DrinkTool<HoldItemOverItem_Dentist, ItemDragScript_Dentist, ClickItem_Dentist>(Potion, "test-tube", PotionArt.Potion(b.Game, 4), panel);
+        t.soundName = "SyrupSound";
+        Spots(b, f, t, "SoreTongue", ToothLook.SoreGum, 46, ("", SoreTongue));
+        return t;
+    }
+
+    /// <summary>The needle closes a cut on the lip with three stitches; the cut then shows its stitches.</summary>
+    private static HoldItemOverItem_Dentist NeedleTool(LevelBuild b, ToolFactory f, GameObject panel)
+    {
+        var t = f.MiniGameTool<HoldItemOverItem_Dentist, ItemDragScript_Dentist>(Needle, "scissors", panel);
+        var icon = t.GameObject.Find("Graphics/Icon")!.GetComponent<Image>()!;
+        icon.Sprite = NeedleIcon.Sprite(b.Game);
+        t.thisItemTutorialImage = icon.Sprite;
+        t.thisItemMakesCharacterSad = true;
+        t.playFinishedItemUsingParticle = true;
+        f.SpotsAt(t, b.Spots, SpotLook.Wound, 50, ("CutLip", CutLip));
+        return t;
+    }
+
+    /// <summary>The blood pressure gauge: its cuff is pumped on the patient's arm before the treatment.</summary>
+    private static TapingItem_Dentist PressureTool(LevelBuild b, ToolFactory f)
+    {
+        var t = f.PressureGauge<TapingItem_Dentist, ItemDragScript_Dentist, BloodPressureGenerator_Dentist>(BloodPressure);
+        f.SpotsAt(t, b.Spots, SpotLook.Cuff, 55, ("Pressure", Arm));
+        return t;
+    }
+
+    /// <summary>The penlight for the back of the mouth: dropped on the sore throat, it opens the panel where its light finds what is stuck.</summary>
+    private static HoldItemOverItem_Dentist ThroatTool(LevelBuild b, ToolFactory f, GameObject panel)
+    {
+        var t = Tool(f, ThroatLight, "penlight");
+        t.justDragToAppropriatePlace = true;
+        t.opensPanel = true;
+        t.itemPanel = panel;
+        ToolFactory.Count(t, 1, 1);
+        f.SpotsAt(t, b.Spots, SpotLook.SoreThroat, 50, ("SoreThroat", Throat));
+        return t;
+    }
 }
+
+/// <summary>The Dentist panels of the mini-games and instruments the tools open.</summary>
+public sealed record DentistPanels(GameObject Potion, GameObject Stitching, GameObject Throat, GameObject XRay);

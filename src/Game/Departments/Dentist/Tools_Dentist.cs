@@ -529,3 +529,27 @@ public class VideoItem_Dentist : Behaviour
         Destroy(this);
     }
 }
+
+/// <summary>
+/// The Dentist taping tool (the blood pressure cuff): like every Dentist tool it shows no hint
+/// panel, its finished tool plays no mark of its own on the strip, and the Dentist level leads on
+/// from a finished phase its own way (the camera on the last one).
+/// </summary>
+public class TapingItem_Dentist : TapingItem
+{
+    public override GameMode Mode => GameMode.Dentist;
+    protected override bool HasHintPanel => false;
+
+    protected override bool PlaysFinishedMarkOnCompletion => false;
+}
+
+/// <summary>The Dentist click item: a press opens its mini-game whether or not the drag behaviour is on.</summary>
+public class ClickItem_Dentist : ClickItem
+{
+    public override GameMode Mode => GameMode.Dentist;
+
+    protected override bool NeedsEnabledDrag => false;
+
+    /// <summary>The mini-game is won: from now on this is a Dentist hold-over tool with its new look.</summary>
+    public void SwapGraphicsWhenMiniGameIsCompleted_Dentist() => SwapGraphicsWhenMiniGameIsCompleted();
+}

@@ -16,14 +16,11 @@ public static class LevelPopupsBuilder
     public const string ThermometersPopup = "ThermometersPopup";
     public const string PlastersPopup = "PlastersPopup";
     public const string HammerPopup = "HammerPopup";
-    public const string ThroatPanel = "ThroatPanel";
-    public const string XRayPanel = "XRayPanel";
+    public const string ThroatPanel = ThroatLightPanel.Name;
+    public const string XRayPanel = XRayViewerPanel.Name;
     public const string PhotoPopup = "NailPanel1";
     public const string KneePlastersPopup = "KneePlastersPopup";
     public const string SyrupPanel = "SyrupPanel";
-
-    /// <summary>Radius of the x-ray viewer's window.</summary>
-    private const float XRayWindow = 150f;
 
     private static readonly Color[] ThermoColors = { Palette.White, Palette.Pink, Palette.Green };
     private static readonly Color[] PlasterColors = { Palette.White, Palette.Pink, Palette.Yellow, Palette.Teal };
@@ -58,7 +55,7 @@ public static class LevelPopupsBuilder
         return new LevelPopups
         {
             Thermometers = thermo, Plasters = plasters, Hammers = hammers,
-            ThroatPanel = Throat(b), XRayPanel = XRay(b), Photo = Photo(b), Variants = variants,
+            ThroatPanel = ThroatLightPanel.Build(b, InstrumentForm.Emergency, ThroatLightPanel.Emergency), XRayPanel = XRayViewerPanel.Build(b, InstrumentForm.Emergency, XRayViewerPanel.Emergency), Photo = Photo(b), Variants = variants,
             KneePlasters = kneePlasters, SyrupPanel = Syrup(b),
             BonePuzzle = PopupOf(BonePuzzlePanel.Build(b.Canvas, BonePuzzleForm.Emergency)),
             MagicPotion = PopupOf(MagicPotionPanel.Build(b.Canvas, MagicPotionForm.Emergency)),
@@ -74,9 +71,8 @@ public static class LevelPopupsBuilder
         PopupKit.SetTool(p.Plasters, tools[ToolCatalog.Plasters], needsWait: true, wait: 0.6f, sound: "BandageSound");
         PopupKit.SetTool(p.KneePlasters, tools[ToolCatalog.Plasters], needsWait: true, wait: 0.6f, sound: "BandageSound");
         PopupKit.SetTool(p.Hammers, tools[ToolCatalog.Hammer], needsWait: false, wait: 0, sound: "IceHammerSound");
-        foreach (var sub in p.ThroatPanel.GetComponentsInChildren<HoldItemOverItem>(true)) sub.parentItem = tools[ToolCatalog.ThroatKit];
-        p.ThroatPanel.GetComponentInChildren<ThroatPanelClose>(true)!.tool = tools[ToolCatalog.ThroatKit].GetComponent<HoldItemOverItem>();
-        p.XRayPanel.GetComponentInChildren<XRayFinder>(true)!.tool = tools[ToolCatalog.ChestScan].GetComponent<HoldItemOverItem>();
+        ThroatLightPanel.Wire(p.ThroatPanel, tools[ToolCatalog.ThroatKit]);
+        XRayViewerPanel.Wire(p.XRayPanel, tools[ToolCatalog.ChestScan]);
         p.BonePuzzle.GetComponentInChildren<BonePuzzleManager>(true)!.rendgenItem = tools[ToolCatalog.XRay].GetComponent<HoldItemOverItem>();
         p.MagicPotion.GetComponentInChildren<MagicPotionManager>(true)!.item = tools[ToolCatalog.Potion].GetComponent<HoldItemOverItem>();
         p.Stitching.GetComponentInChildren<NeedleControls>(true)!.needleItem = tools[ToolCatalog.Needle].GetComponent<HoldItemOverItem>();
@@ -98,198 +94,6 @@ public static class LevelPopupsBuilder
         icon.Transform.SetParent(plaster);
         icon.Transform.LocalPosition = Vector3.Zero;
         icon.Transform.SizeDelta = new Vector2(50, 50);
-    }
-
-    /// <summary>
-    /// The sore throat: a dark mouth; the light (named "BlacknessHolder") shows what is stuck in it,
-    /// the tweezers pull those things out and the spray soothes the red throat. When both are done
-    /// the panel's check button appears.
-    /// </summary>
-    private static GameObject Throat(LevelBuild b)
-    {
-        var popup = Popups.Create(b.Canvas, ThroatPanel, b.Department.Mode, new Vector2(660, 980), null, closeButton: false);
-        PopupKit.HeaderPicture(popup, "flashlight");
-        var content = Popups.Content(popup);
-        content.Transform.AnchoredPosition = new Vector2(0, -20);
-        var mouth = content.Child("Mouth");
-        mouth.Transform.AnchoredPosition = new Vector2(0, 120);
-        Ui.Picture(mouth, "Lips", "shape/circle", Vector2.Zero, new Vector2(520, 440), Color.Hex("#E07A8A"));
-        Ui.Picture(mouth, "Inside", "shape/circle", Vector2.Zero, new Vector2(460, 380), Color.Hex("#7A1F33"));
-        for (var i = 0; i < 6; i++) Ui.Picture(mouth, "Tooth" + i, "shape/rounded", new Vector2(-150 + i * 60, 165), new Vector2(52, 56), Palette.White).Type = ImageType.Sliced;
-        Ui.Picture(mouth, "Uvula", "shape/circle", new Vector2(0, 90), new Vector2(46, 70), Color.Hex("#D9536A"));
-        Ui.Picture(mouth, "Tongue", "shape/circle", new Vector2(0, -120), new Vector2(300, 160), Color.Hex("#FF7A8A"));
-        var redThroat = mouth.Child("RedThroat");
-        redThroat.Transform.AnchoredPosition = new Vector2(0, 20);
-        redThroat.Transform.SizeDelta = new Vector2(160, 120);
-        var sore = Ui.Picture(redThroat, "Injury", "shape/soft", Vector2.Zero, new Vector2(200, 140), Palette.Red.WithAlpha(0.85f));
-        redThroat.AddComponent<CircleCollider2D>().Radius = 70;
-        redThroat.GetComponent<CircleCollider2D>()!.PointerTarget = false;
-        redThroat.Child("ParticleHolder").AddComponent<ParticleSystem>().Also(ps => SpotArt.Sparkle(ps, b.Game));
-
-        Ui.Picture(mouth, "Darkness", "shape/circle", Vector2.Zero, new Vector2(460, 380), Palette.Ink.WithAlpha(0.72f));
-        var stuck = new List<GameObject>();
-        var things = new (string icon, float x, float y)[] { ("candy", -120, 40), ("cherries", 110, -30), ("ladybug", 20, -90) };
-        foreach (var (icon, x, y) in things)
-        {
-            var thing = mouth.Child("Stuck_" + icon);
-            thing.Transform.AnchoredPosition = new Vector2(x, y);
-            thing.AddComponent<CircleCollider2D>().Radius = 36;
-            thing.GetComponent<CircleCollider2D>()!.PointerTarget = false;
-            thing.AddComponent<ThroatObject>();
-            var pick = thing.Child("Pick");
-            pick.Transform.SizeDelta = new Vector2(80, 80);
-            var box = pick.AddComponent<BoxCollider2D>();
-            box.Size = new Vector2(80, 80);
-            box.PointerTarget = false;
-            var holder = pick.Child("AnimationHolder");
-            Ui.Icon(holder, "Icon", icon, Vector2.Zero, 76);
-            pick.Child("ParticleHolder").AddComponent<ParticleSystem>().Also(ps => SpotArt.Sparkle(ps, b.Game));
-            stuck.Add(pick);
-        }
-
-        var light = content.Child(ThroatObject.RevealerName);
-        light.Transform.AnchoredPosition = new Vector2(-200, -330);
-        light.Transform.SizeDelta = new Vector2(190, 190);
-        Ui.Picture(light, "Glow", "shape/soft", Vector2.Zero, new Vector2(230, 230), Color.Hex("#FFF3B0").WithAlpha(0.8f));
-        Ui.Icon(light, "Flashlight", "flashlight", new Vector2(70, -70), 90);
-        var lightCollider = light.AddComponent<CircleCollider2D>();
-        lightCollider.Radius = 95;
-        var lightDrag = light.AddComponent<BlacknesDragScript>();
-        lightDrag.returnToStartPosition = false;
-        lightDrag.ItemDragAwake();
-
-        var subs = content.Child("SubTools");
-        var tweezers = PopupKit.SubTool(b, subs, "ThroatTweezers", "tweezers", new Vector2(60, -360));
-        tweezers.progressTime = 0.6f;
-        tweezers.itemAnimatedWhenOverItem = true;
-        tweezers.animationName = "ItemPinch";
-        tweezers.hideTargetGraphics = true;
-        tweezers.playFinishedItemUsingParticle = true;
-        tweezers.allTargetItems.AddRange(stuck);
-        ToolFactory.Count(tweezers, stuck.Count, stuck.Count);
-
-        var spray = PopupKit.SubTool(b, subs, "ThroatSpray", "spray", new Vector2(230, -360));
-        spray.progressTime = 1f;
-        spray.fadeout = true;
-        spray.soundNeedsToPlayWhenOnTarget = true;
-        spray.soundName = "SpraySound";
-        spray.playFinishedItemUsingParticle = true;
-        spray.allTargetItems.Add(redThroat);
-        spray.allFadeoutImages.Add(sore);
-        ToolFactory.Count(spray, 1, 1);
-
-        var done = PopupKit.SubToolsDoneButton(content);
-        var close = done.GameObject.AddComponent<ThroatPanelClose>();
-        close.popup = popup;
-        done.AddListener(close.Close);
-        popup.AddComponent<ThroatSolveStep>();
-        return popup;
-    }
-
-    /// <summary>The x-ray game: slide the viewer over the chest to find the two hurt bones.</summary>
-    private static GameObject XRay(LevelBuild b)
-    {
-        var popup = Popups.Create(b.Canvas, XRayPanel, b.Department.Mode, new Vector2(660, 1000), null, closeButton: false, bodyColour: Color.Hex("#1B2A4A"));
-        PopupKit.HeaderPicture(popup, "xray");
-        var content = Popups.Content(popup);
-        var stage = content.Child("Stage");
-        stage.Transform.AnchoredPosition = new Vector2(0, -40);
-        stage.Transform.SizeDelta = new Vector2(600, 830);
-        // The light box: a lit film in a frame that fills the panel, the child's outline on it.
-        Ui.Picture(stage, "Frame", "shape/rounded", Vector2.Zero, new Vector2(600, 830), Color.Hex("#5B8BD0")).Type = ImageType.Sliced;
-        Ui.Picture(stage, "Film", "shape/rounded", Vector2.Zero, new Vector2(572, 802), Color.Hex("#10203F")).Type = ImageType.Sliced;
-        Ui.Picture(stage, "Glow", "shape/soft", new Vector2(0, 20), new Vector2(520, 720), Color.Hex("#2C5A9E").WithAlpha(0.5f));
-        foreach (var x in new[] { -200f, 200f })
-            Ui.Picture(stage, "Clip" + x, "shape/rounded", new Vector2(x, 405), new Vector2(70, 30), Color.Hex("#C9D6E8")).Type = ImageType.Sliced;
-        var silhouette = stage.Child("Silhouette");
-        var blue = Color.Hex("#3B6FB6").WithAlpha(0.6f);
-        void Outline(string n, string shape, float x, float y, float w, float h, float rot = 0)
-        {
-            var img = Ui.Picture(silhouette, n, shape, new Vector2(x, y), new Vector2(w, h), blue);
-            if (shape == "shape/rounded") img.Type = ImageType.Sliced;
-            img.Transform.LocalRotation = rot;
-        }
-        Outline("Head", "shape/circle", 0, 285, 180, 190);
-        Outline("Neck", "shape/rounded", 0, 185, 60, 40);
-        Outline("Body", "shape/rounded", 0, 20, 280, 330);
-        Outline("ArmL", "shape/rounded", -178, 10, 66, 290, -4);
-        Outline("ArmR", "shape/rounded", 178, 10, 66, 290, 4);
-        Outline("HandL", "shape/circle", -186, -150, 72, 72);
-        Outline("HandR", "shape/circle", 186, -150, 72, 72);
-        Outline("LegL", "shape/rounded", -56, -270, 96, 250);
-        Outline("LegR", "shape/rounded", 56, -270, 96, 250);
-
-        // The viewer starts in the middle of the body, away from the hurt bones, with a hand that shows to slide it.
-        var viewer = stage.Child("Viewer");
-        viewer.Transform.AnchoredPosition = new Vector2(0, -70);
-        viewer.Transform.SizeDelta = new Vector2(XRayWindow * 2, XRayWindow * 2);
-        var bones = viewer.Child("Bones");
-        var pieces = Skeleton(bones);
-        Ui.Picture(viewer, "Frame", "shape/ring", Vector2.Zero, new Vector2(XRayWindow * 2 + 14, XRayWindow * 2 + 14), Palette.Yellow);
-        Ui.Icon(viewer, "Handle", "magnifier", new Vector2(XRayWindow * 0.85f, -XRayWindow * 0.85f), 96);
-        var slide = Ui.Icon(viewer, "Hint", "hand", new Vector2(-XRayWindow * 0.2f, -XRayWindow * 1.1f), 80);
-        slide.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.15f, 0.6f);
-        var box = viewer.AddComponent<BoxCollider2D>();
-        box.Size = new Vector2(XRayWindow * 2, XRayWindow * 2);
-        var rendgen = viewer.AddComponent<Rendgen>();
-        rendgen.bonesImage = bones;
-        var drag = viewer.AddComponent<BlacknesDragScript>();
-        drag.returnToStartPosition = false;
-        drag.ItemDragAwake();
-        var finder = content.Child("Finder").AddComponent<XRayFinder>();
-        finder.viewer = rendgen;
-        finder.windowRadius = XRayWindow;
-        finder.pieces = pieces;
-        finder.popup = popup;
-        foreach (var (x, y) in new (float, float)[] { (-60, 60), (175, -60) })
-        {
-            var crack = bones.Child("Crack" + finder.cracks.Count);
-            crack.Transform.LocalPosition = new Vector3(x, y, 0);
-            var zig = Ui.Picture(crack, "Zig", "shape/rounded", Vector2.Zero, new Vector2(12, 56), Palette.Red);
-            zig.Transform.LocalRotation = 30;
-            pieces.Add(zig);
-            var found = Ui.Picture(stage, "Found" + finder.cracks.Count, "shape/ring", new Vector2(x, y), new Vector2(110, 110), Palette.Red);
-            found.GameObject.SetActive(false);
-            finder.cracks.Add(crack);
-            finder.foundMarks.Add(found.GameObject);
-        }
-        content.Child("ParticleHolder").AddComponent<ParticleSystem>().Also(ps => SpotArt.Sparkle(ps, b.Game, 30));
-        content.AddComponent<ItemGame>().partOfPhase = true;
-        popup.AddComponent<XRayFinderSolveStep>();
-        return popup;
-    }
-
-    /// <summary>A skeleton of small bone pieces; only the pieces under the viewer's window are drawn.</summary>
-    private static List<Image> Skeleton(GameObject bones)
-    {
-        var list = new List<Image>();
-        var white = Color.Hex("#EAF4FF");
-        void Piece(string n, float x, float y, float w, float h, float rot = 0)
-        {
-            var img = Ui.Picture(bones, n, "shape/rounded", new Vector2(x, y), new Vector2(w, h), white);
-            img.Type = ImageType.Sliced;
-            img.Transform.LocalRotation = rot;
-            list.Add(img);
-        }
-        Piece("Skull", 0, 285, 130, 150);
-        for (var i = 0; i < 9; i++) Piece("Spine" + i, 0, 170 - i * 36, 30, 26);
-        for (var i = 0; i < 5; i++)
-        {
-            Piece("RibL" + i, -62, 130 - i * 34, 100, 14, -12);
-            Piece("RibR" + i, 62, 130 - i * 34, 100, 14, 12);
-        }
-        Piece("Pelvis", 0, -150, 170, 50);
-        Piece("UpperArmL", -175, 70, 26, 150);
-        Piece("LowerArmL", -175, -80, 22, 140);
-        Piece("UpperArmR", 175, 70, 26, 150);
-        Piece("LowerArmR", 175, -80, 22, 140);
-        Piece("HandL", -186, -160, 44, 40);
-        Piece("HandR", 186, -160, 44, 40);
-        Piece("LegL", -56, -260, 30, 200);
-        Piece("LegR", 56, -260, 30, 200);
-        Piece("FootL", -60, -375, 56, 22);
-        Piece("FootR", 60, -375, 56, 22);
-        return list;
     }
 
     /// <summary>
@@ -444,51 +248,4 @@ public sealed class LevelPopups
     /// <summary>The fun plasters offered for a knee (the plaster tool picks its popup by spot).</summary>
     public required GameObject KneePlasters { get; init; }
     public required gamemanagers Variants { get; init; }
-}
-
-/// <summary>
-/// The check button of the throat panel: closes the panel, unlocks the tool row and takes the sore
-/// throat off the patient.
-/// </summary>
-public sealed class ThroatPanelClose : SubToolPanelClose;
-
-/// <summary>
-/// Finishes the throat panel: for each thing stuck in the mouth the light is taken over it, then
-/// the tweezers pull it out; the spray soothes the throat, and the check button closes the panel.
-/// </summary>
-public sealed class ThroatSolveStep : SolveStep
-{
-    public override IEnumerator Solve(SolvePointer pointer)
-    {
-        var input = pointer.Input;
-        var light = GameObject.GetComponentInChildren<BlacknesDragScript>()!;
-        var tweezers = GameObject.Find("AnimationHolder/Body/ContentHolder/SubTools/ThroatTweezers")!.GetComponent<HoldItemOverItem>()!;
-        var spray = GameObject.Find("AnimationHolder/Body/ContentHolder/SubTools/ThroatSpray")!.GetComponent<HoldItemOverItem>()!;
-        yield return pointer.Frames(5);
-        for (var i = 0; i < tweezers.targetItems.Count; i++)
-        {
-            if (tweezers.itemsDone[i]) continue;
-            var thing = tweezers.targetItems[i];
-            yield return pointer.Press(light.GameObject);
-            yield return pointer.MoveTo(() => pointer.Screen(thing.Transform.Parent!.GameObject), 0.4f);
-            yield return pointer.Frames(12);
-            input.Held = false;
-            yield return pointer.Frames(3);
-            yield return pointer.Press(tweezers.GameObject);
-            var index = i;
-            yield return pointer.MoveToolTo(tweezers, thing, 0.4f);
-            yield return pointer.HoldUntil(() => tweezers.itemsDone[index], () => pointer.PointerFor(tweezers, thing), $"the tweezers on {thing.Transform.Parent!.GameObject.Name}");
-            input.Held = false;
-            yield return pointer.Frames(20);
-        }
-        var sore = spray.targetItems[0];
-        yield return pointer.Press(spray.GameObject);
-        yield return pointer.MoveToolTo(spray, sore, 0.4f);
-        yield return pointer.HoldUntil(() => spray.itemsDone[0], () => pointer.PointerFor(spray, sore), "the throat spray");
-        input.Held = false;
-        yield return pointer.Frames(20);
-        var done = GameObject.GetComponentInChildren<ThroatPanelClose>()!.GameObject;
-        yield return pointer.Until(() => done.ActiveInHierarchy, "the throat panel's check button");
-        yield return pointer.Tap(done);
-    }
 }

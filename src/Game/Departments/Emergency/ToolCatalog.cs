@@ -282,20 +282,8 @@ public static class ToolCatalog
         follow.parts = plaster.ToArray();
     }
 
-    /// <summary>A taping tool: it settles on its spot, which plays its "Active" animation, and takes its taps.</summary>
-    private static TapingItem Taping(ToolFactory f, int index, string icon, int taps, string tapState, string sound)
-    {
-        var t = f.Tool<TapingItem>(index, icon);
-        t.tapsNeeded = taps;
-        t.itemAnimatedWhenOverItem = true;
-        t.animationName = tapState;
-        t.itemSound = sound;
-        t.ObjectAnimateWhenTargetReached = true;
-        t.playFinishedItemUsingParticle = true;
-        t.tappingAnimationHolder = TapPrompt(t);
-        ToolFactory.Count(t, 1, 1);
-        return t;
-    }
+    private static TapingItem Taping(ToolFactory f, int index, string icon, int taps, string tapState, string sound) =>
+        f.TapingTool<TapingItem, ItemDragScript>(index, icon, taps, tapState, sound);
 
     private static TapingItem BandageTool(ToolFactory f)
     {
@@ -308,35 +296,9 @@ public static class ToolCatalog
 
     private static TapingItem PressureTool(ToolFactory f)
     {
-        var t = Taping(f, BloodPressure, "blood-pressure", 4, "ItemPump", "PressurePumpSound");
-        // The gauge's display is part of the in-use look: it stands above the gauge while the
-        // cuff is pumped and goes away when the gauge is back on the shelf.
-        var g = t.GameObject.Find("Graphics")!;
-        var inUse = g.Child("InUse");
-        var display = Ui.Panel(inUse, "Display", new Vector2(0, 104), new Vector2(110, 96), Palette.Ink);
-        foreach (var img in display.GetComponentsInChildren<Image>(true)) img.RaycastTarget = false;
-        var text = Ui.Label(display, "Reading", "--\n--\n--", Vector2.Zero, new Vector2(100, 90), 24, Palette.Green);
-        t.GameObject.AddComponent<BloodPressureGenerator>().bloodPressureText = text;
-        t.swapItemGraphics = true;
-        t.activeItemGraphicsHolder = inUse;
-        t.inactiveItemGraphicsHoler = g.Child("AtRest");
-        // The cuff comes off a moment after the reading.
-        t.hideTargetGraphics = true;
+        var t = f.PressureGauge<TapingItem, ItemDragScript, BloodPressureGenerator>(BloodPressure);
         f.Spots(t, "Pressure", SpotLook.Cuff, 55, "UpperArmLeft", "UpperArmRight");
         return t;
-    }
-
-    /// <summary>The tap prompt of a taping tool (its second child): a tapping hand shown while taps are awaited.</summary>
-    private static GameObject TapPrompt(ToolItem t)
-    {
-        var prompt = t.GameObject.Child("TapPrompt");
-        prompt.Transform.SetSiblingIndex(1);
-        var hand = Ui.Icon(prompt, "Hand", "hand", new Vector2(50, -50), 80);
-        var c = new AnimatorController("TapHand");
-        c.State(new AnimationClip("Tap", 0.7f, loop: true).Move("", (0, 0, 0), (0.25f, -8, 14), (0.45f, 0, 0), (0.7f, 0, 0)).Scale("", (0, 1), (0.25f, 0.85f), (0.45f, 1)), isDefault: true);
-        hand.GameObject.AddComponent<Animator>().Controller = c;
-        prompt.SetActive(false);
-        return prompt;
     }
 
     private static HoldItemOverItem ThroatTool(LevelPopups p, ToolFactory f)
@@ -446,40 +408,11 @@ public static class ToolCatalog
         return t;
     }
 
-    /// <summary>
-    /// A drink made in a mini-game: a click item. At first the tool shows what it is mixed in;
-    /// pressing it opens the game, and once the drink is made the tool shows it and gives it like
-    /// any timed drop tool (it vanishes into the mouth while the patient drinks).
-    /// </summary>
+    /// <summary>A drink made in a mini-game, given at the mouth (see <see cref="ToolFactory.DrinkTool"/>).</summary>
     private static (HoldItemOverItem tool, ClickItem click) DrinkTool(ToolFactory f, int index, string icon, Sprite drink, string spot, GameObject panel)
     {
-        var t = f.Tool<HoldItemOverItem>(index, icon);
-        t.justDragToAppropriatePlace = true;
-        t.needsWaitTime = true;
-        t.waitTime = 2f;
-        t.graphicsDissappearWhenTargetReached = true;
-        t.needSpriteSetAndAnimationPlay = true;
-        t.spriteThatNeedsToBeSet = drink;
-        t.fadeout = true;
-        t.soundNeedsToPlayWhenOnTarget = true;
-        t.hideTargetGraphics = true;
-        t.playFinishedItemUsingParticle = true;
-        ToolFactory.Count(t, 1, 1);
+        var (t, click) = f.DrinkTool<HoldItemOverItem, ItemDragScript, ClickItem>(index, icon, drink, panel);
         f.Spots(t, spot, SpotLook.Cough, 50, ("Mouth", 0, -4));
-
-        // The look after mixing has its own animator with the tool's states.
-        var made = t.GameObject.Child("Made");
-        made.Transform.SizeDelta = t.GameObject.Transform.SizeDelta;
-        var g = made.Child("Graphics");
-        g.Transform.SizeDelta = made.Transform.SizeDelta;
-        Ui.Picture(g, "Shadow", "shape/circle", new Vector2(0, -8), new Vector2(138, 138), Palette.Shadow);
-        Ui.Picture(g, "Base", "shape/circle", Vector2.Zero, new Vector2(138, 138), Palette.White);
-        Ui.Icon(g, "Icon", "cup-straw", new Vector2(0, 2), 112).Sprite = drink;
-        made.AddComponent<Animator>().Controller = LevelClips.Tool(t.Name);
-        var click = t.GameObject.AddComponent<ClickItem>();
-        click.actualItemGraphics = made;
-        click.miniGameNotPlayedGraphics = t.GameObject.Find("Graphics");
-        click.miniGamePanel = panel;
         return (t, click);
     }
 }

@@ -161,10 +161,11 @@ public static class PopupKit
     }
 
     /// <summary>
-    /// The row under a panel's sub-tools: a hint sparkle and the check button (its second child,
-    /// which the sub-tools show once they are all done), hidden until then.
+    /// The row under a panel's sub-tools: a hint sparkle and the check button, hidden until the
+    /// sub-tools, once they are all done, show it: the second child of the row, or the first with
+    /// <paramref name="doneButtonFirst"/> (the Dentist's sub-tools show the first).
     /// </summary>
-    public static Button SubToolsDoneButton(GameObject content)
+    public static Button SubToolsDoneButton(GameObject content, bool doneButtonFirst = false)
     {
         var buttons = content.Child("Button");
         buttons.Transform.AnchoredPosition = new Vector2(0, -250);
@@ -172,6 +173,7 @@ public static class PopupKit
         hint.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing();
         // In the free band between the panel's picture and the sub-tools, clear of both.
         var done = DoneButton(buttons, "ButtonDone", new Vector2(0, 55));
+        if (doneButtonFirst) done.GameObject.Transform.SetAsFirstSibling();
         done.GameObject.SetActive(false);
         return done;
     }

@@ -73,6 +73,94 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
         return t;
     }
 
+    /// <summary>A taping tool: it settles on its spot, which plays its "Active" animation, and takes its taps.</summary>
+    public T TapingTool<T, TDrag>(int index, string icon, int taps, string tapState, string sound) where T : TapingItem, new() where TDrag : ItemDragScript, new()
+    {
+        var t = Tool<T, TDrag>(index, icon);
+        t.tapsNeeded = taps;
+        t.itemAnimatedWhenOverItem = true;
+        t.animationName = tapState;
+        t.itemSound = sound;
+        t.ObjectAnimateWhenTargetReached = true;
+        t.playFinishedItemUsingParticle = true;
+        t.tappingAnimationHolder = TapPrompt(t);
+        Count(t, 1, 1);
+        return t;
+    }
+
+    /// <summary>
+    /// The blood pressure gauge: a taping tool pumped four times on the cuff. Its display (the
+    /// gauge's <typeparamref name="TGen"/>) is part of the in-use look: it stands above the gauge
+    /// while the cuff is pumped and goes away when the gauge is back on the shelf.
+    /// </summary>
+    public T PressureGauge<T, TDrag, TGen>(int index) where T : TapingItem, new() where TDrag : ItemDragScript, new() where TGen : BloodPressureGenerator, new()
+    {
+        var t = TapingTool<T, TDrag>(index, "blood-pressure", 4, "ItemPump", "PressurePumpSound");
+        var g = t.GameObject.Find("Graphics")!;
+        var inUse = g.Child("InUse");
+        var display = Ui.Panel(inUse, "Display", new Vector2(0, 104), new Vector2(110, 96), Palette.Ink);
+        foreach (var img in display.GetComponentsInChildren<Image>(true)) img.RaycastTarget = false;
+        var text = Ui.Label(display, "Reading", "--\n--\n--", Vector2.Zero, new Vector2(100, 90), 24, Palette.Green);
+        t.GameObject.AddComponent<TGen>().bloodPressureText = text;
+        t.swapItemGraphics = true;
+        t.activeItemGraphicsHolder = inUse;
+        t.inactiveItemGraphicsHoler = g.Child("AtRest");
+        // The cuff comes off a moment after the reading.
+        t.hideTargetGraphics = true;
+        return t;
+    }
+
+    /// <summary>The tap prompt of a taping tool (its second child): a tapping hand shown while taps are awaited.</summary>
+    private static GameObject TapPrompt(ToolItem t)
+    {
+        var prompt = t.GameObject.Child("TapPrompt");
+        prompt.Transform.SetSiblingIndex(1);
+        var hand = Ui.Icon(prompt, "Hand", "hand", new Vector2(50, -50), 80);
+        var c = new AnimatorController("TapHand");
+        c.State(new AnimationClip("Tap", 0.7f, loop: true).Move("", (0, 0, 0), (0.25f, -8, 14), (0.45f, 0, 0), (0.7f, 0, 0)).Scale("", (0, 1), (0.25f, 0.85f), (0.45f, 1)), isDefault: true);
+        hand.GameObject.AddComponent<Animator>().Controller = c;
+        prompt.SetActive(false);
+        return prompt;
+    }
+
+    /// <summary>
+    /// A drink made in a mini-game: a click item. At first the tool shows what it is mixed in;
+    /// pressing it opens the game, and once the drink is made the tool shows it and gives it like
+    /// any timed drop tool (it vanishes into the mouth while the patient drinks). The caller gives
+    /// it its spot.
+    /// </summary>
+    public (T tool, TClick click) DrinkTool<T, TDrag, TClick>(int index, string icon, Sprite drink, GameObject panel)
+        where T : HoldItemOverItem, new() where TDrag : ItemDragScript, new() where TClick : ClickItem, new()
+    {
+        var t = Tool<T, TDrag>(index, icon);
+        t.justDragToAppropriatePlace = true;
+        t.needsWaitTime = true;
+        t.waitTime = 2f;
+        t.graphicsDissappearWhenTargetReached = true;
+        t.needSpriteSetAndAnimationPlay = true;
+        t.spriteThatNeedsToBeSet = drink;
+        t.fadeout = true;
+        t.soundNeedsToPlayWhenOnTarget = true;
+        t.hideTargetGraphics = true;
+        t.playFinishedItemUsingParticle = true;
+        Count(t, 1, 1);
+
+        // The look after mixing has its own animator with the tool's states.
+        var made = t.GameObject.Child("Made");
+        made.Transform.SizeDelta = t.GameObject.Transform.SizeDelta;
+        var g = made.Child("Graphics");
+        g.Transform.SizeDelta = made.Transform.SizeDelta;
+        Ui.Picture(g, "Shadow", "shape/circle", new Vector2(0, -8), new Vector2(138, 138), Palette.Shadow);
+        Ui.Picture(g, "Base", "shape/circle", Vector2.Zero, new Vector2(138, 138), Palette.White);
+        Ui.Icon(g, "Icon", "cup-straw", new Vector2(0, 2), 112).Sprite = drink;
+        made.AddComponent<Animator>().Controller = LevelClips.Tool(t.Name);
+        var click = t.GameObject.AddComponent<TClick>();
+        click.actualItemGraphics = made;
+        click.miniGameNotPlayedGraphics = t.GameObject.Find("Graphics");
+        click.miniGamePanel = panel;
+        return (t, click);
+    }
+
     /// <summary>A finished marker on the strip: a green badge with a check that pops in.</summary>
     public GameObject Marker(string name)
     {

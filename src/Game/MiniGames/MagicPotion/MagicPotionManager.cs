@@ -206,12 +206,15 @@ public class MagicPotionManager : Behaviour
         LevelManager.Current(Game, Mode)?.PlaySuccessParticles();
         makePotionAutomaticallyButton?.Transform.Parent?.Parent?.GameObject.SetActive(false);
         if (blender?.GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
-        item?.GetComponent<ClickItem>()?.SwapGraphicsWhenMiniGameIsCompleted();
+        SwapToolGraphics();
         GetComponent<ItemGame>()?.GameFinished();
         closeButtonFinishedAnimationHolder?.SetActive(true);
         MiniGameMarks.SetInteractable(closeButton, true);
         yield return Wait.Seconds(1.5f);
     }
+
+    /// <summary>The potion tool that opened the game takes its new look.</summary>
+    protected virtual void SwapToolGraphics() => item?.GetComponent<ClickItem>()?.SwapGraphicsWhenMiniGameIsCompleted();
 
     /// <summary>The panel closes: the tool row's buttons come back and the hint panel goes.</summary>
     public virtual void OnMiniGameClosed()
@@ -243,4 +246,10 @@ public class MagicPotionManager_Dentist : MagicPotionManager
     }
 
     public override void OnMiniGameClosed() => item?.buttonsHolder?.SetActive(true);
+
+    protected override void SwapToolGraphics()
+    {
+        if (item?.GetComponent<ClickItem_Dentist>() is { } click) click.SwapGraphicsWhenMiniGameIsCompleted_Dentist();
+        else base.SwapToolGraphics();
+    }
 }

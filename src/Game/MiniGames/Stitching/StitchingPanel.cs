@@ -3,20 +3,26 @@ using LittleHealers.Engine;
 
 namespace LittleHealers.Game;
 
-/// <summary>What the stitching game of a mode is made of: the panel's name and the behaviours of its controller, needle and level-game marker.</summary>
+/// <summary>
+/// What the stitching game of a mode is made of: the panel's name, the behaviours of its
+/// controller, needle and level-game marker, and what is sewn (skin; the Dentist's lip).
+/// </summary>
 public sealed record StitchingForm(
     GameMode Mode,
     string PanelName,
     Func<GameObject, NeedleControls> AddControls,
     Func<GameObject, NeedleScript> AddNeedle,
     Func<GameObject, ItemGame> AddItemGame,
-    bool CloseButtonRing)
+    bool CloseButtonRing,
+    Color? Sewn = null,
+    Color? SewnShade = null)
 {
     public static readonly StitchingForm Emergency = new(GameMode.Emergency, "StitchingPanel",
         o => o.AddComponent<NeedleControls>(), o => o.AddComponent<NeedleScript>(), o => o.AddComponent<ItemGame>(), CloseButtonRing: true);
 
     public static readonly StitchingForm Dentist = new(GameMode.Dentist, "StitchingPanel",
-        o => o.AddComponent<NeedleControls_Dentist>(), o => o.AddComponent<NeedleScript_Dentist>(), o => o.AddComponent<ItemGame_Dentist>(), CloseButtonRing: true);
+        o => o.AddComponent<NeedleControls_Dentist>(), o => o.AddComponent<NeedleScript_Dentist>(), o => o.AddComponent<ItemGame_Dentist>(), CloseButtonRing: true,
+        Sewn: Color.Hex("#F29BAA"), SewnShade: Color.Hex("#FFC7D1"));
 
     public static readonly StitchingForm FD = new(GameMode.FD, "SewingWound",
         o => o.AddComponent<NeedleControls_FD>(), o => o.AddComponent<NeedleScript_FD>(), o => o.AddComponent<ItemGame_FD>(), CloseButtonRing: false);
@@ -45,8 +51,8 @@ public static class StitchingPanel
         var stage = content.Child("Stage");
         stage.Transform.AnchoredPosition = new Vector2(0, -40);
         stage.Transform.SizeDelta = new Vector2(600, 830);
-        Ui.Picture(stage, "Skin", "shape/rounded", Vector2.Zero, new Vector2(600, 830), Skin).Type = ImageType.Sliced;
-        Ui.Picture(stage, "Shade", "shape/soft", new Vector2(0, 60), new Vector2(560, 560), Color.Hex("#FFE3CC").WithAlpha(0.8f));
+        Ui.Picture(stage, "Skin", "shape/rounded", Vector2.Zero, new Vector2(600, 830), form.Sewn ?? Skin).Type = ImageType.Sliced;
+        Ui.Picture(stage, "Shade", "shape/soft", new Vector2(0, 60), new Vector2(560, 560), (form.SewnShade ?? Color.Hex("#FFE3CC")).WithAlpha(0.8f));
 
         var controls = form.AddControls(content);
         form.AddItemGame(content).partOfPhase = false;
