@@ -67,13 +67,12 @@ public class ClickItem : Behaviour
         actualItemGraphics?.SetActive(false);
     }
 
-    /// <summary>Whether a press needs the drag behaviour to be enabled (the Dentist does not check).</summary>
-    protected virtual bool NeedsEnabledDrag => true;
-
     protected override void OnMouseDown()
     {
         var drag = GetComponent<ItemDragScript>();
-        if (miniGameCompleted || (NeedsEnabledDrag && drag is { Enabled: false })) return;
+        // In every department a locked row refuses the tap: the game's close hands the row back,
+        // which in the middle of another tool's action would free the row too early.
+        if (miniGameCompleted || drag is { Enabled: false }) return;
         // A panel the menu cannot take now leaves the tool as it was, ready for the next tap.
         if (!ModeBridge.ShowPopUpMenu(Game, Mode, miniGamePanel)) return;
         if (drag is not null)

@@ -96,6 +96,31 @@ public class DentistInstrumentTests
     }
 
     /// <summary>
+    /// While another tool's action has the row locked (the mirror here), a tap on the potion opens
+    /// nothing: closing its game would hand the row back in the middle of that action. Once the row
+    /// is free again the tap opens it.
+    /// </summary>
+    [Fact]
+    public void TheDentistPotionWaitsWhileTheRowIsLocked()
+    {
+        var h = Dentist(Level("3", $"{DentistTools.Potion},{DentistTools.Camera},{DentistTools.Mirror}"));
+        Open(h);
+        var panel = h.Game.FindAnywhere("MagicPotionPanel")!;
+        var mirror = h.Tool<ToolItem>(DentistTools.Mirror);
+        mirror.DisableMovementForAllItemsAfterTime(0);
+        h.Run(0.1f);
+        h.Tap(h.Tool(DentistTools.Potion));
+        h.Run(0.5f);
+        Assert.False(panel.ActiveInHierarchy);
+        mirror.EnableMovementForAllItems();
+        h.Run(1f);
+        h.Tap(h.Tool(DentistTools.Potion));
+        h.Run(0.5f);
+        Assert.True(panel.ActiveInHierarchy);
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>
     /// The cuff in the last phase: once it and the phase's other tool are done the Dentist level
     /// takes the photo's way out (the next-patient button), without a next-phase button, and the
     /// hint panel never shows.

@@ -548,8 +548,6 @@ public class ClickItem_Dentist : ClickItem
 {
     public override GameMode Mode => GameMode.Dentist;
 
-    protected override bool NeedsEnabledDrag => false;
-
     /// <summary>The mini-game is won: from now on this is a Dentist hold-over tool with its new look.</summary>
     public void SwapGraphicsWhenMiniGameIsCompleted_Dentist() => SwapGraphicsWhenMiniGameIsCompleted();
 }
