@@ -119,6 +119,37 @@ public class DentistLevelTests
         h.ThrowIfErrors();
     }
 
+    /// <summary>The way out without a cure and the way back sit clear of the last phase's tools, so a finger aiming at a tool never leaves the phase.</summary>
+    [Fact]
+    public void TheWayOutOfTheLastPhaseCoversNoToolOfIt()
+    {
+        var h = Dentist();
+        var level = Open(h);
+        h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
+        h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
+        h.Run(1.5f);
+        static (System.Numerics.Vector2 min, System.Numerics.Vector2 max) Rect(GameObject o)
+        {
+            var (min, size) = o.Transform.LocalRect;
+            var a = o.Transform.TransformPoint(min);
+            var b = o.Transform.TransformPoint(min + size);
+            return (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
+        }
+        var tools = TreatmentSolver.ToolsOfPhase(level, 2).ToList();
+        Assert.NotEmpty(tools);
+        foreach (var button in new[] { level.NextpatientButton_Custom!, level.previousPhaseButton! })
+        {
+            var (bMin, bMax) = Rect(button);
+            foreach (var tool in tools)
+            {
+                var (tMin, tMax) = Rect(tool.GameObject);
+                var overlaps = bMin.X < tMax.X && tMin.X < bMax.X && bMin.Y < tMax.Y && tMin.Y < bMax.Y;
+                Assert.False(overlaps, $"{button.Name} ({bMin}..{bMax}) covers {tool.Name} ({tMin}..{tMax})");
+            }
+        }
+        h.ThrowIfErrors();
+    }
+
     [Fact]
     public void TheLastPhaseEndsWithThePhotoAndTheNextPatientButton()
     {

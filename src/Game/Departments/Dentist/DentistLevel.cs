@@ -21,6 +21,7 @@ public sealed class DentistLevel : LevelContent
     private GameObject? _hand;
     private GameObject? _allCured;
     private GameObject? _customNext;
+    private static readonly Vector2 ButtonsLift = new(0, 70);
     private GameObject? _fillingPanel;
     private GameObject? _bracesPopup;
     private EntryVideoOffer? _videoDialog;
@@ -319,7 +320,10 @@ public sealed class DentistLevel : LevelContent
             else menu.NextPatientPressed();
         });
         var hud = button.GameObject.Transform.Parent!.GameObject;
-        var custom = Ui.Button(hud, "NextpatientButton_Custom", LevelScene.NextPhaseButtonPosition, new Vector2(150, 150), Palette.Teal, icon: "hospital", round: true);
+        // The Dentist's last phase has a tool under each corner of the row: the way back and the way
+        // out stand a little higher than the other departments' buttons, clear of them.
+        if (hud.Find("PreviousPhaseButton") is { } back) back.Transform.AnchoredPosition += ButtonsLift;
+        var custom = Ui.Button(hud, "NextpatientButton_Custom", LevelScene.NextPhaseButtonPosition + ButtonsLift, new Vector2(150, 150), Palette.Teal, icon: "hospital", round: true);
         custom.AddListener(() =>
         {
             menu.PlayButtonClickSound();
