@@ -202,6 +202,33 @@ public class HandDoctorLevelTests
         h.ThrowIfErrors();
     }
 
+    /// <summary>
+    /// A treated spot's marker goes and the markers of the spots still to treat stay, so the child
+    /// sees where the tool is still needed while holding it.
+    /// </summary>
+    [Fact]
+    public void TreatingASpotHidesItsOwnMarkerAndLeavesTheOthers()
+    {
+        var h = Level();
+        var l = FD(h);
+        var p = new SolvePointer(h.Game, h.Input);
+        var tool = l.thisCharacterItemsIndices.Take(2).Select(i => l.allItems[i].GetComponent<HoldItemOverItem>()!)
+            .First(t => t.targetItems.Count >= 2 && t.indicatorImagesObjects.Count == t.targetItems.Count && !t.justDragToAppropriatePlace);
+        var spot = tool.targetItems[0];
+        IEnumerator TreatFirstSpot()
+        {
+            yield return p.Press(tool.GameObject);
+            yield return p.MoveToolTo(tool, spot, 0.3f);
+            yield return p.HoldUntil(() => tool.itemsDone[0], () => p.PointerFor(tool, spot), tool.rub, () => $"{tool.Name} on {spot.Name}");
+        }
+        h.Drive(TreatFirstSpot());
+        Assert.False(tool.indicatorImagesObjects[0].ActiveSelf);
+        Assert.All(tool.indicatorImagesObjects.Skip(1), m => Assert.True(m.ActiveSelf));
+        h.Input.Held = false;
+        h.Run(0.5f);
+        h.ThrowIfErrors();
+    }
+
     [Fact]
     public void AFinishedHandToolCanBePickedUpAgainAndTreatsNothingMore()
     {

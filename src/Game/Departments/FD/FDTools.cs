@@ -13,6 +13,13 @@ public class HoldItemOverItem_FD : HoldItemOverItem
 {
     public override GameMode Mode => GameMode.FD;
 
+    /// <summary>The hand tool's finished mark: the mark every tool plays "ItemDoneAnimation" on.</summary>
+    public GameObject? itemDoneMark
+    {
+        get => finishedUsingItemMarkHolder;
+        set => finishedUsingItemMarkHolder = value;
+    }
+
     /// <summary>FD spots keep their place among their siblings.</summary>
     protected override bool MovesSpotToFront => false;
 
