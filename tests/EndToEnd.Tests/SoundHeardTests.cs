@@ -118,7 +118,7 @@ public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink, ITestOu
 
         var gaps = LoudnessMeter.Gaps(music, wav.SampleRate, dropDb: 30, minSeconds: 0.02);
         Assert.True(gaps.Count == 0, "the music falls silent at " + string.Join(", ", gaps.Select(g => $"{g.at:F2} s for {g.seconds * 1000:F0} ms")));
-        var clicks = LoudnessMeter.Clicks(music, wav.SampleRate, ClickLevel);
+        var clicks = LoudnessMeter.Clicks(music, wav.SampleRate, ClickLevel, midStream: true);
         Assert.True(clicks.Count == 0, "clicks at " + string.Join(", ", clicks.Select(c => $"{c:F3} s")));
         var lufs = LoudnessMeter.Lufs(music, wav.SampleRate);
         output.WriteLine($"title tune: {music.Length / (double)wav.SampleRate:F1} s recorded across its {tune:F1} s loop, {lufs:F1} LUFS, gaps {gaps.Count}, clicks {clicks.Count}");

@@ -84,11 +84,17 @@ public static class LoudnessMeter
     /// Clicks: samples where the stream above 6 kHz (where a smooth synthesised tune has next to
     /// nothing) jumps past <paramref name="threshold"/>. Their times in seconds.
     /// </summary>
-    public static List<double> Clicks(ReadOnlySpan<float> samples, int rate, double threshold)
+    /// <param name="midStream">
+    /// The stretch is cut out of the middle of a tune. The filters start from rest, so its first
+    /// sample is a step for them, and their answer rings for a few milliseconds without being a
+    /// click of the stream's own: the scan then starts once that has died away (20 ms). A stretch
+    /// that starts in silence is scanned from its first sample, so an unramped start still counts.
+    /// </param>
+    public static List<double> Clicks(ReadOnlySpan<float> samples, int rate, double threshold, bool midStream = false)
     {
         var high = HighPass(HighPass(samples, rate, 6000), rate, 6000);
         var clicks = new List<double>();
-        for (var i = 0; i < high.Length; i++)
+        for (var i = midStream ? FilterSettle(rate) : 0; i < high.Length; i++)
         {
             if (Math.Abs(high[i]) < threshold) continue;
             clicks.Add(i / (double)rate);
@@ -96,6 +102,9 @@ public static class LoudnessMeter
         }
         return clicks;
     }
+
+    /// <summary>Samples the two high-pass filters take to settle after a start from rest (20 ms).</summary>
+    private static int FilterSettle(int rate) => rate / 50;
 
     /// <summary>A biquad section in transposed direct form II.</summary>
     private sealed class Section(double b0, double b1, double b2, double a1, double a2)
