@@ -34,8 +34,9 @@ public sealed class DesktopWindow : IDisposable
     public static DesktopWindow Open(DesktopHostOptions options, string? assetsDirectory)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (DisplayProbe.Problem() is { } problem)
-            throw new InvalidOperationException(problem);
+        // Held until the window library has its own connection: see DisplayProbe.
+        using var display = DisplayProbe.Check(out var problem);
+        if (problem is not null) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The icon is decoded and scaled on a thread of its own while the window opens (pictures
         // need no window); not on the thread pool, whose start would delay the window. The

@@ -5,31 +5,43 @@ namespace LittleHealers.Engine.Desktop;
 /// <summary>
 /// Asks the X server whether it can be reached before the window library is started: on Linux
 /// the library ends the process, instead of reporting an error, when DISPLAY names a server that
-/// is not there. The check only connects to the server's socket (the one DISPLAY names) and
-/// closes it again, so no X library is loaded into the process before the window library's own.
+/// is not there. The check only connects to the server's socket (the one DISPLAY names), so no X
+/// library is loaded into the process before the window library's own. The connection is kept
+/// until the window library has connected too: an X server whose last client leaves resets
+/// itself, and a window opened during that reset waits for it (40 to 70 ms under Xvfb).
 /// </summary>
 internal static class DisplayProbe
 {
     private const int Attempts = 10;
     private const int RetryMilliseconds = 100;
 
-    /// <summary>Null when a window can be tried; otherwise why it cannot.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Null <paramref name="problem"/> when a window can be tried; otherwise why it cannot. The
+    /// connection returned (null when none was needed or made) is to be disposed once the window
+    /// is open, or when opening it has failed.
+    /// </summary>
+    public static IDisposable? Check(out string? problem)
     {
+        problem = null;
         if (!OperatingSystem.IsLinux()) return null;
         // Under Wayland the library talks to the compositor and reports its own failures.
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(name)) return "DISPLAY is not set";
+        if (string.IsNullOrEmpty(name))
+        {
+            problem = "DISPLAY is not set";
+            return null;
+        }
         if (Endpoint(name) is not { } endpoint) return null; // a form we do not know: let the library try
         // A server that is busy (just started, or serving many windows at once) can refuse a
         // connection for a moment; one that is not there refuses every time.
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
             if (attempt > 0) Thread.Sleep(RetryMilliseconds);
-            if (CanConnect(endpoint)) return null;
+            if (Connect(endpoint, out var held)) return held;
         }
-        return $"the display {name} cannot be opened";
+        problem = $"the display {name} cannot be opened";
+        return null;
     }
 
     /// <summary>
@@ -50,12 +62,14 @@ internal static class DisplayProbe
         return (null, host, 6000 + number);
     }
 
-    private static bool CanConnect((string? SocketPath, string? Host, int Port) endpoint)
+    /// <summary>True when the server answers; <paramref name="held"/> is then its open connection (null: none could be made to hold, let the library try).</summary>
+    internal static bool Connect((string? SocketPath, string? Host, int Port) endpoint, out IDisposable? held)
     {
-        if (endpoint.SocketPath is not { } path) return CanConnectTcp(endpoint.Host!, endpoint.Port);
+        if (endpoint.SocketPath is not { } path) return ConnectTcp(endpoint.Host!, endpoint.Port, out held);
         // The server listens on the file and, on Linux, on the same name in the abstract namespace.
-        if (File.Exists(path) && LocalSocket.CanConnect(path, abstractName: false)) return true;
-        return LocalSocket.CanConnect(path, abstractName: true);
+        held = File.Exists(path) ? LocalSocket.Connect(path, abstractName: false) : null;
+        held ??= LocalSocket.Connect(path, abstractName: true);
+        return held is not null;
     }
 
     /// <summary>
@@ -63,17 +77,21 @@ internal static class DisplayProbe
     /// assemblies load only then.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static bool CanConnectTcp(string host, int port)
+    private static bool ConnectTcp(string host, int port, out IDisposable? held)
     {
+        held = null;
+        var tcp = new System.Net.Sockets.TcpClient();
         try
         {
-            using var tcp = new System.Net.Sockets.TcpClient();
-            return tcp.ConnectAsync(host, port).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
+            if (tcp.ConnectAsync(host, port).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected)
+            {
+                held = tcp;
+                return true;
+            }
         }
-        catch (Exception e) when (e is System.Net.Sockets.SocketException or AggregateException or IOException)
-        {
-            return false;
-        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or AggregateException or IOException) { }
+        tcp.Dispose();
+        return false;
     }
 
     /// <summary>
@@ -104,21 +122,41 @@ internal static class DisplayProbe
         [DllImport("libc", EntryPoint = "close")]
         private static extern int Close(int fd);
 
-        public static bool CanConnect(string path, bool abstractName)
+        /// <summary>An open connection to the socket; null when it cannot be made.</summary>
+        public static IDisposable? Connect(string path, bool abstractName)
         {
             var name = System.Text.Encoding.UTF8.GetBytes(path);
             // An abstract name starts with a zero byte; a file name ends with one.
             var start = abstractName ? 1 : 0;
-            if (start + name.Length + 1 > PathCapacity) return false;
+            if (start + name.Length + 1 > PathCapacity) return null;
             var address = new SockaddrUn { Family = AfUnix };
             for (var i = 0; i < name.Length; i++) address.Path[start + i] = name[i];
             var length = (uint)(sizeof(ushort) + start + name.Length + (abstractName ? 0 : 1));
             int fd;
             try { fd = Socket(AfUnix, SockStream | SockCloexec, 0); }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return true; } // let the window library try
-            if (fd < 0) return false;
-            try { return Connect(fd, &address, length) == 0; }
-            finally { Close(fd); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return Nothing.Instance; } // let the window library try
+            if (fd < 0) return null;
+            if (Connect(fd, &address, length) == 0) return new Held(fd);
+            Close(fd);
+            return null;
+        }
+
+        private sealed class Held(int fd) : IDisposable
+        {
+            private int _fd = fd;
+
+            public void Dispose()
+            {
+                var fd = Interlocked.Exchange(ref _fd, -1);
+                if (fd >= 0) Close(fd);
+            }
+        }
+
+        /// <summary>No connection was made, but the window may be tried.</summary>
+        private sealed class Nothing : IDisposable
+        {
+            public static readonly Nothing Instance = new();
+            public void Dispose() { }
         }
     }
 }

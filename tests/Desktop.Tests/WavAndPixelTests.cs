@@ -140,4 +140,38 @@ public class DisplayProbeTests
     [InlineData(":-1")]
     [InlineData("/private/tmp/com.apple.launchd.abc/org.xquartz:0")]
     public void LeavesFormsItDoesNotKnowToTheWindowLibrary(string display) => Assert.Null(DisplayProbe.Endpoint(display));
+
+    // The server must keep a client until the window library has connected: a server whose last
+    // client leaves resets itself, and the window would wait for that.
+    [Fact]
+    public void KeepsItsConnectionToTheServerUntilDisposed()
+    {
+        var dir = Directory.CreateTempSubdirectory("probe");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "X0");
+            using var server = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            server.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+            server.Listen(4);
+
+            Assert.True(DisplayProbe.Connect((path, null, 0), out var held));
+            Assert.NotNull(held);
+            using var client = server.Accept();
+            var buffer = new byte[1];
+            // Still open: nothing to read and no end of stream.
+            Assert.False(client.Poll(TimeSpan.FromMilliseconds(100), System.Net.Sockets.SelectMode.SelectRead));
+            held!.Dispose();
+            Assert.True(client.Poll(TimeSpan.FromSeconds(5), System.Net.Sockets.SelectMode.SelectRead));
+            Assert.Equal(0, client.Receive(buffer));
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void ReportsAServerThatIsNotThere()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"no-server-{Guid.NewGuid():N}");
+        Assert.False(DisplayProbe.Connect((path, null, 0), out var held));
+        Assert.Null(held);
+    }
 }
