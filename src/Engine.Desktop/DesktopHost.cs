@@ -36,7 +36,8 @@ public sealed class DesktopHostOptions
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    private static readonly Raylib_cs.Color Background = new(232, 240, 250, 255);
+    private static readonly Raylib_cs.Color Background = new() { R = 232, G = 240, B = 250, A = 255 };
+    private static readonly Raylib_cs.Color White = new() { R = 255, G = 255, B = 255, A = 255 };
     /// <summary>Frames a second of a window asked to run as fast as it can while its sound is heard.</summary>
     public const int HeardFps = 60;
 
@@ -97,14 +98,14 @@ public sealed class DesktopHost : IDisposable
         {
             lock (PreparedLock)
             {
-                _audioOpening = _preparedAudio ?? Task.Run(Raylib.InitAudioDevice);
+                _audioOpening = _preparedAudio ?? Task.Run(RaylibNative.InitAudioDevice);
                 _preparedAudio = null;
             }
         }
-        if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
+        if (options.TargetFps > 0) RaylibNative.SetTargetFPS(options.TargetFps);
         UpdateScreen();
-        _focused = Raylib.IsWindowFocused();
-        _minimised = Raylib.IsWindowMinimized();
+        _focused = RaylibNative.IsWindowFocused();
+        _minimised = RaylibNative.IsWindowMinimized();
         _lastFrameEnd = Stopwatch.GetTimestamp();
     }
 
@@ -117,7 +118,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public static void PrepareAudio()
     {
-        lock (PreparedLock) _preparedAudio ??= Task.Run(Raylib.InitAudioDevice);
+        lock (PreparedLock) _preparedAudio ??= Task.Run(RaylibNative.InitAudioDevice);
     }
 
     /// <summary>
@@ -144,7 +145,7 @@ public sealed class DesktopHost : IDisposable
     public IInputSource Input { get; }
 
     /// <summary>The player closed the window.</summary>
-    public bool CloseRequested => _disposed || Raylib.WindowShouldClose();
+    public bool CloseRequested => _disposed || RaylibNative.WindowShouldClose();
 
     /// <summary>Real seconds between the end of the previous frame and the end of the last one.</summary>
     public float LastFrameSeconds { get; private set; } = 1f / 60f;
@@ -170,15 +171,16 @@ public sealed class DesktopHost : IDisposable
         if (_drawn && _window.IconPending) _window.ApplyIcon();
         RenderCanvas();
 
-        var window = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var window = Letterbox.Fit(RaylibNative.GetScreenWidth(), RaylibNative.GetScreenHeight());
         var canvas = CanvasInTarget();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Background);
+        RaylibNative.BeginDrawing();
+        RaylibNative.ClearBackground(Background);
         // Render textures are stored upside down: a negative source height turns them back.
-        var source = new Rectangle(canvas.X, _target.Texture.Height - canvas.Y - canvas.Height, canvas.Width, -canvas.Height);
-        var dest = new Rectangle(window.X, window.Y, window.Width, window.Height);
-        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, Raylib_cs.Color.White);
-        Raylib.EndDrawing();
+        // (Fields set one by one: the package's constructors are not compiled ahead of time, ours are.)
+        var source = new Rectangle { X = canvas.X, Y = _target.Texture.Height - canvas.Y - canvas.Height, Width = canvas.Width, Height = -canvas.Height };
+        var dest = new Rectangle { X = window.X, Y = window.Y, Width = window.Width, Height = window.Height };
+        RaylibNative.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0, White);
+        RaylibNative.EndDrawing();
 
         // F11 reaches the game as a key: it stores the choice and asks for it here.
         if (_game.Screen.FullScreenWanted is { } wanted)
@@ -204,22 +206,22 @@ public sealed class DesktopHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         var full = System.IO.Path.GetFullPath(path);
         if (!_drawn) RenderCanvas();
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        var image = RaylibNative.LoadImageFromTexture(_target.Texture);
         try
         {
-            Raylib.ImageFlipVertical(ref image);
+            RaylibNative.ImageFlipVertical(ref image);
             var canvas = CanvasInTarget();
             var w = (int)Camera.CanvasWidth;
             var h = (int)Camera.CanvasHeight;
             if (image.Width != w || image.Height != h)
             {
-                Raylib.ImageCrop(ref image, new Rectangle(canvas.X, canvas.Y, canvas.Width, canvas.Height));
-                if (image.Width != w || image.Height != h) Raylib.ImageResize(ref image, w, h);
+                RaylibNative.ImageCrop(ref image, new Rectangle(canvas.X, canvas.Y, canvas.Width, canvas.Height));
+                if (image.Width != w || image.Height != h) RaylibNative.ImageResize(ref image, w, h);
             }
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            RaylibNative.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             int size;
             byte* png;
-            fixed (byte* ext = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+            fixed (byte* ext = ".png\0"u8) png = RaylibNative.ExportImageToMemory(image, (sbyte*)ext, &size);
             if (png == null || size <= 0) throw new IOException($"The screenshot could not be encoded for '{full}'.");
             try
             {
@@ -228,10 +230,10 @@ public sealed class DesktopHost : IDisposable
                 using (var file = File.Create(temp)) file.Write(new ReadOnlySpan<byte>(png, size));
                 File.Move(temp, full, overwrite: true);
             }
-            finally { Raylib.MemFree(png); }
+            finally { RaylibNative.MemFree(png); }
         }
         catch (UnauthorizedAccessException e) { throw new IOException($"The screenshot could not be written to '{full}': {e.Message}", e); }
-        finally { Raylib.UnloadImage(image); }
+        finally { RaylibNative.UnloadImage(image); }
     }
 
     /// <summary>
@@ -242,10 +244,10 @@ public sealed class DesktopHost : IDisposable
     {
         if (_disposed) return null;
         if (!_drawn) RenderCanvas();
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        var image = RaylibNative.LoadImageFromTexture(_target.Texture);
         try
         {
-            Raylib.ImageFlipVertical(ref image);
+            RaylibNative.ImageFlipVertical(ref image);
             var canvas = CanvasInTarget();
             var left = Math.Clamp(canvas.X + x * canvas.Scale, 0, image.Width);
             var top = Math.Clamp(canvas.Y + y * canvas.Scale, 0, image.Height);
@@ -254,20 +256,20 @@ public sealed class DesktopHost : IDisposable
             var w = (int)(right - left);
             var h = (int)(bottom - top);
             if (w <= 0 || h <= 0) return null;
-            Raylib.ImageCrop(ref image, new Rectangle((int)left, (int)top, w, h));
+            RaylibNative.ImageCrop(ref image, new Rectangle((int)left, (int)top, w, h));
             if (maxWidth > 0 && w > maxWidth)
             {
                 h = Math.Max(1, h * maxWidth / w);
                 w = maxWidth;
-                Raylib.ImageResize(ref image, w, h);
+                RaylibNative.ImageResize(ref image, w, h);
             }
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            RaylibNative.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
             // The render texture keeps its alpha opaque, but say so plainly for the PNG written from it.
             for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
             return new CapturedPixels(image.Width, image.Height, rgba);
         }
-        finally { Raylib.UnloadImage(image); }
+        finally { RaylibNative.UnloadImage(image); }
     }
 
     /// <summary>Draws the scene into the render texture.</summary>
@@ -277,12 +279,12 @@ public sealed class DesktopHost : IDisposable
         // Built here, once a frame, after the frame's updates: what is drawn is this frame's state.
         var list = _game.Pointer.DrawList;
         list.Build();
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Background);
-        Rlgl.DisableBackfaceCulling();
+        RaylibNative.BeginTextureMode(_target);
+        RaylibNative.ClearBackground(Background);
+        RlglNative.DisableBackfaceCulling();
         // Alpha blended colour, but the target's own alpha stays opaque.
-        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        RlglNative.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        RaylibNative.BeginBlendMode(BlendMode.CustomSeparate);
         try
         {
             _renderer.Draw(list.Items, CanvasInTarget());
@@ -296,9 +298,9 @@ public sealed class DesktopHost : IDisposable
         finally
         {
             QuadWriter.Finish();
-            Raylib.EndBlendMode();
-            Rlgl.EnableBackfaceCulling();
-            Raylib.EndTextureMode();
+            RaylibNative.EndBlendMode();
+            RlglNative.EnableBackfaceCulling();
+            RaylibNative.EndTextureMode();
         }
         _drawn = true;
     }
@@ -310,7 +312,7 @@ public sealed class DesktopHost : IDisposable
         _game.Audio.Device = _audio;
         // Unpaced frames would run game time ahead of what is heard: looping music would start
         // over before it had played through, and cues would pile up on one another.
-        if (_options.TargetFps <= 0 && _audio.IsReady) Raylib.SetTargetFPS(HeardFps);
+        if (_options.TargetFps <= 0 && _audio.IsReady) RaylibNative.SetTargetFPS(HeardFps);
     }
 
     private (int W, int H) RenderSize()
@@ -325,10 +327,10 @@ public sealed class DesktopHost : IDisposable
     {
         var (w, h) = RenderSize();
         if (_target.Id != 0 && _target.Texture.Width == w && _target.Texture.Height == h) return;
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        if (_target.Id != 0) RaylibNative.UnloadRenderTexture(_target);
         _target = ColourTarget(w, h);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+        RaylibNative.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        RaylibNative.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         _drawn = false;
     }
 
@@ -339,18 +341,18 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     private static unsafe RenderTexture2D ColourTarget(int w, int h)
     {
-        var fbo = Rlgl.LoadFramebuffer();
-        if (fbo == 0) return Raylib.LoadRenderTexture(w, h);
-        Rlgl.EnableFramebuffer(fbo);
-        var colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        var complete = Rlgl.FramebufferComplete(fbo);
-        Rlgl.DisableFramebuffer();
+        var fbo = RlglNative.LoadFramebuffer();
+        if (fbo == 0) return RaylibNative.LoadRenderTexture(w, h);
+        RlglNative.EnableFramebuffer(fbo);
+        var colour = RlglNative.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        RlglNative.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = RlglNative.FramebufferComplete(fbo);
+        RlglNative.DisableFramebuffer();
         if (!complete)
         {
-            Rlgl.UnloadFramebuffer(fbo);
-            Rlgl.UnloadTexture(colour);
-            return Raylib.LoadRenderTexture(w, h);
+            RlglNative.UnloadFramebuffer(fbo);
+            RlglNative.UnloadTexture(colour);
+            return RaylibNative.LoadRenderTexture(w, h);
         }
         return new RenderTexture2D
         {
@@ -369,26 +371,26 @@ public sealed class DesktopHost : IDisposable
     private void ToggleFullScreen()
     {
         // Borderless full screen keeps the monitor's own resolution (no mode switch).
-        Raylib.ToggleBorderlessWindowed();
+        RaylibNative.ToggleBorderlessWindowed();
     }
 
     /// <summary>Where the window is now and how big, or null while it is full screen or minimised.</summary>
     public WindowPlace? CurrentPlace()
     {
-        if (_disposed || IsFullScreen() || Raylib.IsWindowMinimized()) return null;
-        var at = Raylib.GetWindowPosition();
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
+        if (_disposed || IsFullScreen() || RaylibNative.IsWindowMinimized()) return null;
+        var at = RaylibNative.GetWindowPosition();
+        var w = RaylibNative.GetScreenWidth();
+        var h = RaylibNative.GetScreenHeight();
         return w > 0 && h > 0 ? new WindowPlace((int)at.X, (int)at.Y, w, h) : null;
     }
 
-    private static bool IsFullScreen() => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    private static bool IsFullScreen() => RaylibNative.IsWindowFullscreen() || RaylibNative.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private void UpdateScreen()
     {
         var screen = _game.Screen;
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
+        var w = RaylibNative.GetScreenWidth();
+        var h = RaylibNative.GetScreenHeight();
         // A minimised window reports no size; the pointer mapping keeps the last real one.
         if (w > 0 && h > 0)
         {
@@ -396,20 +398,20 @@ public sealed class DesktopHost : IDisposable
             screen.Height = h;
         }
         screen.FullScreen = IsFullScreen();
-        var renderW = Raylib.GetRenderWidth();
+        var renderW = RaylibNative.GetRenderWidth();
         screen.Dpi = 96f * (w > 0 && renderW > 0 ? renderW / (float)w : 1f);
     }
 
     private void NotifyWindowEvents()
     {
         if (!_options.NotifyWindowEvents) return;
-        var focused = Raylib.IsWindowFocused();
+        var focused = RaylibNative.IsWindowFocused();
         if (focused != _focused)
         {
             _focused = focused;
             _game.NotifyApplicationFocus(focused);
         }
-        var minimised = Raylib.IsWindowMinimized();
+        var minimised = RaylibNative.IsWindowMinimized();
         if (minimised != _minimised)
         {
             _minimised = minimised;
@@ -427,7 +429,7 @@ public sealed class DesktopHost : IDisposable
             // Never connected: close what the worker opened.
             _audioOpening.Wait();
             _audioOpening = null;
-            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            if (RaylibNative.IsAudioDeviceReady()) RaylibNative.CloseAudioDevice();
         }
         if (_audio is not null)
         {
@@ -435,10 +437,10 @@ public sealed class DesktopHost : IDisposable
             _audio.Dispose();
         }
         _renderer.Dispose();
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        if (_target.Id != 0) RaylibNative.UnloadRenderTexture(_target);
         _target = default;
         _window.DropIcon();
-        Raylib.CloseWindow();
+        RaylibNative.CloseWindow();
     }
 }
 

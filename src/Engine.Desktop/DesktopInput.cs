@@ -21,17 +21,17 @@ internal sealed class DesktopInput : IInputSource
             state.SetPointer(state.PointerPosition, false);
             return;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) state.PressKey(Key.Back);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) state.PressKey(Key.F11);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) state.PressKey(Key.F3);
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) state.PressKey(Key.Space);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) state.PressKey(Key.Enter);
+        if (RaylibNative.IsKeyPressed(KeyboardKey.Escape) || RaylibNative.IsKeyPressed(KeyboardKey.Backspace)) state.PressKey(Key.Back);
+        if (RaylibNative.IsKeyPressed(KeyboardKey.F11)) state.PressKey(Key.F11);
+        if (RaylibNative.IsKeyPressed(KeyboardKey.F3)) state.PressKey(Key.F3);
+        if (RaylibNative.IsKeyPressed(KeyboardKey.Space)) state.PressKey(Key.Space);
+        if (RaylibNative.IsKeyPressed(KeyboardKey.Enter) || RaylibNative.IsKeyPressed(KeyboardKey.KpEnter)) state.PressKey(Key.Enter);
 
-        var position = Raylib.GetMousePosition();
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.GetTouchPointCount() > 0)
+        var position = RaylibNative.GetMousePosition();
+        var held = RaylibNative.IsMouseButtonDown(MouseButton.Left);
+        if (RaylibNative.GetTouchPointCount() > 0)
         {
-            position = Raylib.GetTouchPosition(0);
+            position = RaylibNative.GetTouchPosition(0);
             held = true;
         }
         state.SetPointer(position, held);

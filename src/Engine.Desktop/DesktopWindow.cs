@@ -14,7 +14,7 @@ public sealed class DesktopWindow : IDisposable
     private const float MonitorShare = 0.85f;
     private bool _handedOver;
     private bool _closed;
-    private Task<RlImage>? _icon;
+    private Task<WindowIcon.Pixels>? _icon;
 
     private DesktopWindow(int width, int height)
     {
@@ -37,20 +37,20 @@ public sealed class DesktopWindow : IDisposable
         // Held until the window library has its own connection: see DisplayProbe.
         using var display = DisplayProbe.Check(out var problem);
         if (problem is not null) throw new InvalidOperationException(problem);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibNative.SetTraceLogLevel(TraceLogLevel.Warning);
         // The icon is decoded and scaled on a thread of its own while the window opens (pictures
         // need no window); not on the thread pool, whose start would delay the window. The
         // desktop gets it once the first frame is out (ApplyIcon): nothing in that frame needs it.
-        var icon = Task.Factory.StartNew(() => WindowIcon.Make(assetsDirectory), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var icon = Task.Factory.StartNew(() => new WindowIcon.Pixels(WindowIcon.Make(assetsDirectory)), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(360, 640, options.Title);
-            if (!Raylib.IsWindowReady())
+            RaylibNative.SetConfigFlags(ConfigFlags.ResizableWindow);
+            RaylibNative.InitWindow(360, 640, options.Title);
+            if (!RaylibNative.IsWindowReady())
                 throw new InvalidOperationException("the window library could not open a window");
             // Escape is the back key of the game, never a way out.
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(180, 320);
+            RaylibNative.SetExitKey(KeyboardKey.Null);
+            RaylibNative.SetWindowMinSize(180, 320);
             var (width, height) = Remembered(options.Place) ?? Place(options.WindowHeight);
             return new DesktopWindow(width, height) { _icon = icon };
         }
@@ -70,8 +70,8 @@ public sealed class DesktopWindow : IDisposable
         if (_icon is not { IsCompleted: true } icon) return;
         _icon = null;
         if (!icon.IsCompletedSuccessfully) return;
-        Raylib.SetWindowIcon(icon.Result);
-        Raylib.UnloadImage(icon.Result);
+        RaylibNative.SetWindowIcon(icon.Result.Image);
+        RaylibNative.UnloadImage(icon.Result.Image);
     }
 
     /// <summary>Frees the icon's pixels if it was never given to the desktop (waits for it to be made).</summary>
@@ -82,9 +82,9 @@ public sealed class DesktopWindow : IDisposable
         DropIcon(icon);
     }
 
-    private static void DropIcon(Task<RlImage> icon)
+    private static void DropIcon(Task<WindowIcon.Pixels> icon)
     {
-        try { Raylib.UnloadImage(icon.GetAwaiter().GetResult()); }
+        try { RaylibNative.UnloadImage(icon.GetAwaiter().GetResult().Image); }
         catch (Exception e) when (e is not OutOfMemoryException) { }
     }
 
@@ -92,19 +92,19 @@ public sealed class DesktopWindow : IDisposable
     private static (int Width, int Height)? Remembered(WindowPlace? place)
     {
         if (place is not { } p) return null;
-        var monitor = Raylib.GetCurrentMonitor();
-        var origin = Raylib.GetMonitorPosition(monitor);
-        if (p.OnMonitor((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) is not { } fits) return null;
-        Raylib.SetWindowSize(fits.Width, fits.Height);
-        Raylib.SetWindowPosition(fits.X, fits.Y);
+        var monitor = RaylibNative.GetCurrentMonitor();
+        var origin = RaylibNative.GetMonitorPosition(monitor);
+        if (p.OnMonitor((int)origin.X, (int)origin.Y, RaylibNative.GetMonitorWidth(monitor), RaylibNative.GetMonitorHeight(monitor)) is not { } fits) return null;
+        RaylibNative.SetWindowSize(fits.Width, fits.Height);
+        RaylibNative.SetWindowPosition(fits.X, fits.Y);
         return (fits.Width, fits.Height);
     }
 
     private static (int Width, int Height) Place(int? wantedHeight)
     {
-        var monitor = Raylib.GetCurrentMonitor();
-        var monitorW = Raylib.GetMonitorWidth(monitor);
-        var monitorH = Raylib.GetMonitorHeight(monitor);
+        var monitor = RaylibNative.GetCurrentMonitor();
+        var monitorW = RaylibNative.GetMonitorWidth(monitor);
+        var monitorH = RaylibNative.GetMonitorHeight(monitor);
         var height = wantedHeight ?? (monitorH > 0 ? (int)MathF.Round(monitorH * MonitorShare) : 960);
         height = Math.Max(height, 320);
         var width = (int)MathF.Round(height * 9f / 16f);
@@ -113,11 +113,11 @@ public sealed class DesktopWindow : IDisposable
             width = monitorW;
             height = (int)MathF.Round(width * 16f / 9f);
         }
-        Raylib.SetWindowSize(width, height);
+        RaylibNative.SetWindowSize(width, height);
         if (monitorW > 0 && monitorH > 0)
         {
-            var origin = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (monitorW - width) / 2), (int)origin.Y + Math.Max(0, (monitorH - height) / 2));
+            var origin = RaylibNative.GetMonitorPosition(monitor);
+            RaylibNative.SetWindowPosition((int)origin.X + Math.Max(0, (monitorW - width) / 2), (int)origin.Y + Math.Max(0, (monitorH - height) / 2));
         }
         return (width, height);
     }
@@ -136,6 +136,6 @@ public sealed class DesktopWindow : IDisposable
         if (_handedOver || _closed) return;
         _closed = true;
         DropIcon();
-        Raylib.CloseWindow();
+        RaylibNative.CloseWindow();
     }
 }

@@ -101,14 +101,14 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
             _requested.AddRange(_wanted);
             _requested.Sort();
             var codepoints = _requested.ToArray();
-            var font = Raylib.LoadFontEx(_path, LoadSize, codepoints, codepoints.Length);
+            var font = RaylibNative.LoadFontEx(_path, LoadSize, codepoints, codepoints.Length);
             if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.Glyphs != null)
             {
                 _font = font;
                 _ownsFont = true;
-                Raylib.GenTextureMipmaps(ref _font.Texture);
-                Raylib.SetTextureFilter(_font.Texture, _font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-                Raylib.SetTextureWrap(_font.Texture, TextureWrap.Clamp);
+                RaylibNative.GenTextureMipmaps(ref _font.Texture);
+                RaylibNative.SetTextureFilter(_font.Texture, _font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                RaylibNative.SetTextureWrap(_font.Texture, TextureWrap.Clamp);
             }
             else
             {
@@ -116,7 +116,7 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
                 _log.Log($"Font '{_path}' could not be loaded; using the built-in font");
             }
         }
-        if (!_ownsFont) _font = Raylib.GetFontDefault();
+        if (!_ownsFont) _font = RaylibNative.GetFontDefault();
         _loaded = true;
         BaseSize = _font.BaseSize > 0 ? _font.BaseSize : LoadSize;
         Padding = _font.GlyphPadding;
@@ -143,7 +143,7 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
 
     private void Unload()
     {
-        if (_ownsFont) Raylib.UnloadFont(_font);
+        if (_ownsFont) RaylibNative.UnloadFont(_font);
         _ownsFont = false;
         _font = default;
     }

@@ -65,20 +65,20 @@ internal sealed class QuadWriter
     {
         Vector2 a = Vector2.Transform(p0, Matrix), b = Vector2.Transform(p1, Matrix), d = Vector2.Transform(p2, Matrix), e = Vector2.Transform(p3, Matrix);
         if (Outside(a, b, d, e)) return;
-        Rlgl.CheckRenderBatchLimit(4);
+        RlglNative.CheckRenderBatchLimit(4);
         Bind(texture, DrawMode.Quads);
         if (Counting)
         {
             Counts.Quads++;
             Counts.QuadPixels += Area(a, b, d, e);
         }
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Normal3f(0, 0, 1);
+        RlglNative.Color4ub(c.R, c.G, c.B, c.A);
+        RlglNative.Normal3f(0, 0, 1);
         Emit(a, t0);
         Emit(b, t1);
         Emit(d, t2);
         Emit(e, t3);
-        Rlgl.End();
+        RlglNative.End();
     }
 
     /// <summary>
@@ -92,17 +92,17 @@ internal sealed class QuadWriter
         var max = min + size;
         if (Outside(Vector2.Transform(min, Matrix), Vector2.Transform(new Vector2(min.X, max.Y), Matrix),
                 Vector2.Transform(max, Matrix), Vector2.Transform(new Vector2(max.X, min.Y), Matrix))) return;
-        Rlgl.CheckRenderBatchLimit(3 * (points.Length - 2));
+        RlglNative.CheckRenderBatchLimit(3 * (points.Length - 2));
         Bind(texture, DrawMode.Triangles);
         if (Counting) Counts.Triangles += points.Length - 2;
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        RlglNative.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 1; i < points.Length - 1; i++)
         {
             Vertex(points[0], Uv(points[0], min, size));
             Vertex(points[i], Uv(points[i], min, size));
             Vertex(points[i + 1], Uv(points[i + 1], min, size));
         }
-        Rlgl.End();
+        RlglNative.End();
     }
 
     /// <summary>True when the four target points lie wholly on the far side of one edge of <see cref="Clip"/>.</summary>
@@ -120,10 +120,10 @@ internal sealed class QuadWriter
     {
         if (Counting && texture != _lastTexture) Counts.TextureChanges++;
         _lastTexture = texture;
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(mode);
+        RlglNative.SetTexture(texture);
+        RlglNative.Begin(mode);
         // Beginning a new kind of primitive resets the batch's texture: set it again.
-        Rlgl.SetTexture(texture);
+        RlglNative.SetTexture(texture);
     }
 
     /// <summary>Area of a quad of target points (the shoelace formula).</summary>
@@ -139,10 +139,10 @@ internal sealed class QuadWriter
 
     private static void Emit(Vector2 target, Vector2 uv)
     {
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(target.X, target.Y);
+        RlglNative.TexCoord2f(uv.X, uv.Y);
+        RlglNative.Vertex2f(target.X, target.Y);
     }
 
     /// <summary>Hands the batch back to raylib's own drawing.</summary>
-    public static void Finish() => Rlgl.SetTexture(0);
+    public static void Finish() => RlglNative.SetTexture(0);
 }

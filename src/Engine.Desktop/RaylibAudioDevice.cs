@@ -27,22 +27,22 @@ internal sealed unsafe class RaylibAudioDevice : MixerAudioDevice, IDisposable
     public RaylibAudioDevice(DebugLog log, int sampleRate = 22050, bool opened = false) : base(new AudioMixer(sampleRate) { MasterGain = OutputGain })
     {
         _log = log;
-        if (!opened) Raylib.InitAudioDevice();
+        if (!opened) RaylibNative.InitAudioDevice();
         _opened = true;
-        if (!Raylib.IsAudioDeviceReady())
+        if (!RaylibNative.IsAudioDeviceReady())
         {
             _log.Log("No audio device: the game runs silently");
             return;
         }
-        _stream = Raylib.LoadAudioStream((uint)sampleRate, 32, 1);
-        if (!Raylib.IsAudioStreamValid(_stream))
+        _stream = RaylibNative.LoadAudioStream((uint)sampleRate, 32, 1);
+        if (!RaylibNative.IsAudioStreamValid(_stream))
         {
             _log.Log("No audio stream could be opened: the game runs silently");
             return;
         }
         s_mixer = Mixer;
-        Raylib.SetAudioStreamCallback(_stream, &Fill);
-        Raylib.PlayAudioStream(_stream);
+        RaylibNative.SetAudioStreamCallback(_stream, &Fill);
+        RaylibNative.PlayAudioStream(_stream);
         _ready = true;
     }
 
@@ -78,11 +78,11 @@ internal sealed unsafe class RaylibAudioDevice : MixerAudioDevice, IDisposable
             var sw = System.Diagnostics.Stopwatch.StartNew();
             while (Mixer.ActiveVoices > 0 && sw.ElapsedMilliseconds < 100) Thread.Sleep(5);
             Thread.Sleep(30);
-            Raylib.StopAudioStream(_stream);
-            Raylib.UnloadAudioStream(_stream);
+            RaylibNative.StopAudioStream(_stream);
+            RaylibNative.UnloadAudioStream(_stream);
             if (ReferenceEquals(s_mixer, Mixer)) s_mixer = null;
             Mixer.Clear();
         }
-        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        if (RaylibNative.IsAudioDeviceReady()) RaylibNative.CloseAudioDevice();
     }
 }

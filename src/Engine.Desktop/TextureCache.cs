@@ -4,8 +4,12 @@ using RlImage = Raylib_cs.Image;
 
 namespace LittleHealers.Engine.Desktop;
 
-/// <summary>A texture ready to draw: its GPU id, its size, and whether it stands in for a missing picture.</summary>
-internal readonly record struct TextureRef(uint Id, int Width, int Height, bool Placeholder);
+/// <summary>
+/// A texture ready to draw: its GPU id, its size, and whether it stands in for a missing picture.
+/// A class, so that the cache's collections of them are the framework's shared code for
+/// references, compiled ahead of time, instead of code made for this type the first time it runs.
+/// </summary>
+internal sealed record TextureRef(uint Id, int Width, int Height, bool Placeholder);
 
 /// <summary>
 /// One texture per picture, made the first time the picture is drawn: from its PNG file or from
@@ -19,11 +23,11 @@ internal readonly record struct TextureRef(uint Id, int Width, int Height, bool 
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<Sprite, TextureRef> _bySprite = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture2D> _owned = new();
+    private readonly List<TextureRef> _owned = new();
     private readonly DebugLog _log;
     private readonly ConcurrentDictionary<Sprite, Task<Decoded?>> _preparing = new(ReferenceEqualityComparer.Instance);
-    private TextureRef _placeholder;
-    private TextureRef _white;
+    private TextureRef? _placeholder;
+    private TextureRef? _white;
 
     public TextureCache(DebugLog log) => _log = log;
 
@@ -32,8 +36,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         get
         {
-            if (_white.Id == 0) _white = new TextureRef(Rlgl.GetTextureIdDefault(), 1, 1, false);
-            return _white;
+            return _white ??= new TextureRef(RlglNative.GetTextureIdDefault(), 1, 1, false);
         }
     }
 
@@ -87,18 +90,18 @@ internal sealed unsafe class TextureCache : IDisposable
         if (sprite.Pixels is { } pixels && pixels.Length >= sprite.Width * sprite.Height * 4 && sprite.Width > 0 && sprite.Height > 0)
             return new Decoded(MipChain.Build(pixels, sprite.Width, sprite.Height), sprite.Width, sprite.Height);
         if (sprite.Missing || sprite.Path is not { } path || !File.Exists(path)) return null;
-        var image = Raylib.LoadImage(path);
+        var image = RaylibNative.LoadImage(path);
         try
         {
             if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            RaylibNative.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var rgba = new Span<byte>(image.Data, image.Width * image.Height * 4);
             AlphaBleed.Apply(rgba, image.Width, image.Height);
             return new Decoded(MipChain.Build(rgba, image.Width, image.Height), image.Width, image.Height);
         }
         finally
         {
-            if (image.Data != null) Raylib.UnloadImage(image);
+            if (image.Data != null) RaylibNative.UnloadImage(image);
         }
     }
 
@@ -114,21 +117,22 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private TextureRef Upload(RlImage image, bool smooth)
     {
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = RaylibNative.LoadTextureFromImage(image);
         if (texture.Id == 0) return Placeholder();
         if (smooth)
         {
-            Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            RaylibNative.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         }
-        else Raylib.SetTextureFilter(texture, TextureFilter.Point);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        _owned.Add(texture);
-        return new TextureRef(texture.Id, texture.Width, texture.Height, false);
+        else RaylibNative.SetTextureFilter(texture, TextureFilter.Point);
+        RaylibNative.SetTextureWrap(texture, TextureWrap.Clamp);
+        var made = new TextureRef(texture.Id, texture.Width, texture.Height, false);
+        _owned.Add(made);
+        return made;
     }
 
     private TextureRef Placeholder()
     {
-        if (_placeholder.Id != 0) return _placeholder;
+        if (_placeholder is not null) return _placeholder;
         const int size = 32, cell = 4, border = 2;
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
@@ -145,8 +149,8 @@ internal sealed unsafe class TextureCache : IDisposable
             var image = new RlImage { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var t = Upload(image, smooth: false);
             _placeholder = t with { Placeholder = true };
+            return _placeholder;
         }
-        return _placeholder;
     }
 
     public void Dispose()
@@ -154,10 +158,10 @@ internal sealed unsafe class TextureCache : IDisposable
         // Pictures still being prepared are only pixels: let them finish and drop them.
         foreach (var task in _preparing.Values) task.Wait();
         _preparing.Clear();
-        foreach (var t in _owned) Raylib.UnloadTexture(t);
+        foreach (var t in _owned) RlglNative.UnloadTexture(t.Id);
         _owned.Clear();
         _bySprite.Clear();
-        _placeholder = default;
-        _white = default;
+        _placeholder = null;
+        _white = null;
     }
 }

@@ -9,6 +9,16 @@ namespace LittleHealers.Engine.Desktop;
 /// </summary>
 internal static unsafe class WindowIcon
 {
+    /// <summary>
+    /// The icon's pixels as a task's result: a class, so that the task is the framework's shared
+    /// code for references (compiled ahead of time) rather than code made for a structure when
+    /// the window opens.
+    /// </summary>
+    public sealed class Pixels(RlImage image)
+    {
+        public RlImage Image { get; } = image;
+    }
+
     private static readonly string[][] Candidates = { ["desktop", "little-healers.png"], ["images", "icons", "hospital.png"] };
 
     public static RlImage Make(string? assetsDirectory)
@@ -18,14 +28,14 @@ internal static unsafe class WindowIcon
             var path = System.IO.Path.Combine([assetsDirectory!, .. parts]);
             if (File.Exists(path))
             {
-                var image = Raylib.LoadImage(path);
+                var image = RaylibNative.LoadImage(path);
                 if (image.Data != null && image.Width > 0)
                 {
-                    Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-                    if (image.Width > 128) Raylib.ImageResize(ref image, 128, 128 * image.Height / image.Width);
+                    RaylibNative.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                    if (image.Width > 128) RaylibNative.ImageResize(ref image, 128, 128 * image.Height / image.Width);
                     return image;
                 }
-                if (image.Data != null) Raylib.UnloadImage(image);
+                if (image.Data != null) RaylibNative.UnloadImage(image);
             }
         }
         return RedCross();
@@ -35,8 +45,8 @@ internal static unsafe class WindowIcon
     private static RlImage RedCross()
     {
         const int size = 64;
-        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var image = RaylibNative.GenImageColor(size, size, default);
+        RaylibNative.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var px = (byte*)image.Data;
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
