@@ -85,5 +85,14 @@ public class SceneTests
         game.Scenes.Register("C", 1, _ => { });
         Assert.Equal(new[] { "A", "C", "B" }, game.Scenes.All.Select(s => s.Name));
         Assert.Equal("C", game.Scenes.Get(1).Name);
+
+        // A second scene at a taken index takes its place; an index between others goes between them.
+        game.Scenes.Register("D", 1, _ => { });
+        game.Scenes.Register("E", -3, _ => { });
+        game.Scenes.Register("F", 5, _ => { });
+        Assert.Equal(new[] { "E", "A", "D", "B", "F" }, game.Scenes.All.Select(s => s.Name));
+        Assert.Equal("D", game.Scenes.Get(1).Name);
+        Assert.Equal(5, game.Scenes.Count);
+        Assert.Throws<SceneLoadException>(() => game.Scenes.Get(3));
     }
 }

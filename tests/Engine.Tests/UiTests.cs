@@ -285,3 +285,34 @@ public class RichTextTests
         Assert.Equal(spans, found);
     }
 }
+
+public class DrawListKeySortTests
+{
+    public static TheoryData<long[]> Keys()
+    {
+        var random = new Random(7);
+        // Layers as the drawing order keys them: sorting order in the high half, index in the low.
+        long Key(int order, int index) => ((long)order << 32) | (uint)index;
+        return new TheoryData<long[]>
+        {
+            Array.Empty<long>(),
+            new[] { Key(3, 0) },
+            new[] { Key(0, 0), Key(0, 1), Key(0, 2) },
+            new[] { Key(5, 0), Key(2, 1), Key(-1, 2), Key(2, 3), Key(-8, 4) },
+            Enumerable.Range(0, 64).Select(i => Key(64 - i, i)).ToArray(),
+            Enumerable.Range(0, 200).Select(i => Key(random.Next(-3, 4), i)).ToArray(),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void SortsTheLayersKeysAsTheFrameworkDoes(long[] keys)
+    {
+        var expected = keys.Order().ToArray();
+        // Room after the counted keys, as the drawing order's arrays have: it stays untouched.
+        var sorted = keys.Append(long.MinValue).ToArray();
+        DrawList.SortKeys(sorted, keys.Length);
+        Assert.Equal(expected, sorted[..keys.Length]);
+        Assert.Equal(long.MinValue, sorted[^1]);
+    }
+}

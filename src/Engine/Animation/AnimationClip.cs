@@ -96,27 +96,48 @@ public sealed class AnimationClip
         return this;
     }
 
-    // Builders for the common tracks: pairs of (time, value).
-    public AnimationClip Move(string path, params (float t, float x, float y)[] keys) =>
-        Track(new AnimationTrack(path, TrackProperty.PositionOffset, keys.Select(k => new Keyframe(k.t, new Vector4(k.x, k.y, 0, 0))).ToArray()));
+    // Builders for the common tracks: pairs of (time, value). Plain loops: the scenes of the
+    // start build dozens of clips, and the framework's enumerable code over these tuples would
+    // be compiled just in time for each kind of tuple.
+    public AnimationClip Move(string path, params (float t, float x, float y)[] keys)
+    {
+        var frames = new Keyframe[keys.Length];
+        for (var i = 0; i < keys.Length; i++) frames[i] = new Keyframe(keys[i].t, new Vector4(keys[i].x, keys[i].y, 0, 0));
+        return Track(new AnimationTrack(path, TrackProperty.PositionOffset, frames));
+    }
 
     public AnimationClip Scale(string path, params (float t, float s)[] keys) =>
-        Track(new AnimationTrack(path, TrackProperty.Scale, keys.Select(k => new Keyframe(k.t, new Vector4(k.s, k.s, 1, 0))).ToArray()));
+        Track(new AnimationTrack(path, TrackProperty.Scale, Frames(keys, s => new Vector4(s, s, 1, 0))));
 
-    public AnimationClip Scale2(string path, params (float t, float x, float y)[] keys) =>
-        Track(new AnimationTrack(path, TrackProperty.Scale, keys.Select(k => new Keyframe(k.t, new Vector4(k.x, k.y, 1, 0))).ToArray()));
+    public AnimationClip Scale2(string path, params (float t, float x, float y)[] keys)
+    {
+        var frames = new Keyframe[keys.Length];
+        for (var i = 0; i < keys.Length; i++) frames[i] = new Keyframe(keys[i].t, new Vector4(keys[i].x, keys[i].y, 1, 0));
+        return Track(new AnimationTrack(path, TrackProperty.Scale, frames));
+    }
 
     public AnimationClip Rotate(string path, params (float t, float degrees)[] keys) =>
-        Track(new AnimationTrack(path, TrackProperty.Rotation, keys.Select(k => new Keyframe(k.t, new Vector4(k.degrees, 0, 0, 0))).ToArray()));
+        Track(new AnimationTrack(path, TrackProperty.Rotation, Frames(keys, d => new Vector4(d, 0, 0, 0))));
 
     public AnimationClip Alpha(string path, params (float t, float a)[] keys) =>
-        Track(new AnimationTrack(path, TrackProperty.GroupAlpha, keys.Select(k => new Keyframe(k.t, new Vector4(k.a, 0, 0, 0))).ToArray()));
+        Track(new AnimationTrack(path, TrackProperty.GroupAlpha, Frames(keys, a => new Vector4(a, 0, 0, 0))));
 
-    public AnimationClip Tint(string path, params (float t, Color c)[] keys) =>
-        Track(new AnimationTrack(path, TrackProperty.Color, keys.Select(k => new Keyframe(k.t, new Vector4(k.c.R, k.c.G, k.c.B, k.c.A))).ToArray()));
+    public AnimationClip Tint(string path, params (float t, Color c)[] keys)
+    {
+        var frames = new Keyframe[keys.Length];
+        for (var i = 0; i < keys.Length; i++) frames[i] = new Keyframe(keys[i].t, new Vector4(keys[i].c.R, keys[i].c.G, keys[i].c.B, keys[i].c.A));
+        return Track(new AnimationTrack(path, TrackProperty.Color, frames));
+    }
 
     public AnimationClip Fill(string path, params (float t, float f)[] keys) =>
-        Track(new AnimationTrack(path, TrackProperty.FillAmount, keys.Select(k => new Keyframe(k.t, new Vector4(k.f, 0, 0, 0))).ToArray()));
+        Track(new AnimationTrack(path, TrackProperty.FillAmount, Frames(keys, f => new Vector4(f, 0, 0, 0))));
+
+    private static Keyframe[] Frames((float t, float v)[] keys, Func<float, Vector4> value)
+    {
+        var frames = new Keyframe[keys.Length];
+        for (var i = 0; i < keys.Length; i++) frames[i] = new Keyframe(keys[i].t, value(keys[i].v));
+        return frames;
+    }
 
     public AnimationClip Active(string path, params (float t, bool on)[] keys) =>
         Track(new AnimationTrack(path, TrackProperty.Active, keys.Select(k => new Keyframe(k.t, new Vector4(k.on ? 1 : 0, 0, 0, 0))).ToArray()));

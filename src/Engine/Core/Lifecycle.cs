@@ -13,7 +13,10 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> _startBuffer = new();
     private bool _needsCompact;
 
-    private static readonly Dictionary<Type, (bool update, bool late)> Overrides = new();
+    // The value is a class: a dictionary of references is the framework's shared code, compiled
+    // ahead of time, where one of tuples would be compiled at the start.
+    private sealed record Overridden(bool Update, bool Late);
+    private static readonly Dictionary<Type, Overridden> Overrides = new();
 
     public Lifecycle(Game game) => _game = game;
 
@@ -21,12 +24,12 @@ internal sealed class Lifecycle
     {
         lock (Overrides)
         {
-            if (Overrides.TryGetValue(t, out var o)) return o;
+            if (Overrides.TryGetValue(t, out var known)) return (known.Update, known.Late);
             const System.Reflection.BindingFlags f = System.Reflection.BindingFlags.Instance |
                 System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
             bool Declared(string n) => t.GetMethod(n, f, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
-            o = (Declared("Update"), Declared("LateUpdate"));
-            Overrides[t] = o;
+            var o = (Declared("Update"), Declared("LateUpdate"));
+            Overrides[t] = new Overridden(o.Item1, o.Item2);
             return o;
         }
     }

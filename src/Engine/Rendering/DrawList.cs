@@ -157,16 +157,37 @@ public sealed class DrawList
         _scratch[_scratchCount++] = new DrawItem { Kind = kind, Source = source, World = m, Color = color };
     }
 
+    /// <summary>
+    /// Sorts the first <paramref name="count"/> keys. A frame has a few layers, mostly met in
+    /// order already, which an insertion sort handles in one pass; it is also compiled ahead of
+    /// time with the engine, where the framework's sort of longs would be compiled in the first
+    /// frame. Many layers go to the framework's sort.
+    /// </summary>
+    internal static void SortKeys(long[] keys, int count)
+    {
+        if (count > 64)
+        {
+            Array.Sort(keys, 0, count);
+            return;
+        }
+        for (var i = 1; i < count; i++)
+        {
+            var key = keys[i];
+            var j = i - 1;
+            for (; j >= 0 && keys[j] > key; j--) keys[j + 1] = keys[j];
+            keys[j + 1] = key;
+        }
+    }
+
     /// <summary>Copies the runs into the final lists, layer by layer in sorting order.</summary>
     private void Assemble()
     {
         // Sorting order first, then the order the layers were met in (hierarchy order).
-        for (var i = 0; i < _layerCount; i++)
-        {
-            _layerKeys[i] = ((long)_layers[i].Order << 32) | (uint)i;
-            _layerOrder[i] = i;
-        }
-        Array.Sort(_layerKeys, _layerOrder, 0, _layerCount);
+        // The keys are unique (each holds its layer's index in its low half), so sorting them
+        // alone gives the order.
+        for (var i = 0; i < _layerCount; i++) _layerKeys[i] = ((long)_layers[i].Order << 32) | (uint)i;
+        SortKeys(_layerKeys, _layerCount);
+        for (var i = 0; i < _layerCount; i++) _layerOrder[i] = (int)(uint)_layerKeys[i];
         if (_items.Length < _scratchCount) _items = new DrawItem[_scratch.Length];
         var previousCount = _count;
         _count = 0;

@@ -29,7 +29,8 @@ public sealed class SceneManager
 {
     private readonly Game _game;
     private readonly Dictionary<string, SceneDefinition> _byName = new(StringComparer.Ordinal);
-    private readonly SortedDictionary<int, SceneDefinition> _byIndex = new();
+    // In build index order, one definition an index: a few dozen scenes, searched by halves.
+    private readonly List<SceneDefinition> _byIndex = new();
     private SceneDefinition? _pending;
     private SceneLoadOperation? _pendingOp;
     private int _asyncFramesLeft;
@@ -38,14 +39,31 @@ public sealed class SceneManager
 
     public ActiveScene Active { get; private set; } = new("", -1);
     public event Action<ActiveScene>? SceneLoaded;
-    public IEnumerable<SceneDefinition> All => _byIndex.Values;
+    public IEnumerable<SceneDefinition> All => _byIndex;
     public int Count => _byIndex.Count;
 
     public void Register(string name, int buildIndex, Action<Game> build)
     {
         var def = new SceneDefinition(name, buildIndex, build);
         _byName[name] = def;
-        _byIndex[buildIndex] = def;
+        var at = IndexOf(buildIndex);
+        if (at >= 0) _byIndex[at] = def;
+        else _byIndex.Insert(~at, def);
+    }
+
+    /// <summary>Where the scene of <paramref name="buildIndex"/> is in the list, or the complement of where it would go.</summary>
+    private int IndexOf(int buildIndex)
+    {
+        int lo = 0, hi = _byIndex.Count - 1;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            var at = _byIndex[mid].BuildIndex;
+            if (at == buildIndex) return mid;
+            if (at < buildIndex) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
     }
 
     public bool Exists(string name) => _byName.ContainsKey(name);
@@ -55,7 +73,7 @@ public sealed class SceneManager
             $"Scene '{name}' couldn't be loaded because it has not been added to the build settings");
 
     public SceneDefinition Get(int buildIndex) =>
-        _byIndex.TryGetValue(buildIndex, out var d) ? d : throw new SceneLoadException(
+        IndexOf(buildIndex) is >= 0 and var at ? _byIndex[at] : throw new SceneLoadException(
             $"Scene with build index {buildIndex} couldn't be loaded because it is not in the build settings");
 
     /// <summary>Loads a scene at the end of this frame; throws <see cref="SceneLoadException"/> at once for an unknown name.</summary>

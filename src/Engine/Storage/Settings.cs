@@ -116,8 +116,14 @@ public sealed class Settings
         try
         {
             var values = new JsonObject();
-            foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            // Keys in ordinal order; an array of them, because the framework's sort of strings is
+            // compiled ahead of time and its enumerable sort of these pairs is not.
+            var keys = new string[_values.Count];
+            _values.Keys.CopyTo(keys, 0);
+            Array.Sort(keys, StringComparer.Ordinal);
+            foreach (var k in keys)
             {
+                var v = _values[k];
                 values[k] = v switch
                 {
                     int i => new JsonObject { ["int"] = i },

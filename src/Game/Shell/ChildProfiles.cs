@@ -227,7 +227,9 @@ public static class ChildProfiles
     {
         var store = game.Settings;
         var machine = store.Machine;
-        var progress = machine.All.Where(p => !store.IsMachineKey(p.Key)).ToList();
+        var progress = new List<KeyValuePair<string, object>>();
+        foreach (var p in machine.All)
+            if (!store.IsMachineKey(p.Key)) progress.Add(p);
         if (progress.Count > 0)
         {
             var first = OpenStore(game, 0);

@@ -94,17 +94,24 @@ public sealed class SoundCueTable
     /// declared order; they must hold the sources of the shared cues that are not in the head) and
     /// the shared cues with <paramref name="ownCues"/>, in name order.
     /// </summary>
-    public static SoundCueTable Of(IEnumerable<string> ownSources, IEnumerable<(string name, string source, CueStop stop)> ownCues)
+    public static SoundCueTable Of(IEnumerable<string> ownSources, (string name, string source, CueStop stop)[] ownCues)
     {
         var sources = SharedHead.Concat(ownSources).ToArray();
-        var cues = SharedCues.Concat(ownCues).OrderBy(c => c.name, StringComparer.Ordinal).Select(c => c.name switch
-        {
-            // The camera shutter is never asked about while it plays.
-            "CameraSound" => new SoundCue(c.name, c.source, c.stop, Queried: false),
-            _ => new SoundCue(c.name, c.source, c.stop),
-        }).ToList();
+        // Made as records first and sorted as such: the table is built at the start, and the
+        // framework's enumerable code over these tuples would be compiled just in time there.
+        var cues = new List<SoundCue>(SharedCues.Length + ownCues.Length + 1);
+        foreach (var c in SharedCues) cues.Add(Cue(c.name, c.source, c.stop));
+        foreach (var c in ownCues) cues.Add(Cue(c.name, c.source, c.stop));
+        cues.Sort(static (a, b) => string.CompareOrdinal(a.Name, b.Name));
         // The stop of the selection sound is known under this spelling only; it plays nothing.
         cues.Add(new SoundCue("CharacterSelcted", "characterSelected", CueStop.Fade, Plays: false, Queried: false));
         return new SoundCueTable(sources, cues);
     }
+
+    private static SoundCue Cue(string name, string source, CueStop stop) => name switch
+    {
+        // The camera shutter is never asked about while it plays.
+        "CameraSound" => new SoundCue(name, source, stop, Queried: false),
+        _ => new SoundCue(name, source, stop),
+    };
 }
