@@ -20,11 +20,12 @@ internal sealed class CanvasRenderer : IDisposable
     private Sprite? _softParticle;
 
     /// <param name="textures">Textures begun beforehand (<see cref="DesktopHost.PrepareFirstFrame"/>); null: a new cache.</param>
-    public CanvasRenderer(Game game, string? assetsDirectory, TextureCache? textures = null)
+    /// <param name="text">Text drawing set up beforehand for <paramref name="assetsDirectory"/>'s fonts; null: set up here.</param>
+    public CanvasRenderer(Game game, string? assetsDirectory, TextureCache? textures = null, TextRenderer? text = null)
     {
         _game = game;
         _textures = textures ?? new TextureCache(game.Log);
-        _text = new TextRenderer(assetsDirectory, game.Log);
+        _text = text ?? new TextRenderer(assetsDirectory, game.Log);
     }
 
     /// <summary>What the last <see cref="Draw"/> emitted, while <see cref="Counting"/>.</summary>

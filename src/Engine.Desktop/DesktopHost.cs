@@ -50,7 +50,8 @@ public sealed class DesktopHost : IDisposable
     private Task? _audioOpening;
     private static Task? _preparedAudio;
     // What PrepareFirstFrame began, for the host that will draw that game.
-    private static (Game Game, TextureCache Textures)? _preparedFrame;
+    private sealed record Prepared(Game Game, TextureCache Textures, TextRenderer Text, string Assets);
+    private static Prepared? _preparedFrame;
     // Guards what is begun before a host exists: the audio device and the first frame's pictures.
     private static readonly object PreparedLock = new();
     private RenderTexture2D _target;
@@ -80,16 +81,19 @@ public sealed class DesktopHost : IDisposable
         _game.Screen.Height = window.Height;
         var assets = AssetsOf(game, options);
 
-        (Game Game, TextureCache Textures)? begun;
+        Prepared? begun;
         lock (PreparedLock)
         {
             begun = _preparedFrame;
             _preparedFrame = null;
         }
-        var prepared = begun is { } p && ReferenceEquals(p.Game, game) ? p.Textures : null;
+        var prepared = begun is not null && ReferenceEquals(begun.Game, game) ? begun : null;
         // Begun for another game: nothing of it was uploaded, so dropping it frees only pixels.
         if (prepared is null) begun?.Textures.Dispose();
-        _renderer = new CanvasRenderer(game, assets, prepared);
+        // The fonts were looked for in another folder: nothing was loaded from them yet.
+        var text = prepared is not null && prepared.Assets == assets ? prepared.Text : null;
+        if (text is null) begun?.Text.Dispose();
+        _renderer = new CanvasRenderer(game, assets, prepared?.Textures, text);
         Input = new DesktopInput(this);
         game.InputSource = Input;
         game.Services.Register<IClipboard>(new WindowClipboard());
@@ -124,7 +128,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// Begins what the first frame of the game's current scene needs that no window is needed
     /// for: the pixels of its pictures are decoded and given their mipmaps on workers, so that
-    /// the first frame only uploads them. Call it on the thread that owns the game, once its
+    /// the first frame only uploads them, and the font files are found in the game's assets
+    /// folder (a host drawing from that folder uses them). Call it on the thread that owns the game, once its
     /// first scene is built (while the window opens, say); the next host made for this game
     /// takes the work over.
     /// </summary>
@@ -135,7 +140,9 @@ public sealed class DesktopHost : IDisposable
         var list = game.Pointer.DrawList;
         list.Build();
         CanvasRenderer.PreparePictures(game, textures, list.Items);
-        lock (PreparedLock) _preparedFrame = (game, textures);
+        var assets = game.Sprites.AssetsDirectory ?? "";
+        var text = new TextRenderer(assets, game.Log);
+        lock (PreparedLock) _preparedFrame = new Prepared(game, textures, text, assets);
     }
 
     /// <summary>Whether the audio device is connected to the game yet (it opens beside the first frames).</summary>
