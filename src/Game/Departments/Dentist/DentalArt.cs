@@ -397,10 +397,11 @@ public static class DentalArt
                     .Scale("Sticker2", (0, 0.6f), (0.3f, 1.08f), (0.5f, 1)));
             case ToothLook.Fever:
                 // The chosen thermometer slides in under the tongue and wiggles while it measures.
-                var thermometer = Ui.Picture(holder, "Sticker", "icons/thermometer", Vector2.Zero, new Vector2(120, 120));
+                // Its bulb rests on the glow and its stem stands clear of the lower teeth.
+                var thermometer = Ui.Picture(holder, "Sticker", "icons/thermometer", new Vector2(0, 24), new Vector2(120, 120));
                 thermometer.Enabled = false;
                 return (thermometer, new AnimationClip(name + "Active", 6f)
-                    .Move("Sticker", (0, 90, -60), (0.4f, 0, 0))
+                    .Move("Sticker", (0, 90, -36), (0.4f, 0, 24))
                     .Rotate("Sticker", (0, 40), (0.4f, 30), (1.4f, 36), (2.4f, 28), (3.4f, 36), (4.4f, 28), (6f, 32)));
             default:
                 var sticker = Ui.Picture(holder, "Sticker", "shape/circle", Vector2.Zero, new Vector2(radius * 1.9f, radius * 1.9f));
