@@ -4,8 +4,9 @@
 # Two pairs, each built the same way: the Release build of both, and the player's copy of both
 # (published as the README says). Runs are interleaved (game, bare, game copy, bare copy, then
 # again), so a machine whose load changes during the measurement weighs on all four alike.
-# Each run is timed from process start to exit, with its peak memory (/usr/bin/time), and the
-# game gets a fresh data folder every time. Prints the medians, the ratios of the medians, the
+# Each run is timed from process start to exit, with its peak memory and its processor time (user
+# and system, all threads; /usr/bin/time), and the game gets a fresh data folder every time. The
+# processor time says how much a busy machine, whose cores are all taken, adds to the wall time. Prints the medians, the ratios of the medians, the
 # spread of the ratios of the rounds and the machine's load before and after.
 # Uses $DISPLAY when it is set; otherwise starts its own Xvfb and stops it at the end.
 #   bench/startup.sh [RUNS]      (default 15)
@@ -53,13 +54,13 @@ run() {
   rm -rf "$work/data"
   start=$(date +%s%N)
   # shellcheck disable=SC2086
-  if ! /usr/bin/time -f %M -o "$work/mem" ${commands[$i]} >"$work/log" 2>&1; then
+  if ! /usr/bin/time -f "%M %U %S" -o "$work/mem" ${commands[$i]} >"$work/log" 2>&1; then
     echo "a run failed: ${commands[$i]}" >&2
     cat "$work/log" >&2
     exit 1
   fi
   end=$(date +%s%N)
-  echo "$(awk -v ns=$((end - start)) 'BEGIN { printf "%.4f", ns / 1e9 }') $(tail -n 1 "$work/mem")" >>"$work/${names[$i]}"
+  echo "$(awk -v ns=$((end - start)) 'BEGIN { printf "%.4f", ns / 1e9 }') $(tail -n 1 "$work/mem" | awk '{ printf "%s %.2f", $1, $2 + $3 }')" >>"$work/${names[$i]}"
 }
 
 load_before="$(uptime)"
@@ -94,3 +95,5 @@ echo "Release build, wall seconds:  $(ratios game bare 1)"
 echo "Release build, peak KB:       $(ratios game bare 2)"
 echo "player's copy, wall seconds:  $(ratios game-copy bare-copy 1)"
 echo "player's copy, peak KB:       $(ratios game-copy bare-copy 2)"
+echo "Release build, cpu seconds:   $(ratios game bare 3)"
+echo "player's copy, cpu seconds:   $(ratios game-copy bare-copy 3)"
