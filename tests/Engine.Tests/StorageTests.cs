@@ -32,6 +32,84 @@ public sealed class StorageTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
     }
 
+    public static TheoryData<string, object> StoredValues() => new()
+    {
+        { "plain", "ja,lumo,nein" },
+        { "quotes and backslashes", "say \"hi\" C:\\games\\" },
+        { "control characters", "line\nnext\ttab\r\b\f\u0001\u001f end" },
+        { "beyond ASCII", "Đorđe čekić ß 日本 🦷 </script> & 'x' +" },
+        { "empty", "" },
+        { "a key with \"quotes\" and ü", 5 },
+        { "int", int.MinValue },
+        { "float", 0.1f },
+        { "small float", 1.17549435E-38f },
+        { "large float", -3.4028235E+38f },
+        { "negative zero", -0f },
+        { "infinity", float.PositiveInfinity },
+    };
+
+    // The file is written by hand: each value must read back as it was, through the framework's
+    // reader, and the file must say what the framework's writer would have said.
+    [Theory]
+    [MemberData(nameof(StoredValues))]
+    public void EachKindOfValueIsWrittenAsJsonAndReadBackTheSame(string key, object value)
+    {
+        var s = Open();
+        switch (value)
+        {
+            case int i: s.SetInt(key, i); break;
+            case float f: s.SetFloat(key, f); break;
+            default: s.SetString(key, (string)value); break;
+        }
+        s.SetInt("another", 1);
+        s.Save();
+
+        var again = Open();
+        switch (value)
+        {
+            case int i: Assert.Equal(i, again.GetInt(key)); break;
+            case float f: Assert.Equal(BitConverter.SingleToInt32Bits(f), BitConverter.SingleToInt32Bits(again.GetFloat(key))); break;
+            default: Assert.Equal((string)value, again.GetString(key)); break;
+        }
+        Assert.Equal(1, again.GetInt("another"));
+
+        var kind = value switch { int => "int", float => "float", _ => "text" };
+        var expected = new System.Text.Json.Nodes.JsonObject
+        {
+            ["version"] = 1,
+            ["values"] = new System.Text.Json.Nodes.JsonObject
+            {
+                ["another"] = new System.Text.Json.Nodes.JsonObject { ["int"] = 1 },
+                [key] = new System.Text.Json.Nodes.JsonObject
+                {
+                    [kind] = value switch
+                    {
+                        int i => i,
+                        float f when !float.IsFinite(f) => f.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                        float f => f,
+                        _ => (string)value,
+                    },
+                },
+            },
+        };
+        var written = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(FilePath));
+        Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(expected, written), File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void TextThatUtf8CannotHoldFailsTheSaveAndKeepsTheStoredFile()
+    {
+        var s = Open();
+        s.SetString("name", "Mila");
+        s.Save();
+        var before = File.ReadAllText(FilePath);
+        s.SetString("name", "Mi\uD83Ela");
+        s.Save();
+        Assert.True(s.SaveFailing);
+        Assert.Equal(before, File.ReadAllText(FilePath));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
     [Fact]
     public void AFileWrittenBeforeKeepsAllItsProgress()
     {

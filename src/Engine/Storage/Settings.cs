@@ -115,34 +115,14 @@ public sealed class Settings
         string? tmp = null;
         try
         {
-            var values = new JsonObject();
-            // Keys in ordinal order; an array of them, because the framework's sort of strings is
-            // compiled ahead of time and its enumerable sort of these pairs is not.
-            var keys = new string[_values.Count];
-            _values.Keys.CopyTo(keys, 0);
-            Array.Sort(keys, StringComparer.Ordinal);
-            foreach (var k in keys)
-            {
-                var v = _values[k];
-                values[k] = v switch
-                {
-                    int i => new JsonObject { ["int"] = i },
-                    // JSON has no NaN or infinity: those are written as text and read back.
-                    float f when !float.IsFinite(f) => new JsonObject { ["float"] = f.ToString(CultureInfo.InvariantCulture) },
-                    float f => new JsonObject { ["float"] = f },
-                    _ => new JsonObject { ["text"] = (string)v },
-                };
-            }
-            var doc = new JsonObject { ["version"] = 1, ["values"] = values };
+            var text = SettingsFile.Write(_values);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
             // Each process and each save has a temporary file of its own, so no one else's
             // half-written file is ever renamed over the settings.
             tmp = $"{_path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
             using (var fs = _createTemporary(tmp))
             {
-                using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
-                doc.WriteTo(w);
-                w.Flush();
+                fs.Write(text);
                 if (fs is FileStream file) file.Flush(true);
                 else fs.Flush();
             }
@@ -183,6 +163,23 @@ public sealed class Settings
             _log.Log($"Settings could not be read from {_path}: {e.Message}; starting from defaults");
             return;
         }
+        if (ReadValues(text) is not { } damaged) return;
+        if (damaged.Count == 0) return;
+        // The next save rewrites the file without the damaged entries: the file as it was is
+        // kept first, so what they held can still be recovered.
+        var copy = KeepAside(move: false);
+        foreach (var entry in damaged) _log.Log($"Settings: entry {entry} in {_path} could not be read and was left out");
+        _log.Log($"Settings: the file as it was is kept as {copy}");
+    }
+
+    /// <summary>
+    /// Takes the values of the file's text; returns the entries that could not be read, or null
+    /// when the file as a whole could not be (it has been kept aside). A method of its own, so
+    /// that a start without a file does not load the JSON reader.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private List<string>? ReadValues(string text)
+    {
         var damaged = new List<string>();
         try
         {
@@ -218,14 +215,9 @@ public sealed class Settings
             // Moved aside, not copied: the next start must not find the same broken file again.
             var backup = KeepAside(move: true);
             _log.Log($"Settings file {_path} is corrupt ({e.Message}); kept it as {backup} and started from defaults");
-            return;
+            return null;
         }
-        if (damaged.Count == 0) return;
-        // The next save rewrites the file without the damaged entries: the file as it was is
-        // kept first, so what they held can still be recovered.
-        var copy = KeepAside(move: false);
-        foreach (var entry in damaged) _log.Log($"Settings: entry {entry} in {_path} could not be read and was left out");
-        _log.Log($"Settings: the file as it was is kept as {copy}");
+        return damaged;
     }
 
     /// <summary>Moves or copies the settings file to a backup name nothing else has; returns it, or why there is none.</summary>
