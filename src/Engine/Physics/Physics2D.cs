@@ -96,15 +96,17 @@ public sealed class Physics2D
     private int _foundCount;
     private int[] _foundStart = new int[65];
 
-    // The grid, kept between steps: each bucket a list of entries (collider slot and, in a hashed
-    // grid, its cell) linked through the entry arrays; freed entries are reused first.
+    // The grid, kept between steps: bucket b is _grid[b << _shift ..], its count and then the
+    // slots of the colliders in it (in a hashed grid, the cell of each is beside, in _gridCellX
+    // and _gridCellY), so a bucket is read in one piece.
+    private const int MaxBucketShift = 6;
     private bool _gridBuilt;
     private bool _dense;
     private float _inv;
-    private int _gx0, _gy0, _gx1, _gy1, _columns, _mask;
-    private int[] _head = new int[128];
-    private int[] _entrySlot = new int[256], _entryNext = new int[256], _entryCellX = new int[256], _entryCellY = new int[256];
-    private int _entryCount, _freeEntry = -1;
+    private int _gx0, _gy0, _gx1, _gy1, _columns, _mask, _buckets;
+    private int _shift, _minShift = 3;
+    private int[] _grid = new int[1024], _gridCellX = new int[1024], _gridCellY = new int[1024];
+    private int[] _bucketFill = new int[128];
     private SlotCells[] _cells = new SlotCells[64];
     private bool[] _inGrid = new bool[64], _isLarge = new bool[64];
     private int[] _large = new int[64];
@@ -311,7 +313,13 @@ public sealed class Physics2D
         ref readonly var a = ref _bounds[i];
         ref readonly var b = ref _bounds[j];
         if (b.MinX > a.MaxX || b.MaxX < a.MinX || b.MinY > a.MaxY || b.MaxY < a.MinY) return;
-        if (a.ObjectId == b.ObjectId || !WorldShape.Overlap(_shapes[i], _shapes[j])) return;
+        TestOverlapping(i, j);
+    }
+
+    /// <summary>A pair whose bounds overlap.</summary>
+    private void TestOverlapping(int i, int j)
+    {
+        if (_bounds[i].ObjectId == _bounds[j].ObjectId || !WorldShape.Overlap(_shapes[i], _shapes[j])) return;
         if (_foundCount == _foundPairs.Length) Array.Resize(ref _foundPairs, _foundCount * 2);
         _foundPairs[_foundCount++] = i < j ? Pack(i, j) : Pack(j, i);
     }
@@ -368,7 +376,7 @@ public sealed class Physics2D
             _isLarge[i] = false;
             if (!_live[i]) continue;
             var c = _cells[i] = CellsOf(i);
-            if (c.Count > MaxCellsPerCollider) { _isLarge[i] = true; _large[_largeCount++] = i; continue; }
+            if (c.Count > MaxCellsPerCollider) { MakeLarge(i); continue; }
             entries += (int)c.Count;
             x0 = Math.Min(x0, c.MinX); y0 = Math.Min(y0, c.MinY);
             x1 = Math.Max(x1, c.MaxX); y1 = Math.Max(y1, c.MaxY);
@@ -376,7 +384,6 @@ public sealed class Physics2D
 
         // A dense grid over the occupied cells and a margin for colliders that move (an eighth of
         // its size, at least two cells), when they are few enough; a hashed table otherwise.
-        int buckets;
         _dense = false;
         if (entries > 0)
         {
@@ -390,27 +397,54 @@ public sealed class Physics2D
                 _columns = _gx1 - _gx0 + 1;
             }
         }
-        if (_dense) buckets = _columns * (_gy1 - _gy0 + 1);
+        if (_dense) _buckets = _columns * (_gy1 - _gy0 + 1);
         else
         {
-            buckets = 16;
-            while (buckets < _liveCount * 2) buckets <<= 1;
-            _mask = buckets - 1;
+            _buckets = 16;
+            while (_buckets < _liveCount * 2) _buckets <<= 1;
+            _mask = _buckets - 1;
         }
-        if (_head.Length < buckets) _head = new int[Math.Max(buckets, _head.Length * 2)];
-        Array.Fill(_head, -1, 0, buckets);
-        if (_entrySlot.Length < entries) GrowEntries(entries * 2);
-        _entryCount = 0;
-        _freeEntry = -1;
-        // Added from the last to the first, so that each list holds its colliders in slot order.
-        for (var i = _count - 1; i >= 0; i--)
-            if (_live[i] && !_isLarge[i]) AddToGrid(i);
+
+        // Each bucket has room for half as many again as the fullest one holds now (its first
+        // place holds the count).
+        if (_bucketFill.Length < _buckets) _bucketFill = new int[Math.Max(_buckets, _bucketFill.Length * 2)];
+        Array.Clear(_bucketFill, 0, _buckets);
+        var fullest = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            if (!_live[i] || _isLarge[i]) continue;
+            ref readonly var c = ref _cells[i];
+            for (var y = c.MinY; y <= c.MaxY; y++)
+                for (var x = c.MinX; x <= c.MaxX; x++)
+                    fullest = Math.Max(fullest, ++_bucketFill[Bucket(x, y)]);
+        }
+        var shift = _minShift;
+        while (shift < MaxBucketShift && (1 << shift) - 1 < fullest + fullest / 2 + 1) shift++;
+        _shift = shift;
+        var size = (long)_buckets << shift;
+        if (_grid.Length < size)
+        {
+            var grown = Math.Max(size, (long)_grid.Length * 2);
+            _grid = new int[grown];
+            _gridCellX = new int[grown];
+            _gridCellY = new int[grown];
+        }
+        for (var b = 0; b < _buckets; b++) _grid[b << shift] = 0;
+        for (var i = 0; i < _count; i++)
+            if (_live[i] && !_isLarge[i] && !TryAddToGrid(i)) MakeLarge(i);
         _gridBuilt = true;
+    }
+
+    private void MakeLarge(int r)
+    {
+        _isLarge[r] = true;
+        _large[_largeCount++] = r;
     }
 
     /// <summary>
     /// Moves the changed colliders in the grid; false when it must be built again instead (one
-    /// left the dense area or became or stopped being large, or the cell no longer fits their size).
+    /// left the dense area or became or stopped being large, a bucket is full, or the cell no
+    /// longer fits the colliders' size).
     /// </summary>
     private bool UpdateGrid()
     {
@@ -426,9 +460,9 @@ public sealed class Physics2D
                 continue;
             }
             var c = CellsOf(r);
-            if (c.Count > MaxCellsPerCollider != _isLarge[r]) return false;
-            if (_isLarge[r]) continue;
-            if (!InArea(c)) return false;
+            var large = c.Count > MaxCellsPerCollider;
+            if (_isLarge[r]) { if (large) continue; return false; }
+            if (large || !InArea(c)) return false;
             if (_inGrid[r])
             {
                 ref readonly var old = ref _cells[r];
@@ -436,62 +470,66 @@ public sealed class Physics2D
                 RemoveFromGrid(r);
             }
             _cells[r] = c;
-            AddToGrid(r);
+            if (TryAddToGrid(r)) continue;
+            // A full bucket: the grid is built with more room, or the collider, in a crowd that
+            // fills the largest buckets, is tested against everything.
+            if (_shift < MaxBucketShift) { _minShift = _shift + 1; return false; }
+            MakeLarge(r);
         }
         return true;
     }
 
-    private void AddToGrid(int r)
+    /// <summary>Adds the collider to the buckets of its cells; false (and in none) when one of them is full.</summary>
+    private bool TryAddToGrid(int r)
     {
         ref readonly var c = ref _cells[r];
+        var room = (1 << _shift) - 1;
         for (var y = c.MinY; y <= c.MaxY; y++)
             for (var x = c.MinX; x <= c.MaxX; x++)
             {
-                int e;
-                if (_freeEntry >= 0) { e = _freeEntry; _freeEntry = _entryNext[e]; }
-                else
+                var at = Bucket(x, y) << _shift;
+                var n = _grid[at];
+                if (n == room)
                 {
-                    if (_entryCount == _entrySlot.Length) GrowEntries(_entryCount * 2);
-                    e = _entryCount++;
+                    _inGrid[r] = true;
+                    RemoveFromGrid(r, x, y);
+                    return false;
                 }
-                var b = Bucket(x, y);
-                _entrySlot[e] = r;
-                _entryCellX[e] = x;
-                _entryCellY[e] = y;
-                _entryNext[e] = _head[b];
-                _head[b] = e;
+                _grid[at] = n + 1;
+                _grid[at + 1 + n] = r;
+                _gridCellX[at + 1 + n] = x;
+                _gridCellY[at + 1 + n] = y;
             }
         _inGrid[r] = true;
+        return true;
     }
 
-    private void RemoveFromGrid(int r)
+    /// <summary>Takes the collider out of the buckets of its cells (of those before cell x, y when given).</summary>
+    private void RemoveFromGrid(int r, int untilX = int.MaxValue, int untilY = int.MaxValue)
     {
         ref readonly var c = ref _cells[r];
         for (var y = c.MinY; y <= c.MaxY; y++)
             for (var x = c.MinX; x <= c.MaxX; x++)
             {
-                var b = Bucket(x, y);
-                int prev = -1, e = _head[b];
-                while (_entrySlot[e] != r || _entryCellX[e] != x || _entryCellY[e] != y) { prev = e; e = _entryNext[e]; }
-                if (prev < 0) _head[b] = _entryNext[e];
-                else _entryNext[prev] = _entryNext[e];
-                _entryNext[e] = _freeEntry;
-                _freeEntry = e;
+                if (y == untilY && x == untilX) { _inGrid[r] = false; return; }
+                var at = Bucket(x, y) << _shift;
+                var last = at + _grid[at];
+                var k = at + 1;
+                while (_grid[k] != r || _gridCellX[k] != x || _gridCellY[k] != y) k++;
+                _grid[k] = _grid[last];
+                _gridCellX[k] = _gridCellX[last];
+                _gridCellY[k] = _gridCellY[last];
+                _grid[at]--;
             }
         _inGrid[r] = false;
-    }
-
-    private void GrowEntries(int size)
-    {
-        Array.Resize(ref _entrySlot, size);
-        Array.Resize(ref _entryNext, size);
-        Array.Resize(ref _entryCellX, size);
-        Array.Resize(ref _entryCellY, size);
     }
 
     /// <summary>Each changed collider against the colliders in its cells and the large ones (a large one against all).</summary>
     private void FindPairsOfChangedInGrid()
     {
+        var grid = _grid;
+        var bounds = _bounds;
+        var inv = _inv;
         for (var m = 0; m < _movedCount; m++)
         {
             var i = _movedSlots[m];
@@ -507,19 +545,27 @@ public sealed class Physics2D
                 var j = _large[k];
                 if (!FoundFromTheOtherSide(i, j)) TestPair(i, j);
             }
+            ref readonly var a = ref bounds[i];
             var c = _cells[i];
             for (var y = c.MinY; y <= c.MaxY; y++)
                 for (var x = c.MinX; x <= c.MaxX; x++)
-                    for (var e = _head[Bucket(x, y)]; e >= 0; e = _entryNext[e])
+                {
+                    var at = Bucket(x, y) << _shift;
+                    var end = at + grid[at];
+                    for (var e = at + 1; e <= end; e++)
                     {
-                        var j = _entrySlot[e];
+                        var j = grid[e];
+                        if (j == i) continue;
+                        ref readonly var b = ref bounds[j];
+                        if (b.MinX > a.MaxX || b.MaxX < a.MinX || b.MinY > a.MaxY || b.MaxY < a.MinY) continue;
                         // In a hashed grid a bucket holds other cells too. A pair sharing several
-                        // cells is tested only in the first cell of their overlap.
-                        if (j == i || _entryCellX[e] != x || _entryCellY[e] != y || FoundFromTheOtherSide(i, j)) continue;
-                        ref readonly var cj = ref _cells[j];
-                        if (Math.Max(c.MinX, cj.MinX) != x || Math.Max(c.MinY, cj.MinY) != y) continue;
-                        TestPair(i, j);
+                        // cells is tested only in the first cell of their overlap (the cell of the
+                        // larger of two edges is the larger of their cells).
+                        if (!_dense && (_gridCellX[e] != x || _gridCellY[e] != y)) continue;
+                        if (CellOf(MathF.Max(a.MinX, b.MinX), inv) != x || CellOf(MathF.Max(a.MinY, b.MinY), inv) != y) continue;
+                        if (!FoundFromTheOtherSide(i, j)) TestOverlapping(i, j);
                     }
+                }
         }
     }
 
