@@ -107,6 +107,7 @@ public sealed class Physics2D
     private int _shift, _minShift = 3;
     private int[] _grid = new int[1024], _gridCellX = new int[1024], _gridCellY = new int[1024];
     private int[] _bucketFill = new int[128];
+    private int[] _candidates = new int[(MaxCellsPerCollider << MaxBucketShift) + 1];
     private SlotCells[] _cells = new SlotCells[64];
     private bool[] _inGrid = new bool[64], _isLarge = new bool[64];
     private int[] _large = new int[64];
@@ -529,7 +530,11 @@ public sealed class Physics2D
     {
         var grid = _grid;
         var bounds = _bounds;
+        var moved = _moved;
         var inv = _inv;
+        var dense = _dense;
+        var most = (MaxCellsPerCollider << _shift) + 1;
+        if (_candidates.Length < most) _candidates = new int[most];
         for (var m = 0; m < _movedCount; m++)
         {
             var i = _movedSlots[m];
@@ -545,8 +550,12 @@ public sealed class Physics2D
                 var j = _large[k];
                 if (!FoundFromTheOtherSide(i, j)) TestPair(i, j);
             }
+            // The cells' entries are filtered without branches into a list of candidates, so
+            // the processor reads the entries' bounds side by side instead of one after another.
             ref readonly var a = ref bounds[i];
             var c = _cells[i];
+            var candidates = _candidates;
+            var n = 0;
             for (var y = c.MinY; y <= c.MaxY; y++)
                 for (var x = c.MinX; x <= c.MaxX; x++)
                 {
@@ -555,17 +564,20 @@ public sealed class Physics2D
                     for (var e = at + 1; e <= end; e++)
                     {
                         var j = grid[e];
-                        if (j == i) continue;
                         ref readonly var b = ref bounds[j];
-                        if (b.MinX > a.MaxX || b.MaxX < a.MinX || b.MinY > a.MaxY || b.MaxY < a.MinY) continue;
                         // In a hashed grid a bucket holds other cells too. A pair sharing several
                         // cells is tested only in the first cell of their overlap (the cell of the
                         // larger of two edges is the larger of their cells).
-                        if (!_dense && (_gridCellX[e] != x || _gridCellY[e] != y)) continue;
-                        if (CellOf(MathF.Max(a.MinX, b.MinX), inv) != x || CellOf(MathF.Max(a.MinY, b.MinY), inv) != y) continue;
-                        if (!FoundFromTheOtherSide(i, j)) TestOverlapping(i, j);
+                        var inCell = dense || (_gridCellX[e] == x && _gridCellY[e] == y);
+                        var take = (j != i) & inCell
+                                   & (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY)
+                                   & (CellOf(MathF.Max(a.MinX, b.MinX), inv) == x) & (CellOf(MathF.Max(a.MinY, b.MinY), inv) == y)
+                                   & !(moved[j] & (j < i));
+                        candidates[n] = j;
+                        n += take ? 1 : 0;
                     }
                 }
+            for (var k = 0; k < n; k++) TestOverlapping(i, candidates[k]);
         }
     }
 
