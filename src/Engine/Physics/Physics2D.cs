@@ -108,6 +108,7 @@ public sealed class Physics2D
     private int[] _grid = new int[1024], _gridCellX = new int[1024], _gridCellY = new int[1024];
     private int[] _bucketFill = new int[128];
     private int[] _candidates = new int[(MaxCellsPerCollider << MaxBucketShift) + 1];
+    private int[] _candidateX = new int[(MaxCellsPerCollider << MaxBucketShift) + 1], _candidateY = new int[(MaxCellsPerCollider << MaxBucketShift) + 1];
     private SlotCells[] _cells = new SlotCells[64];
     private bool[] _inGrid = new bool[64], _isLarge = new bool[64];
     private int[] _large = new int[64];
@@ -534,7 +535,7 @@ public sealed class Physics2D
         var inv = _inv;
         var dense = _dense;
         var most = (MaxCellsPerCollider << _shift) + 1;
-        if (_candidates.Length < most) _candidates = new int[most];
+        if (_candidates.Length < most) (_candidates, _candidateX, _candidateY) = (new int[most], new int[most], new int[most]);
         for (var m = 0; m < _movedCount; m++)
         {
             var i = _movedSlots[m];
@@ -555,6 +556,8 @@ public sealed class Physics2D
             ref readonly var a = ref bounds[i];
             var c = _cells[i];
             var candidates = _candidates;
+            var candidateX = _candidateX;
+            var candidateY = _candidateY;
             var n = 0;
             for (var y = c.MinY; y <= c.MaxY; y++)
                 for (var x = c.MinX; x <= c.MaxX; x++)
@@ -565,19 +568,25 @@ public sealed class Physics2D
                     {
                         var j = grid[e];
                         ref readonly var b = ref bounds[j];
-                        // In a hashed grid a bucket holds other cells too. A pair sharing several
-                        // cells is tested only in the first cell of their overlap (the cell of the
-                        // larger of two edges is the larger of their cells).
+                        // In a hashed grid a bucket holds other cells too.
                         var inCell = dense || (_gridCellX[e] == x && _gridCellY[e] == y);
-                        var take = (j != i) & inCell
-                                   & (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY)
-                                   & (CellOf(MathF.Max(a.MinX, b.MinX), inv) == x) & (CellOf(MathF.Max(a.MinY, b.MinY), inv) == y)
-                                   & !(moved[j] & (j < i));
+                        var take = (j != i) & inCell & !(moved[j] & (j < i))
+                                   & (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY);
                         candidates[n] = j;
+                        candidateX[n] = x;
+                        candidateY[n] = y;
                         n += take ? 1 : 0;
                     }
                 }
-            for (var k = 0; k < n; k++) TestOverlapping(i, candidates[k]);
+            for (var k = 0; k < n; k++)
+            {
+                // A pair sharing several cells is tested only in the first cell of their overlap
+                // (the cell of the larger of two edges is the larger of their cells).
+                var j = candidates[k];
+                ref readonly var b = ref bounds[j];
+                if (CellOf(MathF.Max(a.MinX, b.MinX), inv) == candidateX[k] && CellOf(MathF.Max(a.MinY, b.MinY), inv) == candidateY[k])
+                    TestOverlapping(i, j);
+            }
         }
     }
 
