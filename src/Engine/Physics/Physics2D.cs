@@ -87,10 +87,14 @@ public sealed class Physics2D
     private int[] _slotNow = new int[64];
 
     // Contacts, each a pair of slots packed as (lower << 32) | higher, sorted: the step before's
-    // and this one's (swapped after each step), and whether this step's began now.
+    // and this one's (swapped after each step); and this step's pairs with a side that listens,
+    // with whether each began now (most pairs in a large field have no listener: delivering
+    // reads only these).
     private long[] _prevPairs = new long[64], _curPairs = new long[64];
     private int _prevPairCount, _curPairCount;
-    private bool[] _began = new bool[64];
+    private long[] _heard = new long[64];
+    private bool[] _heardBegan = new bool[64];
+    private int _heardCount;
     // The pairs of this step with a changed side, as found and then sorted (counted by lower slot).
     private long[] _foundPairs = new long[64], _sortedFound = new long[64];
     private int _foundCount;
@@ -169,11 +173,11 @@ public sealed class Physics2D
 
         // Only a side whose object has behaviours is called: the other's object is not even read.
         // (A callback may add colliders: the slot arrays are read afresh each time.)
-        var pairs = _prevPairs;
-        var began = _began;
-        for (var i = 0; i < _prevPairCount; i++)
+        var heard = _heard;
+        var began = _heardBegan;
+        for (var i = 0; i < _heardCount; i++)
         {
-            int a = Low(pairs[i]), b = High(pairs[i]);
+            int a = Low(heard[i]), b = High(heard[i]);
             var phase = began[i] ? Phase.Begin : Phase.Stay;
             if (_listens[a]) Send(_colliders[a]!, _colliders[b]!, phase);
             if (_listens[b]) Send(_colliders[b]!, _colliders[a]!, phase);
@@ -568,25 +572,19 @@ public sealed class Physics2D
                     {
                         var j = grid[e];
                         ref readonly var b = ref bounds[j];
-                        // In a hashed grid a bucket holds other cells too.
+                        // In a hashed grid a bucket holds other cells too. A pair sharing several
+                        // cells is tested only in the first cell of their overlap (the cell of the
+                        // larger of two edges is the larger of their cells).
                         var inCell = dense || (_gridCellX[e] == x && _gridCellY[e] == y);
-                        var take = (j != i) & inCell & !(moved[j] & (j < i))
-                                   & (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY);
+                        var take = (j != i) & inCell
+                                   & (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY)
+                                   & (CellOf(MathF.Max(a.MinX, b.MinX), inv) == x) & (CellOf(MathF.Max(a.MinY, b.MinY), inv) == y)
+                                   & !(moved[j] & (j < i));
                         candidates[n] = j;
-                        candidateX[n] = x;
-                        candidateY[n] = y;
                         n += take ? 1 : 0;
                     }
                 }
-            for (var k = 0; k < n; k++)
-            {
-                // A pair sharing several cells is tested only in the first cell of their overlap
-                // (the cell of the larger of two edges is the larger of their cells).
-                var j = candidates[k];
-                ref readonly var b = ref bounds[j];
-                if (CellOf(MathF.Max(a.MinX, b.MinX), inv) == candidateX[k] && CellOf(MathF.Max(a.MinY, b.MinY), inv) == candidateY[k])
-                    TestOverlapping(i, j);
-            }
+            for (var k = 0; k < n; k++) TestOverlapping(i, candidates[k]);
         }
     }
 
@@ -631,18 +629,21 @@ public sealed class Physics2D
     private void MergeWithStepBefore()
     {
         var most = _prevPairCount + _foundCount;
-        if (_curPairs.Length < most)
+        if (_curPairs.Length < most) _curPairs = new long[Math.Max(most, _curPairs.Length * 2)];
+        if (_heard.Length < most)
         {
-            var size = Math.Max(most, _curPairs.Length * 2);
-            _curPairs = new long[size];
-            _began = new bool[size];
+            var size = Math.Max(most, _heard.Length * 2);
+            _heard = new long[size];
+            _heardBegan = new bool[size];
         }
         var prev = _prevPairs;
         var found = _sortedFound;
         var cur = _curPairs;
-        var began = _began;
+        var heard = _heard;
+        var heardBegan = _heardBegan;
+        var listens = _listens;
         var moved = _moved;
-        int p = 0, f = 0, w = 0;
+        int p = 0, f = 0, w = 0, h = 0;
         while (true)
         {
             var before = long.MaxValue;
@@ -667,17 +668,22 @@ public sealed class Physics2D
             {
                 p++;
                 if (moved[Low(before)] || moved[High(before)]) _exits.Add((_colliders[Low(before)]!, _colliders[High(before)]!));
-                else { cur[w] = before; began[w++] = false; }
+                else
+                {
+                    cur[w++] = before;
+                    if (listens[Low(before)] | listens[High(before)]) { heard[h] = before; heardBegan[h++] = false; }
+                }
             }
             else
             {
                 f++;
-                cur[w] = now;
-                began[w++] = before != now;
+                cur[w++] = now;
+                if (listens[Low(now)] | listens[High(now)]) { heard[h] = now; heardBegan[h++] = before != now; }
                 if (before == now) p++;
             }
         }
         _curPairCount = w;
+        _heardCount = h;
     }
 
     private void GrowSlots(int size)
