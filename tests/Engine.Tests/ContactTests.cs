@@ -224,12 +224,14 @@ public class ContactTests
         protected internal override void OnTriggerExit2D(Collider2D other) => Log.Add((Self, Index[other], 'e'));
     }
 
-    public static TheoryData<string, int, int, float, int> Fields => new()
+    public static TheoryData<string, int, int, float, int, int> Fields => new()
     {
-        // what, colliders, clusters, spread of the clusters, colliders stacked on one point
-        { "few colliders: every pair tested", 40, 1, 0, 0 },
-        { "a dense grid, with a crowd that overfills its cells", 400, 1, 0, 80 },
-        { "a hashed grid over a sparse field", 300, 30, 3000, 0 },
+        // what, colliders, clusters, spread of the clusters, colliders stacked on one point,
+        // colliders brought onto that point each step
+        { "few colliders: every pair tested", 40, 1, 0, 0, 0 },
+        { "a dense grid, with a crowd that overfills its cells", 400, 1, 0, 80, 0 },
+        { "a dense grid whose cells fill up as colliders gather", 400, 1, 0, 0, 4 },
+        { "a hashed grid over a sparse field", 300, 30, 3000, 0, 0 },
     };
 
     /// <summary>
@@ -240,7 +242,7 @@ public class ContactTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Fields))]
-    public void EveryStepReportsExactlyThePairsThatEveryPairTestFindsInTheOrderOfThePairs(string what, int count, int clusters, float spread, int crowd)
+    public void EveryStepReportsExactlyThePairsThatEveryPairTestFindsInTheOrderOfThePairs(string what, int count, int clusters, float spread, int crowd, int gathering)
     {
         var game = new Game();
         var random = new Random(count);
@@ -261,6 +263,8 @@ public class ContactTests
             var live = all.Where(c => !c.IsDestroyed).ToList();
             foreach (var c in live)
                 if (random.NextSingle() < 0.1f) c.Transform.LocalPosition += new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, 0) * 0.8f;
+            for (var k = 0; k < gathering; k++)
+                live[random.Next(live.Count)].Transform.LocalPosition = new Vector3(3 + random.NextSingle() * 0.1f, 3, 0);
             // Out of the field and back (a dense grid is built again around it, then it returns).
             if (step % 10 == 2) jumper = live[step];
             if (step % 10 is 2 or 3 && !jumper!.IsDestroyed) jumper.Transform.LocalPosition += new Vector3(step % 10 == 2 ? 500 : -500, 0, 0);

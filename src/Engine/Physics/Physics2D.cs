@@ -411,8 +411,8 @@ public sealed class Physics2D
             _mask = _buckets - 1;
         }
 
-        // Each bucket has room for half as many again as the fullest one holds now (its first
-        // place holds the count).
+        // Each bucket has room for two more than the fullest one holds now (its first place
+        // holds the count); when one fills up, the grid is built again with twice the room.
         if (_bucketFill.Length < _buckets) _bucketFill = new int[Math.Max(_buckets, _bucketFill.Length * 2)];
         Array.Clear(_bucketFill, 0, _buckets);
         var fullest = 0;
@@ -425,7 +425,7 @@ public sealed class Physics2D
                     fullest = Math.Max(fullest, ++_bucketFill[Bucket(x, y)]);
         }
         var shift = _minShift;
-        while (shift < MaxBucketShift && (1 << shift) - 1 < fullest + fullest / 2 + 1) shift++;
+        while (shift < MaxBucketShift && (1 << shift) - 1 < fullest + 2) shift++;
         _shift = shift;
         var size = (long)_buckets << shift;
         if (_grid.Length < size)
