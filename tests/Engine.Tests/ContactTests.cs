@@ -132,6 +132,23 @@ public class ContactTests
         Assert.Equal(new[] { "stay Spot" }, events.Events);
     }
 
+    [Fact]
+    public void ABehaviourAddedAsItsColliderIsSwitchedOffHearsTheExit()
+    {
+        var game = new Game();
+        var canvas = TestScene.Canvas(game);
+        canvas.Child("Tool").AddComponent<BoxCollider2D>().Size = new Vector2(100, 100);
+        var spot = canvas.Child("Spot");
+        var circle = spot.AddComponent<CircleCollider2D>();
+        circle.Radius = 40;
+        game.Step(0.02f);
+
+        var events = spot.AddComponent<Listener>();
+        circle.Enabled = false;
+        game.Step(0.02f);
+        Assert.Equal(new[] { "exit Tool" }, events.Events);
+    }
+
     public static TheoryData<string, float, float, float, float, bool> ShapeCases => new()
     {
         // what, other x, other y, other rotation, other size/radius, touching

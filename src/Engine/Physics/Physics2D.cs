@@ -118,7 +118,8 @@ public sealed class Physics2D
     private int[] _large = new int[64];
     private int _largeCount;
 
-    private readonly List<(Collider2D A, Collider2D B)> _exits = new();
+    // This step's exits, and which of their sides listen (a side without behaviours is not read).
+    private readonly List<(Collider2D A, Collider2D B, bool ToA, bool ToB)> _exits = new();
     private readonly List<Behaviour> _behaviourBuffer = new();
 
     internal Physics2D(Game game) => _game = game;
@@ -182,7 +183,12 @@ public sealed class Physics2D
             if (_listens[a]) Send(_colliders[a]!, _colliders[b]!, phase);
             if (_listens[b]) Send(_colliders[b]!, _colliders[a]!, phase);
         }
-        for (var i = 0; i < _exits.Count; i++) Deliver(_exits[i].A, _exits[i].B, Phase.Exit);
+        for (var i = 0; i < _exits.Count; i++)
+        {
+            var (a, b, toA, toB) = _exits[i];
+            if (toA) Send(a, b, Phase.Exit);
+            if (toB) Send(b, a, Phase.Exit);
+        }
         _exits.Clear();
     }
 
@@ -265,6 +271,8 @@ public sealed class Physics2D
     /// <summary>Reads the collider into its slot; false when it takes no part now.</summary>
     private bool Read(Collider2D c, int r)
     {
+        // Kept even when the collider takes no part: its object may still be told of exits.
+        _listens[r] = c.GameObject.BehaviourCount > 0;
         if (!c.IsActiveAndEnabled) return false;
         var shape = c.WorldShape();
         var (min, max) = shape.Bounds;
@@ -273,7 +281,6 @@ public sealed class Physics2D
         var obj = c.GameObject;
         _shapes[r] = shape;
         _bounds[r] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y, ObjectId = obj.Id };
-        _listens[r] = obj.BehaviourCount > 0;
         return true;
     }
 
@@ -655,7 +662,8 @@ public sealed class Physics2D
                     int a = _slotNow[Low(then)], b = _slotNow[High(then)];
                     if (a < 0 || b < 0)
                     {
-                        _exits.Add((_prevColliders[Low(then)]!, _prevColliders[High(then)]!));
+                        // A destroyed collider is not told; the other side, if it is still there, is.
+                        _exits.Add((_prevColliders[Low(then)]!, _prevColliders[High(then)]!, a >= 0 && listens[a], b >= 0 && listens[b]));
                         p++;
                         continue;
                     }
@@ -667,7 +675,8 @@ public sealed class Physics2D
             if (before < now)
             {
                 p++;
-                if (moved[Low(before)] || moved[High(before)]) _exits.Add((_colliders[Low(before)]!, _colliders[High(before)]!));
+                int a = Low(before), b = High(before);
+                if (moved[a] || moved[b]) _exits.Add((_colliders[a]!, _colliders[b]!, listens[a], listens[b]));
                 else
                 {
                     cur[w++] = before;
@@ -705,12 +714,6 @@ public sealed class Physics2D
     }
 
     private enum Phase { Begin, Stay, Exit }
-
-    private void Deliver(Collider2D a, Collider2D b, Phase phase)
-    {
-        Send(a, b, phase);
-        Send(b, a, phase);
-    }
 
     private void Send(Collider2D self, Collider2D other, Phase phase)
     {
