@@ -1,3 +1,5 @@
+using LittleHealers.Engine;
+
 namespace LittleHealers.Game.Tests.Level;
 
 public class SolverTests
@@ -51,5 +53,35 @@ public class SolverTests
         h.ThrowIfErrors();
         Assert.True(h.Level.allItemsDone);
         Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
+    }
+
+    public static TheoryData<GameMode, int, int, int> TapingTools => new()
+    {
+        // department, catalogue index, patient, phase
+        { GameMode.Emergency, ToolCatalog.Bandage, 0, 1 },
+        { GameMode.Dentist, DentistTools.BloodPressure, 6, 0 },
+    };
+
+    /// <summary>A child put the taping tool on its spot and tapped it once; a cure started then taps it to the end.</summary>
+    [Theory]
+    [MemberData(nameof(TapingTools))]
+    public void ACureStartedWhileATapingToolSitsHalfTapedOnItsSpotFinishesIt(GameMode mode, int index, int patient, int phase)
+    {
+        var h = new LevelHarness(patient, department: Department.Of(mode));
+        if (mode == GameMode.Dentist) DentistLevelTests.Open(h);
+        h.CureUpTo(phase);
+        var tool = h.Tool<TapingItem>(index);
+        h.DropOnItsSpot(tool);
+        h.Run(1.5f);
+        Assert.True(tool.readyForTapping);
+        h.Tap(tool.GameObject);
+        h.Run(1f);
+        Assert.Equal(1, tool.tapsOnItem);
+
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.True(tool.CheckIfAllItemsAreFinished());
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
+        Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
     }
 }

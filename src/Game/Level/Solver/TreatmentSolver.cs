@@ -160,6 +160,8 @@ public sealed class TreatmentSolver : ISolver
                     yield return PlayClickItem(click);
                 else if (other is HoldItemOverItem h && (Busy(h) || ActionPopupUnderWay(h)))
                     yield return FollowUp(h, -1);
+                else if (other is TapingItem { readyForTapping: true, activeTarget: { } spot } taping)
+                    yield return TapUntilTaped(taping, taping.SpotIndex(spot));
             }
         }
 
@@ -256,15 +258,21 @@ public sealed class TreatmentSolver : ISolver
                 yield return Until(() => tool.readyForTapping, StepTimeout, $"{tool.Name} to settle on {spot.Name}");
                 input.Held = false;
                 yield return Frames(3);
-                var index = i;
-                var start = game.Time.UnscaledTime;
-                while (!tool.itemsDone[index])
-                {
-                    if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} would not take taps");
-                    if (tool.canTap) yield return Tap(tool.GameObject);
-                    else yield return null;
-                }
+                yield return TapUntilTaped(tool, i);
             }
+        }
+
+        /// <summary>Taps a tool that sits on its spot until the spot is taped (also one a child left half pumped).</summary>
+        private IEnumerator TapUntilTaped(TapingItem tool, int index)
+        {
+            var start = game.Time.UnscaledTime;
+            while (index >= 0 && index < tool.itemsDone.Count && !tool.itemsDone[index])
+            {
+                if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} would not take taps");
+                if (tool.canTap) yield return Tap(tool.GameObject);
+                else yield return null;
+            }
+            yield return Until(() => !tool.readyForTapping, StepTimeout, $"{tool.Name} to leave its spot");
         }
 
         private Vector2 PointerFor(ToolItem tool, GameObject spot) => _p.PointerFor(tool, spot);
