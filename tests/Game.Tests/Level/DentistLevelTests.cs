@@ -217,6 +217,47 @@ public class DentistVideoToolTests
         Assert.Equal(!opens, tool.GetComponent<VideoItem_Dentist>() is not null);
     }
 
+    /// <summary>
+    /// While the cuff sits on the arm waiting for its pumps the side tools are locked with the row:
+    /// a child who drags the suction to the water then neither frees the other tools nor sends the
+    /// cuff home half pumped.
+    /// </summary>
+    [Fact]
+    public void TheSuctionWaitsWhileTheCuffIsBeingPumped()
+    {
+        var h = DentistLevelTests.Dentist(6);
+        var level = DentistLevelTests.Open(h);
+        level.ActivateWaterInMouth();
+        var water = level.waterInMouth!;
+        var cuff = h.Tool<TapingItem>(DentistTools.BloodPressure);
+        h.DropOnItsSpot(cuff);
+        h.Run(1.5f);
+        Assert.True(cuff.readyForTapping);
+        var onArm = cuff.Transform.Position;
+
+        var suction = level.sidetoolsHolder!.Transform.GetChild(1).GameObject;
+        h.PressAt(suction);
+        h.MoveTo(h.Screen(water), 30);
+        h.Run(0.3f);
+        h.Release();
+        h.Run(2.5f);
+        Assert.False(suction.GetComponent<SideTool_Dentist>()!.doingWork);
+        Assert.True(water.GetComponent<BoxCollider2D>()!.Enabled, "the water waits for the suction");
+        Assert.True(cuff.readyForTapping);
+        Assert.Equal(onArm, cuff.Transform.Position);
+        Assert.False(h.Tool(DentistTools.Mirror).GetComponent<ItemDragScript>()!.Enabled, "the row stays locked while the cuff works");
+
+        while (!cuff.CheckIfAllItemsAreFinished())
+        {
+            h.Tap(cuff.GameObject);
+            h.Run(TapingItem.TapSeconds + 0.1f);
+        }
+        h.Run(1.5f);
+        Assert.True(suction.GetComponent<ItemDragScript>()!.Enabled, "the side tools are free again with the row");
+        Assert.True(h.Tool(DentistTools.Mirror).GetComponent<ItemDragScript>()!.Enabled);
+        h.ThrowIfErrors();
+    }
+
     [Fact]
     public void ALockedVideoToolStaysLockedWhenTheRowUnlocks()
     {
