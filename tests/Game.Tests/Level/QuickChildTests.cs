@@ -82,6 +82,55 @@ public class QuickChildTests
         Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
     }
 
+    public static TheoryData<string, int, int, int> DentistPanels => new()
+    {
+        // tool, catalogue index, patient, phase
+        { "filling", DentistTools.Filling, 0, 1 },
+        { "germ light", DentistTools.Germs, 2, 0 },
+        { "tooth x-ray", DentistTools.ToothXRay, 5, 1 },
+        { "needle", DentistTools.Needle, 6, 1 },
+        { "magic potion", DentistTools.Potion, 6, 2 },
+        { "throat light", DentistTools.ThroatLight, 7, 0 },
+        { "jaw x-ray", DentistTools.JawXRay, 7, 1 },
+    };
+
+    /// <summary>
+    /// The back key pressed in the middle of a Dentist mini-game or instrument leaves its panel
+    /// open: the tool that opened it keeps the row locked until the panel's own way out, so a panel
+    /// taken away by the key left every tool locked for good.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DentistPanels))]
+    public void TheBackKeyLeavesADentistPanelOpenAndThePatientCanBeCured(string name, int index, int patient, int phase)
+    {
+        var h = new LevelHarness(patient, department: Department.Dentist);
+        DentistLevelTests.Open(h);
+        h.CureUpTo(phase);
+        var tool = h.Tool<ToolItem>(index);
+        if (index == DentistTools.Filling)
+        {
+            var drill = h.Tool<HoldItemOverItem>(DentistTools.Drill);
+            h.PressAt(drill.GameObject);
+            h.MoveTo(h.PointerFor(drill, drill.targetItems[0]));
+            h.Run(drill.progressTime + 0.5f);
+            h.Release();
+            h.Run(1f);
+        }
+        if (tool.GetComponent<ClickItem>() is not null) h.Tap(tool.GameObject);
+        else h.DropOnItsSpot(tool);
+        h.Run(1.5f);
+        var panel = OpenedBy(tool);
+        Assert.True(Shown(panel), $"the {name} opened its panel");
+
+        h.Input.QueueKey(Key.Back);
+        h.Run(1f);
+        Assert.True(Shown(panel), $"the {name}'s panel stays for its own way out");
+
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
+    }
+
     [Fact]
     public void APopupToolDroppedWhileAnotherPopupIsOpenIsNotUsedAndTheRowStaysFree()
     {

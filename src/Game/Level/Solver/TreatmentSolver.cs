@@ -158,8 +158,10 @@ public sealed class TreatmentSolver : ISolver
             {
                 if (other.GetComponent<ClickItem>() is { miniGameCompleted: false } click && ModeBridge.PopupShownOrPending(game, click.miniGamePanel))
                     yield return PlayClickItem(click);
+                // Only the spot under way: the tool's other spots may wait for another tool first (the
+                // filling's second hole for the drill), which the treatment of the phase takes care of.
                 else if (other is HoldItemOverItem h && (Busy(h) || ActionPopupUnderWay(h)))
-                    yield return FollowUp(h, -1);
+                    yield return FollowUp(h, h.itemsDone.Count(d => d));
                 else if (other is TapingItem { readyForTapping: true, activeTarget: { } spot } taping)
                     yield return TapUntilTaped(taping, taping.SpotIndex(spot));
             }
