@@ -383,16 +383,31 @@ public class LevelManager : Behaviour
 
     /// <summary>
     /// The next-phase button: the phase on screen becomes the next one, the department's level
-    /// moves the strip on (<see cref="MovedOn"/>) and the button hides. Past the last phase it
-    /// does nothing.
+    /// moves the strip on (<see cref="MovedOn"/>) and the button hides. Past the last phase, or
+    /// while a tool is at work, it does nothing.
     /// </summary>
     public void NextPhaseClicked()
     {
-        if (currentPhase > LastPhaseToLeave) return;
+        if (currentPhase > LastPhaseToLeave || ToolAtWork) return;
         var from = currentPhase;
         currentPhase++;
         MovedOn(from);
         nextPhaseButton?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Whether a tool is at work on the patient: its timed action runs, or it sits on its spot for
+    /// its taps. The phase stays meanwhile, so the tool's task is counted for the phase it belongs to.
+    /// </summary>
+    public bool ToolAtWork
+    {
+        get
+        {
+            foreach (var item in allItems)
+                if (item is { IsDestroyed: false } && item.GetComponent<ToolItem>() is HoldItemOverItem { AlreadyWaiting: true } or TapingItem { readyForTapping: true })
+                    return true;
+            return false;
+        }
     }
 
     /// <summary>The last phase the next-phase button still leaves (here the fourth: the strip ends there).</summary>
@@ -458,10 +473,10 @@ public class LevelManager : Behaviour
         ModeBridge.ShowPopUpMenu(Game, Mode, rateUs);
     }
 
-    /// <summary>The previous-phase button: the phase before the one on screen comes back (<see cref="MovedBack"/>).</summary>
+    /// <summary>The previous-phase button: the phase before the one on screen comes back (<see cref="MovedBack"/>); not while a tool is at work.</summary>
     public void PreviousPhaseClicked()
     {
-        if (currentPhase <= 0) return;
+        if (currentPhase <= 0 || ToolAtWork) return;
         var from = currentPhase;
         currentPhase--;
         MovedBack(from);

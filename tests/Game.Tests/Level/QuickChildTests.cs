@@ -131,6 +131,53 @@ public class QuickChildTests
         Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
     }
 
+    public static TheoryData<GameMode, string, int, int, int> ToolsAtWork => new()
+    {
+        // department, tool, catalogue index, patient, phase
+        // (the Emergency's hint panel covers its way back while a tool works)
+        { GameMode.Dentist, "mouthwash", DentistTools.Mouthwash, 1, 2 },
+        { GameMode.Dentist, "cuff", DentistTools.BloodPressure, 7, 2 },
+    };
+
+    /// <summary>
+    /// The way back to the previous phase tapped while a tool is at work (its timed action, its
+    /// taps) leaves the phase on screen: the tool's task counted for the phase shown then, so its
+    /// own phase could never be finished.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ToolsAtWork))]
+    public void ThePhaseStaysWhileAToolIsAtWorkAndItsTaskCountsThere(GameMode mode, string name, int index, int patient, int phase)
+    {
+        var h = new LevelHarness(patient, department: Department.Of(mode));
+        if (mode == GameMode.Dentist) DentistLevelTests.Open(h);
+        h.CureUpTo(phase);
+        var tool = h.Tool<ToolItem>(index);
+        var back = h.Level.previousPhaseButton!;
+        Assert.True(back.ActiveInHierarchy, "the way back is shown in this phase");
+        h.DropOnItsSpot(tool);
+        h.Run(0.8f);
+        Assert.True(h.Level.ToolAtWork, $"the {name} is at work");
+
+        h.Tap(back);
+        h.Run(0.5f);
+        Assert.Equal(phase, h.Level.currentPhase);
+        if (tool is TapingItem taping)
+            while (!taping.CheckIfAllItemsAreFinished())
+            {
+                h.Tap(back);
+                h.Tap(taping.GameObject);
+                h.Run(TapingItem.TapSeconds + 0.1f);
+            }
+        h.Run(3.5f);
+        Assert.Equal(phase, h.Level.currentPhase);
+        Assert.True(tool.CheckIfAllItemsAreFinished());
+        Assert.All(h.Level.phaseQuestsCompleted, (n, p) => Assert.True(n <= h.Level.phaseQuests[p], $"phase {p} counts {n}"));
+
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
+    }
+
     [Fact]
     public void APopupToolDroppedWhileAnotherPopupIsOpenIsNotUsedAndTheRowStaysFree()
     {
