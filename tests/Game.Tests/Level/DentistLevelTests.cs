@@ -119,6 +119,26 @@ public class DentistLevelTests
         h.ThrowIfErrors();
     }
 
+    /// <summary>The mouth shows what a mini-game tool treats (a cracked tooth, germs at the back), and the won game takes it away.</summary>
+    [Theory]
+    [InlineData(DentistTools.ToothXRay, 5, 1, "CrackedTooth")]
+    [InlineData(DentistTools.Germs, 2, 0, "BackGerms")]
+    public void WhatAMiniGameToolTreatsShowsInTheMouthUntilItsGameIsWon(int tool, int patient, int phase, string spotName)
+    {
+        var h = Dentist(patient);
+        Open(h);
+        h.CureUpTo(phase);
+        var spot = h.Game.FindAnywhere(spotName)!;
+        static bool Shows(GameObject spot) =>
+            spot.Find("AnimationHolder")!.GetComponentsInChildren<Image>(true).Any(i => i.Enabled && i.GameObject.ActiveInHierarchy && i.Color.A > 0.5f);
+        Assert.True(Shows(spot), $"{spotName} shows before the game");
+
+        h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
+        Assert.True(h.Tool<ToolItem>(tool).CheckIfAllItemsAreFinished());
+        Assert.False(Shows(spot), $"{spotName} is healed");
+        h.ThrowIfErrors();
+    }
+
     /// <summary>The way out without a cure and the way back sit clear of the last phase's tools, so a finger aiming at a tool never leaves the phase.</summary>
     [Fact]
     public void TheWayOutOfTheLastPhaseCoversNoToolOfIt()

@@ -4,7 +4,7 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game;
 
 /// <summary>What a spot in the mouth shows before it is treated.</summary>
-public enum ToothLook { Check, Plaque, Decay, Food, SoreGum, Tongue, Dull, Photo, Braces }
+public enum ToothLook { Check, Plaque, Decay, Food, SoreGum, Tongue, Dull, Photo, Braces, Crack, BackGerms }
 
 /// <summary>
 /// The pictures of the dental level drawn from shapes: the room (the chair, the lamp and the
@@ -350,6 +350,14 @@ public static class DentalArt
         }
     }
 
+    /// <summary>A treated spot's picture holder that shows nothing until a tool gives it a picture.</summary>
+    private static Image Blank(GameObject holder, float radius)
+    {
+        var sticker = Ui.Picture(holder, "Sticker", "shape/circle", Vector2.Zero, new Vector2(radius * 1.9f, radius * 1.9f));
+        sticker.Enabled = false;
+        return sticker;
+    }
+
     /// <summary>What a treated spot may show, and its "Active" animation.</summary>
     private static (Image sticker, AnimationClip? active) Result(GameObject holder, string name, ToothLook look, float radius)
     {
@@ -388,10 +396,19 @@ public static class DentalArt
                 return (upper, new AnimationClip(name + "Active", 0.5f)
                     .Scale("Sticker", (0, 0.6f), (0.3f, 1.08f), (0.5f, 1))
                     .Scale("Sticker2", (0, 0.6f), (0.3f, 1.08f), (0.5f, 1)));
+            case ToothLook.Crack:
+                // A dark zigzag down the tooth; it goes when the pieces are back together on the x-ray.
+                Ui.Picture(holder, "Crack1", "shape/rounded", new Vector2(-6, 22), new Vector2(8, 30), DecayBrown).Transform.LocalRotation = -25;
+                Ui.Picture(holder, "Crack2", "shape/rounded", new Vector2(4, 0), new Vector2(8, 30), DecayBrown).Transform.LocalRotation = 25;
+                Ui.Picture(holder, "Crack3", "shape/rounded", new Vector2(-4, -22), new Vector2(7, 26), DecayBrown).Transform.LocalRotation = -20;
+                return (Blank(holder, radius), null);
+            case ToothLook.BackGerms:
+                // Germs peeping from the back of the mouth; the light finds and squashes them.
+                Ui.Picture(holder, "Germ1", "icons/microbe", new Vector2(-38, 4), new Vector2(52, 52), Color.White.WithAlpha(0.85f));
+                Ui.Picture(holder, "Germ2", "icons/microbe", new Vector2(36, -10), new Vector2(44, 44), Color.White.WithAlpha(0.85f)).Transform.LocalRotation = 40;
+                return (Blank(holder, radius), null);
             default:
-                var sticker = Ui.Picture(holder, "Sticker", "shape/circle", Vector2.Zero, new Vector2(radius * 1.9f, radius * 1.9f));
-                sticker.Enabled = false;
-                return (sticker, null);
+                return (Blank(holder, radius), null);
         }
     }
 }
