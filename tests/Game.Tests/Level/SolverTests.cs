@@ -84,4 +84,24 @@ public class SolverTests
         Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
         Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
     }
+
+    /// <summary>A child opened the colour choice, and over it the video offer of a locked colour; a cure started then answers both first.</summary>
+    [Fact]
+    public void ACureStartedOverAChoiceNoToolWaitsForAnswersItFirst()
+    {
+        var h = new LevelHarness(0, department: Department.Dentist);
+        DentistLevelTests.Open(h);
+        var colours = h.Game.FindAnywhere("ColorsPopup")!;
+        h.Tap(h.Game.FindAnywhere("ColorTool")!);
+        h.Run(1.5f);
+        var locked = colours.GetComponentsInChildren<PopupItem>().First(e => e.locked);
+        h.Tap(locked.GameObject);
+        h.Run(1.5f);
+        Assert.True(h.Game.FindAnywhere(EntryVideoOffer.PopupName)!.ActiveInHierarchy);
+
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.False(colours.ActiveInHierarchy);
+        Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
+    }
 }

@@ -149,6 +149,28 @@ public class MagicPotionTests
         f.ThrowIfErrors();
     }
 
+    /// <summary>
+    /// A finger that catches the bottle the wand is driving and lets go of it neither sends it home
+    /// nor holds it: the pour goes on and the potion is made. The bottle pulled both ways before,
+    /// its pour never ended, and the panel's close button stayed off for good.
+    /// </summary>
+    [Fact]
+    public void ABottleCaughtOnItsWayToTheBlenderByTheWandStillPours()
+    {
+        var (f, m) = Potion();
+        var first = Bottle(m, m.Recipe.KindAt(0));
+        f.Tap(m.makePotionAutomaticallyButton!);
+        f.Step(6);
+        f.Press(first);
+        f.Step(10);
+        f.Release();
+        f.Run(8);
+        Assert.Equal(3, f.Count("FruitInBlenderSound"));
+        Assert.True(m.gameFinished);
+        Assert.True(m.closeButton!.GetComponent<Button>()!.Interactable, "the panel can be closed");
+        f.ThrowIfErrors();
+    }
+
     [Fact]
     public void TheWandPressedDuringAPourOnlyGoesAway()
     {

@@ -112,15 +112,31 @@ public sealed class TreatmentSolver : ISolver
 
         private bool LoadingShown() => MenuManagerBase.Of(game)?.loadingHolder is { ActiveInHierarchy: true };
 
-        /// <summary>A popup that is not part of the treatment (the rate prompt) is answered "no thanks".</summary>
+        /// <summary>
+        /// A popup that is not part of the treatment is answered as a child would: the rate prompt
+        /// "no thanks", a video offer a child opened its close button, any other popup no tool of
+        /// the phase waits for (a decoration's choice) its own solve step.
+        /// </summary>
         private IEnumerator DismissInterruptions()
         {
-            var popup = OpenPopup();
-            if (popup?.Name != "PopUpRate") yield break;
-            yield return Frames(30);
-            if (popup.Find("AnimationHolder/Body/ContentHolder/NoThanks") is { } no) yield return Tap(no);
-            yield return Until(() => !popup.ActiveInHierarchy, StepTimeout, "the rate popup to close");
+            for (var popup = OpenPopup(topmost: true); popup is not null && !OfAPhaseTool(popup); popup = OpenPopup(topmost: true))
+            {
+                yield return Frames(30);
+                if (popup.Name == "PopUpRate")
+                {
+                    if (popup.Find("AnimationHolder/Body/ContentHolder/NoThanks") is { } no) yield return Tap(no);
+                }
+                else if (popup.GetComponent<EntryVideoOffer>() is not null && popup.Find("AnimationHolder/Body/ButtonClose") is { } close) yield return Tap(close);
+                else yield return PlayPanel(popup);
+                yield return Until(() => !popup.ActiveInHierarchy, StepTimeout, $"{popup.Name} to close");
+            }
         }
+
+        /// <summary>Whether one of the phase's tools opened <paramref name="popup"/> (its own popup, panel or mini-game).</summary>
+        private bool OfAPhaseTool(GameObject popup) =>
+            ToolsOfPhase(Level, Level.currentPhase).Any(t =>
+                t.GetComponent<ClickItem>()?.miniGamePanel == popup ||
+                t is HoldItemOverItem h && (h.itemPopup == popup || h.itemPanel == popup || h.popupItems.Contains(popup)));
 
         private IEnumerator Treat(ToolItem tool)
         {
@@ -221,13 +237,15 @@ public sealed class TreatmentSolver : ISolver
             if (step.IsOpen) yield return step.Solve(_p);
         }
 
-        private GameObject? OpenPopup()
+        /// <summary>An open popup: the first of the layer, or the one drawn on top of the others.</summary>
+        private GameObject? OpenPopup(bool topmost = false)
         {
             var layer = game.FindPath("Canvas/" + MenuManagerBase.PopUpsPath);
             if (layer is null) return null;
-            for (var i = 0; i < layer.Transform.ChildCount; i++)
+            var n = layer.Transform.ChildCount;
+            for (var k = 0; k < n; k++)
             {
-                var p = layer.Transform.GetChild(i).GameObject;
+                var p = layer.Transform.GetChild(topmost ? n - 1 - k : k).GameObject;
                 if (p.ActiveInHierarchy && p.GetComponent<MenuScreen>() is { IsOpen: true }) return p;
             }
             return null;
