@@ -104,4 +104,25 @@ public class SolverTests
         Assert.False(colours.ActiveInHierarchy);
         Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
     }
+
+    /// <summary>A child made the potion with the wand and left its panel open; a cure started then closes it and goes on.</summary>
+    [Fact]
+    public void ACureStartedAfterTheWandMadeThePotionClosesItsPanelAndGoesOn()
+    {
+        var h = new LevelHarness(6, department: Department.Dentist);
+        DentistLevelTests.Open(h);
+        h.CureUpTo(2);
+        var potion = h.Tool<ClickItem>(DentistTools.Potion);
+        h.Tap(potion.GameObject);
+        h.Run(1.5f);
+        var game = potion.miniGamePanel!.GetComponentInChildren<MagicPotionManager>()!;
+        h.Tap(game.makePotionAutomaticallyButton!);
+        h.Run(8f);
+        Assert.True(game.gameFinished);
+        Assert.True(potion.miniGamePanel.ActiveInHierarchy);
+
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
+    }
 }

@@ -172,7 +172,8 @@ public sealed class TreatmentSolver : ISolver
         {
             foreach (var other in ToolsOfPhase(Level, Level.currentPhase))
             {
-                if (other.GetComponent<ClickItem>() is { miniGameCompleted: false } click && ModeBridge.PopupShownOrPending(game, click.miniGamePanel))
+                // Its panel open, won or not (a child may have won it with the wand and left it open).
+                if (other.GetComponent<ClickItem>() is { } click && ModeBridge.PopupShownOrPending(game, click.miniGamePanel))
                     yield return PlayClickItem(click);
                 // Only the spot under way: the tool's other spots may wait for another tool first (the
                 // filling's second hole for the drill), which the treatment of the phase takes care of.
