@@ -121,7 +121,7 @@ public static class DentistTools
         ToolFactory.Count(d, 1, 3);
         var spots = Spots(b, f, d, "Hole", ToothLook.Decay, 40, Lower(0), Lower(2), Lower(3), Lower(5));
 
-        var t = Tool(f, Filling, "tooth");
+        var t = Tool(f, Filling, "tooth-filling");
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
         t.justOpensPopup = true;
