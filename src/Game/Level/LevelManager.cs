@@ -174,7 +174,24 @@ public class LevelManager : Behaviour
             phaseQuestsCompleted.Add(0);
             var x = (float)(distanceBetweenPhases * p);
             LayOutPhase(p, entry, x, ref k);
+            while (_phaseOfCounter.Count < k) _phaseOfCounter.Add(p);
         }
+    }
+
+    /// <summary>The phase each layout counter was placed in.</summary>
+    private readonly List<int> _phaseOfCounter = new();
+
+    /// <summary>
+    /// Whether <paramref name="tool"/> is a tool of this patient placed in a phase other than the one
+    /// on screen (one still sliding away as the strip moves on or back): it takes no press, so its
+    /// task is never counted for the wrong phase.
+    /// </summary>
+    public bool OfAnotherPhase(GameObject tool)
+    {
+        var i = allItems.IndexOf(tool);
+        if (i < 0) return false;
+        var k = thisCharacterItemsIndices.IndexOf(i);
+        return k >= 0 && k < _phaseOfCounter.Count && _phaseOfCounter[k] != currentPhase;
     }
 
     /// <summary>The tool of layout counter <paramref name="k"/>; malformed data when there is none.</summary>

@@ -119,6 +119,24 @@ public class DentistLevelTests
         h.ThrowIfErrors();
     }
 
+    /// <summary>Back on the first phase the way on is there again: without it the child could not leave the first phase any more.</summary>
+    [Fact]
+    public void BackOnTheFirstPhaseTheWayOnIsThereAgain()
+    {
+        var h = Dentist();
+        var level = Open(h);
+        h.Tap(level.nextPhaseButton!);
+        h.Run(1f);
+        Assert.Equal(1, level.currentPhase);
+        h.Tap(level.previousPhaseButton!);
+        h.Run(1f);
+        Assert.Equal(0, level.currentPhase);
+        Assert.True(level.nextPhaseButton!.ActiveInHierarchy);
+        h.Tap(level.nextPhaseButton);
+        h.Run(1f);
+        Assert.Equal(1, level.currentPhase);
+    }
+
     /// <summary>The mouth shows what a mini-game tool treats (a cracked tooth, germs at the back), and the won game takes it away.</summary>
     [Theory]
     [InlineData(DentistTools.ToothXRay, 5, 1, "CrackedTooth")]

@@ -179,6 +179,35 @@ public class QuickChildTests
         Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
     }
 
+    /// <summary>
+    /// A tool of the phase the strip slides away from is not picked up: held on its spot while the
+    /// strip went back, the drill counted for the first phase, and the second one could never be finished.
+    /// </summary>
+    [Fact]
+    public void AToolSlidingAwayWithItsPhaseIsNotPickedUp()
+    {
+        var h = new LevelHarness(0, department: Department.Dentist);
+        DentistLevelTests.Open(h);
+        h.CureUpTo(1);
+        var drill = h.Tool<HoldItemOverItem>(DentistTools.Drill);
+        h.Tap(h.Level.previousPhaseButton!);
+        Assert.Equal(0, h.Level.currentPhase);
+        h.PressAt(drill.GameObject);
+        Assert.False(drill.Drag!.isHoldingItem);
+        h.MoveTo(h.PointerFor(drill, drill.targetItems[0]), 10);
+        h.Run(drill.progressTime + 1f);
+        h.Release();
+        h.Run(1f);
+        Assert.Equal(new[] { 2, 0, 0 }, h.Level.phaseQuestsCompleted);
+        Assert.DoesNotContain(true, drill.itemsDone);
+
+        h.Tap(h.Level.nextPhaseButton!);
+        h.Run(1f);
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
+    }
+
     [Fact]
     public void APopupToolDroppedWhileAnotherPopupIsOpenIsNotUsedAndTheRowStaysFree()
     {

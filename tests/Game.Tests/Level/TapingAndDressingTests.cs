@@ -172,6 +172,8 @@ public class DressingTests
         f.Tool<HoldItemOverItem>("Item7");
         f.Tool<HoldItemOverItem>("Item8");
         f.Start("3,3,3", itemsList: "3,4,5,6,7,8,0,1,2");
+        // The clothes and the two tools before them are the third phase's: it is the one on screen.
+        f.Level.currentPhase = 2;
         return (f, clothes, new[] { a, b }, place);
     }
 

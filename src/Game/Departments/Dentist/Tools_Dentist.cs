@@ -178,7 +178,7 @@ public class ItemDragScript_Dentist : ItemDragScript
 
     protected override void OnMouseDown()
     {
-        if (!AcceptsPress()) return;
+        if (!AcceptsPress() || OfAnotherPhase) return;
         Grab();
         selectorStartTime = (float)Time.TimeSinceLevelLoad;
     }
