@@ -505,6 +505,76 @@ public class HandDoctorLevelTests
         h.ThrowIfErrors();
     }
 
+    /// <summary>
+    /// Beside the palm the small patient, its box and every picture of it, keeps clear of the
+    /// fingers (the little finger most of all) and of the buttons, inside the window.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void OnThePalmThePatientStandsClearOfTheFingersAndTheButtons(int patient)
+    {
+        var h = Level(patient);
+        h.Run(0.5f);
+        var l = FD(h);
+        var clone = Clone(l);
+        var box = Engine.Automation.SceneQuery.CanvasRect(clone.Find("Patient")!);
+        var hand = Drawn(Side(h, "Front").Find("Shape")!);
+        Assert.Contains(hand, o => o.name.EndsWith("/Pinky", StringComparison.Ordinal));
+        var buttons = Drawn(l.turnHandButton!).Concat(Drawn(h.Game.FindAnywhere("SoundButton")!)).ToList();
+        var touched = hand.Concat(buttons).FirstOrDefault(o => Overlap(box, o.box));
+        Assert.True(touched.name is null, $"the patient's box {box} touches {touched.name} {touched.box}");
+        foreach (var (part, rect) in Drawn(clone))
+        {
+            var hit = hand.Concat(buttons).FirstOrDefault(o => Overlap(rect, o.box));
+            Assert.True(hit.name is null, $"{part} overlaps {hit.name}");
+            Assert.InRange(rect.X, -1f, 720f - rect.W + 1f);
+            Assert.True(rect.Y >= 0, $"{part} is cut at the top");
+        }
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>Every spot's hint marker, on both sides of the hand, rings the spot itself.</summary>
+    [Fact]
+    public void EveryHintMarkerSitsOnItsSpot()
+    {
+        var h = Level();
+        var tools = h.Level.allItems.Where(o => !o.IsDestroyed).Select(o => o.GetComponent<ToolItem>()).OfType<ToolItem>().ToList();
+        Assert.Contains(tools, t => t.targetItems.Any(s => s.Transform.Path.Contains("/Turn/Back/", StringComparison.Ordinal)));
+        foreach (var tool in tools)
+        for (var i = 0; i < tool.targetItems.Count; i++)
+        {
+            var spot = Engine.Automation.SceneQuery.WorldCentre(tool.targetItems[i]);
+            var hint = tool.indicatorImagesObjects[i].Transform.Position;
+            Assert.True(System.Numerics.Vector2.Distance(spot, new System.Numerics.Vector2(hint.X, hint.Y)) < 1f, $"{tool.Name}: the hint of {tool.targetItems[i].Name} is at {hint}, the spot at {spot}");
+        }
+    }
+
+    /// <summary>
+    /// A tool that hurts (the tweezers, the needle) makes the patient look sad while it is held and
+    /// brings the face back when it is let go: the figure's own "Sad" and "Idle".
+    /// </summary>
+    [Theory]
+    [InlineData(FDToolCatalog.Tweezers)]
+    [InlineData(FDToolCatalog.Needle)]
+    public void AToolThatHurtsMakesThePatientSadWhileHeldAndIdleWhenLetGo(int index)
+    {
+        // Patient 4: the tweezers and the needle on the palm.
+        var h = Level(3);
+        var l = FD(h);
+        var tool = h.Tool<ToolItem>(index);
+        Assert.True(tool.thisItemMakesCharacterSad);
+        h.PressAt(tool.GameObject);
+        h.MoveTo(new System.Numerics.Vector2(h.Screen(tool.GameObject).X, h.Screen(tool.GameObject).Y - 150), frames: 10);
+        Assert.Equal(PatientArt.Sad, l.characterAnimator!.CurrentStateName);
+        h.Release();
+        h.Run(1f);
+        Assert.Equal(PatientArt.Idle, l.characterAnimator.CurrentStateName);
+        Assert.DoesNotContain(h.Game.Log.Lines, line => line.Contains("no state named", StringComparison.Ordinal));
+        h.ThrowIfErrors();
+    }
+
     [Fact]
     public void ThePhotoShowsTheWayToTheNextPatientAndThatLeadsBackToTheCarousel()
     {

@@ -120,7 +120,8 @@ public static class LevelClips
     /// <summary>
     /// The patient's states in the level, on the figure's own animator: "CharacterIdle",
     /// "CharacterSad" and "CharacterHappy" are the figure's expressions, and "CharacterClothes"
-    /// puts the shirt back on with a happy bounce.
+    /// puts the shirt back on with a happy bounce. The figure's own expressions stay beside them
+    /// under their own names ("Idle", "Sad", "Happy"...): the hand doctor's tools play those.
     /// </summary>
     public static AnimatorController Patient(AnimatorController figure)
     {
