@@ -535,6 +535,106 @@ public class HandDoctorLevelTests
         h.ThrowIfErrors();
     }
 
+    /// <summary>
+    /// On each side of the hand, every place a patient's tools may draw an injury keeps clear of
+    /// every other one (no callus on a cut, no dirt on a splinter): the level draws any of them.
+    /// </summary>
+    public static TheoryData<int> EveryPatient => new(Enumerable.Range(0, FDDepartment.Roster.Length));
+
+    [Theory]
+    [MemberData(nameof(EveryPatient))]
+    public void NoTwoInjuriesOnASideOfTheHandOverlap(int patient)
+    {
+        // Each seed draws other spots of the candidates: together they draw most of them.
+        foreach (var seed in new[] { 1, 2, 3, 4, 5, 6, 7 }) NoTwoInjuriesOverlap(patient, new LevelHarness(patient, department: Department.FD, seed: seed));
+    }
+
+    private static void NoTwoInjuriesOverlap(int patient, LevelHarness h)
+    {
+        var l = h.Level;
+        var spots = new List<(string name, GameObject side, List<(System.Numerics.Vector2, float)> circles)>();
+        foreach (var index in l.thisCharacterItemsIndices)
+        {
+            var tool = l.allItems[index].GetComponent<ToolItem>()!;
+            foreach (var spot in tool.targetItems.Concat(tool.allTargetItems).Where(s => !s.IsDestroyed).Distinct())
+            {
+                var look = spot.GetComponent<InjurySpot>()!.look;
+                // A picture drawn smaller (the dirt on a nail) takes less room.
+                var scale = spot.Find("Injury")?.Transform.LocalScale.X ?? 1f;
+                var circles = SpotArt.Footprint(look).Select(c => (spot.Transform.AnchoredPosition + c.offset * scale, c.radius * scale)).ToList();
+                if (circles.Count > 0) spots.Add((tool.Name + "/" + spot.Name, spot.Transform.Parent!.GameObject, circles));
+            }
+        }
+        Assert.True(spots.Count >= 4, $"only {spots.Count} spots with pictures");
+        for (var i = 0; i < spots.Count; i++)
+        for (var j = i + 1; j < spots.Count; j++)
+            if (spots[i].side == spots[j].side)
+                Assert.True(ToolFactory.Crowding(spots[i].circles, spots[j].circles) == 0, $"patient {patient + 1}: {spots[i].name} overlaps {spots[j].name}");
+    }
+
+    /// <summary>
+    /// The child drops the nail kit on a nail and the close view opens; a cure started then plays
+    /// that view to its end and goes on with the kit's other nails, not waiting for the kit to finish.
+    /// </summary>
+    [Fact]
+    public void ACureStartedInANailViewTheChildOpenedPlaysItAndThenTheOtherNails()
+    {
+        var h = Level();
+        h.CureUpTo(1);
+        var kit = h.Tool<HoldItemOverItem>(FDToolCatalog.NailKit);
+        Assert.True(kit.targetItems.Count >= 2);
+        h.DropOnItsSpot(kit);
+        h.Run(1.5f);
+        Assert.Contains(kit.popupItems, v => v is { ActiveInHierarchy: true });
+        h.Cure();
+        Assert.True(kit.CheckIfAllItemsAreFinished());
+        Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// Each injury shows in the colours of what it is, every part of its picture: frozen finger
+    /// tips icy white and blue (not the purple of a bruise), calluses yellow (not brown mud), the
+    /// dirt under a sore nail blue and small enough to stay on the nail.
+    /// </summary>
+    [Theory]
+    [InlineData(5, FDToolCatalog.Warmer, "icy")]
+    [InlineData(1, FDToolCatalog.Pumice, "yellow")]
+    [InlineData(0, FDToolCatalog.NailKit, "blue")]
+    public void EachInjuryOfTheHandShowsInTheColoursOfWhatItIs(int patient, int index, string colour)
+    {
+        var h = Level(patient);
+        h.Run(0.5f);
+        var tool = h.Tool<ToolItem>(index);
+        Assert.NotEmpty(tool.targetItems);
+        if (tool.targetItems[0].Transform.Path.Contains("/Turn/Back/", StringComparison.Ordinal))
+        {
+            FD(h).ToggleTurnHandButton();
+            h.Run(1f);
+        }
+        bool Looks(Color c) => colour switch
+        {
+            "icy" => c.B >= 0.85f && c.G >= c.R - 0.05f && c.B >= c.G,
+            "yellow" => c.R >= 0.8f && c.G >= 0.6f && c.B <= c.G - 0.2f,
+            _ => c.B >= c.R + 0.2f && c.B >= c.G,
+        };
+        foreach (var spot in tool.targetItems)
+        {
+            var injury = spot.Find("Injury")!;
+            var parts = injury.GetComponentsInChildren<Image>().Where(i => i.Sprite is not null && i.Color.A > 0.05f).ToList();
+            Assert.NotEmpty(parts);
+            Assert.All(parts, p => Assert.True(Looks(p.Color), $"{spot.Name}/{p.Name} is {p.Color}, not {colour}"));
+        }
+        if (index == FDToolCatalog.NailKit)
+            foreach (var (spot, finger) in tool.targetItems.Select(s => (s, int.Parse(s.Name["SoreNail".Length..], System.Globalization.CultureInfo.InvariantCulture))))
+            {
+                var nail = Engine.Automation.SceneQuery.CanvasRect(Side(h, "Back").Find("Nails/Nail" + finger)!);
+                foreach (var part in Drawn(spot.Find("Injury")!))
+                    Assert.True(part.box.X >= nail.X - 8 && part.box.X + part.box.W <= nail.X + nail.Width + 8 && part.box.Y >= nail.Y - 8 && part.box.Y + part.box.H <= nail.Y + nail.Height + 8,
+                        $"{part.name} {part.box} spills off its nail {nail}");
+            }
+    }
+
     /// <summary>Every spot's hint marker, on both sides of the hand, rings the spot itself.</summary>
     [Fact]
     public void EveryHintMarkerSitsOnItsSpot()

@@ -158,6 +158,7 @@ public sealed class TreatmentSolver : ISolver
             {
                 if (other.GetComponent<ClickItem>() is { miniGameCompleted: false } click && ModeBridge.PopupShownOrPending(game, click.miniGamePanel))
                     yield return PlayClickItem(click);
+                // The spot under way is played to its end; the tool's other spots are treated after.
                 else if (other is HoldItemOverItem h && (Busy(h) || ActionPopupUnderWay(h)))
                     yield return FollowUp(h, -1);
             }
@@ -189,12 +190,13 @@ public sealed class TreatmentSolver : ISolver
         /// After a drop: each popup or panel the tool opens is played by its own solve step, then the
         /// timed action is waited for, until one more spot than <paramref name="doneBefore"/> is treated
         /// (the drop acts on the first untreated spot the tool touches on its way, which may lie before
-        /// the one aimed at) or, with -1, until the tool is finished.
+        /// the one aimed at) or, with -1, until the action under way is over (its popups closed, its
+        /// timed action done), so that the tool's other spots are treated after it.
         /// </summary>
         private IEnumerator FollowUp(HoldItemOverItem tool, int doneBefore)
         {
             var start = game.Time.UnscaledTime;
-            bool SpotDone() => tool.CheckIfAllItemsAreFinished() || (doneBefore >= 0 && tool.itemsDone.Count(d => d) > doneBefore);
+            bool SpotDone() => doneBefore < 0 || tool.CheckIfAllItemsAreFinished() || tool.itemsDone.Count(d => d) > doneBefore;
             while (!SpotDone() || Busy(tool) || OpenPopup() is not null || PopupPending())
             {
                 if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} did not finish after its drop");
