@@ -635,6 +635,24 @@ public class HandDoctorLevelTests
             }
     }
 
+    /// <summary>After the photo a child may still turn the hand over and back: the happy patient stays.</summary>
+    [Fact]
+    public void AfterThePhotoTurningTheHandOverAndBackKeepsTheHappyPatient()
+    {
+        var h = Level();
+        h.Cure();
+        var l = FD(h);
+        for (var i = 0; i < 3; i++)
+        {
+            h.Tap(l.turnHandButton!);
+            h.Run(1f);
+            Assert.True(Clone(l).ActiveSelf, $"the patient is gone after turn {i + 1}");
+        }
+        Assert.Equal("CharacterHappy", l.characterAnimator!.CurrentStateName);
+        Assert.True(l.nextPatientButton!.ActiveInHierarchy);
+        h.ThrowIfErrors();
+    }
+
     /// <summary>Every spot's hint marker, on both sides of the hand, rings the spot itself.</summary>
     [Fact]
     public void EveryHintMarkerSitsOnItsSpot()

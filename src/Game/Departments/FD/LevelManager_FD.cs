@@ -95,7 +95,10 @@ public class LevelManager_FD : LevelManager
         }
     }
 
-    /// <summary>The hand turns over; the patient's face shows beside the palm only.</summary>
+    /// <summary>
+    /// The hand turns over; the patient's face shows beside the palm only, until the photo: the
+    /// cured patient stays whichever side is up.
+    /// </summary>
     public override void ToggleTurnHandButton()
     {
         if (handAnimator is null) return;
@@ -106,7 +109,7 @@ public class LevelManager_FD : LevelManager
         }
         else if (handAnimator.CurrentStateName == "BackToFrontTurn")
         {
-            PatientClone?.SetActive(false);
+            if (!allItemsDone) PatientClone?.SetActive(false);
             handAnimator.Play("FrontToBackTurn");
         }
     }
