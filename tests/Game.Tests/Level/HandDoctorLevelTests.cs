@@ -601,6 +601,8 @@ public class HandDoctorLevelTests
     [InlineData(5, FDToolCatalog.Warmer, "icy")]
     [InlineData(1, FDToolCatalog.Pumice, "yellow")]
     [InlineData(0, FDToolCatalog.NailKit, "blue")]
+    [InlineData(2, FDToolCatalog.Soap, "dirt")]
+    [InlineData(6, FDToolCatalog.Soap, "dirt")]
     public void EachInjuryOfTheHandShowsInTheColoursOfWhatItIs(int patient, int index, string colour)
     {
         var h = Level(patient);
@@ -616,14 +618,20 @@ public class HandDoctorLevelTests
         {
             "icy" => c.B >= 0.85f && c.G >= c.R - 0.05f && c.B >= c.G,
             "yellow" => c.R >= 0.8f && c.G >= 0.6f && c.B <= c.G - 0.2f,
-            _ => c.B >= c.R + 0.2f && c.B >= c.G,
+            "blue" => c.B >= c.R + 0.2f && c.B >= c.G,
+            _ => true,
         };
+        static float Lum(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        // What lies under the injury: the nail for the nail dirt, the skin for the rest.
+        var under = index == FDToolCatalog.NailKit ? Color.Hex("#FBD3DA") : FDDepartment.Roster[patient].Skin;
         foreach (var spot in tool.targetItems)
         {
             var injury = spot.Find("Injury")!;
             var parts = injury.GetComponentsInChildren<Image>().Where(i => i.Sprite is not null && i.Color.A > 0.05f).ToList();
             Assert.NotEmpty(parts);
             Assert.All(parts, p => Assert.True(Looks(p.Color), $"{spot.Name}/{p.Name} is {p.Color}, not {colour}"));
+            // Some part of it stands out of what lies under it, on light skin and deep skin alike.
+            Assert.True(parts.Max(p => Math.Abs(Lum(p.Color) - Lum(under))) >= 0.2f, $"{spot.Name} hardly shows on {under}");
         }
         if (index == FDToolCatalog.NailKit)
             foreach (var (spot, finger) in tool.targetItems.Select(s => (s, int.Parse(s.Name["SoreNail".Length..], System.Globalization.CultureInfo.InvariantCulture))))

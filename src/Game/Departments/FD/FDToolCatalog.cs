@@ -37,6 +37,8 @@ public static class FDToolCatalog
             (-55, 95), (135, 0), (-150, -95), (40, -190)).GameObject;
         tools[Tweezers] = Hold(f, Tweezers, "tweezers", "Splinter", SpotLook.Splinter, palm, 1.2f, "ItemPinch", "GlassSound", rub: false,
             (40, 95), (-55, 0), (135, -95), (-150, -190)).GameObject;
+        // Dark soil in a dusty halo: the soil reads on light skin, the halo on deep skin.
+        Paint(tools[Soap], Color.Hex("#D8CBB0").WithAlpha(0.8f), Color.Hex("#5A4632"));
         // A splinter coming out stings: the patient looks sad until it is out.
         tools[Tweezers].GetComponent<HoldItemOverItem>()!.thisItemMakesCharacterSad = true;
         tools[Spray] = Hold(f, Spray, "spray", "Cut", SpotLook.Scratch, palm, 1.2f, "ItemSpray", "SpraySound", rub: false,
