@@ -661,6 +661,44 @@ public class HandDoctorLevelTests
         h.ThrowIfErrors();
     }
 
+    /// <summary>
+    /// A quick double tap on the camera: the second tap lands where the next-patient button comes
+    /// up, and must not leave before the child has seen the photo of the happy patient.
+    /// </summary>
+    [Fact]
+    public void ADoubleTapOnTheCameraShowsThePhotoBeforeTheWayOnAnswers()
+    {
+        var h = Level();
+        h.CureUpTo(2);
+        var l = FD(h);
+        var camera = l.cameraPhaseButton!;
+        h.Tap(camera);
+        h.Tap(camera);
+        h.Run(0.3f);
+        Assert.Equal("Level_FD", h.Game.Scenes.Active.Name);
+        Assert.Equal("CharacterHappy", l.characterAnimator!.CurrentStateName);
+        h.Run(1.5f);
+        Assert.True(l.nextPatientButton!.ActiveInHierarchy);
+        Assert.True(l.nextPatientButton.GetComponent<Button>()!.Interactable);
+        h.Tap(l.nextPatientButton);
+        h.Run(0.5f);
+        Assert.Equal("CharacterSelect_FD", h.Game.Scenes.Active.Name);
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>Once the bone puzzle is won, the broken finger's bone mark goes: the finger is mended.</summary>
+    [Fact]
+    public void TheBonePuzzleWonTakesTheBrokenFingersMarkAway()
+    {
+        // Patient 4: the x-ray on the back of the hand.
+        var h = Level(3);
+        var xray = h.Tool<HoldItemOverItem>(FDToolCatalog.XRay);
+        Assert.All(xray.targetItems, s => Assert.True(s.Find("AnimationHolder")!.ActiveSelf));
+        h.CureUpTo(2);
+        Assert.True(xray.CheckIfAllItemsAreFinished());
+        Assert.All(xray.targetItems, s => Assert.False(s.Find("AnimationHolder")!.ActiveSelf, $"{s.Name} still shows its broken bone"));
+    }
+
     /// <summary>Every spot's hint marker, on both sides of the hand, rings the spot itself.</summary>
     [Fact]
     public void EveryHintMarkerSitsOnItsSpot()

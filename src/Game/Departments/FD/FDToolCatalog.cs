@@ -77,6 +77,8 @@ public static class FDToolCatalog
         // The x-ray viewer is the long tool the drag keeps a little lower.
         var t = f.MiniGameTool<HoldItemOverItem_FD, ItemDragScript_FD>(index, icon, game, name: index == XRay ? "RendgenItem" : null);
         t.playFinishedItemUsingParticle = true;
+        // The mended finger's bone mark goes with the sparkle (the stitched cut shows its stitches instead).
+        t.hideTargetGraphics = index == XRay;
         f.SpotsAt(t, side, look, 55, places.Select((p, i) => (prefix + i, new Vector2(p.x, p.y))).ToArray());
         return t;
     }
