@@ -40,7 +40,7 @@ public static class NailPanel
         if (dirt.Injury is { } d) FDToolCatalog.Paint(d, Color.Hex("#4F63B8").WithAlpha(0.9f), Color.Hex("#3C4F9E"));
         Attach(brush, dirt);
 
-        var clipper = PopupKit.SubTool<HoldItemOverItem_FD, ItemDragScript_FD>(b, subs, "NailClipper" + finger, "scissors", new Vector2(0, -360));
+        var clipper = PopupKit.SubTool<HoldItemOverItem_FD, ItemDragScript_FD>(b, subs, "NailClipper" + finger, "nail-clipper", new Vector2(0, -360));
         FDToolCatalog.Work(clipper, false, 0.8f, "ItemPinch", "GrickalicaSound");
         ToolFactory.Count(clipper, 1, 1);
         var edge = SpotArt.Build(spots, hints, "BrokenEdge", SpotLook.Splinter, new Vector2(60, 175), 50, b.Department);
