@@ -686,17 +686,22 @@ public class HandDoctorLevelTests
         h.ThrowIfErrors();
     }
 
-    /// <summary>Once the bone puzzle is won, the broken finger's bone mark goes: the finger is mended.</summary>
-    [Fact]
-    public void TheBonePuzzleWonTakesTheBrokenFingersMarkAway()
+    /// <summary>
+    /// A treated spot leaves no sign of the hurt: the redness round a splinter pulled out or a
+    /// clipped nail edge goes, and so does the bone mark of a finger the bone puzzle mended.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "Item" + "1", 1)]       // Rosa's tweezers on the palm
+    [InlineData(0, "NailClipper", 2)]      // her nail views' clippers
+    [InlineData(3, "RendgenItem", 2)]      // Jack's x-ray and bone puzzle
+    public void ATreatedSpotLeavesNoSignOfTheHurt(int patient, string tool, int phase)
     {
-        // Patient 4: the x-ray on the back of the hand.
-        var h = Level(3);
-        var xray = h.Tool<HoldItemOverItem>(FDToolCatalog.XRay);
-        Assert.All(xray.targetItems, s => Assert.True(s.Find("AnimationHolder")!.ActiveSelf));
-        h.CureUpTo(2);
-        Assert.True(xray.CheckIfAllItemsAreFinished());
-        Assert.All(xray.targetItems, s => Assert.False(s.Find("AnimationHolder")!.ActiveSelf, $"{s.Name} still shows its broken bone"));
+        var h = Level(patient);
+        h.CureUpTo(phase);
+        var tools = h.Game.FindObjectsOfType<HoldItemOverItem>(includeInactive: true).Where(t => t.Name.StartsWith(tool, StringComparison.Ordinal) && t.targetItems.Count > 0 && t.CheckIfAllItemsAreFinished()).ToList();
+        Assert.NotEmpty(tools);
+        foreach (var t in tools)
+            Assert.All(t.targetItems, s => Assert.False(s.Find("AnimationHolder")!.ActiveSelf, $"{t.Name}: {s.Name} still shows its hurt"));
     }
 
     /// <summary>Every spot's hint marker, on both sides of the hand, rings the spot itself.</summary>

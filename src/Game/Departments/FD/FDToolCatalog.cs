@@ -41,6 +41,8 @@ public static class FDToolCatalog
         Paint(tools[Soap], Color.Hex("#D8CBB0").WithAlpha(0.8f), Color.Hex("#5A4632"));
         // A splinter coming out stings: the patient looks sad until it is out.
         tools[Tweezers].GetComponent<HoldItemOverItem>()!.thisItemMakesCharacterSad = true;
+        // Pulled out, the splinter takes its redness with it.
+        tools[Tweezers].GetComponent<HoldItemOverItem>()!.hideTargetGraphics = true;
         tools[Spray] = Hold(f, Spray, "spray", "Cut", SpotLook.Scratch, palm, 1.2f, "ItemSpray", "SpraySound", rub: false,
             (-150, 95), (40, 0), (-55, -95), (135, -190)).GameObject;
         tools[Cream] = Hold(f, Cream, "lotion", "BeeSting", SpotLook.Rash, palm, 1.4f, "ItemScrub", "CremeSound", rub: true,

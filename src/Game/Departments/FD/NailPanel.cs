@@ -42,6 +42,8 @@ public static class NailPanel
 
         var clipper = PopupKit.SubTool<HoldItemOverItem_FD, ItemDragScript_FD>(b, subs, "NailClipper" + finger, "nail-clipper", new Vector2(0, -360));
         FDToolCatalog.Work(clipper, false, 0.8f, "ItemPinch", "GrickalicaSound");
+        // The clipped edge takes its soreness with it.
+        clipper.hideTargetGraphics = true;
         ToolFactory.Count(clipper, 1, 1);
         var edge = SpotArt.Build(spots, hints, "BrokenEdge", SpotLook.Splinter, new Vector2(60, 175), 50, b.Department);
         // A jagged white nail edge with a pink rim, not a splinter of wood.
