@@ -481,6 +481,8 @@ public class HandDoctorLevelTests
 
     [Theory]
     [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(6)]
     [InlineData(7)]
     public void InThePhotoTheHappyPatientStandsClearOfTheHandAndTheButtons(int patient)
     {
@@ -498,9 +500,11 @@ public class HandDoctorLevelTests
         {
             var hit = others.FirstOrDefault(o => Overlap(box, o.box));
             Assert.True(hit.name is null, $"{part} overlaps {hit.name}");
-            // Inside the window, below its top edge.
+            // Inside the window, below its top edge, and inside the album's photo of the cure.
             Assert.InRange(box.X, -1f, 720f - box.W + 1f);
             Assert.True(box.Y >= 0, $"{part} is cut at the top");
+            Assert.True(box.X >= CuredPhoto.AreaX && box.X + box.W <= CuredPhoto.AreaX + CuredPhoto.AreaWidth
+                && box.Y >= CuredPhoto.AreaY && box.Y + box.H <= CuredPhoto.AreaY + CuredPhoto.AreaHeight, $"{part} {box} is cut off the album's photo");
         }
         h.ThrowIfErrors();
     }
@@ -643,9 +647,12 @@ public class HandDoctorLevelTests
             }
     }
 
-    /// <summary>After the photo a child may still turn the hand over and back: the happy patient stays.</summary>
+    /// <summary>
+    /// After the photo the turn button goes: taps where it was leave the hand's back up and the
+    /// happy patient beside it, as in the photo the album keeps.
+    /// </summary>
     [Fact]
-    public void AfterThePhotoTurningTheHandOverAndBackKeepsTheHappyPatient()
+    public void AfterThePhotoTapsOnTheTurnButtonLeaveTheHandAndTheHappyPatientAsInThePhoto()
     {
         var h = Level();
         h.Cure();
@@ -654,7 +661,8 @@ public class HandDoctorLevelTests
         {
             h.Tap(l.turnHandButton!);
             h.Run(1f);
-            Assert.True(Clone(l).ActiveSelf, $"the patient is gone after turn {i + 1}");
+            Assert.True(Clone(l).ActiveSelf, $"the patient is gone after tap {i + 1}");
+            Assert.Equal("FrontToBackTurn", l.handAnimator!.CurrentStateName);
         }
         Assert.Equal("CharacterHappy", l.characterAnimator!.CurrentStateName);
         Assert.True(l.nextPatientButton!.ActiveInHierarchy);

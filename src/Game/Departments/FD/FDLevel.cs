@@ -27,8 +27,11 @@ public sealed class FDLevel : LevelContent
     /// <summary>The hand lies a little left of the middle, so the patient beside its little finger has room.</summary>
     public static readonly Vector2 HandOffset = new(-24, 0);
 
-    /// <summary>In the photo the back of the hand is up, its thumb where the face was: the face stands above the thumb.</summary>
-    public static readonly Vector2 CuredPatientPosition = new(270, 300);
+    /// <summary>
+    /// In the photo the back of the hand is up, its thumb where the face was: the face stands above
+    /// the thumb, beside the fingers, inside the album's photo of the cure (<see cref="CuredPhoto"/>).
+    /// </summary>
+    public static readonly Vector2 CuredPatientPosition = new(236, 280);
 
     /// <summary>The hand clinic: a lilac wall with a window, a sign with a hand, the cushion the hand rests on.</summary>
     public override void Room(GameObject canvas)

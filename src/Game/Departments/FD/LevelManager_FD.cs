@@ -95,10 +95,7 @@ public class LevelManager_FD : LevelManager
         }
     }
 
-    /// <summary>
-    /// The hand turns over; the patient's face shows beside the palm only, until the photo: the
-    /// cured patient stays whichever side is up.
-    /// </summary>
+    /// <summary>The hand turns over; the patient's face shows beside the palm only.</summary>
     public override void ToggleTurnHandButton()
     {
         if (handAnimator is null) return;
@@ -109,17 +106,22 @@ public class LevelManager_FD : LevelManager
         }
         else if (handAnimator.CurrentStateName == "BackToFrontTurn")
         {
-            if (!allItemsDone) PatientClone?.SetActive(false);
+            PatientClone?.SetActive(false);
             handAnimator.Play("FrontToBackTurn");
         }
     }
 
-    /// <summary>The photo of the cured hand: the phase buttons go, the flash and the shutter, and after a moment the next-patient button.</summary>
+    /// <summary>
+    /// The photo of the cured hand: the phase buttons and the turn button go (the hand and the happy
+    /// patient stay as in the photo, which the album keeps), the flash and the shutter, and after a
+    /// moment the next-patient button.
+    /// </summary>
     public void CameraButtonPhaseClicked()
     {
         HideGroup(nextPhaseButton);
         HideGroup(previousPhaseButton);
         HideGroup(cameraPhaseButton);
+        HideGroup(turnHandButton);
         ModeBridge.PlaySound(Game, Mode, "CameraSound");
         flashAnimator?.GameObject.SetActive(true);
         flashAnimator?.Play("Flash");
