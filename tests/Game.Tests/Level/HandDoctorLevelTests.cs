@@ -712,6 +712,33 @@ public class HandDoctorLevelTests
             Assert.All(t.targetItems, s => Assert.False(s.Find("AnimationHolder")!.ActiveSelf, $"{t.Name}: {s.Name} still shows its hurt"));
     }
 
+    /// <summary>
+    /// A palm tool picked up while the back of the hand is up shows no marker over the back (its
+    /// spots are on the palm, out of sight); with the palm up its markers show again.
+    /// </summary>
+    [Fact]
+    public void AToolPickedUpWithTheOtherSideUpShowsNoMarkerOverTheWrongSide()
+    {
+        var h = Level();
+        var l = FD(h);
+        var soap = h.Tool<HoldItemOverItem>(FDToolCatalog.Soap);
+        void PickUpAndLook(bool markersShown)
+        {
+            h.PressAt(soap.GameObject);
+            h.MoveTo(new System.Numerics.Vector2(h.Screen(soap.GameObject).X, h.Screen(soap.GameObject).Y - 200), frames: 10);
+            Assert.All(soap.indicatorImagesObjects, m => Assert.Equal(markersShown, m.ActiveInHierarchy));
+            h.Release();
+            h.Run(1f);
+        }
+        h.Tap(l.turnHandButton!);
+        h.Run(1f);
+        PickUpAndLook(markersShown: false);
+        h.Tap(l.turnHandButton!);
+        h.Run(1f);
+        PickUpAndLook(markersShown: true);
+        h.ThrowIfErrors();
+    }
+
     /// <summary>Every spot's hint marker, on both sides of the hand, rings the spot itself.</summary>
     [Fact]
     public void EveryHintMarkerSitsOnItsSpot()

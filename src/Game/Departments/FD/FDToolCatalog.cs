@@ -69,7 +69,25 @@ public static class FDToolCatalog
         needle.thisItemTutorialImage = icon.Sprite;
         needle.thisItemMakesCharacterSad = true;
         tools[Needle] = needle.GameObject;
+        KeepHintsWithTheirSide(b, p.Hand.Front, p.Hand.Back);
         return tools.ToList();
+    }
+
+    /// <summary>
+    /// The hint markers of a side's spots turn with it and hide with it: a palm tool held while the
+    /// back is up rings nothing on the back, where its spots are not.
+    /// </summary>
+    private static void KeepHintsWithTheirSide(LevelBuild b, params GameObject[] sides)
+    {
+        foreach (var side in sides)
+        {
+            var injuries = side.Find("Injuries");
+            if (injuries is null) continue;
+            var hints = side.Child("Hints");
+            for (var i = 0; i < injuries.Transform.ChildCount; i++)
+                if (b.Hints.Find("Hint" + injuries.Transform.GetChild(i).GameObject.Name) is { } hint)
+                    hint.Transform.SetParent(hints.Transform, keepWorldPosition: true);
+        }
     }
 
     /// <summary>A tool whose drop opens a mini-game panel, which treats the spot when it is won.</summary>
