@@ -232,6 +232,56 @@ public class InjuryPlacementTests
         Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("Level layout:", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// What a cure leaves on the body (a plaster, the stitched cut, the wrist wrap) stays in sight
+    /// once the clothes go on: none of its places, drawn or left out, lies under the shirt or a
+    /// sleeve, where it would be painted on top of the clothes.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void WhatACureLeavesOnThePatientIsNotUnderTheClothes(int patient)
+    {
+        var game = new Engine.Game(new GameOptions { Seed = 7 });
+        GameSetup.Install(game);
+        GlobalState.EnsureHolders(game);
+        GlobalVariables.State(game).selectedCharacterIndex = patient;
+        game.Scenes.LoadNow("Level");
+        var manager = game.FindPath("Canvas/LevelManager")!.GetComponent<LevelManager>()!;
+        var clothes = Descendants(manager.characterHolder!).Single(o => o.Name == "Clothes");
+        var cloth = Descendants(clothes).Where(o => o.GetComponent<Image>() is not null).Select(WorldRect).ToList();
+        Assert.NotEmpty(cloth);
+        var lasting = new[] { SpotLook.Cut, SpotLook.Wound, SpotLook.Sprain };
+        var checkedSpots = 0;
+        foreach (var tool in manager.thisCharacterItemsIndices.Distinct().Select(i => manager.allItems[i].GetComponent<ToolItem>()!))
+        foreach (var spot in tool.targetItems.Concat(tool.allTargetItems))
+        {
+            if (spot.GetComponent<InjurySpot>() is not { } injury || !lasting.Contains(injury.look)) continue;
+            checkedSpots++;
+            var at = spot.Transform.Position.Xy();
+            Assert.False(cloth.Any(r => at.X > r.min.X && at.X < r.max.X && at.Y > r.min.Y && at.Y < r.max.Y),
+                $"patient {patient + 1}: {spot.Name} would be drawn over the clothes");
+        }
+        Assert.True(checkedSpots > 0 || patient == 4, $"patient {patient + 1} has no spot whose cure stays");
+    }
+
+    private static IEnumerable<GameObject> Descendants(GameObject o)
+    {
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var child = o.Transform.GetChild(i).GameObject;
+            yield return child;
+            foreach (var d in Descendants(child)) yield return d;
+        }
+    }
+
     /// <summary>The object's rectangle in world units (axis-aligned around its corners).</summary>
     private static (Vector2 min, Vector2 max) WorldRect(GameObject o)
     {

@@ -257,7 +257,7 @@ public static class ToolCatalog
         ToolFactory.OpensPopupOfSpot(t);
         t.needSpriteSetAndAnimationPlay = true;
         t.playFinishedItemUsingParticle = true;
-        f.Spots(t, "Cut", SpotLook.Cut, 52, new[] { "KneeLeft", "ForearmRight", "KneeRight", "ForearmLeft", "ForeheadRight", "UpperArmLeft" }, s =>
+        f.Spots(t, "Cut", SpotLook.Cut, 52, new[] { "KneeLeft", "ForearmRight", "KneeRight", "ForearmLeft", "ForeheadRight", "ForeheadLeft" }, s =>
         {
             var knee = s.Spot.Name.StartsWith("CutKnee", StringComparison.Ordinal);
             t.popupOfSpot[s.Spot] = knee ? p.KneePlasters : p.Plasters;
@@ -343,7 +343,7 @@ public static class ToolCatalog
         t.thisItemTutorialImage = icon.Sprite;
         t.thisItemMakesCharacterSad = true;
         t.playFinishedItemUsingParticle = true;
-        f.Spots(t, "DeepCut", SpotLook.Wound, 55, "ForearmLeft", "ForearmRight", "UpperArmLeft", "UpperArmRight", "KneeRight", "KneeLeft");
+        f.Spots(t, "DeepCut", SpotLook.Wound, 55, "ForearmLeft", "ForearmRight", "KneeRight", "KneeLeft");
         return t;
     }
 
