@@ -187,28 +187,29 @@ internal static class TestExtensions
 
 public class InjuryPlacementTests
 {
-    /// <summary>
-    /// Every spot a patient's tools may draw keeps clear of every other one (no mud on a splinter,
-    /// no scratch in the fever glow), and every tool keeps room for the most spots it may draw.
-    /// The drawn spots and the candidates the level left out both count.
-    /// </summary>
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    public void NoTwoInjuriesOfAPatientOverlap(int patient)
+    public static TheoryData<int> Patients => new(Enumerable.Range(0, 9));
+
+    /// <summary>The Emergency level of a patient, built with a fixed seed.</summary>
+    private static Engine.Game PatientLevel(int patient)
     {
         var game = new Engine.Game(new GameOptions { Seed = 7 });
         GameSetup.Install(game);
         GlobalState.EnsureHolders(game);
         GlobalVariables.State(game).selectedCharacterIndex = patient;
         game.Scenes.LoadNow("Level");
+        return game;
+    }
+
+    /// <summary>
+    /// Every spot a patient's tools may draw keeps clear of every other one (no mud on a splinter,
+    /// no scratch in the fever glow), and every tool keeps room for the most spots it may draw.
+    /// The drawn spots and the candidates the level left out both count.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Patients))]
+    public void NoTwoInjuriesOfAPatientOverlap(int patient)
+    {
+        var game = PatientLevel(patient);
         var level = LevelDefinition.Find(game.Resources.Load("Levels_Emergency")!, (patient + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))!;
         var manager = game.FindPath("Canvas/LevelManager")!.GetComponent<LevelManager>()!;
         var spots = new List<(string name, List<(Vector2, float)> circles)>();
@@ -238,22 +239,10 @@ public class InjuryPlacementTests
     /// sleeve, where it would be painted on top of the clothes.
     /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
+    [MemberData(nameof(Patients))]
     public void WhatACureLeavesOnThePatientIsNotUnderTheClothes(int patient)
     {
-        var game = new Engine.Game(new GameOptions { Seed = 7 });
-        GameSetup.Install(game);
-        GlobalState.EnsureHolders(game);
-        GlobalVariables.State(game).selectedCharacterIndex = patient;
-        game.Scenes.LoadNow("Level");
+        var game = PatientLevel(patient);
         var manager = game.FindPath("Canvas/LevelManager")!.GetComponent<LevelManager>()!;
         var clothes = Descendants(manager.characterHolder!).Single(o => o.Name == "Clothes");
         var cloth = Descendants(clothes).Where(o => o.GetComponent<Image>() is not null).Select(WorldRect).ToList();
