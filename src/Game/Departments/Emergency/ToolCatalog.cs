@@ -203,12 +203,11 @@ public static class ToolCatalog
     private static GameObject HeartMonitor(LevelBuild b)
     {
         var holder = b.Treatment.Child("HeartMonitorHolder");
-        holder.Transform.AnchoredPosition = new Vector2(220, 300);
-        var monitor = Ui.Panel(holder, "Monitor", Vector2.Zero, new Vector2(220, 150), Palette.Ink);
-        Ui.Picture(monitor, "Line", "shape/rounded", new Vector2(0, -10), new Vector2(170, 8), Palette.Green).Type = ImageType.Sliced;
+        holder.Transform.AnchoredPosition = new Vector2(245, 300);
+        var monitor = Ui.Panel(holder, "Monitor", Vector2.Zero, new Vector2(200, 150), Palette.Ink);
+        Ui.Picture(monitor, "Line", "shape/rounded", new Vector2(0, -10), new Vector2(156, 8), Palette.Green).Type = ImageType.Sliced;
         var heart = Ui.Picture(monitor, "Heart", "shape/heart", new Vector2(0, 24), new Vector2(70, 64), Palette.Pink);
         heart.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.3f, 0.7f);
-        monitor.Transform.LocalScale = Vector3.Zero;
         monitor.AddComponent<Animator>().Controller = LevelClips.Additional(holder.Name);
         return holder;
     }
