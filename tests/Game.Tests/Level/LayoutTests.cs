@@ -272,7 +272,7 @@ public class InjuryPlacementTests
     }
 
     /// <summary>The object's rectangle in world units (axis-aligned around its corners).</summary>
-    private static (Vector2 min, Vector2 max) WorldRect(GameObject o)
+    internal static (Vector2 min, Vector2 max) WorldRect(GameObject o)
     {
         var (min, size) = o.Transform.LocalRect;
         var corners = new[] { min, min + new Vector2(size.X, 0), min + new Vector2(0, size.Y), min + size }.Select(o.Transform.TransformPoint).ToArray();

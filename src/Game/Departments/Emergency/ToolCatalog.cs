@@ -296,6 +296,7 @@ public static class ToolCatalog
     private static TapingItem PressureTool(ToolFactory f)
     {
         var t = f.PressureGauge<TapingItem, ItemDragScript, BloodPressureGenerator>(BloodPressure);
+        t.GameObject.AddComponent<ReadingBesideTheArm>().display = t.GameObject.Find("Graphics/InUse/Display")!.Transform;
         f.Spots(t, "Pressure", SpotLook.Cuff, 55, "UpperArmLeft", "UpperArmRight");
         return t;
     }
