@@ -165,7 +165,7 @@ public class DentistPopupTests
 
     [Theory]
     [MemberData(nameof(DecorationEntries))]
-    public void DecorationEntriesLoadTheirToolAndAThermometerEntryOnlyCloses(string popupName, string entryName, int index)
+    public void DecorationEntriesLoadTheirToolAndAnEntryOfAnotherKindLeavesItAsItIs(string popupName, string entryName, int index)
     {
         var s = AtTheBraces(toLastPhase: false);
         var h = s.H;
@@ -190,6 +190,50 @@ public class DentistPopupTests
         };
         Assert.Equal(expected, after);
         Assert.All(s.Level.phaseQuestsCompleted, c => Assert.Equal(0, c));
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>Patient 5 has a hot mouth: the thermometer is the last tool of the second phase.</summary>
+    private const int ThermometerPatient = 4;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void TheChosenThermometerMeasuresUnderTheTongueAndCountsItsTask(int entry)
+    {
+        var h = new LevelHarness(ThermometerPatient, department: Department.Dentist, beforeLoad: g => GrownUpSettings.SetSponsoredBreaksOn(g, false));
+        var level = DentistLevelTests.Open(h);
+        h.CureUpTo(1);
+        var tool = h.Tool<HoldItemOverItem_Dentist>(DentistTools.Thermometer);
+        var spot = tool.targetItems[0];
+        var glow = spot.Find("Injury")!.GetComponent<Image>()!;
+        var thermometer = spot.Find("AnimationHolder/Sticker")!.GetComponent<Image>()!;
+        var front = h.Game.FindAnywhere("MouthView")!.Find("TeethUpperRowHolder/TeethUpLeft1")!.Transform;
+        var tilt = front.LocalRotation;
+        var popup = h.Game.FindAnywhere(DentistLevel.ThermometersPopup)!;
+        var done = level.phaseQuestsCompleted[1];
+
+        h.DropOnItsSpot(tool);
+        h.Run(1.5f);
+        Assert.True(popup.ActiveInHierarchy);
+        var item = popup.GetComponentsInChildren<PopupItem_Dentist>()[entry];
+        Assert.Equal(PopupItem_Dentist.ThermometerEntry, item.Name);
+        h.Tap(item.GameObject);
+        h.Run(0.5f);
+
+        // The chosen thermometer, in its colour, measures under the tongue while the row waits.
+        Assert.False(popup.ActiveInHierarchy);
+        Assert.True(thermometer.Enabled);
+        Assert.True(item.popupItemSpriteColor == thermometer.Color, $"chosen in {item.popupItemSpriteColor}, the mouth shows {thermometer.Color}");
+        Assert.Equal(done, level.phaseQuestsCompleted[1]);
+        Assert.Equal(tilt, front.LocalRotation);
+
+        h.Run(7f);
+        Assert.True(tool.itemsDone[0]);
+        Assert.Equal(done + 1, level.phaseQuestsCompleted[1]);
+        Assert.False(glow.Enabled && glow.Color.A > 0.01f, "the hot glow cools away");
+        Assert.False(thermometer.GameObject.ActiveInHierarchy && thermometer.Enabled, "the thermometer comes out again");
+        Assert.True(tool.Drag!.Enabled);
         h.ThrowIfErrors();
     }
 

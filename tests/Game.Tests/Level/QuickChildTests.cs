@@ -52,6 +52,7 @@ public class QuickChildTests
         { GameMode.Dentist, "Dentist magic potion", DentistTools.Potion, 6, 2 },
         { GameMode.Dentist, "Dentist throat light", DentistTools.ThroatLight, 7, 0 },
         { GameMode.Dentist, "Dentist jaw x-ray", DentistTools.JawXRay, 7, 1 },
+        { GameMode.Dentist, "Dentist thermometer", DentistTools.Thermometer, 4, 1 },
     };
 
     [Theory]

@@ -4,7 +4,7 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game;
 
 /// <summary>What a spot in the mouth shows before it is treated.</summary>
-public enum ToothLook { Check, Plaque, Decay, Food, SoreGum, Tongue, Dull, Photo, Braces }
+public enum ToothLook { Check, Plaque, Decay, Food, SoreGum, Tongue, Dull, Photo, Braces, Fever }
 
 /// <summary>
 /// The pictures of the dental level drawn from shapes: the room (the chair, the lamp and the
@@ -29,6 +29,7 @@ public static class DentalArt
     public static readonly Color SoreRed = Color.Hex("#E8334F");
     public static readonly Color Water = Color.Hex("#6EC6FF");
     public static readonly Color FillingSilver = Color.Hex("#C9D6DF");
+    public static readonly Color FeverGlow = Color.Hex("#FF5A3C");
 
     /// <summary>The centre of the open mouth, in the treatment layer.</summary>
     public static readonly Vector2 MouthCentre = new(0, 110);
@@ -344,6 +345,12 @@ public static class DentalArt
                 Part("Germ1", "icons/microbe", -30, 0, 46, 46, Color.White);
                 Part("Germ2", "icons/microbe", 34, 6, 40, 40, Color.White);
                 return germs;
+            case ToothLook.Fever:
+                // A hot mouth: a warm glow under the tongue with two little waves of heat over it.
+                var glow = Main("shape/soft", FeverGlow.WithAlpha(0.75f), 150, 96);
+                Part("HeatLeft", "shape/rounded", -26, 40, 14, 40, FeverGlow.WithAlpha(0.8f));
+                Part("HeatRight", "shape/rounded", 26, 46, 14, 40, FeverGlow.WithAlpha(0.8f));
+                return glow;
             default:
                 return null;
         }
@@ -388,6 +395,14 @@ public static class DentalArt
                 return (upper, new AnimationClip(name + "Active", 0.5f)
                     .Scale("Sticker", (0, 0.6f), (0.3f, 1.08f), (0.5f, 1))
                     .Scale("Sticker2", (0, 0.6f), (0.3f, 1.08f), (0.5f, 1)));
+            case ToothLook.Fever:
+                // The chosen thermometer slides in under the tongue and wiggles while it measures.
+                // Its bulb rests on the glow and its stem stands clear of the lower teeth.
+                var thermometer = Ui.Picture(holder, "Sticker", "icons/thermometer", new Vector2(0, 24), new Vector2(120, 120));
+                thermometer.Enabled = false;
+                return (thermometer, new AnimationClip(name + "Active", 6f)
+                    .Move("Sticker", (0, 90, -36), (0.4f, 0, 24))
+                    .Rotate("Sticker", (0, 40), (0.4f, 30), (1.4f, 36), (2.4f, 28), (3.4f, 36), (4.4f, 28), (6f, 32)));
             default:
                 var sticker = Ui.Picture(holder, "Sticker", "shape/circle", Vector2.Zero, new Vector2(radius * 1.9f, radius * 1.9f));
                 sticker.Enabled = false;

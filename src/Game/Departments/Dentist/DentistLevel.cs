@@ -24,6 +24,7 @@ public sealed class DentistLevel : LevelContent
     private static readonly Vector2 ButtonsLift = new(0, 70);
     private GameObject? _fillingPanel;
     private GameObject? _bracesPopup;
+    private GameObject? _thermometersPopup;
     private EntryVideoOffer? _videoDialog;
     private MouthBacteriaItemGameManager? _bacteria;
     private BonePuzzleManager? _bones;
@@ -55,6 +56,10 @@ public sealed class DentistLevel : LevelContent
             var item = braces[i].GameObject.GetComponent<PopupItem_Dentist>()!;
             item.popupItemSprite = item.popupItemSprite2 = b.Game.Sprites.Get("icons/braces-row-" + DentistTools.BracesKinds[i]);
         }
+        // The thermometers to choose from, all but the first behind the rewarded video.
+        _thermometersPopup = ChoicePopup(b, ThermometersPopup, "thermometer", PopupItem_Dentist.ThermometerEntry,
+            ThermometerColours.Select(c => ("thermometer", c)).ToArray(), lockedFrom: 1, out _);
+        dentist.thermometersPopup = _thermometersPopup;
         _videoDialog = PopupKit.VideoDialog(b);
         _panels = new DentistPanels(
             MiniGamePanel.PopupOf(MagicPotionPanel.Build(b.Canvas, MagicPotionForm.Dentist).GameObject),
@@ -70,9 +75,10 @@ public sealed class DentistLevel : LevelContent
         mouth.Transform.SetAsFirstSibling();
         DentalArt.WaterPlace(b.Spots);
         Tray(b);
-        if (_fillingPanel is null || _bacteria is null || _bones is null || _toothPopups is null || _bracesPopup is null || _panels is null) throw new InvalidOperationException("the popups are built before the tools");
-        _tools = DentistTools.Build(b, factory, _fillingPanel, MiniGamePanel.PopupOf(_bacteria.GameObject), MiniGamePanel.PopupOf(_bones.GameObject), _toothPopups, _bracesPopup, _panels);
+        if (_fillingPanel is null || _bacteria is null || _bones is null || _toothPopups is null || _bracesPopup is null || _panels is null || _thermometersPopup is null) throw new InvalidOperationException("the popups are built before the tools");
+        _tools = DentistTools.Build(b, factory, _fillingPanel, MiniGamePanel.PopupOf(_bacteria.GameObject), MiniGamePanel.PopupOf(_bones.GameObject), _toothPopups, _bracesPopup, _panels, _thermometersPopup);
         PopupKit.SetTool(_bracesPopup, _tools[DentistTools.Braces], needsWait: false, wait: 0, sound: "SmallParticle");
+        PopupKit.SetTool(_thermometersPopup, _tools[DentistTools.Thermometer], needsWait: true, wait: 1.5f, sound: "GlassSound");
         _bacteria.parentItem = _tools[DentistTools.Germs].GetComponent<HoldItemOverItem>();
         _bacteria.subitem!.GetComponent<HoldItemOverItem>()!.parentItem = _tools[DentistTools.Germs];
         _bones.rendgenItem = _tools[DentistTools.ToothXRay].GetComponent<HoldItemOverItem>();
@@ -167,6 +173,11 @@ public sealed class DentistLevel : LevelContent
     {
         ("White", Palette.White), ("Pink", Color.Hex("#FF9EC7")), ("Blue", Color.Hex("#8FD3FF")), ("Gold", Color.Hex("#FFD23F")),
     };
+
+    public const string ThermometersPopup = "ThermometersPopup";
+
+    /// <summary>The thermometers of the thermometers popup: white, pink and green.</summary>
+    public static readonly Color[] ThermometerColours = { Palette.White, Palette.Pink, Palette.Green };
 
     public static readonly string[] StickerPictures = { "star", "heart", "sparkles", "rainbow" };
 

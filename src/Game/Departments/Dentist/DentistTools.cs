@@ -11,20 +11,21 @@ namespace LittleHealers.Game;
 /// with gel, rinse the germs off the tongue, and take the photo of the bright smile (the camera
 /// entry of the last phase); and the mini-games and instruments: mix the magic potion that
 /// soothes a sore tongue, stitch a cut lip, take the blood pressure at the arm, find and pull out
-/// what is stuck at the back of the mouth by the light, and find the cracked teeth on the x-ray of
-/// the jaw.
+/// what is stuck at the back of the mouth by the light, find the cracked teeth on the x-ray of
+/// the jaw, and take the temperature of a child with a hot, sore mouth with the thermometer of
+/// the child's choice.
 /// </summary>
 public static class DentistTools
 {
     public const int Mirror = 0, Brush = 1, Drill = 2, Clamp = 3, Filling = 4, Floss = 5, Gel = 6, Mouthwash = 7, Camera = 8, Whitening = 9, Germs = 10, ToothXRay = 11, NewTeeth = 12, Braces = 13,
-        Potion = 14, Needle = 15, BloodPressure = 16, ThroatLight = 17, JawXRay = 18;
+        Potion = 14, Needle = 15, BloodPressure = 16, ThroatLight = 17, JawXRay = 18, Thermometer = 19;
 
-    public const int Count = 19;
+    public const int Count = 20;
 
     /// <summary>The kinds of braces, in the order of the braces popup: silver, pink, blue, rainbow.</summary>
     public static readonly string[] BracesKinds = { "silver", "pink", "blue", "rainbow" };
 
-    public static List<GameObject> Build(LevelBuild b, ToolFactory f, GameObject fillingPanel, GameObject bacteriaPanel, GameObject bonePanel, ToothSelectPopups toothPopups, GameObject bracesPopup, DentistPanels panels)
+    public static List<GameObject> Build(LevelBuild b, ToolFactory f, GameObject fillingPanel, GameObject bacteriaPanel, GameObject bonePanel, ToothSelectPopups toothPopups, GameObject bracesPopup, DentistPanels panels, GameObject thermometersPopup)
     {
         var tools = new GameObject[Count];
         tools[Mirror] = MirrorTool(b, f).GameObject;
@@ -51,6 +52,7 @@ public static class DentistTools
         tools[BloodPressure] = PressureTool(b, f).GameObject;
         tools[ThroatLight] = ThroatTool(b, f, panels.Throat).GameObject;
         tools[JawXRay] = PanelTool(b, f, JawXRay, "dental-xray", panels.XRay, "HiddenCrack", DentalArt.Tooth(false, 2)).GameObject;
+        tools[Thermometer] = ThermometerTool(b, f, thermometersPopup).GameObject;
         return tools.ToList();
     }
 
@@ -286,6 +288,30 @@ public static class DentistTools
         band.Transform.AnchoredPosition = new Vector2(0, 58);
         Ui.Picture(band, "Pill", "shape/rounded", Vector2.Zero, new Vector2(120, 32), Palette.White).Type = ImageType.Sliced;
         drag.selectorImage = Ui.Picture(band, "Chosen", "icons/braces-row-" + BracesKinds[0], Vector2.Zero, new Vector2(108, 18), Color.White);
+        return t;
+    }
+
+    /// <summary>Under the tongue, on the right (the sore spot the potion soothes is on the left).</summary>
+    public static readonly Vector2 UnderTheTongue = DentalArt.MouthCentre + new Vector2(110, -40);
+
+    /// <summary>
+    /// The thermometer: dropped under the tongue it opens the thermometers popup; the chosen one
+    /// slides in and measures a while by the clock, the hot glow of the mouth cools away and the
+    /// thermometer comes out again.
+    /// </summary>
+    private static HoldItemOverItem_Dentist ThermometerTool(LevelBuild b, ToolFactory f, GameObject popup)
+    {
+        var t = Tool(f, Thermometer, "thermometer");
+        t.justDragToAppropriatePlace = true;
+        t.opensPopup = true;
+        t.itemPopup = popup;
+        t.needSpriteSetAndAnimationPlay = true;
+        t.needsToShowClockAnimation = true;
+        t.fadeout = true;
+        t.hideTargetGraphics = true;
+        t.playFinishedItemUsingParticle = true;
+        ToolFactory.Count(t, 1, 1);
+        Spots(b, f, t, "Fever", ToothLook.Fever, 50, ("", UnderTheTongue));
         return t;
     }
 

@@ -372,10 +372,11 @@ public class StickerTool_Dentist : Behaviour, IDentistDraggable
 
 /// <summary>
 /// A Dentist choice entry, by its object's name: a "Color" tints the colour tool and what it
-/// paints, a "Sticker" loads the sticker tool, a "Thermomether" only closes, and any other entry
-/// (the "Braces") gives its pictures to the tool that opened the popup, which puts them on the
-/// spot and counts its task, or, on a selector tool, also keeps the choice on the tool. A locked
-/// entry asks for the rewarded video through the level's "WatchVideoDialog".
+/// paints, a "Sticker" loads the sticker tool, and any other entry (the "Braces", the
+/// "Thermomether") gives its pictures to the tool that opened the popup, which puts them on the
+/// spot and counts its task (a thermometer after its measuring time), or, on a selector tool,
+/// also keeps the choice on the tool. A locked entry asks for the rewarded video through the
+/// level's "WatchVideoDialog".
 /// </summary>
 public class PopupItem_Dentist : PopupItem
 {
@@ -384,6 +385,7 @@ public class PopupItem_Dentist : PopupItem
     public Color popupItemColor = Color.White;
 
     public const string BracesEntry = "Braces";
+    public const string ThermometerEntry = "Thermomether";
 
     /// <summary>
     /// The rows whose front teeth braces straighten: the left one of each row faces ahead, the right
@@ -426,8 +428,6 @@ public class PopupItem_Dentist : PopupItem
             case "Sticker":
                 if (itemForThisPopup?.GetComponent<StickerTool_Dentist>()?.stickerImageHolder is { } sticker) sticker.Sprite = popupItemSprite;
                 break;
-            case "Thermomether":
-                break;
             default:
                 GiveToTool();
                 break;
@@ -446,7 +446,7 @@ public class PopupItem_Dentist : PopupItem
         {
             SetPictures(tool);
             // Only braces that go on the teeth straighten them; a choice on the selector before the drop waits.
-            if (tool.activeTarget is not null) StraightenFrontTeeth();
+            if (Name == BracesEntry && tool.activeTarget is not null) StraightenFrontTeeth();
             tool.SetSpriteForImageHolderAndPlayAnimation();
         }
         if (selector is null && needsWaitTime) tool.WaitForItemToFinishWorking(timeWait);
