@@ -235,7 +235,11 @@ public abstract class ToolItem : Behaviour
             {
                 var o = parent.GetChild(i).GameObject;
                 if (!enabled && o != GameObject && o.GetComponent<ToolItem>() is { } other && other.Drag is { isHoldingItem: true, returnToStartPosition: true })
+                {
                     other.LetGoBeforeTheLock();
+                    // The hint panel shows the tool at work again, not the one that was grabbed.
+                    if (HasHintPanel && tutorialImageHolder is not null && thisItemTutorialImage is not null) tutorialImageHolder.Sprite = thisItemTutorialImage;
+                }
                 SetDrag(o, enabled);
             }
         if (Level is { } level)

@@ -159,6 +159,7 @@ public class QuickChildTests
         h.Run(1f);
         Assert.True(stethoscope.AlreadyWaiting, "the stethoscope is listening");
         Assert.False(sponge.Drag!.isHoldingItem, "the lock let go of the sponge");
+        Assert.Same(stethoscope.thisItemTutorialImage, stethoscope.tutorialImageHolder!.Sprite);
         h.Release();
         h.Run(4f);
         Assert.True(stethoscope.CheckIfAllItemsAreFinished());
