@@ -152,6 +152,39 @@ public class QuickChildTests
         Assert.True(hammer.Drag!.Enabled);
     }
 
+    /// <summary>
+    /// The stethoscope is dropped on the chest and, before the row locks 0.4 s later, the other hand
+    /// grabs the sponge: the lock lets go of the sponge, which goes home instead of hanging in the
+    /// air and, once the row unlocks, following the pointer without being pressed.
+    /// </summary>
+    [Fact]
+    public void AToolGrabbedJustBeforeTheRowLocksGoesHomeAndDoesNotFollowThePointerLater()
+    {
+        var h = new LevelHarness(patient: 1);
+        h.Run(2f);
+        var stethoscope = h.Tool<HoldItemOverItem>(ToolCatalog.Stethoscope);
+        var sponge = h.Tool<HoldItemOverItem>(ToolCatalog.Sponge);
+        h.DropOnItsSpot(stethoscope);
+        h.PressAt(sponge.GameObject);
+        h.MoveTo(h.Screen(h.Level.characterHolder!), frames: 10);
+        h.Run(1f);
+        Assert.True(stethoscope.AlreadyWaiting, "the stethoscope is listening");
+        Assert.False(sponge.Drag!.isHoldingItem, "the lock let go of the sponge");
+        Assert.Same(stethoscope.thisItemTutorialImage, stethoscope.tutorialImageHolder!.Sprite);
+        h.Release();
+        h.Run(4f);
+        Assert.True(stethoscope.CheckIfAllItemsAreFinished());
+        Assert.True(sponge.Drag.Enabled);
+        var home = sponge.Drag.startPosition.Xy();
+        Assert.True(System.Numerics.Vector2.Distance(sponge.Transform.LocalPosition.Xy(), home) < 5, $"the sponge is home (at {sponge.Transform.LocalPosition})");
+        h.MoveTo(new System.Numerics.Vector2(600, 300));
+        h.Run(0.5f);
+        Assert.True(System.Numerics.Vector2.Distance(sponge.Transform.LocalPosition.Xy(), home) < 5, "the sponge stays home when the pointer moves unpressed");
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
+    }
+
     [Fact]
     public void TheSyrupAnswersItsFirstTapAtOnce()
     {

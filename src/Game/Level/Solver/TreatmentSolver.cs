@@ -161,8 +161,17 @@ public sealed class TreatmentSolver : ISolver
                 // The spot under way is played to its end; the tool's other spots are treated after.
                 else if (other is HoldItemOverItem h && (Busy(h) || ActionPopupUnderWay(h)))
                     yield return FollowUp(h, -1);
+                else if (other is TapingItem t && TapingUnderWay(t) is var spot and >= 0)
+                {
+                    yield return Until(() => t.readyForTapping, StepTimeout, $"{t.Name} to settle on {t.targetItems[spot].Name}");
+                    yield return TapsOn(t, spot);
+                }
             }
         }
+
+        /// <summary>The spot a taping tool was left on to be tapped (or is flying to), or -1.</summary>
+        private static int TapingUnderWay(TapingItem t) =>
+            t.Drag is { returnToStartPosition: false } && t.activeTarget is { } s && t.SpotIndex(s) is var i and >= 0 && !t.itemsDone[i] ? i : -1;
 
         private bool ActionPopupUnderWay(HoldItemOverItem h) =>
             ModeBridge.PopupShownOrPending(game, h.itemPopup) || ModeBridge.PopupShownOrPending(game, h.itemPanel) || h.CheckIfAppropriatePanelIsOpened();
@@ -258,14 +267,19 @@ public sealed class TreatmentSolver : ISolver
                 yield return Until(() => tool.readyForTapping, StepTimeout, $"{tool.Name} to settle on {spot.Name}");
                 input.Held = false;
                 yield return Frames(3);
-                var index = i;
-                var start = game.Time.UnscaledTime;
-                while (!tool.itemsDone[index])
-                {
-                    if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} would not take taps");
-                    if (tool.canTap) yield return Tap(tool.GameObject);
-                    else yield return null;
-                }
+                yield return TapsOn(tool, i);
+            }
+        }
+
+        /// <summary>Taps a taping tool that sits on spot <paramref name="index"/> until that spot is taped.</summary>
+        private IEnumerator TapsOn(TapingItem tool, int index)
+        {
+            var start = game.Time.UnscaledTime;
+            while (!tool.itemsDone[index])
+            {
+                if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} would not take taps");
+                if (tool.canTap) yield return Tap(tool.GameObject);
+                else yield return null;
             }
         }
 
