@@ -132,6 +132,23 @@ public class ContactTests
         Assert.Equal(new[] { "stay Spot" }, events.Events);
     }
 
+    [Fact]
+    public void ABehaviourAddedAsItsColliderIsSwitchedOffHearsTheExit()
+    {
+        var game = new Game();
+        var canvas = TestScene.Canvas(game);
+        canvas.Child("Tool").AddComponent<BoxCollider2D>().Size = new Vector2(100, 100);
+        var spot = canvas.Child("Spot");
+        var circle = spot.AddComponent<CircleCollider2D>();
+        circle.Radius = 40;
+        game.Step(0.02f);
+
+        var events = spot.AddComponent<Listener>();
+        circle.Enabled = false;
+        game.Step(0.02f);
+        Assert.Equal(new[] { "exit Tool" }, events.Events);
+    }
+
     public static TheoryData<string, float, float, float, float, bool> ShapeCases => new()
     {
         // what, other x, other y, other rotation, other size/radius, touching
@@ -210,6 +227,117 @@ public class ContactTests
                 }
             Assert.Equal(expected, game.Physics.ContactCount);
             return expected;
+        }
+    }
+
+    // Every contact report of a field, in the order they came: (receiver, other, phase).
+    private sealed class FieldListener : Behaviour
+    {
+        public List<(int Self, int Other, char Phase)> Log = null!;
+        public Dictionary<Collider2D, int> Index = null!;
+        private int Self => Index[GetComponent<Collider2D>()!];
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Log.Add((Self, Index[other], 'b'));
+        protected internal override void OnTriggerStay2D(Collider2D other) => Log.Add((Self, Index[other], 's'));
+        protected internal override void OnTriggerExit2D(Collider2D other) => Log.Add((Self, Index[other], 'e'));
+    }
+
+    public static TheoryData<string, int, int, float, int, int> Fields => new()
+    {
+        // what, colliders, clusters, spread of the clusters, colliders stacked on one point,
+        // colliders brought onto that point each step
+        { "few colliders: every pair tested", 40, 1, 0, 0, 0 },
+        { "a dense grid, with a crowd that overfills its cells", 400, 1, 0, 80, 0 },
+        { "a dense grid whose cells fill up as colliders gather", 400, 1, 0, 0, 4 },
+        { "a hashed grid over a sparse field", 300, 30, 3000, 0, 0 },
+    };
+
+    /// <summary>
+    /// Many steps of colliders that move a little, jump far away and back, grow, hide, switch off,
+    /// are destroyed and added: each step the reports are exactly those that testing every pair
+    /// gives, in the order of the pairs (by the first collider, then the second, in the order they
+    /// were added; both sides of a pair one after the other), begins and stays before exits.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Fields))]
+    public void EveryStepReportsExactlyThePairsThatEveryPairTestFindsInTheOrderOfThePairs(string what, int count, int clusters, float spread, int crowd, int gathering)
+    {
+        var game = new Game();
+        var random = new Random(count);
+        var log = new List<(int Self, int Other, char Phase)>();
+        var index = new Dictionary<Collider2D, int>();
+        var all = new List<Collider2D>();
+        var centres = Enumerable.Range(0, clusters).Select(_ => new Vector2(random.NextSingle(), random.NextSingle()) * spread).ToArray();
+        for (var i = 0; i < count + crowd; i++)
+        {
+            var at = i < count ? centres[i % clusters] + new Vector2(random.NextSingle(), random.NextSingle()) * MathF.Sqrt(count / clusters) : new Vector2(3, 3);
+            Add(at, i == 7 ? 30 : 0.6f + random.NextSingle());
+        }
+
+        var before = new HashSet<(int, int)>();
+        Collider2D? jumper = null;
+        for (var step = 0; step < 40; step++)
+        {
+            var live = all.Where(c => !c.IsDestroyed).ToList();
+            foreach (var c in live)
+                if (random.NextSingle() < 0.1f) c.Transform.LocalPosition += new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, 0) * 0.8f;
+            for (var k = 0; k < gathering; k++)
+                live[random.Next(live.Count)].Transform.LocalPosition = new Vector3(3 + random.NextSingle() * 0.1f, 3, 0);
+            // Out of the field and back (a dense grid is built again around it, then it returns).
+            if (step % 10 == 2) jumper = live[step];
+            if (step % 10 is 2 or 3 && !jumper!.IsDestroyed) jumper.Transform.LocalPosition += new Vector3(step % 10 == 2 ? 500 : -500, 0, 0);
+            if (step % 5 == 4)
+            {
+                live[random.Next(live.Count)].GameObject.SetActive(false);
+                foreach (var c in live.Where(c => !c.GameObject.ActiveSelf && random.Next(2) == 0)) c.GameObject.SetActive(true);
+                live[random.Next(live.Count)].Enabled ^= true;
+                if (live[random.Next(live.Count)] is CircleCollider2D circle) circle.Radius *= 2;
+                for (var k = 0; k < 2; k++) game.DestroyNow(live[random.Next(live.Count)].GameObject);
+                var near = live[random.Next(live.Count)].Transform.Position;
+                Add(new Vector2(near.X, near.Y), 1);
+            }
+
+            log.Clear();
+            game.Physics.Step();
+
+            var now = new HashSet<(int, int)>();
+            for (var i = 0; i < all.Count; i++)
+                for (var j = i + 1; j < all.Count; j++)
+                    if (all[i].IsActiveAndEnabled && all[j].IsActiveAndEnabled && !all[i].IsDestroyed && !all[j].IsDestroyed
+                        && WorldShape.Overlap(all[i].WorldShape(), all[j].WorldShape()))
+                        now.Add((i, j));
+            var expected = new List<(int, int, char)>();
+            foreach (var (i, j) in now.Order())
+            {
+                var phase = before.Contains((i, j)) ? 's' : 'b';
+                expected.Add((i, j, phase));
+                expected.Add((j, i, phase));
+            }
+            foreach (var (i, j) in before.Except(now).Order())
+            {
+                if (Hears(i)) expected.Add((i, j, 'e'));
+                if (Hears(j)) expected.Add((j, i, 'e'));
+            }
+            Assert.Equal(expected, log);
+            Assert.Equal(now.Count, game.Physics.ContactCount);
+            before = now;
+        }
+        Assert.True(before.Count > count / 2, what);
+
+        bool Hears(int i) => !all[i].GameObject.IsDestroyed && all[i].GameObject.ActiveInHierarchy;
+
+        void Add(Vector2 at, float size)
+        {
+            var o = game.CreateObject("C" + all.Count);
+            o.Transform.LocalPosition = new Vector3(at, 0);
+            o.Transform.LocalRotation = random.NextSingle() * 360;
+            Collider2D c = all.Count % 2 == 0 ? o.AddComponent<CircleCollider2D>() : o.AddComponent<BoxCollider2D>();
+            if (c is CircleCollider2D circle) circle.Radius = size / 2;
+            else ((BoxCollider2D)c).Size = new Vector2(size, size * 0.7f);
+            var listener = o.AddComponent<FieldListener>();
+            listener.Log = log;
+            listener.Index = index;
+            index[c] = all.Count;
+            all.Add(c);
         }
     }
 

@@ -9,27 +9,29 @@ namespace LittleHealers.Engine;
 /// search reads: its bounds and ids, its shape, whether it takes part and whether its object
 /// listens. They are kept between steps and read again from the collider only when it reports a
 /// change (its transform or an ancestor's moved, its size or switch changed, its object was shown,
-/// hidden or got its first behaviour), so a collider that stands still costs no read of its
-/// objects; and a pair of colliders that both stood still touches exactly when it touched the
-/// step before, without a shape test.
+/// hidden or got its first behaviour), so a collider that stands still costs no read of its objects.
 /// </para>
 /// <para>
-/// Broad phase (above 64 colliders; below, every pair is tested): every collider's bounds go into a uniform grid whose cell is about one collider
-/// across (a dense grid over the occupied area, or a hashed one when that area is sparse), so
-/// the cost grows with the number of colliders rather than its square; colliders much larger
-/// than a cell (a whole-body area) are tested against everything.
+/// Only what changed is searched: a pair of two colliders that both stood still touches now
+/// exactly when it touched the step before, so it is carried over from the step before's list
+/// without being looked for. Each changed collider is tested against the others near it: below
+/// 65 colliders against every one, above in a uniform grid kept between steps (a cell is about
+/// one collider across; a dense grid over the occupied area, or a hashed one when that area is
+/// sparse), which a changed collider leaves and enters only when its cells change. Colliders much
+/// larger than a cell (a whole-body area) are tested against everything. The grid is built again
+/// when colliders were destroyed, when one leaves the dense area or becomes or stops being large,
+/// and when the colliders' usual size has drifted from the cell's.
 /// </para>
 /// <para>
-/// Bookkeeping: each step's contacts are kept as flat partner lists per collider slot, owned by
-/// the collider with the lower id; comparing them with the step before tells begin, stay and
-/// exit apart without hashing, reading memory in order. Contacts and partner lists hold slots
-/// and ids, not object references: at ten thousand colliders the step is bound by memory, and
-/// plain integers are half the size and need no garbage-collector bookkeeping when stored.
+/// A step's contacts are one sorted list of packed slot pairs (the lower slot in the high half),
+/// so telling begin, stay and exit apart is one merge of the step before's list with the pairs of
+/// the changed colliders, reading memory in order, without hashing.
 /// </para>
 /// Contacts are found first and delivered afterwards: begin and stay (once per step) in the order
-/// found, then exits; each reaches the enabled behaviours of both objects. A pair that stops
-/// existing because an object was hidden, disabled or destroyed gets exactly one exit. Buffers
-/// are reused, so a step allocates nothing once they have grown.
+/// of their pairs, by the first collider's slot and then the second's (the order colliders were
+/// added), then exits in the same order. Each reaches the enabled behaviours of both objects. A
+/// pair that stops existing because an object was hidden, disabled or destroyed gets exactly one
+/// exit. Buffers are reused, so a step allocates nothing once they have grown.
 /// </summary>
 public sealed class Physics2D
 {
@@ -37,26 +39,25 @@ public sealed class Physics2D
     private const int BruteForceLimit = 64;
     /// <summary>A collider covering more grid cells than this is tested against every other one.</summary>
     private const int MaxCellsPerCollider = 64;
-    /// <summary>Partner lists longer than this are sorted and searched by halves.</summary>
-    private const int LinearSearchLimit = 16;
 
     private readonly Game _game;
 
     /// <summary>
     /// What testing a pair reads first of each collider, and all that most tests read: its
-    /// bounds and ids. Kept apart from the rest (24 bytes a collider), so that at ten thousand
+    /// bounds and object. Kept apart from the rest (20 bytes a collider), so that at ten thousand
     /// colliders the records of the colliders being paired stay in the processor's nearer cache.
     /// </summary>
     private struct SlotBounds
     {
         public float MinX, MinY, MaxX, MaxY;
-        public int Id, ObjectId;
+        public int ObjectId;
     }
 
     /// <summary>The grid cells a collider's bounds cover, from the lowest to the highest.</summary>
     private struct SlotCells
     {
         public int MinX, MinY, MaxX, MaxY;
+        public readonly long Count => (long)(MaxX - MinX + 1) * (MaxY - MinY + 1);
     }
 
     // Every collider of the game by slot, in the registry's order (the slots of destroyed ones
@@ -65,7 +66,7 @@ public sealed class Physics2D
     // so that a step reads no object of a collider that stood still.
     private Collider2D?[] _colliders = new Collider2D?[64];
     private SlotBounds[] _bounds = new SlotBounds[64];
-    // Read only of pairs whose bounds overlap, and of contacts.
+    // Read only of pairs whose bounds overlap.
     private WorldShape[] _shapes = new WorldShape[64];
     private bool[] _live = new bool[64], _listens = new bool[64], _changed = new bool[64];
     // The slots read again this step (a slot is listed once: it was listed among the changed ones once).
@@ -75,42 +76,51 @@ public sealed class Physics2D
     private int _count, _liveCount;
     private bool _holes;
     private readonly List<Collider2D> _dirty = new();
-
-    // The search's own, by slot.
-    private SlotCells[] _cells = new SlotCells[64];
-    private bool[] _isLarge = new bool[64];
-    private int[] _large = new int[64];
+    // The live colliders' largest extents, summed: the grid's cell follows their mean.
+    private double _extentSum;
 
     // The step before had _prevCount slots, the same as this step's unless slots were closed
-    // since; then its colliders by its slots, where each of them is now (-1: gone) and where
-    // each slot of now was then (-1: new) are kept here.
+    // since; then its colliders by its slots and where each of them is now (-1: gone) are kept here.
     private int _prevCount;
     private bool _renumbered;
     private Collider2D?[] _prevColliders = new Collider2D?[64];
-    private int[] _slotNow = new int[64], _slotBefore = new int[64];
+    private int[] _slotNow = new int[64];
 
-    // Partner lists: slot s owns _start[s] .. _start[s + 1] of the partners' id and slot arrays.
-    private int[] _curStart = new int[65], _prevStart = new int[65];
-    private int[] _curPartnerId = new int[64], _prevPartnerId = new int[64];
-    private int[] _curPartnerSlot = new int[64], _prevPartnerSlot = new int[64];
-    private int[] _fill = new int[64];
+    // Contacts, each a pair of slots packed as (lower << 32) | higher, sorted: the step before's
+    // and this one's (swapped after each step); and this step's pairs with a side that listens,
+    // with whether each began now (most pairs in a large field have no listener: delivering
+    // reads only these).
+    private long[] _prevPairs = new long[64], _curPairs = new long[64];
+    private int _prevPairCount, _curPairCount;
+    private long[] _heard = new long[64];
+    private bool[] _heardBegan = new bool[64];
+    private int _heardCount;
+    // The pairs of this step with a changed side, as found and then sorted (counted by lower slot).
+    private long[] _foundPairs = new long[64], _sortedFound = new long[64];
+    private int _foundCount;
+    private int[] _foundStart = new int[65];
 
-    // Grid.
-    private int[] _bucketStart = new int[129];
+    // The grid, kept between steps: bucket b is _grid[b << _shift ..], its count and then the
+    // slots of the colliders in it (in a hashed grid, the cell of each is beside, in _gridCellX
+    // and _gridCellY), so a bucket is read in one piece.
+    private const int MaxBucketShift = 6;
+    private bool _gridBuilt;
+    private bool _dense;
+    private float _inv;
+    private int _gx0, _gy0, _gx1, _gy1, _columns, _mask, _buckets;
+    private int _shift, _minShift = 3;
+    private int[] _grid = new int[1024], _gridCellX = new int[1024], _gridCellY = new int[1024];
     private int[] _bucketFill = new int[128];
-    private int[] _entryIndex = new int[256];
-    private int[] _entryCellX = new int[256], _entryCellY = new int[256];
+    private int[] _candidates = new int[(MaxCellsPerCollider << MaxBucketShift) + 1];
+    private int[] _candidateX = new int[(MaxCellsPerCollider << MaxBucketShift) + 1], _candidateY = new int[(MaxCellsPerCollider << MaxBucketShift) + 1];
+    private SlotCells[] _cells = new SlotCells[64];
+    private bool[] _inGrid = new bool[64], _isLarge = new bool[64];
+    private int[] _large = new int[64];
+    private int _largeCount;
 
-    private readonly List<Contact> _found = new();
-    private readonly List<(Collider2D A, Collider2D B)> _exits = new();
+    // This step's exits, and which of their sides listen (a side without behaviours is not read).
+    private readonly List<(Collider2D A, Collider2D B, bool ToA, bool ToB)> _exits = new();
     private readonly List<Behaviour> _behaviourBuffer = new();
-
-    /// <summary>A pair of this step, by slot; the owner (A) has the lower collider id.</summary>
-    private struct Contact
-    {
-        public int SlotA, SlotB, IdB;
-        public bool Stay, ListensA, ListensB;
-    }
 
     internal Physics2D(Game game) => _game = game;
 
@@ -121,48 +131,65 @@ public sealed class Physics2D
     /// <summary>Whether the two colliders were touching at the last step.</summary>
     public bool AreTouching(Collider2D a, Collider2D b)
     {
-        if (a.ColliderId > b.ColliderId) (a, b) = (b, a);
-        var slot = a.Record;
-        return Steps > 0 && slot >= 0 && slot < _prevCount && Contains(_prevStart, _prevPartnerId, slot, b.ColliderId);
+        int sa = a.Record, sb = b.Record;
+        if (Steps == 0 || sa < 0 || sb < 0 || sa == sb) return false;
+        return Array.BinarySearch(_prevPairs, 0, _prevPairCount, Pack(Math.Min(sa, sb), Math.Max(sa, sb))) >= 0;
     }
+
+    private static long Pack(int low, int high) => ((long)low << 32) | (uint)high;
+    private static int Low(long pair) => (int)(pair >> 32);
+    private static int High(long pair) => (int)pair;
 
     public void Step()
     {
         Steps++;
         if (_holes) CloseHoles();
         RefreshChanged();
-        _found.Clear();
-        if (_liveCount <= BruteForceLimit) FindAllPairs();
-        else FindPairsInGrid();
-        BuildPartnerLists();
-        FindExits();
+        _foundCount = 0;
+        if (_liveCount <= BruteForceLimit)
+        {
+            _gridBuilt = false;
+            FindPairsOfChangedAmongAll();
+        }
+        else
+        {
+            if (!_gridBuilt || !UpdateGrid()) BuildGrid();
+            FindPairsOfChangedInGrid();
+        }
+        SortFound();
+        MergeWithStepBefore();
         for (var i = 0; i < _movedCount; i++) _moved[_movedSlots[i]] = false;
         _movedCount = 0;
 
         // This step becomes the one before; callbacks that ask see it.
-        (_prevStart, _curStart) = (_curStart, _prevStart);
-        (_prevPartnerId, _curPartnerId) = (_curPartnerId, _prevPartnerId);
-        (_prevPartnerSlot, _curPartnerSlot) = (_curPartnerSlot, _prevPartnerSlot);
+        (_prevPairs, _curPairs) = (_curPairs, _prevPairs);
+        _prevPairCount = _curPairCount;
         if (_renumbered)
         {
             Array.Clear(_prevColliders, 0, _prevCount);
             _renumbered = false;
         }
         _prevCount = _count;
-        ContactCount = _found.Count;
+        ContactCount = _prevPairCount;
 
-        for (var i = 0; i < _found.Count; i++)
+        // Only a side whose object has behaviours is called: the other's object is not even read.
+        // (A callback may add colliders: the slot arrays are read afresh each time.)
+        var heard = _heard;
+        var began = _heardBegan;
+        for (var i = 0; i < _heardCount; i++)
         {
-            // Only a side whose object has behaviours is called: the other's object is not even read.
-            // (A callback may add colliders: the slots array is read afresh each time.)
-            var c = _found[i];
-            var phase = c.Stay ? Phase.Stay : Phase.Begin;
-            if (c.ListensA) Send(_colliders[c.SlotA]!, _colliders[c.SlotB]!, phase);
-            if (c.ListensB) Send(_colliders[c.SlotB]!, _colliders[c.SlotA]!, phase);
+            int a = Low(heard[i]), b = High(heard[i]);
+            var phase = began[i] ? Phase.Begin : Phase.Stay;
+            if (_listens[a]) Send(_colliders[a]!, _colliders[b]!, phase);
+            if (_listens[b]) Send(_colliders[b]!, _colliders[a]!, phase);
         }
-        for (var i = 0; i < _exits.Count; i++) Deliver(_exits[i].A, _exits[i].B, Phase.Exit);
+        for (var i = 0; i < _exits.Count; i++)
+        {
+            var (a, b, toA, toB) = _exits[i];
+            if (toA) Send(a, b, Phase.Exit);
+            if (toB) Send(b, a, Phase.Exit);
+        }
         _exits.Clear();
-        _found.Clear();
     }
 
     /// <summary>A new collider (in the order of the registry of components); what it covers is read at the next step.</summary>
@@ -174,6 +201,8 @@ public sealed class Physics2D
         _colliders[r] = c;
         _live[r] = false;
         _changed[r] = false;
+        _inGrid[r] = false;
+        _isLarge[r] = false;
         c.Record = r;
         c.Transform.AddCollidersBelow(1);
         ColliderChanged(c);
@@ -184,7 +213,7 @@ public sealed class Physics2D
     {
         var r = c.Record;
         if (r < 0) return;
-        if (_live[r]) _liveCount--;
+        if (_live[r]) { _liveCount--; _extentSum -= Extent(r); }
         _live[r] = false;
         c.Record = -1;
         c.Transform.AddCollidersBelow(-1);
@@ -224,15 +253,26 @@ public sealed class Physics2D
             _moved[r] = true;
             _movedSlots[_movedCount++] = r;
             var was = _live[r];
+            if (was) _extentSum -= Extent(r);
             _live[r] = Read(c, r);
+            if (_live[r]) _extentSum += Extent(r);
             if (was != _live[r]) _liveCount += was ? -1 : 1;
         }
         _dirty.Clear();
+        if (_liveCount == 0) _extentSum = 0;
+    }
+
+    private float Extent(int r)
+    {
+        ref readonly var b = ref _bounds[r];
+        return MathF.Max(b.MaxX - b.MinX, b.MaxY - b.MinY);
     }
 
     /// <summary>Reads the collider into its slot; false when it takes no part now.</summary>
     private bool Read(Collider2D c, int r)
     {
+        // Kept even when the collider takes no part: its object may still be told of exits.
+        _listens[r] = c.GameObject.BehaviourCount > 0;
         if (!c.IsActiveAndEnabled) return false;
         var shape = c.WorldShape();
         var (min, max) = shape.Bounds;
@@ -240,14 +280,14 @@ public sealed class Physics2D
         if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) return false;
         var obj = c.GameObject;
         _shapes[r] = shape;
-        _bounds[r] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y, Id = c.ColliderId, ObjectId = obj.Id };
-        _listens[r] = obj.BehaviourCount > 0;
+        _bounds[r] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y, ObjectId = obj.Id };
         return true;
     }
 
     /// <summary>
-    /// Closes the slots of destroyed colliders, keeping the others in order, and keeps what the
-    /// step before needs to tell its contacts' exits: its colliders by its slots, and the slots' moves.
+    /// Closes the slots of destroyed colliders, keeping the others in order (so the step before's
+    /// pairs stay sorted once their slots are moved), and keeps what the step before needs to tell
+    /// its contacts' exits: its colliders by its slots, and where each slot went.
     /// </summary>
     private void CloseHoles()
     {
@@ -270,156 +310,17 @@ public sealed class Physics2D
                 _moved[w] = false;
                 c.Record = w;
             }
-            _slotBefore[w] = r < _prevCount ? r : -1;
             w++;
         }
         Array.Clear(_colliders, w, _count - w);
         _count = w;
         _holes = false;
         _renumbered = true;
+        // The grid holds slots: it is built again.
+        _gridBuilt = false;
     }
 
-    // Slots of the step before and of this one, one to the other.
-    private int SlotBefore(int slot) => _renumbered ? _slotBefore[slot] : slot < _prevCount ? slot : -1;
-    private int SlotNow(int before) => _renumbered ? _slotNow[before] : before;
-    private Collider2D ColliderBefore(int before) => (_renumbered ? _prevColliders[before] : _colliders[before])!;
-
-    private void FindAllPairs()
-    {
-        var n = 0;
-        for (var i = 0; i < _count; i++)
-            if (_live[i]) _large[n++] = i;
-        for (var i = 0; i < n; i++)
-            for (var j = i + 1; j < n; j++)
-                TestPair(_large[i], _large[j]);
-    }
-
-    private void FindPairsInGrid()
-    {
-        var n = _count;
-        var bounds = _bounds;
-        var cellsOf = _cells;
-        var isLarge = _isLarge;
-        var live = _live;
-        float sum = 0;
-        for (var i = 0; i < n; i++)
-            if (live[i]) sum += MathF.Max(bounds[i].MaxX - bounds[i].MinX, bounds[i].MaxY - bounds[i].MinY);
-        var inv = 1f / MathF.Max(sum / _liveCount, 1e-4f);
-
-        int entries = 0, large = 0;
-        int gx0 = int.MaxValue, gy0 = int.MaxValue, gx1 = int.MinValue, gy1 = int.MinValue;
-        for (var i = 0; i < n; i++)
-        {
-            if (!live[i])
-            {
-                // In no cell at all.
-                isLarge[i] = false;
-                cellsOf[i] = new SlotCells { MinX = 0, MinY = 0, MaxX = -1, MaxY = -1 };
-                continue;
-            }
-            ref readonly var b = ref bounds[i];
-            int x0 = CellOf(b.MinX, inv), y0 = CellOf(b.MinY, inv);
-            int x1 = CellOf(b.MaxX, inv), y1 = CellOf(b.MaxY, inv);
-            cellsOf[i] = new SlotCells { MinX = x0, MinY = y0, MaxX = x1, MaxY = y1 };
-            var cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
-            isLarge[i] = cells > MaxCellsPerCollider;
-            if (isLarge[i]) { _large[large++] = i; continue; }
-            entries += (int)cells;
-            gx0 = Math.Min(gx0, x0); gy0 = Math.Min(gy0, y0);
-            gx1 = Math.Max(gx1, x1); gy1 = Math.Max(gy1, y1);
-        }
-
-        // A dense grid over the occupied cells when they are few enough; a hashed table otherwise.
-        var columns = (long)gx1 - gx0 + 1;
-        var area = columns * ((long)gy1 - gy0 + 1);
-        var dense = entries > 0 && area <= 4L * _liveCount;
-        int buckets, mask = 0;
-        if (dense) buckets = (int)area;
-        else
-        {
-            buckets = 16;
-            while (buckets < _liveCount * 2) buckets <<= 1;
-            mask = buckets - 1;
-        }
-        if (_bucketStart.Length < buckets + 1) { _bucketStart = new int[buckets + 1]; _bucketFill = new int[buckets]; }
-        if (_entryIndex.Length < entries)
-        {
-            var size = Math.Max(entries, _entryIndex.Length * 2);
-            _entryIndex = new int[size]; _entryCellX = new int[size]; _entryCellY = new int[size];
-        }
-        Array.Clear(_bucketStart, 0, buckets + 1);
-
-        // Counting sort of (collider, cell) entries into buckets.
-        for (var i = 0; i < n; i++)
-        {
-            if (isLarge[i]) continue;
-            ref readonly var c = ref cellsOf[i];
-            for (var y = c.MinY; y <= c.MaxY; y++)
-                for (var x = c.MinX; x <= c.MaxX; x++)
-                    _bucketStart[Bucket(x, y) + 1]++;
-        }
-        for (var b = 0; b < buckets; b++)
-        {
-            _bucketStart[b + 1] += _bucketStart[b];
-            _bucketFill[b] = _bucketStart[b];
-        }
-        for (var i = 0; i < n; i++)
-        {
-            if (isLarge[i]) continue;
-            ref readonly var c = ref cellsOf[i];
-            for (var y = c.MinY; y <= c.MaxY; y++)
-                for (var x = c.MinX; x <= c.MaxX; x++)
-                {
-                    var slot = _bucketFill[Bucket(x, y)]++;
-                    _entryIndex[slot] = i;
-                    // A dense grid's bucket is its cell; a hashed one's holds several.
-                    if (!dense) { _entryCellX[slot] = x; _entryCellY[slot] = y; }
-                }
-        }
-
-        for (var b = 0; b < buckets; b++)
-        {
-            var end = _bucketStart[b + 1];
-            var start = _bucketStart[b];
-            if (end - start < 2) continue;
-            int bx = dense ? gx0 + (int)(b % columns) : 0, by = dense ? gy0 + (int)(b / columns) : 0;
-            for (var s = start; s < end; s++)
-            {
-                var i = _entryIndex[s];
-                int cx = dense ? bx : _entryCellX[s], cy = dense ? by : _entryCellY[s];
-                ref readonly var first = ref bounds[i];
-                for (var t = s + 1; t < end; t++)
-                {
-                    if (!dense && (_entryCellX[t] != cx || _entryCellY[t] != cy)) continue;
-                    var j = _entryIndex[t];
-                    ref readonly var second = ref bounds[j];
-                    if (second.MinX > first.MaxX || second.MaxX < first.MinX || second.MinY > first.MaxY || second.MaxY < first.MinY) continue;
-                    // A pair sharing several cells is tested only in the first cell of their overlap.
-                    // (The cell of the larger of two edges is the larger of their cells.)
-                    if (CellOf(MathF.Max(first.MinX, second.MinX), inv) != cx || CellOf(MathF.Max(first.MinY, second.MinY), inv) != cy) continue;
-                    TestOverlapping(i, j);
-                }
-            }
-        }
-
-        for (var k = 0; k < large; k++)
-        {
-            var i = _large[k];
-            for (var j = 0; j < n; j++)
-            {
-                if (j == i || !live[j] || isLarge[j] && j < i) continue;
-                TestPair(i, j);
-            }
-        }
-
-        int Bucket(int x, int y) => dense ? (int)((y - gy0) * columns + (x - gx0)) : Hash(x, y) & mask;
-    }
-
-    private static int CellOf(float v, float inv) => (int)MathF.Floor(Math.Clamp(v * inv, -1e9f, 1e9f));
-
-    // Fibonacci hashing: the high bits of the product spread neighbouring cells over the table.
-    private static int Hash(int x, int y) => (int)((((uint)x * 73856093u) ^ ((uint)y * 19349663u)) * 2654435769u >> 8);
-
+    /// <summary>A pair whose bounds may overlap: a contact of this step if the shapes do and they are not of one object.</summary>
     private void TestPair(int i, int j)
     {
         ref readonly var a = ref _bounds[i];
@@ -428,78 +329,370 @@ public sealed class Physics2D
         TestOverlapping(i, j);
     }
 
-    /// <summary>
-    /// A pair whose bounds overlap: a contact if the shapes do, and they are not of one object.
-    /// Two colliders that neither changed since the step before touch now exactly when they
-    /// touched then, so only pairs with a changed side have their shapes tested.
-    /// </summary>
+    /// <summary>A pair whose bounds overlap.</summary>
     private void TestOverlapping(int i, int j)
     {
-        ref readonly var a = ref _bounds[i];
-        ref readonly var b = ref _bounds[j];
-        if (a.ObjectId == b.ObjectId) return;
-        var (owner, partner) = a.Id < b.Id ? (i, j) : (j, i);
-        var idB = Math.Max(a.Id, b.Id);
-        var before = SlotBefore(owner);
-        var touchedBefore = before >= 0 && Contains(_prevStart, _prevPartnerId, before, idB);
-        if (_moved[i] || _moved[j] ? !WorldShape.Overlap(_shapes[i], _shapes[j]) : !touchedBefore) return;
-        _found.Add(new Contact { SlotA = owner, SlotB = partner, IdB = idB, Stay = touchedBefore, ListensA = _listens[owner], ListensB = _listens[partner] });
+        if (_bounds[i].ObjectId == _bounds[j].ObjectId || !WorldShape.Overlap(_shapes[i], _shapes[j])) return;
+        if (_foundCount == _foundPairs.Length) Array.Resize(ref _foundPairs, _foundCount * 2);
+        _foundPairs[_foundCount++] = i < j ? Pack(i, j) : Pack(j, i);
     }
 
-    /// <summary>This step's partner lists, by the slot of each pair's owner.</summary>
-    private void BuildPartnerLists()
+    // A pair of two changed colliders is found from the lower slot only.
+    private bool FoundFromTheOtherSide(int i, int j) => _moved[j] && j < i;
+
+    private void FindPairsOfChangedAmongAll()
+    {
+        var n = 0;
+        for (var i = 0; i < _count; i++)
+            if (_live[i]) _large[n++] = i;
+        for (var m = 0; m < _movedCount; m++)
+        {
+            var i = _movedSlots[m];
+            if (!_live[i]) continue;
+            for (var k = 0; k < n; k++)
+            {
+                var j = _large[k];
+                if (j != i && !FoundFromTheOtherSide(i, j)) TestPair(i, j);
+            }
+        }
+    }
+
+    private static int CellOf(float v, float inv) => (int)MathF.Floor(Math.Clamp(v * inv, -1e9f, 1e9f));
+
+    private SlotCells CellsOf(int r)
+    {
+        ref readonly var b = ref _bounds[r];
+        return new SlotCells { MinX = CellOf(b.MinX, _inv), MinY = CellOf(b.MinY, _inv), MaxX = CellOf(b.MaxX, _inv), MaxY = CellOf(b.MaxY, _inv) };
+    }
+
+    // Fibonacci hashing: the high bits of the product spread neighbouring cells over the table.
+    private static int Hash(int x, int y) => (int)((((uint)x * 73856093u) ^ ((uint)y * 19349663u)) * 2654435769u >> 8);
+
+    private int Bucket(int x, int y) => _dense ? (y - _gy0) * _columns + (x - _gx0) : Hash(x, y) & _mask;
+
+    private bool InArea(in SlotCells c) => !_dense || (c.MinX >= _gx0 && c.MinY >= _gy0 && c.MaxX <= _gx1 && c.MaxY <= _gy1);
+
+    /// <summary>Every live collider into a new grid, its cell the mean extent of the colliders.</summary>
+    private void BuildGrid()
+    {
+        // The sum kept step by step is taken afresh here, so that it does not drift.
+        _extentSum = 0;
+        for (var i = 0; i < _count; i++)
+            if (_live[i]) _extentSum += Extent(i);
+        _inv = 1f / MathF.Max((float)(_extentSum / _liveCount), 1e-4f);
+        int entries = 0;
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+        _largeCount = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            _inGrid[i] = false;
+            _isLarge[i] = false;
+            if (!_live[i]) continue;
+            var c = _cells[i] = CellsOf(i);
+            if (c.Count > MaxCellsPerCollider) { MakeLarge(i); continue; }
+            entries += (int)c.Count;
+            x0 = Math.Min(x0, c.MinX); y0 = Math.Min(y0, c.MinY);
+            x1 = Math.Max(x1, c.MaxX); y1 = Math.Max(y1, c.MaxY);
+        }
+
+        // A dense grid over the occupied cells and a margin for colliders that move (an eighth of
+        // its size, at least two cells), when they are few enough; a hashed table otherwise.
+        _dense = false;
+        if (entries > 0)
+        {
+            long mx = Math.Max(2, ((long)x1 - x0) / 8), my = Math.Max(2, ((long)y1 - y0) / 8);
+            long gx0 = x0 - mx, gy0 = y0 - my, gx1 = x1 + mx, gy1 = y1 + my;
+            var area = (gx1 - gx0 + 1) * (gy1 - gy0 + 1);
+            if (area <= 4L * _liveCount && gx0 > -1e9 && gy0 > -1e9 && gx1 < 1e9 && gy1 < 1e9)
+            {
+                _dense = true;
+                (_gx0, _gy0, _gx1, _gy1) = ((int)gx0, (int)gy0, (int)gx1, (int)gy1);
+                _columns = _gx1 - _gx0 + 1;
+            }
+        }
+        if (_dense) _buckets = _columns * (_gy1 - _gy0 + 1);
+        else
+        {
+            _buckets = 16;
+            while (_buckets < _liveCount * 2) _buckets <<= 1;
+            _mask = _buckets - 1;
+        }
+
+        // Each bucket has room for two more than the fullest one holds now (its first place
+        // holds the count); when one fills up, the grid is built again with twice the room.
+        if (_bucketFill.Length < _buckets) _bucketFill = new int[Math.Max(_buckets, _bucketFill.Length * 2)];
+        Array.Clear(_bucketFill, 0, _buckets);
+        var fullest = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            if (!_live[i] || _isLarge[i]) continue;
+            ref readonly var c = ref _cells[i];
+            for (var y = c.MinY; y <= c.MaxY; y++)
+                for (var x = c.MinX; x <= c.MaxX; x++)
+                    fullest = Math.Max(fullest, ++_bucketFill[Bucket(x, y)]);
+        }
+        var shift = _minShift;
+        while (shift < MaxBucketShift && (1 << shift) - 1 < fullest + 2) shift++;
+        _shift = shift;
+        var size = (long)_buckets << shift;
+        if (_grid.Length < size)
+        {
+            var grown = Math.Max(size, (long)_grid.Length * 2);
+            _grid = new int[grown];
+            _gridCellX = new int[grown];
+            _gridCellY = new int[grown];
+        }
+        for (var b = 0; b < _buckets; b++) _grid[b << shift] = 0;
+        for (var i = 0; i < _count; i++)
+            if (_live[i] && !_isLarge[i] && !TryAddToGrid(i)) MakeLarge(i);
+        _gridBuilt = true;
+    }
+
+    private void MakeLarge(int r)
+    {
+        _isLarge[r] = true;
+        _large[_largeCount++] = r;
+    }
+
+    /// <summary>
+    /// Moves the changed colliders in the grid; false when it must be built again instead (one
+    /// left the dense area or became or stopped being large, a bucket is full, or the cell no
+    /// longer fits the colliders' size).
+    /// </summary>
+    private bool UpdateGrid()
+    {
+        var mean = _extentSum / _liveCount * _inv;
+        if (mean < 0.5 || mean > 2) return false;
+        for (var m = 0; m < _movedCount; m++)
+        {
+            var r = _movedSlots[m];
+            if (!_live[r])
+            {
+                if (_isLarge[r]) return false;
+                if (_inGrid[r]) RemoveFromGrid(r);
+                continue;
+            }
+            var c = CellsOf(r);
+            var large = c.Count > MaxCellsPerCollider;
+            if (_isLarge[r]) { if (large) continue; return false; }
+            if (large || !InArea(c)) return false;
+            if (_inGrid[r])
+            {
+                ref readonly var old = ref _cells[r];
+                if (old.MinX == c.MinX && old.MinY == c.MinY && old.MaxX == c.MaxX && old.MaxY == c.MaxY) continue;
+                RemoveFromGrid(r);
+            }
+            _cells[r] = c;
+            if (TryAddToGrid(r)) continue;
+            // A full bucket: the grid is built with more room, or the collider, in a crowd that
+            // fills the largest buckets, is tested against everything.
+            if (_shift < MaxBucketShift) { _minShift = _shift + 1; return false; }
+            MakeLarge(r);
+        }
+        return true;
+    }
+
+    /// <summary>Adds the collider to the buckets of its cells; false (and in none) when one of them is full.</summary>
+    private bool TryAddToGrid(int r)
+    {
+        ref readonly var c = ref _cells[r];
+        var room = (1 << _shift) - 1;
+        for (var y = c.MinY; y <= c.MaxY; y++)
+            for (var x = c.MinX; x <= c.MaxX; x++)
+            {
+                var at = Bucket(x, y) << _shift;
+                var n = _grid[at];
+                if (n == room)
+                {
+                    _inGrid[r] = true;
+                    RemoveFromGrid(r, x, y);
+                    return false;
+                }
+                _grid[at] = n + 1;
+                _grid[at + 1 + n] = r;
+                _gridCellX[at + 1 + n] = x;
+                _gridCellY[at + 1 + n] = y;
+            }
+        _inGrid[r] = true;
+        return true;
+    }
+
+    /// <summary>Takes the collider out of the buckets of its cells (of those before cell x, y when given).</summary>
+    private void RemoveFromGrid(int r, int untilX = int.MaxValue, int untilY = int.MaxValue)
+    {
+        ref readonly var c = ref _cells[r];
+        for (var y = c.MinY; y <= c.MaxY; y++)
+            for (var x = c.MinX; x <= c.MaxX; x++)
+            {
+                if (y == untilY && x == untilX) { _inGrid[r] = false; return; }
+                var at = Bucket(x, y) << _shift;
+                var last = at + _grid[at];
+                var k = at + 1;
+                while (_grid[k] != r || _gridCellX[k] != x || _gridCellY[k] != y) k++;
+                _grid[k] = _grid[last];
+                _gridCellX[k] = _gridCellX[last];
+                _gridCellY[k] = _gridCellY[last];
+                _grid[at]--;
+            }
+        _inGrid[r] = false;
+    }
+
+    /// <summary>Each changed collider against the colliders in its cells and the large ones (a large one against all).</summary>
+    private void FindPairsOfChangedInGrid()
+    {
+        var grid = _grid;
+        var bounds = _bounds;
+        var moved = _moved;
+        var inv = _inv;
+        var dense = _dense;
+        var most = (MaxCellsPerCollider << _shift) + 1;
+        if (_candidates.Length < most) (_candidates, _candidateX, _candidateY) = (new int[most], new int[most], new int[most]);
+        for (var m = 0; m < _movedCount; m++)
+        {
+            var i = _movedSlots[m];
+            if (!_live[i]) continue;
+            if (_isLarge[i])
+            {
+                for (var j = 0; j < _count; j++)
+                    if (j != i && _live[j] && !FoundFromTheOtherSide(i, j)) TestPair(i, j);
+                continue;
+            }
+            for (var k = 0; k < _largeCount; k++)
+            {
+                var j = _large[k];
+                if (!FoundFromTheOtherSide(i, j)) TestPair(i, j);
+            }
+            // The cells' entries are filtered without branches into a list of candidates, so
+            // the processor reads the entries' bounds side by side instead of one after another.
+            ref readonly var a = ref bounds[i];
+            var c = _cells[i];
+            var candidates = _candidates;
+            var candidateX = _candidateX;
+            var candidateY = _candidateY;
+            var n = 0;
+            for (var y = c.MinY; y <= c.MaxY; y++)
+                for (var x = c.MinX; x <= c.MaxX; x++)
+                {
+                    var at = Bucket(x, y) << _shift;
+                    var end = at + grid[at];
+                    for (var e = at + 1; e <= end; e++)
+                    {
+                        var j = grid[e];
+                        ref readonly var b = ref bounds[j];
+                        // In a hashed grid a bucket holds other cells too. A pair sharing several
+                        // cells is tested only in the first cell of their overlap (the cell of the
+                        // larger of two edges is the larger of their cells).
+                        var inCell = dense || (_gridCellX[e] == x && _gridCellY[e] == y);
+                        var take = (j != i) & inCell
+                                   & (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY)
+                                   & (CellOf(MathF.Max(a.MinX, b.MinX), inv) == x) & (CellOf(MathF.Max(a.MinY, b.MinY), inv) == y)
+                                   & !(moved[j] & (j < i));
+                        candidates[n] = j;
+                        n += take ? 1 : 0;
+                    }
+                }
+            for (var k = 0; k < n; k++) TestOverlapping(i, candidates[k]);
+        }
+    }
+
+    /// <summary>This step's pairs with a changed side, sorted: counted by lower slot, then each slot's few by the higher.</summary>
+    private void SortFound()
     {
         var n = _count;
-        var m = _found.Count;
-        if (_curStart.Length < n + 1) _curStart = new int[Math.Max(n + 1, _curStart.Length * 2)];
-        if (_curPartnerId.Length < m)
-        {
-            var size = Math.Max(m, _curPartnerId.Length * 2);
-            _curPartnerId = new int[size];
-            _curPartnerSlot = new int[size];
-        }
-        Array.Clear(_curStart, 0, n + 1);
-        for (var i = 0; i < m; i++) _curStart[_found[i].SlotA + 1]++;
-        for (var i = 0; i < n; i++) _curStart[i + 1] += _curStart[i];
-        if (_fill.Length < n) _fill = new int[Math.Max(n, _fill.Length * 2)];
-        Array.Copy(_curStart, _fill, n);
+        var m = _foundCount;
+        if (_foundStart.Length < n + 1) _foundStart = new int[Math.Max(n + 1, _foundStart.Length * 2)];
+        if (_sortedFound.Length < m) _sortedFound = new long[Math.Max(m, _sortedFound.Length * 2)];
+        var start = _foundStart;
+        Array.Clear(start, 0, n + 1);
+        for (var i = 0; i < m; i++) start[Low(_foundPairs[i]) + 1]++;
+        for (var i = 0; i < n; i++) start[i + 1] += start[i];
         for (var i = 0; i < m; i++)
         {
-            var c = _found[i];
-            var at = _fill[c.SlotA]++;
-            _curPartnerId[at] = c.IdB;
-            _curPartnerSlot[at] = c.SlotB;
+            var p = _foundPairs[i];
+            _sortedFound[start[Low(p)]++] = p;
         }
-        for (var i = 0; i < n; i++)
+        // start[s] is now where slot s's pairs end; each slot has a few, put in order by insertion.
+        var from = 0;
+        for (var s = 0; s < n; s++)
         {
-            var len = _curStart[i + 1] - _curStart[i];
-            if (len > LinearSearchLimit) Array.Sort(_curPartnerId, _curPartnerSlot, _curStart[i], len);
+            var to = start[s];
+            for (var k = from + 1; k < to; k++)
+            {
+                var p = _sortedFound[k];
+                var q = k - 1;
+                while (q >= from && _sortedFound[q] > p) { _sortedFound[q + 1] = _sortedFound[q]; q--; }
+                _sortedFound[q + 1] = p;
+            }
+            from = to;
         }
     }
 
-    /// <summary>The pairs of the step before that are not among this step's (whether a pair stays is told as it is found).</summary>
-    private void FindExits()
+    /// <summary>
+    /// This step's pairs: those of the step before with no changed side (stays), merged in order
+    /// with the pairs found of the changed colliders (stays when they were there before, begins
+    /// otherwise). A pair of the step before that has a changed or a gone side and was not found
+    /// again has ended.
+    /// </summary>
+    private void MergeWithStepBefore()
     {
-        // A pair of the step before that is not among this step's pairs has ended.
-        for (var p = 0; p < _prevCount; p++)
+        var most = _prevPairCount + _foundCount;
+        if (_curPairs.Length < most) _curPairs = new long[Math.Max(most, _curPairs.Length * 2)];
+        if (_heard.Length < most)
         {
-            int from = _prevStart[p], to = _prevStart[p + 1];
-            if (from == to) continue;
-            var now = SlotNow(p);
-            for (var k = from; k < to; k++)
-                if (now < 0 || !Contains(_curStart, _curPartnerId, now, _prevPartnerId[k]))
-                    _exits.Add((ColliderBefore(p), ColliderBefore(_prevPartnerSlot[k])));
+            var size = Math.Max(most, _heard.Length * 2);
+            _heard = new long[size];
+            _heardBegan = new bool[size];
         }
-    }
-
-    private static bool Contains(int[] start, int[] partners, int slot, int id)
-    {
-        if (slot < 0 || slot + 1 >= start.Length) return false;
-        int from = start[slot], to = start[slot + 1];
-        if (to - from > LinearSearchLimit) return Array.BinarySearch(partners, from, to - from, id) >= 0;
-        for (var i = from; i < to; i++)
-            if (partners[i] == id) return true;
-        return false;
+        var prev = _prevPairs;
+        var found = _sortedFound;
+        var cur = _curPairs;
+        var heard = _heard;
+        var heardBegan = _heardBegan;
+        var listens = _listens;
+        var moved = _moved;
+        int p = 0, f = 0, w = 0, h = 0;
+        while (true)
+        {
+            var before = long.MaxValue;
+            if (p < _prevPairCount)
+            {
+                var then = before = prev[p];
+                if (_renumbered)
+                {
+                    int a = _slotNow[Low(then)], b = _slotNow[High(then)];
+                    if (a < 0 || b < 0)
+                    {
+                        // A destroyed collider is not told; the other side, if it is still there, is.
+                        _exits.Add((_prevColliders[Low(then)]!, _prevColliders[High(then)]!, a >= 0 && listens[a], b >= 0 && listens[b]));
+                        p++;
+                        continue;
+                    }
+                    before = Pack(a, b);
+                }
+            }
+            var now = f < _foundCount ? found[f] : long.MaxValue;
+            if (before == long.MaxValue && now == long.MaxValue) break;
+            if (before < now)
+            {
+                p++;
+                int a = Low(before), b = High(before);
+                if (moved[a] || moved[b]) _exits.Add((_colliders[a]!, _colliders[b]!, listens[a], listens[b]));
+                else
+                {
+                    cur[w++] = before;
+                    if (listens[Low(before)] | listens[High(before)]) { heard[h] = before; heardBegan[h++] = false; }
+                }
+            }
+            else
+            {
+                f++;
+                cur[w++] = now;
+                if (listens[Low(now)] | listens[High(now)]) { heard[h] = now; heardBegan[h++] = before != now; }
+                if (before == now) p++;
+            }
+        }
+        _curPairCount = w;
+        _heardCount = h;
     }
 
     private void GrowSlots(int size)
@@ -513,20 +706,14 @@ public sealed class Physics2D
         Array.Resize(ref _moved, size);
         Array.Resize(ref _movedSlots, size);
         Array.Resize(ref _prevColliders, size);
+        Array.Resize(ref _cells, size);
+        Array.Resize(ref _inGrid, size);
+        Array.Resize(ref _isLarge, size);
         _slotNow = new int[size];
-        _slotBefore = new int[size];
-        _cells = new SlotCells[size];
-        _isLarge = new bool[size];
         _large = new int[size];
     }
 
     private enum Phase { Begin, Stay, Exit }
-
-    private void Deliver(Collider2D a, Collider2D b, Phase phase)
-    {
-        Send(a, b, phase);
-        Send(b, a, phase);
-    }
 
     private void Send(Collider2D self, Collider2D other, Phase phase)
     {

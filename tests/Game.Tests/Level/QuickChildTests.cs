@@ -24,6 +24,15 @@ public class QuickChildTests
         h.Game.Step(LevelHarness.Dt);
     }
 
+    /// <summary>
+    /// What the tool may open: a tool with a popup for each spot (the nail kit's close views) may
+    /// land on another untreated spot on its way to the one aimed at.
+    /// </summary>
+    private static List<GameObject> MayOpen(ToolItem tool) =>
+        tool is HoldItemOverItem { opensAppropriatePanel: true } h
+            ? h.itemsDone.Select((done, i) => done ? null : h.popupItems[i]).OfType<GameObject>().Distinct().ToList()
+            : new List<GameObject> { OpenedBy(tool) };
+
     private static bool Shown(GameObject? popup) => popup is { ActiveInHierarchy: true } && popup.GetComponent<MenuScreen>() is { IsOpen: true };
 
     /// <summary>What the tool opens for this spot: its popup, its spot's popup, its panel or its mini-game.</summary>
@@ -48,6 +57,8 @@ public class QuickChildTests
         { GameMode.Emergency, "camera", ToolCatalog.Camera, 4, 3 },
         { GameMode.FD, "hand plasters", FDToolCatalog.Plasters, 2, 1 },
         { GameMode.FD, "hand x-ray", FDToolCatalog.XRay, 3, 1 },
+        { GameMode.FD, "hand needle", FDToolCatalog.Needle, 3, 0 },
+        { GameMode.FD, "nail kit", FDToolCatalog.NailKit, 0, 1 },
         { GameMode.Dentist, "Dentist needle", DentistTools.Needle, 6, 1 },
         { GameMode.Dentist, "Dentist magic potion", DentistTools.Potion, 6, 2 },
         { GameMode.Dentist, "Dentist throat light", DentistTools.ThroatLight, 7, 0 },
@@ -63,18 +74,18 @@ public class QuickChildTests
         if (mode == GameMode.Dentist) DentistLevelTests.Open(h);
         h.CureUpTo(phase);
         var tool = h.Tool<ToolItem>(index);
-        var opened = OpenedBy(tool);
+        var opened = MayOpen(tool);
         var counted = h.Level.phaseQuestsCompleted[phase];
 
         StartClosingAPopup(h);
         if (tool.GetComponent<ClickItem>() is not null) h.Tap(tool.GameObject);
         // The Dentist's popups close in 0.3 s: its quick child drops within that.
         else h.DropOnItsSpot(tool, frames: mode == GameMode.Dentist ? 12 : 20);
-        Assert.False(Shown(opened), $"the {name}'s popup waits for the other one to close");
+        Assert.False(opened.Any(Shown), $"the {name}'s popup waits for the other one to close");
         Assert.Equal(counted, h.Level.phaseQuestsCompleted[phase]);
 
         h.Run(1.5f);
-        Assert.True(Shown(opened), $"the {name}'s popup opens as soon as the other one has closed");
+        Assert.True(opened.Any(Shown), $"the {name}'s popup opens as soon as the other one has closed");
         Assert.Equal(counted, h.Level.phaseQuestsCompleted[phase]);
 
         h.Cure();
@@ -264,6 +275,39 @@ public class QuickChildTests
         Assert.True(hammer.itemsDone[0]);
         Assert.Equal(1, h.Level.phaseQuestsCompleted[2]);
         Assert.True(hammer.Drag!.Enabled);
+    }
+
+    /// <summary>
+    /// The stethoscope is dropped on the chest and, before the row locks 0.4 s later, the other hand
+    /// grabs the sponge: the lock lets go of the sponge, which goes home instead of hanging in the
+    /// air and, once the row unlocks, following the pointer without being pressed.
+    /// </summary>
+    [Fact]
+    public void AToolGrabbedJustBeforeTheRowLocksGoesHomeAndDoesNotFollowThePointerLater()
+    {
+        var h = new LevelHarness(patient: 1);
+        h.Run(2f);
+        var stethoscope = h.Tool<HoldItemOverItem>(ToolCatalog.Stethoscope);
+        var sponge = h.Tool<HoldItemOverItem>(ToolCatalog.Sponge);
+        h.DropOnItsSpot(stethoscope);
+        h.PressAt(sponge.GameObject);
+        h.MoveTo(h.Screen(h.Level.characterHolder!), frames: 10);
+        h.Run(1f);
+        Assert.True(stethoscope.AlreadyWaiting, "the stethoscope is listening");
+        Assert.False(sponge.Drag!.isHoldingItem, "the lock let go of the sponge");
+        Assert.Same(stethoscope.thisItemTutorialImage, stethoscope.tutorialImageHolder!.Sprite);
+        h.Release();
+        h.Run(4f);
+        Assert.True(stethoscope.CheckIfAllItemsAreFinished());
+        Assert.True(sponge.Drag.Enabled);
+        var home = sponge.Drag.startPosition.Xy();
+        Assert.True(System.Numerics.Vector2.Distance(sponge.Transform.LocalPosition.Xy(), home) < 5, $"the sponge is home (at {sponge.Transform.LocalPosition})");
+        h.MoveTo(new System.Numerics.Vector2(600, 300));
+        h.Run(0.5f);
+        Assert.True(System.Numerics.Vector2.Distance(sponge.Transform.LocalPosition.Xy(), home) < 5, "the sponge stays home when the pointer moves unpressed");
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
     }
 
     [Fact]

@@ -39,6 +39,28 @@ public class SolverTests
         Assert.True(level.nextPatientButton!.ActiveInHierarchy);
     }
 
+    /// <summary>
+    /// A child left a taping tool on its spot without tapping it (or let it go as it flew there):
+    /// the row stays locked until it is tapped, so the cure taps it first and then goes on.
+    /// </summary>
+    [Theory]
+    [InlineData("left on its spot", 30)]
+    [InlineData("still flying there", 0)]
+    public void ACureStartedWhileATapingToolWaitsForItsTapsTapsItFirst(string what, int framesAfterDrop)
+    {
+        // Patient 5: the blood pressure cuff is in the second phase with the magnifier and the tweezers.
+        var h = new LevelHarness(patient: 4);
+        h.CureUpTo(1);
+        var cuff = h.Tool<TapingItem>(ToolCatalog.BloodPressure);
+        h.DropOnItsSpot(cuff);
+        for (var i = 0; i < framesAfterDrop; i++) h.Game.Step(LevelHarness.Dt);
+        Assert.False(cuff.CheckIfAllItemsAreFinished(), what);
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
+        Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void ADropThatLandsOnAnotherSpotOfTheToolOnTheWayCounts()
     {

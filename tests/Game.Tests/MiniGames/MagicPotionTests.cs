@@ -84,6 +84,20 @@ public class MagicPotionTests
         f.ThrowIfErrors();
     }
 
+    /// <summary>The pulsing hand shows a bottle the recipe asks for: a child who follows it never spoils the first mix.</summary>
+    [Fact]
+    public void TheHintHandShowsABottleTheRecipeNeeds()
+    {
+        var (f, m) = Potion();
+        f.Run(0.5f);
+        var hand = m.GameObject.Find("Hint/Hand")!;
+        Assert.True(hand.ActiveInHierarchy);
+        var at = hand.Transform.Position.Xy();
+        var shown = Enumerable.Range(0, 8).MinBy(k => Vector2.Distance(Bottle(m, k).Transform.Position.Xy(), at));
+        Assert.Contains(shown, Enumerable.Range(0, 3).Select(m.Recipe.KindAt));
+        Assert.NotEqual(0, m.Recipe.KindAt(0)); // with this seed the first bottle on the shelf is not asked for
+    }
+
     private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
     [Fact]

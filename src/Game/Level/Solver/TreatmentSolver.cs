@@ -175,14 +175,20 @@ public sealed class TreatmentSolver : ISolver
                 // Its panel open, won or not (a child may have won it with the wand and left it open).
                 if (other.GetComponent<ClickItem>() is { } click && ModeBridge.PopupShownOrPending(game, click.miniGamePanel))
                     yield return PlayClickItem(click);
-                // Only the spot under way: the tool's other spots may wait for another tool first (the
-                // filling's second hole for the drill), which the treatment of the phase takes care of.
+                // The spot under way is played to its end; the tool's other spots are treated after.
                 else if (other is HoldItemOverItem h && (Busy(h) || ActionPopupUnderWay(h)))
-                    yield return FollowUp(h, h.itemsDone.Count(d => d));
-                else if (other is TapingItem { readyForTapping: true, activeTarget: { } spot } taping)
-                    yield return TapUntilTaped(taping, taping.SpotIndex(spot));
+                    yield return FollowUp(h, -1);
+                else if (other is TapingItem t && TapingUnderWay(t) is var spot and >= 0)
+                {
+                    yield return Until(() => t.readyForTapping, StepTimeout, $"{t.Name} to settle on {t.targetItems[spot].Name}");
+                    yield return TapsOn(t, spot);
+                }
             }
         }
+
+        /// <summary>The spot a taping tool was left on to be tapped (or is flying to), or -1.</summary>
+        private static int TapingUnderWay(TapingItem t) =>
+            t.Drag is { returnToStartPosition: false } && t.activeTarget is { } s && t.SpotIndex(s) is var i and >= 0 && !t.itemsDone[i] ? i : -1;
 
         private bool ActionPopupUnderWay(HoldItemOverItem h) =>
             ModeBridge.PopupShownOrPending(game, h.itemPopup) || ModeBridge.PopupShownOrPending(game, h.itemPanel) || h.CheckIfAppropriatePanelIsOpened();
@@ -210,12 +216,13 @@ public sealed class TreatmentSolver : ISolver
         /// After a drop: each popup or panel the tool opens is played by its own solve step, then the
         /// timed action is waited for, until one more spot than <paramref name="doneBefore"/> is treated
         /// (the drop acts on the first untreated spot the tool touches on its way, which may lie before
-        /// the one aimed at) or, with -1, until the tool is finished.
+        /// the one aimed at) or, with -1, until the action under way is over (its popups closed, its
+        /// timed action done), so that the tool's other spots are treated after it.
         /// </summary>
         private IEnumerator FollowUp(HoldItemOverItem tool, int doneBefore)
         {
             var start = game.Time.UnscaledTime;
-            bool SpotDone() => tool.CheckIfAllItemsAreFinished() || (doneBefore >= 0 && tool.itemsDone.Count(d => d) > doneBefore);
+            bool SpotDone() => doneBefore < 0 || tool.CheckIfAllItemsAreFinished() || tool.itemsDone.Count(d => d) > doneBefore;
             while (!SpotDone() || Busy(tool) || OpenPopup() is not null || PopupPending())
             {
                 if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} did not finish after its drop");
@@ -279,21 +286,20 @@ public sealed class TreatmentSolver : ISolver
                 yield return Until(() => tool.readyForTapping, StepTimeout, $"{tool.Name} to settle on {spot.Name}");
                 input.Held = false;
                 yield return Frames(3);
-                yield return TapUntilTaped(tool, i);
+                yield return TapsOn(tool, i);
             }
         }
 
-        /// <summary>Taps a tool that sits on its spot until the spot is taped (also one a child left half pumped).</summary>
-        private IEnumerator TapUntilTaped(TapingItem tool, int index)
+        /// <summary>Taps a taping tool that sits on spot <paramref name="index"/> until that spot is taped.</summary>
+        private IEnumerator TapsOn(TapingItem tool, int index)
         {
             var start = game.Time.UnscaledTime;
-            while (index >= 0 && index < tool.itemsDone.Count && !tool.itemsDone[index])
+            while (!tool.itemsDone[index])
             {
                 if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} would not take taps");
                 if (tool.canTap) yield return Tap(tool.GameObject);
                 else yield return null;
             }
-            yield return Until(() => !tool.readyForTapping, StepTimeout, $"{tool.Name} to leave its spot");
         }
 
         private Vector2 PointerFor(ToolItem tool, GameObject spot) => _p.PointerFor(tool, spot);
