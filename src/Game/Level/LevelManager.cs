@@ -174,7 +174,24 @@ public class LevelManager : Behaviour
             phaseQuestsCompleted.Add(0);
             var x = (float)(distanceBetweenPhases * p);
             LayOutPhase(p, entry, x, ref k);
+            while (_phaseOfCounter.Count < k) _phaseOfCounter.Add(p);
         }
+    }
+
+    /// <summary>The phase each layout counter was placed in.</summary>
+    private readonly List<int> _phaseOfCounter = new();
+
+    /// <summary>
+    /// Whether <paramref name="tool"/> is a tool of this patient placed in a phase other than the one
+    /// on screen (one still sliding away as the strip moves on or back): it takes no press, so its
+    /// task is never counted for the wrong phase.
+    /// </summary>
+    public bool OfAnotherPhase(GameObject tool)
+    {
+        var i = allItems.IndexOf(tool);
+        if (i < 0) return false;
+        var k = thisCharacterItemsIndices.IndexOf(i);
+        return k >= 0 && k < _phaseOfCounter.Count && _phaseOfCounter[k] != currentPhase;
     }
 
     /// <summary>The tool of layout counter <paramref name="k"/>; malformed data when there is none.</summary>
@@ -383,16 +400,31 @@ public class LevelManager : Behaviour
 
     /// <summary>
     /// The next-phase button: the phase on screen becomes the next one, the department's level
-    /// moves the strip on (<see cref="MovedOn"/>) and the button hides. Past the last phase it
-    /// does nothing.
+    /// moves the strip on (<see cref="MovedOn"/>) and the button hides. Past the last phase, or
+    /// while a tool is at work, it does nothing.
     /// </summary>
     public void NextPhaseClicked()
     {
-        if (currentPhase > LastPhaseToLeave) return;
+        if (currentPhase > LastPhaseToLeave || ToolAtWork) return;
         var from = currentPhase;
         currentPhase++;
         MovedOn(from);
         nextPhaseButton?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Whether a tool is at work on the patient: its timed action runs, or it sits on its spot for
+    /// its taps. The phase stays meanwhile, so the tool's task is counted for the phase it belongs to.
+    /// </summary>
+    public bool ToolAtWork
+    {
+        get
+        {
+            foreach (var item in allItems)
+                if (item is { IsDestroyed: false } && item.GetComponent<ToolItem>() is HoldItemOverItem { AlreadyWaiting: true } or TapingItem { readyForTapping: true })
+                    return true;
+            return false;
+        }
     }
 
     /// <summary>The last phase the next-phase button still leaves (here the fourth: the strip ends there).</summary>
@@ -458,10 +490,10 @@ public class LevelManager : Behaviour
         ModeBridge.ShowPopUpMenu(Game, Mode, rateUs);
     }
 
-    /// <summary>The previous-phase button: the phase before the one on screen comes back (<see cref="MovedBack"/>).</summary>
+    /// <summary>The previous-phase button: the phase before the one on screen comes back (<see cref="MovedBack"/>); not while a tool is at work.</summary>
     public void PreviousPhaseClicked()
     {
-        if (currentPhase <= 0) return;
+        if (currentPhase <= 0 || ToolAtWork) return;
         var from = currentPhase;
         currentPhase--;
         MovedBack(from);

@@ -59,7 +59,7 @@ public static class MiniGamePanel
     }
 
     /// <summary>A pulsing hand that shows a child where to start; it steps aside while <paramref name="going"/> holds (the child has found the way).</summary>
-    public static Image Hint(GameObject parent, Vector2 at, Func<bool> going, float size = 84)
+    public static Image Hint(GameObject parent, Vector2 at, Func<bool> going, float size = 84, Func<Vector2>? follow = null)
     {
         var holder = parent.Child("Hint");
         holder.Transform.AnchoredPosition = at;
@@ -68,6 +68,7 @@ public static class MiniGamePanel
         var hint = holder.AddComponent<MiniGameHint>();
         hint.going = going;
         hint.hand = hand.GameObject;
+        hint.follow = follow;
         return hand;
     }
 
@@ -90,12 +91,15 @@ public sealed class MiniGameHint : Behaviour
 {
     public Func<bool>? going;
     public GameObject? hand;
+    /// <summary>Where the hand goes while it shows, when what it points at changes (the bottle a recipe asks for).</summary>
+    public Func<Vector2>? follow;
 
     protected override void Update()
     {
         if (hand is null || going is null) return;
         var show = !going();
         if (hand.ActiveSelf != show) hand.SetActive(show);
+        if (show && follow is not null) Transform.AnchoredPosition = follow();
     }
 }
 

@@ -80,12 +80,19 @@ public abstract class PatientSelectScreenBase : Behaviour
 
     /// <summary>
     /// Shows the open patients; a patient the last cure opened keeps its lock until the unlock
-    /// sequence takes it off.
+    /// sequence takes it off. A cure whose word does not open the next patient on this screen (one
+    /// that only a video opens) celebrates nothing: that patient keeps its lock, as it will at the
+    /// next start.
     /// </summary>
     protected override void Start()
     {
         var s = State;
         var unlocking = s.playCharacterUnlockAnimation ? s.lastUnlockedCharacterIndex : -1;
+        if (unlocking >= 0 && !IsOpen(unlocking))
+        {
+            s.playCharacterUnlockAnimation = false;
+            unlocking = -1;
+        }
         for (var k = 0; k < listOfLevels.Count; k++)
             if (k != unlocking && IsOpen(k)) HideLock(k);
         AfterLocksShown();

@@ -554,10 +554,18 @@ public sealed class MenuManager : CharacterListMenuManager
 public sealed class MenuManager_Dentist : CharacterListMenuManager
 {
     /// <summary>
-    /// Choice popups the back key leaves open: their tool waits for the choice (the braces too, whose
-    /// spot is taken at the drop and whose row stays locked until an entry is chosen).
+    /// Popups the back key leaves open. The choice popups: their tool waits for the choice (the braces
+    /// too, whose spot is taken at the drop and whose row stays locked until an entry is chosen). The
+    /// level's mini-game and instrument panels: the tool that opened one keeps the row locked until
+    /// the panel's own button closes it or its game is won, so a panel the back key took away would
+    /// leave every tool locked.
     /// </summary>
-    private static readonly HashSet<string> KeptOpenOnBack = new() { "PlastersPopup", "ThermometersPopup", "HammerPopup", BracesPopup };
+    private static readonly HashSet<string> KeptOpenOnBack = new()
+    {
+        "PlastersPopup", "ThermometersPopup", "HammerPopup", BracesPopup,
+        ToothFillingPanel.Name, BacteriaForm.Dentist.PanelName, BonePuzzleForm.Dentist.PanelName, MagicPotionForm.Dentist.PanelName,
+        StitchingForm.Dentist.PanelName, ThroatLightPanel.Name, XRayViewerPanel.Name,
+    };
 
     public const string BracesPopup = "BracesPopup";
     public const string WatchVideoDialog = "WatchVideoDialog";

@@ -162,7 +162,12 @@ public partial class HoldItemOverItem
 
     private void StartTimedAction()
     {
-        if (animateWhenJustDragIsTrue) anim?.Play("JustDragIsTrueAnimation");
+        if (animateWhenJustDragIsTrue)
+        {
+            anim?.Play("JustDragIsTrueAnimation");
+            // It stays where it touched the spot even when the finger lets go before the row locks.
+            if (Drag is { } stays) stays.returnToStartPosition = false;
+        }
         else
         {
             Drag?.StopHoldingAndReturn();
@@ -237,7 +242,9 @@ public partial class HoldItemOverItem
     private void LetGoAfterStaying()
     {
         anim?.Play(Name + "Idle");
-        Drag?.StopHoldingAndReturn();
+        if (Drag is not { } d) return;
+        d.returnToStartPosition = true;
+        d.StopHoldingAndReturn();
     }
 
     private void ComeBackVisible()

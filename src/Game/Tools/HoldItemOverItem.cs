@@ -132,9 +132,22 @@ public partial class HoldItemOverItem : ToolItem
         Drag!.Release();
         HideAllMarkers();
         if (ButtonRowComesBack()) ShowButtonRow();
+        EndPressLooks();
+        ReleaseMood();
+    }
+
+    /// <summary>Let go as another tool's action locks the row: what the press showed goes, the row and the mood stay that tool's.</summary>
+    protected override void LetGoBeforeTheLock()
+    {
+        base.LetGoBeforeTheLock();
+        EndPressLooks();
+    }
+
+    /// <summary>The grab's particles, animation and additional item end with the hold (not while the tool's own timed action runs).</summary>
+    private void EndPressLooks()
+    {
         if (itemParticlePlayWhenGrabed) ParticlesOf(GameObject)?.Stop();
         if (playAnimationWhenGrabbed) anim?.Play(Name + "Idle");
-        ReleaseMood();
         if (showAdditionalItem && !(needsWaitTime && alreadyWaiting)) PlayAdditional("Hide");
     }
 

@@ -58,7 +58,10 @@ public class ItemDragScript : Behaviour
     /// Whether a press picks the object up: never a click item still waiting for its mini-game
     /// (its press opens the mini-game instead), otherwise as the mode accepts.
     /// </summary>
-    protected bool PressPicksUp() => GetComponent<ClickItem>() is not { Enabled: true, miniGameCompleted: false } && AcceptsPress();
+    protected bool PressPicksUp() => GetComponent<ClickItem>() is not { Enabled: true, miniGameCompleted: false } && AcceptsPress() && !OfAnotherPhase;
+
+    /// <summary>Whether this is a tool of a phase that is not on screen (it slides away as the strip moves): it is not picked up.</summary>
+    protected bool OfAnotherPhase => LevelManager.Running(Game)?.OfAnotherPhase(GameObject) == true;
 
     protected void Grab()
     {

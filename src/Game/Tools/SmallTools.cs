@@ -72,7 +72,7 @@ public class ClickItem : Behaviour
         var drag = GetComponent<ItemDragScript>();
         // In every department a locked row refuses the tap: the game's close hands the row back,
         // which in the middle of another tool's action would free the row too early.
-        if (miniGameCompleted || drag is { Enabled: false }) return;
+        if (miniGameCompleted || drag is { Enabled: false } || LevelManager.Running(Game)?.OfAnotherPhase(GameObject) == true) return;
         // A panel the menu cannot take now leaves the tool as it was, ready for the next tap.
         if (!ModeBridge.ShowPopUpMenu(Game, Mode, miniGamePanel)) return;
         if (drag is not null)

@@ -232,9 +232,29 @@ public abstract class ToolItem : Behaviour
     {
         if (Transform.Parent is { } parent)
             for (var i = 0; i < parent.ChildCount; i++)
-                SetDrag(parent.GetChild(i).GameObject, enabled);
+            {
+                var o = parent.GetChild(i).GameObject;
+                if (!enabled && o != GameObject && o.GetComponent<ToolItem>() is { } other && other.Drag is { isHoldingItem: true, returnToStartPosition: true })
+                {
+                    other.LetGoBeforeTheLock();
+                    // The hint panel shows the tool at work again, not the one that was grabbed.
+                    if (HasHintPanel && tutorialImageHolder is not null && thisItemTutorialImage is not null) tutorialImageHolder.Sprite = thisItemTutorialImage;
+                }
+                SetDrag(o, enabled);
+            }
         if (Level is { } level)
             foreach (var o in level.outerItems) SetDrag(o, enabled);
+    }
+
+    /// <summary>
+    /// The child picked this tool up in the moment before another tool's action locked the row: it
+    /// is let go and goes home with its hints hidden. Locked in the air, it would hang there and
+    /// follow the pointer, pressed or not, once the row unlocks.
+    /// </summary>
+    protected virtual void LetGoBeforeTheLock()
+    {
+        Drag?.Release();
+        HideAllMarkers();
     }
 
     protected virtual void SetDrag(GameObject o, bool enabled)

@@ -29,15 +29,17 @@ public class CureAllTests
     }
 
     [Theory]
-    [InlineData("emergency-cure-all.txt", "ja,lumo,pavi,trens,gorlin,vesk,dolmi,morvik,ustor")]
-    [InlineData("dentist-cure-all.txt", "ja,ja,pavi,trens,gorlin,vesk,dolmi,morvik,ustor,runtel")]
-    public void TheSolverCuresEveryPatientOfADepartmentFromAFreshInstall(string scriptName, string finalList)
+    [InlineData("emergency-cure-all.txt", "ja,lumo,pavi,trens,gorlin,vesk,dolmi,morvik,ustor", "")]
+    [InlineData("dentist-cure-all.txt", "ja,ja,pavi,trens,gorlin,vesk,dolmi,morvik,ustor,runtel", "7,8,9")]
+    public void TheSolverCuresEveryPatientOfADepartmentFromAFreshInstall(string scriptName, string finalList, string videoUnlocks)
     {
         var dir = Directory.CreateTempSubdirectory("lh-cure-all").FullName;
         try
         {
-            var game = Run(dir, ScriptParser.ParseFile(ScriptPath(scriptName)));
+            // The machine has a network: the Dentist's last three patients open with their videos.
+            var game = Run(dir, ScriptParser.ParseFile(ScriptPath(scriptName)), g => g.Services.Register<INetworkReachability>(new FixedNetworkReachability(true)));
             Assert.Equal(finalList, game.Settings.GetString("Karakteri"));
+            Assert.Equal(videoUnlocks, game.Settings.GetString(DentistDepartment.VideoUnlocksKey));
             // Every cue the departments' code asked for on the way is one their cue tables play.
             Assert.Empty(SoundManager.State(game).unknownCues);
             Assert.Empty(SoundManager_Dentist.State(game).unknownCues);

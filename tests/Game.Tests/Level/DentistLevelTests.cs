@@ -119,6 +119,44 @@ public class DentistLevelTests
         h.ThrowIfErrors();
     }
 
+    /// <summary>Back on the first phase the way on is there again: without it the child could not leave the first phase any more.</summary>
+    [Fact]
+    public void BackOnTheFirstPhaseTheWayOnIsThereAgain()
+    {
+        var h = Dentist();
+        var level = Open(h);
+        h.Tap(level.nextPhaseButton!);
+        h.Run(1f);
+        Assert.Equal(1, level.currentPhase);
+        h.Tap(level.previousPhaseButton!);
+        h.Run(1f);
+        Assert.Equal(0, level.currentPhase);
+        Assert.True(level.nextPhaseButton!.ActiveInHierarchy);
+        h.Tap(level.nextPhaseButton);
+        h.Run(1f);
+        Assert.Equal(1, level.currentPhase);
+    }
+
+    /// <summary>The mouth shows what a mini-game tool treats (a cracked tooth, germs at the back), and the won game takes it away.</summary>
+    [Theory]
+    [InlineData(DentistTools.ToothXRay, 5, 1, "CrackedTooth")]
+    [InlineData(DentistTools.Germs, 2, 0, "BackGerms")]
+    public void WhatAMiniGameToolTreatsShowsInTheMouthUntilItsGameIsWon(int tool, int patient, int phase, string spotName)
+    {
+        var h = Dentist(patient);
+        Open(h);
+        h.CureUpTo(phase);
+        var spot = h.Game.FindAnywhere(spotName)!;
+        static bool Shows(GameObject spot) =>
+            spot.Find("AnimationHolder")!.GetComponentsInChildren<Image>(true).Any(i => i.Enabled && i.GameObject.ActiveInHierarchy && i.Color.A > 0.5f);
+        Assert.True(Shows(spot), $"{spotName} shows before the game");
+
+        h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
+        Assert.True(h.Tool<ToolItem>(tool).CheckIfAllItemsAreFinished());
+        Assert.False(Shows(spot), $"{spotName} is healed");
+        h.ThrowIfErrors();
+    }
+
     /// <summary>The way out without a cure and the way back sit clear of the last phase's tools, so a finger aiming at a tool never leaves the phase.</summary>
     [Fact]
     public void TheWayOutOfTheLastPhaseCoversNoToolOfIt()
@@ -215,6 +253,47 @@ public class DentistVideoToolTests
         Assert.Equal(opens ? "Raspakovka" : "", h.Game.Settings.GetString("Tool9"));
         h.Run(0.1f);
         Assert.Equal(!opens, tool.GetComponent<VideoItem_Dentist>() is not null);
+    }
+
+    /// <summary>
+    /// While the cuff sits on the arm waiting for its pumps the side tools are locked with the row:
+    /// a child who drags the suction to the water then neither frees the other tools nor sends the
+    /// cuff home half pumped.
+    /// </summary>
+    [Fact]
+    public void TheSuctionWaitsWhileTheCuffIsBeingPumped()
+    {
+        var h = DentistLevelTests.Dentist(6);
+        var level = DentistLevelTests.Open(h);
+        level.ActivateWaterInMouth();
+        var water = level.waterInMouth!;
+        var cuff = h.Tool<TapingItem>(DentistTools.BloodPressure);
+        h.DropOnItsSpot(cuff);
+        h.Run(1.5f);
+        Assert.True(cuff.readyForTapping);
+        var onArm = cuff.Transform.Position;
+
+        var suction = level.sidetoolsHolder!.Transform.GetChild(1).GameObject;
+        h.PressAt(suction);
+        h.MoveTo(h.Screen(water), 30);
+        h.Run(0.3f);
+        h.Release();
+        h.Run(2.5f);
+        Assert.False(suction.GetComponent<SideTool_Dentist>()!.doingWork);
+        Assert.True(water.GetComponent<BoxCollider2D>()!.Enabled, "the water waits for the suction");
+        Assert.True(cuff.readyForTapping);
+        Assert.Equal(onArm, cuff.Transform.Position);
+        Assert.False(h.Tool(DentistTools.Mirror).GetComponent<ItemDragScript>()!.Enabled, "the row stays locked while the cuff works");
+
+        while (!cuff.CheckIfAllItemsAreFinished())
+        {
+            h.Tap(cuff.GameObject);
+            h.Run(TapingItem.TapSeconds + 0.1f);
+        }
+        h.Run(1.5f);
+        Assert.True(suction.GetComponent<ItemDragScript>()!.Enabled, "the side tools are free again with the row");
+        Assert.True(h.Tool(DentistTools.Mirror).GetComponent<ItemDragScript>()!.Enabled);
+        h.ThrowIfErrors();
     }
 
     [Fact]

@@ -201,6 +201,36 @@ public class DropToolTests
         Assert.Equal(1, f.Level.phaseQuestsCompleted[0]);
     }
 
+    /// <summary>
+    /// The staying tool (the stethoscope on the chest) stays on its spot through the whole action,
+    /// whether the finger lets go at once or keeps holding past the row's lock, and goes home after.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void TheStayingToolStaysOnItsSpotHoweverSoonTheFingerLetsGo(float heldSeconds)
+    {
+        var (f, tool, spots) = Drop((t, _) =>
+        {
+            t.needsWaitTime = true;
+            t.waitTime = 2.5f;
+            t.animateWhenJustDragIsTrue = true;
+        });
+        var home = tool.Drag!.startPosition.Xy();
+        f.Grab(tool.GameObject, spots[0]);
+        var atSpot = tool.Transform.LocalPosition.Xy();
+        Assert.True(Vector2.Distance(atSpot, home) > 200, "the tool was taken to the spot");
+        f.Run(heldSeconds);
+        f.Release();
+        f.Run(1f);
+        Assert.True(tool.AlreadyWaiting);
+        Assert.True(Vector2.Distance(tool.Transform.LocalPosition.Xy(), atSpot) < 5, $"the tool stays on the spot (at {tool.Transform.LocalPosition}, dropped at {atSpot})");
+        f.Run(3f);
+        Assert.Equal(1, f.Level.phaseQuestsCompleted[0]);
+        Assert.True(Vector2.Distance(tool.Transform.LocalPosition.Xy(), home) < 5, "home after the action");
+        Assert.True(tool.Drag.Enabled);
+    }
+
     /// <summary>How visible a tool is: its own group and its picture's.</summary>
     private static float Visibility(ToolItem tool) =>
         (tool.GetComponent<CanvasGroup>()?.Alpha ?? 1f) * (tool.GameObject.Find("Graphics")?.GetComponent<CanvasGroup>()?.Alpha ?? 1f);

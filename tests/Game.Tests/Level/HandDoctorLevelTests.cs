@@ -481,6 +481,8 @@ public class HandDoctorLevelTests
 
     [Theory]
     [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(6)]
     [InlineData(7)]
     public void InThePhotoTheHappyPatientStandsClearOfTheHandAndTheButtons(int patient)
     {
@@ -498,10 +500,282 @@ public class HandDoctorLevelTests
         {
             var hit = others.FirstOrDefault(o => Overlap(box, o.box));
             Assert.True(hit.name is null, $"{part} overlaps {hit.name}");
-            // Inside the window, below its top edge.
+            // Inside the window, below its top edge, and inside the album's photo of the cure.
             Assert.InRange(box.X, -1f, 720f - box.W + 1f);
             Assert.True(box.Y >= 0, $"{part} is cut at the top");
+            Assert.True(box.X >= CuredPhoto.AreaX && box.X + box.W <= CuredPhoto.AreaX + CuredPhoto.AreaWidth
+                && box.Y >= CuredPhoto.AreaY && box.Y + box.H <= CuredPhoto.AreaY + CuredPhoto.AreaHeight, $"{part} {box} is cut off the album's photo");
         }
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// Beside the palm the small patient, its box and every picture of it, keeps clear of the
+    /// fingers (the little finger most of all) and of the buttons, inside the window.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void OnThePalmThePatientStandsClearOfTheFingersAndTheButtons(int patient)
+    {
+        var h = Level(patient);
+        h.Run(0.5f);
+        var l = FD(h);
+        var clone = Clone(l);
+        var box = Engine.Automation.SceneQuery.CanvasRect(clone.Find("Patient")!);
+        var hand = Drawn(Side(h, "Front").Find("Shape")!);
+        Assert.Contains(hand, o => o.name.EndsWith("/Pinky", StringComparison.Ordinal));
+        var buttons = Drawn(l.turnHandButton!).Concat(Drawn(h.Game.FindAnywhere("SoundButton")!)).ToList();
+        var touched = hand.Concat(buttons).FirstOrDefault(o => Overlap(box, o.box));
+        Assert.True(touched.name is null, $"the patient's box {box} touches {touched.name} {touched.box}");
+        foreach (var (part, rect) in Drawn(clone))
+        {
+            var hit = hand.Concat(buttons).FirstOrDefault(o => Overlap(rect, o.box));
+            Assert.True(hit.name is null, $"{part} overlaps {hit.name}");
+            Assert.InRange(rect.X, -1f, 720f - rect.W + 1f);
+            Assert.True(rect.Y >= 0, $"{part} is cut at the top");
+        }
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// On each side of the hand, every place a patient's tools may draw an injury keeps clear of
+    /// every other one (no callus on a cut, no dirt on a splinter): the level draws any of them.
+    /// </summary>
+    public static TheoryData<int> EveryPatient => new(Enumerable.Range(0, FDDepartment.Roster.Length));
+
+    [Theory]
+    [MemberData(nameof(EveryPatient))]
+    public void NoTwoInjuriesOnASideOfTheHandOverlap(int patient)
+    {
+        // Each seed draws other spots of the candidates: together they draw most of them.
+        foreach (var seed in new[] { 1, 2, 3, 4, 5, 6, 7 }) NoTwoInjuriesOverlap(patient, new LevelHarness(patient, department: Department.FD, seed: seed));
+    }
+
+    private static void NoTwoInjuriesOverlap(int patient, LevelHarness h)
+    {
+        var l = h.Level;
+        var spots = new List<(string name, GameObject side, List<(System.Numerics.Vector2, float)> circles)>();
+        foreach (var index in l.thisCharacterItemsIndices)
+        {
+            var tool = l.allItems[index].GetComponent<ToolItem>()!;
+            foreach (var spot in tool.targetItems.Concat(tool.allTargetItems).Where(s => !s.IsDestroyed).Distinct())
+            {
+                var look = spot.GetComponent<InjurySpot>()!.look;
+                // A picture drawn smaller (the dirt on a nail) takes less room.
+                var scale = spot.Find("Injury")?.Transform.LocalScale.X ?? 1f;
+                var circles = SpotArt.Footprint(look).Select(c => (spot.Transform.AnchoredPosition + c.offset * scale, c.radius * scale)).ToList();
+                if (circles.Count > 0) spots.Add((tool.Name + "/" + spot.Name, spot.Transform.Parent!.GameObject, circles));
+            }
+        }
+        Assert.True(spots.Count >= 4, $"only {spots.Count} spots with pictures");
+        for (var i = 0; i < spots.Count; i++)
+        for (var j = i + 1; j < spots.Count; j++)
+            if (spots[i].side == spots[j].side)
+                Assert.True(ToolFactory.Crowding(spots[i].circles, spots[j].circles) == 0, $"patient {patient + 1}: {spots[i].name} overlaps {spots[j].name}");
+    }
+
+    /// <summary>
+    /// The child drops the nail kit on a nail and the close view opens; a cure started then plays
+    /// that view to its end and goes on with the kit's other nails, not waiting for the kit to finish.
+    /// </summary>
+    [Fact]
+    public void ACureStartedInANailViewTheChildOpenedPlaysItAndThenTheOtherNails()
+    {
+        var h = Level();
+        h.CureUpTo(1);
+        var kit = h.Tool<HoldItemOverItem>(FDToolCatalog.NailKit);
+        Assert.True(kit.targetItems.Count >= 2);
+        h.DropOnItsSpot(kit);
+        h.Run(1.5f);
+        Assert.Contains(kit.popupItems, v => v is { ActiveInHierarchy: true });
+        h.Cure();
+        Assert.True(kit.CheckIfAllItemsAreFinished());
+        Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// Each injury shows in the colours of what it is, every part of its picture: frozen finger
+    /// tips icy white and blue (not the purple of a bruise), calluses yellow (not brown mud), the
+    /// dirt under a sore nail blue and small enough to stay on the nail.
+    /// </summary>
+    [Theory]
+    [InlineData(5, FDToolCatalog.Warmer, "icy")]
+    [InlineData(1, FDToolCatalog.Pumice, "yellow")]
+    [InlineData(0, FDToolCatalog.NailKit, "blue")]
+    [InlineData(2, FDToolCatalog.Soap, "dirt")]
+    [InlineData(6, FDToolCatalog.Soap, "dirt")]
+    public void EachInjuryOfTheHandShowsInTheColoursOfWhatItIs(int patient, int index, string colour)
+    {
+        var h = Level(patient);
+        h.Run(0.5f);
+        var tool = h.Tool<ToolItem>(index);
+        Assert.NotEmpty(tool.targetItems);
+        if (tool.targetItems[0].Transform.Path.Contains("/Turn/Back/", StringComparison.Ordinal))
+        {
+            FD(h).ToggleTurnHandButton();
+            h.Run(1f);
+        }
+        bool Looks(Color c) => colour switch
+        {
+            "icy" => c.B >= 0.85f && c.G >= c.R - 0.05f && c.B >= c.G,
+            "yellow" => c.R >= 0.8f && c.G >= 0.6f && c.B <= c.G - 0.2f,
+            "blue" => c.B >= c.R + 0.2f && c.B >= c.G,
+            _ => true,
+        };
+        static float Lum(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        // What lies under the injury: the nail for the nail dirt, the skin for the rest.
+        var under = index == FDToolCatalog.NailKit ? Color.Hex("#FBD3DA") : FDDepartment.Roster[patient].Skin;
+        foreach (var spot in tool.targetItems)
+        {
+            var injury = spot.Find("Injury")!;
+            var parts = injury.GetComponentsInChildren<Image>().Where(i => i.Sprite is not null && i.Color.A > 0.05f).ToList();
+            Assert.NotEmpty(parts);
+            Assert.All(parts, p => Assert.True(Looks(p.Color), $"{spot.Name}/{p.Name} is {p.Color}, not {colour}"));
+            // Some part of it stands out of what lies under it, on light skin and deep skin alike.
+            Assert.True(parts.Max(p => Math.Abs(Lum(p.Color) - Lum(under))) >= 0.2f, $"{spot.Name} hardly shows on {under}");
+        }
+        if (index == FDToolCatalog.NailKit)
+            foreach (var (spot, finger) in tool.targetItems.Select(s => (s, int.Parse(s.Name["SoreNail".Length..], System.Globalization.CultureInfo.InvariantCulture))))
+            {
+                var nail = Engine.Automation.SceneQuery.CanvasRect(Side(h, "Back").Find("Nails/Nail" + finger)!);
+                foreach (var part in Drawn(spot.Find("Injury")!))
+                    Assert.True(part.box.X >= nail.X - 8 && part.box.X + part.box.W <= nail.X + nail.Width + 8 && part.box.Y >= nail.Y - 8 && part.box.Y + part.box.H <= nail.Y + nail.Height + 8,
+                        $"{part.name} {part.box} spills off its nail {nail}");
+            }
+    }
+
+    /// <summary>
+    /// After the photo the turn button goes: taps where it was leave the hand's back up and the
+    /// happy patient beside it, as in the photo the album keeps.
+    /// </summary>
+    [Fact]
+    public void AfterThePhotoTapsOnTheTurnButtonLeaveTheHandAndTheHappyPatientAsInThePhoto()
+    {
+        var h = Level();
+        h.Cure();
+        var l = FD(h);
+        for (var i = 0; i < 3; i++)
+        {
+            h.Tap(l.turnHandButton!);
+            h.Run(1f);
+            Assert.True(Clone(l).ActiveSelf, $"the patient is gone after tap {i + 1}");
+            Assert.Equal("FrontToBackTurn", l.handAnimator!.CurrentStateName);
+        }
+        Assert.Equal("CharacterHappy", l.characterAnimator!.CurrentStateName);
+        Assert.True(l.nextPatientButton!.ActiveInHierarchy);
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// A quick double tap on the camera: the second tap lands where the next-patient button comes
+    /// up, and must not leave before the child has seen the photo of the happy patient.
+    /// </summary>
+    [Fact]
+    public void ADoubleTapOnTheCameraShowsThePhotoBeforeTheWayOnAnswers()
+    {
+        var h = Level();
+        h.CureUpTo(2);
+        var l = FD(h);
+        var camera = l.cameraPhaseButton!;
+        h.Tap(camera);
+        h.Tap(camera);
+        h.Run(0.3f);
+        Assert.Equal("Level_FD", h.Game.Scenes.Active.Name);
+        Assert.Equal("CharacterHappy", l.characterAnimator!.CurrentStateName);
+        h.Run(1.5f);
+        Assert.True(l.nextPatientButton!.ActiveInHierarchy);
+        Assert.True(l.nextPatientButton.GetComponent<Button>()!.Interactable);
+        h.Tap(l.nextPatientButton);
+        h.Run(0.5f);
+        Assert.Equal("CharacterSelect_FD", h.Game.Scenes.Active.Name);
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// A treated spot leaves no sign of the hurt: the redness round a splinter pulled out or a
+    /// clipped nail edge goes, and so does the bone mark of a finger the bone puzzle mended.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "Item" + "1", 1)]       // Rosa's tweezers on the palm
+    [InlineData(0, "NailClipper", 2)]      // her nail views' clippers
+    [InlineData(3, "RendgenItem", 2)]      // Jack's x-ray and bone puzzle
+    public void ATreatedSpotLeavesNoSignOfTheHurt(int patient, string tool, int phase)
+    {
+        var h = Level(patient);
+        h.CureUpTo(phase);
+        var tools = h.Game.FindObjectsOfType<HoldItemOverItem>(includeInactive: true).Where(t => t.Name.StartsWith(tool, StringComparison.Ordinal) && t.targetItems.Count > 0 && t.CheckIfAllItemsAreFinished()).ToList();
+        Assert.NotEmpty(tools);
+        foreach (var t in tools)
+            Assert.All(t.targetItems, s => Assert.False(s.Find("AnimationHolder")!.ActiveSelf, $"{t.Name}: {s.Name} still shows its hurt"));
+    }
+
+    /// <summary>
+    /// A palm tool picked up while the back of the hand is up shows no marker over the back (its
+    /// spots are on the palm, out of sight); with the palm up its markers show again.
+    /// </summary>
+    [Fact]
+    public void AToolPickedUpWithTheOtherSideUpShowsNoMarkerOverTheWrongSide()
+    {
+        var h = Level();
+        var l = FD(h);
+        var soap = h.Tool<HoldItemOverItem>(FDToolCatalog.Soap);
+        void PickUpAndLook(bool markersShown)
+        {
+            h.PressAt(soap.GameObject);
+            h.MoveTo(new System.Numerics.Vector2(h.Screen(soap.GameObject).X, h.Screen(soap.GameObject).Y - 200), frames: 10);
+            Assert.All(soap.indicatorImagesObjects, m => Assert.Equal(markersShown, m.ActiveInHierarchy));
+            h.Release();
+            h.Run(1f);
+        }
+        h.Tap(l.turnHandButton!);
+        h.Run(1f);
+        PickUpAndLook(markersShown: false);
+        h.Tap(l.turnHandButton!);
+        h.Run(1f);
+        PickUpAndLook(markersShown: true);
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>Every spot's hint marker, on both sides of the hand, rings the spot itself.</summary>
+    [Fact]
+    public void EveryHintMarkerSitsOnItsSpot()
+    {
+        var h = Level();
+        var tools = h.Level.allItems.Where(o => !o.IsDestroyed).Select(o => o.GetComponent<ToolItem>()).OfType<ToolItem>().ToList();
+        Assert.Contains(tools, t => t.targetItems.Any(s => s.Transform.Path.Contains("/Turn/Back/", StringComparison.Ordinal)));
+        foreach (var tool in tools)
+        for (var i = 0; i < tool.targetItems.Count; i++)
+        {
+            var spot = Engine.Automation.SceneQuery.WorldCentre(tool.targetItems[i]);
+            var hint = tool.indicatorImagesObjects[i].Transform.Position;
+            Assert.True(System.Numerics.Vector2.Distance(spot, new System.Numerics.Vector2(hint.X, hint.Y)) < 1f, $"{tool.Name}: the hint of {tool.targetItems[i].Name} is at {hint}, the spot at {spot}");
+        }
+    }
+
+    /// <summary>
+    /// A tool that hurts (the tweezers, the needle) makes the patient look sad while it is held and
+    /// brings the face back when it is let go: the figure's own "Sad" and "Idle".
+    /// </summary>
+    [Theory]
+    [InlineData(FDToolCatalog.Tweezers)]
+    [InlineData(FDToolCatalog.Needle)]
+    public void AToolThatHurtsMakesThePatientSadWhileHeldAndIdleWhenLetGo(int index)
+    {
+        // Patient 4: the tweezers and the needle on the palm.
+        var h = Level(3);
+        var l = FD(h);
+        var tool = h.Tool<ToolItem>(index);
+        Assert.True(tool.thisItemMakesCharacterSad);
+        h.PressAt(tool.GameObject);
+        h.MoveTo(new System.Numerics.Vector2(h.Screen(tool.GameObject).X, h.Screen(tool.GameObject).Y - 150), frames: 10);
+        Assert.Equal(PatientArt.Sad, l.characterAnimator!.CurrentStateName);
+        h.Release();
+        h.Run(1f);
+        Assert.Equal(PatientArt.Idle, l.characterAnimator.CurrentStateName);
+        Assert.DoesNotContain(h.Game.Log.Lines, line => line.Contains("no state named", StringComparison.Ordinal));
         h.ThrowIfErrors();
     }
 

@@ -192,4 +192,23 @@ public class HoldToolTests
         Assert.True(f.Game.RunUntil(() => tweezers.itemsDone[0], 2f, ToolFixture.Dt));
         f.ThrowIfErrors();
     }
+
+    /// <summary>The heart monitor pops up at its full size beside the patient while the stethoscope listens, and goes when it is done.</summary>
+    [Fact]
+    public void TheStethoscopesHeartMonitorShowsWhileItListensAndGoesAfter()
+    {
+        var h = new LevelHarness(patient: 1);
+        h.Run(2f);
+        var stethoscope = h.Tool<HoldItemOverItem>(ToolCatalog.Stethoscope);
+        var monitor = stethoscope.additionalObjectHolder!.Transform.GetChild(0);
+        Assert.Equal(0f, monitor.LocalScale.X);
+        h.DropOnItsSpot(stethoscope);
+        h.Run(1f);
+        Assert.True(stethoscope.AlreadyWaiting);
+        Assert.Equal(1f, monitor.LocalScale.X, 0.01f);
+        Assert.True(monitor.GameObject.ActiveInHierarchy);
+        h.Run(4f);
+        Assert.True(stethoscope.CheckIfAllItemsAreFinished());
+        Assert.Equal(0f, monitor.LocalScale.X, 0.01f);
+    }
 }

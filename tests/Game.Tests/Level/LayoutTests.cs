@@ -187,28 +187,29 @@ internal static class TestExtensions
 
 public class InjuryPlacementTests
 {
-    /// <summary>
-    /// Every spot a patient's tools may draw keeps clear of every other one (no mud on a splinter,
-    /// no scratch in the fever glow), and every tool keeps room for the most spots it may draw.
-    /// The drawn spots and the candidates the level left out both count.
-    /// </summary>
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    public void NoTwoInjuriesOfAPatientOverlap(int patient)
+    public static TheoryData<int> Patients => new(Enumerable.Range(0, 9));
+
+    /// <summary>The Emergency level of a patient, built with a fixed seed.</summary>
+    private static Engine.Game PatientLevel(int patient)
     {
         var game = new Engine.Game(new GameOptions { Seed = 7 });
         GameSetup.Install(game);
         GlobalState.EnsureHolders(game);
         GlobalVariables.State(game).selectedCharacterIndex = patient;
         game.Scenes.LoadNow("Level");
+        return game;
+    }
+
+    /// <summary>
+    /// Every spot a patient's tools may draw keeps clear of every other one (no mud on a splinter,
+    /// no scratch in the fever glow), and every tool keeps room for the most spots it may draw.
+    /// The drawn spots and the candidates the level left out both count.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Patients))]
+    public void NoTwoInjuriesOfAPatientOverlap(int patient)
+    {
+        var game = PatientLevel(patient);
         var level = LevelDefinition.Find(game.Resources.Load("Levels_Emergency")!, (patient + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))!;
         var manager = game.FindPath("Canvas/LevelManager")!.GetComponent<LevelManager>()!;
         var spots = new List<(string name, List<(Vector2, float)> circles)>();
@@ -232,8 +233,46 @@ public class InjuryPlacementTests
         Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("Level layout:", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// What a cure leaves on the body (a plaster, the stitched cut, the wrist wrap) stays in sight
+    /// once the clothes go on: none of its places, drawn or left out, lies under the shirt or a
+    /// sleeve, where it would be painted on top of the clothes.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Patients))]
+    public void WhatACureLeavesOnThePatientIsNotUnderTheClothes(int patient)
+    {
+        var game = PatientLevel(patient);
+        var manager = game.FindPath("Canvas/LevelManager")!.GetComponent<LevelManager>()!;
+        var clothes = Descendants(manager.characterHolder!).Single(o => o.Name == "Clothes");
+        var cloth = Descendants(clothes).Where(o => o.GetComponent<Image>() is not null).Select(WorldRect).ToList();
+        Assert.NotEmpty(cloth);
+        var lasting = new[] { SpotLook.Cut, SpotLook.Wound, SpotLook.Sprain };
+        var checkedSpots = 0;
+        foreach (var tool in manager.thisCharacterItemsIndices.Distinct().Select(i => manager.allItems[i].GetComponent<ToolItem>()!))
+        foreach (var spot in tool.targetItems.Concat(tool.allTargetItems))
+        {
+            if (spot.GetComponent<InjurySpot>() is not { } injury || !lasting.Contains(injury.look)) continue;
+            checkedSpots++;
+            var at = spot.Transform.Position.Xy();
+            Assert.False(cloth.Any(r => at.X > r.min.X && at.X < r.max.X && at.Y > r.min.Y && at.Y < r.max.Y),
+                $"patient {patient + 1}: {spot.Name} would be drawn over the clothes");
+        }
+        Assert.True(checkedSpots > 0 || patient == 4, $"patient {patient + 1} has no spot whose cure stays");
+    }
+
+    private static IEnumerable<GameObject> Descendants(GameObject o)
+    {
+        for (var i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var child = o.Transform.GetChild(i).GameObject;
+            yield return child;
+            foreach (var d in Descendants(child)) yield return d;
+        }
+    }
+
     /// <summary>The object's rectangle in world units (axis-aligned around its corners).</summary>
-    private static (Vector2 min, Vector2 max) WorldRect(GameObject o)
+    internal static (Vector2 min, Vector2 max) WorldRect(GameObject o)
     {
         var (min, size) = o.Transform.LocalRect;
         var corners = new[] { min, min + new Vector2(size.X, 0), min + new Vector2(0, size.Y), min + size }.Select(o.Transform.TransformPoint).ToArray();

@@ -24,6 +24,15 @@ public class QuickChildTests
         h.Game.Step(LevelHarness.Dt);
     }
 
+    /// <summary>
+    /// What the tool may open: a tool with a popup for each spot (the nail kit's close views) may
+    /// land on another untreated spot on its way to the one aimed at.
+    /// </summary>
+    private static List<GameObject> MayOpen(ToolItem tool) =>
+        tool is HoldItemOverItem { opensAppropriatePanel: true } h
+            ? h.itemsDone.Select((done, i) => done ? null : h.popupItems[i]).OfType<GameObject>().Distinct().ToList()
+            : new List<GameObject> { OpenedBy(tool) };
+
     private static bool Shown(GameObject? popup) => popup is { ActiveInHierarchy: true } && popup.GetComponent<MenuScreen>() is { IsOpen: true };
 
     /// <summary>What the tool opens for this spot: its popup, its spot's popup, its panel or its mini-game.</summary>
@@ -48,6 +57,8 @@ public class QuickChildTests
         { GameMode.Emergency, "camera", ToolCatalog.Camera, 4, 3 },
         { GameMode.FD, "hand plasters", FDToolCatalog.Plasters, 2, 1 },
         { GameMode.FD, "hand x-ray", FDToolCatalog.XRay, 3, 1 },
+        { GameMode.FD, "hand needle", FDToolCatalog.Needle, 3, 0 },
+        { GameMode.FD, "nail kit", FDToolCatalog.NailKit, 0, 1 },
         { GameMode.Dentist, "Dentist needle", DentistTools.Needle, 6, 1 },
         { GameMode.Dentist, "Dentist magic potion", DentistTools.Potion, 6, 2 },
         { GameMode.Dentist, "Dentist throat light", DentistTools.ThroatLight, 7, 0 },
@@ -63,24 +74,149 @@ public class QuickChildTests
         if (mode == GameMode.Dentist) DentistLevelTests.Open(h);
         h.CureUpTo(phase);
         var tool = h.Tool<ToolItem>(index);
-        var opened = OpenedBy(tool);
+        var opened = MayOpen(tool);
         var counted = h.Level.phaseQuestsCompleted[phase];
 
         StartClosingAPopup(h);
         if (tool.GetComponent<ClickItem>() is not null) h.Tap(tool.GameObject);
         // The Dentist's popups close in 0.3 s: its quick child drops within that.
         else h.DropOnItsSpot(tool, frames: mode == GameMode.Dentist ? 12 : 20);
-        Assert.False(Shown(opened), $"the {name}'s popup waits for the other one to close");
+        Assert.False(opened.Any(Shown), $"the {name}'s popup waits for the other one to close");
         Assert.Equal(counted, h.Level.phaseQuestsCompleted[phase]);
 
         h.Run(1.5f);
-        Assert.True(Shown(opened), $"the {name}'s popup opens as soon as the other one has closed");
+        Assert.True(opened.Any(Shown), $"the {name}'s popup opens as soon as the other one has closed");
         Assert.Equal(counted, h.Level.phaseQuestsCompleted[phase]);
 
         h.Cure();
         h.ThrowIfErrors();
         Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
         Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
+    }
+
+    public static TheoryData<string, int, int, int> DentistPanels => new()
+    {
+        // tool, catalogue index, patient, phase
+        { "filling", DentistTools.Filling, 0, 1 },
+        { "germ light", DentistTools.Germs, 2, 0 },
+        { "tooth x-ray", DentistTools.ToothXRay, 5, 1 },
+        { "needle", DentistTools.Needle, 6, 1 },
+        { "magic potion", DentistTools.Potion, 6, 2 },
+        { "throat light", DentistTools.ThroatLight, 7, 0 },
+        { "jaw x-ray", DentistTools.JawXRay, 7, 1 },
+    };
+
+    /// <summary>
+    /// The back key pressed in the middle of a Dentist mini-game or instrument leaves its panel
+    /// open: the tool that opened it keeps the row locked until the panel's own way out, so a panel
+    /// taken away by the key left every tool locked for good.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DentistPanels))]
+    public void TheBackKeyLeavesADentistPanelOpenAndThePatientCanBeCured(string name, int index, int patient, int phase)
+    {
+        var h = new LevelHarness(patient, department: Department.Dentist);
+        DentistLevelTests.Open(h);
+        h.CureUpTo(phase);
+        var tool = h.Tool<ToolItem>(index);
+        if (index == DentistTools.Filling)
+        {
+            var drill = h.Tool<HoldItemOverItem>(DentistTools.Drill);
+            h.PressAt(drill.GameObject);
+            h.MoveTo(h.PointerFor(drill, drill.targetItems[0]));
+            h.Run(drill.progressTime + 0.5f);
+            h.Release();
+            h.Run(1f);
+        }
+        if (tool.GetComponent<ClickItem>() is not null) h.Tap(tool.GameObject);
+        else h.DropOnItsSpot(tool);
+        h.Run(1.5f);
+        var panel = OpenedBy(tool);
+        Assert.True(Shown(panel), $"the {name} opened its panel");
+
+        h.Input.QueueKey(Key.Back);
+        h.Run(1f);
+        Assert.True(Shown(panel), $"the {name}'s panel stays for its own way out");
+
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
+    }
+
+    public static TheoryData<GameMode, string, int, int, int> ToolsAtWork => new()
+    {
+        // department, tool, catalogue index, patient, phase
+        // (the Emergency's hint panel covers its way back while a tool works)
+        { GameMode.Dentist, "mouthwash", DentistTools.Mouthwash, 1, 2 },
+        { GameMode.Dentist, "cuff", DentistTools.BloodPressure, 7, 2 },
+    };
+
+    /// <summary>
+    /// The way back to the previous phase tapped while a tool is at work (its timed action, its
+    /// taps) leaves the phase on screen: the tool's task counted for the phase shown then, so its
+    /// own phase could never be finished.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ToolsAtWork))]
+    public void ThePhaseStaysWhileAToolIsAtWorkAndItsTaskCountsThere(GameMode mode, string name, int index, int patient, int phase)
+    {
+        var h = new LevelHarness(patient, department: Department.Of(mode));
+        if (mode == GameMode.Dentist) DentistLevelTests.Open(h);
+        h.CureUpTo(phase);
+        var tool = h.Tool<ToolItem>(index);
+        var back = h.Level.previousPhaseButton!;
+        Assert.True(back.ActiveInHierarchy, "the way back is shown in this phase");
+        h.DropOnItsSpot(tool);
+        h.Run(0.8f);
+        Assert.True(h.Level.ToolAtWork, $"the {name} is at work");
+
+        h.Tap(back);
+        h.Run(0.5f);
+        Assert.Equal(phase, h.Level.currentPhase);
+        if (tool is TapingItem taping)
+            while (!taping.CheckIfAllItemsAreFinished())
+            {
+                h.Tap(back);
+                h.Tap(taping.GameObject);
+                h.Run(TapingItem.TapSeconds + 0.1f);
+            }
+        h.Run(3.5f);
+        Assert.Equal(phase, h.Level.currentPhase);
+        Assert.True(tool.CheckIfAllItemsAreFinished());
+        Assert.All(h.Level.phaseQuestsCompleted, (n, p) => Assert.True(n <= h.Level.phaseQuests[p], $"phase {p} counts {n}"));
+
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
+    }
+
+    /// <summary>
+    /// A tool of the phase the strip slides away from is not picked up: held on its spot while the
+    /// strip went back, the drill counted for the first phase, and the second one could never be finished.
+    /// </summary>
+    [Fact]
+    public void AToolSlidingAwayWithItsPhaseIsNotPickedUp()
+    {
+        var h = new LevelHarness(0, department: Department.Dentist);
+        DentistLevelTests.Open(h);
+        h.CureUpTo(1);
+        var drill = h.Tool<HoldItemOverItem>(DentistTools.Drill);
+        h.Tap(h.Level.previousPhaseButton!);
+        Assert.Equal(0, h.Level.currentPhase);
+        h.PressAt(drill.GameObject);
+        Assert.False(drill.Drag!.isHoldingItem);
+        h.MoveTo(h.PointerFor(drill, drill.targetItems[0]), 10);
+        h.Run(drill.progressTime + 1f);
+        h.Release();
+        h.Run(1f);
+        Assert.Equal(new[] { 2, 0, 0 }, h.Level.phaseQuestsCompleted);
+        Assert.DoesNotContain(true, drill.itemsDone);
+
+        h.Tap(h.Level.nextPhaseButton!);
+        h.Run(1f);
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
     }
 
     [Fact]
@@ -139,6 +275,39 @@ public class QuickChildTests
         Assert.True(hammer.itemsDone[0]);
         Assert.Equal(1, h.Level.phaseQuestsCompleted[2]);
         Assert.True(hammer.Drag!.Enabled);
+    }
+
+    /// <summary>
+    /// The stethoscope is dropped on the chest and, before the row locks 0.4 s later, the other hand
+    /// grabs the sponge: the lock lets go of the sponge, which goes home instead of hanging in the
+    /// air and, once the row unlocks, following the pointer without being pressed.
+    /// </summary>
+    [Fact]
+    public void AToolGrabbedJustBeforeTheRowLocksGoesHomeAndDoesNotFollowThePointerLater()
+    {
+        var h = new LevelHarness(patient: 1);
+        h.Run(2f);
+        var stethoscope = h.Tool<HoldItemOverItem>(ToolCatalog.Stethoscope);
+        var sponge = h.Tool<HoldItemOverItem>(ToolCatalog.Sponge);
+        h.DropOnItsSpot(stethoscope);
+        h.PressAt(sponge.GameObject);
+        h.MoveTo(h.Screen(h.Level.characterHolder!), frames: 10);
+        h.Run(1f);
+        Assert.True(stethoscope.AlreadyWaiting, "the stethoscope is listening");
+        Assert.False(sponge.Drag!.isHoldingItem, "the lock let go of the sponge");
+        Assert.Same(stethoscope.thisItemTutorialImage, stethoscope.tutorialImageHolder!.Sprite);
+        h.Release();
+        h.Run(4f);
+        Assert.True(stethoscope.CheckIfAllItemsAreFinished());
+        Assert.True(sponge.Drag.Enabled);
+        var home = sponge.Drag.startPosition.Xy();
+        Assert.True(System.Numerics.Vector2.Distance(sponge.Transform.LocalPosition.Xy(), home) < 5, $"the sponge is home (at {sponge.Transform.LocalPosition})");
+        h.MoveTo(new System.Numerics.Vector2(600, 300));
+        h.Run(0.5f);
+        Assert.True(System.Numerics.Vector2.Distance(sponge.Transform.LocalPosition.Xy(), home) < 5, "the sponge stays home when the pointer moves unpressed");
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
     }
 
     [Fact]

@@ -152,6 +152,33 @@ public class TapingTests
         f.Run(0.5f);
         Assert.False(tool.readyForTapping);
     }
+
+    /// <summary>
+    /// The cuff's reading, shown while the child pumps, stands clear of the patient's face, on
+    /// whichever upper arm the cuff sits (patient 5 has it on the left one, patient 2 on the right).
+    /// </summary>
+    [Theory]
+    [InlineData(4, 7)]
+    [InlineData(1, 7)]
+    public void TheCuffsReadingOnTheArmLeavesTheFaceClear(int patient, int seed)
+    {
+        var h = new LevelHarness(patient, seed: seed);
+        var cuff = h.Tool<TapingItem>(ToolCatalog.BloodPressure);
+        h.CureUpTo(h.Level.thisCharacterItemsIndices.IndexOf(ToolCatalog.BloodPressure) / 3);
+        h.DropOnItsSpot(cuff);
+        Assert.True(h.Game.RunUntil(() => cuff.readyForTapping, 3f, LevelHarness.Dt));
+        h.Tap(cuff.GameObject);
+        h.Run(0.3f);
+        var display = cuff.GameObject.Find("Graphics/InUse/Display")!;
+        Assert.True(display.ActiveInHierarchy, "the reading shows while pumping");
+        var face = h.Level.characterHolder!.GetComponentsInChildren<Image>(true).Single(i => i.GameObject.Name == "Face" && i.GameObject.Transform.Parent?.GameObject.Name == "Head").GameObject;
+        var (dMin, dMax) = InjuryPlacementTests.WorldRect(display);
+        var (fMin, fMax) = InjuryPlacementTests.WorldRect(face);
+        var overlaps = dMin.X < fMax.X && fMin.X < dMax.X && dMin.Y < fMax.Y && fMin.Y < dMax.Y;
+        Assert.False(overlaps, $"{cuff.targetItems[0].Name}: the reading ({dMin}..{dMax}) covers the face ({fMin}..{fMax})");
+        h.Cure();
+        h.ThrowIfErrors();
+    }
 }
 
 public class DressingTests
@@ -172,6 +199,8 @@ public class DressingTests
         f.Tool<HoldItemOverItem>("Item7");
         f.Tool<HoldItemOverItem>("Item8");
         f.Start("3,3,3", itemsList: "3,4,5,6,7,8,0,1,2");
+        // The clothes and the two tools before them are the third phase's: it is the one on screen.
+        f.Level.currentPhase = 2;
         return (f, clothes, new[] { a, b }, place);
     }
 

@@ -1,3 +1,4 @@
+using LittleHealers.Engine.Automation;
 using System.Numerics;
 using LittleHealers.Engine;
 
@@ -161,7 +162,15 @@ public class BacteriaModeTests
     {
         var f = MiniGameFixture.PanelOnly<HoldItemOverItem>(c => BacteriaPanel.Build(c, BacteriaForm.Dentist), (t, g) => ((MouthBacteriaItemGameManager)g).parentItem = t);
         var m = f.Popup.GetComponentInChildren<MouthBacteriaItemGameManager_Dentist>()!;
-        Assert.Equal(MouthBacteriaItemGameManager_Dentist.CloseButtonPlace, m.closeButtonFinishedAnimationHolder!.Transform.Parent!.AnchoredPosition);
+        var close = m.closeButtonFinishedAnimationHolder!.Transform.Parent!.GameObject;
+        Assert.Equal(MouthBacteriaItemGameManager_Dentist.CloseButtonPlace, close.Transform.AnchoredPosition);
+        // On the canvas: in the body's top-right corner, off the mouth where the germs hide.
+        var (bx, by, bw, _) = SceneQuery.CanvasRect(f.Popup.Find("AnimationHolder/Body")!);
+        var (cx, cy, cw, ch) = SceneQuery.CanvasRect(close);
+        Assert.InRange(cx + cw / 2, bx + bw - 61, bx + bw - 53);
+        Assert.InRange(cy + ch / 2, by + 51, by + 59);
+        var (_, sy, _, _) = SceneQuery.CanvasRect(m.rootObjectsForBacterias!);
+        Assert.True(cy + ch <= sy, "the button stands above the mouth");
         var germ = m.rootObjectsForBacterias!.Find("Bacteria0/Holder/Germ")!.GetComponent<Bacteria>()!;
         Assert.IsType<Bacteria_Dentist>(germ);
         germ.visible = true;

@@ -84,6 +84,20 @@ public class MagicPotionTests
         f.ThrowIfErrors();
     }
 
+    /// <summary>The pulsing hand shows a bottle the recipe asks for: a child who follows it never spoils the first mix.</summary>
+    [Fact]
+    public void TheHintHandShowsABottleTheRecipeNeeds()
+    {
+        var (f, m) = Potion();
+        f.Run(0.5f);
+        var hand = m.GameObject.Find("Hint/Hand")!;
+        Assert.True(hand.ActiveInHierarchy);
+        var at = hand.Transform.Position.Xy();
+        var shown = Enumerable.Range(0, 8).MinBy(k => Vector2.Distance(Bottle(m, k).Transform.Position.Xy(), at));
+        Assert.Contains(shown, Enumerable.Range(0, 3).Select(m.Recipe.KindAt));
+        Assert.NotEqual(0, m.Recipe.KindAt(0)); // with this seed the first bottle on the shelf is not asked for
+    }
+
     private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
     [Fact]
@@ -146,6 +160,28 @@ public class MagicPotionTests
         Assert.False(wand.Transform.Parent!.Parent!.GameObject.ActiveSelf);
         Assert.False(m.blender!.GetComponent<BoxCollider2D>()!.Enabled);
         Assert.Equal(0, m.Restarts);
+        f.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// A finger that catches the bottle the wand is driving and lets go of it neither sends it home
+    /// nor holds it: the pour goes on and the potion is made. The bottle pulled both ways before,
+    /// its pour never ended, and the panel's close button stayed off for good.
+    /// </summary>
+    [Fact]
+    public void ABottleCaughtOnItsWayToTheBlenderByTheWandStillPours()
+    {
+        var (f, m) = Potion();
+        var first = Bottle(m, m.Recipe.KindAt(0));
+        f.Tap(m.makePotionAutomaticallyButton!);
+        f.Step(6);
+        f.Press(first);
+        f.Step(10);
+        f.Release();
+        f.Run(8);
+        Assert.Equal(3, f.Count("FruitInBlenderSound"));
+        Assert.True(m.gameFinished);
+        Assert.True(m.closeButton!.GetComponent<Button>()!.Interactable, "the panel can be closed");
         f.ThrowIfErrors();
     }
 

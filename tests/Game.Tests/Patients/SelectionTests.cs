@@ -139,6 +139,28 @@ public class SelectionTests
     }
 
     [Fact]
+    public void A_Dentist_cure_that_writes_a_word_no_play_opens_celebrates_nothing_and_the_patient_keeps_its_lock()
+    {
+        // The cure of the seventh patient writes the eighth slot's word; only a video opens the eighth.
+        using var t = new ShellTestGame();
+        t.Settings.SetString(StoredKeys.Karakteri, "ja,ja,pavi,trens,gorlin,vesk,dolmi,morvik,nein,nein");
+        t.Game.Scenes.LoadNow("CharacterSelect_Dentist");
+        var s = GlobalVariables_Dentist.State(t.Game);
+        s.lastUnlockedCharacterIndex = 7;
+        s.playCharacterUnlockAnimation = true;
+        s.playLoadingDepart = true;
+        t.Game.Scenes.LoadNow("CharacterSelect_Dentist");
+        t.Run(4f);
+        var entry = Entry(t, 7);
+        Assert.True(entry.IsLockShown, "what the next start shows: the patient waits for its video");
+        Assert.NotEqual(CarouselEntry.Unlocked, entry.animator!.CurrentStateName);
+        Assert.DoesNotContain("CharacterUnlockedSound", t.Game.Audio.History);
+        Assert.False(s.playCharacterUnlockAnimation);
+        Assert.False(LockShown(t, 6));
+        Assert.False(t.Path("Canvas/LoadingHolder").ActiveSelf, "nothing is left blocking the screen");
+    }
+
+    [Fact]
     public void Without_the_unlock_flag_the_newest_patient_shows_open_at_once()
     {
         using var t = new ShellTestGame();

@@ -4,7 +4,7 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game;
 
 /// <summary>What a spot in the mouth shows before it is treated.</summary>
-public enum ToothLook { Check, Plaque, Decay, Food, SoreGum, Tongue, Dull, Photo, Braces, Fever }
+public enum ToothLook { Check, Plaque, Decay, Food, SoreGum, Tongue, Dull, Photo, Braces, Fever, Crack, BackGerms }
 
 /// <summary>
 /// The pictures of the dental level drawn from shapes: the room (the chair, the lamp and the
@@ -357,6 +357,14 @@ public static class DentalArt
         }
     }
 
+    /// <summary>A treated spot's picture holder that shows nothing until a tool gives it a picture.</summary>
+    private static Image Blank(GameObject holder, float radius)
+    {
+        var sticker = Ui.Picture(holder, "Sticker", "shape/circle", Vector2.Zero, new Vector2(radius * 1.9f, radius * 1.9f));
+        sticker.Enabled = false;
+        return sticker;
+    }
+
     /// <summary>What a treated spot may show, and its "Active" animation.</summary>
     private static (Image sticker, AnimationClip? active) Result(GameObject holder, string name, ToothLook look, float radius)
     {
@@ -395,6 +403,17 @@ public static class DentalArt
                 return (upper, new AnimationClip(name + "Active", 0.5f)
                     .Scale("Sticker", (0, 0.6f), (0.3f, 1.08f), (0.5f, 1))
                     .Scale("Sticker2", (0, 0.6f), (0.3f, 1.08f), (0.5f, 1)));
+            case ToothLook.Crack:
+                // A dark zigzag down the tooth; it goes when the pieces are back together on the x-ray.
+                Ui.Picture(holder, "Crack1", "shape/rounded", new Vector2(-6, 22), new Vector2(8, 30), DecayBrown).Transform.LocalRotation = -25;
+                Ui.Picture(holder, "Crack2", "shape/rounded", new Vector2(4, 0), new Vector2(8, 30), DecayBrown).Transform.LocalRotation = 25;
+                Ui.Picture(holder, "Crack3", "shape/rounded", new Vector2(-4, -22), new Vector2(7, 26), DecayBrown).Transform.LocalRotation = -20;
+                return (Blank(holder, radius), null);
+            case ToothLook.BackGerms:
+                // Germs peeping from the back of the mouth; the light finds and squashes them.
+                Ui.Picture(holder, "Germ1", "icons/microbe", new Vector2(-38, 4), new Vector2(52, 52), Color.White.WithAlpha(0.85f));
+                Ui.Picture(holder, "Germ2", "icons/microbe", new Vector2(36, -10), new Vector2(44, 44), Color.White.WithAlpha(0.85f)).Transform.LocalRotation = 40;
+                return (Blank(holder, radius), null);
             case ToothLook.Fever:
                 // The chosen thermometer slides in under the tongue and wiggles while it measures.
                 // Its bulb rests on the glow and its stem stands clear of the lower teeth.
@@ -404,9 +423,7 @@ public static class DentalArt
                     .Move("Sticker", (0, 90, -36), (0.4f, 0, 24))
                     .Rotate("Sticker", (0, 40), (0.4f, 30), (1.4f, 36), (2.4f, 28), (3.4f, 36), (4.4f, 28), (6f, 32)));
             default:
-                var sticker = Ui.Picture(holder, "Sticker", "shape/circle", Vector2.Zero, new Vector2(radius * 1.9f, radius * 1.9f));
-                sticker.Enabled = false;
-                return (sticker, null);
+                return (Blank(holder, radius), null);
         }
     }
 }

@@ -181,6 +181,10 @@ public sealed class DentistLevel : LevelContent
 
     public static readonly string[] StickerPictures = { "star", "heart", "sparkles", "rainbow" };
 
+    /// <summary>Where the colour brush's bristles are on its round base, and how they lean.</summary>
+    private static readonly Vector2 BrushTip = new(15, 15);
+    private const float BrushTilt = -45;
+
     /// <summary>
     /// The two decoration tools below the mouth: the colour brush paints the teeth it touches, the
     /// sticker pen puts its sticker on the front teeth. A short tap opens each one's choice
@@ -207,13 +211,15 @@ public sealed class DentistLevel : LevelContent
     private GameObject Decoration(LevelBuild b, GameObject holder, string name, Vector2 at, bool isSticker)
     {
         var (o, g, drag) = LooseTool(holder, name, at, Palette.White, 90);
-        var picture = isSticker
-            ? Ui.Icon(g, "Sticker", "star", Vector2.Zero, 80)
-            : Ui.Picture(g, "Colour", "shape/circle", Vector2.Zero, new Vector2(76, 76), Palette.White);
-        if (!isSticker)
+        Image picture;
+        if (isSticker) picture = Ui.Icon(g, "Sticker", "star", Vector2.Zero, 80);
+        else
         {
-            Ui.Picture(g, "Rim", "shape/ring", Vector2.Zero, new Vector2(80, 80), DentalArt.ToothEdge);
-            Ui.Icon(g, "Shine", "sparkles", new Vector2(30, 30), 52);
+            // A paintbrush whose bristles carry the chosen colour, outlined so that white shows too.
+            Ui.Icon(g, "Brush", "paint-brush", new Vector2(-6, -6), 92);
+            Ui.Picture(g, "Rim", "shape/circle", BrushTip, new Vector2(21, 34), Color.Hex("#8899A6")).Transform.LocalRotation = BrushTilt;
+            picture = Ui.Picture(g, "Colour", "shape/circle", BrushTip, new Vector2(16, 29), Palette.White);
+            picture.Transform.LocalRotation = BrushTilt;
         }
         drag.selectorType = true;
         drag.ItemDragAwake();

@@ -44,14 +44,15 @@ public static class DentistTools
         tools[Mouthwash] = MouthwashTool(b, f).GameObject;
         tools[Camera] = CameraTool(b, f).GameObject;
         tools[Whitening] = WhiteningTool(b, f).GameObject;
-        tools[Germs] = PanelTool(b, f, Germs, "microbe", bacteriaPanel, "BackGerms", DentalArt.MouthCentre + new Vector2(0, 40)).GameObject;
-        tools[ToothXRay] = PanelTool(b, f, ToothXRay, "xray", bonePanel, "CrackedTooth", DentalArt.Tooth(true, 4)).GameObject;
+        tools[Germs] = PanelTool(b, f, Germs, "microbe", bacteriaPanel, "BackGerms", DentalArt.MouthCentre + new Vector2(0, 40), ToothLook.BackGerms).GameObject;
+        tools[ToothXRay] = PanelTool(b, f, ToothXRay, "xray", bonePanel, "CrackedTooth", DentalArt.Tooth(true, 4), ToothLook.Crack).GameObject;
         tools[Braces] = BracesTool(b, f, bracesPopup).GameObject;
         tools[Potion] = PotionTool(b, f, panels.Potion).GameObject;
         tools[Needle] = NeedleTool(b, f, panels.Stitching).GameObject;
         tools[BloodPressure] = PressureTool(b, f).GameObject;
         tools[ThroatLight] = ThroatTool(b, f, panels.Throat).GameObject;
-        tools[JawXRay] = PanelTool(b, f, JawXRay, "dental-xray", panels.XRay, "HiddenCrack", DentalArt.Tooth(false, 2)).GameObject;
+        // The jaw's crack is hidden: only the x-ray shows it.
+        tools[JawXRay] = PanelTool(b, f, JawXRay, "dental-xray", panels.XRay, "HiddenCrack", DentalArt.Tooth(false, 2), ToothLook.Check).GameObject;
         tools[Thermometer] = ThermometerTool(b, f, thermometersPopup).GameObject;
         return tools.ToList();
     }
@@ -120,7 +121,7 @@ public static class DentistTools
         ToolFactory.Count(d, 1, 3);
         var spots = Spots(b, f, d, "Hole", ToothLook.Decay, 40, Lower(0), Lower(2), Lower(3), Lower(5));
 
-        var t = Tool(f, Filling, "tooth");
+        var t = Tool(f, Filling, "tooth-filling");
         t.justDragToAppropriatePlace = true;
         t.opensPopup = true;
         t.justOpensPopup = true;
@@ -248,8 +249,11 @@ public static class DentistTools
         return t;
     }
 
-    /// <summary>A drop tool that opens a mini-game panel (the germs in the dark, the x-ray of a cracked tooth, the jaw's x-ray) on its one spot.</summary>
-    private static HoldItemOverItem_Dentist PanelTool(LevelBuild b, ToolFactory f, int index, string icon, GameObject panel, string spot, Vector2 at)
+    /// <summary>
+    /// A drop tool that opens a mini-game panel (the germs in the dark, the x-ray of a cracked tooth,
+    /// the jaw's x-ray) on its one spot, which shows <paramref name="look"/> until the game is won.
+    /// </summary>
+    private static HoldItemOverItem_Dentist PanelTool(LevelBuild b, ToolFactory f, int index, string icon, GameObject panel, string spot, Vector2 at, ToothLook look)
     {
         var t = Tool(f, index, icon);
         t.justDragToAppropriatePlace = true;
@@ -260,7 +264,7 @@ public static class DentistTools
         t.hideTargetGraphics = true;
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 1, 1);
-        Spots(b, f, t, spot, ToothLook.Check, 56, ("", at));
+        Spots(b, f, t, spot, look, 56, ("", at));
         return t;
     }
 

@@ -155,6 +155,9 @@ public class LevelManager_Dentist : LevelManager
         {
             previousPhaseButton?.SetActive(false);
             phasesAnimator?.Play("Phase2To1");
+            // The first phase has its way on from the opening of the mouth: without it a child who
+            // came back could never leave the phase again.
+            nextPhaseButton?.SetActive(true);
         }
     }
 

@@ -95,7 +95,7 @@ public class HoldItemOverItem_Dentist : HoldItemOverItem
 
     protected override void SetDrag(GameObject o, bool enabled)
     {
-        if (enabled && o.GetComponent<VideoItem_Dentist>() is not null) return;
+        if (DentistMovement.StaysLocked(o, enabled)) return;
         base.SetDrag(o, enabled);
     }
 
@@ -127,9 +127,15 @@ public class HoldItemOverItem_Dentist : HoldItemOverItem
     }
 }
 
-/// <summary>What the Dentist tools share about locking the side tools with the row.</summary>
+/// <summary>
+/// What the Dentist tools share about locking the row: the side tools are locked with it, and a
+/// tool a video still locks stays locked when the row is freed.
+/// </summary>
 internal static class DentistMovement
 {
+    /// <summary>Whether <paramref name="o"/> keeps its lock when the row is set to <paramref name="enabled"/>.</summary>
+    public static bool StaysLocked(GameObject o, bool enabled) => enabled && o.GetComponent<VideoItem_Dentist>() is not null;
+
     public static void SetSideTools(LevelManager? level, bool enabled)
     {
         if (level is not LevelManager_Dentist { sidetoolsHolder: { } holder }) return;
@@ -172,7 +178,7 @@ public class ItemDragScript_Dentist : ItemDragScript
 
     protected override void OnMouseDown()
     {
-        if (!AcceptsPress()) return;
+        if (!AcceptsPress() || OfAnotherPhase) return;
         Grab();
         selectorStartTime = (float)Time.TimeSinceLevelLoad;
     }
@@ -532,13 +538,26 @@ public class VideoItem_Dentist : Behaviour
 
 /// <summary>
 /// The Dentist taping tool (the blood pressure cuff): like every Dentist tool it shows no hint
-/// panel, its finished tool plays no mark of its own on the strip, and the Dentist level leads on
-/// from a finished phase its own way (the camera on the last one).
+/// panel and locks the side tools with the row, its finished tool plays no mark of its own on the
+/// strip, and the Dentist level leads on from a finished phase its own way (the camera on the last one).
 /// </summary>
 public class TapingItem_Dentist : TapingItem
 {
     public override GameMode Mode => GameMode.Dentist;
     protected override bool HasHintPanel => false;
+
+    /// <summary>The cuff locks the side tools with the row while it is pumped, as every Dentist tool at work does.</summary>
+    protected override void SetRowMovement(bool enabled)
+    {
+        base.SetRowMovement(enabled);
+        DentistMovement.SetSideTools(Level, enabled);
+    }
+
+    protected override void SetDrag(GameObject o, bool enabled)
+    {
+        if (DentistMovement.StaysLocked(o, enabled)) return;
+        base.SetDrag(o, enabled);
+    }
 
     protected override bool PlaysFinishedMarkOnCompletion => false;
 }

@@ -203,12 +203,11 @@ public static class ToolCatalog
     private static GameObject HeartMonitor(LevelBuild b)
     {
         var holder = b.Treatment.Child("HeartMonitorHolder");
-        holder.Transform.AnchoredPosition = new Vector2(220, 300);
-        var monitor = Ui.Panel(holder, "Monitor", Vector2.Zero, new Vector2(220, 150), Palette.Ink);
-        Ui.Picture(monitor, "Line", "shape/rounded", new Vector2(0, -10), new Vector2(170, 8), Palette.Green).Type = ImageType.Sliced;
+        holder.Transform.AnchoredPosition = new Vector2(245, 300);
+        var monitor = Ui.Panel(holder, "Monitor", Vector2.Zero, new Vector2(200, 150), Palette.Ink);
+        Ui.Picture(monitor, "Line", "shape/rounded", new Vector2(0, -10), new Vector2(156, 8), Palette.Green).Type = ImageType.Sliced;
         var heart = Ui.Picture(monitor, "Heart", "shape/heart", new Vector2(0, 24), new Vector2(70, 64), Palette.Pink);
         heart.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.3f, 0.7f);
-        monitor.Transform.LocalScale = Vector3.Zero;
         monitor.AddComponent<Animator>().Controller = LevelClips.Additional(holder.Name);
         return holder;
     }
@@ -257,7 +256,7 @@ public static class ToolCatalog
         ToolFactory.OpensPopupOfSpot(t);
         t.needSpriteSetAndAnimationPlay = true;
         t.playFinishedItemUsingParticle = true;
-        f.Spots(t, "Cut", SpotLook.Cut, 52, new[] { "KneeLeft", "ForearmRight", "KneeRight", "ForearmLeft", "ForeheadRight", "UpperArmLeft" }, s =>
+        f.Spots(t, "Cut", SpotLook.Cut, 52, new[] { "KneeLeft", "ForearmRight", "KneeRight", "ForearmLeft", "ForeheadRight", "ForeheadLeft" }, s =>
         {
             var knee = s.Spot.Name.StartsWith("CutKnee", StringComparison.Ordinal);
             t.popupOfSpot[s.Spot] = knee ? p.KneePlasters : p.Plasters;
@@ -297,6 +296,7 @@ public static class ToolCatalog
     private static TapingItem PressureTool(ToolFactory f)
     {
         var t = f.PressureGauge<TapingItem, ItemDragScript, BloodPressureGenerator>(BloodPressure);
+        t.GameObject.AddComponent<ReadingBesideTheArm>().display = t.GameObject.Find("Graphics/InUse/Display")!.Transform;
         f.Spots(t, "Pressure", SpotLook.Cuff, 55, "UpperArmLeft", "UpperArmRight");
         return t;
     }
@@ -343,7 +343,7 @@ public static class ToolCatalog
         t.thisItemTutorialImage = icon.Sprite;
         t.thisItemMakesCharacterSad = true;
         t.playFinishedItemUsingParticle = true;
-        f.Spots(t, "DeepCut", SpotLook.Wound, 55, "ForearmLeft", "ForearmRight", "UpperArmLeft", "UpperArmRight", "KneeRight", "KneeLeft");
+        f.Spots(t, "DeepCut", SpotLook.Wound, 55, "ForearmLeft", "ForearmRight", "KneeRight", "KneeLeft");
         return t;
     }
 

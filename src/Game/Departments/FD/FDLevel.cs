@@ -19,13 +19,19 @@ public sealed class FDLevel : LevelContent
 
     public override MenuSetupOptions MenuOptions => new() { Home = HomeButtonKind.TitleThroughLoading };
 
-    /// <summary>The patient's face waits beside the fingers, small, while the hand fills the room.</summary>
+    /// <summary>The patient's face waits beside the little finger, small, while the hand fills the room.</summary>
     public override Vector2 PatientPosition => new(276, 170);
 
-    public override float PatientScale => 0.4f;
+    public override float PatientScale => 0.36f;
 
-    /// <summary>In the photo the back of the hand is up, its thumb where the face was: the face stands above the thumb.</summary>
-    public static readonly Vector2 CuredPatientPosition = new(270, 300);
+    /// <summary>The hand lies a little left of the middle, so the patient beside its little finger has room.</summary>
+    public static readonly Vector2 HandOffset = new(-24, 0);
+
+    /// <summary>
+    /// In the photo the back of the hand is up, its thumb where the face was: the face stands above
+    /// the thumb, beside the fingers, inside the album's photo of the cure (<see cref="CuredPhoto"/>).
+    /// </summary>
+    public static readonly Vector2 CuredPatientPosition = new(236, 280);
 
     /// <summary>The hand clinic: a lilac wall with a window, a sign with a hand, the cushion the hand rests on.</summary>
     public override void Room(GameObject canvas)
@@ -48,6 +54,7 @@ public sealed class FDLevel : LevelContent
         var selected = Math.Clamp(ModeBridge.SelectedPatient(game, GameMode.FD), 0, FDDepartment.Roster.Length - 1);
         var hand = FDHand.Build(b.Treatment, FDDepartment.Roster[selected]);
         hand.Root.Transform.SetSiblingIndex(0);
+        hand.Root.Transform.AnchoredPosition = HandOffset;
         // The strip slides a phase at a time: palm, back of the hand, photo.
         b.Items.GetComponent<Animator>()!.Controller = LevelClips.Strip(LevelScene.PhaseWidth, suffix: "");
 

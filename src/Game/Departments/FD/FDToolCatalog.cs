@@ -18,44 +18,76 @@ public static class FDToolCatalog
 
     public const int Count = 12;
 
+    /// <summary>The size of the dirt on a sore nail against a patch of mud.</summary>
+    public const float NailDirtScale = 0.55f;
+
     public static readonly Color[] PlasterColours = { Palette.White, Palette.Pink, Palette.Yellow, Palette.Teal };
 
+    /// <summary>
+    /// Builds the tools. The places of the injuries on the palm and the back lie on a grid 95 units
+    /// apart, and two tools that one patient uses on the same side never share a place, so any
+    /// spots the level draws keep clear of each other (the patients' tools are in "Levels_FD").
+    /// </summary>
     public static List<GameObject> Build(LevelBuild b, ToolFactory f, FDLevelParts p)
     {
         var palm = p.Hand.Front.Child("Injuries");
         var back = p.Hand.Back.Child("Injuries");
         var tools = new GameObject[Count];
         tools[Soap] = Hold(f, Soap, "soap", "DirtSpot", SpotLook.Mud, palm, 1.2f, "ItemScrub", "BlueDirtSound", rub: true,
-            (-70, -60), (90, -150), (-10, -230), (100, 40)).GameObject;
+            (-55, 95), (135, 0), (-150, -95), (40, -190)).GameObject;
         tools[Tweezers] = Hold(f, Tweezers, "tweezers", "Splinter", SpotLook.Splinter, palm, 1.2f, "ItemPinch", "GlassSound", rub: false,
-            (-40, 20), (110, -60), (-120, -170), (40, -250)).GameObject;
+            (40, 95), (-55, 0), (135, -95), (-150, -190)).GameObject;
+        // Dark soil in a dusty halo: the soil reads on light skin, the halo on deep skin.
+        Paint(tools[Soap], Color.Hex("#D8CBB0").WithAlpha(0.8f), Color.Hex("#5A4632"));
         // A splinter coming out stings: the patient looks sad until it is out.
         tools[Tweezers].GetComponent<HoldItemOverItem>()!.thisItemMakesCharacterSad = true;
+        // Pulled out, the splinter takes its redness with it.
+        tools[Tweezers].GetComponent<HoldItemOverItem>()!.hideTargetGraphics = true;
         tools[Spray] = Hold(f, Spray, "spray", "Cut", SpotLook.Scratch, palm, 1.2f, "ItemSpray", "SpraySound", rub: false,
-            (60, 60), (-110, -60), (20, -170), (130, -240)).GameObject;
+            (-150, 95), (40, 0), (-55, -95), (135, -190)).GameObject;
         tools[Cream] = Hold(f, Cream, "lotion", "BeeSting", SpotLook.Rash, palm, 1.4f, "ItemScrub", "CremeSound", rub: true,
-            (80, -90), (-90, 40), (0, -20)).GameObject;
-        Tint(tools[Cream], Color.Hex("#FF6F7D").WithAlpha(0.9f));
+            (-150, 95), (40, -95), (-55, -190)).GameObject;
+        Paint(tools[Cream], Color.Hex("#FF6F7D").WithAlpha(0.9f), Color.Hex("#E8505B"));
         tools[Warmer] = Hold(f, Warmer, "warm-dryer", "FrozenFinger", SpotLook.Bruise, palm, 1.6f, "ItemShiver", "IceMelting", rub: false,
             Finger(1, 60), Finger(2, 60), Finger(3, 60), Finger(4, 55)).GameObject;
-        Tint(tools[Warmer], Color.Hex("#9AD8FF").WithAlpha(0.95f));
+        // Frost on the finger tips: a white rim of rime round pale ice.
+        Paint(tools[Warmer], Palette.White.WithAlpha(0.95f), Color.Hex("#F4FBFF"), Color.Hex("#BFE9FF"), Color.Hex("#8FD3FF"));
         tools[Pumice] = Hold(f, Pumice, "pumice-stone", "Callus", SpotLook.Mud, palm, 1.4f, "ItemScrub", "PolishingSound", rub: true,
-            Finger(1, 175), Finger(2, 190), Finger(3, 175), (-150, -40)).GameObject;
-        Tint(tools[Pumice], Color.Hex("#E8C98A"));
+            Finger(1, 175), Finger(2, 190), Finger(3, 175), Finger(4, 150)).GameObject;
+        // Hard yellow skin at the finger roots.
+        Paint(tools[Pumice], Color.Hex("#F2D27A").WithAlpha(0.9f), Color.Hex("#E0B65A"), Color.Hex("#D9A94A"), Color.Hex("#E8C46A"));
         tools[IcePack] = Hold(f, IcePack, "ice", "Bruise", SpotLook.Bruise, back, 1.5f, "ItemShiver", "IceMelting", rub: false,
-            (-60, -60), (80, -170), (20, 40), (-140, -220)).GameObject;
+            (-45, 90), (145, -5), (-140, -100), (50, -195)).GameObject;
         tools[Plasters] = PlasterTool(f, p, back).GameObject;
         tools[NailKit] = NailTool(f, p, back).GameObject;
         tools[Cuticle] = Hold(f, Cuticle, "scissors", "TornSkin", SpotLook.Scratch, back, 1.2f, "ItemPinch", "ZanokticaSound", rub: false,
             Around(1), Around(2), Around(3), Around(4)).GameObject;
         tools[XRay] = MiniGameTool(f, XRay, "xray", p.BonePuzzle, "BrokenFinger", SpotLook.BoneCheck, back, FingerOnBack(1), FingerOnBack(2), FingerOnBack(3)).GameObject;
-        var needle = MiniGameTool(f, Needle, "scissors", p.Stitching, "DeepCut", SpotLook.Wound, palm, (-30, -60), (70, -190), (-100, -20));
+        var needle = MiniGameTool(f, Needle, "scissors", p.Stitching, "DeepCut", SpotLook.Wound, palm, (-150, 0), (40, -95), (135, -190));
         var icon = needle.GameObject.Find("Graphics/Icon")!.GetComponent<Image>()!;
         icon.Sprite = NeedleIcon.Sprite(b.Game);
         needle.thisItemTutorialImage = icon.Sprite;
         needle.thisItemMakesCharacterSad = true;
         tools[Needle] = needle.GameObject;
+        KeepHintsWithTheirSide(b, p.Hand.Front, p.Hand.Back);
         return tools.ToList();
+    }
+
+    /// <summary>
+    /// The hint markers of a side's spots turn with it and hide with it: a palm tool held while the
+    /// back is up rings nothing on the back, where its spots are not.
+    /// </summary>
+    private static void KeepHintsWithTheirSide(LevelBuild b, params GameObject[] sides)
+    {
+        foreach (var side in sides)
+        {
+            var injuries = side.Find("Injuries");
+            if (injuries is null) continue;
+            var hints = side.Child("Hints");
+            for (var i = 0; i < injuries.Transform.ChildCount; i++)
+                if (b.Hints.Find("Hint" + injuries.Transform.GetChild(i).GameObject.Name) is { } hint)
+                    hint.Transform.SetParent(hints.Transform, keepWorldPosition: true);
+        }
     }
 
     /// <summary>A tool whose drop opens a mini-game panel, which treats the spot when it is won.</summary>
@@ -65,6 +97,8 @@ public static class FDToolCatalog
         // The x-ray viewer is the long tool the drag keeps a little lower.
         var t = f.MiniGameTool<HoldItemOverItem_FD, ItemDragScript_FD>(index, icon, game, name: index == XRay ? "RendgenItem" : null);
         t.playFinishedItemUsingParticle = true;
+        // The mended finger's bone mark goes with the sparkle (the stitched cut shows its stitches instead).
+        t.hideTargetGraphics = index == XRay;
         f.SpotsAt(t, side, look, 55, places.Select((p, i) => (prefix + i, new Vector2(p.x, p.y))).ToArray());
         return t;
     }
@@ -112,9 +146,18 @@ public static class FDToolCatalog
         t.playFinishedItemUsingParticle = true;
     }
 
-    private static void Tint(GameObject tool, Color colour)
+    /// <summary>Colours every injury a tool heals: its main picture and each of its parts (the last colour serves the rest).</summary>
+    private static void Paint(GameObject tool, Color main, params Color[] parts)
     {
-        foreach (var spot in tool.GetComponent<HoldItemOverItem>()!.allFadeoutImages) spot.Color = colour;
+        foreach (var spot in tool.GetComponent<HoldItemOverItem>()!.allFadeoutImages) Paint(spot, main, parts);
+    }
+
+    /// <summary>Colours one injury picture and its parts.</summary>
+    public static void Paint(Image injury, Color main, params Color[] parts)
+    {
+        injury.Color = main;
+        if (injury.GetComponent<InjuryPicture>() is not { } picture) return;
+        for (var i = 0; i < picture.parts.Length; i++) picture.parts[i].Color = parts[Math.Min(i, parts.Length - 1)];
     }
 
     /// <summary>Plasters: drop on a cut, choose the plaster, and it is stuck on.</summary>
@@ -124,7 +167,7 @@ public static class FDToolCatalog
         ToolFactory.OpensPopupOfSpot(t);
         t.needSpriteSetAndAnimationPlay = true;
         t.playFinishedItemUsingParticle = true;
-        var spots = f.SpotsAt(t, back, SpotLook.Cut, 52, ("PlasterCut0", new Vector2(60, -20)), ("PlasterCut1", new Vector2(-90, -170)), ("PlasterCut2", new Vector2(130, 120)));
+        var spots = f.SpotsAt(t, back, SpotLook.Cut, 52, ("PlasterCut0", new Vector2(50, 90)), ("PlasterCut1", new Vector2(-45, -5)), ("PlasterCut2", new Vector2(145, -100)));
         foreach (var s in spots)
         {
             t.popupOfSpot[s.Spot] = p.Plasters;
@@ -147,8 +190,9 @@ public static class FDToolCatalog
             t.popupOfSpot[spots[i].Spot] = p.NailPanels[i];
             if (spots[i].Injury is { } dirt)
             {
-                dirt.Color = Color.Hex("#5A6FB0").WithAlpha(0.85f);
-                dirt.Transform.SizeDelta *= 0.55f;
+                // Blue dirt small enough to stay on the nail, its blobs and all.
+                Paint(dirt, Color.Hex("#5A6FB0").WithAlpha(0.85f), Color.Hex("#4F63B8"));
+                dirt.Transform.LocalScale = new Vector3(NailDirtScale, NailDirtScale, 1);
             }
         }
         return t;

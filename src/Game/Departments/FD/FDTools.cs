@@ -54,16 +54,20 @@ public class HoldItemOverItem_FD : HoldItemOverItem
     /// <summary>A finished hand tool may be picked up again; its spots are all treated, so it treats nothing.</summary>
     protected override bool RefusesPressWhenFinished => false;
 
-    /// <summary>Only a tool that hurts makes the patient wince, finished or not; any other press leaves the face alone.</summary>
+    /// <summary>
+    /// Only a tool that hurts makes the patient wince, finished or not; any other press leaves the
+    /// face alone. The hand tools play the figure's own expressions ("Sad", "Idle"), which the
+    /// level's patient keeps beside its "Character..." states.
+    /// </summary>
     protected override void PatientMoodOnPress()
     {
-        if (thisItemMakesCharacterSad) PatientPlays("CharacterSad");
+        if (thisItemMakesCharacterSad) PatientPlays(PatientArt.Sad);
     }
 
     /// <summary>Letting go of a tool that hurt brings the patient's face back; any other tool leaves it alone.</summary>
     protected override void ReleaseMood()
     {
-        if (thisItemMakesCharacterSad) PatientPlays("CharacterIdle");
+        if (thisItemMakesCharacterSad) PatientPlays(PatientArt.Idle);
     }
 
     /// <summary>

@@ -111,12 +111,17 @@ public class LevelManager_FD : LevelManager
         }
     }
 
-    /// <summary>The photo of the cured hand: the phase buttons go, the flash and the shutter, and the next-patient button.</summary>
+    /// <summary>
+    /// The photo of the cured hand: the phase buttons and the turn button go (the hand and the happy
+    /// patient stay as in the photo, which the album keeps), the flash and the shutter, and after a
+    /// moment the next-patient button.
+    /// </summary>
     public void CameraButtonPhaseClicked()
     {
         HideGroup(nextPhaseButton);
         HideGroup(previousPhaseButton);
         HideGroup(cameraPhaseButton);
+        HideGroup(turnHandButton);
         ModeBridge.PlaySound(Game, Mode, "CameraSound");
         flashAnimator?.GameObject.SetActive(true);
         flashAnimator?.Play("Flash");
@@ -124,7 +129,16 @@ public class LevelManager_FD : LevelManager
         PatientClone?.SetActive(true);
         PatientPlays("CharacterHappy");
         allItemsDone = true;
-        if (nextPatientButton is null) return;
+        StartCoroutine(ShowTheWayOn(), "ShowTheWayOn");
+    }
+
+    /// <summary>How long the photo of the happy patient shows before the next-patient button comes up under the finger that took it.</summary>
+    public const float PhotoSeconds = 0.9f;
+
+    private System.Collections.IEnumerator ShowTheWayOn()
+    {
+        yield return Wait.Seconds(PhotoSeconds);
+        if (nextPatientButton is null) yield break;
         nextPatientButton.SetActive(true);
         if (nextPatientButton.GetComponent<Button>() is { } b) b.Interactable = true;
     }

@@ -37,14 +37,17 @@ public static class NailPanel
         FDToolCatalog.Work(brush, true, 1f, "ItemScrub", "BlueDirtSound");
         ToolFactory.Count(brush, 1, 1);
         var dirt = SpotArt.Build(spots, hints, "NailDirt", SpotLook.Mud, new Vector2(0, 150), 60, b.Department);
-        if (dirt.Injury is { } d) d.Color = Color.Hex("#4F63B8").WithAlpha(0.9f);
+        if (dirt.Injury is { } d) FDToolCatalog.Paint(d, Color.Hex("#4F63B8").WithAlpha(0.9f), Color.Hex("#3C4F9E"));
         Attach(brush, dirt);
 
-        var clipper = PopupKit.SubTool<HoldItemOverItem_FD, ItemDragScript_FD>(b, subs, "NailClipper" + finger, "scissors", new Vector2(0, -360));
+        var clipper = PopupKit.SubTool<HoldItemOverItem_FD, ItemDragScript_FD>(b, subs, "NailClipper" + finger, "nail-clipper", new Vector2(0, -360));
         FDToolCatalog.Work(clipper, false, 0.8f, "ItemPinch", "GrickalicaSound");
+        // The clipped edge takes its soreness with it.
+        clipper.hideTargetGraphics = true;
         ToolFactory.Count(clipper, 1, 1);
         var edge = SpotArt.Build(spots, hints, "BrokenEdge", SpotLook.Splinter, new Vector2(60, 175), 50, b.Department);
-        if (edge.Injury is { } e) e.Color = Color.Hex("#FFF1F4");
+        // A jagged white nail edge with a pink rim, not a splinter of wood.
+        if (edge.Injury is { } e) FDToolCatalog.Paint(e, Palette.White, Color.Hex("#E59AAA"), Color.Hex("#FFF6F8"), Palette.White);
         Attach(clipper, edge);
 
         var polish = PopupKit.SubTool<HoldItemOverItem_FD, ItemDragScript_FD>(b, subs, "NailPolish" + finger, "nail-polish", new Vector2(200, -360));

@@ -112,7 +112,10 @@ public static class LevelClips
     public static AnimatorController Additional(string holderName)
     {
         var c = new AnimatorController("Additional " + holderName);
-        c.State(new AnimationClip(holderName + "Hide", 0.3f).Scale("", (0, 1), (0.3f, 0)), isDefault: true);
+        // Scale keys multiply the item's own scale, so the item is built at its full size and
+        // starts in a still, hidden state (not shrinking from full size as the level opens).
+        c.State(new AnimationClip(holderName + "Hidden", 0.01f).Scale("", (0, 0), (0.01f, 0)), isDefault: true);
+        c.State(new AnimationClip(holderName + "Hide", 0.3f).Scale("", (0, 1), (0.3f, 0)));
         c.State(new AnimationClip(holderName + "Show", 0.35f).Scale("", (0, 0), (0.25f, 1.1f), (0.35f, 1)));
         return c;
     }
@@ -120,7 +123,8 @@ public static class LevelClips
     /// <summary>
     /// The patient's states in the level, on the figure's own animator: "CharacterIdle",
     /// "CharacterSad" and "CharacterHappy" are the figure's expressions, and "CharacterClothes"
-    /// puts the shirt back on with a happy bounce.
+    /// puts the shirt back on with a happy bounce. The figure's own expressions stay beside them
+    /// under their own names ("Idle", "Sad", "Happy"...): the hand doctor's tools play those.
     /// </summary>
     public static AnimatorController Patient(AnimatorController figure)
     {

@@ -209,6 +209,8 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
     public List<SpotParts> SpotsAt(ToolItem tool, GameObject parent, SpotLook look, float radius, params (string name, Vector2 at)[] places)
     {
         var list = places.Select(p => SpotArt.Build(parent, b.Hints, p.name, look, p.at, radius, b.Department)).ToList();
+        // The picture may lie anywhere on the canvas: each hint goes where its spot is.
+        foreach (var s in list) s.Hint.Transform.Position = s.Spot.Transform.Position;
         Attach(tool, list);
         return list;
     }

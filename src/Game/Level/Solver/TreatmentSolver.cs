@@ -112,15 +112,31 @@ public sealed class TreatmentSolver : ISolver
 
         private bool LoadingShown() => MenuManagerBase.Of(game)?.loadingHolder is { ActiveInHierarchy: true };
 
-        /// <summary>A popup that is not part of the treatment (the rate prompt) is answered "no thanks".</summary>
+        /// <summary>
+        /// A popup that is not part of the treatment is answered as a child would: the rate prompt
+        /// "no thanks", a video offer a child opened its close button, any other popup no tool of
+        /// the phase waits for (a decoration's choice) its own solve step.
+        /// </summary>
         private IEnumerator DismissInterruptions()
         {
-            var popup = OpenPopup();
-            if (popup?.Name != "PopUpRate") yield break;
-            yield return Frames(30);
-            if (popup.Find("AnimationHolder/Body/ContentHolder/NoThanks") is { } no) yield return Tap(no);
-            yield return Until(() => !popup.ActiveInHierarchy, StepTimeout, "the rate popup to close");
+            for (var popup = OpenPopup(topmost: true); popup is not null && !OfAPhaseTool(popup); popup = OpenPopup(topmost: true))
+            {
+                yield return Frames(30);
+                if (popup.Name == "PopUpRate")
+                {
+                    if (popup.Find("AnimationHolder/Body/ContentHolder/NoThanks") is { } no) yield return Tap(no);
+                }
+                else if (popup.GetComponent<EntryVideoOffer>() is not null && popup.Find("AnimationHolder/Body/ButtonClose") is { } close) yield return Tap(close);
+                else yield return PlayPanel(popup);
+                yield return Until(() => !popup.ActiveInHierarchy, StepTimeout, $"{popup.Name} to close");
+            }
         }
+
+        /// <summary>Whether one of the phase's tools opened <paramref name="popup"/> (its own popup, panel or mini-game).</summary>
+        private bool OfAPhaseTool(GameObject popup) =>
+            ToolsOfPhase(Level, Level.currentPhase).Any(t =>
+                t.GetComponent<ClickItem>()?.miniGamePanel == popup ||
+                t is HoldItemOverItem h && (h.itemPopup == popup || h.itemPanel == popup || h.popupItems.Contains(popup)));
 
         private IEnumerator Treat(ToolItem tool)
         {
@@ -156,12 +172,23 @@ public sealed class TreatmentSolver : ISolver
         {
             foreach (var other in ToolsOfPhase(Level, Level.currentPhase))
             {
-                if (other.GetComponent<ClickItem>() is { miniGameCompleted: false } click && ModeBridge.PopupShownOrPending(game, click.miniGamePanel))
+                // Its panel open, won or not (a child may have won it with the wand and left it open).
+                if (other.GetComponent<ClickItem>() is { } click && ModeBridge.PopupShownOrPending(game, click.miniGamePanel))
                     yield return PlayClickItem(click);
+                // The spot under way is played to its end; the tool's other spots are treated after.
                 else if (other is HoldItemOverItem h && (Busy(h) || ActionPopupUnderWay(h)))
                     yield return FollowUp(h, -1);
+                else if (other is TapingItem t && TapingUnderWay(t) is var spot and >= 0)
+                {
+                    yield return Until(() => t.readyForTapping, StepTimeout, $"{t.Name} to settle on {t.targetItems[spot].Name}");
+                    yield return TapsOn(t, spot);
+                }
             }
         }
+
+        /// <summary>The spot a taping tool was left on to be tapped (or is flying to), or -1.</summary>
+        private static int TapingUnderWay(TapingItem t) =>
+            t.Drag is { returnToStartPosition: false } && t.activeTarget is { } s && t.SpotIndex(s) is var i and >= 0 && !t.itemsDone[i] ? i : -1;
 
         private bool ActionPopupUnderWay(HoldItemOverItem h) =>
             ModeBridge.PopupShownOrPending(game, h.itemPopup) || ModeBridge.PopupShownOrPending(game, h.itemPanel) || h.CheckIfAppropriatePanelIsOpened();
@@ -189,12 +216,13 @@ public sealed class TreatmentSolver : ISolver
         /// After a drop: each popup or panel the tool opens is played by its own solve step, then the
         /// timed action is waited for, until one more spot than <paramref name="doneBefore"/> is treated
         /// (the drop acts on the first untreated spot the tool touches on its way, which may lie before
-        /// the one aimed at) or, with -1, until the tool is finished.
+        /// the one aimed at) or, with -1, until the action under way is over (its popups closed, its
+        /// timed action done), so that the tool's other spots are treated after it.
         /// </summary>
         private IEnumerator FollowUp(HoldItemOverItem tool, int doneBefore)
         {
             var start = game.Time.UnscaledTime;
-            bool SpotDone() => tool.CheckIfAllItemsAreFinished() || (doneBefore >= 0 && tool.itemsDone.Count(d => d) > doneBefore);
+            bool SpotDone() => doneBefore < 0 || tool.CheckIfAllItemsAreFinished() || tool.itemsDone.Count(d => d) > doneBefore;
             while (!SpotDone() || Busy(tool) || OpenPopup() is not null || PopupPending())
             {
                 if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} did not finish after its drop");
@@ -217,13 +245,15 @@ public sealed class TreatmentSolver : ISolver
             if (step.IsOpen) yield return step.Solve(_p);
         }
 
-        private GameObject? OpenPopup()
+        /// <summary>An open popup: the first of the layer, or the one drawn on top of the others.</summary>
+        private GameObject? OpenPopup(bool topmost = false)
         {
             var layer = game.FindPath("Canvas/" + MenuManagerBase.PopUpsPath);
             if (layer is null) return null;
-            for (var i = 0; i < layer.Transform.ChildCount; i++)
+            var n = layer.Transform.ChildCount;
+            for (var k = 0; k < n; k++)
             {
-                var p = layer.Transform.GetChild(i).GameObject;
+                var p = layer.Transform.GetChild(topmost ? n - 1 - k : k).GameObject;
                 if (p.ActiveInHierarchy && p.GetComponent<MenuScreen>() is { IsOpen: true }) return p;
             }
             return null;
@@ -256,14 +286,19 @@ public sealed class TreatmentSolver : ISolver
                 yield return Until(() => tool.readyForTapping, StepTimeout, $"{tool.Name} to settle on {spot.Name}");
                 input.Held = false;
                 yield return Frames(3);
-                var index = i;
-                var start = game.Time.UnscaledTime;
-                while (!tool.itemsDone[index])
-                {
-                    if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} would not take taps");
-                    if (tool.canTap) yield return Tap(tool.GameObject);
-                    else yield return null;
-                }
+                yield return TapsOn(tool, i);
+            }
+        }
+
+        /// <summary>Taps a taping tool that sits on spot <paramref name="index"/> until that spot is taped.</summary>
+        private IEnumerator TapsOn(TapingItem tool, int index)
+        {
+            var start = game.Time.UnscaledTime;
+            while (!tool.itemsDone[index])
+            {
+                if (game.Time.UnscaledTime - start > StepTimeout) throw new AutomationFailure($"{tool.Name} would not take taps");
+                if (tool.canTap) yield return Tap(tool.GameObject);
+                else yield return null;
             }
         }
 

@@ -160,7 +160,12 @@ public class MouthBacteriaItemGameManager_Dentist : MouthBacteriaItemGameManager
     protected override void Awake()
     {
         base.Awake();
-        if (closeButtonFinishedAnimationHolder?.Transform.Parent is { } close) close.AnchoredPosition = CloseButtonPlace;
+        if (closeButtonFinishedAnimationHolder?.Transform.Parent is { } close)
+        {
+            // The place is measured from the panel's top-right corner, clear of the mouth the light searches.
+            close.AnchorMin = close.AnchorMax = Vector2.One;
+            close.AnchoredPosition = CloseButtonPlace;
+        }
     }
 
     protected override void Shown()

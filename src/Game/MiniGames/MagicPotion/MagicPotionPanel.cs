@@ -47,8 +47,11 @@ public static class MagicPotionPanel
         Blender(content, manager);
         Shelves(content);
         for (var k = 0; k < PotionArt.Colours.Length; k++)
-            manager.potionObjects.Add(Bottle(content, form, manager, k, new Vector2(-240 + (k % 4) * 160, -150 - (k / 4) * 175)));
-        MiniGamePanel.Hint(content, new Vector2(-200, -200), () => manager.pouringSequenceStarted || manager.makingPotionAutomatically || manager.gameFinished || manager.Restarts > 0 || manager.missionItems.Exists(m => m.GetComponent<PotionScript>()!.potionUsed));
+            manager.potionObjects.Add(Bottle(content, form, manager, k, ShelfPlace(k)));
+        // The hand shows the first bottle the recipe asks for, so following it never spoils the mix.
+        MiniGamePanel.Hint(content, ShelfPlace(0) + HandOnBottle,
+            () => manager.pouringSequenceStarted || manager.makingPotionAutomatically || manager.gameFinished || manager.Restarts > 0 || manager.missionItems.Exists(m => m.GetComponent<PotionScript>()!.potionUsed),
+            follow: () => ShelfPlace(FirstKindAskedFor(manager.Recipe)) + HandOnBottle);
 
         var blocker = Ui.Layer(content, "ClickBlocker");
         MiniGamePanel.TouchArea(blocker, Vector2.Zero);
@@ -63,6 +66,18 @@ public static class MagicPotionPanel
         manager.closeButton = close.GameObject;
         manager.closeButtonFinishedAnimationHolder = finished;
         return manager;
+    }
+
+    private static readonly Vector2 HandOnBottle = new(40, -50);
+
+    /// <summary>Where the bottle of kind <paramref name="k"/> stands: four on each of the two shelves.</summary>
+    private static Vector2 ShelfPlace(int k) => new(-240 + (k % 4) * 160, -150 - (k / 4) * 175);
+
+    private static int FirstKindAskedFor(PotionRecipe recipe)
+    {
+        for (var i = 0; i < recipe.Length; i++)
+            if (!recipe.IsTicked(i)) return recipe.KindAt(i);
+        return 0;
     }
 
     /// <summary>The recipe card: three pictures, each ticked off with a green check when poured.</summary>

@@ -10,7 +10,8 @@ public sealed class MagicPotionSolveStep : SolveStep
     public override IEnumerator Solve(SolvePointer pointer)
     {
         var manager = GameObject.GetComponentInChildren<MagicPotionManager>(true) ?? throw new AutomationFailure($"{Name} holds no potion");
-        yield return pointer.Until(() => manager.GameStarted && !manager.makingPotionAutomatically, "the potion to start");
+        // A potion the wand is making (or has made, for a child who tapped it) needs no bottle from the finger.
+        yield return pointer.Until(() => manager.gameFinished || (manager.GameStarted && !manager.makingPotionAutomatically), "the potion to start");
         for (var tries = 0; !manager.gameFinished && tries < 12; tries++)
         {
             var picture = manager.missionItems.Select(m => m.GetComponent<PotionScript>()!).FirstOrDefault(p => !p.potionUsed);
@@ -20,7 +21,7 @@ public sealed class MagicPotionSolveStep : SolveStep
             yield return pointer.Press(bottle);
             yield return pointer.MoveTo(() => pointer.Screen(manager.blender!), 0.5f);
             yield return pointer.Release();
-            yield return pointer.Until(() => !script.pouring && !manager.pouringSequenceStarted && !manager.makingPotionAutomatically, "the bottle to pour");
+            yield return pointer.Until(() => manager.gameFinished || (!script.pouring && !manager.pouringSequenceStarted && !manager.makingPotionAutomatically), "the bottle to pour");
             yield return pointer.Frames(20);
         }
         yield return pointer.Until(() => manager.gameFinished && manager.closeButtonFinishedAnimationHolder is { ActiveSelf: true }, "the potion to be made");

@@ -91,6 +91,9 @@ public class PotionScript : Behaviour, IAlwaysDraggable
     /// <summary>The wand drives this bottle into the blender.</summary>
     public void DriveIntoBlender(float speed)
     {
+        // It pours from the moment it sets off: a finger that catches it on the way neither lets it
+        // go home nor holds it back, or the bottle and the pour would pull against each other.
+        pouring = true;
         if (Drag is { } drag)
         {
             drag.draggingSpeed = speed;
