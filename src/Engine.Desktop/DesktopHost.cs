@@ -174,6 +174,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (_disposed) return;
         if (_audioOpening is { IsCompleted: true }) ConnectAudio();
+        else if (_audioOpening is not null && _drawn) PaceForTheSoundToCome();
         // From the second frame on: the first frame does not wait for the icon.
         if (_drawn && _window.IconPending) _window.ApplyIcon();
         RenderCanvas();
@@ -318,9 +319,26 @@ public sealed class DesktopHost : IDisposable
         _audio = new RaylibAudioDevice(_game.Log, opened: true);
         _game.Audio.Device = _audio;
         // Unpaced frames would run game time ahead of what is heard: looping music would start
-        // over before it had played through, and cues would pile up on one another.
-        if (_options.TargetFps <= 0 && _audio.IsReady) RaylibNative.SetTargetFPS(HeardFps);
+        // over before it had played through, and cues would pile up on one another. A device
+        // that did not open leaves the frames as fast as they can go again.
+        if (_options.TargetFps <= 0 && (_audio.IsReady || _pacedForSound)) RaylibNative.SetTargetFPS(_audio.IsReady ? HeardFps : 0);
+        _pacedForSound = false;
     }
+
+    /// <summary>
+    /// While the audio device is still opening, frames are paced as they will be once it is open:
+    /// unpaced, they would run game time ahead of the clock before the first sound, and a tune
+    /// played from the start would end sooner than the time it was played for. The first frame
+    /// is not held back (a one-frame run never waits for it).
+    /// </summary>
+    private void PaceForTheSoundToCome()
+    {
+        if (_pacedForSound || _options.TargetFps > 0) return;
+        RaylibNative.SetTargetFPS(HeardFps);
+        _pacedForSound = true;
+    }
+
+    private bool _pacedForSound;
 
     private (int W, int H) RenderSize()
     {
