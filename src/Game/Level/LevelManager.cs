@@ -224,6 +224,12 @@ public class LevelManager : Behaviour
 
     protected virtual float ItemY(string entry) => -600f;
 
+    /// <summary>Tools outside the row that lock and unlock with it (the department's side tools); none here.</summary>
+    public virtual void SetLooseToolsMovement(bool enabled) { }
+
+    /// <summary>Whether a tool stays locked when the row is freed (one that waits for a video); none here.</summary>
+    public virtual bool KeepsLocked(GameObject tool) => false;
+
     protected void PlaceItem(ToolItem tool, float x, float y)
     {
         tool.Transform.LocalPosition = new Vector3(x, y, 0);

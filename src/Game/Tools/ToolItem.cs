@@ -228,7 +228,7 @@ public abstract class ToolItem : Behaviour
     /// <summary>Unlocks every tool of the row and sends them home.</summary>
     public void EnableMovementForAllItems() => SetRowMovement(true);
 
-    protected virtual void SetRowMovement(bool enabled)
+    private void SetRowMovement(bool enabled)
     {
         if (Transform.Parent is { } parent)
             for (var i = 0; i < parent.ChildCount; i++)
@@ -243,7 +243,10 @@ public abstract class ToolItem : Behaviour
                 SetDrag(o, enabled);
             }
         if (Level is { } level)
+        {
             foreach (var o in level.outerItems) SetDrag(o, enabled);
+            level.SetLooseToolsMovement(enabled);
+        }
     }
 
     /// <summary>
@@ -257,8 +260,9 @@ public abstract class ToolItem : Behaviour
         HideAllMarkers();
     }
 
-    protected virtual void SetDrag(GameObject o, bool enabled)
+    private void SetDrag(GameObject o, bool enabled)
     {
+        if (enabled && Level?.KeepsLocked(o) == true) return;
         if (o.GetComponent<ItemDragScript>() is not { } d) return;
         d.Enabled = enabled;
         if (enabled) d.returningToStartPosition = true;

@@ -48,6 +48,17 @@ public class LevelManager_Dentist : LevelManager
 
     protected override float ItemY(string entry) => entry is "1" or "2" ? -600f : -540f;
 
+    /// <summary>The side tools lock with the row while any tool is at work.</summary>
+    public override void SetLooseToolsMovement(bool enabled)
+    {
+        if (sidetoolsHolder is not { } holder) return;
+        for (var i = 0; i < holder.Transform.ChildCount; i++)
+            if (holder.Transform.GetChild(i).GameObject.GetComponent<ItemDragScript>() is { } d) d.Enabled = enabled;
+    }
+
+    /// <summary>A tool a video still locks stays locked when the row is freed.</summary>
+    public override bool KeepsLocked(GameObject tool) => tool.GetComponent<VideoItem_Dentist>() is not null;
+
     /// <summary>
     /// The Dentist's phases: a "3" phase has two tool slots at −200 and +200, and the entry after
     /// the first one, when it is the camera, goes between them; in a "1" or "2" phase the camera

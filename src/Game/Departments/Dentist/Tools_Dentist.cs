@@ -87,18 +87,6 @@ public class HoldItemOverItem_Dentist : HoldItemOverItem
         if (button is { ChildCount: > 0 }) button.GetChild(0).GameObject.SetActive(true);
     }
 
-    protected override void SetRowMovement(bool enabled)
-    {
-        base.SetRowMovement(enabled);
-        DentistMovement.SetSideTools(Level, enabled);
-    }
-
-    protected override void SetDrag(GameObject o, bool enabled)
-    {
-        if (DentistMovement.StaysLocked(o, enabled)) return;
-        base.SetDrag(o, enabled);
-    }
-
     public override void SetSpriteForImageHolderAndPlayAnimation()
     {
         if (activeTarget is { } spot)
@@ -124,23 +112,6 @@ public class HoldItemOverItem_Dentist : HoldItemOverItem
         order.SortingOrder = 0;
         order.OverrideSorting = false;
         o.Game.Destroy(order);
-    }
-}
-
-/// <summary>
-/// What the Dentist tools share about locking the row: the side tools are locked with it, and a
-/// tool a video still locks stays locked when the row is freed.
-/// </summary>
-internal static class DentistMovement
-{
-    /// <summary>Whether <paramref name="o"/> keeps its lock when the row is set to <paramref name="enabled"/>.</summary>
-    public static bool StaysLocked(GameObject o, bool enabled) => enabled && o.GetComponent<VideoItem_Dentist>() is not null;
-
-    public static void SetSideTools(LevelManager? level, bool enabled)
-    {
-        if (level is not LevelManager_Dentist { sidetoolsHolder: { } holder }) return;
-        for (var i = 0; i < holder.Transform.ChildCount; i++)
-            if (holder.Transform.GetChild(i).GameObject.GetComponent<ItemDragScript>() is { } d) d.Enabled = enabled;
     }
 }
 
@@ -538,26 +509,13 @@ public class VideoItem_Dentist : Behaviour
 
 /// <summary>
 /// The Dentist taping tool (the blood pressure cuff): like every Dentist tool it shows no hint
-/// panel and locks the side tools with the row, its finished tool plays no mark of its own on the
+/// panel (the Dentist level locks its side tools with the row), its finished tool plays no mark of its own on the
 /// strip, and the Dentist level leads on from a finished phase its own way (the camera on the last one).
 /// </summary>
 public class TapingItem_Dentist : TapingItem
 {
     public override GameMode Mode => GameMode.Dentist;
     protected override bool HasHintPanel => false;
-
-    /// <summary>The cuff locks the side tools with the row while it is pumped, as every Dentist tool at work does.</summary>
-    protected override void SetRowMovement(bool enabled)
-    {
-        base.SetRowMovement(enabled);
-        DentistMovement.SetSideTools(Level, enabled);
-    }
-
-    protected override void SetDrag(GameObject o, bool enabled)
-    {
-        if (DentistMovement.StaysLocked(o, enabled)) return;
-        base.SetDrag(o, enabled);
-    }
 
     protected override bool PlaysFinishedMarkOnCompletion => false;
 }
