@@ -45,15 +45,21 @@ public sealed class AudioClip
     /// <summary>Makes the samples now, if they are not made yet.</summary>
     public void Prepare() => _ = Samples;
 
-    /// <summary>Has the samples made on a worker thread, unless they exist or are being made already.</summary>
+    /// <summary>
+    /// Has the samples made on a thread of their own, unless they exist or are being made already:
+    /// a sound waits for them, and the thread pool, busy with the start's other work on a loaded
+    /// machine, would start them late (once per clip, so the thread costs nothing per frame).
+    /// </summary>
     public void PrepareInBackground()
     {
         if (IsPrepared || Interlocked.Exchange(ref _preparing, 1) == 1) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static clip =>
-        {
-            try { clip.Prepare(); }
-            catch (Exception) { /* the error stays in the clip and is thrown where the samples are read */ }
-        }, this, preferLocal: false);
+        new Thread(PrepareQuietly) { IsBackground = true, Name = "Sound " + Name }.Start();
+    }
+
+    private void PrepareQuietly()
+    {
+        try { Prepare(); }
+        catch (Exception) { /* the error stays in the clip and is thrown where the samples are read */ }
     }
 
     public int SampleRate { get; }
