@@ -26,9 +26,12 @@ public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink, ITestOu
     public void ATappedButtonIsHeardOverTheTitleMusic()
     {
         using var dir = new TempFolder("sound-heard");
-        // A first start switches sound on and the title music plays from the first frame.
+        // A first start switches sound on and the title music plays from the first frame; the
+        // script's waits count from when the device has started it (on a loaded machine the
+        // device and the tune can take a few tenths of a second to be ready).
         var sound = Play(dir, "heard", """
             waitscene ModeSelection 20
+            waitsound Music 10
             wait 3
             expect sound Music
             tapobj Canvas/EmergencyButton
@@ -67,6 +70,7 @@ public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink, ITestOu
         // Off after 2 s of music; a tapped button and a new scene afterwards must stay silent.
         var off = Play(dir, "off", """
             waitscene ModeSelection 20
+            waitsound Music 10
             wait 2
             tapobj Canvas/SoundButton
             expect setting SoundOn 0

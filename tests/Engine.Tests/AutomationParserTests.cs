@@ -9,6 +9,7 @@ public class AutomationParserTests
     [InlineData("wait -1", "a time cannot be negative")]
     [InlineData("wait soon", "'soon' is not a number")]
     [InlineData("waitscene Title 0", "a timeout must be more than 0")]
+    [InlineData("waitsound Music", "missing arguments (usage: waitsound CUE SECONDS)")]
     [InlineData("tap 100", "missing arguments (usage: tap X Y)")]
     [InlineData("tap 1 2 3", "too many arguments: '3'")]
     [InlineData("drag 1 2 3 4", "missing arguments")]

@@ -141,6 +141,29 @@ public class AutomationRunnerTests
         Assert.Equal(ScriptStatus.Passed, runner.RunHeadless().Status);
     }
 
+    [Fact]
+    public void AWindowedScriptWaitsForACueUntilTheDeviceHasOpenedAndItsClipHasStarted()
+    {
+        // A script timing what is heard starts its clock when the sound starts, not when it was asked for.
+        var g = new Game(new GameOptions { Seed = 1, Headless = false });
+        using var made = new ManualResetEventSlim();
+        var clip = new AudioClip("Music", new Lazy<float[]>(() => { made.Wait(); return new float[22050]; }), 22050, 22050);
+        var music = g.CreateObject("Music").AddComponent<AudioSource>();
+        music.Clip = clip;
+        music.Loop = true;
+        music.Play();
+
+        Assert.Contains("\"Music\" was not heard after 0.2 s: no audio device is open", Run(g, "waitsound Music 0.2\n").Message);
+        g.Audio.Device = new MixerAudioDevice(new AudioMixer());
+        Assert.Contains("its clip has not started in the audio device", Run(g, "waitsound Music 0.2\n").Message);
+
+        made.Set();
+        Assert.True(SpinWait.SpinUntil(() => clip.IsPrepared, TimeSpan.FromSeconds(10)), "the clip was never made");
+        var before = g.Time.FrameCount;
+        Assert.Equal(ScriptStatus.Passed, Run(g, "waitsound Music 1\n").Status);
+        Assert.True(g.Time.FrameCount - before <= 2, "the sound started in the device was not heard at once");
+    }
+
     [Theory]
     [InlineData("expect scene Second", "test.txt:2: expect scene Second: found scene \"First\"")]
     [InlineData("expect text Canvas/Title/Label Big Healers", "found \"Little Healers\"")]
@@ -149,6 +172,7 @@ public class AutomationRunnerTests
     [InlineData("expect shown Canvas/PlayButton false", "found true (it is shown)")]
     [InlineData("expect setting presses 1", "\"presses\" is not stored")]
     [InlineData("expect sound ButtonClick", "\"ButtonClick\" was not played; cues played since the last check: none")]
+    [InlineData("waitsound Music 0.5", "test.txt:2: waitsound Music 0.5: \"Music\" was not heard after 0.5 s: nothing plays it")]
     [InlineData("tapobj Canvas/PopUp", "\"Canvas/PopUp\" is not shown")]
     [InlineData("tapobj Ghost", "there is no object \"Ghost\"")]
     [InlineData("cure", "no solver is registered")]

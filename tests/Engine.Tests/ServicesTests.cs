@@ -200,6 +200,7 @@ public class ServicesTests
         public bool IsReady => true;
         public void Play(AudioSource source) => Played.Add(source.Clip!.Name);
         public void Stop(AudioSource source) { }
+        public bool Sounds(AudioSource source) => Played.Contains(source.Clip!.Name);
         public void Update(IReadOnlyList<AudioSource> playing) { }
     }
 

@@ -79,6 +79,8 @@ public interface IAudioDevice
     bool IsReady { get; }
     void Play(AudioSource source);
     void Stop(AudioSource source);
+    /// <summary>Whether the source, played, is sounding in the device yet (its clip made and started).</summary>
+    bool Sounds(AudioSource source);
     /// <summary>Called each frame with the sources that are playing, to apply volume and mute.</summary>
     void Update(IReadOnlyList<AudioSource> playing);
 }
@@ -178,6 +180,22 @@ public sealed class AudioSystem
         }
     }
     public IReadOnlyList<AudioSource> Playing => _playing;
+
+    /// <summary>
+    /// Whether a source playing the clip named <paramref name="cue"/> is heard: started in the
+    /// connected device, not waiting for the device to open or for its clip to be made. A
+    /// headless game, which has no device to wait for, hears what plays.
+    /// </summary>
+    public bool IsHeard(string cue)
+    {
+        for (var i = 0; i < _playing.Count; i++)
+        {
+            var s = _playing[i];
+            if (s.Clip?.Name != cue) continue;
+            if (_game.Options.Headless || _device is { } d && d.Sounds(s)) return true;
+        }
+        return false;
+    }
 
     /// <summary>How many cue starts <see cref="History"/> keeps at most; past that the older half goes.</summary>
     public const int HistoryLimit = 2000;

@@ -39,6 +39,8 @@ public class MixerAudioDevice : IAudioDevice
         Mixer.Stop(source);
     }
 
+    public bool Sounds(AudioSource source) => IsReady && Mixer.IsPlaying(source);
+
     public void Update(IReadOnlyList<AudioSource> playing)
     {
         if (!IsReady) return;

@@ -3,7 +3,7 @@ namespace LittleHealers.Engine.Automation;
 /// <summary>What a script line asks for.</summary>
 public enum CommandKind
 {
-    Wait, WaitScene, Tap, Press, Move, Release, Drag, Hold, TapObject, DragObject, Key,
+    Wait, WaitScene, WaitSound, Tap, Press, Move, Release, Drag, Hold, TapObject, DragObject, Key,
     Screenshot, Dump, ExpectScene, ExpectShown, ExpectSetting, ExpectSound, ExpectText, Cure, CurePhase, Away, AnswerGate,
 }
 

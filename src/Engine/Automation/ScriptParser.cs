@@ -19,6 +19,7 @@ public static class ScriptParser
         ("wait", CommandKind.Wait, "d"),
         ("away", CommandKind.Away, "a"),
         ("waitscene", CommandKind.WaitScene, "st"),
+        ("waitsound", CommandKind.WaitSound, "st"),
         ("tap", CommandKind.Tap, "nn"),
         ("press", CommandKind.Press, "nn"),
         ("move", CommandKind.Move, "nn"),
@@ -42,7 +43,7 @@ public static class ScriptParser
 
     private static readonly Dictionary<string, string> ArgNames = new()
     {
-        ["wait"] = "SECONDS", ["away"] = "SECONDS", ["waitscene"] = "SCENE SECONDS", ["tap"] = "X Y", ["press"] = "X Y", ["move"] = "X Y",
+        ["wait"] = "SECONDS", ["away"] = "SECONDS", ["waitscene"] = "SCENE SECONDS", ["waitsound"] = "CUE SECONDS", ["tap"] = "X Y", ["press"] = "X Y", ["move"] = "X Y",
         ["release"] = "X Y", ["drag"] = "X1 Y1 X2 Y2 SECONDS", ["hold"] = "X Y SECONDS", ["tapobj"] = "PATH",
         ["dragobj"] = "FROM TO SECONDS HOLD", ["key"] = "back|f3|f11", ["screenshot"] = "NAME", ["dump"] = "NAME",
         ["expect scene"] = "SCENE", ["expect shown"] = "PATH true|false", ["expect setting"] = "KEY VALUE",

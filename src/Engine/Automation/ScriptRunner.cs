@@ -136,6 +136,9 @@ public sealed class ScriptRunner
             case CommandKind.WaitScene:
                 return Gestures.Until(g, () => g.Scenes.Active.Name == c.S(0), c.N(0),
                     () => throw new AutomationFailure($"still in scene \"{g.Scenes.Active.Name}\" after {Num(c.N(0))} s"));
+            case CommandKind.WaitSound:
+                return Gestures.Until(g, () => g.Audio.IsHeard(c.S(0)), c.N(0),
+                    () => throw new AutomationFailure(NotHeard(c.S(0), c.N(0))));
             case CommandKind.Tap:
                 return Gestures.Tap(input, Canvas(c, 0));
             case CommandKind.Press:
@@ -172,6 +175,16 @@ public sealed class ScriptRunner
                 Expect(c);
                 return Nothing();
         }
+    }
+
+    /// <summary>Why a cue was not heard in time: nothing plays it, no device is open, or the device has not started it.</summary>
+    private string NotHeard(string cue, float seconds)
+    {
+        var audio = _game.Audio;
+        var why = !audio.Playing.Any(s => s.Clip?.Name == cue) ? "nothing plays it"
+            : audio.Device is not { IsReady: true } ? "no audio device is open"
+            : "its clip has not started in the audio device";
+        return $"\"{cue}\" was not heard after {Num(seconds)} s: {why}";
     }
 
     private System.Numerics.Vector2 Canvas(ScriptCommand c, int first) => SceneQuery.CanvasToScreen(_game, c.N(first), c.N(first + 1));
