@@ -16,7 +16,7 @@ public class HandDoctorLevelTests
     private static GameObject Side(LevelHarness h, string side) => h.Game.FindAnywhere("Hand")!.Find("Turn/" + side)!;
 
     /// <summary>Takes a tool to each of its spots and works there until it is done, as a finger would.</summary>
-    private static IEnumerator Finish(SolvePointer p, HoldItemOverItem tool)
+    internal static IEnumerator Finish(SolvePointer p, HoldItemOverItem tool)
     {
         yield return p.Press(tool.GameObject);
         for (var i = 0; i < tool.targetItems.Count; i++)
