@@ -261,6 +261,53 @@ public class InjuryPlacementTests
         Assert.True(checkedSpots > 0 || patient == 4, $"patient {patient + 1} has no spot whose cure stays");
     }
 
+    /// <summary>
+    /// What a cure leaves on the patient stays there for the photo, so it keeps clear of the face:
+    /// no place of a plaster, a stitched cut or a wrist wrap, drawn or left out, has its pictures
+    /// (its footprint) on an eye, a brow, the glasses, the nose or the mouth. The wrap's turns keep
+    /// off the shorts and the shirt beside the hand.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Patients))]
+    public void WhatACureLeavesKeepsClearOfTheFaceAndTheClothesBesideIt(int patient)
+    {
+        var game = PatientLevel(patient);
+        var manager = game.FindPath("Canvas/LevelManager")!.GetComponent<LevelManager>()!;
+        var figure = Descendants(manager.characterHolder!).ToList();
+        var head = figure.First(o => o.Name == "Head");
+        var faceParts = new[] { "EyeLeft", "EyeRight", "BrowLeft", "BrowRight", "Glasses", "Nose", "Mouth" };
+        var features = Descendants(head).Where(o => faceParts.Contains(o.Name))
+            .SelectMany(o => Descendants(o).Prepend(o))
+            .Where(o => o.GetComponent<Image>() is not null && o.ActiveInHierarchy)
+            .Select(o => (o.Transform.Parent!.GameObject.Name + "/" + o.Name, WorldRect(o))).ToList();
+        Assert.True(features.Count >= 6, $"only {features.Count} face pictures found");
+        var cloth = figure.Where(o => o.GetComponent<Image>() is not null && o.Transform.Parent!.GameObject.Name is "Shorts" or "Clothes")
+            .Select(o => (o.Name, WorldRect(o))).ToList();
+        var lasting = new[] { SpotLook.Cut, SpotLook.Wound, SpotLook.Sprain };
+        foreach (var tool in manager.thisCharacterItemsIndices.Distinct().Select(i => manager.allItems[i].GetComponent<ToolItem>()!))
+        foreach (var spot in tool.targetItems.Concat(tool.allTargetItems).Distinct())
+        {
+            if (spot.GetComponent<InjurySpot>() is not { } injury || !lasting.Contains(injury.look)) continue;
+            var unit = Vector2.Distance(spot.Transform.TransformPoint(Vector2.UnitX), spot.Transform.TransformPoint(Vector2.Zero));
+            foreach (var (offset, radius) in SpotArt.Footprint(injury.look))
+            {
+                var at = spot.Transform.TransformPoint(offset);
+                foreach (var (name, (min, max)) in features)
+                {
+                    var gap = Vector2.Distance(at, Vector2.Clamp(at, min, max));
+                    Assert.True(gap >= radius * unit, $"patient {patient + 1}: {spot.Name} lies on the {name}");
+                }
+            }
+            if (injury.look != SpotLook.Sprain) continue;
+            foreach (var turn in Descendants(spot).Where(o => o.Transform.Parent!.GameObject.Name == "Wrap"))
+            {
+                var (tMin, tMax) = WorldRect(turn);
+                foreach (var (name, (min, max)) in cloth)
+                    Assert.False(tMin.X < max.X && min.X < tMax.X && tMin.Y < max.Y && min.Y < tMax.Y, $"patient {patient + 1}: the wrap on {spot.Name} covers the {name}");
+            }
+        }
+    }
+
     private static IEnumerable<GameObject> Descendants(GameObject o)
     {
         for (var i = 0; i < o.Transform.ChildCount; i++)
