@@ -115,7 +115,7 @@ public static class ToolCatalog
         t.swapItemGraphics = true;
         SwapLooks(t, "bubbles");
         ToolFactory.Count(t, 2, 4);
-        f.Spots(t, "Scratch", SpotLook.Scratch, 52, "ForearmRight", "BellyLeft", "ForeheadRight", "ForearmLeft", "UpperArmLeft", "CheekLeft", "KneeLeft", "BellyRight");
+        f.Spots(t, "Scratch", SpotLook.Scratch, 52, "ForearmRight", "BellyLeft", "ForearmLeft", "UpperArmLeft", "CheekLeft", "KneeLeft", "BellyRight", "KneeRight");
         return t;
     }
 

@@ -42,6 +42,8 @@ public static class SpotArt
     private static readonly Color RashRed = Color.Hex("#E8505B");
     private static readonly Color FeverRed = Color.Hex("#FF4D4D");
     private static readonly Color Sick = Color.Hex("#8FD14F");
+    private static readonly Color CutRed = Color.Hex("#C0182F");
+    private static readonly Color CutRim = Color.Hex("#FFC9D0");
     private static readonly Color GauzeEdge = Color.Hex("#C9D3E0");
 
     /// <summary>How far the wrist wrap sits to the outer side of the hand.</summary>
@@ -249,8 +251,10 @@ public static class SpotArt
                 Part("CheekR", "shape/soft", 88, 30, 90, 70, Sick.WithAlpha(0.8f));
                 break;
             case SpotLook.Cut:
-                Part("Cut", "shape/rounded", 0, 0, 70, 12, Scratch, 18).Type = ImageType.Sliced;
-                Part("Edge", "shape/rounded", 0, 0, 80, 22, Scratch.WithAlpha(0.35f), 18).Type = ImageType.Sliced;
+                // A pale rim round a deep red line: the rim reads on deep skin and dark or red hair
+                // (a cut on the forehead lies on the hairline), the line on light skin.
+                Part("Edge", "shape/rounded", 0, 0, 82, 24, CutRim, 18).Type = ImageType.Sliced;
+                Part("Cut", "shape/rounded", 0, 0, 70, 12, CutRed, 18).Type = ImageType.Sliced;
                 break;
             case SpotLook.SoreThroat:
                 Part("Sore", "shape/soft", 0, -SoreDrop, 104, 52, FeverRed.WithAlpha(0.6f));
