@@ -282,7 +282,7 @@ public class InjuryPlacementTests
             .Select(o => (o.Transform.Parent!.GameObject.Name + "/" + o.Name, WorldRect(o))).ToList();
         Assert.True(features.Count >= 6, $"only {features.Count} face pictures found");
         var cloth = figure.Where(o => o.GetComponent<Image>() is not null && o.Transform.Parent!.GameObject.Name is "Shorts" or "Clothes")
-            .Select(o => (o.Name, WorldRect(o))).ToList();
+            .Select(o => (o.Name, Corners(o))).ToList();
         var lasting = new[] { SpotLook.Cut, SpotLook.Wound, SpotLook.Sprain };
         foreach (var tool in manager.thisCharacterItemsIndices.Distinct().Select(i => manager.allItems[i].GetComponent<ToolItem>()!))
         foreach (var spot in tool.targetItems.Concat(tool.allTargetItems).Distinct())
@@ -298,14 +298,58 @@ public class InjuryPlacementTests
                     Assert.True(gap >= radius * unit, $"patient {patient + 1}: {spot.Name} lies on the {name}");
                 }
             }
-            if (injury.look != SpotLook.Sprain) continue;
-            foreach (var turn in Descendants(spot).Where(o => o.Transform.Parent!.GameObject.Name == "Wrap"))
-            {
-                var (tMin, tMax) = WorldRect(turn);
-                foreach (var (name, (min, max)) in cloth)
-                    Assert.False(tMin.X < max.X && min.X < tMax.X && tMin.Y < max.Y && min.Y < tMax.Y, $"patient {patient + 1}: the wrap on {spot.Name} covers the {name}");
-            }
+            foreach (var picture in LastingPictures(spot, injury.look))
+            foreach (var (name, quad) in cloth)
+                Assert.False(Overlap(picture, quad), $"patient {patient + 1}: what stays on {spot.Name} covers the {name}");
         }
+    }
+
+    /// <summary>
+    /// The outlines of what stays on a spot once it is cured: the turns of the wrap, the stitched
+    /// cut, a knee plaster's strip, or an arm plaster: the chosen picture is a strip across the
+    /// diagonal of its square, which is what is taken.
+    /// </summary>
+    private static IEnumerable<Vector2[]> LastingPictures(GameObject spot, SpotLook look)
+    {
+        var holder = spot.Find("AnimationHolder")!;
+        switch (look)
+        {
+            case SpotLook.Sprain:
+                return Descendants(holder).Where(o => o.Transform.Parent!.GameObject.Name == "Wrap").Select(Corners);
+            case SpotLook.Wound:
+                return new[] { Corners(spot.Find("Injury/Stitched")!) };
+            default:
+                var plaster = Descendants(holder).Where(o => o.Transform.Parent!.GameObject.Name == "Plaster").Select(Corners).ToList();
+                if (plaster.Count > 0) return plaster;
+                var sticker = holder.Find("Sticker")!.Transform;
+                var side = sticker.SizeDelta.X;
+                var strip = new[] { new Vector2(-0.62f, -0.17f), new Vector2(0.62f, -0.17f), new Vector2(0.62f, 0.17f), new Vector2(-0.62f, 0.17f) }
+                    .Select(c => Vector2.Transform(c * side, Matrix3x2.CreateRotation(MathF.PI / 4)))
+                    .Select(c => sticker.TransformPoint(c)).ToArray();
+                return new[] { strip };
+        }
+    }
+
+    /// <summary>The four corners of an object's rectangle in world units, turned as it is.</summary>
+    private static Vector2[] Corners(GameObject o)
+    {
+        var (min, size) = o.Transform.LocalRect;
+        return new[] { min, min + new Vector2(size.X, 0), min + size, min + new Vector2(0, size.Y) }.Select(o.Transform.TransformPoint).ToArray();
+    }
+
+    /// <summary>Whether two convex outlines overlap (no axis of either edge separates them).</summary>
+    private static bool Overlap(Vector2[] a, Vector2[] b)
+    {
+        foreach (var poly in new[] { a, b })
+            for (var i = 0; i < poly.Length; i++)
+            {
+                var edge = poly[(i + 1) % poly.Length] - poly[i];
+                var axis = new Vector2(-edge.Y, edge.X);
+                var (aMin, aMax) = (a.Min(p => Vector2.Dot(p, axis)), a.Max(p => Vector2.Dot(p, axis)));
+                var (bMin, bMax) = (b.Min(p => Vector2.Dot(p, axis)), b.Max(p => Vector2.Dot(p, axis)));
+                if (aMax <= bMin || bMax <= aMin) return false;
+            }
+        return true;
     }
 
     private static IEnumerable<GameObject> Descendants(GameObject o)

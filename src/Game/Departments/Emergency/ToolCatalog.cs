@@ -262,6 +262,8 @@ public static class ToolCatalog
             t.popupOfSpot[s.Spot] = knee ? p.KneePlasters : p.Plasters;
             if (knee) KneePlaster(s);
             else s.Sticker.Transform.SizeDelta = new Vector2(84, 84);
+            // The plaster picture is a strip across the diagonal of its square.
+            AlongTheForearm(s, 18, s.Sticker.Transform, 45);
         });
         return t;
     }
@@ -343,8 +345,24 @@ public static class ToolCatalog
         t.thisItemTutorialImage = icon.Sprite;
         t.thisItemMakesCharacterSad = true;
         t.playFinishedItemUsingParticle = true;
-        f.Spots(t, "DeepCut", SpotLook.Wound, 55, "ForearmLeft", "ForearmRight", "KneeRight", "KneeLeft");
+        f.Spots(t, "DeepCut", SpotLook.Wound, 55, new[] { "ForearmLeft", "ForearmRight", "KneeRight", "KneeLeft" }, s => AlongTheForearm(s, 20));
         return t;
+    }
+
+    /// <summary>
+    /// A cut on a forearm runs along the arm, whose sides are close to the shorts and the shirt:
+    /// across it, the cut and what covers it once cured (the stitches, the plaster) would reach
+    /// onto them. <paramref name="drawnAt"/> is the angle the cut's picture is drawn at, and
+    /// <paramref name="coverAt"/> the angle of the cover's own picture.
+    /// </summary>
+    private static void AlongTheForearm(SpotParts s, float drawnAt, Engine.Transform? cover = null, float coverAt = 0)
+    {
+        var name = s.Spot.Name;
+        if (!name.Contains("Forearm", StringComparison.Ordinal)) return;
+        // Each arm leans 8 degrees out from the body; the cut lies a little steeper.
+        var along = name.EndsWith("Left", StringComparison.Ordinal) ? 78f : 102f;
+        s.Spot.Find("Injury")!.Transform.LocalRotation = along - drawnAt;
+        if (cover is not null) cover.LocalRotation = along - coverAt;
     }
 
     /// <summary>The toothbrush against the germs: the mouth opens in the dark, and the light finds them to squash.</summary>
