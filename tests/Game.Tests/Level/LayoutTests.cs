@@ -370,6 +370,27 @@ public class InjuryPlacementTests
         return (new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
     }
 
+    /// <summary>The entries of every choice popup stand apart and are each a big enough target.</summary>
+    [Theory]
+    [InlineData("ThermometersPopup")]
+    [InlineData("PlastersPopup")]
+    [InlineData("KneePlastersPopup")]
+    [InlineData("HammerPopup")]
+    public void TheEntriesOfAChoiceStandApart(string popup)
+    {
+        var game = new Engine.Game(new GameOptions { Seed = 7 });
+        GameSetup.Install(game);
+        GlobalState.EnsureHolders(game);
+        game.Scenes.LoadNow("Level");
+        var row = game.FindAnywhere(popup)!.Find("AnimationHolder/Body/ContentHolder/Entries")!;
+        var rects = Enumerable.Range(0, row.Transform.ChildCount).Select(i => WorldRect(row.Transform.GetChild(i).GameObject)).OrderBy(r => r.min.X).ToList();
+        var unit = Vector2.Distance(row.Transform.TransformPoint(Vector2.UnitX), row.Transform.TransformPoint(Vector2.Zero));
+        Assert.True(rects.Count >= 3);
+        Assert.All(rects, r => Assert.True((r.max.X - r.min.X) / unit >= 120, $"{popup}: an entry {(r.max.X - r.min.X) / unit:0} across"));
+        for (var i = 1; i < rects.Count; i++)
+            Assert.True((rects[i].min.X - rects[i - 1].max.X) / unit >= 8, $"{popup}: entries {i - 1} and {i} touch");
+    }
+
     [Theory]
     [InlineData("NextPhaseButton", "Plant")]
     [InlineData("PreviousPhaseButton", "Teddy")]
