@@ -281,6 +281,10 @@ public class InjuryPlacementTests
             .Where(o => o.GetComponent<Image>() is not null && o.ActiveInHierarchy)
             .Select(o => (o.Transform.Parent!.GameObject.Name + "/" + o.Name, WorldRect(o))).ToList();
         Assert.True(features.Count >= 6, $"only {features.Count} face pictures found");
+        var faceQuads = Descendants(head).Where(o => faceParts.Contains(o.Name))
+            .SelectMany(o => Descendants(o).Prepend(o))
+            .Where(o => o.GetComponent<Image>() is not null && o.ActiveInHierarchy)
+            .Select(o => (o.Transform.Parent!.GameObject.Name + "/" + o.Name, Corners(o))).ToList();
         var cloth = figure.Where(o => o.GetComponent<Image>() is not null && o.Transform.Parent!.GameObject.Name is "Shorts" or "Clothes")
             .Select(o => (o.Name, Corners(o))).ToList();
         var lasting = new[] { SpotLook.Cut, SpotLook.Wound, SpotLook.Sprain };
@@ -298,10 +302,35 @@ public class InjuryPlacementTests
                     Assert.True(gap >= radius * unit, $"patient {patient + 1}: {spot.Name} lies on the {name}");
                 }
             }
-            foreach (var picture in LastingPictures(spot, injury.look))
-            foreach (var (name, quad) in cloth)
-                Assert.False(Overlap(picture, quad), $"patient {patient + 1}: what stays on {spot.Name} covers the {name}");
+            var lastingPictures = LastingPictures(spot, injury.look).ToList();
+            foreach (var picture in lastingPictures)
+            {
+                foreach (var (name, quad) in cloth)
+                    Assert.False(Overlap(picture, quad), $"patient {patient + 1}: what stays on {spot.Name} covers the {name}");
+                foreach (var (name, quad) in faceQuads)
+                    Assert.False(Overlap(picture, quad), $"patient {patient + 1}: what stays on {spot.Name} covers the {name}");
+            }
+            if (injury.look != SpotLook.Cut) continue;
+            // The plaster covers the whole cut: no end of it peeks out.
+            var edge = Corners(spot.Find("Injury/Edge")!);
+            Assert.True(edge.All(c => lastingPictures.Any(p => Inside(c, p))), $"patient {patient + 1}: the cut on {spot.Name} peeks out from under its plaster");
         }
+    }
+
+    /// <summary>Whether a point lies inside a convex outline.</summary>
+    private static bool Inside(Vector2 point, Vector2[] poly)
+    {
+        var sign = 0;
+        for (var i = 0; i < poly.Length; i++)
+        {
+            var e = poly[(i + 1) % poly.Length] - poly[i];
+            var cross = e.X * (point.Y - poly[i].Y) - e.Y * (point.X - poly[i].X);
+            var s = Math.Sign(cross);
+            if (s == 0) continue;
+            if (sign == 0) sign = s;
+            else if (s != sign) return false;
+        }
+        return true;
     }
 
     /// <summary>

@@ -260,13 +260,26 @@ public static class ToolCatalog
         {
             var knee = s.Spot.Name.StartsWith("CutKnee", StringComparison.Ordinal);
             t.popupOfSpot[s.Spot] = knee ? p.KneePlasters : p.Plasters;
-            if (knee) KneePlaster(s);
-            else s.Sticker.Transform.SizeDelta = new Vector2(84, 84);
-            // The plaster picture is a strip across the diagonal of its square.
-            AlongTheForearm(s, 18, s.Sticker.Transform, 45);
+            // The cut lies along the plaster that covers it, so no end of it peeks out: along the
+            // strip across the shin, along a forearm, or across the forehead. The strip picture
+            // of an arm or forehead plaster runs across the diagonal of its square.
+            var cut = s.Spot.Find("Injury")!.Transform;
+            if (knee)
+            {
+                KneePlaster(s);
+                cut.LocalRotation = KneePlasterAngle - CutDrawnAt;
+                return;
+            }
+            s.Sticker.Transform.SizeDelta = new Vector2(84, 84);
+            var along = AlongTheForearm(s.Spot.Name) ?? CutDrawnAt;
+            cut.LocalRotation = along - CutDrawnAt;
+            s.Sticker.Transform.LocalRotation = along - 45;
         });
         return t;
     }
+
+    /// <summary>The angle the cut's picture is drawn at, and the strip of a knee plaster.</summary>
+    private const float CutDrawnAt = 18, KneePlasterAngle = -8;
 
     /// <summary>
     /// The chosen picture plaster on a knee: a plaster strip across the shin, shown with the
@@ -275,7 +288,7 @@ public static class ToolCatalog
     private static void KneePlaster(SpotParts s)
     {
         var holder = s.Sticker.Transform.Parent!.GameObject;
-        var plaster = SpotArt.Plaster(holder, Vector2.Zero, 100, -8);
+        var plaster = SpotArt.Plaster(holder, Vector2.Zero, 100, KneePlasterAngle);
         plaster[0].Transform.Parent!.SetAsFirstSibling();
         s.Sticker.Transform.SizeDelta = new Vector2(36, 36);
         var follow = s.Sticker.GameObject.AddComponent<InjuryPicture>();
@@ -345,25 +358,22 @@ public static class ToolCatalog
         t.thisItemTutorialImage = icon.Sprite;
         t.thisItemMakesCharacterSad = true;
         t.playFinishedItemUsingParticle = true;
-        f.Spots(t, "DeepCut", SpotLook.Wound, 55, new[] { "ForearmLeft", "ForearmRight", "KneeRight", "KneeLeft" }, s => AlongTheForearm(s, 20));
+        f.Spots(t, "DeepCut", SpotLook.Wound, 55, new[] { "ForearmLeft", "ForearmRight", "KneeRight", "KneeLeft" }, s =>
+        {
+            // The picture is drawn at 20 degrees.
+            if (AlongTheForearm(s.Spot.Name) is { } along) s.Spot.Find("Injury")!.Transform.LocalRotation = along - 20;
+        });
         return t;
     }
 
     /// <summary>
-    /// A cut on a forearm runs along the arm, whose sides are close to the shorts and the shirt:
-    /// across it, the cut and what covers it once cured (the stitches, the plaster) would reach
-    /// onto them. <paramref name="drawnAt"/> is the angle the cut's picture is drawn at, and
-    /// <paramref name="coverAt"/> the angle of the cover's own picture.
+    /// The angle a cut on a forearm runs at: along the arm, whose sides are close to the shorts and
+    /// the shirt (across it, the cut and what covers it once cured, the stitches or the plaster,
+    /// would reach onto them). Each arm leans 8 degrees out from the body; the cut lies a little
+    /// steeper. Null for a place that is not on a forearm.
     /// </summary>
-    private static void AlongTheForearm(SpotParts s, float drawnAt, Engine.Transform? cover = null, float coverAt = 0)
-    {
-        var name = s.Spot.Name;
-        if (!name.Contains("Forearm", StringComparison.Ordinal)) return;
-        // Each arm leans 8 degrees out from the body; the cut lies a little steeper.
-        var along = name.EndsWith("Left", StringComparison.Ordinal) ? 78f : 102f;
-        s.Spot.Find("Injury")!.Transform.LocalRotation = along - drawnAt;
-        if (cover is not null) cover.LocalRotation = along - coverAt;
-    }
+    private static float? AlongTheForearm(string spot) =>
+        !spot.Contains("Forearm", StringComparison.Ordinal) ? null : spot.EndsWith("Left", StringComparison.Ordinal) ? 78f : 102f;
 
     /// <summary>The toothbrush against the germs: the mouth opens in the dark, and the light finds them to squash.</summary>
     private static HoldItemOverItem GermsTool(LevelPopups p, ToolFactory f)
