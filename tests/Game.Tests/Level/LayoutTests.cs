@@ -261,6 +261,126 @@ public class InjuryPlacementTests
         Assert.True(checkedSpots > 0 || patient == 4, $"patient {patient + 1} has no spot whose cure stays");
     }
 
+    /// <summary>
+    /// What a cure leaves on the patient stays there for the photo, so it keeps clear of the face:
+    /// no place of a plaster, a stitched cut or a wrist wrap, drawn or left out, has its pictures
+    /// (its footprint) on an eye, a brow, the glasses, the nose or the mouth. The wrap's turns keep
+    /// off the shorts and the shirt beside the hand.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Patients))]
+    public void WhatACureLeavesKeepsClearOfTheFaceAndTheClothesBesideIt(int patient)
+    {
+        var game = PatientLevel(patient);
+        var manager = game.FindPath("Canvas/LevelManager")!.GetComponent<LevelManager>()!;
+        var figure = Descendants(manager.characterHolder!).ToList();
+        var head = figure.First(o => o.Name == "Head");
+        var faceParts = new[] { "EyeLeft", "EyeRight", "BrowLeft", "BrowRight", "Glasses", "Nose", "Mouth" };
+        var features = Descendants(head).Where(o => faceParts.Contains(o.Name))
+            .SelectMany(o => Descendants(o).Prepend(o))
+            .Where(o => o.GetComponent<Image>() is not null && o.ActiveInHierarchy)
+            .Select(o => (o.Transform.Parent!.GameObject.Name + "/" + o.Name, WorldRect(o))).ToList();
+        Assert.True(features.Count >= 6, $"only {features.Count} face pictures found");
+        var faceQuads = Descendants(head).Where(o => faceParts.Contains(o.Name))
+            .SelectMany(o => Descendants(o).Prepend(o))
+            .Where(o => o.GetComponent<Image>() is not null && o.ActiveInHierarchy)
+            .Select(o => (o.Transform.Parent!.GameObject.Name + "/" + o.Name, Corners(o))).ToList();
+        var cloth = figure.Where(o => o.GetComponent<Image>() is not null && o.Transform.Parent!.GameObject.Name is "Shorts" or "Clothes")
+            .Select(o => (o.Name, Corners(o))).ToList();
+        var lasting = new[] { SpotLook.Cut, SpotLook.Wound, SpotLook.Sprain };
+        foreach (var tool in manager.thisCharacterItemsIndices.Distinct().Select(i => manager.allItems[i].GetComponent<ToolItem>()!))
+        foreach (var spot in tool.targetItems.Concat(tool.allTargetItems).Distinct())
+        {
+            if (spot.GetComponent<InjurySpot>() is not { } injury || !lasting.Contains(injury.look)) continue;
+            var unit = Vector2.Distance(spot.Transform.TransformPoint(Vector2.UnitX), spot.Transform.TransformPoint(Vector2.Zero));
+            foreach (var (offset, radius) in SpotArt.Footprint(injury.look))
+            {
+                var at = spot.Transform.TransformPoint(offset);
+                foreach (var (name, (min, max)) in features)
+                {
+                    var gap = Vector2.Distance(at, Vector2.Clamp(at, min, max));
+                    Assert.True(gap >= radius * unit, $"patient {patient + 1}: {spot.Name} lies on the {name}");
+                }
+            }
+            var lastingPictures = LastingPictures(spot, injury.look).ToList();
+            foreach (var picture in lastingPictures)
+            {
+                foreach (var (name, quad) in cloth)
+                    Assert.False(Overlap(picture, quad), $"patient {patient + 1}: what stays on {spot.Name} covers the {name}");
+                foreach (var (name, quad) in faceQuads)
+                    Assert.False(Overlap(picture, quad), $"patient {patient + 1}: what stays on {spot.Name} covers the {name}");
+            }
+            if (injury.look != SpotLook.Cut) continue;
+            // The plaster covers the whole cut: no end of it peeks out.
+            var edge = Corners(spot.Find("Injury/Edge")!);
+            Assert.True(edge.All(c => lastingPictures.Any(p => Inside(c, p))), $"patient {patient + 1}: the cut on {spot.Name} peeks out from under its plaster");
+        }
+    }
+
+    /// <summary>Whether a point lies inside a convex outline.</summary>
+    private static bool Inside(Vector2 point, Vector2[] poly)
+    {
+        var sign = 0;
+        for (var i = 0; i < poly.Length; i++)
+        {
+            var e = poly[(i + 1) % poly.Length] - poly[i];
+            var cross = e.X * (point.Y - poly[i].Y) - e.Y * (point.X - poly[i].X);
+            var s = Math.Sign(cross);
+            if (s == 0) continue;
+            if (sign == 0) sign = s;
+            else if (s != sign) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The outlines of what stays on a spot once it is cured: the turns of the wrap, the stitched
+    /// cut, a knee plaster's strip, or an arm plaster: the chosen picture is a strip across the
+    /// diagonal of its square, which is what is taken.
+    /// </summary>
+    private static IEnumerable<Vector2[]> LastingPictures(GameObject spot, SpotLook look)
+    {
+        var holder = spot.Find("AnimationHolder")!;
+        switch (look)
+        {
+            case SpotLook.Sprain:
+                return Descendants(holder).Where(o => o.Transform.Parent!.GameObject.Name == "Wrap").Select(Corners);
+            case SpotLook.Wound:
+                return new[] { Corners(spot.Find("Injury/Stitched")!) };
+            default:
+                var plaster = Descendants(holder).Where(o => o.Transform.Parent!.GameObject.Name == "Plaster").Select(Corners).ToList();
+                if (plaster.Count > 0) return plaster;
+                var sticker = holder.Find("Sticker")!.Transform;
+                var side = sticker.SizeDelta.X;
+                var strip = new[] { new Vector2(-0.62f, -0.17f), new Vector2(0.62f, -0.17f), new Vector2(0.62f, 0.17f), new Vector2(-0.62f, 0.17f) }
+                    .Select(c => Vector2.Transform(c * side, Matrix3x2.CreateRotation(MathF.PI / 4)))
+                    .Select(c => sticker.TransformPoint(c)).ToArray();
+                return new[] { strip };
+        }
+    }
+
+    /// <summary>The four corners of an object's rectangle in world units, turned as it is.</summary>
+    private static Vector2[] Corners(GameObject o)
+    {
+        var (min, size) = o.Transform.LocalRect;
+        return new[] { min, min + new Vector2(size.X, 0), min + size, min + new Vector2(0, size.Y) }.Select(o.Transform.TransformPoint).ToArray();
+    }
+
+    /// <summary>Whether two convex outlines overlap (no axis of either edge separates them).</summary>
+    private static bool Overlap(Vector2[] a, Vector2[] b)
+    {
+        foreach (var poly in new[] { a, b })
+            for (var i = 0; i < poly.Length; i++)
+            {
+                var edge = poly[(i + 1) % poly.Length] - poly[i];
+                var axis = new Vector2(-edge.Y, edge.X);
+                var (aMin, aMax) = (a.Min(p => Vector2.Dot(p, axis)), a.Max(p => Vector2.Dot(p, axis)));
+                var (bMin, bMax) = (b.Min(p => Vector2.Dot(p, axis)), b.Max(p => Vector2.Dot(p, axis)));
+                if (aMax <= bMin || bMax <= aMin) return false;
+            }
+        return true;
+    }
+
     private static IEnumerable<GameObject> Descendants(GameObject o)
     {
         for (var i = 0; i < o.Transform.ChildCount; i++)
@@ -277,6 +397,27 @@ public class InjuryPlacementTests
         var (min, size) = o.Transform.LocalRect;
         var corners = new[] { min, min + new Vector2(size.X, 0), min + new Vector2(0, size.Y), min + size }.Select(o.Transform.TransformPoint).ToArray();
         return (new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
+    }
+
+    /// <summary>The entries of every choice popup stand apart and are each a big enough target.</summary>
+    [Theory]
+    [InlineData("ThermometersPopup")]
+    [InlineData("PlastersPopup")]
+    [InlineData("KneePlastersPopup")]
+    [InlineData("HammerPopup")]
+    public void TheEntriesOfAChoiceStandApart(string popup)
+    {
+        var game = new Engine.Game(new GameOptions { Seed = 7 });
+        GameSetup.Install(game);
+        GlobalState.EnsureHolders(game);
+        game.Scenes.LoadNow("Level");
+        var row = game.FindAnywhere(popup)!.Find("AnimationHolder/Body/ContentHolder/Entries")!;
+        var rects = Enumerable.Range(0, row.Transform.ChildCount).Select(i => WorldRect(row.Transform.GetChild(i).GameObject)).OrderBy(r => r.min.X).ToList();
+        var unit = Vector2.Distance(row.Transform.TransformPoint(Vector2.UnitX), row.Transform.TransformPoint(Vector2.Zero));
+        Assert.True(rects.Count >= 3);
+        Assert.All(rects, r => Assert.True((r.max.X - r.min.X) / unit >= 120, $"{popup}: an entry {(r.max.X - r.min.X) / unit:0} across"));
+        for (var i = 1; i < rects.Count; i++)
+            Assert.True((rects[i].min.X - rects[i - 1].max.X) / unit >= 8, $"{popup}: entries {i - 1} and {i} touch");
     }
 
     [Theory]

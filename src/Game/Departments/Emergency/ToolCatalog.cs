@@ -115,7 +115,7 @@ public static class ToolCatalog
         t.swapItemGraphics = true;
         SwapLooks(t, "bubbles");
         ToolFactory.Count(t, 2, 4);
-        f.Spots(t, "Scratch", SpotLook.Scratch, 52, "ForearmRight", "BellyLeft", "ForeheadRight", "ForearmLeft", "UpperArmLeft", "CheekLeft", "KneeLeft", "BellyRight");
+        f.Spots(t, "Scratch", SpotLook.Scratch, 52, "ForearmRight", "BellyLeft", "ForearmLeft", "UpperArmLeft", "CheekLeft", "KneeLeft", "BellyRight", "KneeRight");
         return t;
     }
 
@@ -260,11 +260,26 @@ public static class ToolCatalog
         {
             var knee = s.Spot.Name.StartsWith("CutKnee", StringComparison.Ordinal);
             t.popupOfSpot[s.Spot] = knee ? p.KneePlasters : p.Plasters;
-            if (knee) KneePlaster(s);
-            else s.Sticker.Transform.SizeDelta = new Vector2(84, 84);
+            // The cut lies along the plaster that covers it, so no end of it peeks out: along the
+            // strip across the shin, along a forearm, or across the forehead. The strip picture
+            // of an arm or forehead plaster runs across the diagonal of its square.
+            var cut = s.Spot.Find("Injury")!.Transform;
+            if (knee)
+            {
+                KneePlaster(s);
+                cut.LocalRotation = KneePlasterAngle - CutDrawnAt;
+                return;
+            }
+            s.Sticker.Transform.SizeDelta = new Vector2(84, 84);
+            var along = AlongTheForearm(s.Spot.Name) ?? CutDrawnAt;
+            cut.LocalRotation = along - CutDrawnAt;
+            s.Sticker.Transform.LocalRotation = along - 45;
         });
         return t;
     }
+
+    /// <summary>The angle the cut's picture is drawn at, and the strip of a knee plaster.</summary>
+    private const float CutDrawnAt = 18, KneePlasterAngle = -8;
 
     /// <summary>
     /// The chosen picture plaster on a knee: a plaster strip across the shin, shown with the
@@ -273,7 +288,7 @@ public static class ToolCatalog
     private static void KneePlaster(SpotParts s)
     {
         var holder = s.Sticker.Transform.Parent!.GameObject;
-        var plaster = SpotArt.Plaster(holder, Vector2.Zero, 100, -8);
+        var plaster = SpotArt.Plaster(holder, Vector2.Zero, 100, KneePlasterAngle);
         plaster[0].Transform.Parent!.SetAsFirstSibling();
         s.Sticker.Transform.SizeDelta = new Vector2(36, 36);
         var follow = s.Sticker.GameObject.AddComponent<InjuryPicture>();
@@ -343,9 +358,22 @@ public static class ToolCatalog
         t.thisItemTutorialImage = icon.Sprite;
         t.thisItemMakesCharacterSad = true;
         t.playFinishedItemUsingParticle = true;
-        f.Spots(t, "DeepCut", SpotLook.Wound, 55, "ForearmLeft", "ForearmRight", "KneeRight", "KneeLeft");
+        f.Spots(t, "DeepCut", SpotLook.Wound, 55, new[] { "ForearmLeft", "ForearmRight", "KneeRight", "KneeLeft" }, s =>
+        {
+            // The picture is drawn at 20 degrees.
+            if (AlongTheForearm(s.Spot.Name) is { } along) s.Spot.Find("Injury")!.Transform.LocalRotation = along - 20;
+        });
         return t;
     }
+
+    /// <summary>
+    /// The angle a cut on a forearm runs at: along the arm, whose sides are close to the shorts and
+    /// the shirt (across it, the cut and what covers it once cured, the stitches or the plaster,
+    /// would reach onto them). Each arm leans 8 degrees out from the body; the cut lies a little
+    /// steeper. Null for a place that is not on a forearm.
+    /// </summary>
+    private static float? AlongTheForearm(string spot) =>
+        !spot.Contains("Forearm", StringComparison.Ordinal) ? null : spot.EndsWith("Left", StringComparison.Ordinal) ? 78f : 102f;
 
     /// <summary>The toothbrush against the germs: the mouth opens in the dark, and the light finds them to squash.</summary>
     private static HoldItemOverItem GermsTool(LevelPopups p, ToolFactory f)

@@ -13,8 +13,9 @@ public static class BodyPlaces
     private static readonly Dictionary<string, (string anchor, Vector2 offset)> Table = new()
     {
         ["Forehead"] = ("Forehead", new Vector2(0, 0)),
-        ["ForeheadLeft"] = ("Forehead", new Vector2(-46, 2)),
-        ["ForeheadRight"] = ("Forehead", new Vector2(46, 2)),
+        // Beside the middle of the forehead, up on the hairline: clear of the brows and of glasses.
+        ["ForeheadLeft"] = ("Forehead", new Vector2(-46, 32)),
+        ["ForeheadRight"] = ("Forehead", new Vector2(46, 32)),
         ["CheekLeft"] = ("CheekLeft", new Vector2(-4, -4)),
         ["CheekRight"] = ("CheekRight", new Vector2(4, -4)),
         ["Chin"] = ("Chin", new Vector2(0, -4)),

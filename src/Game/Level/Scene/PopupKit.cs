@@ -47,8 +47,9 @@ public static class PopupKit
         row.Transform.SizeDelta = new Vector2(620, 220);
         row.Transform.AnchoredPosition = new Vector2(0, 20);
         var n = pictures.Length;
-        const float size = 150f;
         var gap = Math.Min(160f, 600f / n);
+        // Four entries share the row: each gives up a little so that they stay apart.
+        var size = Math.Min(150f, gap - 12f);
         entries = new Button[n];
         for (var i = 0; i < n; i++)
         {
@@ -96,8 +97,10 @@ public static class PopupKit
     public static GameObject Badge(GameObject entry)
     {
         var badge = entry.Child(PopupItem.WatchVideoBadge);
-        badge.Transform.SizeDelta = new Vector2(150, 150);
-        Ui.Picture(badge, "Veil", "shape/rounded", Vector2.Zero, new Vector2(150, 150), Palette.Ink.WithAlpha(0.55f), raycast: true).Type = ImageType.Sliced;
+        // The veil covers the entry exactly, whatever room its row gave it.
+        var size = entry.Transform.SizeDelta;
+        badge.Transform.SizeDelta = size;
+        Ui.Picture(badge, "Veil", "shape/rounded", Vector2.Zero, size, Palette.Ink.WithAlpha(0.55f), raycast: true).Type = ImageType.Sliced;
         Ui.Icon(badge, "Video", "television", new Vector2(0, 8), 84);
         Ui.Icon(badge, "Lock", "lock", new Vector2(46, -46), 54);
         badge.AddComponent<Button>();

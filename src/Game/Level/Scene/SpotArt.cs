@@ -42,6 +42,12 @@ public static class SpotArt
     private static readonly Color RashRed = Color.Hex("#E8505B");
     private static readonly Color FeverRed = Color.Hex("#FF4D4D");
     private static readonly Color Sick = Color.Hex("#8FD14F");
+    private static readonly Color CutRed = Color.Hex("#C0182F");
+    private static readonly Color CutRim = Color.Hex("#FFC9D0");
+    private static readonly Color GauzeEdge = Color.Hex("#C9D3E0");
+
+    /// <summary>How far the wrist wrap sits to the outer side of the hand.</summary>
+    private const float WrapOut = 6f;
 
     /// <summary>A spot with its injury; its target data is of <paramref name="department"/>'s kind (Emergency's when none is given).</summary>
     public static SpotParts Build(GameObject spots, GameObject hints, string name, SpotLook look, Vector2 position, float radius, Department? department = null)
@@ -245,8 +251,10 @@ public static class SpotArt
                 Part("CheekR", "shape/soft", 88, 30, 90, 70, Sick.WithAlpha(0.8f));
                 break;
             case SpotLook.Cut:
-                Part("Cut", "shape/rounded", 0, 0, 70, 12, Scratch, 18).Type = ImageType.Sliced;
-                Part("Edge", "shape/rounded", 0, 0, 80, 22, Scratch.WithAlpha(0.35f), 18).Type = ImageType.Sliced;
+                // A pale rim round a deep red line: the rim reads on deep skin and dark or red hair
+                // (a cut on the forehead lies on the hairline), the line on light skin.
+                Part("Edge", "shape/rounded", 0, 0, 82, 24, CutRim, 18).Type = ImageType.Sliced;
+                Part("Cut", "shape/rounded", 0, 0, 70, 12, CutRed, 18).Type = ImageType.Sliced;
                 break;
             case SpotLook.SoreThroat:
                 Part("Sore", "shape/soft", 0, -SoreDrop, 104, 52, FeverRed.WithAlpha(0.6f));
@@ -315,9 +323,17 @@ public static class SpotArt
                     .Scale("Spark", (0.25f, 0.3f), (0.55f, 1.4f), (1.25f, 1f)).Rotate("Spark", (0.25f, -20), (1.25f, 20));
             case SpotLook.Sprain:
                 var swelling = Part("Swelling", "shape/soft", 0, 0, 106, 98, RashRed.WithAlpha(0.75f));
+                // Three turns of gauze round the wrist, each with a soft grey edge so the turns read
+                // apart. They are as wide as the hand and sit a little to its outer side, clear of
+                // the shorts and the shirt beside it.
                 var wrap = holder.Child("Wrap");
+                wrap.Transform.AnchoredPosition = new Vector2(name.EndsWith("Left", StringComparison.Ordinal) ? -WrapOut : WrapOut, 0);
                 for (var i = 0; i < 3; i++)
-                    Ui.Picture(wrap, "Turn" + i, "shape/rounded", new Vector2(0, -26 + i * 26), new Vector2(96, 30), Palette.White).Type = ImageType.Sliced;
+                {
+                    var turn = Ui.Picture(wrap, "Turn" + i, "shape/rounded", new Vector2(0, -24 + i * 24), new Vector2(72, 30), GauzeEdge);
+                    turn.Type = ImageType.Sliced;
+                    Ui.Picture(turn.GameObject, "Gauze", "shape/rounded", new Vector2(0, 1), new Vector2(66, 22), Palette.White).Type = ImageType.Sliced;
+                }
                 wrap.SetActive(false);
                 _ = swelling;
                 return new AnimationClip(active, 2.4f)

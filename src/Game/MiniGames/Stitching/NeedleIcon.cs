@@ -31,7 +31,8 @@ public static class NeedleIcon
             float a;
             if (eye < 2.2f && d < width + 4) { c = dark; a = Math.Clamp(2.2f - eye, 0, 1); }
             else if (d < width) { c = d > width - 2 ? dark : steel; a = Math.Clamp(width - d, 0, 1); }
-            else if (loop < 3.2f && fy > 36 && fx > 52) { c = thread; a = Math.Clamp(3.2f - loop, 0, 1); }
+            // The thread loops from the eye round below the needle and back to its shaft.
+            else if (loop < 3.2f && fx + fy > 129) { c = thread; a = Math.Clamp(3.2f - loop, 0, 1); }
             else continue;
             var i = (y * Size + x) * 4;
             px[i] = (byte)(c.R * 255);
