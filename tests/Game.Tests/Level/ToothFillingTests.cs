@@ -46,17 +46,17 @@ public class ToothFillingTests
         Assert.Equal("Filling Animation", p.Game.fillingAnimationHolder!.CurrentStateName);
     }
 
-    public static TheoryData<int[], bool> Faults => new()
+    public static TheoryData<int[], bool, string> Restarts => new()
     {
-        // Lifting the finger between stars: the trace starts again.
-        { new[] { 1, 2, 3 }, true },
-        // Jumping from star 1 to star 4 with the finger still down (across the hole).
-        { new[] { 1, 4 }, false },
+        // Lifting the finger between stars is no mistake: the stars light up again with a sparkle.
+        { new[] { 1, 2, 3 }, true, ToothFillingGame_Dentist.StarsAgainCue },
+        // Jumping from star 1 to star 4 with the finger still down (across the hole) gets the soft boing.
+        { new[] { 1, 4 }, false, ToothFillingGame_Dentist.SkippedCue },
     };
 
     [Theory]
-    [MemberData(nameof(Faults))]
-    public void LiftingOrSkippingAStarStartsTheTraceAgain(int[] order, bool lift)
+    [MemberData(nameof(Restarts))]
+    public void LiftingOrSkippingAStarStartsTheTraceAgain(int[] order, bool lift, string cue)
     {
         var p = new Panel();
         p.Trace(order, lift);
@@ -64,7 +64,20 @@ public class ToothFillingTests
         Assert.Equal(0, p.Game.starsCollected);
         Assert.Equal("", p.Game.lastColliderName);
         Assert.All(p.Game.stars, s => Assert.Equal(1f, s.GetComponent<CanvasGroup>()!.Alpha));
-        Assert.Contains("WrongFruitBlenderedSound", p.H.Game.Audio.History);
+        Assert.Contains(cue, p.H.Game.Audio.History);
+        if (lift) Assert.DoesNotContain(ToothFillingGame_Dentist.SkippedCue, p.H.Game.Audio.History);
+    }
+
+    [Fact]
+    public void ATapThatCollectsNoStarIsQuietAndTheToothCanStillBeFilled()
+    {
+        var p = new Panel();
+        // A tap on the tooth's middle, away from the stars, then the real trace.
+        p.H.PressAt(p.Game.holeInToothImageHolder!.GameObject);
+        p.H.Release();
+        Assert.Empty(p.H.Game.Audio.History.Where(c => c is ToothFillingGame_Dentist.SkippedCue or ToothFillingGame_Dentist.StarsAgainCue));
+        p.Trace(new[] { 1, 2, 3, 4, 5, 6 });
+        Assert.True(p.Game.Won);
     }
 
     [Fact]

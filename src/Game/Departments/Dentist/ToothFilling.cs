@@ -8,6 +8,8 @@ namespace LittleHealers.Game;
 /// The tooth-filling game: the child traces the drilled hole through six stars, in order and
 /// without lifting the finger. Lifting the finger or skipping ahead starts the trace again; the
 /// sixth star fills the tooth, marks the filling tool's spot done and reports to the level.
+/// A lifted finger is no mistake: the stars light up again with a little sparkle (a tap that
+/// collected nothing changes nothing and stays quiet); only a star skipped gets the soft "boing".
 /// Sits on the finger-following object; its parent carries the panel's <see cref="ItemGame_Dentist"/>.
 /// </summary>
 public sealed class ToothFillingGame_Dentist : Behaviour
@@ -47,16 +49,22 @@ public sealed class ToothFillingGame_Dentist : Behaviour
             var world = Game.Camera.ScreenToWorld(Input.PointerPosition);
             Transform.Position = new Vector3(world.X, world.Y, Transform.Position.Z);
         }
-        if (Input.PointerReleasedThisFrame && !gameWon) Fail();
+        if (Input.PointerReleasedThisFrame && !gameWon) Restart(starsCollected > 0 ? StarsAgainCue : null);
     }
 
+    /// <summary>Heard when a lifted finger lights the stars up again.</summary>
+    public const string StarsAgainCue = "SmallParticle";
+
+    /// <summary>Heard when the finger reaches a star further on than the next one.</summary>
+    public const string SkippedCue = "WrongFruitBlenderedSound";
+
     /// <summary>The trace starts again: the stars light up and the counters go back.</summary>
-    private void Fail()
+    private void Restart(string? cue)
     {
         lastColliderName = "";
         isHoldingFingerDown = false;
         starsCollected = 0;
-        ModeBridge.PlaySound(Game, GameMode.Dentist, "WrongFruitBlenderedSound");
+        if (cue is not null) ModeBridge.PlaySound(Game, GameMode.Dentist, cue);
         foreach (var s in stars) SetOpacity(s, 1);
     }
 
@@ -98,7 +106,7 @@ public sealed class ToothFillingGame_Dentist : Behaviour
             return;
         }
         if (gameWon || starsCollected >= number) return;
-        Fail();
+        Restart(SkippedCue);
     }
 
     private IEnumerator EndSequence()
