@@ -75,7 +75,8 @@ public class ToothFillingTests
         // A tap on the tooth's middle, away from the stars, then the real trace.
         p.H.PressAt(p.Game.holeInToothImageHolder!.GameObject);
         p.H.Release();
-        Assert.Empty(p.H.Game.Audio.History.Where(c => c is ToothFillingGame_Dentist.SkippedCue or ToothFillingGame_Dentist.StarsAgainCue));
+        Assert.DoesNotContain(ToothFillingGame_Dentist.SkippedCue, p.H.Game.Audio.History);
+        Assert.DoesNotContain(ToothFillingGame_Dentist.StarsAgainCue, p.H.Game.Audio.History);
         p.Trace(new[] { 1, 2, 3, 4, 5, 6 });
         Assert.True(p.Game.Won);
     }
