@@ -81,6 +81,50 @@ public class ToothFillingTests
         Assert.True(p.Game.Won);
     }
 
+    /// <summary>
+    /// Patient 1's filling dropped on its drilled hole: the drop's own lift is no failed trace, a
+    /// child who lifts halfway hears the friendly cue, and the trace done after it fills the tooth.
+    /// </summary>
+    [Fact]
+    public void TheFillingDroppedOnItsHoleOpensAQuietPanelThatALiftHalfwayDoesNotScold()
+    {
+        var h = new LevelHarness(0, department: Department.Dentist);
+        DentistLevelTests.Open(h);
+        h.CureUpTo(1);
+        var drill = h.Tool<HoldItemOverItem>(DentistTools.Drill);
+        var filling = h.Tool<HoldItemOverItem>(DentistTools.Filling);
+        while (!drill.CheckIfAllItemsAreFinished())
+        {
+            h.PressAt(drill.GameObject);
+            h.MoveTo(h.PointerFor(drill, drill.targetItems[drill.itemsDone.IndexOf(false)]), 15);
+            h.Run(drill.progressTime + 0.5f);
+            h.Release();
+            h.Run(1f);
+        }
+        h.Game.Audio.History.Clear();
+        h.DropOnItsSpot(filling);
+        var popup = h.Game.FindAnywhere(ToothFillingPanel.Name)!;
+        Assert.True(h.Game.RunUntil(() => popup.ActiveInHierarchy, 2f, LevelHarness.Dt));
+        h.Run(1.3f);
+        Assert.DoesNotContain(ToothFillingGame_Dentist.SkippedCue, h.Game.Audio.History);
+
+        var game = popup.GetComponentInChildren<ToothFillingGame_Dentist>()!;
+        void Trace(int to)
+        {
+            h.PressAt(game.stars[0]);
+            for (var n = 1; n < to; n++) h.MoveTo(h.Screen(game.stars[n]), 8);
+            h.Release();
+        }
+        Trace(3);
+        Assert.Contains(ToothFillingGame_Dentist.StarsAgainCue, h.Game.Audio.History);
+        Assert.DoesNotContain(ToothFillingGame_Dentist.SkippedCue, h.Game.Audio.History);
+        Trace(6);
+        Assert.True(game.Won);
+        h.Run(3.5f);
+        Assert.Contains(true, filling.itemsDone);
+        h.ThrowIfErrors();
+    }
+
     [Fact]
     public void SlidingBackOverACollectedStarChangesNothingAndReopeningResetsTheCounters()
     {
