@@ -35,7 +35,11 @@ public class ToothFillingTests
     public void SixStarsInOrderWithoutLiftingFillTheTooth()
     {
         var p = new Panel();
-        p.Trace(new[] { 1, 2, 3, 4, 5, 6 });
+        // The silver drop shows under the finger only while it traces.
+        Assert.False(p.Game.fingerTip!.Enabled);
+        p.Trace(new[] { 1, 2, 3, 4, 5, 6 }, lift: false);
+        Assert.False(p.Game.fingerTip.Enabled);
+        p.H.Release();
         Assert.True(p.Game.Won);
         Assert.Equal(6, p.Game.starsCollected);
         Assert.False(p.Game.closeFillingWindowButton!.Interactable);

@@ -22,6 +22,8 @@ public sealed class ToothFillingGame_Dentist : Behaviour
     public Image? holeInToothImageHolder;
     public Button? closeFillingWindowButton;
     public HoldItemOverItem? itemForThisGame;
+    /// <summary>The silver drop under the finger: shown only while a trace is under way.</summary>
+    public Image? fingerTip;
 
     public const string StarTag = "Star";
     public const int StarCount = 6;
@@ -50,6 +52,7 @@ public sealed class ToothFillingGame_Dentist : Behaviour
             Transform.Position = new Vector3(world.X, world.Y, Transform.Position.Z);
         }
         if (Input.PointerReleasedThisFrame && !gameWon) Restart(starsCollected > 0 ? StarsAgainCue : null);
+        if (fingerTip is not null) fingerTip.Enabled = isHoldingFingerDown && !gameWon;
     }
 
     /// <summary>Heard when a lifted finger lights the stars up again.</summary>
@@ -168,11 +171,8 @@ public static class ToothFillingPanel
         stage.AddComponent<ItemGame_Dentist>();
         var tooth = stage.Child("Tooth");
         tooth.Transform.SizeDelta = new Vector2(420, 520);
-        Ui.Picture(tooth, "Root1", "shape/rounded", new Vector2(-90, -290), new Vector2(110, 160), DentalArt.ToothWhite).Type = ImageType.Sliced;
-        Ui.Picture(tooth, "Root2", "shape/rounded", new Vector2(90, -290), new Vector2(110, 160), DentalArt.ToothWhite).Type = ImageType.Sliced;
-        Ui.Picture(tooth, "Edge", "shape/rounded", new Vector2(0, -8), new Vector2(420, 520), DentalArt.ToothEdge).Type = ImageType.Sliced;
-        Ui.Picture(tooth, "Face", "shape/rounded", Vector2.Zero, new Vector2(400, 500), DentalArt.ToothWhite).Type = ImageType.Sliced;
-        Ui.Picture(tooth, "Shine", "shape/rounded", new Vector2(-130, 150), new Vector2(50, 140), Palette.White).Type = ImageType.Sliced;
+        // The drawn tooth, its crown round the ring of stars and its roots down to the button.
+        Ui.Picture(tooth, "Face", "icons/tooth-big", new Vector2(0, -33), new Vector2(650, 650), Color.White);
         var hole = Ui.Picture(tooth, "Hole", "shape/soft", new Vector2(0, 30), new Vector2(260, 230), DentalArt.DecayBrown);
         var filling = Ui.Picture(tooth, "Filling", "shape/circle", new Vector2(0, 30), new Vector2(230, 200), DentalArt.FillingSilver);
         var fc = new AnimatorController("Filling");
@@ -205,6 +205,8 @@ public static class ToothFillingPanel
         fingerCollider.Radius = 20;
         fingerCollider.PointerTarget = false;
         var game = finger.AddComponent<ToothFillingGame_Dentist>();
+        game.fingerTip = tip;
+        tip.Enabled = false;
         game.stars = stars;
         game.holeInToothImageHolder = hole;
         game.fillingAnimationHolder = filling.GameObject.GetComponent<Animator>();
