@@ -390,4 +390,32 @@ public class DentistDecorationTests
         Assert.All(decoration.places, c => Assert.False(c.Enabled));
         h.ThrowIfErrors();
     }
+
+    /// <summary>
+    /// The last patient's next-patient button shows that every patient is cured; the back key
+    /// takes that popup away, and the button is still there to show it again (the child was left
+    /// on an empty tray).
+    /// </summary>
+    [Fact]
+    public void AfterTheLastPatientTheBackKeyOverTheAllCuredPopupLeavesAWayOn()
+    {
+        var h = new LevelHarness(Department.Dentist.PatientCount - 1, department: Department.Dentist);
+        DentistLevelTests.Open(h);
+        h.Cure();
+        var next = h.Game.Find("Canvas/Hud/NextPatientButton")!;
+        h.Run(1f);
+        h.Tap(next);
+        h.Tap(next); // a quick second tap while the popup comes in
+        h.Run(1.5f);
+        var popup = h.Game.FindAnywhere("AllLevelsCompletedPopup")!;
+        Assert.True(popup.ActiveInHierarchy);
+        h.Input.QueueKey(Key.Back);
+        h.Run(1f);
+        Assert.False(popup.ActiveInHierarchy);
+        Assert.True(next.ActiveInHierarchy, "the next-patient button is back");
+        h.Tap(next);
+        h.Run(1.5f);
+        Assert.True(popup.ActiveInHierarchy);
+        h.ThrowIfErrors();
+    }
 }
