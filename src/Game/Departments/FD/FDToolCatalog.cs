@@ -51,7 +51,7 @@ public static class FDToolCatalog
         tools[Warmer] = Hold(f, Warmer, "warm-dryer", "FrozenFinger", SpotLook.Bruise, palm, 1.6f, "ItemShiver", "IceMelting", rub: false,
             Finger(1, 60), Finger(2, 60), Finger(3, 60), Finger(4, 55)).GameObject;
         // Frost on the finger tips: a white rim of rime round pale ice.
-        Paint(tools[Warmer], Palette.White.WithAlpha(0.95f), Color.Hex("#F4FBFF"), Color.Hex("#BFE9FF"), Color.Hex("#8FD3FF"));
+        Paint(tools[Warmer], Palette.White.WithAlpha(0.95f), SpotArt.BruiseColours(Color.Hex("#F4FBFF"), Color.Hex("#BFE9FF"), Color.Hex("#8FD3FF")));
         tools[Pumice] = Hold(f, Pumice, "pumice-stone", "Callus", SpotLook.Mud, palm, 1.4f, "ItemScrub", "PolishingSound", rub: true,
             Finger(1, 175), Finger(2, 190), Finger(3, 175), Finger(4, 150)).GameObject;
         // Hard yellow skin at the finger roots.

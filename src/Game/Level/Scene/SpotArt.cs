@@ -36,9 +36,16 @@ public static class SpotArt
     private static readonly Color Scratch = Color.Hex("#D7263D");
     private static readonly Color WoodDark = Color.Hex("#3E2410");
     private static readonly Color WoodLight = Color.Hex("#F2D19A");
-    private static readonly Color BruiseBlue = Color.Hex("#7A52B8");
-    private static readonly Color BruiseDeep = Color.Hex("#4B2C7E");
-    private static readonly Color BruiseRim = Color.Hex("#E3CCFF");
+    private static readonly Color BruiseBlue = Color.Hex("#7E62C9");
+    private static readonly Color BruiseDeep = Color.Hex("#6448B0");
+    private static readonly Color BruiseRim = Color.Hex("#C9B4F0");
+    /// <summary>The bruise's uneven outline: overlapping lobes (x, y, width, height) of the rim and, inside it, of the patch.</summary>
+    private static readonly (float, float, float, float)[] BruiseRimLobes = { (-14, 6, 66, 58), (16, -6, 62, 56), (2, 14, 56, 46), (-2, -16, 50, 40) };
+    private static readonly (float, float, float, float)[] BruiseLobes = { (-13, 6, 50, 44), (15, -6, 46, 42), (2, 12, 40, 32), (-2, -13, 36, 28) };
+
+    /// <summary>The colours of a bruise's parts in their order (rim lobes, patch lobes, the two soft blots), for a spot that is coloured otherwise.</summary>
+    public static Color[] BruiseColours(Color rim, Color patch, Color blot) =>
+        Enumerable.Repeat(rim, BruiseRimLobes.Length).Concat(Enumerable.Repeat(patch, BruiseLobes.Length)).Append(blot).Append(blot).ToArray();
     private static readonly Color RashRed = Color.Hex("#E8505B");
     private static readonly Color FeverRed = Color.Hex("#FF4D4D");
     private static readonly Color Sick = Color.Hex("#8FD14F");
@@ -224,11 +231,16 @@ public static class SpotArt
                 for (var i = 0; i < 3; i++) Part("Line" + i, "shape/rounded", -18 + i * 18, 0, 9, 62, Scratch, 28).Type = ImageType.Sliced;
                 break;
             case SpotLook.Bruise:
-                // A pale lilac rim round a deep purple middle: the rim reads on deep skin, the middle on light skin.
+                // A soft, uneven patch of blue-purple in a lighter lilac rim, a little darker in two
+                // soft blots off the middle: lobes, not rings round a hard dark centre, so it reads
+                // as a bruise and not as a hole. The rim reads on deep skin, the patch on light skin.
                 main = Main(null, Color.White, 0, 0);
-                Part("Rim", "shape/circle", 0, 0, 92, 82, BruiseRim);
-                Part("Bruise", "shape/circle", 0, 0, 80, 70, BruiseBlue);
-                Part("Core", "shape/circle", 4, -3, 46, 40, BruiseDeep);
+                var lobe = 0;
+                foreach (var (x, y, w, h) in BruiseRimLobes) Part("Rim" + lobe++, "shape/circle", x, y, w, h, BruiseRim);
+                lobe = 0;
+                foreach (var (x, y, w, h) in BruiseLobes) Part("Bruise" + lobe++, "shape/circle", x, y, w, h, BruiseBlue);
+                Part("Blot0", "shape/soft", -9, 5, 46, 38, BruiseDeep, -20);
+                Part("Blot1", "shape/soft", 14, -8, 34, 28, BruiseDeep, 15);
                 break;
             case SpotLook.Rash:
                 main = Main(null, Color.White, 0, 0);
