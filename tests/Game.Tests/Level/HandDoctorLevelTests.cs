@@ -404,6 +404,46 @@ public class HandDoctorLevelTests
         h.ThrowIfErrors();
     }
 
+    /// <summary>Where each of <paramref name="pictures"/> comes in this frame's drawing order (-1: not drawn).</summary>
+    private static int[] DrawOrder(LevelHarness h, params Image[] pictures)
+    {
+        var list = h.Game.Pointer.DrawList;
+        list.Build();
+        var order = pictures.Select(_ => -1).ToArray();
+        var items = list.Items;
+        for (var i = 0; i < items.Length; i++)
+            for (var k = 0; k < pictures.Length; k++)
+                if (ReferenceEquals(items[i].Source, pictures[k])) order[k] = i;
+        return order;
+    }
+
+    /// <summary>
+    /// A quick child paints the nail first: the dirt and the broken edge still show on top of the
+    /// polish, so the brush and the clipper have something to treat and visibly take away.
+    /// </summary>
+    [Theory]
+    [InlineData("NailBrush", "NailDirt")]
+    [InlineData("NailClipper", "BrokenEdge")]
+    public void APolishPutOnFirstLeavesTheDirtAndTheBrokenEdgeOnTopToTreat(string subTool, string spotName)
+    {
+        var (h, _, kit, p) = OnTheBack();
+        var view = DropKitOnANail(h, p, kit);
+        var subs = view.GetComponentsInChildren<HoldItemOverItem>();
+        h.Drive(Finish(p, subs.Single(t => t.Name.StartsWith("NailPolish", StringComparison.Ordinal))));
+        var polish = view.Find("AnimationHolder/Body/ContentHolder/FingerTip/Spots/NailShine/AnimationHolder/Sticker")!.GetComponent<Image>()!;
+        Assert.True(polish.Enabled);
+        var spot = view.Find("AnimationHolder/Body/ContentHolder/FingerTip/Spots/" + spotName)!;
+        var hurt = spot.GetComponentsInChildren<Image>().Where(i => i.Enabled && i.Sprite is not null && i.Color.A > 0.05f).ToArray();
+        Assert.NotEmpty(hurt);
+        var order = DrawOrder(h, hurt.Prepend(polish).ToArray());
+        Assert.All(order.Skip(1), o => Assert.True(o > order[0], $"{spotName} is drawn under the polish"));
+        // Treated, it goes from on top of the polish.
+        h.Drive(Finish(p, subs.Single(t => t.Name.StartsWith(subTool, StringComparison.Ordinal))));
+        h.Run(1f);
+        Assert.All(hurt, i => Assert.True(!i.Enabled || !i.GameObject.ActiveInHierarchy || i.Color.A < 0.05f, $"{i.Name} still shows"));
+        h.ThrowIfErrors();
+    }
+
     [Fact]
     public void AToolTakenUpWhileANailViewClosesStillWorksAndLeavesTheRowFree()
     {
