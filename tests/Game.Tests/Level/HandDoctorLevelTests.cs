@@ -688,6 +688,34 @@ public class HandDoctorLevelTests
     }
 
     /// <summary>
+    /// Frost on a finger tip stays on its finger: no solid part of it reaches past the finger's
+    /// sides into the room beside it, the narrow little finger included.
+    /// </summary>
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(5, 2)]
+    [InlineData(5, 3)]
+    public void FrostOnAFingerTipStaysOnItsFinger(int patient, int seed)
+    {
+        var h = new LevelHarness(patient, department: Department.FD, seed: seed);
+        h.Run(0.5f);
+        var warmer = h.Tool<ToolItem>(FDToolCatalog.Warmer);
+        Assert.NotEmpty(warmer.targetItems);
+        var fingers = new[] { "Index", "Middle", "Ring", "Pinky" }.Select(n => Side(h, "Front").Find("Shape/" + n)!).ToList();
+        foreach (var spot in warmer.targetItems)
+        {
+            var solid = Drawn(spot.Find("Injury")!).Select(p => p.box).ToList();
+            Assert.NotEmpty(solid);
+            var left = solid.Min(b => b.X);
+            var right = solid.Max(b => b.X + b.W);
+            var centre = (left + right) / 2;
+            var finger = fingers.OrderBy(f => Math.Abs(Engine.Automation.SceneQuery.CanvasRect(f).X + Engine.Automation.SceneQuery.CanvasRect(f).Width / 2 - centre)).First();
+            Assert.True(right - left <= finger.Transform.SizeDelta.X + 4, $"{spot.Name} is {right - left} wide on the {finger.Name} finger, {finger.Transform.SizeDelta.X} wide");
+        }
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>
     /// After the photo the turn button goes: taps where it was leave the hand's back up and the
     /// happy patient beside it, as in the photo the album keeps.
     /// </summary>

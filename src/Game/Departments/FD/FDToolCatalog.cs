@@ -50,8 +50,9 @@ public static class FDToolCatalog
         Paint(tools[Cream], Color.Hex("#FF6F7D").WithAlpha(0.9f), Color.Hex("#E8505B"));
         tools[Warmer] = Hold(f, Warmer, "warm-dryer", "FrozenFinger", SpotLook.Bruise, palm, 1.6f, "ItemShiver", "IceMelting", rub: false,
             Finger(1, 60), Finger(2, 60), Finger(3, 60), Finger(4, 55)).GameObject;
-        // Frost on the finger tips: a white rim of rime round pale ice.
+        // Frost on the finger tips: a white rim of rime round pale ice, as wide as its finger leaves room for.
         Paint(tools[Warmer], Palette.White.WithAlpha(0.95f), SpotArt.BruiseColours(Color.Hex("#F4FBFF"), Color.Hex("#BFE9FF"), Color.Hex("#8FD3FF")));
+        FitFrostToFingers(tools[Warmer]);
         tools[Pumice] = Hold(f, Pumice, "pumice-stone", "Callus", SpotLook.Mud, palm, 1.4f, "ItemScrub", "PolishingSound", rub: true,
             Finger(1, 175), Finger(2, 190), Finger(3, 175), Finger(4, 150)).GameObject;
         // Hard yellow skin at the finger roots.
@@ -101,6 +102,20 @@ public static class FDToolCatalog
         t.hideTargetGraphics = index == XRay;
         f.SpotsAt(t, side, look, 55, places.Select((p, i) => (prefix + i, new Vector2(p.x, p.y))).ToArray());
         return t;
+    }
+
+    /// <summary>How wide a bruise's picture is, rim and all, before it is fitted onto a finger.</summary>
+    private const float FrostWidth = 94f;
+
+    /// <summary>Each frozen tip ("FrozenFinger" k lies on finger k + 1) is made narrower than its finger, so none spills off its sides.</summary>
+    private static void FitFrostToFingers(GameObject warmer)
+    {
+        var t = warmer.GetComponent<HoldItemOverItem>()!;
+        for (var k = 0; k < t.allFadeoutImages.Count; k++)
+        {
+            var fit = (FDHand.FingerWidth(k + 1) - 10) / FrostWidth;
+            t.allFadeoutImages[k].Transform.LocalScale = new Vector3(fit, fit, 1);
+        }
     }
 
     /// <summary>The middle of a finger on the back of the hand.</summary>
