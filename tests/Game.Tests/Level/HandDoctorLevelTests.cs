@@ -847,6 +847,32 @@ public class HandDoctorLevelTests
         h.ThrowIfErrors();
     }
 
+    /// <summary>
+    /// The needle dropped on the deep cut opens the stitching: the patient winces while it works,
+    /// and looks well again once the stitching closes, sewn or closed half way.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AfterTheStitchingClosesThePatientLooksWellAgain(bool sewn)
+    {
+        var h = Level(3);
+        var l = FD(h);
+        var p = new SolvePointer(h.Game, h.Input);
+        var needle = h.Tool<HoldItemOverItem>(FDToolCatalog.Needle);
+        var stitching = h.Game.FindAnywhere("SewingWound")!;
+        h.Drive(Drop(p, needle, needle.targetItems[0]));
+        Assert.True(stitching.ActiveInHierarchy);
+        Assert.Equal(PatientArt.Sad, l.characterAnimator!.CurrentStateName);
+        if (sewn) h.Drive(SolveStep.Of(stitching).Solve(p));
+        else h.Drive(MiniGamePanel.TapClose(p, stitching));
+        h.Run(1.5f);
+        Assert.False(stitching.ActiveInHierarchy);
+        Assert.Equal(sewn, needle.CheckIfAllItemsAreFinished());
+        Assert.Equal(PatientArt.Idle, l.characterAnimator.CurrentStateName);
+        h.ThrowIfErrors();
+    }
+
     [Fact]
     public void ThePhotoShowsTheWayToTheNextPatientAndThatLeadsBackToTheCarousel()
     {
