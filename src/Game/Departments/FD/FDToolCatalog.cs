@@ -45,9 +45,8 @@ public static class FDToolCatalog
         tools[Tweezers].GetComponent<HoldItemOverItem>()!.hideTargetGraphics = true;
         tools[Spray] = Hold(f, Spray, "spray", "Cut", SpotLook.Scratch, palm, 1.2f, "ItemSpray", "SpraySound", rub: false,
             (-150, 95), (40, 0), (-55, -95), (135, -190)).GameObject;
-        tools[Cream] = Hold(f, Cream, "lotion", "BeeSting", SpotLook.Rash, palm, 1.4f, "ItemScrub", "CremeSound", rub: true,
+        tools[Cream] = Hold(f, Cream, "lotion", "BeeSting", SpotLook.Sting, palm, 1.4f, "ItemScrub", "CremeSound", rub: true,
             (-150, 95), (40, -95), (-55, -190)).GameObject;
-        Paint(tools[Cream], Color.Hex("#FF6F7D").WithAlpha(0.9f), Color.Hex("#E8505B"));
         tools[Warmer] = Hold(f, Warmer, "warm-dryer", "FrozenFinger", SpotLook.Bruise, palm, 1.6f, "ItemShiver", "IceMelting", rub: false,
             Finger(1, 60), Finger(2, 60), Finger(3, 60), Finger(4, 55)).GameObject;
         // Frost on the finger tips: a white rim of rime round pale ice, as wide as its finger leaves room for.

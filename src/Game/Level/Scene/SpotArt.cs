@@ -11,6 +11,8 @@ public enum SpotLook
     Wound,
     /// <summary>Germs round the mouth.</summary>
     Germs,
+    /// <summary>A bee sting: a round, raised pink bump with the little dark sting in its middle.</summary>
+    Sting,
 }
 
 /// <summary>What injury a spot of the patient shows (its pictures take <see cref="SpotArt.Footprint"/>).</summary>
@@ -47,6 +49,9 @@ public static class SpotArt
     public static Color[] BruiseColours(Color rim, Color patch, Color blot) =>
         Enumerable.Repeat(rim, BruiseRimLobes.Length).Concat(Enumerable.Repeat(patch, BruiseLobes.Length)).Append(blot).Append(blot).ToArray();
     private static readonly Color RashRed = Color.Hex("#E8505B");
+    private static readonly Color StingSwelling = Color.Hex("#F2707C");
+    private static readonly Color StingBump = Color.Hex("#FF9EA6");
+    private static readonly Color StingDark = Color.Hex("#4A2226");
     private static readonly Color FeverRed = Color.Hex("#FF4D4D");
     private static readonly Color Sick = Color.Hex("#8FD14F");
 
@@ -117,7 +122,7 @@ public static class SpotArt
         SpotLook.Splinter => new[] { (Vector2.Zero, 38f) },
         SpotLook.Scratch => new[] { (Vector2.Zero, 36f) },
         SpotLook.Bruise => new[] { (Vector2.Zero, 46f) },
-        SpotLook.Rash or SpotLook.Cut => new[] { (Vector2.Zero, 42f) },
+        SpotLook.Rash or SpotLook.Cut or SpotLook.Sting => new[] { (Vector2.Zero, 42f) },
         SpotLook.Sprain => new[] { (Vector2.Zero, 48f) },
         SpotLook.Cuff => new[] { (Vector2.Zero, 50f) },
         SpotLook.Listen or SpotLook.BoneCheck or SpotLook.Knee => new[] { (Vector2.Zero, 40f) },
@@ -247,6 +252,14 @@ public static class SpotArt
                 var dots = new (float x, float y)[] { (-30, 20), (-8, 30), (18, 22), (34, 0), (-24, -8), (4, 4), (22, -24), (-10, -28) };
                 var n = 0;
                 foreach (var (x, y) in dots) Part("Dot" + n++, "shape/circle", x, y, 15, 15, RashRed);
+                break;
+            case SpotLook.Sting:
+                // A swelling with a lighter, raised top and the sting left in it: not the dots of a rash.
+                main = Main(null, Color.White, 0, 0);
+                Part("Redness", "shape/soft", 0, 0, 120, 110, StingSwelling);
+                Part("Swelling", "shape/circle", 0, 0, 58, 52, StingSwelling);
+                Part("Bump", "shape/circle", -6, 7, 28, 22, StingBump);
+                Part("Sting", "shape/rounded", 2, -1, 5, 14, StingDark, -20).Type = ImageType.Sliced;
                 break;
             case SpotLook.Fever:
                 main = Ui.Picture(o, "Glow", "shape/soft", new Vector2(0, FeverRise), new Vector2(190, 110), FeverRed.WithAlpha(0.7f));
