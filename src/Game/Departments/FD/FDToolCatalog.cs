@@ -60,7 +60,7 @@ public static class FDToolCatalog
             (-45, 90), (145, -5), (-140, -100), (50, -195)).GameObject;
         tools[Plasters] = PlasterTool(f, p, back).GameObject;
         tools[NailKit] = NailTool(f, p, back).GameObject;
-        tools[Cuticle] = Hold(f, Cuticle, "scissors", "TornSkin", SpotLook.Scratch, back, 1.2f, "ItemPinch", "ZanokticaSound", rub: false,
+        tools[Cuticle] = Hold(f, Cuticle, "scissors", "TornSkin", SpotLook.Hangnail, back, 1.2f, "ItemPinch", "ZanokticaSound", rub: false,
             Around(1), Around(2), Around(3), Around(4)).GameObject;
         tools[XRay] = MiniGameTool(f, XRay, "xray", p.BonePuzzle, "BrokenFinger", SpotLook.BoneCheck, back, FingerOnBack(1), FingerOnBack(2), FingerOnBack(3)).GameObject;
         var needle = MiniGameTool(f, Needle, "scissors", p.Stitching, "DeepCut", SpotLook.Wound, palm, (-150, 0), (40, -95), (135, -190));
@@ -134,7 +134,7 @@ public static class FDToolCatalog
     private static (float, float) Around(int finger)
     {
         var at = FDHand.NailOnBack(finger);
-        return (at.X + 30, at.Y - 52);
+        return (at.X + 16, at.Y - 50);
     }
 
     private static HoldItemOverItem_FD Hold(ToolFactory f, int index, string icon, string prefix, SpotLook look, GameObject side,

@@ -13,6 +13,8 @@ public enum SpotLook
     Germs,
     /// <summary>A bee sting: a round, raised pink bump with the little dark sting in its middle.</summary>
     Sting,
+    /// <summary>Torn skin beside a nail: a sore red patch with a little flap of skin sticking up.</summary>
+    Hangnail,
 }
 
 /// <summary>What injury a spot of the patient shows (its pictures take <see cref="SpotArt.Footprint"/>).</summary>
@@ -49,6 +51,7 @@ public static class SpotArt
     public static Color[] BruiseColours(Color rim, Color patch, Color blot) =>
         Enumerable.Repeat(rim, BruiseRimLobes.Length).Concat(Enumerable.Repeat(patch, BruiseLobes.Length)).Append(blot).Append(blot).ToArray();
     private static readonly Color RashRed = Color.Hex("#E8505B");
+    private static readonly Color HangnailFlap = Color.Hex("#FFE9E0");
     private static readonly Color StingSwelling = Color.Hex("#F2707C");
     private static readonly Color StingBump = Color.Hex("#FF9EA6");
     private static readonly Color StingDark = Color.Hex("#4A2226");
@@ -123,6 +126,7 @@ public static class SpotArt
         SpotLook.Scratch => new[] { (Vector2.Zero, 36f) },
         SpotLook.Bruise => new[] { (Vector2.Zero, 46f) },
         SpotLook.Rash or SpotLook.Cut or SpotLook.Sting => new[] { (Vector2.Zero, 42f) },
+        SpotLook.Hangnail => new[] { (Vector2.Zero, 32f) },
         SpotLook.Sprain => new[] { (Vector2.Zero, 48f) },
         SpotLook.Cuff => new[] { (Vector2.Zero, 50f) },
         SpotLook.Listen or SpotLook.BoneCheck or SpotLook.Knee => new[] { (Vector2.Zero, 40f) },
@@ -260,6 +264,13 @@ public static class SpotArt
                 Part("Swelling", "shape/circle", 0, 0, 58, 52, StingSwelling);
                 Part("Bump", "shape/circle", -6, 7, 28, 22, StingBump);
                 Part("Sting", "shape/rounded", 2, -1, 5, 14, StingDark, -20).Type = ImageType.Sliced;
+                break;
+            case SpotLook.Hangnail:
+                main = Main(null, Color.White, 0, 0);
+                Part("Sore", "shape/soft", 0, 0, 84, 76, RashRed);
+                Part("Redness", "shape/circle", 0, -2, 34, 22, RashRed.WithAlpha(0.55f), 30);
+                Part("Edge", "shape/rounded", 0, -2, 40, 10, Scratch, 30).Type = ImageType.Sliced;
+                Part("Flap", "shape/triangle", 8, 10, 22, 30, HangnailFlap, -35);
                 break;
             case SpotLook.Fever:
                 main = Ui.Picture(o, "Glow", "shape/soft", new Vector2(0, FeverRise), new Vector2(190, 110), FeverRed.WithAlpha(0.7f));
