@@ -134,7 +134,7 @@ public static class FDToolCatalog
     private static (float, float) Around(int finger)
     {
         var at = FDHand.NailOnBack(finger);
-        return (at.X + 16, at.Y - 50);
+        return (at.X + 14, at.Y - 56);
     }
 
     private static HoldItemOverItem_FD Hold(ToolFactory f, int index, string icon, string prefix, SpotLook look, GameObject side,

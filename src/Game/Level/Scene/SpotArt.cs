@@ -126,7 +126,7 @@ public static class SpotArt
         SpotLook.Scratch => new[] { (Vector2.Zero, 36f) },
         SpotLook.Bruise => new[] { (Vector2.Zero, 46f) },
         SpotLook.Rash or SpotLook.Cut or SpotLook.Sting => new[] { (Vector2.Zero, 42f) },
-        SpotLook.Hangnail => new[] { (Vector2.Zero, 32f) },
+        SpotLook.Hangnail => new[] { (Vector2.Zero, 28f) },
         SpotLook.Sprain => new[] { (Vector2.Zero, 48f) },
         SpotLook.Cuff => new[] { (Vector2.Zero, 50f) },
         SpotLook.Listen or SpotLook.BoneCheck or SpotLook.Knee => new[] { (Vector2.Zero, 40f) },
