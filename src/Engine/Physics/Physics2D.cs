@@ -86,16 +86,30 @@ public sealed class Physics2D
     private Collider2D?[] _prevColliders = new Collider2D?[64];
     private int[] _slotNow = new int[64];
 
-    // Contacts, each a pair of slots packed as (lower << 32) | higher, sorted: the step before's
-    // and this one's (swapped after each step); and this step's pairs with a side that listens,
-    // with whether each began now (most pairs in a large field have no listener: delivering
-    // reads only these).
-    private long[] _prevPairs = new long[64], _curPairs = new long[64];
-    private int _prevPairCount, _curPairCount;
+    // Contacts, each a pair of slots packed as (lower << 32) | higher, in two sorted lists: the
+    // pairs of two colliders that did not change at the last step (still), and those with a side
+    // that did (changed; exactly the pairs found at that step). While the same colliders change
+    // step after step (those that keep moving), the still pairs are neither read nor written:
+    // only the changed list is merged with this step's pairs, and the still pairs with a side
+    // that listens, kept in a list of their own, are delivered from it.
+    private long[] _stillPairs = new long[64], _changedPairs = new long[64];
+    private int _stillCount, _changedCount;
+    private long[] _stillHeard = new long[64];
+    private int _stillHeardCount;
+    // Both lists of the step before merged, when the changed colliders are not those of the step
+    // before (or slots were closed): then every pair of the step before is looked at.
+    private long[] _allBefore = new long[64];
+    // The slots read again at the step before (the changed lists' colliders).
+    private bool[] _changedBefore = new bool[64];
+    private int[] _changedBeforeSlots = new int[64];
+    private int _changedBeforeCount;
+    // This step's pairs with a side that listens, with whether each began now (most pairs in a
+    // large field have no listener: delivering reads only these).
     private long[] _heard = new long[64];
     private bool[] _heardBegan = new bool[64];
     private int _heardCount;
-    // The pairs of this step with a changed side, as found and then sorted (counted by lower slot).
+    // The pairs of this step with a changed side, as found and then sorted (counted by lower
+    // slot); the sorted list becomes the changed list, whose buffer is the next step's to sort in.
     private long[] _foundPairs = new long[64], _sortedFound = new long[64];
     private int _foundCount;
     private int[] _foundStart = new int[65];
@@ -133,7 +147,8 @@ public sealed class Physics2D
     {
         int sa = a.Record, sb = b.Record;
         if (Steps == 0 || sa < 0 || sb < 0 || sa == sb) return false;
-        return Array.BinarySearch(_prevPairs, 0, _prevPairCount, Pack(Math.Min(sa, sb), Math.Max(sa, sb))) >= 0;
+        var pair = Pack(Math.Min(sa, sb), Math.Max(sa, sb));
+        return Array.BinarySearch(_stillPairs, 0, _stillCount, pair) >= 0 || Array.BinarySearch(_changedPairs, 0, _changedCount, pair) >= 0;
     }
 
     private static long Pack(int low, int high) => ((long)low << 32) | (uint)high;
@@ -157,20 +172,25 @@ public sealed class Physics2D
             FindPairsOfChangedInGrid();
         }
         SortFound();
-        MergeWithStepBefore();
+        // This step becomes the one before; callbacks that ask see it.
+        var sameChanged = !_renumbered && SameChangedAsBefore();
+        MergeWithStepBefore(sameChanged);
+        if (!sameChanged)
+        {
+            for (var i = 0; i < _changedBeforeCount; i++) _changedBefore[_changedBeforeSlots[i]] = false;
+            for (var i = 0; i < _movedCount; i++) _changedBefore[_movedSlots[i]] = true;
+            Array.Copy(_movedSlots, _changedBeforeSlots, _movedCount);
+            _changedBeforeCount = _movedCount;
+        }
         for (var i = 0; i < _movedCount; i++) _moved[_movedSlots[i]] = false;
         _movedCount = 0;
-
-        // This step becomes the one before; callbacks that ask see it.
-        (_prevPairs, _curPairs) = (_curPairs, _prevPairs);
-        _prevPairCount = _curPairCount;
         if (_renumbered)
         {
             Array.Clear(_prevColliders, 0, _prevCount);
             _renumbered = false;
         }
         _prevCount = _count;
-        ContactCount = _prevPairCount;
+        ContactCount = _stillCount + _changedCount;
 
         // Only a side whose object has behaviours is called: the other's object is not even read.
         // (A callback may add colliders: the slot arrays are read afresh each time.)
@@ -601,7 +621,9 @@ public sealed class Physics2D
         var n = _count;
         var m = _foundCount;
         if (_foundStart.Length < n + 1) _foundStart = new int[Math.Max(n + 1, _foundStart.Length * 2)];
-        if (_sortedFound.Length < m) _sortedFound = new long[Math.Max(m, _sortedFound.Length * 2)];
+        // The sorted pairs become the changed list, whose buffer is sorted in at the next step: both grow alike.
+        if (_sortedFound.Length < m) _sortedFound = new long[Math.Max(Math.Max(m, _changedPairs.Length), _sortedFound.Length * 2)];
+        if (_changedPairs.Length < _sortedFound.Length) Array.Resize(ref _changedPairs, _sortedFound.Length);
         var start = _foundStart;
         Array.Clear(start, 0, n + 1);
         for (var i = 0; i < m; i++) start[Low(_foundPairs[i]) + 1]++;
@@ -627,36 +649,66 @@ public sealed class Physics2D
         }
     }
 
-    /// <summary>
-    /// This step's pairs: those of the step before with no changed side (stays), merged in order
-    /// with the pairs found of the changed colliders (stays when they were there before, begins
-    /// otherwise). A pair of the step before that has a changed or a gone side and was not found
-    /// again has ended.
-    /// </summary>
-    private void MergeWithStepBefore()
+    /// <summary>Whether the colliders read again this step are exactly those read again at the step before.</summary>
+    private bool SameChangedAsBefore()
     {
-        var most = _prevPairCount + _foundCount;
-        if (_curPairs.Length < most) _curPairs = new long[Math.Max(most, _curPairs.Length * 2)];
+        if (_movedCount != _changedBeforeCount) return false;
+        for (var m = 0; m < _movedCount; m++)
+            if (!_changedBefore[_movedSlots[m]]) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// This step's pairs: those of the step before with no changed side (stays, the still list),
+    /// merged in order with the pairs found of the changed colliders (stays when they were there
+    /// before, begins otherwise; the changed list from now on). A pair of the step before that has
+    /// a changed or a gone side and was not found again has ended. When the same colliders changed
+    /// at the step before (<paramref name="sameChanged"/>), the still list holds none of their
+    /// pairs and is kept as it is: only the changed list is merged.
+    /// </summary>
+    private void MergeWithStepBefore(bool sameChanged)
+    {
+        long[] before;
+        int beforeCount;
+        if (sameChanged)
+        {
+            before = _changedPairs;
+            beforeCount = _changedCount;
+        }
+        else
+        {
+            beforeCount = _stillCount + _changedCount;
+            if (_allBefore.Length < beforeCount) _allBefore = new long[Math.Max(beforeCount, _allBefore.Length * 2)];
+            MergeSorted(_stillPairs, _stillCount, _changedPairs, _changedCount, _allBefore);
+            before = _allBefore;
+            if (_stillPairs.Length < beforeCount) _stillPairs = new long[Math.Max(beforeCount, _stillPairs.Length * 2)];
+            if (_stillHeard.Length < beforeCount) _stillHeard = new long[Math.Max(beforeCount, _stillHeard.Length * 2)];
+            _stillCount = 0;
+            _stillHeardCount = 0;
+        }
+        var most = _stillHeardCount + beforeCount + _foundCount;
         if (_heard.Length < most)
         {
             var size = Math.Max(most, _heard.Length * 2);
             _heard = new long[size];
             _heardBegan = new bool[size];
         }
-        var prev = _prevPairs;
         var found = _sortedFound;
-        var cur = _curPairs;
+        var still = _stillPairs;
+        var stillHeard = _stillHeard;
+        // The still pairs that are heard, kept from the step before: delivered in order between the found ones.
+        var keptHeard = _stillHeardCount;
         var heard = _heard;
         var heardBegan = _heardBegan;
         var listens = _listens;
         var moved = _moved;
-        int p = 0, f = 0, w = 0, h = 0;
+        int p = 0, f = 0, w = 0, sh = 0, k = 0, h = 0;
         while (true)
         {
-            var before = long.MaxValue;
-            if (p < _prevPairCount)
+            var then = long.MaxValue;
+            if (p < beforeCount)
             {
-                var then = before = prev[p];
+                then = before[p];
                 if (_renumbered)
                 {
                     int a = _slotNow[Low(then)], b = _slotNow[High(then)];
@@ -667,32 +719,60 @@ public sealed class Physics2D
                         p++;
                         continue;
                     }
-                    before = Pack(a, b);
+                    then = Pack(a, b);
                 }
             }
             var now = f < _foundCount ? found[f] : long.MaxValue;
-            if (before == long.MaxValue && now == long.MaxValue) break;
-            if (before < now)
+            if (then == long.MaxValue && now == long.MaxValue) break;
+            if (then < now)
             {
                 p++;
-                int a = Low(before), b = High(before);
+                int a = Low(then), b = High(then);
                 if (moved[a] || moved[b]) _exits.Add((_colliders[a]!, _colliders[b]!, listens[a], listens[b]));
                 else
                 {
-                    cur[w++] = before;
-                    if (listens[Low(before)] | listens[High(before)]) { heard[h] = before; heardBegan[h++] = false; }
+                    // Only when the still list is made again: with the same colliders changed, the
+                    // changed list holds no pair without a changed side.
+                    still[w++] = then;
+                    if (listens[a] | listens[b])
+                    {
+                        stillHeard[sh++] = then;
+                        heard[h] = then;
+                        heardBegan[h++] = false;
+                    }
                 }
             }
             else
             {
                 f++;
-                cur[w++] = now;
-                if (listens[Low(now)] | listens[High(now)]) { heard[h] = now; heardBegan[h++] = before != now; }
-                if (before == now) p++;
+                if (listens[Low(now)] | listens[High(now)])
+                {
+                    while (k < keptHeard && stillHeard[k] < now) { heard[h] = stillHeard[k++]; heardBegan[h++] = false; }
+                    heard[h] = now;
+                    heardBegan[h++] = then != now;
+                }
+                if (then == now) p++;
             }
         }
-        _curPairCount = w;
+        while (k < keptHeard) { heard[h] = stillHeard[k++]; heardBegan[h++] = false; }
+        if (!sameChanged)
+        {
+            _stillCount = w;
+            _stillHeardCount = sh;
+        }
         _heardCount = h;
+        // The pairs found are the changed list now; its old buffer is the next step's to sort in.
+        (_changedPairs, _sortedFound) = (_sortedFound, _changedPairs);
+        _changedCount = _foundCount;
+    }
+
+    /// <summary>Two sorted lists of distinct pairs into one.</summary>
+    private static void MergeSorted(long[] x, int xCount, long[] y, int yCount, long[] into)
+    {
+        int i = 0, j = 0, w = 0;
+        while (i < xCount && j < yCount) into[w++] = x[i] < y[j] ? x[i++] : y[j++];
+        Array.Copy(x, i, into, w, xCount - i);
+        Array.Copy(y, j, into, w + xCount - i, yCount - j);
     }
 
     private void GrowSlots(int size)
@@ -705,6 +785,8 @@ public sealed class Physics2D
         Array.Resize(ref _changed, size);
         Array.Resize(ref _moved, size);
         Array.Resize(ref _movedSlots, size);
+        Array.Resize(ref _changedBefore, size);
+        Array.Resize(ref _changedBeforeSlots, size);
         Array.Resize(ref _prevColliders, size);
         Array.Resize(ref _cells, size);
         Array.Resize(ref _inGrid, size);
