@@ -44,13 +44,13 @@ public sealed class Physics2D
 
     /// <summary>
     /// What testing a pair reads first of each collider, and all that most tests read: its
-    /// bounds and object. Kept apart from the rest (20 bytes a collider), so that at ten thousand
-    /// colliders the records of the colliders being paired stay in the processor's nearer cache.
+    /// bounds. Kept apart from the rest (16 bytes a collider, four to a line of the processor's
+    /// cache, never across two), so that at ten thousand colliders the records of the colliders
+    /// being paired stay in the processor's nearer cache.
     /// </summary>
     private struct SlotBounds
     {
         public float MinX, MinY, MaxX, MaxY;
-        public int ObjectId;
     }
 
     /// <summary>The grid cells a collider's bounds cover, from the lowest to the highest.</summary>
@@ -68,6 +68,7 @@ public sealed class Physics2D
     private SlotBounds[] _bounds = new SlotBounds[64];
     // Read only of pairs whose bounds overlap.
     private WorldShape[] _shapes = new WorldShape[64];
+    private int[] _objectIds = new int[64];
     private bool[] _live = new bool[64], _listens = new bool[64], _changed = new bool[64];
     // The slots read again this step (a slot is listed once: it was listed among the changed ones once).
     private bool[] _moved = new bool[64];
@@ -116,7 +117,8 @@ public sealed class Physics2D
 
     // The grid, kept between steps: bucket b is _grid[b << _shift ..], its count and then the
     // slots of the colliders in it (in a hashed grid, the cell of each is beside, in _gridCellX
-    // and _gridCellY), so a bucket is read in one piece.
+    // and _gridCellY; a dense grid's bucket is its cell, and those are neither read nor written),
+    // so a bucket is read in one piece.
     private const int MaxBucketShift = 6;
     private bool _gridBuilt;
     private bool _dense;
@@ -298,9 +300,9 @@ public sealed class Physics2D
         var (min, max) = shape.Bounds;
         // A collapsed or broken transform must not poison the grid.
         if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) return false;
-        var obj = c.GameObject;
         _shapes[r] = shape;
-        _bounds[r] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y, ObjectId = obj.Id };
+        _objectIds[r] = c.GameObject.Id;
+        _bounds[r] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y };
         return true;
     }
 
@@ -324,6 +326,7 @@ public sealed class Physics2D
                 _colliders[w] = c;
                 _bounds[w] = _bounds[r];
                 _shapes[w] = _shapes[r];
+                _objectIds[w] = _objectIds[r];
                 _live[w] = _live[r];
                 _listens[w] = _listens[r];
                 _changed[w] = _changed[r];
@@ -352,7 +355,7 @@ public sealed class Physics2D
     /// <summary>A pair whose bounds overlap.</summary>
     private void TestOverlapping(int i, int j)
     {
-        if (_bounds[i].ObjectId == _bounds[j].ObjectId || !WorldShape.Overlap(_shapes[i], _shapes[j])) return;
+        if (_objectIds[i] == _objectIds[j] || !WorldShape.Overlap(_shapes[i], _shapes[j])) return;
         if (_foundCount == _foundPairs.Length) Array.Resize(ref _foundPairs, _foundCount * 2);
         _foundPairs[_foundCount++] = i < j ? Pack(i, j) : Pack(j, i);
     }
@@ -455,10 +458,10 @@ public sealed class Physics2D
         while (shift < MaxBucketShift && (1 << shift) - 1 < fullest + 2) shift++;
         _shift = shift;
         var size = (long)_buckets << shift;
-        if (_grid.Length < size)
+        if (_grid.Length < size) _grid = new int[Math.Max(size, (long)_grid.Length * 2)];
+        if (!_dense && _gridCellX.Length < size)
         {
-            var grown = Math.Max(size, (long)_grid.Length * 2);
-            _grid = new int[grown];
+            var grown = Math.Max(size, (long)_gridCellX.Length * 2);
             _gridCellX = new int[grown];
             _gridCellY = new int[grown];
         }
@@ -530,6 +533,7 @@ public sealed class Physics2D
                 }
                 _grid[at] = n + 1;
                 _grid[at + 1 + n] = r;
+                if (_dense) continue;
                 _gridCellX[at + 1 + n] = x;
                 _gridCellY[at + 1 + n] = y;
             }
@@ -548,10 +552,15 @@ public sealed class Physics2D
                 var at = Bucket(x, y) << _shift;
                 var last = at + _grid[at];
                 var k = at + 1;
-                while (_grid[k] != r || _gridCellX[k] != x || _gridCellY[k] != y) k++;
+                if (_dense)
+                    while (_grid[k] != r) k++;
+                else
+                {
+                    while (_grid[k] != r || _gridCellX[k] != x || _gridCellY[k] != y) k++;
+                    _gridCellX[k] = _gridCellX[last];
+                    _gridCellY[k] = _gridCellY[last];
+                }
                 _grid[k] = _grid[last];
-                _gridCellX[k] = _gridCellX[last];
-                _gridCellY[k] = _gridCellY[last];
                 _grid[at]--;
             }
         _inGrid[r] = false;
@@ -780,6 +789,7 @@ public sealed class Physics2D
         Array.Resize(ref _colliders, size);
         Array.Resize(ref _bounds, size);
         Array.Resize(ref _shapes, size);
+        Array.Resize(ref _objectIds, size);
         Array.Resize(ref _live, size);
         Array.Resize(ref _listens, size);
         Array.Resize(ref _changed, size);
