@@ -127,8 +127,9 @@ public sealed class Physics2D
     private int _shift, _minShift = 3;
     private int[] _grid = new int[1024], _gridCellX = new int[1024], _gridCellY = new int[1024];
     private int[] _bucketFill = new int[128];
-    private int[] _candidates = new int[(MaxCellsPerCollider << MaxBucketShift) + 1];
-    private int[] _candidateX = new int[(MaxCellsPerCollider << MaxBucketShift) + 1], _candidateY = new int[(MaxCellsPerCollider << MaxBucketShift) + 1];
+    // The pairs of this step whose bounds overlap (changed collider, other), gathered from the
+    // grid for all changed colliders before any shape is tested.
+    private long[] _candidates = new long[1024];
     private SlotCells[] _cells = new SlotCells[64];
     private bool[] _inGrid = new bool[64], _isLarge = new bool[64];
     private int[] _large = new int[64];
@@ -574,8 +575,8 @@ public sealed class Physics2D
         var moved = _moved;
         var inv = _inv;
         var dense = _dense;
-        var most = (MaxCellsPerCollider << _shift) + 1;
-        if (_candidates.Length < most) (_candidates, _candidateX, _candidateY) = (new int[most], new int[most], new int[most]);
+        var candidates = _candidates;
+        var n = 0;
         for (var m = 0; m < _movedCount; m++)
         {
             var i = _movedSlots[m];
@@ -591,14 +592,12 @@ public sealed class Physics2D
                 var j = _large[k];
                 if (!FoundFromTheOtherSide(i, j)) TestPair(i, j);
             }
-            // The cells' entries are filtered without branches into a list of candidates, so
+            // The cells' entries are filtered without branches into the list of candidates, so
             // the processor reads the entries' bounds side by side instead of one after another.
             ref readonly var a = ref bounds[i];
             var c = _cells[i];
-            var candidates = _candidates;
-            var candidateX = _candidateX;
-            var candidateY = _candidateY;
-            var n = 0;
+            var room = (int)c.Count << _shift;
+            if (candidates.Length < n + room) candidates = _candidates = GrownCandidates(n + room);
             for (var y = c.MinY; y <= c.MaxY; y++)
                 for (var x = c.MinX; x <= c.MaxX; x++)
                 {
@@ -616,12 +615,21 @@ public sealed class Physics2D
                                    & (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY)
                                    & (CellOf(MathF.Max(a.MinX, b.MinX), inv) == x) & (CellOf(MathF.Max(a.MinY, b.MinY), inv) == y)
                                    & !(moved[j] & (j < i));
-                        candidates[n] = j;
+                        candidates[n] = ((long)i << 32) | (uint)j;
                         n += take ? 1 : 0;
                     }
                 }
-            for (var k = 0; k < n; k++) TestOverlapping(i, candidates[k]);
         }
+        // The shapes are tested once every candidate is known: each test is short and needs
+        // nothing of the one before, so the processor fetches the shapes of several at once.
+        for (var k = 0; k < n; k++) TestOverlapping(Low(candidates[k]), High(candidates[k]));
+    }
+
+    private long[] GrownCandidates(int size)
+    {
+        var grown = new long[Math.Max(size, _candidates.Length * 2)];
+        Array.Copy(_candidates, grown, _candidates.Length);
+        return grown;
     }
 
     /// <summary>This step's pairs with a changed side, sorted: counted by lower slot, then each slot's few by the higher.</summary>
