@@ -127,8 +127,10 @@ public sealed class Physics2D
     private int _shift, _minShift = 3;
     private int[] _grid = new int[1024], _gridCellX = new int[1024], _gridCellY = new int[1024];
     private int[] _bucketFill = new int[128];
-    // The pairs of this step whose bounds overlap (changed collider, other), gathered from the
-    // grid for all changed colliders before any shape is tested.
+    // The cells of the changed colliders to look in (collider, cell), listed before any bucket
+    // is read; then the pairs whose bounds overlap (changed collider, other), gathered from the
+    // buckets before any shape is tested.
+    private (int Slot, int X, int Y)[] _visits = new (int, int, int)[1024];
     private long[] _candidates = new long[1024];
     private SlotCells[] _cells = new SlotCells[64];
     private bool[] _inGrid = new bool[64], _isLarge = new bool[64];
@@ -575,8 +577,8 @@ public sealed class Physics2D
         var moved = _moved;
         var inv = _inv;
         var dense = _dense;
-        var candidates = _candidates;
-        var n = 0;
+        var visits = _visits;
+        var v = 0;
         for (var m = 0; m < _movedCount; m++)
         {
             var i = _movedSlots[m];
@@ -592,43 +594,50 @@ public sealed class Physics2D
                 var j = _large[k];
                 if (!FoundFromTheOtherSide(i, j)) TestPair(i, j);
             }
-            // The cells' entries are filtered without branches into the list of candidates, so
-            // the processor reads the entries' bounds side by side instead of one after another.
-            ref readonly var a = ref bounds[i];
             var c = _cells[i];
-            var room = (int)c.Count << _shift;
-            if (candidates.Length < n + room) candidates = _candidates = GrownCandidates(n + room);
+            if (visits.Length < v + c.Count) visits = _visits = Grown(_visits, v + (int)c.Count);
             for (var y = c.MinY; y <= c.MaxY; y++)
                 for (var x = c.MinX; x <= c.MaxX; x++)
-                {
-                    var at = Bucket(x, y) << _shift;
-                    var end = at + grid[at];
-                    for (var e = at + 1; e <= end; e++)
-                    {
-                        var j = grid[e];
-                        ref readonly var b = ref bounds[j];
-                        // In a hashed grid a bucket holds other cells too. A pair sharing several
-                        // cells is tested only in the first cell of their overlap (the cell of the
-                        // larger of two edges is the larger of their cells).
-                        var inCell = dense || (_gridCellX[e] == x && _gridCellY[e] == y);
-                        var take = (j != i) & inCell
-                                   & (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY)
-                                   & (CellOf(MathF.Max(a.MinX, b.MinX), inv) == x) & (CellOf(MathF.Max(a.MinY, b.MinY), inv) == y)
-                                   & !(moved[j] & (j < i));
-                        candidates[n] = ((long)i << 32) | (uint)j;
-                        n += take ? 1 : 0;
-                    }
-                }
+                    visits[v++] = (i, x, y);
         }
-        // The shapes are tested once every candidate is known: each test is short and needs
-        // nothing of the one before, so the processor fetches the shapes of several at once.
+
+        // Each work list is made whole before the next is begun: an item's work is short and
+        // needs nothing of the one before, so the processor fetches the memory of several at once
+        // (at ten thousand colliders, of buckets, bounds and shapes mostly out of its nearer caches).
+        // The cells' entries are filtered without branches into the list of candidates.
+        var shift = _shift;
+        if (_candidates.Length < (long)v << shift) _candidates = Grown(_candidates, (long)v << shift);
+        var candidates = _candidates;
+        var n = 0;
+        for (var k = 0; k < v; k++)
+        {
+            var (i, x, y) = visits[k];
+            ref readonly var a = ref bounds[i];
+            var at = Bucket(x, y) << shift;
+            var end = at + grid[at];
+            for (var e = at + 1; e <= end; e++)
+            {
+                var j = grid[e];
+                ref readonly var b = ref bounds[j];
+                // In a hashed grid a bucket holds other cells too. A pair sharing several cells is
+                // tested only in the first cell of their overlap (the cell of the larger of two
+                // edges is the larger of their cells).
+                var inCell = dense || (_gridCellX[e] == x && _gridCellY[e] == y);
+                var take = (j != i) & inCell
+                           & (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY)
+                           & (CellOf(MathF.Max(a.MinX, b.MinX), inv) == x) & (CellOf(MathF.Max(a.MinY, b.MinY), inv) == y)
+                           & !(moved[j] & (j < i));
+                candidates[n] = ((long)i << 32) | (uint)j;
+                n += take ? 1 : 0;
+            }
+        }
         for (var k = 0; k < n; k++) TestOverlapping(Low(candidates[k]), High(candidates[k]));
     }
 
-    private long[] GrownCandidates(int size)
+    private static T[] Grown<T>(T[] old, long size)
     {
-        var grown = new long[Math.Max(size, _candidates.Length * 2)];
-        Array.Copy(_candidates, grown, _candidates.Length);
+        var grown = new T[Math.Max(size, old.Length * 2L)];
+        Array.Copy(old, grown, old.Length);
         return grown;
     }
 
