@@ -110,7 +110,7 @@ public static class GameProgram
             });
             if (log is not null)
                 // Replayed: what the settings said while loading (a damaged file) reaches the file too.
-                g.Log.AddSink(line => log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{g.Time.UnscaledTime,9:F3}] {line}")), replay: true);
+                g.Log.AddSink(line => log.WriteLine(LogFile.Stamped(g.Time.UnscaledTime, line)), replay: true);
             game = g;
             if (lockProblem is not null) g.Log.Log($"The data folder could not be locked against a second copy: {lockProblem}");
             g.Log.Log($"Little Healers {typeof(GameProgram).Assembly.GetName().Version} on .NET {Environment.Version}, {RuntimeInformation.OSDescription}");
