@@ -76,6 +76,9 @@ public sealed class Settings
 
     private void Set(string key, object value)
     {
+        // Storing what is stored already changes nothing: the next save need not write the file
+        // again (the pause and quit handlers store the same progress one after the other).
+        if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
         _values[key] = value;
         MarkChanged();
     }
