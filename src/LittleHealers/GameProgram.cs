@@ -22,7 +22,9 @@ public static class GameProgram
     public const int AlreadyRunningExitCode = 4;
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
-        Run(args, output, errors, Game.GameSetup.Install, Game.GameSetup.FirstScene);
+        // A lambda, not the method itself: the game's assembly is then loaded where the game is
+        // built (beside the window opening), not on this thread before the window.
+        Run(args, output, errors, static game => Game.GameSetup.Install(game), Game.GameSetup.FirstScene);
 
     /// <summary>Runs with another game put into the engine (tests of the program itself).</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Action<EngineGame> install, string firstScene)
