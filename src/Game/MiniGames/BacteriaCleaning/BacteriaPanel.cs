@@ -88,7 +88,7 @@ public static class BacteriaPanel
     {
         Ui.Picture(stage, "Lips", "shape/rounded", Vector2.Zero, new Vector2(600, 730), Color.Hex("#E0607E")).Type = ImageType.Sliced;
         Ui.Picture(stage, "Inside", "shape/rounded", Vector2.Zero, new Vector2(540, 660), MouthDark).Type = ImageType.Sliced;
-        Ui.Picture(stage, "Tongue", "shape/circle", new Vector2(0, -230), new Vector2(440, 300), Tongue);
+        Ui.Picture(stage, "Tongue", "shape/circle", new Vector2(0, -205), new Vector2(440, 250), Tongue);
         Ui.Picture(stage, "TongueLine", "shape/rounded", new Vector2(0, -200), new Vector2(12, 150), Color.Hex("#C9506C")).Type = ImageType.Sliced;
         Ui.Picture(stage, "TopTeeth", "shape/rounded", new Vector2(0, 260), new Vector2(530, 110)).Sprite = MiniGameArt.Teeth(stage.Game, 6, new Vector2(80, 110), 10);
         Ui.Picture(stage, "BottomTeeth", "shape/rounded", new Vector2(0, -40), new Vector2(530, 90)).Sprite = MiniGameArt.Teeth(stage.Game, 6, new Vector2(80, 90), 10);
@@ -101,7 +101,8 @@ public static class BacteriaPanel
     private static GameObject Light(GameObject tools, BacteriaForm form)
     {
         var light = tools.Child(Bacteria.RevealerName);
-        light.Transform.AnchoredPosition = new Vector2(-140, -240);
+        // It starts low on the tongue, the torch beside it still inside the mouth.
+        light.Transform.AnchoredPosition = new Vector2(-140, -180);
         light.Transform.SizeDelta = new Vector2(LightRadius * 2, LightRadius * 2);
         Ui.Picture(light, "Glow", "shape/soft", Vector2.Zero, new Vector2(LightRadius * 2.9f, LightRadius * 2.9f), Color.Hex("#FFF7D6").WithAlpha(0.75f));
         Ui.Picture(light, "Lit", "shape/circle", Vector2.Zero, new Vector2(LightRadius * 1.9f, LightRadius * 1.9f), Color.Hex("#FFF7D6").WithAlpha(0.35f));
