@@ -407,10 +407,7 @@ public class InjuryPlacementTests
     [InlineData("HammerPopup")]
     public void TheEntriesOfAChoiceStandApart(string popup)
     {
-        var game = new Engine.Game(new GameOptions { Seed = 7 });
-        GameSetup.Install(game);
-        GlobalState.EnsureHolders(game);
-        game.Scenes.LoadNow("Level");
+        var game = PatientLevel(0);
         var row = game.FindAnywhere(popup)!.Find("AnimationHolder/Body/ContentHolder/Entries")!;
         var rects = Enumerable.Range(0, row.Transform.ChildCount).Select(i => WorldRect(row.Transform.GetChild(i).GameObject)).OrderBy(r => r.min.X).ToList();
         var unit = Vector2.Distance(row.Transform.TransformPoint(Vector2.UnitX), row.Transform.TransformPoint(Vector2.Zero));
@@ -434,10 +431,7 @@ public class InjuryPlacementTests
     [InlineData("XRayPanel")]
     public void WhatAPanelShowsLiesOnThePanel(string panel)
     {
-        var game = new Engine.Game(new GameOptions { Seed = 7 });
-        GameSetup.Install(game);
-        GlobalState.EnsureHolders(game);
-        game.Scenes.LoadNow("Level");
+        var game = PatientLevel(0);
         var popup = game.FindAnywhere(panel)!;
         MenuManagerBase.Of(game)!.ShowPopUpMenu(popup);
         game.Run(1.5f, LevelHarness.Dt);
