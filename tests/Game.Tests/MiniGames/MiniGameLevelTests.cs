@@ -87,3 +87,33 @@ public class MiniGameLevelTests
         }
     }
 }
+
+/// <summary>The magic potion panel closed before the potion is made and opened again, as a quick child does.</summary>
+public class PotionReopenTests
+{
+    [Fact]
+    public void TheBottlesStandOnTheirShelvesAgainWhenThePanelOpensAgain()
+    {
+        var h = new LevelHarness(4);
+        h.CureUpTo(2);
+        var tool = h.Tool<ToolItem>(ToolCatalog.Potion);
+        var panel = h.Game.FindAnywhere("MagicPotionPanel")!;
+        h.Tap(tool.GameObject);
+        h.Run(1.5f);
+        var manager = panel.GetComponentInChildren<MagicPotionManager>(true)!;
+        var bottles = manager.potionObjects.ToList();
+        var shelf = bottles.Select(b => b.Transform.LocalPosition).ToList();
+
+        h.Tap(panel.Find("AnimationHolder/Body/" + MiniGamePanel.CloseButtonName)!);
+        h.Run(1.5f);
+        Assert.False(panel.ActiveSelf);
+        h.Tap(tool.GameObject);
+        h.Run(1.5f);
+        Assert.True(panel.ActiveInHierarchy);
+        for (var i = 0; i < bottles.Count; i++)
+            Assert.True(System.Numerics.Vector2.Distance(shelf[i].Xy(), bottles[i].Transform.LocalPosition.Xy()) < 1, $"bottle {i} at {bottles[i].Transform.LocalPosition}, its shelf place {shelf[i]}");
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
+    }
+}
