@@ -9,10 +9,16 @@
 # processor time says how much a busy machine, whose cores are all taken, adds to the wall time. Prints the medians, the ratios of the medians, the
 # spread of the ratios of the rounds and the machine's load before and after.
 # Uses $DISPLAY when it is set; otherwise starts its own Xvfb and stops it at the end.
+# PIN=CPUS runs every program on those cores only (taskset -c CPUS, e.g. PIN=0,1): a machine
+# whose other cores are all taken, made the same way for all four programs, so that the work
+# a program does beside its window no longer runs beside it.
 #   bench/startup.sh [RUNS]      (default 15)
+#   PIN=0,1 bench/startup.sh [RUNS]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs="${1:-15}"
+pin=()
+if [ -n "${PIN:-}" ]; then pin=(taskset -c "$PIN"); fi
 
 dotnet build -c Release src/LittleHealers --nologo -v quiet >/dev/null
 dotnet build -c Release bench/BareRaylib --nologo -v quiet >/dev/null
@@ -54,7 +60,7 @@ run() {
   rm -rf "$work/data"
   start=$(date +%s%N)
   # shellcheck disable=SC2086
-  if ! /usr/bin/time -f "%M %U %S" -o "$work/mem" ${commands[$i]} >"$work/log" 2>&1; then
+  if ! "${pin[@]}" /usr/bin/time -f "%M %U %S" -o "$work/mem" ${commands[$i]} >"$work/log" 2>&1; then
     echo "a run failed: ${commands[$i]}" >&2
     cat "$work/log" >&2
     exit 1
@@ -85,7 +91,7 @@ ratios() {
     END { printf "%s / %s = %.2f (rounds %.2f to %.2f)", gm, bm, gm / bm, lo, hi }'
 }
 
-echo "display $DISPLAY, $runs interleaved rounds after one unmeasured round"
+echo "display $DISPLAY, $runs interleaved rounds after one unmeasured round${PIN:+, every program on cores $PIN only}"
 echo "load before: $load_before"
 echo "load after:  $load_after"
 for i in 0 1 2 3; do

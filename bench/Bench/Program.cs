@@ -114,8 +114,12 @@ namespace LittleHealers.Bench
     /// One physics step of contact detection among colliders that each overlap a few
     /// neighbours, a tenth of them moving so that contacts begin and end. The cost should grow
     /// close to linearly: 10,000 colliders at most 12 times the cost of 1,000.
+    /// Fifteen iterations a launch at every size, whatever the job (the short job has three): on
+    /// a shared machine one iteration caught by a burst of load moved a mean of three by a tenth
+    /// or more, and so the ratio of two sizes timed at different moments.
     /// </summary>
     [MemoryDiagnoser]
+    [IterationCount(15)]
     public class ContactBenchmarks
     {
         private BenchScenes.ColliderField _field = null!;

@@ -25,15 +25,23 @@ internal static class AlphaBleed
         }
         if (opaque == 0 || opaque == count) return;
 
+        // Each pass colours every uncoloured pixel next to a coloured one, from the neighbours
+        // coloured before the pass. Only the first pass looks at every transparent pixel: a later
+        // one can colour only the neighbours of what the pass before it coloured (any other
+        // pixel next to a coloured one was coloured already), so it looks at those alone.
+        var candidates = new List<int>();
+        for (var i = 0; i < count; i++)
+            if (done[i] == 0) candidates.Add(i);
         var next = new List<int>();
+        // The pass (plus one) for which a pixel was last put among the candidates.
+        var listed = new int[count];
         for (var pass = 0; pass < Passes; pass++)
         {
             next.Clear();
-            for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
+            foreach (var i in candidates)
             {
-                var i = y * width + x;
-                if (done[i] != 0) continue;
+                var x = i % width;
+                var y = i / width;
                 int r = 0, g = 0, b = 0, n = 0;
                 for (var dy = -1; dy <= 1; dy++)
                 for (var dx = -1; dx <= 1; dx++)
@@ -50,6 +58,21 @@ internal static class AlphaBleed
             }
             if (next.Count == 0) break;
             foreach (var i in next) done[i] = 1;
+            candidates.Clear();
+            foreach (var i in next)
+            {
+                int x = i % width, y = i / width;
+                for (var dy = -1; dy <= 1; dy++)
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    int nx = x + dx, ny = y + dy;
+                    if ((uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
+                    var j = ny * width + nx;
+                    if (done[j] != 0 || listed[j] == pass + 1) continue;
+                    listed[j] = pass + 1;
+                    candidates.Add(j);
+                }
+            }
         }
         // Far from any edge the colour no longer matters much: use the picture's average.
         byte ar = (byte)(sumR / opaque), ag = (byte)(sumG / opaque), ab = (byte)(sumB / opaque);

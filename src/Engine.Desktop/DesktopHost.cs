@@ -175,7 +175,7 @@ public sealed class DesktopHost : IDisposable
         if (_disposed) return;
         if (_audioOpening is { IsCompleted: true }) ConnectAudio();
         else if (_audioOpening is not null && _drawn) PaceForTheSoundToCome();
-        // From the second frame on: the first frame does not wait for the icon.
+        // From the second frame on: the first frame neither makes the icon nor waits for it.
         if (_drawn && _window.IconPending) _window.ApplyIcon();
         RenderCanvas();
 

@@ -14,6 +14,9 @@ public sealed class DesktopWindow : IDisposable
     private const float MonitorShare = 0.85f;
     private bool _handedOver;
     private bool _closed;
+    // The icon is made only once the first frame is out (see ApplyIcon), from this folder.
+    private string? _iconAssets;
+    private bool _iconWanted;
     private Task<WindowIcon.Pixels>? _icon;
 
     private DesktopWindow(int width, int height)
@@ -38,37 +41,42 @@ public sealed class DesktopWindow : IDisposable
         using var display = DisplayProbe.Check(out var problem);
         if (problem is not null) throw new InvalidOperationException(problem);
         RaylibNative.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The icon is decoded and scaled on a thread of its own while the window opens (pictures
-        // need no window); not on the thread pool, whose start would delay the window. The
-        // desktop gets it once the first frame is out (ApplyIcon): nothing in that frame needs it.
-        var icon = Task.Factory.StartNew(() => new WindowIcon.Pixels(WindowIcon.Make(assetsDirectory)), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        try
-        {
-            RaylibNative.SetConfigFlags(ConfigFlags.ResizableWindow);
-            RaylibNative.InitWindow(360, 640, options.Title);
-            if (!RaylibNative.IsWindowReady())
-                throw new InvalidOperationException("the window library could not open a window");
-            // Escape is the back key of the game, never a way out.
-            RaylibNative.SetExitKey(KeyboardKey.Null);
-            RaylibNative.SetWindowMinSize(180, 320);
-            var (width, height) = Remembered(options.Place) ?? Place(options.WindowHeight);
-            return new DesktopWindow(width, height) { _icon = icon };
-        }
-        catch
-        {
-            DropIcon(icon);
-            throw;
-        }
+        RaylibNative.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RaylibNative.InitWindow(360, 640, options.Title);
+        if (!RaylibNative.IsWindowReady())
+            throw new InvalidOperationException("the window library could not open a window");
+        // Escape is the back key of the game, never a way out.
+        RaylibNative.SetExitKey(KeyboardKey.Null);
+        RaylibNative.SetWindowMinSize(180, 320);
+        var (width, height) = Remembered(options.Place) ?? Place(options.WindowHeight);
+        // Nothing in the first frame needs the icon: it is made and given to the desktop once
+        // that frame is out (ApplyIcon), so a start spends neither a thread nor the decoding on it.
+        return new DesktopWindow(width, height) { _iconAssets = assetsDirectory, _iconWanted = true };
     }
 
     /// <summary>Whether the icon is still to be given to the desktop.</summary>
-    internal bool IconPending => _icon is not null;
+    internal bool IconPending => _iconWanted;
 
-    /// <summary>Gives the desktop the window's icon once it has been made; until then does nothing. On the drawing thread.</summary>
+    /// <summary>Whether the icon's pixels are being made or wait to be given to the desktop.</summary>
+    internal bool IconBeingMade => _icon is not null;
+
+    /// <summary>
+    /// The first call starts making the window's icon on a worker (decoded and scaled: pictures
+    /// need no window); a later call gives it to the desktop once it is made, and until then does
+    /// nothing. On the drawing thread, from the second frame on.
+    /// </summary>
     internal void ApplyIcon()
     {
-        if (_icon is not { IsCompleted: true } icon) return;
+        if (!_iconWanted) return;
+        if (_icon is null)
+        {
+            _icon = MakeIcon(_iconAssets);
+            return;
+        }
+        if (!_icon.IsCompleted) return;
+        var icon = _icon;
         _icon = null;
+        _iconWanted = false;
         if (!icon.IsCompletedSuccessfully) return;
         RaylibNative.SetWindowIcon(icon.Result.Image);
         RaylibNative.UnloadImage(icon.Result.Image);
@@ -77,10 +85,14 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Frees the icon's pixels if it was never given to the desktop (waits for it to be made).</summary>
     internal void DropIcon()
     {
+        _iconWanted = false;
         if (_icon is not { } icon) return;
         _icon = null;
         DropIcon(icon);
     }
+
+    private static Task<WindowIcon.Pixels> MakeIcon(string? assetsDirectory) =>
+        Task.Run(() => new WindowIcon.Pixels(WindowIcon.Make(assetsDirectory)));
 
     private static void DropIcon(Task<WindowIcon.Pixels> icon)
     {

@@ -14,13 +14,15 @@ public static class GameSetup
     public static void Install(Engine.Game game)
     {
         game.Log.Log("Little Healers starting");
-        // The sounds are made on a worker once the first frame is out (from the second step on):
-        // before that, the synthesis would compete with the window opening and the first scene
-        // for cores and memory. A sound played before it is made is made on its own worker and
-        // starts once it is (see MixerAudioDevice).
+        // The sounds and the sound button's pictures are made on workers once the first frame is
+        // out (from the second step on): before that, making them would compete with the window
+        // opening and the first scene for cores and memory. A sound played before it is made is
+        // made on its own worker and starts once it is (see MixerAudioDevice).
         game.AddFrameSystem(() =>
         {
-            if (game.Time.FrameCount >= 2) SoundSynth.PrepareInBackground();
+            if (game.Time.FrameCount < 2) return;
+            SoundSynth.PrepareInBackground();
+            SoundButtonArt.PrepareInBackground();
         });
         // Before anything reads a setting: which file each key lives in, and whose turn it is.
         ChildProfiles.Install(game);

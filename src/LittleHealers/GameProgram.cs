@@ -22,7 +22,9 @@ public static class GameProgram
     public const int AlreadyRunningExitCode = 4;
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors) =>
-        Run(args, output, errors, Game.GameSetup.Install, Game.GameSetup.FirstScene);
+        // A lambda, not the method itself: the game's assembly is then loaded where the game is
+        // built (beside the window opening), not on this thread before the window.
+        Run(args, output, errors, static game => Game.GameSetup.Install(game), Game.GameSetup.FirstScene);
 
     /// <summary>Runs with another game put into the engine (tests of the program itself).</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Action<EngineGame> install, string firstScene)
@@ -110,7 +112,7 @@ public static class GameProgram
             });
             if (log is not null)
                 // Replayed: what the settings said while loading (a damaged file) reaches the file too.
-                g.Log.AddSink(line => log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[{g.Time.UnscaledTime,9:F3}] {line}")), replay: true);
+                g.Log.AddSink(line => log.WriteLine(LogFile.Stamped(g.Time.UnscaledTime, line)), replay: true);
             game = g;
             if (lockProblem is not null) g.Log.Log($"The data folder could not be locked against a second copy: {lockProblem}");
             g.Log.Log($"Little Healers {typeof(GameProgram).Assembly.GetName().Version} on .NET {Environment.Version}, {RuntimeInformation.OSDescription}");

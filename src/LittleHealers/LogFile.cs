@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using LittleHealers.Engine;
 
@@ -46,6 +47,22 @@ public sealed class LogFile : IDisposable
             return null;
         }
     }
+
+    /// <summary>
+    /// A line as the log file holds it: the game time in seconds, three decimals, right-aligned in
+    /// nine characters between brackets, then the line ("[    1.250] ..."). Formatted with the
+    /// number's own formatting rather than an interpolated string's alignment, whose code for a
+    /// double would be compiled on the spot at the start's first log line.
+    /// </summary>
+    public static string Stamped(double seconds, string line)
+    {
+        var time = seconds.ToString("F3", CultureInfo.InvariantCulture);
+        var blank = Math.Max(0, StampWidth - time.Length);
+        return string.Concat(string.Concat("[", Blank[..blank], time), "] ", line);
+    }
+
+    private const int StampWidth = 9;
+    private const string Blank = "         ";
 
     public void WriteLine(string line)
     {

@@ -108,8 +108,9 @@ public sealed class DesktopHostTests : IDisposable
         _hosts.Add(host);
         game.Step(1f / 60f);
         host.Frame();
-        // The first frame never waits for the icon, made or not.
+        // The first frame never waits for the icon: it is not even being made yet.
         Assert.True(window.IconPending);
+        Assert.False(window.IconBeingMade);
         for (var i = 0; i < 2000 && window.IconPending; i++) { game.Step(1f / 60f); host.Frame(); }
         Assert.False(window.IconPending);
     }

@@ -55,6 +55,72 @@ public class AlphaBleedTests
         AlphaBleed.Apply(px, 2, 2);
         Assert.All(px, b => Assert.Equal(0, b));
     }
+
+    public static TheoryData<int, int, int> Pictures => new()
+    {
+        // width, height, seed: a few opaque blobs and scattered pixels on a transparent ground,
+        // wide enough that six passes leave pixels for the picture's average.
+        { 1, 1, 1 }, { 5, 1, 2 }, { 1, 7, 3 }, { 17, 9, 4 }, { 64, 64, 5 }, { 256, 40, 6 }, { 3, 200, 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void ColoursEveryPixelAsPassesOverTheWholePictureWould(int width, int height, int seed)
+    {
+        var random = new Random(seed);
+        var px = new byte[width * height * 4];
+        random.NextBytes(px);
+        (int X, int Y, int R)[] blobs = [(random.Next(width), random.Next(height), 1 + random.Next(6)), (random.Next(width), random.Next(height), 1 + random.Next(3))];
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+        {
+            var inside = blobs.Any(b => (x - b.X) * (x - b.X) + (y - b.Y) * (y - b.Y) <= b.R * b.R) || random.Next(40) == 0;
+            if (!inside) px[(y * width + x) * 4 + 3] = 0;
+        }
+        var expected = px.ToArray();
+        WholePicturePasses(expected, width, height);
+        AlphaBleed.Apply(px, width, height);
+        Assert.Equal(expected, px);
+    }
+
+    /// <summary>The plain form of the same rule: six passes, each over every pixel of the picture.</summary>
+    private static void WholePicturePasses(byte[] rgba, int width, int height)
+    {
+        var count = width * height;
+        var done = new bool[count];
+        long sumR = 0, sumG = 0, sumB = 0, opaque = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (rgba[i * 4 + 3] == 0) continue;
+            done[i] = true;
+            sumR += rgba[i * 4]; sumG += rgba[i * 4 + 1]; sumB += rgba[i * 4 + 2];
+            opaque++;
+        }
+        if (opaque == 0 || opaque == count) return;
+        for (var pass = 0; pass < 6; pass++)
+        {
+            var coloured = new List<int>();
+            for (var i = 0; i < count; i++)
+            {
+                if (done[i]) continue;
+                int r = 0, g = 0, b = 0, n = 0;
+                for (var dy = -1; dy <= 1; dy++)
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    int nx = i % width + dx, ny = i / width + dy;
+                    if (nx < 0 || ny < 0 || nx >= width || ny >= height || !done[ny * width + nx]) continue;
+                    var j = ny * width + nx;
+                    r += rgba[j * 4]; g += rgba[j * 4 + 1]; b += rgba[j * 4 + 2]; n++;
+                }
+                if (n == 0) continue;
+                (rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2]) = ((byte)(r / n), (byte)(g / n), (byte)(b / n));
+                coloured.Add(i);
+            }
+            foreach (var i in coloured) done[i] = true;
+        }
+        for (var i = 0; i < count; i++)
+            if (!done[i]) (rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2]) = ((byte)(sumR / opaque), (byte)(sumG / opaque), (byte)(sumB / opaque));
+    }
 }
 
 public class MipChainTests

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
 
@@ -149,6 +150,22 @@ public class CommandLineTests
         var help = GameProcess.Run(dir.Path, new[] { "--help" });
         Assert.Equal(0, help.ExitCode);
         Assert.Contains("--screenshot-dir DIR", help.Output);
+    }
+}
+
+public class LogLineTests
+{
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(1.25)]
+    [InlineData(0.0004)]
+    [InlineData(0.0005)]
+    [InlineData(12345.6789)]
+    [InlineData(123456.789)]
+    [InlineData(1234567.891)]
+    public void ALineIsStampedWithItsTimeAlignedAsBefore(double seconds)
+    {
+        Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"[{seconds,9:F3}] text"), LogFile.Stamped(seconds, "text"));
     }
 }
 

@@ -241,25 +241,30 @@ public class ContactTests
         protected internal override void OnTriggerExit2D(Collider2D other) => Log.Add((Self, Index[other], 'e'));
     }
 
-    public static TheoryData<string, int, int, float, int, int> Fields => new()
+    public static TheoryData<string, int, int, float, int, int, bool> Fields => new()
     {
         // what, colliders, clusters, spread of the clusters, colliders stacked on one point,
-        // colliders brought onto that point each step
-        { "few colliders: every pair tested", 40, 1, 0, 0, 0 },
-        { "a dense grid, with a crowd that overfills its cells", 400, 1, 0, 80, 0 },
-        { "a dense grid whose cells fill up as colliders gather", 400, 1, 0, 0, 4 },
-        { "a hashed grid over a sparse field", 300, 30, 3000, 0, 0 },
+        // colliders brought onto that point each step, whether the same tenth moves every step
+        // (instead of a tenth drawn at random)
+        { "few colliders: every pair tested", 40, 1, 0, 0, 0, false },
+        { "a dense grid, with a crowd that overfills its cells", 400, 1, 0, 80, 0, false },
+        { "a dense grid whose cells fill up as colliders gather", 400, 1, 0, 0, 4, false },
+        { "a hashed grid over a sparse field", 300, 30, 3000, 0, 0, false },
+        { "few colliders, the same ones moving", 40, 1, 0, 0, 0, true },
+        { "a dense grid, the same colliders moving", 400, 1, 0, 0, 0, true },
     };
 
     /// <summary>
     /// Many steps of colliders that move a little, jump far away and back, grow, hide, switch off,
     /// are destroyed and added: each step the reports are exactly those that testing every pair
     /// gives, in the order of the pairs (by the first collider, then the second, in the order they
-    /// were added; both sides of a pair one after the other), begins and stays before exits.
+    /// were added; both sides of a pair one after the other), begins and stays before exits. When
+    /// the same colliders move step after step, the pairs of those standing still are carried
+    /// without being looked at, and their stays come in order between the moving ones' reports.
     /// </summary>
     [Theory]
     [MemberData(nameof(Fields))]
-    public void EveryStepReportsExactlyThePairsThatEveryPairTestFindsInTheOrderOfThePairs(string what, int count, int clusters, float spread, int crowd, int gathering)
+    public void EveryStepReportsExactlyThePairsThatEveryPairTestFindsInTheOrderOfThePairs(string what, int count, int clusters, float spread, int crowd, int gathering, bool sameMovers)
     {
         var game = new Game();
         var random = new Random(count);
@@ -279,7 +284,8 @@ public class ContactTests
         {
             var live = all.Where(c => !c.IsDestroyed).ToList();
             foreach (var c in live)
-                if (random.NextSingle() < 0.1f) c.Transform.LocalPosition += new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, 0) * 0.8f;
+                if (sameMovers ? index[c] % 10 == 3 : random.NextSingle() < 0.1f)
+                    c.Transform.LocalPosition += sameMovers ? new Vector3(step % 4 < 2 ? 0.4f : -0.4f, 0, 0) : new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, 0) * 0.8f;
             for (var k = 0; k < gathering; k++)
                 live[random.Next(live.Count)].Transform.LocalPosition = new Vector3(3 + random.NextSingle() * 0.1f, 3, 0);
             // Out of the field and back (a dense grid is built again around it, then it returns).

@@ -113,6 +113,20 @@ public class ServicesTests
         Assert.Equal(new[] { "", "PH", "H", "R", "" }, seen);
     }
 
+    public static TheoryData<Key> EveryKey => new(Enum.GetValues<Key>());
+
+    [Theory]
+    [MemberData(nameof(EveryKey))]
+    public void EveryKeyCountsForOneFrameAndNoOther(Key key)
+    {
+        var game = new Game();
+        game.Input.PressKey(key);
+        game.Step(TestScene.Frame);
+        Assert.All(Enum.GetValues<Key>(), k => Assert.Equal(k == key, game.Input.GetKeyDown(k)));
+        game.Step(TestScene.Frame);
+        Assert.False(game.Input.GetKeyDown(key));
+    }
+
     [Fact]
     public void TheBackKeyCountsForOneFrameAndMultiTouchCanBeSwitchedOff()
     {

@@ -297,18 +297,21 @@ public sealed class StorageTests : IDisposable
         s.SetInt("a", 1);
         s.Save();
         s.Save();
+        // Storing what is stored already is no change either.
+        s.SetInt("a", 1);
+        s.Save();
         Assert.Single(disk.Temporaries);
 
         // A change, a deleted file and a file someone else wrote each get written again.
-        s.SetInt("a", 1);
+        s.SetInt("a", 2);
         s.Save();
         File.Delete(FilePath);
         s.Save();
         File.WriteAllText(FilePath, "{}");
         s.Save();
         Assert.Equal(4, disk.Temporaries.Count);
-        Assert.Equal(1, Open().GetInt("a"));
-        Assert.Equal(5, s.SaveCount);
+        Assert.Equal(2, Open().GetInt("a"));
+        Assert.Equal(6, s.SaveCount);
     }
 
     [Fact]

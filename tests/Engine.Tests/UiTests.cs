@@ -316,3 +316,20 @@ public class DrawListKeySortTests
         Assert.Equal(long.MinValue, sorted[^1]);
     }
 }
+
+public class SpriteLibraryTests
+{
+    [Fact]
+    public void APictureMadeLaterIsMadeOnceAndOnlyWhenItsPixelsAreAskedFor()
+    {
+        var made = 0;
+        var library = new SpriteLibrary(null, new DebugLog());
+        var sprite = library.FromPixels("later", 1, 1, new Lazy<byte[]>(() => { made++; return [1, 2, 3, 4]; }));
+        Assert.Equal(0, made);
+        // The same name keeps the first picture; the second one's pixels are never made.
+        Assert.Same(sprite, library.FromPixels("later", 1, 1, new Lazy<byte[]>(() => throw new InvalidOperationException("made twice"))));
+        Assert.Equal([1, 2, 3, 4], sprite.Pixels);
+        Assert.Same(sprite.Pixels, sprite.Pixels);
+        Assert.Equal(1, made);
+    }
+}

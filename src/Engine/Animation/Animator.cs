@@ -24,7 +24,11 @@ public sealed class Animator : Behaviour
     private readonly record struct BaseValue(Vector4 Value, Sprite? Sprite);
 
     private Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
-    private Dictionary<(Transform, TrackProperty), BaseValue> _base = new();
+    // Each target's original value of each property, by the property's number. Keyed by reference,
+    // arrays as values: the framework's shared code, compiled ahead of time, where a dictionary
+    // keyed by tuples would be compiled when the first animator plays.
+    private Dictionary<Transform, BaseValue?[]> _base = new();
+    private const int PropertyCount = (int)TrackProperty.FillAmount + 1;
     private Dictionary<AnimationClip, Binding[]> _bindings = new();
     private AnimationClip? _clip;
     private float _time;
@@ -135,7 +139,7 @@ public sealed class Animator : Behaviour
             var stillAnimated = false;
             for (var j = 0; j < next.Tracks.Count && !stillAnimated; j++)
                 stillAnimated = next.Tracks[j].Path == tr.Path && next.Tracks[j].Property == tr.Property;
-            if (!stillAnimated && _base.TryGetValue((t, tr.Property), out var b)) Restore(t, tr.Property, b);
+            if (!stillAnimated && BaseOf(t, tr.Property) is { } b) Restore(t, tr.Property, b);
         }
     }
 
@@ -200,11 +204,14 @@ public sealed class Animator : Behaviour
 
     private BaseValue Capture(Transform t, TrackProperty p)
     {
-        if (_base.TryGetValue((t, p), out var b)) return b;
-        b = new BaseValue(Read(t, p), p == TrackProperty.Sprite ? t.GameObject.GetComponent<Image>()?.Sprite : null);
-        _base[(t, p)] = b;
+        if (BaseOf(t, p) is { } known) return known;
+        var b = new BaseValue(Read(t, p), p == TrackProperty.Sprite ? t.GameObject.GetComponent<Image>()?.Sprite : null);
+        if (!_base.TryGetValue(t, out var values)) _base[t] = values = new BaseValue?[PropertyCount];
+        values[(int)p] = b;
         return b;
     }
+
+    private BaseValue? BaseOf(Transform t, TrackProperty p) => _base.TryGetValue(t, out var values) ? values[(int)p] : null;
 
     private void FireEvents(AnimationClip clip, float from, float to)
     {

@@ -15,7 +15,10 @@ namespace LittleHealers.Engine;
 public sealed class Game
 {
     private readonly List<GameObject> _roots = new();
-    private readonly List<(GameObject obj, double at)> _destroyQueue = new();
+    // Entries are a class: a list of them is the framework's shared code, compiled ahead of time,
+    // where a list of tuples would be compiled when the first game is made.
+    private sealed record PendingDestroy(GameObject Obj, double At);
+    private readonly List<PendingDestroy> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly Dictionary<Type, object> _shared = new();
     private readonly List<Action> _frameSystems = new();
@@ -184,7 +187,7 @@ public sealed class Game
     {
         if (obj.IsDestroyed || obj.DestroyPending) return;
         if (delay <= 0) obj.DestroyPending = true;
-        _destroyQueue.Add((obj, Time.TimeSinceStart + delay));
+        _destroyQueue.Add(new PendingDestroy(obj, Time.TimeSinceStart + delay));
     }
 
     public void Destroy(Component c)

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace LittleHealers.Engine;
 
-/// <summary>Keys the game reads.</summary>
+/// <summary>Keys the game reads (a new key goes last, see <see cref="InputState.KeyCount"/>).</summary>
 public enum Key { Back, F11, Space, Enter, F3 }
 
 /// <summary>What an input source reports for one frame.</summary>
@@ -18,9 +18,12 @@ public interface IInputSource
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>How many keys there are: the last key's number and one (counted here, not by <c>Enum.GetValues</c>, whose code is compiled on the spot at the first game's start).</summary>
+    internal const int KeyCount = (int)Key.F3 + 1;
+
     // Keys reported for the coming frame, and the keys down in the current one.
-    private readonly bool[] _keyPending = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _keyDown = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _keyPending = new bool[KeyCount];
+    private readonly bool[] _keyDown = new bool[KeyCount];
     private bool _rawHeld;
     private bool _wasHeld;
     private Vector2 _rawPosition;

@@ -44,13 +44,13 @@ public sealed class Physics2D
 
     /// <summary>
     /// What testing a pair reads first of each collider, and all that most tests read: its
-    /// bounds and object. Kept apart from the rest (20 bytes a collider), so that at ten thousand
-    /// colliders the records of the colliders being paired stay in the processor's nearer cache.
+    /// bounds. Kept apart from the rest (16 bytes a collider, four to a line of the processor's
+    /// cache, never across two), so that at ten thousand colliders the records of the colliders
+    /// being paired stay in the processor's nearer cache.
     /// </summary>
     private struct SlotBounds
     {
         public float MinX, MinY, MaxX, MaxY;
-        public int ObjectId;
     }
 
     /// <summary>The grid cells a collider's bounds cover, from the lowest to the highest.</summary>
@@ -68,6 +68,7 @@ public sealed class Physics2D
     private SlotBounds[] _bounds = new SlotBounds[64];
     // Read only of pairs whose bounds overlap.
     private WorldShape[] _shapes = new WorldShape[64];
+    private int[] _objectIds = new int[64];
     private bool[] _live = new bool[64], _listens = new bool[64], _changed = new bool[64];
     // The slots read again this step (a slot is listed once: it was listed among the changed ones once).
     private bool[] _moved = new bool[64];
@@ -86,23 +87,38 @@ public sealed class Physics2D
     private Collider2D?[] _prevColliders = new Collider2D?[64];
     private int[] _slotNow = new int[64];
 
-    // Contacts, each a pair of slots packed as (lower << 32) | higher, sorted: the step before's
-    // and this one's (swapped after each step); and this step's pairs with a side that listens,
-    // with whether each began now (most pairs in a large field have no listener: delivering
-    // reads only these).
-    private long[] _prevPairs = new long[64], _curPairs = new long[64];
-    private int _prevPairCount, _curPairCount;
+    // Contacts, each a pair of slots packed as (lower << 32) | higher, in two sorted lists: the
+    // pairs of two colliders that did not change at the last step (still), and those with a side
+    // that did (changed; exactly the pairs found at that step). While the same colliders change
+    // step after step (those that keep moving), the still pairs are neither read nor written:
+    // only the changed list is merged with this step's pairs, and the still pairs with a side
+    // that listens, kept in a list of their own, are delivered from it.
+    private long[] _stillPairs = new long[64], _changedPairs = new long[64];
+    private int _stillCount, _changedCount;
+    private long[] _stillHeard = new long[64];
+    private int _stillHeardCount;
+    // Both lists of the step before merged, when the changed colliders are not those of the step
+    // before (or slots were closed): then every pair of the step before is looked at.
+    private long[] _allBefore = new long[64];
+    // The slots read again at the step before (the changed lists' colliders).
+    private bool[] _changedBefore = new bool[64];
+    private int[] _changedBeforeSlots = new int[64];
+    private int _changedBeforeCount;
+    // This step's pairs with a side that listens, with whether each began now (most pairs in a
+    // large field have no listener: delivering reads only these).
     private long[] _heard = new long[64];
     private bool[] _heardBegan = new bool[64];
     private int _heardCount;
-    // The pairs of this step with a changed side, as found and then sorted (counted by lower slot).
+    // The pairs of this step with a changed side, as found and then sorted (counted by lower
+    // slot); the sorted list becomes the changed list, whose buffer is the next step's to sort in.
     private long[] _foundPairs = new long[64], _sortedFound = new long[64];
     private int _foundCount;
     private int[] _foundStart = new int[65];
 
     // The grid, kept between steps: bucket b is _grid[b << _shift ..], its count and then the
     // slots of the colliders in it (in a hashed grid, the cell of each is beside, in _gridCellX
-    // and _gridCellY), so a bucket is read in one piece.
+    // and _gridCellY; a dense grid's bucket is its cell, and those are neither read nor written),
+    // so a bucket is read in one piece.
     private const int MaxBucketShift = 6;
     private bool _gridBuilt;
     private bool _dense;
@@ -111,8 +127,11 @@ public sealed class Physics2D
     private int _shift, _minShift = 3;
     private int[] _grid = new int[1024], _gridCellX = new int[1024], _gridCellY = new int[1024];
     private int[] _bucketFill = new int[128];
-    private int[] _candidates = new int[(MaxCellsPerCollider << MaxBucketShift) + 1];
-    private int[] _candidateX = new int[(MaxCellsPerCollider << MaxBucketShift) + 1], _candidateY = new int[(MaxCellsPerCollider << MaxBucketShift) + 1];
+    // The cells of the changed colliders to look in (collider, cell), listed before any bucket
+    // is read; then the pairs whose bounds overlap (changed collider, other), gathered from the
+    // buckets before any shape is tested.
+    private (int Slot, int X, int Y)[] _visits = new (int, int, int)[1024];
+    private long[] _candidates = new long[1024];
     private SlotCells[] _cells = new SlotCells[64];
     private bool[] _inGrid = new bool[64], _isLarge = new bool[64];
     private int[] _large = new int[64];
@@ -133,7 +152,8 @@ public sealed class Physics2D
     {
         int sa = a.Record, sb = b.Record;
         if (Steps == 0 || sa < 0 || sb < 0 || sa == sb) return false;
-        return Array.BinarySearch(_prevPairs, 0, _prevPairCount, Pack(Math.Min(sa, sb), Math.Max(sa, sb))) >= 0;
+        var pair = Pack(Math.Min(sa, sb), Math.Max(sa, sb));
+        return Array.BinarySearch(_stillPairs, 0, _stillCount, pair) >= 0 || Array.BinarySearch(_changedPairs, 0, _changedCount, pair) >= 0;
     }
 
     private static long Pack(int low, int high) => ((long)low << 32) | (uint)high;
@@ -157,20 +177,25 @@ public sealed class Physics2D
             FindPairsOfChangedInGrid();
         }
         SortFound();
-        MergeWithStepBefore();
+        // This step becomes the one before; callbacks that ask see it.
+        var sameChanged = !_renumbered && SameChangedAsBefore();
+        MergeWithStepBefore(sameChanged);
+        if (!sameChanged)
+        {
+            for (var i = 0; i < _changedBeforeCount; i++) _changedBefore[_changedBeforeSlots[i]] = false;
+            for (var i = 0; i < _movedCount; i++) _changedBefore[_movedSlots[i]] = true;
+            Array.Copy(_movedSlots, _changedBeforeSlots, _movedCount);
+            _changedBeforeCount = _movedCount;
+        }
         for (var i = 0; i < _movedCount; i++) _moved[_movedSlots[i]] = false;
         _movedCount = 0;
-
-        // This step becomes the one before; callbacks that ask see it.
-        (_prevPairs, _curPairs) = (_curPairs, _prevPairs);
-        _prevPairCount = _curPairCount;
         if (_renumbered)
         {
             Array.Clear(_prevColliders, 0, _prevCount);
             _renumbered = false;
         }
         _prevCount = _count;
-        ContactCount = _prevPairCount;
+        ContactCount = _stillCount + _changedCount;
 
         // Only a side whose object has behaviours is called: the other's object is not even read.
         // (A callback may add colliders: the slot arrays are read afresh each time.)
@@ -278,9 +303,9 @@ public sealed class Physics2D
         var (min, max) = shape.Bounds;
         // A collapsed or broken transform must not poison the grid.
         if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) return false;
-        var obj = c.GameObject;
         _shapes[r] = shape;
-        _bounds[r] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y, ObjectId = obj.Id };
+        _objectIds[r] = c.GameObject.Id;
+        _bounds[r] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y };
         return true;
     }
 
@@ -304,6 +329,7 @@ public sealed class Physics2D
                 _colliders[w] = c;
                 _bounds[w] = _bounds[r];
                 _shapes[w] = _shapes[r];
+                _objectIds[w] = _objectIds[r];
                 _live[w] = _live[r];
                 _listens[w] = _listens[r];
                 _changed[w] = _changed[r];
@@ -332,7 +358,7 @@ public sealed class Physics2D
     /// <summary>A pair whose bounds overlap.</summary>
     private void TestOverlapping(int i, int j)
     {
-        if (_bounds[i].ObjectId == _bounds[j].ObjectId || !WorldShape.Overlap(_shapes[i], _shapes[j])) return;
+        if (_objectIds[i] == _objectIds[j] || !WorldShape.Overlap(_shapes[i], _shapes[j])) return;
         if (_foundCount == _foundPairs.Length) Array.Resize(ref _foundPairs, _foundCount * 2);
         _foundPairs[_foundCount++] = i < j ? Pack(i, j) : Pack(j, i);
     }
@@ -435,10 +461,10 @@ public sealed class Physics2D
         while (shift < MaxBucketShift && (1 << shift) - 1 < fullest + 2) shift++;
         _shift = shift;
         var size = (long)_buckets << shift;
-        if (_grid.Length < size)
+        if (_grid.Length < size) _grid = new int[Math.Max(size, (long)_grid.Length * 2)];
+        if (!_dense && _gridCellX.Length < size)
         {
-            var grown = Math.Max(size, (long)_grid.Length * 2);
-            _grid = new int[grown];
+            var grown = Math.Max(size, (long)_gridCellX.Length * 2);
             _gridCellX = new int[grown];
             _gridCellY = new int[grown];
         }
@@ -510,6 +536,7 @@ public sealed class Physics2D
                 }
                 _grid[at] = n + 1;
                 _grid[at + 1 + n] = r;
+                if (_dense) continue;
                 _gridCellX[at + 1 + n] = x;
                 _gridCellY[at + 1 + n] = y;
             }
@@ -528,10 +555,15 @@ public sealed class Physics2D
                 var at = Bucket(x, y) << _shift;
                 var last = at + _grid[at];
                 var k = at + 1;
-                while (_grid[k] != r || _gridCellX[k] != x || _gridCellY[k] != y) k++;
+                if (_dense)
+                    while (_grid[k] != r) k++;
+                else
+                {
+                    while (_grid[k] != r || _gridCellX[k] != x || _gridCellY[k] != y) k++;
+                    _gridCellX[k] = _gridCellX[last];
+                    _gridCellY[k] = _gridCellY[last];
+                }
                 _grid[k] = _grid[last];
-                _gridCellX[k] = _gridCellX[last];
-                _gridCellY[k] = _gridCellY[last];
                 _grid[at]--;
             }
         _inGrid[r] = false;
@@ -545,8 +577,8 @@ public sealed class Physics2D
         var moved = _moved;
         var inv = _inv;
         var dense = _dense;
-        var most = (MaxCellsPerCollider << _shift) + 1;
-        if (_candidates.Length < most) (_candidates, _candidateX, _candidateY) = (new int[most], new int[most], new int[most]);
+        var visits = _visits;
+        var v = 0;
         for (var m = 0; m < _movedCount; m++)
         {
             var i = _movedSlots[m];
@@ -562,37 +594,51 @@ public sealed class Physics2D
                 var j = _large[k];
                 if (!FoundFromTheOtherSide(i, j)) TestPair(i, j);
             }
-            // The cells' entries are filtered without branches into a list of candidates, so
-            // the processor reads the entries' bounds side by side instead of one after another.
-            ref readonly var a = ref bounds[i];
             var c = _cells[i];
-            var candidates = _candidates;
-            var candidateX = _candidateX;
-            var candidateY = _candidateY;
-            var n = 0;
+            if (visits.Length < v + c.Count) visits = _visits = Grown(_visits, v + (int)c.Count);
             for (var y = c.MinY; y <= c.MaxY; y++)
                 for (var x = c.MinX; x <= c.MaxX; x++)
-                {
-                    var at = Bucket(x, y) << _shift;
-                    var end = at + grid[at];
-                    for (var e = at + 1; e <= end; e++)
-                    {
-                        var j = grid[e];
-                        ref readonly var b = ref bounds[j];
-                        // In a hashed grid a bucket holds other cells too. A pair sharing several
-                        // cells is tested only in the first cell of their overlap (the cell of the
-                        // larger of two edges is the larger of their cells).
-                        var inCell = dense || (_gridCellX[e] == x && _gridCellY[e] == y);
-                        var take = (j != i) & inCell
-                                   & (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY)
-                                   & (CellOf(MathF.Max(a.MinX, b.MinX), inv) == x) & (CellOf(MathF.Max(a.MinY, b.MinY), inv) == y)
-                                   & !(moved[j] & (j < i));
-                        candidates[n] = j;
-                        n += take ? 1 : 0;
-                    }
-                }
-            for (var k = 0; k < n; k++) TestOverlapping(i, candidates[k]);
+                    visits[v++] = (i, x, y);
         }
+
+        // Each work list is made whole before the next is begun: an item's work is short and
+        // needs nothing of the one before, so the processor fetches the memory of several at once
+        // (at ten thousand colliders, of buckets, bounds and shapes mostly out of its nearer caches).
+        // The cells' entries are filtered without branches into the list of candidates.
+        var shift = _shift;
+        if (_candidates.Length < (long)v << shift) _candidates = Grown(_candidates, (long)v << shift);
+        var candidates = _candidates;
+        var n = 0;
+        for (var k = 0; k < v; k++)
+        {
+            var (i, x, y) = visits[k];
+            ref readonly var a = ref bounds[i];
+            var at = Bucket(x, y) << shift;
+            var end = at + grid[at];
+            for (var e = at + 1; e <= end; e++)
+            {
+                var j = grid[e];
+                ref readonly var b = ref bounds[j];
+                // In a hashed grid a bucket holds other cells too. A pair sharing several cells is
+                // tested only in the first cell of their overlap (the cell of the larger of two
+                // edges is the larger of their cells).
+                var inCell = dense || (_gridCellX[e] == x && _gridCellY[e] == y);
+                var take = (j != i) & inCell
+                           & (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY)
+                           & (CellOf(MathF.Max(a.MinX, b.MinX), inv) == x) & (CellOf(MathF.Max(a.MinY, b.MinY), inv) == y)
+                           & !(moved[j] & (j < i));
+                candidates[n] = ((long)i << 32) | (uint)j;
+                n += take ? 1 : 0;
+            }
+        }
+        for (var k = 0; k < n; k++) TestOverlapping(Low(candidates[k]), High(candidates[k]));
+    }
+
+    private static T[] Grown<T>(T[] old, long size)
+    {
+        var grown = new T[Math.Max(size, old.Length * 2L)];
+        Array.Copy(old, grown, old.Length);
+        return grown;
     }
 
     /// <summary>This step's pairs with a changed side, sorted: counted by lower slot, then each slot's few by the higher.</summary>
@@ -601,7 +647,9 @@ public sealed class Physics2D
         var n = _count;
         var m = _foundCount;
         if (_foundStart.Length < n + 1) _foundStart = new int[Math.Max(n + 1, _foundStart.Length * 2)];
-        if (_sortedFound.Length < m) _sortedFound = new long[Math.Max(m, _sortedFound.Length * 2)];
+        // The sorted pairs become the changed list, whose buffer is sorted in at the next step: both grow alike.
+        if (_sortedFound.Length < m) _sortedFound = new long[Math.Max(Math.Max(m, _changedPairs.Length), _sortedFound.Length * 2)];
+        if (_changedPairs.Length < _sortedFound.Length) Array.Resize(ref _changedPairs, _sortedFound.Length);
         var start = _foundStart;
         Array.Clear(start, 0, n + 1);
         for (var i = 0; i < m; i++) start[Low(_foundPairs[i]) + 1]++;
@@ -627,36 +675,66 @@ public sealed class Physics2D
         }
     }
 
-    /// <summary>
-    /// This step's pairs: those of the step before with no changed side (stays), merged in order
-    /// with the pairs found of the changed colliders (stays when they were there before, begins
-    /// otherwise). A pair of the step before that has a changed or a gone side and was not found
-    /// again has ended.
-    /// </summary>
-    private void MergeWithStepBefore()
+    /// <summary>Whether the colliders read again this step are exactly those read again at the step before.</summary>
+    private bool SameChangedAsBefore()
     {
-        var most = _prevPairCount + _foundCount;
-        if (_curPairs.Length < most) _curPairs = new long[Math.Max(most, _curPairs.Length * 2)];
+        if (_movedCount != _changedBeforeCount) return false;
+        for (var m = 0; m < _movedCount; m++)
+            if (!_changedBefore[_movedSlots[m]]) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// This step's pairs: those of the step before with no changed side (stays, the still list),
+    /// merged in order with the pairs found of the changed colliders (stays when they were there
+    /// before, begins otherwise; the changed list from now on). A pair of the step before that has
+    /// a changed or a gone side and was not found again has ended. When the same colliders changed
+    /// at the step before (<paramref name="sameChanged"/>), the still list holds none of their
+    /// pairs and is kept as it is: only the changed list is merged.
+    /// </summary>
+    private void MergeWithStepBefore(bool sameChanged)
+    {
+        long[] before;
+        int beforeCount;
+        if (sameChanged)
+        {
+            before = _changedPairs;
+            beforeCount = _changedCount;
+        }
+        else
+        {
+            beforeCount = _stillCount + _changedCount;
+            if (_allBefore.Length < beforeCount) _allBefore = new long[Math.Max(beforeCount, _allBefore.Length * 2)];
+            MergeSorted(_stillPairs, _stillCount, _changedPairs, _changedCount, _allBefore);
+            before = _allBefore;
+            if (_stillPairs.Length < beforeCount) _stillPairs = new long[Math.Max(beforeCount, _stillPairs.Length * 2)];
+            if (_stillHeard.Length < beforeCount) _stillHeard = new long[Math.Max(beforeCount, _stillHeard.Length * 2)];
+            _stillCount = 0;
+            _stillHeardCount = 0;
+        }
+        var most = _stillHeardCount + beforeCount + _foundCount;
         if (_heard.Length < most)
         {
             var size = Math.Max(most, _heard.Length * 2);
             _heard = new long[size];
             _heardBegan = new bool[size];
         }
-        var prev = _prevPairs;
         var found = _sortedFound;
-        var cur = _curPairs;
+        var still = _stillPairs;
+        var stillHeard = _stillHeard;
+        // The still pairs that are heard, kept from the step before: delivered in order between the found ones.
+        var keptHeard = _stillHeardCount;
         var heard = _heard;
         var heardBegan = _heardBegan;
         var listens = _listens;
         var moved = _moved;
-        int p = 0, f = 0, w = 0, h = 0;
+        int p = 0, f = 0, w = 0, sh = 0, k = 0, h = 0;
         while (true)
         {
-            var before = long.MaxValue;
-            if (p < _prevPairCount)
+            var then = long.MaxValue;
+            if (p < beforeCount)
             {
-                var then = before = prev[p];
+                then = before[p];
                 if (_renumbered)
                 {
                     int a = _slotNow[Low(then)], b = _slotNow[High(then)];
@@ -667,32 +745,60 @@ public sealed class Physics2D
                         p++;
                         continue;
                     }
-                    before = Pack(a, b);
+                    then = Pack(a, b);
                 }
             }
             var now = f < _foundCount ? found[f] : long.MaxValue;
-            if (before == long.MaxValue && now == long.MaxValue) break;
-            if (before < now)
+            if (then == long.MaxValue && now == long.MaxValue) break;
+            if (then < now)
             {
                 p++;
-                int a = Low(before), b = High(before);
+                int a = Low(then), b = High(then);
                 if (moved[a] || moved[b]) _exits.Add((_colliders[a]!, _colliders[b]!, listens[a], listens[b]));
                 else
                 {
-                    cur[w++] = before;
-                    if (listens[Low(before)] | listens[High(before)]) { heard[h] = before; heardBegan[h++] = false; }
+                    // Only when the still list is made again: with the same colliders changed, the
+                    // changed list holds no pair without a changed side.
+                    still[w++] = then;
+                    if (listens[a] | listens[b])
+                    {
+                        stillHeard[sh++] = then;
+                        heard[h] = then;
+                        heardBegan[h++] = false;
+                    }
                 }
             }
             else
             {
                 f++;
-                cur[w++] = now;
-                if (listens[Low(now)] | listens[High(now)]) { heard[h] = now; heardBegan[h++] = before != now; }
-                if (before == now) p++;
+                if (listens[Low(now)] | listens[High(now)])
+                {
+                    while (k < keptHeard && stillHeard[k] < now) { heard[h] = stillHeard[k++]; heardBegan[h++] = false; }
+                    heard[h] = now;
+                    heardBegan[h++] = then != now;
+                }
+                if (then == now) p++;
             }
         }
-        _curPairCount = w;
+        while (k < keptHeard) { heard[h] = stillHeard[k++]; heardBegan[h++] = false; }
+        if (!sameChanged)
+        {
+            _stillCount = w;
+            _stillHeardCount = sh;
+        }
         _heardCount = h;
+        // The pairs found are the changed list now; its old buffer is the next step's to sort in.
+        (_changedPairs, _sortedFound) = (_sortedFound, _changedPairs);
+        _changedCount = _foundCount;
+    }
+
+    /// <summary>Two sorted lists of distinct pairs into one.</summary>
+    private static void MergeSorted(long[] x, int xCount, long[] y, int yCount, long[] into)
+    {
+        int i = 0, j = 0, w = 0;
+        while (i < xCount && j < yCount) into[w++] = x[i] < y[j] ? x[i++] : y[j++];
+        Array.Copy(x, i, into, w, xCount - i);
+        Array.Copy(y, j, into, w + xCount - i, yCount - j);
     }
 
     private void GrowSlots(int size)
@@ -700,11 +806,14 @@ public sealed class Physics2D
         Array.Resize(ref _colliders, size);
         Array.Resize(ref _bounds, size);
         Array.Resize(ref _shapes, size);
+        Array.Resize(ref _objectIds, size);
         Array.Resize(ref _live, size);
         Array.Resize(ref _listens, size);
         Array.Resize(ref _changed, size);
         Array.Resize(ref _moved, size);
         Array.Resize(ref _movedSlots, size);
+        Array.Resize(ref _changedBefore, size);
+        Array.Resize(ref _changedBeforeSlots, size);
         Array.Resize(ref _prevColliders, size);
         Array.Resize(ref _cells, size);
         Array.Resize(ref _inGrid, size);

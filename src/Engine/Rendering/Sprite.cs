@@ -7,10 +7,13 @@ namespace LittleHealers.Engine;
 /// </summary>
 public sealed class Sprite
 {
-    internal Sprite(int id, string name, string? path, int width, int height, byte[]? pixels, bool missing)
+    internal Sprite(int id, string name, string? path, int width, int height, byte[]? pixels, bool missing, Lazy<byte[]>? madeLater = null)
     {
-        Id = id; Name = name; Path = path; Width = width; Height = height; Pixels = pixels; Missing = missing;
+        Id = id; Name = name; Path = path; Width = width; Height = height; _pixels = pixels; _madeLater = madeLater; Missing = missing;
     }
+
+    private readonly byte[]? _pixels;
+    private readonly Lazy<byte[]>? _madeLater;
 
     public int Id { get; }
     public string Name { get; }
@@ -18,7 +21,7 @@ public sealed class Sprite
     public int Width { get; }
     public int Height { get; }
     /// <summary>RGBA, row by row from the top, for pictures made by code.</summary>
-    public byte[]? Pixels { get; }
+    public byte[]? Pixels => _pixels ?? _madeLater?.Value;
     public bool Missing { get; }
     /// <summary>Border in pixels (left, bottom, right, top) kept unstretched when drawn sliced.</summary>
     public (float L, float B, float R, float T) Border { get; set; }
@@ -68,6 +71,20 @@ public sealed class SpriteLibrary
     {
         if (_byName.TryGetValue(name, out var s)) return s;
         s = new Sprite(_all.Count + 1, name, null, width, height, rgba, false);
+        Register(s);
+        return s;
+    }
+
+    /// <summary>
+    /// Registers a picture made by code whose pixels are made when they are first asked for (by
+    /// whoever asks: a worker that makes them beforehand, or the first draw). A scene can then
+    /// hold pictures it does not show yet without making them while it is built.
+    /// </summary>
+    public Sprite FromPixels(string name, int width, int height, Lazy<byte[]> rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (_byName.TryGetValue(name, out var s)) return s;
+        s = new Sprite(_all.Count + 1, name, null, width, height, null, false, rgba);
         Register(s);
         return s;
     }

@@ -76,6 +76,9 @@ public sealed class Settings
 
     private void Set(string key, object value)
     {
+        // Storing what is stored already changes nothing: the next save need not write the file
+        // again (the pause and quit handlers store the same progress one after the other).
+        if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
         _values[key] = value;
         MarkChanged();
     }
@@ -107,6 +110,8 @@ public sealed class Settings
         Save(now);
     }
 
+    private static int _temporaries;
+
     private void Save(double now)
     {
         SaveCount++;
@@ -118,8 +123,11 @@ public sealed class Settings
             var text = SettingsFile.Write(_values);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
             // Each process and each save has a temporary file of its own, so no one else's
-            // half-written file is ever renamed over the settings.
-            tmp = $"{_path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+            // half-written file is ever renamed over the settings: the process's id and the
+            // number of its save (a counter, where a random name would cost the first save
+            // milliseconds of formatting code compiled on the spot).
+            tmp = string.Concat(string.Concat(_path, ".", Environment.ProcessId.ToString(CultureInfo.InvariantCulture)),
+                "-", Interlocked.Increment(ref _temporaries).ToString(CultureInfo.InvariantCulture), ".tmp");
             using (var fs = _createTemporary(tmp))
             {
                 fs.Write(text);

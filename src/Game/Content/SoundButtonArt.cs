@@ -20,10 +20,34 @@ public static class SoundButtonArt
     private static readonly Lazy<byte[]> OnIconPixels = new(() => Draw((x, y) => MathF.Max(Speaker(x, y), Waves(x, y)), Palette.White));
     private static readonly Lazy<byte[]> OffIconPixels = new(() => Draw((x, y) => MathF.Max(Speaker(x, y), Cross(x, y)), Palette.White));
 
-    public static Sprite OnBackgroundSprite(Engine.Game game) => game.Sprites.FromPixels(OnBackground, Size, Size, OnBackgroundPixels.Value);
-    public static Sprite OffBackgroundSprite(Engine.Game game) => game.Sprites.FromPixels(OffBackground, Size, Size, OffBackgroundPixels.Value);
-    public static Sprite OnIconSprite(Engine.Game game) => game.Sprites.FromPixels(OnIcon, Size, Size, OnIconPixels.Value);
-    public static Sprite OffIconSprite(Engine.Game game) => game.Sprites.FromPixels(OffIcon, Size, Size, OffIconPixels.Value);
+    private static int _backgroundStarted;
+
+    // The sound managers hold these from the first scene on, but no button shows them before the
+    // title: their pixels are made when first asked for, normally by PrepareInBackground.
+    public static Sprite OnBackgroundSprite(Engine.Game game) => game.Sprites.FromPixels(OnBackground, Size, Size, OnBackgroundPixels);
+    public static Sprite OffBackgroundSprite(Engine.Game game) => game.Sprites.FromPixels(OffBackground, Size, Size, OffBackgroundPixels);
+    public static Sprite OnIconSprite(Engine.Game game) => game.Sprites.FromPixels(OnIcon, Size, Size, OnIconPixels);
+    public static Sprite OffIconSprite(Engine.Game game) => game.Sprites.FromPixels(OffIcon, Size, Size, OffIconPixels);
+
+    /// <summary>
+    /// Makes the four pictures' pixels on a worker, so that the frame that first shows a sound
+    /// button does not make them. Calling this again does nothing.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        // Asked every frame by the game: after the first time this is one read (and allocates nothing).
+        if (Volatile.Read(ref _backgroundStarted) == 1) return;
+        if (Interlocked.Exchange(ref _backgroundStarted, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => MakeAll(), null);
+    }
+
+    private static void MakeAll()
+    {
+        _ = OffBackgroundPixels.Value;
+        _ = OffIconPixels.Value;
+        _ = OnBackgroundPixels.Value;
+        _ = OnIconPixels.Value;
+    }
 
     private static byte[] Draw(Func<float, float, float> coverage, Color color, bool rim = false)
     {

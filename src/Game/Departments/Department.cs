@@ -52,8 +52,16 @@ public abstract class Department
     // ---- first-start stored values ----
 
     /// <summary>"Karakteri" written when this department's holder finds none.</summary>
-    public virtual string FirstKarakteri =>
-        CharacterLists.Join(Enumerable.Range(0, PatientCount).Select(i => i < OpenFromStart ? CharacterLists.Open : CharacterLists.Locked));
+    public virtual string FirstKarakteri
+    {
+        get
+        {
+            // A loop, not LINQ over a range: this runs in the first start's first scene.
+            var states = new string[PatientCount];
+            for (var i = 0; i < states.Length; i++) states[i] = i < OpenFromStart ? CharacterLists.Open : CharacterLists.Locked;
+            return CharacterLists.Join(states);
+        }
+    }
 
     /// <summary>Patients open from the first start.</summary>
     protected virtual int OpenFromStart => 1;

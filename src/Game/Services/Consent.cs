@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using LittleHealers.Engine;
 
@@ -51,7 +52,25 @@ public sealed class GDPRScript : Behaviour
 
     private IConsentService? Service => Game.Services.Get<IConsentService>();
 
+    /// <summary>The frame from which the flow runs: the first one after the first frame is drawn.</summary>
+    public const int FirstFrame = 2;
+
     protected override void Awake()
+    {
+        // The first scene shows nothing of the flow, and the machine's network check (reading
+        // every interface) costs the start milliseconds: the flow waits until the first frame is
+        // out. A form it brings is shown over whatever scene is on screen by then.
+        if (Game.Time.FrameCount >= FirstFrame) Begin();
+        else StartCoroutine(AfterTheFirstFrame());
+    }
+
+    private IEnumerator AfterTheFirstFrame()
+    {
+        while (Game.Time.FrameCount < FirstFrame) yield return Wait.NextFrame;
+        Begin();
+    }
+
+    private void Begin()
     {
         if (!NetworkReachability.IsReachable(Game)) return;
         if (Service is not { } service) return;

@@ -73,22 +73,27 @@ public sealed class FrameCounterOverlay : Behaviour
         if (game.FindPath(ObjectName)?.GetComponent<FrameCounterOverlay>() is { } existing) return existing;
         var root = Ui.Canvas(game, ObjectName, sortingOrder: 950);
         game.DontDestroyOnLoad(root);
-        var panel = Ui.Picture(root, "Panel", "shape/rounded", new Vector2(-230, 600), new Vector2(240, 70), Palette.Ink.WithAlpha(0.7f));
+        // The panel is built the first time F3 asks for it: a start that never shows it (almost
+        // every start) does not spend its first scene's time on it.
+        return root.AddComponent<FrameCounterOverlay>();
+    }
+
+    private GameObject BuildPanel()
+    {
+        var panel = Ui.Picture(GameObject, "Panel", "shape/rounded", new Vector2(-230, 600), new Vector2(240, 70), Palette.Ink.WithAlpha(0.7f));
         panel.Type = ImageType.Sliced;
         var counter = Ui.Label(panel.GameObject, "FPS", "", new Vector2(0, 10), new Vector2(220, 40), 30, FpsCounter.Green, outline: Color.Clear);
         var size = Ui.Label(panel.GameObject, "Resolution", "", new Vector2(0, -20), new Vector2(220, 24), 18, Palette.White, outline: Color.Clear);
         var fps = counter.GameObject.AddComponent<FPS_CounterDynamic_Dentist>();
         fps.screenresolution = size;
-        var overlay = root.AddComponent<FrameCounterOverlay>();
-        overlay._panel = panel.GameObject;
-        panel.GameObject.SetActive(false);
-        return overlay;
-
+        return panel.GameObject;
     }
 
     protected override void Update()
     {
-        if (_panel is not null && Input.GetKeyDown(Key.F3)) _panel.SetActive(!_panel.ActiveSelf);
+        if (!Input.GetKeyDown(Key.F3)) return;
+        if (_panel is null) _panel = BuildPanel();
+        else _panel.SetActive(!_panel.ActiveSelf);
     }
 }
 

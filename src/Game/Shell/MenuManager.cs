@@ -452,7 +452,14 @@ public abstract class MenuManagerBase : Behaviour
         ShowLoading(arriving: true);
     }
 
-    /// <summary>After a cured patient: unlocks the next one where the mode does so, and returns to the carousel.</summary>
+    /// <summary>
+    /// The level's patient is cured (its next-patient button has come up): the mode keeps what the
+    /// cure earns at once, so that a window closed before the button is pressed loses nothing.
+    /// By default a cure earns nothing.
+    /// </summary>
+    public virtual void PatientCured() { }
+
+    /// <summary>After a cured patient: back to the carousel, which celebrates the patient the cure opened, where the mode opens one.</summary>
     public virtual void NextPatientPressed() => BackToCarousel();
 
     /// <summary>Back to the mode's carousel behind the overlay, unlocking nothing.</summary>
@@ -472,40 +479,54 @@ public abstract class MenuManagerBase : Behaviour
 
 /// <summary>
 /// The next-patient unlock of the modes whose patients open by play (Emergency and Dentist):
-/// curing the newest patient writes the next slot's unlock word into "Karakteri", saves it and
-/// returns to the carousel, which plays the unlock animation.
+/// curing the newest patient writes the next slot's unlock word into "Karakteri" and saves it the
+/// moment the patient is cured; the next-patient button then returns to the carousel, which
+/// plays the unlock animation of the patient the cure opened.
 /// </summary>
 /// <remarks>
 /// The stored list is shared by both modes and may have been written by the other one with a
 /// different length. The mode counts only the slots that both its patients and the stored list
 /// have: a slot beyond the end of the list stays locked and is never written, so the list is
-/// never lengthened, and curing the last patient with a slot ends the chain.
+/// never lengthened, and curing the last patient with a slot ends the chain. The menu manager
+/// lives as long as the level scene, so a cure is kept once per visit of the level.
 /// </remarks>
 public abstract class CharacterListMenuManager : MenuManagerBase
 {
+    private bool _cureKept;
+    /// <summary>The cure of this level opened a patient whose unlock the carousel has not celebrated yet.</summary>
+    private bool _unlockToCelebrate;
+
+    public override void PatientCured() => KeepCure();
+
     public override void NextPatientPressed()
     {
+        KeepCure();
+        if (_unlockToCelebrate)
+        {
+            _unlockToCelebrate = false;
+            ((CharacterListState)State).playCharacterUnlockAnimation = true;
+        }
+        BackToCarousel();
+    }
+
+    /// <summary>Stores the unlock the cure of the selected patient earns, once.</summary>
+    private void KeepCure()
+    {
+        if (_cureKept) return;
+        _cureKept = true;
         // Fresh from the stored list: the other mode may have unlocked patients since this level began.
         var s = CharacterListHolder.Refresh(Game, Mode);
-        if (s.selectedCharacterIndex != s.lastUnlockedCharacterIndex)
-        {
-            BackToCarousel();
-            return;
-        }
+        // A patient unlocked earlier was replayed: nothing new opens.
+        if (s.selectedCharacterIndex != s.lastUnlockedCharacterIndex) return;
         var slots = Math.Min(s.characterLocks.Count, Department.Of(Mode).PatientCount);
         var next = s.selectedCharacterIndex + 1;
         if (next < slots && next <= Department.Of(Mode).LastWordSlot && CharacterLists.UnlockWord(next) is { } word)
             s.characterLocks[next] = word;
-        if (s.lastUnlockedCharacterIndex + 1 >= slots)
-        {
-            BackToCarousel();
-            return;
-        }
+        if (s.lastUnlockedCharacterIndex + 1 >= slots) return;
         s.lastUnlockedCharacterIndex++;
         Game.Settings.SetString(StoredKeys.Karakteri, CharacterLists.Join(s.characterLocks));
         Game.Settings.Save();
-        s.playCharacterUnlockAnimation = true;
-        BackToCarousel();
+        _unlockToCelebrate = true;
     }
 }
 

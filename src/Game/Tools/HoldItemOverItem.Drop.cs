@@ -120,6 +120,9 @@ public partial class HoldItemOverItem
     public void FinishAfterChoice()
     {
         if (CheckIfAllItemsAreFinished() && CountTask()) ChoiceCompletion();
+        // The release of the drop left the button row hidden for the popup; with no timed action
+        // to bring it back, the choice does (else home and sound stay gone until another tool is touched).
+        ShowButtonRow();
         EnableMovementForAllItems();
     }
 

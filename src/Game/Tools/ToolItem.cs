@@ -226,7 +226,17 @@ public abstract class ToolItem : Behaviour
     }
 
     /// <summary>Unlocks every tool of the row and sends them home.</summary>
-    public void EnableMovementForAllItems() => SetRowMovement(true);
+    public void EnableMovementForAllItems()
+    {
+        SetRowMovement(true);
+        RowGivenBack();
+    }
+
+    /// <summary>
+    /// This tool gives the row back: its action, popup or panel is over, and what its press began
+    /// on the patient may end here (a release that came while the row was locked could not end it).
+    /// </summary>
+    protected virtual void RowGivenBack() { }
 
     private void SetRowMovement(bool enabled)
     {

@@ -70,4 +70,34 @@ public class KillAndRestartJourneyTests(VirtualDisplay display) : IClassFixture<
         Assert.Equal(new[] { "Canvas/Treatment/CharacterHolder/Character1(Clone)/Patient" },
             new Shot(again, "level").ShownBelow("Canvas/Treatment/CharacterHolder", "/Patient"));
     }
+
+    /// <summary>
+    /// The window closed at the cured screen, before the next-patient button: the cure has already
+    /// stored the unlock, so the next start has patient 2 open.
+    /// </summary>
+    [SkippableFact]
+    public void A_cure_is_kept_when_the_window_closes_at_the_cured_screen()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        using var dir = new TempFolder("cured-close");
+        var lines = new List<string>
+        {
+            "wait 1",
+            "cure",
+            "expect shown Canvas/Hud/NextPatientButton true",
+            $"expect setting Karakteri {Opened}",
+            // The script ends here: the window closes as when a child closes it.
+        };
+        var cured = GameProcess.Run(dir.Path, new[] { "--scene", "Level", "--script", dir.Write("cure.txt", Journey.Script(lines.ToArray())), "--seed", "4" },
+            display.Display, TimeSpan.FromMinutes(4));
+        Assert.True(cured.ExitCode == 0, cured.ToString());
+        Assert.Equal(Opened, new StoredSettings(dir.Path).Text("Karakteri"));
+
+        var restart = GameProcess.Run(dir.Path, new[] { "--headless", "--scene", "CharacterSelect", "--script", dir.Write("again.txt", Journey.Script(
+            "wait 1.5",
+            $"expect setting Karakteri {Opened}",
+            $"expect shown {CarouselShots.Entry(1)}/LockImage false",
+            $"expect shown {CarouselShots.Entry(2)}/LockImage true")) });
+        Assert.True(restart.ExitCode == 0, restart.ToString());
+    }
 }

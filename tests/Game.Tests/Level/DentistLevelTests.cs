@@ -70,7 +70,8 @@ public class DentistLevelTests
         Assert.Null(h.Game.FindAnywhere("ItemsCoverImage"));
         Assert.True(level.startGameHandClickHolder is null || level.startGameHandClickHolder.IsDestroyed);
         Assert.True(level.injuriesHolder.ActiveSelf);
-        Assert.True(level.nextPhaseButton.ActiveSelf);
+        // Nothing is treated yet: the way on comes with the phase's last finished tool.
+        Assert.False(level.nextPhaseButton.ActiveSelf);
         Assert.Equal(1f, level.itemsHolderAnimator.GetComponent<CanvasGroup>()!.Alpha, 2);
         // The suction aims at the water, the clamp at the two rotten teeth with their own hints.
         Assert.Same(h.Game.FindAnywhere("WaterRemovalPlace"), level.waterInMouth);
@@ -125,7 +126,7 @@ public class DentistLevelTests
     {
         var h = Dentist();
         var level = Open(h);
-        h.Tap(level.nextPhaseButton!);
+        h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
         h.Run(1f);
         Assert.Equal(1, level.currentPhase);
         h.Tap(level.previousPhaseButton!);
@@ -185,6 +186,42 @@ public class DentistLevelTests
                 Assert.False(overlaps, $"{button.Name} ({bMin}..{bMax}) covers {tool.Name} ({tMin}..{tMax})");
             }
         }
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// No phase can be skipped: the open mouth offers no way on, one finished tool of two neither,
+    /// and the way on shows with the last one. Back on a finished phase it is there again; forward
+    /// on the phase not yet treated it is not.
+    /// </summary>
+    [Fact]
+    public void TheWayOnShowsOnlyOnceEveryToolOfThePhaseIsFinished()
+    {
+        var h = Dentist();
+        var level = Open(h);
+        h.Tap(level.nextPhaseButton!);
+        h.Run(1f);
+        Assert.Equal(0, level.currentPhase);
+        Assert.False(level.nextPhaseButton!.ActiveInHierarchy);
+
+        var first = TreatmentSolver.ToolsOfPhase(level, 0).OfType<HoldItemOverItem>().First(t => !t.justDragToAppropriatePlace && t.GetComponent<ClickItem>() is null);
+        h.Drive(HandDoctorLevelTests.Finish(new SolvePointer(h.Game, h.Input), first));
+        h.Run(1.5f);
+        Assert.True(first.CheckIfAllItemsAreFinished());
+        Assert.False(level.CheckIfPhaseIsFinished());
+        Assert.False(level.nextPhaseButton.ActiveInHierarchy, "one tool of the phase is left");
+
+        h.Drive(new TreatmentSolver().CurePhase(h.Game, h.Input));
+        h.Run(1f);
+        Assert.Equal(1, level.currentPhase);
+        Assert.False(level.nextPhaseButton.ActiveInHierarchy);
+        h.Tap(level.previousPhaseButton!);
+        h.Run(1f);
+        Assert.True(level.nextPhaseButton.ActiveInHierarchy, "the first phase is finished");
+        h.Tap(level.nextPhaseButton);
+        h.Run(1f);
+        Assert.Equal(1, level.currentPhase);
+        Assert.False(level.nextPhaseButton.ActiveInHierarchy, "the second phase is not treated yet");
         h.ThrowIfErrors();
     }
 
@@ -351,6 +388,34 @@ public class DentistDecorationTests
         // Once it is let go its places stop meeting other tools.
         Assert.NotEmpty(decoration.places);
         Assert.All(decoration.places, c => Assert.False(c.Enabled));
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// The last patient's next-patient button shows that every patient is cured; the back key
+    /// takes that popup away, and the button is still there to show it again (the child was left
+    /// on an empty tray).
+    /// </summary>
+    [Fact]
+    public void AfterTheLastPatientTheBackKeyOverTheAllCuredPopupLeavesAWayOn()
+    {
+        var h = new LevelHarness(Department.Dentist.PatientCount - 1, department: Department.Dentist);
+        DentistLevelTests.Open(h);
+        h.Cure();
+        var next = h.Game.Find("Canvas/Hud/NextPatientButton")!;
+        h.Run(1f);
+        h.Tap(next);
+        h.Tap(next); // a quick second tap while the popup comes in
+        h.Run(1.5f);
+        var popup = h.Game.FindAnywhere("AllLevelsCompletedPopup")!;
+        Assert.True(popup.ActiveInHierarchy);
+        h.Input.QueueKey(Key.Back);
+        h.Run(1f);
+        Assert.False(popup.ActiveInHierarchy);
+        Assert.True(next.ActiveInHierarchy, "the next-patient button is back");
+        h.Tap(next);
+        h.Run(1.5f);
+        Assert.True(popup.ActiveInHierarchy);
         h.ThrowIfErrors();
     }
 }

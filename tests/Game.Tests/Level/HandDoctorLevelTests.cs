@@ -16,7 +16,7 @@ public class HandDoctorLevelTests
     private static GameObject Side(LevelHarness h, string side) => h.Game.FindAnywhere("Hand")!.Find("Turn/" + side)!;
 
     /// <summary>Takes a tool to each of its spots and works there until it is done, as a finger would.</summary>
-    private static IEnumerator Finish(SolvePointer p, HoldItemOverItem tool)
+    internal static IEnumerator Finish(SolvePointer p, HoldItemOverItem tool)
     {
         yield return p.Press(tool.GameObject);
         for (var i = 0; i < tool.targetItems.Count; i++)
@@ -404,6 +404,46 @@ public class HandDoctorLevelTests
         h.ThrowIfErrors();
     }
 
+    /// <summary>Where each of <paramref name="pictures"/> comes in this frame's drawing order (-1: not drawn).</summary>
+    private static int[] DrawOrder(LevelHarness h, params Image[] pictures)
+    {
+        var list = h.Game.Pointer.DrawList;
+        list.Build();
+        var order = pictures.Select(_ => -1).ToArray();
+        var items = list.Items;
+        for (var i = 0; i < items.Length; i++)
+            for (var k = 0; k < pictures.Length; k++)
+                if (ReferenceEquals(items[i].Source, pictures[k])) order[k] = i;
+        return order;
+    }
+
+    /// <summary>
+    /// A quick child paints the nail first: the dirt and the broken edge still show on top of the
+    /// polish, so the brush and the clipper have something to treat and visibly take away.
+    /// </summary>
+    [Theory]
+    [InlineData("NailBrush", "NailDirt")]
+    [InlineData("NailClipper", "BrokenEdge")]
+    public void APolishPutOnFirstLeavesTheDirtAndTheBrokenEdgeOnTopToTreat(string subTool, string spotName)
+    {
+        var (h, _, kit, p) = OnTheBack();
+        var view = DropKitOnANail(h, p, kit);
+        var subs = view.GetComponentsInChildren<HoldItemOverItem>();
+        h.Drive(Finish(p, subs.Single(t => t.Name.StartsWith("NailPolish", StringComparison.Ordinal))));
+        var polish = view.Find("AnimationHolder/Body/ContentHolder/FingerTip/Spots/NailShine/AnimationHolder/Sticker")!.GetComponent<Image>()!;
+        Assert.True(polish.Enabled);
+        var spot = view.Find("AnimationHolder/Body/ContentHolder/FingerTip/Spots/" + spotName)!;
+        var hurt = spot.GetComponentsInChildren<Image>().Where(i => i.Enabled && i.Sprite is not null && i.Color.A > 0.05f).ToArray();
+        Assert.NotEmpty(hurt);
+        var order = DrawOrder(h, hurt.Prepend(polish).ToArray());
+        Assert.All(order.Skip(1), o => Assert.True(o > order[0], $"{spotName} is drawn under the polish"));
+        // Treated, it goes from on top of the polish.
+        h.Drive(Finish(p, subs.Single(t => t.Name.StartsWith(subTool, StringComparison.Ordinal))));
+        h.Run(1f);
+        Assert.All(hurt, i => Assert.True(!i.Enabled || !i.GameObject.ActiveInHierarchy || i.Color.A < 0.05f, $"{i.Name} still shows"));
+        h.ThrowIfErrors();
+    }
+
     [Fact]
     public void AToolTakenUpWhileANailViewClosesStillWorksAndLeavesTheRowFree()
     {
@@ -648,6 +688,34 @@ public class HandDoctorLevelTests
     }
 
     /// <summary>
+    /// Frost on a finger tip stays on its finger: no solid part of it reaches past the finger's
+    /// sides into the room beside it, the narrow little finger included.
+    /// </summary>
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(5, 2)]
+    [InlineData(5, 3)]
+    public void FrostOnAFingerTipStaysOnItsFinger(int patient, int seed)
+    {
+        var h = new LevelHarness(patient, department: Department.FD, seed: seed);
+        h.Run(0.5f);
+        var warmer = h.Tool<ToolItem>(FDToolCatalog.Warmer);
+        Assert.NotEmpty(warmer.targetItems);
+        var fingers = new[] { "Index", "Middle", "Ring", "Pinky" }.Select(n => Side(h, "Front").Find("Shape/" + n)!).ToList();
+        foreach (var spot in warmer.targetItems)
+        {
+            var solid = Drawn(spot.Find("Injury")!).Select(p => p.box).ToList();
+            Assert.NotEmpty(solid);
+            var left = solid.Min(b => b.X);
+            var right = solid.Max(b => b.X + b.W);
+            var centre = (left + right) / 2;
+            var finger = fingers.OrderBy(f => Math.Abs(Engine.Automation.SceneQuery.CanvasRect(f).X + Engine.Automation.SceneQuery.CanvasRect(f).Width / 2 - centre)).First();
+            Assert.True(right - left <= finger.Transform.SizeDelta.X + 4, $"{spot.Name} is {right - left} wide on the {finger.Name} finger, {finger.Transform.SizeDelta.X} wide");
+        }
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>
     /// After the photo the turn button goes: taps where it was leave the hand's back up and the
     /// happy patient beside it, as in the photo the album keeps.
     /// </summary>
@@ -776,6 +844,32 @@ public class HandDoctorLevelTests
         h.Run(1f);
         Assert.Equal(PatientArt.Idle, l.characterAnimator.CurrentStateName);
         Assert.DoesNotContain(h.Game.Log.Lines, line => line.Contains("no state named", StringComparison.Ordinal));
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// The needle dropped on the deep cut opens the stitching: the patient winces while it works,
+    /// and looks well again once the stitching closes, sewn or closed half way.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AfterTheStitchingClosesThePatientLooksWellAgain(bool sewn)
+    {
+        var h = Level(3);
+        var l = FD(h);
+        var p = new SolvePointer(h.Game, h.Input);
+        var needle = h.Tool<HoldItemOverItem>(FDToolCatalog.Needle);
+        var stitching = h.Game.FindAnywhere("SewingWound")!;
+        h.Drive(Drop(p, needle, needle.targetItems[0]));
+        Assert.True(stitching.ActiveInHierarchy);
+        Assert.Equal(PatientArt.Sad, l.characterAnimator!.CurrentStateName);
+        if (sewn) h.Drive(SolveStep.Of(stitching).Solve(p));
+        else h.Drive(MiniGamePanel.TapClose(p, stitching));
+        h.Run(1.5f);
+        Assert.False(stitching.ActiveInHierarchy);
+        Assert.Equal(sewn, needle.CheckIfAllItemsAreFinished());
+        Assert.Equal(PatientArt.Idle, l.characterAnimator.CurrentStateName);
         h.ThrowIfErrors();
     }
 

@@ -13,10 +13,10 @@ internal sealed class LevelHarness
 
     public Department Department { get; }
 
-    public LevelHarness(int patient = 0, bool network = true, DateTime? clock = null, Action<Engine.Game>? beforeLoad = null, Department? department = null, int seed = 7)
+    public LevelHarness(int patient = 0, bool network = true, DateTime? clock = null, Action<Engine.Game>? beforeLoad = null, Department? department = null, int seed = 7, string? dataDir = null)
     {
         Department = department ?? Department.Emergency;
-        Game = new Engine.Game(new GameOptions { Seed = seed, ClockStart = clock ?? new DateTime(2026, 12, 22, 10, 0, 0) });
+        Game = new Engine.Game(new GameOptions { Seed = seed, ClockStart = clock ?? new DateTime(2026, 12, 22, 10, 0, 0), DataDirectory = dataDir });
         GameSetup.Install(Game);
         Game.Services.Register<INetworkReachability>(new FixedNetworkReachability(network));
         GlobalState.EnsureHolders(Game);

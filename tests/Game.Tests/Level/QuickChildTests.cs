@@ -418,6 +418,42 @@ public class QuickChildTests
         Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
     }
 
+    public static TheoryData<GameMode, string, int, int, int> ChoiceToolsWithTheirHomeButton => new()
+    {
+        { GameMode.Emergency, "thermometer", ToolCatalog.Thermometer, 0, 1 },
+        { GameMode.Emergency, "plasters", ToolCatalog.Plasters, 0, 2 },
+        { GameMode.Emergency, "reflex hammer", ToolCatalog.Hammer, 1, 2 },
+        { GameMode.FD, "hand plasters", FDToolCatalog.Plasters, 2, 1 },
+        { GameMode.Dentist, "Dentist braces", DentistTools.Braces, 3, 2 },
+        { GameMode.Dentist, "Dentist thermometer", DentistTools.Thermometer, 4, 1 },
+    };
+
+    /// <summary>
+    /// The home and sound buttons make way while a tool is used; once the choice is made and the
+    /// tool has done its work they are back without another tool being touched (the last tool of a
+    /// patient left them gone for good).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ChoiceToolsWithTheirHomeButton))]
+    public void TheHomeButtonIsBackOnceAChoiceToolHasDoneItsWork(GameMode mode, string name, int index, int patient, int phase)
+    {
+        var h = new LevelHarness(patient, department: Department.Of(mode));
+        if (mode == GameMode.Dentist) DentistLevelTests.Open(h);
+        h.CureUpTo(phase);
+        var tool = h.Tool<HoldItemOverItem>(index);
+        var popup = OpenedBy(tool);
+        var home = h.Game.Find("HomeButton")!;
+        Assert.True(home.ActiveInHierarchy);
+        h.DropOnItsSpot(tool);
+        Assert.True(h.Game.RunUntil(() => Shown(popup), 2f, LevelHarness.Dt));
+        h.Run(1.3f);
+        h.Tap(popup.GetComponentsInChildren<PopupItem>().First(e => !e.locked).GameObject);
+        h.Run(10f);
+        Assert.True(tool.CheckIfAllItemsAreFinished(), $"the {name} is done");
+        Assert.True(home.ActiveInHierarchy, $"the home button is back after the {name}");
+        h.ThrowIfErrors();
+    }
+
     private static int OthersDone(LevelHarness h, int phase, ToolItem except) =>
         TreatmentSolver.ToolsOfPhase(h.Level, phase).Count(t => t != except && t.TaskCounted);
 }

@@ -35,7 +35,11 @@ public class ToothFillingTests
     public void SixStarsInOrderWithoutLiftingFillTheTooth()
     {
         var p = new Panel();
-        p.Trace(new[] { 1, 2, 3, 4, 5, 6 });
+        // The silver drop shows under the finger only while it traces.
+        Assert.False(p.Game.fingerTip!.Enabled);
+        p.Trace(new[] { 1, 2, 3, 4, 5, 6 }, lift: false);
+        Assert.False(p.Game.fingerTip.Enabled);
+        p.H.Release();
         Assert.True(p.Game.Won);
         Assert.Equal(6, p.Game.starsCollected);
         Assert.False(p.Game.closeFillingWindowButton!.Interactable);
@@ -46,17 +50,17 @@ public class ToothFillingTests
         Assert.Equal("Filling Animation", p.Game.fillingAnimationHolder!.CurrentStateName);
     }
 
-    public static TheoryData<int[], bool> Faults => new()
+    public static TheoryData<int[], bool, string> Restarts => new()
     {
-        // Lifting the finger between stars: the trace starts again.
-        { new[] { 1, 2, 3 }, true },
-        // Jumping from star 1 to star 4 with the finger still down (across the hole).
-        { new[] { 1, 4 }, false },
+        // Lifting the finger between stars is no mistake: the stars light up again with a sparkle.
+        { new[] { 1, 2, 3 }, true, ToothFillingGame_Dentist.StarsAgainCue },
+        // Jumping from star 1 to star 4 with the finger still down (across the hole) gets the soft boing.
+        { new[] { 1, 4 }, false, ToothFillingGame_Dentist.SkippedCue },
     };
 
     [Theory]
-    [MemberData(nameof(Faults))]
-    public void LiftingOrSkippingAStarStartsTheTraceAgain(int[] order, bool lift)
+    [MemberData(nameof(Restarts))]
+    public void LiftingOrSkippingAStarStartsTheTraceAgain(int[] order, bool lift, string cue)
     {
         var p = new Panel();
         p.Trace(order, lift);
@@ -64,7 +68,65 @@ public class ToothFillingTests
         Assert.Equal(0, p.Game.starsCollected);
         Assert.Equal("", p.Game.lastColliderName);
         Assert.All(p.Game.stars, s => Assert.Equal(1f, s.GetComponent<CanvasGroup>()!.Alpha));
-        Assert.Contains("WrongFruitBlenderedSound", p.H.Game.Audio.History);
+        Assert.Contains(cue, p.H.Game.Audio.History);
+        if (lift) Assert.DoesNotContain(ToothFillingGame_Dentist.SkippedCue, p.H.Game.Audio.History);
+    }
+
+    [Fact]
+    public void ATapThatCollectsNoStarIsQuietAndTheToothCanStillBeFilled()
+    {
+        var p = new Panel();
+        // A tap on the tooth's middle, away from the stars, then the real trace.
+        p.H.PressAt(p.Game.holeInToothImageHolder!.GameObject);
+        p.H.Release();
+        Assert.DoesNotContain(ToothFillingGame_Dentist.SkippedCue, p.H.Game.Audio.History);
+        Assert.DoesNotContain(ToothFillingGame_Dentist.StarsAgainCue, p.H.Game.Audio.History);
+        p.Trace(new[] { 1, 2, 3, 4, 5, 6 });
+        Assert.True(p.Game.Won);
+    }
+
+    /// <summary>
+    /// Patient 1's filling dropped on its drilled hole: the drop's own lift is no failed trace, a
+    /// child who lifts halfway hears the friendly cue, and the trace done after it fills the tooth.
+    /// </summary>
+    [Fact]
+    public void TheFillingDroppedOnItsHoleOpensAQuietPanelThatALiftHalfwayDoesNotScold()
+    {
+        var h = new LevelHarness(0, department: Department.Dentist);
+        DentistLevelTests.Open(h);
+        h.CureUpTo(1);
+        var drill = h.Tool<HoldItemOverItem>(DentistTools.Drill);
+        var filling = h.Tool<HoldItemOverItem>(DentistTools.Filling);
+        while (!drill.CheckIfAllItemsAreFinished())
+        {
+            h.PressAt(drill.GameObject);
+            h.MoveTo(h.PointerFor(drill, drill.targetItems[drill.itemsDone.IndexOf(false)]), 15);
+            h.Run(drill.progressTime + 0.5f);
+            h.Release();
+            h.Run(1f);
+        }
+        h.Game.Audio.History.Clear();
+        h.DropOnItsSpot(filling);
+        var popup = h.Game.FindAnywhere(ToothFillingPanel.Name)!;
+        Assert.True(h.Game.RunUntil(() => popup.ActiveInHierarchy, 2f, LevelHarness.Dt));
+        h.Run(1.3f);
+        Assert.DoesNotContain(ToothFillingGame_Dentist.SkippedCue, h.Game.Audio.History);
+
+        var game = popup.GetComponentInChildren<ToothFillingGame_Dentist>()!;
+        void Trace(int to)
+        {
+            h.PressAt(game.stars[0]);
+            for (var n = 1; n < to; n++) h.MoveTo(h.Screen(game.stars[n]), 8);
+            h.Release();
+        }
+        Trace(3);
+        Assert.Contains(ToothFillingGame_Dentist.StarsAgainCue, h.Game.Audio.History);
+        Assert.DoesNotContain(ToothFillingGame_Dentist.SkippedCue, h.Game.Audio.History);
+        Trace(6);
+        Assert.True(game.Won);
+        h.Run(3.5f);
+        Assert.Contains(true, filling.itemsDone);
+        h.ThrowIfErrors();
     }
 
     [Fact]

@@ -140,6 +140,66 @@ public class BacteriaCleaningTests
         Assert.False(m.closeButtonFinishedAnimationHolder!.ActiveSelf);
     }
 
+    /// <summary>
+    /// A squashed germ is gone: the light passing over it again brings nothing back, and a quick
+    /// finger's second tap on it reaches the light beneath instead of a germ no one sees.
+    /// </summary>
+    [Fact]
+    public void ASquashedGermIsGoneForTheLightAndForTheFinger()
+    {
+        var (f, m) = Mouth();
+        var germ = Germ(m, 0);
+        ShineOn(f, m, Place(m, 0));
+        f.Tap(germ.GameObject);
+        f.Tap(germ.GameObject);
+        Assert.Equal(1, m.points);
+        f.Run(1f);
+        Assert.Same(m.subitem, f.Game.Pointer.HitTest(f.Screen(germ.GameObject)));
+        ShineOn(f, m, Place(m, 3));
+        ShineOn(f, m, Place(m, 0));
+        Assert.True(germ.visible);
+        Assert.True(germ.GetComponent<Image>()!.Color.A < 0.05f, "the squashed germ stays gone");
+        Assert.Same(m.subitem, f.Game.Pointer.HitTest(f.Screen(germ.GameObject)));
+        Assert.Equal(1, f.Count("BoneMatchedSound"));
+        f.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// The solver's finger takes the light where it meets the light itself: with a germ lying on the
+    /// light's lower rim, a press there would squash that germ and leave the light behind.
+    /// </summary>
+    [Fact]
+    public void TheSolverTakesTheLightClearOfAGermOnItsRimAndTapsEachGermOnce()
+    {
+        var (f, m) = Mouth();
+        var light = m.subitem!;
+        light.Transform.Position = new Vector3(Place(m, 3) + new Vector2(0, 1f), light.Transform.Position.Z);
+        f.Step(5);
+        Assert.True(Germ(m, 3).visible);
+        Assert.Same(Germ(m, 3).GameObject, f.Game.Pointer.HitTest(f.Screen(light.Transform.Position.Xy() + new Vector2(0, -1f))));
+        var steps = f.Popup.GetComponent<BacteriaSolveStep>()!.Solve(new SolvePointer(f.Game, f.Input));
+        Drive(f, steps);
+        Assert.True(m.Completed);
+        Assert.False(f.Popup.ActiveInHierarchy);
+        Assert.Equal(BacteriaPanel.Target, f.Count("BoneMatchedSound"));
+        f.ThrowIfErrors();
+    }
+
+    /// <summary>Runs solver steps, one frame a yielded item, nested sequences first.</summary>
+    private static void Drive(MiniGameFixture f, System.Collections.IEnumerator steps)
+    {
+        var stack = new Stack<System.Collections.IEnumerator>();
+        stack.Push(steps);
+        for (var frames = 0; stack.Count > 0; )
+        {
+            Assert.True(frames++ < 60 * 120, "the solver did not finish");
+            var top = stack.Peek();
+            if (!top.MoveNext()) { stack.Pop(); continue; }
+            if (top.Current is System.Collections.IEnumerator nested) { stack.Push(nested); continue; }
+            f.Step();
+        }
+    }
+
     [Fact]
     public void ACreatedBacteriumJumpsBetweenTheBordersAtASpeedInItsRange()
     {

@@ -47,6 +47,9 @@ public class ConsentTests
         t.Game.Services.Register<INetworkReachability>(new FixedNetworkReachability(network));
         t.Game.Services.Register<IConsentService>(consent);
         GDPRScript.Ensure(t.Game);
+        // The first frame is drawn before the flow asks anything (the network check included).
+        t.Frame();
+        Assert.Equal(0, consent.Updates + consent.Loads + consent.Shows);
         t.Frame();
         return (t, consent);
     }

@@ -38,6 +38,8 @@ public class DiagnosticsTests
     {
         using var t = new ShellTestGame();
         var overlay = t.Path(FrameCounterOverlay.ObjectName).GetComponent<FrameCounterOverlay>()!;
+        // Built when first asked for, not at the start.
+        Assert.Null(t.Game.FindPath(FrameCounterOverlay.ObjectName + "/Panel"));
         foreach (var scene in new[] { "MainScene", "ModeSelection", "CharacterSelect", "CharacterSelect_Dentist", "CharacterSelect_FD", "Level", "Level_Dentist", "Level_FD", "MapScene" })
         {
             t.Load(scene);

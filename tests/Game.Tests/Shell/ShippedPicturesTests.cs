@@ -12,6 +12,7 @@ public class ShippedPicturesTests
     [InlineData("CharacterSelect_Dentist")]
     [InlineData("CharacterSelect_FD")]
     [InlineData("Level_FD")]
+    [InlineData("Level_Dentist")]
     public void Every_picture_a_scene_and_the_sponsored_break_ask_for_is_shipped(string scene)
     {
         Assert.NotNull(ShellTestGame.AssetsDir);

@@ -331,10 +331,16 @@ public sealed class DentistLevel : LevelContent
         button.AddListener(() =>
         {
             menu.PlayButtonClickSound();
-            button.GameObject.SetActive(false);
             var last = GlobalState.For(menu.Game, GameMode.Dentist).selectedCharacterIndex >= Department.Dentist.PatientCount - 1;
-            if (last && _allCured is not null) menu.ShowPopUpMenu(_allCured);
-            else menu.NextPatientPressed();
+            // The button stays under the all-cured popup: the back key may take the popup away,
+            // and the button shows it again.
+            if (last && _allCured is not null)
+            {
+                menu.ShowPopUpMenu(_allCured);
+                return;
+            }
+            button.GameObject.SetActive(false);
+            menu.NextPatientPressed();
         });
         var hud = button.GameObject.Transform.Parent!.GameObject;
         // The Dentist's last phase has a tool under each corner of the row: the way back and the way

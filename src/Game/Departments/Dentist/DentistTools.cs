@@ -44,8 +44,8 @@ public static class DentistTools
         tools[Mouthwash] = MouthwashTool(b, f).GameObject;
         tools[Camera] = CameraTool(b, f).GameObject;
         tools[Whitening] = WhiteningTool(b, f).GameObject;
-        tools[Germs] = PanelTool(b, f, Germs, "microbe", bacteriaPanel, "BackGerms", DentalArt.MouthCentre + new Vector2(0, 40), ToothLook.BackGerms).GameObject;
-        tools[ToothXRay] = PanelTool(b, f, ToothXRay, "xray", bonePanel, "CrackedTooth", DentalArt.Tooth(true, 4), ToothLook.Crack).GameObject;
+        tools[Germs] = PanelTool(b, f, Germs, "germ-light", bacteriaPanel, "BackGerms", DentalArt.MouthCentre + new Vector2(0, 40), ToothLook.BackGerms).GameObject;
+        tools[ToothXRay] = PanelTool(b, f, ToothXRay, "tooth-xray", bonePanel, "CrackedTooth", DentalArt.Tooth(true, 4), ToothLook.Crack).GameObject;
         tools[Braces] = BracesTool(b, f, bracesPopup).GameObject;
         tools[Potion] = PotionTool(b, f, panels.Potion).GameObject;
         tools[Needle] = NeedleTool(b, f, panels.Stitching).GameObject;
@@ -231,7 +231,7 @@ public static class DentistTools
     /// </summary>
     private static HoldItemOverItem_Dentist WhiteningTool(LevelBuild b, ToolFactory f)
     {
-        var t = Tool(f, Whitening, "flashlight");
+        var t = Tool(f, Whitening, "whitening-light");
         t.fadeout = true;
         t.progressTime = 1f;
         t.itemAnimatedWhenOverItem = true;

@@ -158,7 +158,6 @@ public class LevelManager_Dentist : LevelManager
     {
         if (from == 2)
         {
-            nextPhaseButton?.SetActive(true);
             phasesAnimator?.Play("Phase3To2");
             NextpatientButton_Custom?.SetActive(false);
         }
@@ -166,10 +165,16 @@ public class LevelManager_Dentist : LevelManager
         {
             previousPhaseButton?.SetActive(false);
             phasesAnimator?.Play("Phase2To1");
-            // The first phase has its way on from the opening of the mouth: without it a child who
-            // came back could never leave the phase again.
-            nextPhaseButton?.SetActive(true);
         }
+        // The phase come back to was finished before it was left: its way on is there again, or a
+        // child who came back could never leave it again.
+        ShowNextPhaseButtonWhenFinished();
+    }
+
+    /// <summary>The next-phase button shows only once every task of the phase on screen is done, as a finished tool shows it.</summary>
+    private void ShowNextPhaseButtonWhenFinished()
+    {
+        if (CheckIfPhaseIsFinished()) ShowNextPhaseButtonUnlessLast();
     }
 
     /// <summary>A finished phase shows the next-phase button; the last one ends with the photo.</summary>
@@ -226,7 +231,8 @@ public class LevelManager_Dentist : LevelManager
         yield return Wait.Seconds(0.3f);
         if (Game.Find("ItemsCoverImage") is { } cover) Destroy(cover);
         if (itemsHolderAnimator?.GetComponent<CanvasGroup>() is { } group) group.Interactable = true;
-        nextPhaseButton?.SetActive(true);
+        // The tray is open, nothing is treated yet: the way on comes with the phase's last finished tool.
+        ShowNextPhaseButtonWhenFinished();
         injuriesHolder?.SetActive(true);
         waterInMouth = Game.FindAnywhere("WaterRemovalPlace");
         if (sidetoolsHolder is { Transform.ChildCount: > 1 } side && side.Transform.GetChild(1).GameObject.GetComponent<SideTool_Dentist>() is { } suction)

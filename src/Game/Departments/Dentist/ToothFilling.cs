@@ -8,6 +8,8 @@ namespace LittleHealers.Game;
 /// The tooth-filling game: the child traces the drilled hole through six stars, in order and
 /// without lifting the finger. Lifting the finger or skipping ahead starts the trace again; the
 /// sixth star fills the tooth, marks the filling tool's spot done and reports to the level.
+/// A lifted finger is no mistake: the stars light up again with a little sparkle (a tap that
+/// collected nothing changes nothing and stays quiet); only a star skipped gets the soft "boing".
 /// Sits on the finger-following object; its parent carries the panel's <see cref="ItemGame_Dentist"/>.
 /// </summary>
 public sealed class ToothFillingGame_Dentist : Behaviour
@@ -20,6 +22,8 @@ public sealed class ToothFillingGame_Dentist : Behaviour
     public Image? holeInToothImageHolder;
     public Button? closeFillingWindowButton;
     public HoldItemOverItem? itemForThisGame;
+    /// <summary>The silver drop under the finger: shown only while a trace is under way.</summary>
+    public Image? fingerTip;
 
     public const string StarTag = "Star";
     public const int StarCount = 6;
@@ -47,16 +51,23 @@ public sealed class ToothFillingGame_Dentist : Behaviour
             var world = Game.Camera.ScreenToWorld(Input.PointerPosition);
             Transform.Position = new Vector3(world.X, world.Y, Transform.Position.Z);
         }
-        if (Input.PointerReleasedThisFrame && !gameWon) Fail();
+        if (Input.PointerReleasedThisFrame && !gameWon) Restart(starsCollected > 0 ? StarsAgainCue : null);
+        if (fingerTip is not null) fingerTip.Enabled = isHoldingFingerDown && !gameWon;
     }
 
+    /// <summary>Heard when a lifted finger lights the stars up again.</summary>
+    public const string StarsAgainCue = "SmallParticle";
+
+    /// <summary>Heard when the finger reaches a star further on than the next one.</summary>
+    public const string SkippedCue = "WrongFruitBlenderedSound";
+
     /// <summary>The trace starts again: the stars light up and the counters go back.</summary>
-    private void Fail()
+    private void Restart(string? cue)
     {
         lastColliderName = "";
         isHoldingFingerDown = false;
         starsCollected = 0;
-        ModeBridge.PlaySound(Game, GameMode.Dentist, "WrongFruitBlenderedSound");
+        if (cue is not null) ModeBridge.PlaySound(Game, GameMode.Dentist, cue);
         foreach (var s in stars) SetOpacity(s, 1);
     }
 
@@ -98,7 +109,7 @@ public sealed class ToothFillingGame_Dentist : Behaviour
             return;
         }
         if (gameWon || starsCollected >= number) return;
-        Fail();
+        Restart(SkippedCue);
     }
 
     private IEnumerator EndSequence()
@@ -160,11 +171,8 @@ public static class ToothFillingPanel
         stage.AddComponent<ItemGame_Dentist>();
         var tooth = stage.Child("Tooth");
         tooth.Transform.SizeDelta = new Vector2(420, 520);
-        Ui.Picture(tooth, "Root1", "shape/rounded", new Vector2(-90, -290), new Vector2(110, 160), DentalArt.ToothWhite).Type = ImageType.Sliced;
-        Ui.Picture(tooth, "Root2", "shape/rounded", new Vector2(90, -290), new Vector2(110, 160), DentalArt.ToothWhite).Type = ImageType.Sliced;
-        Ui.Picture(tooth, "Edge", "shape/rounded", new Vector2(0, -8), new Vector2(420, 520), DentalArt.ToothEdge).Type = ImageType.Sliced;
-        Ui.Picture(tooth, "Face", "shape/rounded", Vector2.Zero, new Vector2(400, 500), DentalArt.ToothWhite).Type = ImageType.Sliced;
-        Ui.Picture(tooth, "Shine", "shape/rounded", new Vector2(-130, 150), new Vector2(50, 140), Palette.White).Type = ImageType.Sliced;
+        // The drawn tooth, its crown round the ring of stars and its roots down to the button.
+        Ui.Picture(tooth, "Face", "icons/tooth-big", new Vector2(0, -33), new Vector2(650, 650), Color.White);
         var hole = Ui.Picture(tooth, "Hole", "shape/soft", new Vector2(0, 30), new Vector2(260, 230), DentalArt.DecayBrown);
         var filling = Ui.Picture(tooth, "Filling", "shape/circle", new Vector2(0, 30), new Vector2(230, 200), DentalArt.FillingSilver);
         var fc = new AnimatorController("Filling");
@@ -197,6 +205,8 @@ public static class ToothFillingPanel
         fingerCollider.Radius = 20;
         fingerCollider.PointerTarget = false;
         var game = finger.AddComponent<ToothFillingGame_Dentist>();
+        game.fingerTip = tip;
+        tip.Enabled = false;
         game.stars = stars;
         game.holeInToothImageHolder = hole;
         game.fillingAnimationHolder = filling.GameObject.GetComponent<Animator>();

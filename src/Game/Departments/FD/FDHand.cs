@@ -38,6 +38,9 @@ public sealed class FDHand
         return new Vector2(-tip.X, tip.Y);
     }
 
+    /// <summary>How wide finger <paramref name="finger"/> (0 thumb to 4 pinky) is.</summary>
+    public static float FingerWidth(int finger) => Fingers[finger].size.X;
+
     /// <summary>A point on a finger of the palm side, <paramref name="fromTip"/> below its tip.</summary>
     public static Vector2 OnFinger(int finger, float fromTip)
     {

@@ -64,7 +64,7 @@ public sealed class FDLevel : LevelContent
         for (var i = 0; i < nails.Length; i++) nails[i] = NailPanel.Build(b, i, hand.Back.Find("Nails/Nail" + (i + 1))?.GetComponent<Image>());
 
         var hud = b.Canvas.Find("Hud")!;
-        var turn = Ui.Button(hud, "TurnHandButton", new Vector2(-262, -372), new Vector2(130, 130), Palette.Blue, icon: "restart", round: true);
+        var turn = Ui.Button(hud, "TurnHandButton", new Vector2(-262, -372), new Vector2(130, 130), Palette.Blue, icon: "turn-hand", round: true);
         turn.Transform.AnchoredPosition = new Vector2(282, -230);
         var camera = Ui.Button(hud, "CameraPhaseButton", new Vector2(0, -542), new Vector2(220, 176), Palette.Purple, icon: "camera");
         camera.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.08f, 0.9f);

@@ -45,13 +45,13 @@ public static class FDToolCatalog
         tools[Tweezers].GetComponent<HoldItemOverItem>()!.hideTargetGraphics = true;
         tools[Spray] = Hold(f, Spray, "spray", "Cut", SpotLook.Scratch, palm, 1.2f, "ItemSpray", "SpraySound", rub: false,
             (-150, 95), (40, 0), (-55, -95), (135, -190)).GameObject;
-        tools[Cream] = Hold(f, Cream, "lotion", "BeeSting", SpotLook.Rash, palm, 1.4f, "ItemScrub", "CremeSound", rub: true,
+        tools[Cream] = Hold(f, Cream, "lotion", "BeeSting", SpotLook.Sting, palm, 1.4f, "ItemScrub", "CremeSound", rub: true,
             (-150, 95), (40, -95), (-55, -190)).GameObject;
-        Paint(tools[Cream], Color.Hex("#FF6F7D").WithAlpha(0.9f), Color.Hex("#E8505B"));
         tools[Warmer] = Hold(f, Warmer, "warm-dryer", "FrozenFinger", SpotLook.Bruise, palm, 1.6f, "ItemShiver", "IceMelting", rub: false,
             Finger(1, 60), Finger(2, 60), Finger(3, 60), Finger(4, 55)).GameObject;
-        // Frost on the finger tips: a white rim of rime round pale ice.
-        Paint(tools[Warmer], Palette.White.WithAlpha(0.95f), Color.Hex("#F4FBFF"), Color.Hex("#BFE9FF"), Color.Hex("#8FD3FF"));
+        // Frost on the finger tips: a white rim of rime round pale ice, as wide as its finger leaves room for.
+        Paint(tools[Warmer], Palette.White.WithAlpha(0.95f), SpotArt.BruiseColours(Color.Hex("#F4FBFF"), Color.Hex("#BFE9FF"), Color.Hex("#8FD3FF")));
+        FitFrostToFingers(tools[Warmer]);
         tools[Pumice] = Hold(f, Pumice, "pumice-stone", "Callus", SpotLook.Mud, palm, 1.4f, "ItemScrub", "PolishingSound", rub: true,
             Finger(1, 175), Finger(2, 190), Finger(3, 175), Finger(4, 150)).GameObject;
         // Hard yellow skin at the finger roots.
@@ -60,7 +60,7 @@ public static class FDToolCatalog
             (-45, 90), (145, -5), (-140, -100), (50, -195)).GameObject;
         tools[Plasters] = PlasterTool(f, p, back).GameObject;
         tools[NailKit] = NailTool(f, p, back).GameObject;
-        tools[Cuticle] = Hold(f, Cuticle, "scissors", "TornSkin", SpotLook.Scratch, back, 1.2f, "ItemPinch", "ZanokticaSound", rub: false,
+        tools[Cuticle] = Hold(f, Cuticle, "scissors", "TornSkin", SpotLook.Hangnail, back, 1.2f, "ItemPinch", "ZanokticaSound", rub: false,
             Around(1), Around(2), Around(3), Around(4)).GameObject;
         tools[XRay] = MiniGameTool(f, XRay, "xray", p.BonePuzzle, "BrokenFinger", SpotLook.BoneCheck, back, FingerOnBack(1), FingerOnBack(2), FingerOnBack(3)).GameObject;
         var needle = MiniGameTool(f, Needle, "scissors", p.Stitching, "DeepCut", SpotLook.Wound, palm, (-150, 0), (40, -95), (135, -190));
@@ -103,6 +103,20 @@ public static class FDToolCatalog
         return t;
     }
 
+    /// <summary>How wide a bruise's picture is, rim and all, before it is fitted onto a finger.</summary>
+    private const float FrostWidth = 94f;
+
+    /// <summary>Each frozen tip ("FrozenFinger" k lies on finger k + 1) is made narrower than its finger, so none spills off its sides.</summary>
+    private static void FitFrostToFingers(GameObject warmer)
+    {
+        var t = warmer.GetComponent<HoldItemOverItem>()!;
+        for (var k = 0; k < t.allFadeoutImages.Count; k++)
+        {
+            var fit = (FDHand.FingerWidth(k + 1) - 10) / FrostWidth;
+            t.allFadeoutImages[k].Transform.LocalScale = new Vector3(fit, fit, 1);
+        }
+    }
+
     /// <summary>The middle of a finger on the back of the hand.</summary>
     private static (float, float) FingerOnBack(int finger)
     {
@@ -120,7 +134,7 @@ public static class FDToolCatalog
     private static (float, float) Around(int finger)
     {
         var at = FDHand.NailOnBack(finger);
-        return (at.X + 30, at.Y - 52);
+        return (at.X + 14, at.Y - 56);
     }
 
     private static HoldItemOverItem_FD Hold(ToolFactory f, int index, string icon, string prefix, SpotLook look, GameObject side,

@@ -71,6 +71,12 @@ public class HoldItemOverItem_FD : HoldItemOverItem
     }
 
     /// <summary>
+    /// A tool that hurt and opened a panel (the needle's stitching) was let go while the panel
+    /// locked the row: the face comes back when the panel gives the row back, sewn or not.
+    /// </summary>
+    protected override void RowGivenBack() => ReleaseMood();
+
+    /// <summary>
     /// A rub sub-tool lets go once more; a rub or drop sub-tool (not one that waits for a required
     /// tool) makes the next-patient button ready to answer once the photo shows it.
     /// </summary>

@@ -58,6 +58,9 @@ public static class NailPanel
         polish.soundName = "PolishingSound";
         polish.playFinishedItemUsingParticle = true;
         var shine = SpotArt.Build(spots, hints, "NailShine", SpotLook.Photo, new Vector2(0, 60), 90, b.Department);
+        // The polish lies under the dirt and the broken edge: painted first, it leaves them on top
+        // for the brush and the clipper to take away.
+        shine.Spot.Transform.SetAsFirstSibling();
         shine.Sticker.Color = PolishColours[finger];
         shine.Sticker.Transform.SizeDelta = new Vector2(190, 230);
         shine.Sticker.Type = ImageType.Sliced;

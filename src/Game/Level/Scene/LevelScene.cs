@@ -71,6 +71,7 @@ public static class LevelScene
         // The patient is cured: the tool strip with the used camera and its marker makes way for the button.
         nextPatient.GameObject.AddComponent<HidesOthersOnShow>().others = new GameObject?[] { items };
         nextPatient.GameObject.AddComponent<KeepsCuredPhoto>().mode = mode;
+        nextPatient.GameObject.AddComponent<KeepsCureOnShow>();
         content.WireNextPatient(menu, nextPatient);
         var clock = Clock(hud);
         var success = SuccessParticles(hud, game);

@@ -11,6 +11,10 @@ public enum SpotLook
     Wound,
     /// <summary>Germs round the mouth.</summary>
     Germs,
+    /// <summary>A bee sting: a round, raised pink bump with the little dark sting in its middle.</summary>
+    Sting,
+    /// <summary>Torn skin beside a nail: a sore red patch with a little flap of skin sticking up.</summary>
+    Hangnail,
 }
 
 /// <summary>What injury a spot of the patient shows (its pictures take <see cref="SpotArt.Footprint"/>).</summary>
@@ -36,10 +40,21 @@ public static class SpotArt
     private static readonly Color Scratch = Color.Hex("#D7263D");
     private static readonly Color WoodDark = Color.Hex("#3E2410");
     private static readonly Color WoodLight = Color.Hex("#F2D19A");
-    private static readonly Color BruiseBlue = Color.Hex("#7A52B8");
-    private static readonly Color BruiseDeep = Color.Hex("#4B2C7E");
-    private static readonly Color BruiseRim = Color.Hex("#E3CCFF");
+    private static readonly Color BruiseBlue = Color.Hex("#7E62C9");
+    private static readonly Color BruiseDeep = Color.Hex("#6448B0");
+    private static readonly Color BruiseRim = Color.Hex("#C9B4F0");
+    /// <summary>The bruise's uneven outline: overlapping lobes (x, y, width, height) of the rim and, inside it, of the patch.</summary>
+    private static readonly (float, float, float, float)[] BruiseRimLobes = { (-14, 6, 66, 58), (16, -6, 62, 56), (2, 14, 56, 46), (-2, -16, 50, 40) };
+    private static readonly (float, float, float, float)[] BruiseLobes = { (-13, 6, 50, 44), (15, -6, 46, 42), (2, 12, 40, 32), (-2, -13, 36, 28) };
+
+    /// <summary>The colours of a bruise's parts in their order (rim lobes, patch lobes, the two soft blots), for a spot that is coloured otherwise.</summary>
+    public static Color[] BruiseColours(Color rim, Color patch, Color blot) =>
+        Enumerable.Repeat(rim, BruiseRimLobes.Length).Concat(Enumerable.Repeat(patch, BruiseLobes.Length)).Append(blot).Append(blot).ToArray();
     private static readonly Color RashRed = Color.Hex("#E8505B");
+    private static readonly Color HangnailFlap = Color.Hex("#FFE9E0");
+    private static readonly Color StingSwelling = Color.Hex("#F2707C");
+    private static readonly Color StingBump = Color.Hex("#FF9EA6");
+    private static readonly Color StingDark = Color.Hex("#4A2226");
     private static readonly Color FeverRed = Color.Hex("#FF4D4D");
     private static readonly Color Sick = Color.Hex("#8FD14F");
     private static readonly Color CutRed = Color.Hex("#C0182F");
@@ -116,7 +131,8 @@ public static class SpotArt
         SpotLook.Splinter => new[] { (Vector2.Zero, 38f) },
         SpotLook.Scratch => new[] { (Vector2.Zero, 36f) },
         SpotLook.Bruise => new[] { (Vector2.Zero, 46f) },
-        SpotLook.Rash or SpotLook.Cut => new[] { (Vector2.Zero, 42f) },
+        SpotLook.Rash or SpotLook.Cut or SpotLook.Sting => new[] { (Vector2.Zero, 42f) },
+        SpotLook.Hangnail => new[] { (Vector2.Zero, 28f) },
         SpotLook.Sprain => new[] { (Vector2.Zero, 48f) },
         SpotLook.Cuff => new[] { (Vector2.Zero, 50f) },
         SpotLook.Listen or SpotLook.BoneCheck or SpotLook.Knee => new[] { (Vector2.Zero, 40f) },
@@ -230,17 +246,37 @@ public static class SpotArt
                 for (var i = 0; i < 3; i++) Part("Line" + i, "shape/rounded", -18 + i * 18, 0, 9, 62, Scratch, 28).Type = ImageType.Sliced;
                 break;
             case SpotLook.Bruise:
-                // A pale lilac rim round a deep purple middle: the rim reads on deep skin, the middle on light skin.
+                // A soft, uneven patch of blue-purple in a lighter lilac rim, a little darker in two
+                // soft blots off the middle: lobes, not rings round a hard dark centre, so it reads
+                // as a bruise and not as a hole. The rim reads on deep skin, the patch on light skin.
                 main = Main(null, Color.White, 0, 0);
-                Part("Rim", "shape/circle", 0, 0, 92, 82, BruiseRim);
-                Part("Bruise", "shape/circle", 0, 0, 80, 70, BruiseBlue);
-                Part("Core", "shape/circle", 4, -3, 46, 40, BruiseDeep);
+                var lobe = 0;
+                foreach (var (x, y, w, h) in BruiseRimLobes) Part("Rim" + lobe++, "shape/circle", x, y, w, h, BruiseRim);
+                lobe = 0;
+                foreach (var (x, y, w, h) in BruiseLobes) Part("Bruise" + lobe++, "shape/circle", x, y, w, h, BruiseBlue);
+                Part("Blot0", "shape/soft", -9, 5, 46, 38, BruiseDeep, -20);
+                Part("Blot1", "shape/soft", 14, -8, 34, 28, BruiseDeep, 15);
                 break;
             case SpotLook.Rash:
                 main = Main(null, Color.White, 0, 0);
                 var dots = new (float x, float y)[] { (-30, 20), (-8, 30), (18, 22), (34, 0), (-24, -8), (4, 4), (22, -24), (-10, -28) };
                 var n = 0;
                 foreach (var (x, y) in dots) Part("Dot" + n++, "shape/circle", x, y, 15, 15, RashRed);
+                break;
+            case SpotLook.Sting:
+                // A swelling with a lighter, raised top and the sting left in it: not the dots of a rash.
+                main = Main(null, Color.White, 0, 0);
+                Part("Redness", "shape/soft", 0, 0, 120, 110, StingSwelling);
+                Part("Swelling", "shape/circle", 0, 0, 58, 52, StingSwelling);
+                Part("Bump", "shape/circle", -6, 7, 28, 22, StingBump);
+                Part("Sting", "shape/rounded", 2, -1, 5, 14, StingDark, -20).Type = ImageType.Sliced;
+                break;
+            case SpotLook.Hangnail:
+                main = Main(null, Color.White, 0, 0);
+                Part("Sore", "shape/soft", 0, 0, 84, 76, RashRed);
+                Part("Redness", "shape/circle", 0, -2, 34, 22, RashRed.WithAlpha(0.55f), 30);
+                Part("Edge", "shape/rounded", 0, -2, 40, 10, Scratch, 30).Type = ImageType.Sliced;
+                Part("Flap", "shape/triangle", 8, 10, 22, 30, HangnailFlap, -35);
                 break;
             case SpotLook.Fever:
                 main = Ui.Picture(o, "Glow", "shape/soft", new Vector2(0, FeverRise), new Vector2(190, 110), FeverRed.WithAlpha(0.7f));

@@ -5,7 +5,9 @@ namespace LittleHealers.Game;
 /// <summary>
 /// A bacterium's picture (Emergency; the Dentist copy bursts instead). It is tappable only while
 /// it overlaps the light ("BlacknessHolder"); in the dark it is a faint shape that presses pass
-/// through, under the light it shows in full colour.
+/// through, under the light it shows in full colour. A squashed bacterium is gone: the light
+/// passing over it again brings nothing back, and presses pass through it (a second tap of a quick
+/// finger reaches the light beneath).
 /// </summary>
 public class Bacteria : Behaviour
 {
@@ -36,11 +38,16 @@ public class Bacteria : Behaviour
     private void Reveal(bool shown)
     {
         visible = shown;
-        if (GetComponent<Image>() is { } img)
-        {
-            img.Color = img.Color.WithAlpha(shown ? 1f : HiddenAlpha);
-            img.RaycastTarget = shown;
-        }
+        if (alreadySquashed || GetComponent<Image>() is not { } img) return;
+        img.Color = img.Color.WithAlpha(shown ? 1f : HiddenAlpha);
+        img.RaycastTarget = shown;
+    }
+
+    /// <summary>The bacterium is squashed (counted, or swept away with the last one): it takes no more touches.</summary>
+    public void Squashed()
+    {
+        alreadySquashed = true;
+        if (GetComponent<Image>() is { } img) img.RaycastTarget = false;
     }
 
     protected override void OnMouseDown()

@@ -101,7 +101,7 @@ public static class BacteriaPanel
     private static GameObject Light(GameObject tools, BacteriaForm form)
     {
         var light = tools.Child(Bacteria.RevealerName);
-        // It starts low on the tongue, the torch beside it still inside the mouth.
+        // Low on the left, with the torch below it still inside the mouth.
         light.Transform.AnchoredPosition = new Vector2(-140, -180);
         light.Transform.SizeDelta = new Vector2(LightRadius * 2, LightRadius * 2);
         Ui.Picture(light, "Glow", "shape/soft", Vector2.Zero, new Vector2(LightRadius * 2.9f, LightRadius * 2.9f), Color.Hex("#FFF7D6").WithAlpha(0.75f));

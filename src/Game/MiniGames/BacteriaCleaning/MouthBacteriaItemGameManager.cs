@@ -68,7 +68,7 @@ public class MouthBacteriaItemGameManager : Behaviour
     public void BacteriaClicked(Bacteria bacterium)
     {
         if (!_count.Squash(bacterium.alreadySquashed)) return;
-        bacterium.alreadySquashed = true;
+        bacterium.Squashed();
         points = _count.Points;
         bacterium.PlaySquash();
         ModeBridge.PlaySound(Game, Mode, "BoneMatchedSound");
@@ -109,6 +109,7 @@ public class MouthBacteriaItemGameManager : Behaviour
                 var b = root.Transform.GetChild(i);
                 if (b.GameObject.Tag != BacteriaTag || b.ChildCount == 0) continue;
                 SquashHolder(b.GetChild(0));
+                b.GameObject.GetComponentInChildren<Bacteria>()?.Squashed();
             }
         var sub = subitem?.GetComponent<HoldItemOverItem>();
         MiniGameMarks.TreatAllSpots(sub);

@@ -4,7 +4,7 @@ using LittleHealers.Engine;
 namespace LittleHealers.Game;
 
 /// <summary>One piece of a puzzle: its outline on the picture, its place in the tray, its size and turn.</summary>
-public readonly record struct PuzzlePiece(string Name, Vector2 Outline, Vector2 Tray, Vector2 Size, float Rotation, bool Round = false);
+public readonly record struct PuzzlePiece(string Name, Vector2 Outline, Vector2 Tray, Vector2 Size, float Rotation, bool Round = false, string? Picture = null);
 
 /// <summary>
 /// What the bone puzzle of a mode is made of: the panel's name, the behaviours of its pieces and
@@ -34,9 +34,9 @@ public sealed record BonePuzzleForm(
     /// <summary>A broken tooth: two halves of the crown and the root.</summary>
     private static readonly PuzzlePiece[] ToothPieces =
     {
-        new("CrownLeft", new(-78, 250), new(-200, -290), new(150, 170), 0),
-        new("CrownRight", new(78, 250), new(0, -290), new(150, 170), 0),
-        new("Root", new(0, 80), new(200, -290), new(250, 150), 0),
+        new("CrownLeft", new(-78, 250), new(-200, -290), new(150, 170), 0, Picture: "tooth-crown-left"),
+        new("CrownRight", new(78, 250), new(0, -290), new(150, 170), 0, Picture: "tooth-crown-right"),
+        new("Root", new(0, 80), new(200, -290), new(250, 150), 0, Picture: "tooth-root"),
     };
 
     /// <summary>The bones of a finger on the x-ray of a hand.</summary>
@@ -143,7 +143,7 @@ public static class BonePuzzlePanel
         var tooth = stage.Child("Tooth");
         tooth.Transform.AnchoredPosition = Vector2.Zero;
         tooth.Transform.SizeDelta = new Vector2(340, 420);
-        Ui.Picture(tooth, "Shape", "shape/rounded", new Vector2(0, 200), new Vector2(330, 350), Color.Hex("#D9E2EC")).Type = ImageType.Sliced;
+        Ui.Picture(tooth, "Shape", "shape/soft", new Vector2(0, 190), new Vector2(440, 440), Color.Hex("#D9E2EC").WithAlpha(0.8f));
         var sparkle = Ui.Icon(tooth, "Sparkle", "sparkles", new Vector2(150, 380), 90);
         sparkle.Enabled = false;
         var c = new AnimatorController("BrokenTooth");
@@ -214,9 +214,14 @@ public static class BonePuzzlePanel
 
     private static Vector3 TrayScale(BonePuzzleForm form) => form.Teeth ? BonePartScript_Dentist.TrayScale : Vector3.One;
 
-    /// <summary>A bone (a shaft with two round knobs at each end), a round bone, or a piece of tooth.</summary>
+    /// <summary>A bone (a shaft with two round knobs at each end), a round bone, or a drawn piece (the parts of a tooth).</summary>
     private static void Shape(GameObject o, BonePuzzleForm form, PuzzlePiece p, Color colour)
     {
+        if (p.Picture is { } drawn)
+        {
+            Ui.Picture(o, "Shape", "icons/" + drawn, Vector2.Zero, p.Size, colour);
+            return;
+        }
         if (form.Teeth || p.Round)
         {
             var img = Ui.Picture(o, "Shape", form.Teeth ? "shape/rounded" : "shape/circle", Vector2.Zero, p.Size, colour);
