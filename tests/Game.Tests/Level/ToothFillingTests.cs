@@ -97,6 +97,7 @@ public class ToothFillingTests
         h.CureUpTo(1);
         var drill = h.Tool<HoldItemOverItem>(DentistTools.Drill);
         var filling = h.Tool<HoldItemOverItem>(DentistTools.Filling);
+        h.Game.Audio.History.Clear();
         while (!drill.CheckIfAllItemsAreFinished())
         {
             h.PressAt(drill.GameObject);
@@ -105,6 +106,9 @@ public class ToothFillingTests
             h.Release();
             h.Run(1f);
         }
+        // The drill hums as a dental drill (the Dentist's "BlanketSound"), not with laser zaps.
+        Assert.Contains("BlanketSound", h.Game.Audio.History);
+        Assert.DoesNotContain("LaserSound", h.Game.Audio.History);
         h.Game.Audio.History.Clear();
         h.DropOnItsSpot(filling);
         var popup = h.Game.FindAnywhere(ToothFillingPanel.Name)!;

@@ -116,7 +116,8 @@ public static class DentistTools
         d.itemAnimatedWhenOverItem = true;
         d.animationName = "ItemShiver";
         d.soundNeedsToPlayWhenOnTarget = true;
-        d.soundName = "LaserSound";
+        // The Dentist's "BlanketSound" is the gentle hum of a dental drill.
+        d.soundName = "BlanketSound";
         d.thisItemMakesCharacterSad = true;
         ToolFactory.Count(d, 1, 3);
         var spots = Spots(b, f, d, "Hole", ToothLook.Decay, 40, Lower(0), Lower(2), Lower(3), Lower(5));
