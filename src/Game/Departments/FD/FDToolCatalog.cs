@@ -99,7 +99,15 @@ public static class FDToolCatalog
         t.playFinishedItemUsingParticle = true;
         // The mended finger's bone mark goes with the sparkle (the stitched cut shows its stitches instead).
         t.hideTargetGraphics = index == XRay;
-        f.SpotsAt(t, side, look, 55, places.Select((p, i) => (prefix + i, new Vector2(p.x, p.y))).ToArray());
+        var spots = f.SpotsAt(t, side, look, 55, places.Select((p, i) => (prefix + i, new Vector2(p.x, p.y))).ToArray());
+        if (index == XRay)
+            foreach (var s in spots)
+            {
+                // The broken finger is swollen round its bone mark, along the finger; both go when it is mended.
+                var swelling = Ui.Picture(s.Sticker.Transform.Parent!.GameObject, "Swelling", "shape/circle", Vector2.Zero, new Vector2(78, 100), Color.Hex("#C0507E").WithAlpha(0.55f));
+                swelling.RaycastTarget = false;
+                swelling.Transform.SetAsFirstSibling();
+            }
         return t;
     }
 
