@@ -43,6 +43,9 @@ public static class FDToolCatalog
         tools[Tweezers].GetComponent<HoldItemOverItem>()!.thisItemMakesCharacterSad = true;
         // Pulled out, the splinter takes its redness with it.
         tools[Tweezers].GetComponent<HoldItemOverItem>()!.hideTargetGraphics = true;
+        // Every other one is a bit of glass: pale blue in a darker blue edge, with a white glint.
+        var pieces = tools[Tweezers].GetComponent<HoldItemOverItem>()!.allFadeoutImages;
+        for (var i = 1; i < pieces.Count; i += 2) Paint(pieces[i], Palette.White, Color.Hex("#3F7FBF"), Color.Hex("#CDEEFF"), Palette.White);
         tools[Spray] = Hold(f, Spray, "spray", "Cut", SpotLook.Scratch, palm, 1.2f, "ItemSpray", "SpraySound", rub: false,
             (-150, 95), (40, 0), (-55, -95), (135, -190)).GameObject;
         tools[Cream] = Hold(f, Cream, "lotion", "BeeSting", SpotLook.Sting, palm, 1.4f, "ItemScrub", "CremeSound", rub: true,
