@@ -23,9 +23,11 @@ namespace LittleHealers.Engine;
 /// and when the colliders' usual size has drifted from the cell's.
 /// </para>
 /// <para>
-/// A step's contacts are one sorted list of packed slot pairs (the lower slot in the high half),
-/// so telling begin, stay and exit apart is one merge of the step before's list with the pairs of
-/// the changed colliders, reading memory in order, without hashing.
+/// A step's contacts are sorted lists of packed slot pairs (the lower slot in the high half), so
+/// telling begin, stay and exit apart is one merge of the step before's pairs with the pairs of
+/// the changed colliders, reading memory in order, without hashing. The pairs of colliders that
+/// did not change are a list apart: while the same colliders keep changing step after step, it is
+/// neither read nor written.
 /// </para>
 /// Contacts are found first and delivered afterwards: begin and stay (once per step) in the order
 /// of their pairs, by the first collider's slot and then the second's (the order colliders were
@@ -45,8 +47,8 @@ public sealed class Physics2D
     /// <summary>
     /// What testing a pair reads first of each collider, and all that most tests read: its
     /// bounds. Kept apart from the rest (16 bytes a collider, four to a line of the processor's
-    /// cache, never across two), so that at ten thousand colliders the records of the colliders
-    /// being paired stay in the processor's nearer cache.
+    /// cache), so that at ten thousand colliders the records of the colliders being paired stay
+    /// in the processor's nearer cache.
     /// </summary>
     private struct SlotBounds
     {

@@ -96,9 +96,11 @@ public sealed class XRayFinderSolveStep : SolveStep
         var viewer = finder.viewer!.GameObject;
         foreach (var crack in finder.cracks)
         {
+            // Counted before the slide: at a low frame rate the window may rest on the bone long
+            // enough on its way there.
+            var found = finder.FoundCount;
             yield return pointer.Press(viewer);
             yield return pointer.MoveTo(() => pointer.Screen(crack), 0.5f);
-            var found = finder.FoundCount;
             yield return pointer.HoldUntil(() => finder.FoundCount > found || finder.Won, () => pointer.Screen(crack), "the x-ray viewer on a hurt bone");
             yield return pointer.Release();
             yield return pointer.Frames(3);

@@ -407,10 +407,7 @@ public class InjuryPlacementTests
     [InlineData("HammerPopup")]
     public void TheEntriesOfAChoiceStandApart(string popup)
     {
-        var game = new Engine.Game(new GameOptions { Seed = 7 });
-        GameSetup.Install(game);
-        GlobalState.EnsureHolders(game);
-        game.Scenes.LoadNow("Level");
+        var game = PatientLevel(0);
         var row = game.FindAnywhere(popup)!.Find("AnimationHolder/Body/ContentHolder/Entries")!;
         var rects = Enumerable.Range(0, row.Transform.ChildCount).Select(i => WorldRect(row.Transform.GetChild(i).GameObject)).OrderBy(r => r.min.X).ToList();
         var unit = Vector2.Distance(row.Transform.TransformPoint(Vector2.UnitX), row.Transform.TransformPoint(Vector2.Zero));
@@ -418,6 +415,40 @@ public class InjuryPlacementTests
         Assert.All(rects, r => Assert.True((r.max.X - r.min.X) / unit >= 120, $"{popup}: an entry {(r.max.X - r.min.X) / unit:0} across"));
         for (var i = 1; i < rects.Count; i++)
             Assert.True((rects[i].min.X - rects[i - 1].max.X) / unit >= 8, $"{popup}: entries {i - 1} and {i} touch");
+    }
+
+    /// <summary>
+    /// What a mini-game or instrument panel shows as it opens lies on the panel: nothing hangs over
+    /// its edge onto the tool row or the room (soft glows, which fade out to nothing, aside). The
+    /// stitching panel is left out: it turns its needle to the cut it opens on, which needs a patient.
+    /// </summary>
+    [Theory]
+    [InlineData("BonePuzzlePanel")]
+    [InlineData("BacteriaPanel")]
+    [InlineData("MagicPotionPanel")]
+    [InlineData("SyrupPanel")]
+    [InlineData("ThroatPanel")]
+    [InlineData("XRayPanel")]
+    public void WhatAPanelShowsLiesOnThePanel(string panel)
+    {
+        var game = PatientLevel(0);
+        var popup = game.FindAnywhere(panel)!;
+        MenuManagerBase.Of(game)!.ShowPopUpMenu(popup);
+        game.Run(1.5f, LevelHarness.Dt);
+        var body = popup.Find("AnimationHolder/Body")!;
+        var (fMin, fMax) = WorldRect(body.Find("Face")!);
+        var slack = 2 * Vector2.Distance(body.Transform.TransformPoint(Vector2.UnitX), body.Transform.TransformPoint(Vector2.Zero));
+        foreach (var o in Descendants(body).Where(o => o.Name != "Shadow" && o.GetComponent<Image>() is { Enabled: true } img && img.Sprite?.Name != "shape/soft"))
+        {
+            if (!o.ActiveSelf || Ancestors(o, body).Any(a => !a.ActiveSelf)) continue;
+            Assert.True(Corners(o).All(c => c.X >= fMin.X - slack && c.Y >= fMin.Y - slack && c.X <= fMax.X + slack && c.Y <= fMax.Y + slack),
+                $"{panel}: {o.Transform.Parent!.GameObject.Name}/{o.Name} hangs over the panel's edge");
+        }
+    }
+
+    private static IEnumerable<GameObject> Ancestors(GameObject o, GameObject upTo)
+    {
+        for (var p = o.Transform.Parent; p is not null && p.GameObject != upTo; p = p.Parent) yield return p.GameObject;
     }
 
     [Theory]

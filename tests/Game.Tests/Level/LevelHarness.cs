@@ -13,6 +13,9 @@ internal sealed class LevelHarness
 
     public Department Department { get; }
 
+    /// <summary>The frame time <see cref="Drive"/> steps by (a slow machine's window runs fewer, longer frames).</summary>
+    public float FrameTime { get; init; } = Dt;
+
     public LevelHarness(int patient = 0, bool network = true, DateTime? clock = null, Action<Engine.Game>? beforeLoad = null, Department? department = null, int seed = 7, string? dataDir = null)
     {
         Department = department ?? Department.Emergency;
@@ -40,14 +43,14 @@ internal sealed class LevelHarness
     {
         var stack = new Stack<IEnumerator>();
         stack.Push(steps);
-        var frames = (int)(maxSeconds / Dt);
+        var frames = (int)(maxSeconds / FrameTime);
         while (stack.Count > 0)
         {
             if (frames-- <= 0) throw new TimeoutException("the sequence did not end");
             var top = stack.Peek();
             if (!top.MoveNext()) { stack.Pop(); continue; }
             if (top.Current is IEnumerator nested) { stack.Push(nested); continue; }
-            Game.Step(Dt);
+            Game.Step(FrameTime);
         }
     }
 

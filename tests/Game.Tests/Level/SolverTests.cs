@@ -22,6 +22,24 @@ public class SolverTests
     }
 
     /// <summary>
+    /// At 30 or 20 frames a second the x-ray viewer can rest on a hurt bone long enough while it
+    /// is still sliding there: the cure counts that find and slides on to the next bone.
+    /// </summary>
+    [Theory]
+    [InlineData(GameMode.Emergency, 6, 1 / 30f)]
+    [InlineData(GameMode.Emergency, 6, 1 / 20f)]
+    [InlineData(GameMode.Dentist, 7, 1 / 30f)]
+    [InlineData(GameMode.FD, 3, 1 / 30f)]
+    public void TheSolverCuresAnXRayPatientAtALowFrameRate(GameMode mode, int patient, float frameTime)
+    {
+        var h = new LevelHarness(patient, department: Department.Of(mode)) { FrameTime = frameTime };
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.True(h.Level.allItemsDone);
+        Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
+    }
+
+    /// <summary>
     /// A Dentist patient is cured through pointer input alone: the mouth opens, every tool and
     /// panel is used (the potion, the stitching, the cuff, the throat light, the x-ray viewer),
     /// the photo is taken.

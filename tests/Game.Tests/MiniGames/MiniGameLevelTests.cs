@@ -87,3 +87,45 @@ public class MiniGameLevelTests
         }
     }
 }
+
+/// <summary>A mini-game panel closed before its game is won and opened again, as a quick child does.</summary>
+public class ReopenedPanelTests
+{
+    /// <summary>What starts in its own place each time the panel opens: the potion bottles, the needle.</summary>
+    private static List<GameObject> PlacedPieces(GameObject panel) => panel.Name switch
+    {
+        "MagicPotionPanel" => panel.GetComponentInChildren<MagicPotionManager>(true)!.potionObjects.ToList(),
+        _ => new List<GameObject> { panel.GetComponentInChildren<NeedleControls>(true)!.needle! },
+    };
+
+    [Theory]
+    [InlineData(4, 2, ToolCatalog.Potion, "MagicPotionPanel")]
+    [InlineData(1, 1, ToolCatalog.Needle, "StitchingPanel")]
+    public void WhatStartsInItsPlaceIsThereAgainWhenThePanelOpensAgain(int patient, int phase, int index, string name)
+    {
+        var h = new LevelHarness(patient);
+        h.CureUpTo(phase);
+        var tool = h.Tool<ToolItem>(index);
+        var panel = h.Game.FindAnywhere(name)!;
+        void Open()
+        {
+            if (tool.GetComponent<ClickItem>() is not null) h.Tap(tool.GameObject);
+            else h.DropOnItsSpot(tool);
+            h.Run(1.5f);
+        }
+        Open();
+        var pieces = PlacedPieces(panel);
+        var places = pieces.Select(b => b.Transform.LocalPosition).ToList();
+
+        h.Tap(panel.Find("AnimationHolder/Body/" + MiniGamePanel.CloseButtonName)!);
+        h.Run(1.5f);
+        Assert.False(panel.ActiveSelf);
+        Open();
+        Assert.True(panel.ActiveInHierarchy);
+        for (var i = 0; i < pieces.Count; i++)
+            Assert.True(System.Numerics.Vector2.Distance(places[i].Xy(), pieces[i].Transform.LocalPosition.Xy()) < 1, $"{pieces[i].Name} at {pieces[i].Transform.LocalPosition}, its place {places[i]}");
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.True(h.Level.nextPatientButton!.ActiveInHierarchy);
+    }
+}

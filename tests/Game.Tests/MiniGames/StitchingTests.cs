@@ -136,7 +136,7 @@ public class StitchingTests
         Assert.Equal(0, c.threadsPatched);
         Assert.Equal("Empty", c.threads[0].GetComponent<Animator>()!.CurrentStateName);
         Assert.Equal(angle, c.woundAnimationHolder.Transform.Parent!.LocalRotation);
-        Assert.Equal(c.needleStartPosition, c.needle!.Transform.Position);
+        Assert.Equal(c.needleStartPosition, c.needle!.Transform.LocalPosition);
     }
 
     [Fact]

@@ -157,7 +157,8 @@ public static class XRayViewerPanel
         PopupKit.HeaderPicture(popup, look.HeaderIcon);
         var content = Popups.Content(popup);
         var stage = content.Child("Stage");
-        stage.Transform.AnchoredPosition = new Vector2(0, -40);
+        // A little above the middle: the stage keeps off the panel's bottom edge.
+        stage.Transform.AnchoredPosition = new Vector2(0, -25);
         stage.Transform.SizeDelta = new Vector2(600, 830);
         // The light box: a lit film in a frame that fills the panel, the outline on it.
         Ui.Picture(stage, "Frame", "shape/rounded", Vector2.Zero, new Vector2(600, 830), Color.Hex("#5B8BD0")).Type = ImageType.Sliced;

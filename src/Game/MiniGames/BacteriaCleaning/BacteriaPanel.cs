@@ -102,7 +102,7 @@ public static class BacteriaPanel
     {
         var light = tools.Child(Bacteria.RevealerName);
         // Low on the left, with the torch below it still inside the mouth.
-        light.Transform.AnchoredPosition = new Vector2(-140, -200);
+        light.Transform.AnchoredPosition = new Vector2(-140, -180);
         light.Transform.SizeDelta = new Vector2(LightRadius * 2, LightRadius * 2);
         Ui.Picture(light, "Glow", "shape/soft", Vector2.Zero, new Vector2(LightRadius * 2.9f, LightRadius * 2.9f), Color.Hex("#FFF7D6").WithAlpha(0.75f));
         Ui.Picture(light, "Lit", "shape/circle", Vector2.Zero, new Vector2(LightRadius * 1.9f, LightRadius * 1.9f), Color.Hex("#FFF7D6").WithAlpha(0.35f));

@@ -78,7 +78,8 @@ public static class BonePuzzlePanel
         var (popup, content) = MiniGamePanel.Create(canvas, form.PanelName, form.Mode, BodySize, form.Teeth ? "tooth" : "bone",
             form.Teeth ? Palette.Cream : Color.Hex("#1B2A4A"));
         var stage = content.Child("Stage");
-        stage.Transform.AnchoredPosition = new Vector2(0, -40);
+        // A little above the middle: the stage keeps off the panel's bottom edge.
+        stage.Transform.AnchoredPosition = new Vector2(0, -25);
         stage.Transform.SizeDelta = new Vector2(600, 830);
         if (form.Teeth) ToothBackdrop(stage);
         else LightBox(stage, form.Hand);

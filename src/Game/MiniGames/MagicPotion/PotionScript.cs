@@ -32,9 +32,13 @@ public class PotionScript : Behaviour, IAlwaysDraggable
     private ItemDragScript? Drag => GetComponent<ItemDragScript>();
     private BoxCollider2D? Box => GetComponent<BoxCollider2D>();
 
+    /// <summary>The bottle's place on its shelf, in the panel's own units.</summary>
+    private Vector3 _shelfPlace;
+
     protected override void Start()
     {
         startPosition = Transform.Position;
+        _shelfPlace = Transform.LocalPosition;
         startSpeed = Drag?.draggingSpeed ?? 0;
         _started = true;
     }
@@ -42,7 +46,9 @@ public class PotionScript : Behaviour, IAlwaysDraggable
     protected override void OnEnable()
     {
         if (!_started || Manager is not { firstTimeStarted: true }) return;
-        Transform.Position = startPosition;
+        // Back on its shelf: the panel is growing in as it opens again, so a place kept on the
+        // screen would put the bottle nearer the middle than its shelf place.
+        Transform.LocalPosition = _shelfPlace;
         if (!potion && potionUsed) GetComponent<Animator>()?.Play("MissionPotionUsed", 1f);
     }
 

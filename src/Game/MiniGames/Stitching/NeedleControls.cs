@@ -51,7 +51,9 @@ public class NeedleControls : Behaviour
         woundAngle1 = Random.Range(min, max + 1);
         woundAngle2 = Random.Range(min, max + 1);
         _lines = new StitchLines(threads.Count);
-        if (needle is not null) needleStartPosition = needle.Transform.Position;
+        // Its place in the panel: the panel grows in as it opens, so a place on the screen would
+        // put the needle nearer the middle each time it opens again.
+        if (needle is not null) needleStartPosition = needle.Transform.LocalPosition;
     }
 
     protected override void Start()
@@ -71,7 +73,7 @@ public class NeedleControls : Behaviour
     private IEnumerator StartSequence()
     {
         gameStarted = false;
-        if (needle is not null) needle.Transform.Position = needleStartPosition;
+        if (needle is not null) needle.Transform.LocalPosition = needleStartPosition;
         var i = needleItem?.activeTarget is { } spot ? needleItem.targetItems.IndexOf(spot) : -1;
         if (i is 0 or 1)
         {

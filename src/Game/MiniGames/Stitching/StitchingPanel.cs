@@ -49,7 +49,8 @@ public static class StitchingPanel
         var (popup, content) = MiniGamePanel.Create(canvas, form.PanelName, form.Mode, BodySize, "scissors");
         popup.Find("AnimationHolder/Body/HeaderHolder/Picture")!.GetComponent<Image>()!.Sprite = NeedleIcon.Sprite(canvas.Game);
         var stage = content.Child("Stage");
-        stage.Transform.AnchoredPosition = new Vector2(0, -40);
+        // A little above the middle: the stage keeps off the panel's bottom edge.
+        stage.Transform.AnchoredPosition = new Vector2(0, -25);
         stage.Transform.SizeDelta = new Vector2(600, 830);
         Ui.Picture(stage, "Skin", "shape/rounded", Vector2.Zero, new Vector2(600, 830), form.Sewn ?? Skin).Type = ImageType.Sliced;
         Ui.Picture(stage, "Shade", "shape/soft", new Vector2(0, 60), new Vector2(560, 560), (form.SewnShade ?? Color.Hex("#FFE3CC")).WithAlpha(0.8f));
