@@ -20,7 +20,7 @@ public sealed class VirtualDisplay : IDisposable
         if (HasDisplay || FindXvfb() is not { } xvfb) return;
         for (var number = 140; number < 160; number++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
+            if (!IsFree(number)) continue;
             var p = Process.Start(new ProcessStartInfo(xvfb, $":{number} -screen 0 1280x1440x24 -nolisten tcp")
             {
                 RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
@@ -36,6 +36,31 @@ public sealed class VirtualDisplay : IDisposable
             setenv("DISPLAY", $":{number}", 1);
             Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
             return;
+        }
+    }
+
+    /// <summary>
+    /// Free unless a live process holds the number's lock. A server killed without cleaning up
+    /// leaves its lock and socket behind (test runs that were stopped do): those are removed.
+    /// </summary>
+    private static bool IsFree(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        var socket = $"/tmp/.X11-unix/X{number}";
+        try
+        {
+            if (File.Exists(lockFile))
+            {
+                if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && Directory.Exists($"/proc/{pid}")) return false;
+                File.Delete(lockFile);
+            }
+            else if (File.Exists(socket)) return false; // a server of another kind may own it without a lock
+            if (File.Exists(socket)) File.Delete(socket);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

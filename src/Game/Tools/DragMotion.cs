@@ -19,12 +19,15 @@ internal static class DragMotion
     }
 
     /// <summary>Moves the object's world position toward the finger (plus offset, no higher than the limit) at <paramref name="depth"/>.</summary>
-    public static void Follow(Transform t, Engine.Game game, Vector3 offset, Vector3 topLimit, float depth, float speed)
+    public static void Follow(Transform t, Engine.Game game, Vector3 offset, Vector3 topLimit, float depth, float speed) =>
+        t.Position = Vector3.Lerp(t.Position, Goal(game, offset, topLimit, depth), Math.Clamp(speed * game.Time.DeltaTime, 0f, 1f));
+
+    /// <summary>Where a follower is heading: the finger plus offset, no higher than the limit, at <paramref name="depth"/>.</summary>
+    public static Vector3 Goal(Engine.Game game, Vector3 offset, Vector3 topLimit, float depth)
     {
         var p = game.Input.PointerPosition + new Vector2(offset.X, offset.Y);
         if (p.Y < topLimit.Y) p.Y = topLimit.Y; // screen y grows downwards
-        var target = game.Camera.ScreenToWorld(p, depth);
-        t.Position = Vector3.Lerp(t.Position, target, Math.Clamp(speed * game.Time.DeltaTime, 0f, 1f));
+        return game.Camera.ScreenToWorld(p, depth);
     }
 
     /// <summary>Moves the local position toward home at <paramref name="depth"/>, a third slower than following; true when it arrived.</summary>

@@ -121,7 +121,13 @@ public partial class HoldItemOverItem : ToolItem
         holder.Transform.GetChild(0).GameObject.GetComponent<Animator>()?.Play(holder.Name + suffix);
     }
 
-    protected override void OnMouseUp() => StopHoldingItem();
+    protected override void OnMouseUp()
+    {
+        LandWhereTheFingerLetGo();
+        StopHoldingItem();
+    }
+
+    protected override bool LandsWhereLetGo => justDragToAppropriatePlace;
 
     protected override void OnApplicationPause(bool paused) => StopHoldingItem();
 

@@ -91,11 +91,16 @@ public class ItemDragScript : Behaviour
         returningToStartPosition = true;
     }
 
+    /// <summary>Where the held object is heading: under the finger, no higher than the top limit.</summary>
+    public Vector3 FollowGoal() => DragMotion.Goal(Game, offsetVector, topLimit, HeldDepth);
+
+    private const float HeldDepth = 100f;
+
     protected override void Update()
     {
         if (isHoldingItem)
         {
-            DragMotion.Follow(Transform, Game, offsetVector, topLimit, 100f, draggingSpeed);
+            DragMotion.Follow(Transform, Game, offsetVector, topLimit, HeldDepth, draggingSpeed);
             return;
         }
         StepHome();

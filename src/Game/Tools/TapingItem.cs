@@ -46,8 +46,11 @@ public class TapingItem : ToolItem
         if (canTap && itemAnimatedWhenOverItem) StartCoroutine(Tap(), "Tap");
     }
 
+    protected override bool LandsWhereLetGo => !readyForTapping;
+
     protected override void OnMouseUp()
     {
+        LandWhereTheFingerLetGo();
         if (readyForTapping || !DragEnabled) return;
         HideAllMarkers();
         ShowButtonRow();

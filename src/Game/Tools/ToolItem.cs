@@ -57,6 +57,34 @@ public abstract class ToolItem : Behaviour
     /// <summary>Whether the task of this tool has been reported to the level.</summary>
     public bool TaskCounted => _taskCounted;
 
+    /// <summary>Whether the tool acts the moment it touches a spot, so that a release onto one may land it there.</summary>
+    protected virtual bool LandsWhereLetGo => false;
+
+    /// <summary>
+    /// A held tool follows the finger a little behind it. Flicked onto an untreated spot and let
+    /// go at once, it has not touched the spot yet: it then takes the rest of the way to the
+    /// finger at once and touches the spot as if it had got there while held. Let go anywhere
+    /// else, it stays where it is and goes home as usual.
+    /// </summary>
+    protected void LandWhereTheFingerLetGo()
+    {
+        if (!LandsWhereLetGo || Drag is not { isHoldingItem: true } drag || GetComponent<Collider2D>() is not { IsActiveAndEnabled: true } own) return;
+        var behind = Transform.Position;
+        var now = own.WorldShape();
+        Transform.Position = drag.FollowGoal();
+        var landed = own.WorldShape();
+        for (var i = 0; i < targetItems.Count && i < itemsDone.Count; i++)
+        {
+            if (itemsDone[i] || targetItems[i].GetComponent<Collider2D>() is not { IsActiveAndEnabled: true } spot) continue;
+            var shape = spot.WorldShape();
+            // Touched already while held: that touch did what it does.
+            if (WorldShape.Overlap(now, shape) || !WorldShape.Overlap(landed, shape)) continue;
+            OnTriggerEnter2D(spot);
+            return;
+        }
+        Transform.Position = behind;
+    }
+
     /// <summary>True when every chosen spot is treated (no spots counts as finished).</summary>
     public bool CheckIfAllItemsAreFinished()
     {

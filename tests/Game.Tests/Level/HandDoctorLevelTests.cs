@@ -418,6 +418,48 @@ public class HandDoctorLevelTests
     }
 
     /// <summary>
+    /// Every tool of every patient dropped beside the hand, in the empty room under the patient's
+    /// place, goes home, leaves the row free and counts nothing, on the palm and on the back; the
+    /// patient can then be cured as before.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EveryPatient))]
+    public void AToolDroppedBesideTheHandGoesHomeAndTheRowStaysFree(int patient)
+    {
+        var h = Level(patient);
+        var l = FD(h);
+        var beside = new System.Numerics.Vector2(670, 740);
+        for (var phase = 0; phase < 2; phase++)
+        {
+            h.CureUpTo(phase);
+            var tools = TreatmentSolver.ToolsOfPhase(l, phase).ToList();
+            Assert.Equal(2, tools.Count);
+            foreach (var tool in tools)
+            {
+                var home = tool.Drag!.startPosition;
+                h.PressAt(tool.GameObject);
+                // Along the shelf, then up beside the hand: the way touches no spot.
+                var to = h.Game.Camera.WorldToScreen(Engine.Game.CanvasTopLeftToWorld(beside.X, beside.Y));
+                h.MoveTo(new System.Numerics.Vector2(to.X, h.Input.Position.Y), 15);
+                h.MoveTo(to, 15);
+                h.Run(0.3f);
+                h.Release();
+                h.Run(2f);
+                var where = $"patient {patient + 1}, phase {phase + 1}: {tool.Name}";
+                Assert.Equal(0, l.phaseQuestsCompleted[phase]);
+                Assert.Contains(false, tool.itemsDone);
+                Assert.True(System.Numerics.Vector2.Distance(home.Xy(), tool.Transform.LocalPosition.Xy()) < 1, $"{where} did not go home");
+                Assert.All(tools, t => Assert.True(t.Drag!.Enabled, $"{where} left {t.Name} locked"));
+                Assert.False(l.ToolAtWork, $"{where} is still at work");
+                Assert.True(l.mainButtonsHolder!.ActiveSelf, $"{where} left the button row hidden");
+            }
+        }
+        h.Cure();
+        Assert.True(l.nextPatientButton!.ActiveInHierarchy);
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>
     /// A quick child paints the nail first: the dirt and the broken edge still show on top of the
     /// polish, so the brush and the clipper have something to treat and visibly take away.
     /// </summary>

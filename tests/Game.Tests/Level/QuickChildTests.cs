@@ -356,6 +356,55 @@ public class QuickChildTests
         Assert.False(ParentalGate.IsOpen(h.Game) || SponsoredBreakScreen.IsOpen(h.Game));
     }
 
+    public static TheoryData<GameMode, string, int, int, int> FlickedTools => new()
+    {
+        // department, tool, catalogue index, patient, phase
+        { GameMode.Emergency, "thermometer", ToolCatalog.Thermometer, 0, 1 },
+        { GameMode.Emergency, "bandage", ToolCatalog.Bandage, 0, 1 },
+        { GameMode.Emergency, "plasters", ToolCatalog.Plasters, 0, 2 },
+        { GameMode.Dentist, "mouthwash", DentistTools.Mouthwash, 1, 2 },
+        { GameMode.Dentist, "cuff", DentistTools.BloodPressure, 6, 0 },
+        { GameMode.FD, "hand plasters", FDToolCatalog.Plasters, 2, 1 },
+    };
+
+    /// <summary>
+    /// A quick child flicks a tool onto its spot and lets go at once, before the tool (which
+    /// follows a little behind the finger) has touched the spot: it lands there all the same, and
+    /// the patient can be cured. Let go short of the spot, the tool goes home untouched.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FlickedTools))]
+    public void AToolFlickedOntoItsSpotAndLetGoAtOnceLandsThere(GameMode mode, string name, int index, int patient, int phase)
+    {
+        var h = new LevelHarness(patient, department: Department.Of(mode));
+        if (mode == GameMode.Dentist) DentistLevelTests.Open(h);
+        h.CureUpTo(phase);
+        var tool = h.Tool<ToolItem>(index);
+        var spot = tool.targetItems[tool.itemsDone.IndexOf(false)];
+        var home = h.Screen(tool.GameObject);
+        var goal = h.PointerFor(tool, spot);
+
+        // Half way there: nothing happens and the tool goes home.
+        h.PressAt(tool.GameObject);
+        h.MoveTo(System.Numerics.Vector2.Lerp(home, goal, 0.5f), frames: 2);
+        h.Release();
+        Assert.Null(tool.activeTarget);
+        h.Run(1.5f);
+        Assert.False(h.Level.ToolAtWork, $"the {name} let go in the room is at work");
+
+        h.PressAt(tool.GameObject);
+        h.MoveTo(goal, frames: 2);
+        var lagging = System.Numerics.Vector2.Distance(h.Screen(tool.GameObject), h.Screen(spot));
+        h.Release();
+        Assert.True(lagging > 60, $"the {name} was already on its spot ({lagging:F0} px away): no flick");
+        Assert.Same(spot, tool.activeTarget);
+
+        h.Cure();
+        h.ThrowIfErrors();
+        Assert.True(tool.CheckIfAllItemsAreFinished());
+        Assert.Equal(h.Level.phaseQuests, h.Level.phaseQuestsCompleted);
+    }
+
     public static TheoryData<GameMode, string, int, int, int, float> ToolsThatGoHomeDuringTheirAction => new()
     {
         // department, tool, catalogue index, patient, phase, seconds after the drop or choice

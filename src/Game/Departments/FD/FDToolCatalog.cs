@@ -43,6 +43,9 @@ public static class FDToolCatalog
         tools[Tweezers].GetComponent<HoldItemOverItem>()!.thisItemMakesCharacterSad = true;
         // Pulled out, the splinter takes its redness with it.
         tools[Tweezers].GetComponent<HoldItemOverItem>()!.hideTargetGraphics = true;
+        // Every other one is a bit of glass: pale blue in a darker blue edge, with a white glint.
+        var pieces = tools[Tweezers].GetComponent<HoldItemOverItem>()!.allFadeoutImages;
+        for (var i = 1; i < pieces.Count; i += 2) Paint(pieces[i], Palette.White, Color.Hex("#3F7FBF"), Color.Hex("#CDEEFF"), Palette.White);
         tools[Spray] = Hold(f, Spray, "spray", "Cut", SpotLook.Scratch, palm, 1.2f, "ItemSpray", "SpraySound", rub: false,
             (-150, 95), (40, 0), (-55, -95), (135, -190)).GameObject;
         tools[Cream] = Hold(f, Cream, "lotion", "BeeSting", SpotLook.Sting, palm, 1.4f, "ItemScrub", "CremeSound", rub: true,
@@ -99,7 +102,15 @@ public static class FDToolCatalog
         t.playFinishedItemUsingParticle = true;
         // The mended finger's bone mark goes with the sparkle (the stitched cut shows its stitches instead).
         t.hideTargetGraphics = index == XRay;
-        f.SpotsAt(t, side, look, 55, places.Select((p, i) => (prefix + i, new Vector2(p.x, p.y))).ToArray());
+        var spots = f.SpotsAt(t, side, look, 55, places.Select((p, i) => (prefix + i, new Vector2(p.x, p.y))).ToArray());
+        if (index == XRay)
+            foreach (var s in spots)
+            {
+                // The broken finger is swollen round its bone mark, along the finger; both go when it is mended.
+                var swelling = Ui.Picture(s.Sticker.Transform.Parent!.GameObject, "Swelling", "shape/circle", Vector2.Zero, new Vector2(78, 100), Color.Hex("#C0507E").WithAlpha(0.55f));
+                swelling.RaycastTarget = false;
+                swelling.Transform.SetAsFirstSibling();
+            }
         return t;
     }
 

@@ -26,7 +26,10 @@ public static class NailPanel
         var skin = FDDepartment.Roster[selected].Skin;
         var tip = content.Child("FingerTip");
         tip.Transform.AnchoredPosition = new Vector2(0, 80);
-        Ui.Picture(tip, "Finger", "shape/rounded", new Vector2(0, -60), new Vector2(300, 560), skin).Type = ImageType.Sliced;
+        // A finger tip seen from above: a round tip on the finger, a little darker where the nail grows from.
+        Ui.Picture(tip, "Finger", "shape/rounded", new Vector2(0, -125), new Vector2(300, 430), skin).Type = ImageType.Sliced;
+        Ui.Picture(tip, "Tip", "shape/circle", new Vector2(0, 70), new Vector2(300, 300), skin);
+        Ui.Picture(tip, "NailBed", "shape/rounded", new Vector2(0, 52), new Vector2(222, 266), Color.Lerp(skin, Palette.Ink, 0.12f)).Type = ImageType.Sliced;
         var nail = Ui.Picture(tip, "Nail", "shape/rounded", new Vector2(0, 60), new Vector2(200, 240), Color.Hex("#FBD3DA"));
         nail.Type = ImageType.Sliced;
         var hints = content.Child("Hints");
