@@ -174,7 +174,7 @@ public class SoundHeardTests(VirtualDisplay display, NullSoundSink sink, ITestOu
             waitscene MainScene 20
             wait 3
             tapobj Canvas/GrownUpsButton
-            wait 0.3
+            wait 0.5
             """;
         // The gate's sum comes from the seeded random source: a headless run of the same steps reads it.
         var peek = dir.Sub("peek");

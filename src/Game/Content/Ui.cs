@@ -69,6 +69,9 @@ public static class Ui
         return img;
     }
 
+    /// <summary>The icon of every hint that shows where to go or what to tap: a hand pointing up, set below and beside its target.</summary>
+    public const string PointingHand = "point-up";
+
     /// <summary>An icon from assets/images/icons.</summary>
     public static Image Icon(GameObject parent, string name, string icon, Vector2 position, float size, Color? glyphColor = null)
     {

@@ -56,7 +56,7 @@ public sealed class ToolHint : Behaviour
     protected override void Awake()
     {
         _hand = GameObject.Child("Hand");
-        Ui.Icon(_hand, "Icon", "hand", new Vector2(20, -30), 96);
+        Ui.Icon(_hand, "Icon", Ui.PointingHand, new Vector2(20, -30), 96);
         _hand.SetActive(false);
     }
 

@@ -63,7 +63,8 @@ public static class MiniGamePanel
     {
         var holder = parent.Child("Hint");
         holder.Transform.AnchoredPosition = at;
-        var hand = Ui.Icon(holder, "Hand", "hand", Vector2.Zero, size);
+        // The fingertip (up at the picture's top, a little left of its middle) touches the point.
+        var hand = Ui.Icon(holder, "Hand", Ui.PointingHand, new Vector2(0.12f, -0.42f) * size, size);
         hand.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.15f, 0.6f);
         var hint = holder.AddComponent<MiniGameHint>();
         hint.going = going;

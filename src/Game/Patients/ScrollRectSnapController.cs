@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using LittleHealers.Engine;
 
@@ -9,8 +8,10 @@ namespace LittleHealers.Game;
 /// the content's parent carries the <see cref="ScrollRect"/> and is the visible window, one cell
 /// large. The scroll view drags, coasts and bounces; this controller reads its speed, and when
 /// the row has almost stopped it glides the nearest patient into the centre. The centred patient
-/// is drawn larger and the others darker, following the row continuously. The two arrows move
-/// one patient and are dimmed at their ends. The snap arithmetic is <see cref="SnapGeometry"/>.
+/// is drawn larger and the others darker, following the row continuously. Each tap of an arrow
+/// moves one patient on, also while the row still glides from the tap before (the glide is
+/// retargeted one patient further); the arrows are dimmed at their ends. The snap arithmetic is
+/// <see cref="SnapGeometry"/>.
 /// Mode copies differ in which children count as patients and in what a tap on a patient does.
 /// </summary>
 public abstract class ScrollRectSnapControllerBase : Behaviour
@@ -43,6 +44,12 @@ public abstract class ScrollRectSnapControllerBase : Behaviour
 
     private SnapGeometry _geometry = new(0, 0, 0);
     private ScrollRect? _scroll;
+    /// <summary>The patient an arrow's glide is taking to the centre, or -1 when no arrow glide runs.</summary>
+    private int _arrowTarget = -1;
+    /// <summary>Seconds left of the guard after an arrow press.</summary>
+    private float _arrowGuard;
+    /// <summary>The press going on began on an arrow: it taps the arrow and does not hold the row.</summary>
+    private bool _pressOnArrow;
 
     public abstract GameMode Mode { get; }
 
@@ -127,6 +134,7 @@ public abstract class ScrollRectSnapControllerBase : Behaviour
         newLerpPosition = Transform.LocalPosition;
         lerping = false;
         if (_scroll is not null) _scroll.Velocity = Vector2.Zero;
+        _arrowTarget = -1;
         currentCharacter = patient;
         for (var k = 0; k < listOfCharacters.Count; k++)
         {
@@ -141,9 +149,12 @@ public abstract class ScrollRectSnapControllerBase : Behaviour
         var n = listOfCharacters.Count;
         if (n == 0) return;
         var input = Input;
-        if ((input.PointerPressedThisFrame || input.PointerHeld) && !buttonPressed)
+        if (buttonPressed && (_arrowGuard -= Time.DeltaTime) <= 0) buttonPressed = false;
+        if (input.PointerPressedThisFrame) _pressOnArrow = IsArrow(Game.Pointer.HitTest(input.PointerPosition));
+        if ((input.PointerPressedThisFrame || input.PointerHeld) && !buttonPressed && !_pressOnArrow)
         {
             holdingRect = true;
+            _arrowTarget = -1;
             SetCurrentCharacter();
             newLerpPosition = Transform.LocalPosition;
         }
@@ -166,6 +177,7 @@ public abstract class ScrollRectSnapControllerBase : Behaviour
                 Transform.LocalPosition = newLerpPosition;
                 if (_scroll is not null) _scroll.Velocity = Vector2.Zero;
                 lerping = false;
+                _arrowTarget = -1;
                 for (var k = 0; k < n; k++)
                     if (k != currentCharacter)
                         listOfCharacters[k].Transform.LocalScale = new Vector3(unfocusedElementsScale, unfocusedElementsScale, 1);
@@ -189,6 +201,7 @@ public abstract class ScrollRectSnapControllerBase : Behaviour
         currentCharacter = _geometry.PatientOfWindow(k);
         newLerpPosition = horizontalList ? new Vector3(_geometry.Snap(k), 0, 0) : new Vector3(0, _geometry.Snap(k), 0);
         lerping = true;
+        _arrowTarget = -1;
     }
 
     private void ScaleAndShade()
@@ -254,25 +267,33 @@ public abstract class ScrollRectSnapControllerBase : Behaviour
         if (button.GetComponent<Button>() is { } b) b.Interactable = interactable;
     }
 
-    public void BackwardButtonPressed()
-    {
-        if (currentCharacter == 0 || buttonPressed) return;
-        MoveBy(-1);
-    }
+    public void BackwardButtonPressed() => MoveBy(-1);
 
-    public void ForwardButtonPressed()
-    {
-        if (currentCharacter >= listOfCharacters.Count - 1 || buttonPressed) return;
-        MoveBy(1);
-    }
+    public void ForwardButtonPressed() => MoveBy(1);
 
+    /// <summary>
+    /// One patient on from the one the row is heading for: the patient an arrow glide is taking
+    /// to the centre, else the centred one. Past either end, or once a patient is chosen, nothing
+    /// happens and no sound plays.
+    /// </summary>
     private void MoveBy(int delta)
     {
-        currentCharacter += delta;
+        var from = lerping && _arrowTarget >= 0 ? _arrowTarget : currentCharacter;
+        var to = from + delta;
+        if (chosen || to < 0 || to >= listOfCharacters.Count) return;
         buttonPressed = true;
-        GlideTo(currentCharacter);
+        _arrowGuard = ArrowGuardSeconds;
+        GlideTo(to);
+        _arrowTarget = to;
         PatientSounds.Play(Game, Mode, PatientSounds.ButtonClick);
-        StartCoroutine(ReleaseArrows(), nameof(ReleaseArrows));
+    }
+
+    /// <summary>Whether <paramref name="hit"/> is one of the arrows or a picture on one.</summary>
+    private bool IsArrow(GameObject? hit)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == forwardButton || t.GameObject == backwardButton) return true;
+        return false;
     }
 
     /// <summary>Starts a glide that centres patient <paramref name="patient"/>.</summary>
@@ -283,12 +304,6 @@ public abstract class ScrollRectSnapControllerBase : Behaviour
             ? new Vector3(_geometry.Snap(patient), p.Y, 0)
             : new Vector3(p.X, _geometry.Snap(listOfCharacters.Count - 1 - patient), 0);
         lerping = true;
-    }
-
-    private IEnumerator ReleaseArrows()
-    {
-        yield return Wait.Seconds(ArrowGuardSeconds);
-        buttonPressed = false;
     }
 
     /// <summary>

@@ -25,6 +25,9 @@ public sealed class GateAnswerer : IGateAnswerer
             if (game.Time.UnscaledTime > end) throw new AutomationFailure($"no grown-ups' gate showed within {ShowSeconds.ToString(CultureInfo.InvariantCulture)} s");
             yield return null;
         }
+        // As a grown-up does, it waits for the gate to grow in: its keys take no earlier press.
+        while (game.FindPath(ParentalGate.ObjectName)?.GetComponent<ParentalGate>() is { Ready: false })
+            yield return null;
         var question = game.FindPath(ParentalGate.ObjectName + "/Panel/Question")?.GetComponent<Text>()
                        ?? throw new AutomationFailure("the grown-ups' gate shows no question");
         var sum = Solve(question.Value) ?? throw new AutomationFailure($"the grown-ups' gate asks something unexpected: \"{question.Value}\"");

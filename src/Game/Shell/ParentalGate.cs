@@ -20,7 +20,9 @@ public sealed class ParentalGateState
 /// full on a keypad. A young child cannot solve it by chance (about one try in a hundred), and
 /// three wrong answers in a row close the gate and keep it shut for a minute, so random tapping
 /// cannot try its luck again and again. It draws above every popup and is not one of the menu
-/// manager's tracked popups, so it can open over the rating popup.
+/// manager's tracked popups, so it can open over the rating popup. It grows in over
+/// <see cref="OpeningSeconds"/>, and its keys take only a press that began once it was fully open:
+/// the second tap of a double tap on the button that asked for it types nothing.
 /// </summary>
 public sealed class ParentalGate : Behaviour
 {
@@ -28,12 +30,18 @@ public sealed class ParentalGate : Behaviour
     public const int WrongAnswersBeforeLock = 3;
     public const double LockSeconds = 60;
     public const string LockedMessage = "Ask a grown-up to try again in a minute";
+    /// <summary>Seconds the gate takes to grow in; a press that begins meanwhile is not taken.</summary>
+    public const float OpeningSeconds = 0.35f;
     private Action? _onPassed;
     private string _typed = "";
     private Text? _question;
     private Text? _answer;
     private GameObject? _panel;
     private float _shake;
+    private float _age;
+    private CanvasGroup? _group;
+    /// <summary>Whether the press going on now began while the gate was fully open.</summary>
+    private bool _pressBeganOpen;
 
     /// <summary>Whether the gate is on screen now.</summary>
     public static bool IsOpen(Engine.Game game) => game.FindPath(ObjectName)?.GetComponent<ParentalGate>() is { IsDestroyed: false };
@@ -41,6 +49,9 @@ public sealed class ParentalGate : Behaviour
     public int First { get; private set; }
     public int Second { get; private set; }
     public int Answer => First + Second;
+
+    /// <summary>Whether the gate has grown in and its keys take presses.</summary>
+    public bool Ready => _age >= OpeningSeconds;
 
     /// <summary>
     /// Shows the gate; <paramref name="onPassed"/> runs once the right answer is typed. While the
@@ -68,6 +79,8 @@ public sealed class ParentalGate : Behaviour
 
     private void Build(GameObject root)
     {
+        _group = root.AddComponent<CanvasGroup>();
+        _group.Alpha = 0;
         var dim = Ui.Layer(root, "Dim").AddComponent<Image>();
         dim.Color = Palette.Dim;
         _panel = Ui.Panel(root, "Panel", new Vector2(0, -20), new Vector2(620, 1000), Palette.Cream);
@@ -83,11 +96,32 @@ public sealed class ParentalGate : Behaviour
             var col = i == 9 ? 1 : i % 3;
             var row = i == 9 ? 3 : i / 3;
             var at = new Vector2(-170 + col * 170, 70 - row * 135);
-            Ui.Button(_panel, "Key" + digit, at, new Vector2(150, 115), Palette.SkyDeep, label: digit.ToString(CultureInfo.InvariantCulture),
-                onClick: () => Press(digit), labelSize: 60);
+            KeypadButton("Key" + digit, at, Palette.SkyDeep, digit.ToString(CultureInfo.InvariantCulture), () => Press(digit));
         }
-        Ui.Button(_panel, "Erase", new Vector2(170, 70 - 3 * 135), new Vector2(150, 115), Palette.Orange, label: "<", onClick: Erase, labelSize: 60);
-        Ui.Button(_panel, "Cancel", new Vector2(-170, 70 - 3 * 135), new Vector2(150, 115), Palette.Red, label: "X", onClick: Cancel, labelSize: 60);
+        KeypadButton("Erase", new Vector2(170, 70 - 3 * 135), Palette.Orange, "<", Erase);
+        KeypadButton("Cancel", new Vector2(-170, 70 - 3 * 135), Palette.Red, "X", Cancel);
+        Grow(0);
+    }
+
+    /// <summary>A key of the keypad: its tap counts only when the press began while the gate was open.</summary>
+    private void KeypadButton(string name, Vector2 at, Color colour, string label, Action tapped)
+    {
+        var button = Ui.Button(_panel!, name, at, new Vector2(150, 115), colour, label: label, labelSize: 60, onClick: () =>
+        {
+            if (_pressBeganOpen) tapped();
+        });
+        button.GameObject.AddComponent<ParentalGateKey>().gate = this;
+    }
+
+    /// <summary>A pointer went down on a key.</summary>
+    internal void KeyPressed() => _pressBeganOpen = Ready;
+
+    /// <summary>The opening: the gate fades in and its panel grows to full size.</summary>
+    private void Grow(float k)
+    {
+        if (_group is not null) _group.Alpha = k;
+        var e = 1 - (1 - k) * (1 - k);
+        if (_panel is not null) _panel.Transform.LocalScale = new Vector3(0.85f + 0.15f * e, 0.85f + 0.15f * e, 1);
     }
 
     private void NewQuestion()
@@ -150,10 +184,23 @@ public sealed class ParentalGate : Behaviour
     protected override void Update()
     {
         if (_panel is null) return;
+        if (!Ready)
+        {
+            _age += Time.UnscaledDeltaTime;
+            Grow(MathF.Min(1, _age / OpeningSeconds));
+        }
         if (Input.GetKeyDown(Key.Back)) { Cancel(); return; }
         if (_shake <= 0) return;
         _shake = MathF.Max(0, _shake - Time.DeltaTime);
         var x = _shake <= 0 ? 0 : MathF.Sin(_shake * 60f) * 18f * (_shake / 0.4f);
         _panel.Transform.AnchoredPosition = new Vector2(x, -20);
     }
+}
+
+/// <summary>Tells the gate when a pointer goes down on one of its keys.</summary>
+public sealed class ParentalGateKey : Behaviour, IPointerDownHandler
+{
+    public ParentalGate? gate;
+
+    public void OnPointerDown(PointerEvent e) => gate?.KeyPressed();
 }

@@ -363,11 +363,11 @@ public partial class HoldItemOverItem : ToolItem
         return true;
     }
 
-    /// <summary>The panel's close button: the second child of "Button" beside the sub-tools' holder.</summary>
-    protected virtual void ShowSubPanelCloseButton()
+    /// <summary>The panel's close button and its sparkle: the children of "Button" beside the sub-tools' holder.</summary>
+    private void ShowSubPanelCloseButton()
     {
-        var button = Transform.Parent?.Parent?.Find("Button");
-        if (button is { ChildCount: > 1 }) button.GetChild(1).GameObject.SetActive(true);
+        if (Transform.Parent?.Parent?.Find("Button") is not { } button) return;
+        for (var i = 0; i < button.ChildCount; i++) button.GetChild(i).GameObject.SetActive(true);
     }
 
     /// <summary>Whether a finished sub-tool shown again jumps its finished mark to the end (Emergency only).</summary>

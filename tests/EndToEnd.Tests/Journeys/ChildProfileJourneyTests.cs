@@ -43,7 +43,8 @@ public class ChildProfileJourneyTests(VirtualDisplay display) : IClassFixture<Vi
         var sum = Regex.Match(File.ReadAllText(Path.Combine(peek, "gate.json")), @"""text"": ""(\d+) \\u002B (\d+) =""");
         Assert.True(sum.Success, "no sum on the gate");
         var answer = int.Parse(sum.Groups[1].Value) + int.Parse(sum.Groups[2].Value);
-        return new[] { "tapobj Canvas/GrownUpsButton", "wait 0.3" }
+        // The gate's keys take presses once it has grown in.
+        return new[] { "tapobj Canvas/GrownUpsButton", "wait 0.5" }
             .Concat(answer.ToString().Select(c => $"tapobj ParentalGate/Panel/Key{c}"))
             .Concat(new[] { "wait 0.3", "expect shown GrownUpsCorner true" }).ToArray();
     }

@@ -126,6 +126,7 @@ public class AlbumTests
         t.Tap(AlbumView.ObjectName + "/Panel/Viewer/SaveButton");
         var gate = t.Path(ParentalGate.ObjectName).GetComponent<ParentalGate>()!;
         var dialog = t.Path("Canvas/" + DialogSavePictureManager.ObjectName).GetComponent<DialogSavePictureManager>()!;
+        t.Run(ParentalGate.OpeningSeconds);
         if (!passGate) t.Tap(ParentalGate.ObjectName + "/Panel/Cancel");
         else foreach (var c in gate.Answer.ToString()) t.Tap($"{ParentalGate.ObjectName}/Panel/Key{c}");
         t.Run(1);
@@ -158,6 +159,7 @@ public class AlbumTests
         t.Tap(AlbumView.ObjectName + "/Panel/Grid/Photo0");
         t.Tap(AlbumView.ObjectName + "/Panel/Viewer/SaveButton");
         var gate = t.Path(ParentalGate.ObjectName).GetComponent<ParentalGate>()!;
+        t.Run(ParentalGate.OpeningSeconds);
         foreach (var c in gate.Answer.ToString()) t.Tap($"{ParentalGate.ObjectName}/Panel/Key{c}");
         t.Run(AlbumView.DialogWaitSeconds + 1);
         Assert.Equal(1f, album.GetComponent<CanvasGroup>()!.Alpha);

@@ -364,6 +364,24 @@ public class HandDoctorLevelTests
         h.ThrowIfErrors();
     }
 
+    [Fact]
+    public void TheNailViewsSparkleWaitsForTheCheckButtonAndSitsOnIt()
+    {
+        var (h, _, kit, p) = OnTheBack();
+        var view = DropKitOnANail(h, p, kit);
+        var sparkle = view.Transform.Find("AnimationHolder/Body/ContentHolder/Button/Hint")!.GameObject;
+        var done = view.GetComponentInChildren<NailPanelClose>(true)!.GameObject;
+        Assert.False(sparkle.ActiveInHierarchy);
+        foreach (var sub in view.GetComponentsInChildren<HoldItemOverItem>()) h.Drive(Finish(p, sub));
+        Assert.True(done.ActiveInHierarchy);
+        Assert.True(sparkle.ActiveInHierarchy);
+        // On the check button's corner (both stand in the same row), not out to the left of the finger.
+        var off = sparkle.Transform.AnchoredPosition - done.Transform.AnchoredPosition;
+        Assert.InRange(off.X, 60, 160);
+        Assert.InRange(off.Y, 20, 100);
+        h.ThrowIfErrors();
+    }
+
     /// <summary>Patient 1 with the back of the hand up: the ice and the nail kit to use.</summary>
     private static (LevelHarness h, LevelManager_FD l, HoldItemOverItem kit, SolvePointer p) OnTheBack()
     {

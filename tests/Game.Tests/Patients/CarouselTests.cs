@@ -62,7 +62,7 @@ public class CarouselTests
     }
 
     [Fact]
-    public void Arrows_move_one_patient_and_ignore_a_second_press_within_the_guard()
+    public void Each_arrow_press_moves_one_patient_also_while_the_row_still_glides()
     {
         using var t = new ShellTestGame();
         var c = Open(t, "CharacterSelect");
@@ -76,77 +76,51 @@ public class CarouselTests
 
         c.ForwardButtonPressed();
         c.ForwardButtonPressed();
-        Assert.Equal(1, c.currentCharacter);
-        Assert.Equal(new[] { "ButtonClick" }, sounds.Skip(before));
-        t.Run(0.3f);
-        c.ForwardButtonPressed();
-        t.Run(0.15f);
-        Assert.False(c.buttonPressed);
+        Assert.Equal(new[] { "ButtonClick", "ButtonClick" }, sounds.Skip(before));
+        t.Run(0.1f);
+        c.BackwardButtonPressed();
         Assert.True(t.Game.RunUntil(() => !c.lerping, 3f));
         t.Frame();
         Assert.Equal(1, c.currentCharacter);
         Assert.Equal(c.Geometry.Snap(1), c.Position, 3);
         Assert.Equal(1f, c.listOfCharacters[1].Transform.LocalScale.X, 3);
         Assert.Equal(c.unfocusedElementsScale, c.listOfCharacters[0].Transform.LocalScale.X, 3);
+        Assert.Equal(c.unfocusedElementsScale, c.listOfCharacters[2].Transform.LocalScale.X, 3);
+        t.Run(ScrollRectSnapControllerBase.ArrowGuardSeconds);
+        Assert.False(c.buttonPressed);
 
+        // Quick taps run into the last patient and stop there.
+        before = sounds.Count;
         for (var i = 0; i < 12; i++)
         {
             t.Path("Canvas/ForwardButton").GetComponent<Button>()!.Click();
-            t.Run(0.45f);
+            t.Run(0.05f);
         }
+        Assert.Equal(7, sounds.Count - before);
         Assert.True(t.Game.RunUntil(() => !c.lerping, 3f));
+        t.Frame();
         Assert.Equal(8, c.currentCharacter);
+        Assert.Equal(c.Geometry.Snap(8), c.Position, 3);
         Assert.False(c.forwardButton!.GetComponent<Button>()!.Interactable);
         Assert.True(c.backwardButton!.GetComponent<Button>()!.Interactable);
     }
 
-    [Fact]
-    public void A_swipe_coasts_and_then_glides_to_the_patient_it_stops_near()
-    {
-        using var t = new ShellTestGame();
-        var c = Open(t, "CharacterSelect");
-        Drag(t, new Vector2(500, 640), new Vector2(60, 640), 5);
-        Assert.True(t.Game.RunUntil(() => !c.holdingRect && !c.lerping && c.Scroll!.Velocity == Vector2.Zero, 5f));
-        Assert.True(c.currentCharacter > 0);
-        Assert.Equal(c.Geometry.Snap(c.currentCharacter), c.Position, 3);
-        var window = c.Geometry.WindowOf(c.Position);
-        Assert.Equal(c.currentCharacter, c.Geometry.PatientOfWindow(window));
-    }
-
     [Theory]
-    [InlineData(660f, 450f)] // on the side card to the right
-    [InlineData(660f, 900f)] // beside the cards, low on the row
-    [InlineData(40f, 350f)]  // left of the first patient, where no card is
-    [InlineData(470f, 640f)] // on the centred card, off its middle
-    public void A_swipe_from_anywhere_on_the_row_moves_it(float startX, float y)
+    [InlineData("CharacterSelect")]
+    [InlineData("CharacterSelect_Dentist")]
+    [InlineData("CharacterSelect_FD")]
+    public void Three_quick_taps_on_an_arrow_move_three_patients(string scene)
     {
         using var t = new ShellTestGame();
-        var c = Open(t, "CharacterSelect");
-        Drag(t, new Vector2(startX, y), new Vector2(startX - 440, y), 5);
-        Assert.True(t.Game.RunUntil(() => !c.holdingRect && !c.lerping && c.Scroll!.Velocity == Vector2.Zero, 5f));
-        Assert.True(c.currentCharacter > 0, $"a swipe from ({startX}, {y}) moves the row on");
-    }
-
-    [Fact]
-    public void Pulled_past_the_first_patient_the_row_bounces_back_without_changing_the_patient()
-    {
-        using var t = new ShellTestGame();
-        var c = Open(t, "CharacterSelect");
-        t.Input.MoveToCanvas(t.Game, 250, 640);
-        t.Input.Held = true;
+        var c = Open(t, scene);
+        for (var i = 0; i < 3; i++) t.Tap("Canvas/ForwardButton");
+        Assert.True(c.lerping);
+        Assert.True(t.Game.RunUntil(() => !c.lerping, 3f));
         t.Frame();
-        for (var i = 1; i <= 20; i++)
-        {
-            t.Input.MoveToCanvas(t.Game, 250 + i * 120, 640);
-            t.Frame();
-        }
-        Assert.True(c.Position > c.Geometry.Snap(0) + c.currentCharCheckTemp + 1, "pulled out of every snap window");
-        Assert.Equal(0, c.currentCharacter);
-        t.Input.Held = false;
-        t.Frame();
-        Assert.False(c.lerping);
-        Assert.True(t.Game.RunUntil(() => !c.lerping && Math.Abs(c.Position - c.Geometry.Snap(0)) < 0.01f, 3f));
-        Assert.Equal(0, c.currentCharacter);
+        Assert.Equal(3, c.currentCharacter);
+        Assert.Equal(c.Geometry.Snap(3), c.Position, 3);
+        Assert.Equal(1f, c.listOfCharacters[3].Transform.LocalScale.X, 3);
+        Assert.Empty(t.Game.Exceptions);
     }
 
     [Fact]

@@ -272,6 +272,30 @@ public class SelectionTests
         Assert.Equal(FDDepartment.FirstDeca, t.Settings.GetString(StoredKeys.Deca));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, false)]     // the second tap of a double tap on "Watch"
+    [InlineData(0.2f, 0.4f, false)] // pressed while the gate grows in, let go once it is open
+    [InlineData(0.4f, 0f, true)]    // a tap once the gate is open
+    public void The_gate_that_Watch_opens_takes_only_a_press_that_began_once_it_was_open(float after, float held, bool typed)
+    {
+        using var t = Online();
+        CarouselTests.Open(t, "CharacterSelect_FD");
+        TapEntry(t, 4);
+        t.Run(1.3f);
+        t.Tap("Canvas/PopUps/" + VideoRewardOffer.PopupName + "/AnimationHolder/Body/ContentHolder/WatchButton");
+        Assert.True(ParentalGate.IsOpen(t.Game));
+        t.Run(after);
+        var key = t.Path(ParentalGate.ObjectName + "/Panel/Key1");
+        t.Input.Position = t.Game.Camera.WorldToScreen(key.Transform.TransformPoint(System.Numerics.Vector2.Zero));
+        t.Input.Held = true;
+        t.Frame();
+        t.Run(held);
+        t.Input.Held = false;
+        t.Frame();
+        Assert.Equal(typed ? "1" : "?", t.Path(ParentalGate.ObjectName + "/Panel/Answer").GetComponent<Text>()!.Value);
+        Assert.True(ParentalGate.IsOpen(t.Game));
+    }
+
     [Fact]
     public void FD_video_unlock_writes_its_slot_word()
     {

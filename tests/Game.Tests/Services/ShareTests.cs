@@ -11,6 +11,7 @@ public class ShareTests
 
     private static void Answer(ShellTestGame t, int number)
     {
+        t.Run(ParentalGate.OpeningSeconds);
         foreach (var c in number.ToString()) t.Tap($"{ParentalGate.ObjectName}/Panel/Key{c}");
     }
 
@@ -66,6 +67,7 @@ public class ShareTests
         var clipboard = (MemoryClipboard)t.Game.Services.Get<IClipboard>()!;
         t.Load("MainScene");
         t.Tap(Share);
+        t.Run(ParentalGate.OpeningSeconds);
         t.Tap($"{ParentalGate.ObjectName}/Panel/Cancel");
         t.Run(0.1f);
         Assert.False(t.Path(Share).GetComponent<ShareButton>()!.isProcessing);

@@ -20,6 +20,7 @@ public class RateAndLinksTests
 
     private static void Type(ShellTestGame t, int number)
     {
+        t.Run(ParentalGate.OpeningSeconds);
         foreach (var c in number.ToString()) t.Tap($"{ParentalGate.ObjectName}/Panel/Key{c}");
     }
 

@@ -268,7 +268,7 @@ public sealed class DentistLevel : LevelContent
         var hand = b.Treatment.Child("StartGameHandClickHolder");
         // On the button's lower right corner, clear of its label.
         hand.Transform.AnchoredPosition = new Vector2(195, -420);
-        var icon = Ui.Icon(hand, "Hand", "hand", Vector2.Zero, 100);
+        var icon = Ui.Icon(hand, "Hand", Ui.PointingHand, Vector2.Zero, 100);
         var c = new AnimatorController("StartHand");
         c.State(new AnimationClip("Tap", 0.9f, loop: true).Move("", (0, 0, 0), (0.3f, -16, 24), (0.5f, 0, 0), (0.9f, 0, 0)).Scale("", (0, 1), (0.3f, 0.85f), (0.5f, 1)), isDefault: true);
         icon.GameObject.AddComponent<Animator>().Controller = c;

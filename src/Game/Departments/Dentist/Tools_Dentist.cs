@@ -81,12 +81,6 @@ public class HoldItemOverItem_Dentist : HoldItemOverItem
         Level?.CelebrateIfPhaseFinished(sound: false);
     }
 
-    protected override void ShowSubPanelCloseButton()
-    {
-        var button = Transform.Parent?.Parent?.Find("Button");
-        if (button is { ChildCount: > 0 }) button.GetChild(0).GameObject.SetActive(true);
-    }
-
     public override void SetSpriteForImageHolderAndPlayAnimation()
     {
         if (activeTarget is { } spot)

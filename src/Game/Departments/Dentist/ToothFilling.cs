@@ -212,7 +212,7 @@ public static class ToothFillingPanel
         game.fillingAnimationHolder = filling.GameObject.GetComponent<Animator>();
 
         // The hand that shows how to trace, hidden by the menu manager a few seconds after the panel opens.
-        var hand = Ui.Icon(stage, "HandAnimationToothFilling", "hand", stars[0].Transform.AnchoredPosition + new Vector2(30, -40), 90);
+        var hand = Ui.Icon(stage, "HandAnimationToothFilling", Ui.PointingHand, stars[0].Transform.AnchoredPosition + new Vector2(30, -40), 90);
         var hc = new AnimatorController("TraceHand");
         var clip = new AnimationClip("Trace", 3f, loop: true);
         var keys = stars.Select((s, i) => (i * 0.5f, s.Transform.AnchoredPosition.X - stars[0].Transform.AnchoredPosition.X, s.Transform.AnchoredPosition.Y - stars[0].Transform.AnchoredPosition.Y)).ToArray();

@@ -134,7 +134,7 @@ public static class LevelPopupsBuilder
             game.fruits.Add(fruit);
             game.fruitColours.Add(colour);
         }
-        var hint = Ui.Icon(content, "Hint", "hand", new Vector2(-120, -110), 80);
+        var hint = Ui.Icon(content, "Hint", Ui.PointingHand, new Vector2(-120, -110), 80);
         hint.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.15f, 0.6f);
         content.AddComponent<ItemGame>().partOfPhase = false;
         popup.AddComponent<SyrupMixSolveStep>();

@@ -6,8 +6,7 @@ namespace LittleHealers.Game;
 
 /// <summary>
 /// What the small instruments of a department are made of: the behaviours of the x-ray viewer,
-/// the throat objects, the revealing drag, the panel's level-game marker and sub-tools, and where
-/// a panel's check button sits among its row (the Dentist's sub-tools show the first child).
+/// the throat objects, the revealing drag, the panel's level-game marker and its sub-tools.
 /// </summary>
 public sealed record InstrumentForm(
     GameMode Mode,
@@ -15,17 +14,15 @@ public sealed record InstrumentForm(
     Func<GameObject, ThroatObject> AddThroatObject,
     Func<GameObject, BlacknesDragScript> AddRevealingDrag,
     Func<GameObject, ItemGame> AddItemGame,
-    Func<LevelBuild, GameObject, string, string, Vector2, HoldItemOverItem> AddSubTool,
-    bool DoneButtonFirst)
+    Func<LevelBuild, GameObject, string, string, Vector2, HoldItemOverItem> AddSubTool)
 {
     public static readonly InstrumentForm Emergency = new(GameMode.Emergency,
         o => o.AddComponent<Rendgen>(), o => o.AddComponent<ThroatObject>(), o => o.AddComponent<BlacknesDragScript>(),
-        o => o.AddComponent<ItemGame>(), (b, p, n, i, at) => PopupKit.SubTool(b, p, n, i, at), DoneButtonFirst: false);
+        o => o.AddComponent<ItemGame>(), (b, p, n, i, at) => PopupKit.SubTool(b, p, n, i, at));
 
     public static readonly InstrumentForm Dentist = new(GameMode.Dentist,
         o => o.AddComponent<Rendgen_Dentist>(), o => o.AddComponent<ThroatObject_Dentist>(), o => o.AddComponent<BlacknesDragScript_Dentist>(),
-        o => o.AddComponent<ItemGame_Dentist>(), (b, p, n, i, at) => PopupKit.SubTool<HoldItemOverItem_Dentist, ItemDragScript_Dentist>(b, p, n, i, at),
-        DoneButtonFirst: true);
+        o => o.AddComponent<ItemGame_Dentist>(), (b, p, n, i, at) => PopupKit.SubTool<HoldItemOverItem_Dentist, ItemDragScript_Dentist>(b, p, n, i, at));
 }
 
 /// <summary>What a department's throat panel shows: its ribbon picture, the light's picture, the things stuck in the mouth and the two sub-tools' pictures.</summary>
@@ -119,7 +116,7 @@ public static class ThroatLightPanel
         spray.allFadeoutImages.Add(sore);
         ToolFactory.Count(spray, 1, 1);
 
-        var done = PopupKit.SubToolsDoneButton(content, form.DoneButtonFirst);
+        var done = PopupKit.SubToolsDoneButton(content);
         var close = done.GameObject.AddComponent<ThroatPanelClose>();
         close.popup = popup;
         done.AddListener(close.Close);
@@ -176,7 +173,7 @@ public static class XRayViewerPanel
         var pieces = look.Pieces(bones);
         Ui.Picture(viewer, "Frame", "shape/ring", Vector2.Zero, new Vector2(Window * 2 + 14, Window * 2 + 14), Palette.Yellow);
         Ui.Icon(viewer, "Handle", "magnifier", new Vector2(Window * 0.85f, -Window * 0.85f), 96);
-        var slide = Ui.Icon(viewer, "Hint", "hand", new Vector2(-Window * 0.2f, -Window * 1.1f), 80);
+        var slide = Ui.Icon(viewer, "Hint", Ui.PointingHand, new Vector2(-Window * 0.2f, -Window * 1.1f), 80);
         slide.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.15f, 0.6f);
         viewer.AddComponent<BoxCollider2D>().Size = new Vector2(Window * 2, Window * 2);
         var rendgen = form.AddViewer(viewer);

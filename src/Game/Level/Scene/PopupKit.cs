@@ -164,19 +164,21 @@ public static class PopupKit
     }
 
     /// <summary>
-    /// The row under a panel's sub-tools: a hint sparkle and the check button, hidden until the
-    /// sub-tools, once they are all done, show it: the second child of the row, or the first with
-    /// <paramref name="doneButtonFirst"/> (the Dentist's sub-tools show the first).
+    /// The row under a panel's sub-tools: the check button and its sparkle, both hidden until the
+    /// sub-tools, once they are all done, show the row.
     /// </summary>
-    public static Button SubToolsDoneButton(GameObject content, bool doneButtonFirst = false)
+    public static Button SubToolsDoneButton(GameObject content)
     {
         var buttons = content.Child("Button");
         buttons.Transform.AnchoredPosition = new Vector2(0, -250);
-        var hint = Ui.Icon(buttons, "Hint", "sparkles", new Vector2(-260, 350), 60);
-        hint.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing();
         // In the free band between the panel's picture and the sub-tools, clear of both.
-        var done = DoneButton(buttons, "ButtonDone", new Vector2(0, 55));
-        if (doneButtonFirst) done.GameObject.Transform.SetAsFirstSibling();
+        var doneAt = new Vector2(0, 55);
+        // The sparkle that celebrates the check button: on its top-right corner, hidden until the
+        // sub-tools are done and the button shows with it.
+        var hint = Ui.Icon(buttons, "Hint", "sparkles", doneAt + new Vector2(125, 60), 60);
+        hint.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing();
+        hint.GameObject.SetActive(false);
+        var done = DoneButton(buttons, "ButtonDone", doneAt);
         done.GameObject.SetActive(false);
         return done;
     }

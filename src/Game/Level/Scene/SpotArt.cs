@@ -110,7 +110,7 @@ public static class SpotArt
         hint.Transform.AnchoredPosition = position;
         var ring = Ui.Picture(hint, "Ring", "shape/ring", Vector2.Zero, new Vector2(radius * 2.3f, radius * 2.3f), Palette.Yellow);
         ring.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.18f, 0.8f);
-        var hand = Ui.Icon(hint, "Hand", "hand", new Vector2(radius * 0.9f, -radius * 0.9f), 70);
+        var hand = Ui.Icon(hint, "Hand", Ui.PointingHand, new Vector2(radius * 0.9f, -radius * 0.9f), 70);
         hand.GameObject.AddComponent<Animator>().Controller = LevelClips.Pulsing(0.15f, 0.6f);
         hint.SetActive(false);
         return hint;

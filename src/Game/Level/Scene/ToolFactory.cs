@@ -115,7 +115,7 @@ public sealed class ToolFactory(LevelBuild b, IReadOnlySet<int>? patientTools = 
     {
         var prompt = t.GameObject.Child("TapPrompt");
         prompt.Transform.SetSiblingIndex(1);
-        var hand = Ui.Icon(prompt, "Hand", "hand", new Vector2(50, -50), 80);
+        var hand = Ui.Icon(prompt, "Hand", Ui.PointingHand, new Vector2(50, -50), 80);
         var c = new AnimatorController("TapHand");
         c.State(new AnimationClip("Tap", 0.7f, loop: true).Move("", (0, 0, 0), (0.25f, -8, 14), (0.45f, 0, 0), (0.7f, 0, 0)).Scale("", (0, 1), (0.25f, 0.85f), (0.45f, 1)), isDefault: true);
         hand.GameObject.AddComponent<Animator>().Controller = c;
