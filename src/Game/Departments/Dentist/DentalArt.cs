@@ -203,6 +203,9 @@ public static class DentalArt
 
     public const float WaitingToothScale = 0.9f;
 
+    /// <summary>The new tooth's picture: its crown as wide as the teeth beside it, its roots below.</summary>
+    public const float NewToothSize = ToothHeight + 2;
+
     /// <summary>
     /// A rotten tooth ("RottenTooth1", "RottenTooth2"): its first child ("AnimationHolder") holds
     /// the grey tooth that is pulled ("Old") and the picture of the new tooth that takes its place
@@ -228,7 +231,7 @@ public static class DentalArt
         Ui.Picture(old, "Crack", "shape/rounded", new Vector2(-12, -18), new Vector2(8, 36), DecayBrown).Transform.LocalRotation = 20;
         old.AddComponent<CanvasGroup>();
         // The new tooth's roots reach into the gum below the row.
-        var newTooth = Ui.Picture(holder, "NewTooth", "icons/" + NewToothPictures[0], new Vector2(0, -10), new Vector2(ToothHeight + 16, ToothHeight + 16), Color.White);
+        var newTooth = Ui.Picture(holder, "NewTooth", "icons/" + NewToothPictures[0], new Vector2(0, -8), new Vector2(NewToothSize, NewToothSize), Color.White);
         newTooth.Enabled = false;
         newTooth.GameObject.Tag = StickerTool_Dentist.ToothTag;
         var box = newTooth.GameObject.AddComponent<BoxCollider2D>();
