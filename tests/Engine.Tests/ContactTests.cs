@@ -347,6 +347,44 @@ public class ContactTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)]
+    public void CollidersOfOneObjectNeverTouchEachOtherButDoTouchTheirChildren(int others)
+    {
+        var game = new Game();
+        // Enough colliders elsewhere for the grid to be used.
+        for (var i = 0; i < others; i++)
+        {
+            var far = game.CreateObject("Far" + i);
+            far.Transform.LocalPosition = new Vector3(20 + i % 10, i / 10, 0);
+            far.AddComponent<CircleCollider2D>().Radius = 0.4f;
+        }
+        var body = game.CreateObject("Body");
+        var box = body.AddComponent<BoxCollider2D>();
+        box.Size = Vector2.One;
+        var hand = body.Child("Hand");
+        var handCircle = hand.AddComponent<CircleCollider2D>();
+        handCircle.Radius = 0.5f;
+        var visitor = game.CreateObject("Visitor").AddComponent<CircleCollider2D>();
+        visitor.Radius = 0.5f;
+        visitor.Transform.LocalPosition = new Vector3(0.6f, 0, 0);
+        game.Physics.Step();
+        Assert.True(game.Physics.AreTouching(box, handCircle));
+
+        // A second collider on the body, over the first, after the first was read; then the body moves.
+        var circle = body.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.5f;
+        for (var step = 0; step < 3; step++)
+        {
+            game.Physics.Step();
+            Assert.False(game.Physics.AreTouching(box, circle));
+            Assert.True(game.Physics.AreTouching(box, visitor) && game.Physics.AreTouching(circle, visitor));
+            Assert.True(game.Physics.AreTouching(box, handCircle) && game.Physics.AreTouching(circle, handCircle));
+            body.Transform.LocalPosition += new Vector3(0.05f, 0, 0);
+        }
+    }
+
     [Fact]
     public void ACloneHasAColliderOfItsOwn()
     {

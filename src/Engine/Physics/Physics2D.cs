@@ -70,10 +70,20 @@ public sealed class Physics2D
     private SlotBounds[] _bounds = new SlotBounds[64];
     // Read only of pairs whose bounds overlap.
     private WorldShape[] _shapes = new WorldShape[64];
+    // Read only of pairs whose bounds overlap and whose objects both have more than one collider.
     private int[] _objectIds = new int[64];
-    private bool[] _live = new bool[64], _listens = new bool[64], _changed = new bool[64];
+    // What the search knows of each slot besides its bounds and shape, one byte of flags (a step
+    // reads them for every moving collider and its neighbours: one array, not one for each).
+    private byte[] _flags = new byte[64];
+    private const byte Live = 1;           // takes part in the search now
+    private const byte Listens = 2;        // its object has behaviours (kept while it takes no part)
+    private const byte Queued = 4;         // to be read again at the next step
+    private const byte Moved = 8;          // read again this step
+    private const byte ChangedBefore = 16; // read again at the step before
+    private const byte InGrid = 32;        // in the buckets of its cells
+    private const byte Large = 64;         // tested against every collider
+    private const byte SharesObject = 128; // its object had another collider when it was read
     // The slots read again this step (a slot is listed once: it was listed among the changed ones once).
-    private bool[] _moved = new bool[64];
     private int[] _movedSlots = new int[64];
     private int _movedCount;
     private int _count, _liveCount;
@@ -103,7 +113,6 @@ public sealed class Physics2D
     // before (or slots were closed): then every pair of the step before is looked at.
     private long[] _allBefore = new long[64];
     // The slots read again at the step before (the changed lists' colliders).
-    private bool[] _changedBefore = new bool[64];
     private int[] _changedBeforeSlots = new int[64];
     private int _changedBeforeCount;
     // This step's pairs with a side that listens, with whether each began now (most pairs in a
@@ -135,7 +144,6 @@ public sealed class Physics2D
     private (int Slot, int X, int Y)[] _visits = new (int, int, int)[1024];
     private long[] _candidates = new long[1024];
     private SlotCells[] _cells = new SlotCells[64];
-    private bool[] _inGrid = new bool[64], _isLarge = new bool[64];
     private int[] _large = new int[64];
     private int _largeCount;
 
@@ -162,6 +170,9 @@ public sealed class Physics2D
     private static int Low(long pair) => (int)(pair >> 32);
     private static int High(long pair) => (int)pair;
 
+    private bool Is(int r, byte flag) => (_flags[r] & flag) != 0;
+    private void Mark(int r, byte flag, bool on) => _flags[r] = (byte)(on ? _flags[r] | flag : _flags[r] & ~flag);
+
     public void Step()
     {
         Steps++;
@@ -184,12 +195,12 @@ public sealed class Physics2D
         MergeWithStepBefore(sameChanged);
         if (!sameChanged)
         {
-            for (var i = 0; i < _changedBeforeCount; i++) _changedBefore[_changedBeforeSlots[i]] = false;
-            for (var i = 0; i < _movedCount; i++) _changedBefore[_movedSlots[i]] = true;
+            for (var i = 0; i < _changedBeforeCount; i++) Mark(_changedBeforeSlots[i], ChangedBefore, false);
+            for (var i = 0; i < _movedCount; i++) Mark(_movedSlots[i], ChangedBefore, true);
             Array.Copy(_movedSlots, _changedBeforeSlots, _movedCount);
             _changedBeforeCount = _movedCount;
         }
-        for (var i = 0; i < _movedCount; i++) _moved[_movedSlots[i]] = false;
+        for (var i = 0; i < _movedCount; i++) Mark(_movedSlots[i], Moved, false);
         _movedCount = 0;
         if (_renumbered)
         {
@@ -207,8 +218,8 @@ public sealed class Physics2D
         {
             int a = Low(heard[i]), b = High(heard[i]);
             var phase = began[i] ? Phase.Begin : Phase.Stay;
-            if (_listens[a]) Send(_colliders[a]!, _colliders[b]!, phase);
-            if (_listens[b]) Send(_colliders[b]!, _colliders[a]!, phase);
+            if (Is(a, Listens)) Send(_colliders[a]!, _colliders[b]!, phase);
+            if (Is(b, Listens)) Send(_colliders[b]!, _colliders[a]!, phase);
         }
         for (var i = 0; i < _exits.Count; i++)
         {
@@ -226,13 +237,24 @@ public sealed class Physics2D
         if (_count == _colliders.Length) GrowSlots(_count * 2);
         var r = _count++;
         _colliders[r] = c;
-        _live[r] = false;
-        _changed[r] = false;
-        _inGrid[r] = false;
-        _isLarge[r] = false;
+        _flags[r] = 0;
         c.Record = r;
         c.Transform.AddCollidersBelow(1);
         ColliderChanged(c);
+        // The object's other colliders now share it with this one (they skip pairs with it).
+        if (OwnColliders(c.Transform) > 1)
+        {
+            var components = c.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Collider2D other && other != c) ColliderChanged(other);
+        }
+    }
+
+    private static int OwnColliders(Transform t)
+    {
+        var n = t.CollidersBelow;
+        for (var i = 0; i < t.ChildCount; i++) n -= t.GetChild(i).CollidersBelow;
+        return n;
     }
 
     /// <summary>A destroyed collider: it leaves the search now, and its slot is closed at the next step.</summary>
@@ -240,8 +262,8 @@ public sealed class Physics2D
     {
         var r = c.Record;
         if (r < 0) return;
-        if (_live[r]) { _liveCount--; _extentSum -= Extent(r); }
-        _live[r] = false;
+        if (Is(r, Live)) { _liveCount--; _extentSum -= Extent(r); }
+        Mark(r, Live, false);
         c.Record = -1;
         c.Transform.AddCollidersBelow(-1);
         _holes = true;
@@ -251,8 +273,8 @@ public sealed class Physics2D
     internal void ColliderChanged(Collider2D c)
     {
         var r = c.Record;
-        if (r < 0 || _changed[r]) return;
-        _changed[r] = true;
+        if (r < 0 || Is(r, Queued)) return;
+        Mark(r, Queued, true);
         _dirty.Add(c);
     }
 
@@ -276,14 +298,13 @@ public sealed class Physics2D
             var c = _dirty[i];
             var r = c.Record;
             if (r < 0) continue;
-            _changed[r] = false;
-            _moved[r] = true;
             _movedSlots[_movedCount++] = r;
-            var was = _live[r];
+            var was = Is(r, Live);
             if (was) _extentSum -= Extent(r);
-            _live[r] = Read(c, r);
-            if (_live[r]) _extentSum += Extent(r);
-            if (was != _live[r]) _liveCount += was ? -1 : 1;
+            var live = Read(c, r);
+            _flags[r] = (byte)((_flags[r] & ~(Queued | Live)) | Moved | (live ? Live : 0));
+            if (live) _extentSum += Extent(r);
+            if (was != live) _liveCount += was ? -1 : 1;
         }
         _dirty.Clear();
         if (_liveCount == 0) _extentSum = 0;
@@ -299,7 +320,7 @@ public sealed class Physics2D
     private bool Read(Collider2D c, int r)
     {
         // Kept even when the collider takes no part: its object may still be told of exits.
-        _listens[r] = c.GameObject.BehaviourCount > 0;
+        Mark(r, Listens, c.GameObject.BehaviourCount > 0);
         if (!c.IsActiveAndEnabled) return false;
         var shape = c.WorldShape();
         var (min, max) = shape.Bounds;
@@ -307,6 +328,7 @@ public sealed class Physics2D
         if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) return false;
         _shapes[r] = shape;
         _objectIds[r] = c.GameObject.Id;
+        Mark(r, SharesObject, OwnColliders(c.Transform) > 1);
         _bounds[r] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y };
         return true;
     }
@@ -332,10 +354,7 @@ public sealed class Physics2D
                 _bounds[w] = _bounds[r];
                 _shapes[w] = _shapes[r];
                 _objectIds[w] = _objectIds[r];
-                _live[w] = _live[r];
-                _listens[w] = _listens[r];
-                _changed[w] = _changed[r];
-                _moved[w] = false;
+                _flags[w] = (byte)(_flags[r] & (Live | Listens | Queued | SharesObject));
                 c.Record = w;
             }
             w++;
@@ -360,23 +379,23 @@ public sealed class Physics2D
     /// <summary>A pair whose bounds overlap.</summary>
     private void TestOverlapping(int i, int j)
     {
-        if (_objectIds[i] == _objectIds[j] || !WorldShape.Overlap(_shapes[i], _shapes[j])) return;
+        if (((_flags[i] & _flags[j] & SharesObject) != 0 && _objectIds[i] == _objectIds[j]) || !WorldShape.Overlap(_shapes[i], _shapes[j])) return;
         if (_foundCount == _foundPairs.Length) Array.Resize(ref _foundPairs, _foundCount * 2);
         _foundPairs[_foundCount++] = i < j ? Pack(i, j) : Pack(j, i);
     }
 
     // A pair of two changed colliders is found from the lower slot only.
-    private bool FoundFromTheOtherSide(int i, int j) => _moved[j] && j < i;
+    private bool FoundFromTheOtherSide(int i, int j) => Is(j, Moved) && j < i;
 
     private void FindPairsOfChangedAmongAll()
     {
         var n = 0;
         for (var i = 0; i < _count; i++)
-            if (_live[i]) _large[n++] = i;
+            if (Is(i, Live)) _large[n++] = i;
         for (var m = 0; m < _movedCount; m++)
         {
             var i = _movedSlots[m];
-            if (!_live[i]) continue;
+            if (!Is(i, Live)) continue;
             for (var k = 0; k < n; k++)
             {
                 var j = _large[k];
@@ -406,16 +425,15 @@ public sealed class Physics2D
         // The sum kept step by step is taken afresh here, so that it does not drift.
         _extentSum = 0;
         for (var i = 0; i < _count; i++)
-            if (_live[i]) _extentSum += Extent(i);
+            if (Is(i, Live)) _extentSum += Extent(i);
         _inv = 1f / MathF.Max((float)(_extentSum / _liveCount), 1e-4f);
         int entries = 0;
         int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
         _largeCount = 0;
         for (var i = 0; i < _count; i++)
         {
-            _inGrid[i] = false;
-            _isLarge[i] = false;
-            if (!_live[i]) continue;
+            Mark(i, InGrid | Large, false);
+            if (!Is(i, Live)) continue;
             var c = _cells[i] = CellsOf(i);
             if (c.Count > MaxCellsPerCollider) { MakeLarge(i); continue; }
             entries += (int)c.Count;
@@ -453,7 +471,7 @@ public sealed class Physics2D
         var fullest = 0;
         for (var i = 0; i < _count; i++)
         {
-            if (!_live[i] || _isLarge[i]) continue;
+            if ((_flags[i] & (Live | Large)) != Live) continue;
             ref readonly var c = ref _cells[i];
             for (var y = c.MinY; y <= c.MaxY; y++)
                 for (var x = c.MinX; x <= c.MaxX; x++)
@@ -472,13 +490,13 @@ public sealed class Physics2D
         }
         for (var b = 0; b < _buckets; b++) _grid[b << shift] = 0;
         for (var i = 0; i < _count; i++)
-            if (_live[i] && !_isLarge[i] && !TryAddToGrid(i)) MakeLarge(i);
+            if ((_flags[i] & (Live | Large)) == Live && !TryAddToGrid(i)) MakeLarge(i);
         _gridBuilt = true;
     }
 
     private void MakeLarge(int r)
     {
-        _isLarge[r] = true;
+        Mark(r, Large, true);
         _large[_largeCount++] = r;
     }
 
@@ -494,17 +512,17 @@ public sealed class Physics2D
         for (var m = 0; m < _movedCount; m++)
         {
             var r = _movedSlots[m];
-            if (!_live[r])
+            if (!Is(r, Live))
             {
-                if (_isLarge[r]) return false;
-                if (_inGrid[r]) RemoveFromGrid(r);
+                if (Is(r, Large)) return false;
+                if (Is(r, InGrid)) RemoveFromGrid(r);
                 continue;
             }
             var c = CellsOf(r);
             var large = c.Count > MaxCellsPerCollider;
-            if (_isLarge[r]) { if (large) continue; return false; }
+            if (Is(r, Large)) { if (large) continue; return false; }
             if (large || !InArea(c)) return false;
-            if (_inGrid[r])
+            if (Is(r, InGrid))
             {
                 ref readonly var old = ref _cells[r];
                 if (old.MinX == c.MinX && old.MinY == c.MinY && old.MaxX == c.MaxX && old.MaxY == c.MaxY) continue;
@@ -532,7 +550,7 @@ public sealed class Physics2D
                 var n = _grid[at];
                 if (n == room)
                 {
-                    _inGrid[r] = true;
+                    Mark(r, InGrid, true);
                     RemoveFromGrid(r, x, y);
                     return false;
                 }
@@ -542,7 +560,7 @@ public sealed class Physics2D
                 _gridCellX[at + 1 + n] = x;
                 _gridCellY[at + 1 + n] = y;
             }
-        _inGrid[r] = true;
+        Mark(r, InGrid, true);
         return true;
     }
 
@@ -553,7 +571,7 @@ public sealed class Physics2D
         for (var y = c.MinY; y <= c.MaxY; y++)
             for (var x = c.MinX; x <= c.MaxX; x++)
             {
-                if (y == untilY && x == untilX) { _inGrid[r] = false; return; }
+                if (y == untilY && x == untilX) { Mark(r, InGrid, false); return; }
                 var at = Bucket(x, y) << _shift;
                 var last = at + _grid[at];
                 var k = at + 1;
@@ -568,7 +586,7 @@ public sealed class Physics2D
                 _grid[k] = _grid[last];
                 _grid[at]--;
             }
-        _inGrid[r] = false;
+        Mark(r, InGrid, false);
     }
 
     /// <summary>Each changed collider against the colliders in its cells and the large ones (a large one against all).</summary>
@@ -576,7 +594,7 @@ public sealed class Physics2D
     {
         var grid = _grid;
         var bounds = _bounds;
-        var moved = _moved;
+        var flags = _flags;
         var inv = _inv;
         var dense = _dense;
         var visits = _visits;
@@ -584,11 +602,11 @@ public sealed class Physics2D
         for (var m = 0; m < _movedCount; m++)
         {
             var i = _movedSlots[m];
-            if (!_live[i]) continue;
-            if (_isLarge[i])
+            if (!Is(i, Live)) continue;
+            if (Is(i, Large))
             {
                 for (var j = 0; j < _count; j++)
-                    if (j != i && _live[j] && !FoundFromTheOtherSide(i, j)) TestPair(i, j);
+                    if (j != i && Is(j, Live) && !FoundFromTheOtherSide(i, j)) TestPair(i, j);
                 continue;
             }
             for (var k = 0; k < _largeCount; k++)
@@ -628,7 +646,7 @@ public sealed class Physics2D
                 var take = (j != i) & inCell
                            & (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY)
                            & (CellOf(MathF.Max(a.MinX, b.MinX), inv) == x) & (CellOf(MathF.Max(a.MinY, b.MinY), inv) == y)
-                           & !(moved[j] & (j < i));
+                           & !(((flags[j] & Moved) != 0) & (j < i));
                 candidates[n] = ((long)i << 32) | (uint)j;
                 n += take ? 1 : 0;
             }
@@ -682,7 +700,7 @@ public sealed class Physics2D
     {
         if (_movedCount != _changedBeforeCount) return false;
         for (var m = 0; m < _movedCount; m++)
-            if (!_changedBefore[_movedSlots[m]]) return false;
+            if (!Is(_movedSlots[m], ChangedBefore)) return false;
         return true;
     }
 
@@ -728,8 +746,7 @@ public sealed class Physics2D
         var keptHeard = _stillHeardCount;
         var heard = _heard;
         var heardBegan = _heardBegan;
-        var listens = _listens;
-        var moved = _moved;
+        var flags = _flags;
         int p = 0, f = 0, w = 0, sh = 0, k = 0, h = 0;
         while (true)
         {
@@ -743,7 +760,7 @@ public sealed class Physics2D
                     if (a < 0 || b < 0)
                     {
                         // A destroyed collider is not told; the other side, if it is still there, is.
-                        _exits.Add((_prevColliders[Low(then)]!, _prevColliders[High(then)]!, a >= 0 && listens[a], b >= 0 && listens[b]));
+                        _exits.Add((_prevColliders[Low(then)]!, _prevColliders[High(then)]!, a >= 0 && (flags[a] & Listens) != 0, b >= 0 && (flags[b] & Listens) != 0));
                         p++;
                         continue;
                     }
@@ -756,13 +773,13 @@ public sealed class Physics2D
             {
                 p++;
                 int a = Low(then), b = High(then);
-                if (moved[a] || moved[b]) _exits.Add((_colliders[a]!, _colliders[b]!, listens[a], listens[b]));
+                if (((flags[a] | flags[b]) & Moved) != 0) _exits.Add((_colliders[a]!, _colliders[b]!, (flags[a] & Listens) != 0, (flags[b] & Listens) != 0));
                 else
                 {
                     // Only when the still list is made again: with the same colliders changed, the
                     // changed list holds no pair without a changed side.
                     still[w++] = then;
-                    if (listens[a] | listens[b])
+                    if (((flags[a] | flags[b]) & Listens) != 0)
                     {
                         stillHeard[sh++] = then;
                         heard[h] = then;
@@ -773,7 +790,7 @@ public sealed class Physics2D
             else
             {
                 f++;
-                if (listens[Low(now)] | listens[High(now)])
+                if (((flags[Low(now)] | flags[High(now)]) & Listens) != 0)
                 {
                     while (k < keptHeard && stillHeard[k] < now) { heard[h] = stillHeard[k++]; heardBegan[h++] = false; }
                     heard[h] = now;
@@ -809,17 +826,11 @@ public sealed class Physics2D
         Array.Resize(ref _bounds, size);
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _objectIds, size);
-        Array.Resize(ref _live, size);
-        Array.Resize(ref _listens, size);
-        Array.Resize(ref _changed, size);
-        Array.Resize(ref _moved, size);
+        Array.Resize(ref _flags, size);
         Array.Resize(ref _movedSlots, size);
-        Array.Resize(ref _changedBefore, size);
         Array.Resize(ref _changedBeforeSlots, size);
         Array.Resize(ref _prevColliders, size);
         Array.Resize(ref _cells, size);
-        Array.Resize(ref _inGrid, size);
-        Array.Resize(ref _isLarge, size);
         _slotNow = new int[size];
         _large = new int[size];
     }
