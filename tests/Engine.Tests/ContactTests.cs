@@ -252,6 +252,8 @@ public class ContactTests
         { "a hashed grid over a sparse field", 300, 30, 3000, 0, 0, false },
         { "few colliders, the same ones moving", 40, 1, 0, 0, 0, true },
         { "a dense grid, the same colliders moving", 400, 1, 0, 0, 0, true },
+        // Slots of more than 11 bits: the pairs are sorted in two passes.
+        { "more colliders than one pass of the sort orders", 2100, 1, 0, 0, 0, true },
     };
 
     /// <summary>
@@ -306,11 +308,17 @@ public class ContactTests
             game.Physics.Step();
 
             var now = new HashSet<(int, int)>();
+            // Each shape made once a step; their bounds, widened, only spare the exact test of pairs far apart.
+            var shapes = all.Select(c => c.IsActiveAndEnabled && !c.IsDestroyed ? c.WorldShape() : (WorldShape?)null).ToArray();
+            var bounds = shapes.Select(w => w?.Bounds is var (min, max) ? (min - new Vector2(0.01f), max + new Vector2(0.01f)) : default((Vector2, Vector2)?)).ToArray();
             for (var i = 0; i < all.Count; i++)
+            {
+                if (bounds[i] is not var (minA, maxA)) continue;
                 for (var j = i + 1; j < all.Count; j++)
-                    if (all[i].IsActiveAndEnabled && all[j].IsActiveAndEnabled && !all[i].IsDestroyed && !all[j].IsDestroyed
-                        && WorldShape.Overlap(all[i].WorldShape(), all[j].WorldShape()))
+                    if (bounds[j] is var (minB, maxB) && minB.X <= maxA.X && maxB.X >= minA.X && minB.Y <= maxA.Y && maxB.Y >= minA.Y
+                        && WorldShape.Overlap(shapes[i]!.Value, shapes[j]!.Value))
                         now.Add((i, j));
+            }
             var expected = new List<(int, int, char)>();
             foreach (var (i, j) in now.Order())
             {

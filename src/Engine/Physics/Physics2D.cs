@@ -120,11 +120,13 @@ public sealed class Physics2D
     private long[] _heard = new long[64];
     private bool[] _heardBegan = new bool[64];
     private int _heardCount;
-    // The pairs of this step with a changed side, as found and then sorted (counted by lower
-    // slot); the sorted list becomes the changed list, whose buffer is the next step's to sort in.
+    // The pairs of this step with a changed side, as found and then sorted (by the lower slot's
+    // digits, a pass for each, in a buffer beside); the sorted list becomes the changed list,
+    // whose buffer is the next step's to sort in. The three buffers are always of one length.
     private long[] _foundPairs = new long[64], _sortedFound = new long[64];
     private int _foundCount;
-    private int[] _foundStart = new int[65];
+    private const int MaxDigitBits = 11;
+    private readonly int[] _digitCounts = new int[1 << MaxDigitBits];
 
     // The grid, kept between steps: bucket b is _grid[b << _shift ..], its count and then the
     // slots of the colliders in it (in a hashed grid, the cell of each is beside, in _gridCellX
@@ -143,7 +145,10 @@ public sealed class Physics2D
     // buckets before any shape is tested.
     private (int Slot, int X, int Y)[] _visits = new (int, int, int)[1024];
     private long[] _candidates = new long[1024];
-    private SlotCells[] _cells = new SlotCells[64];
+    // A collider's cells are those of its bounds (the cell size is fixed while the grid is kept),
+    // so they are not kept by slot: the cells each collider read again this step was in are
+    // taken from its bounds before they are read again, by its place in the list of those read.
+    private SlotCells[] _cellsBefore = new SlotCells[64];
     private int[] _large = new int[64];
     private int _largeCount;
 
@@ -298,6 +303,7 @@ public sealed class Physics2D
             var c = _dirty[i];
             var r = c.Record;
             if (r < 0) continue;
+            if (Is(r, InGrid)) _cellsBefore[_movedCount] = CellsOf(r);
             _movedSlots[_movedCount++] = r;
             var was = Is(r, Live);
             if (was) _extentSum -= Extent(r);
@@ -380,7 +386,7 @@ public sealed class Physics2D
     private void TestOverlapping(int i, int j)
     {
         if (((_flags[i] & _flags[j] & SharesObject) != 0 && _objectIds[i] == _objectIds[j]) || !WorldShape.Overlap(_shapes[i], _shapes[j])) return;
-        if (_foundCount == _foundPairs.Length) Array.Resize(ref _foundPairs, _foundCount * 2);
+        if (_foundCount == _foundPairs.Length) GrowPairLists();
         _foundPairs[_foundCount++] = i < j ? Pack(i, j) : Pack(j, i);
     }
 
@@ -434,7 +440,7 @@ public sealed class Physics2D
         {
             Mark(i, InGrid | Large, false);
             if (!Is(i, Live)) continue;
-            var c = _cells[i] = CellsOf(i);
+            var c = CellsOf(i);
             if (c.Count > MaxCellsPerCollider) { MakeLarge(i); continue; }
             entries += (int)c.Count;
             x0 = Math.Min(x0, c.MinX); y0 = Math.Min(y0, c.MinY);
@@ -472,7 +478,7 @@ public sealed class Physics2D
         for (var i = 0; i < _count; i++)
         {
             if ((_flags[i] & (Live | Large)) != Live) continue;
-            ref readonly var c = ref _cells[i];
+            var c = CellsOf(i);
             for (var y = c.MinY; y <= c.MaxY; y++)
                 for (var x = c.MinX; x <= c.MaxX; x++)
                     fullest = Math.Max(fullest, ++_bucketFill[Bucket(x, y)]);
@@ -490,7 +496,7 @@ public sealed class Physics2D
         }
         for (var b = 0; b < _buckets; b++) _grid[b << shift] = 0;
         for (var i = 0; i < _count; i++)
-            if ((_flags[i] & (Live | Large)) == Live && !TryAddToGrid(i)) MakeLarge(i);
+            if ((_flags[i] & (Live | Large)) == Live && !TryAddToGrid(i, CellsOf(i))) MakeLarge(i);
         _gridBuilt = true;
     }
 
@@ -515,7 +521,7 @@ public sealed class Physics2D
             if (!Is(r, Live))
             {
                 if (Is(r, Large)) return false;
-                if (Is(r, InGrid)) RemoveFromGrid(r);
+                if (Is(r, InGrid)) RemoveFromGrid(r, _cellsBefore[m]);
                 continue;
             }
             var c = CellsOf(r);
@@ -524,12 +530,11 @@ public sealed class Physics2D
             if (large || !InArea(c)) return false;
             if (Is(r, InGrid))
             {
-                ref readonly var old = ref _cells[r];
+                ref readonly var old = ref _cellsBefore[m];
                 if (old.MinX == c.MinX && old.MinY == c.MinY && old.MaxX == c.MaxX && old.MaxY == c.MaxY) continue;
-                RemoveFromGrid(r);
+                RemoveFromGrid(r, old);
             }
-            _cells[r] = c;
-            if (TryAddToGrid(r)) continue;
+            if (TryAddToGrid(r, c)) continue;
             // A full bucket: the grid is built with more room, or the collider, in a crowd that
             // fills the largest buckets, is tested against everything.
             if (_shift < MaxBucketShift) { _minShift = _shift + 1; return false; }
@@ -539,9 +544,8 @@ public sealed class Physics2D
     }
 
     /// <summary>Adds the collider to the buckets of its cells; false (and in none) when one of them is full.</summary>
-    private bool TryAddToGrid(int r)
+    private bool TryAddToGrid(int r, in SlotCells c)
     {
-        ref readonly var c = ref _cells[r];
         var room = (1 << _shift) - 1;
         for (var y = c.MinY; y <= c.MaxY; y++)
             for (var x = c.MinX; x <= c.MaxX; x++)
@@ -551,7 +555,7 @@ public sealed class Physics2D
                 if (n == room)
                 {
                     Mark(r, InGrid, true);
-                    RemoveFromGrid(r, x, y);
+                    RemoveFromGrid(r, c, x, y);
                     return false;
                 }
                 _grid[at] = n + 1;
@@ -565,9 +569,8 @@ public sealed class Physics2D
     }
 
     /// <summary>Takes the collider out of the buckets of its cells (of those before cell x, y when given).</summary>
-    private void RemoveFromGrid(int r, int untilX = int.MaxValue, int untilY = int.MaxValue)
+    private void RemoveFromGrid(int r, in SlotCells c, int untilX = int.MaxValue, int untilY = int.MaxValue)
     {
-        ref readonly var c = ref _cells[r];
         for (var y = c.MinY; y <= c.MaxY; y++)
             for (var x = c.MinX; x <= c.MaxX; x++)
             {
@@ -614,7 +617,7 @@ public sealed class Physics2D
                 var j = _large[k];
                 if (!FoundFromTheOtherSide(i, j)) TestPair(i, j);
             }
-            var c = _cells[i];
+            var c = CellsOf(i);
             if (visits.Length < v + c.Count) visits = _visits = Grown(_visits, v + (int)c.Count);
             for (var y = c.MinY; y <= c.MaxY; y++)
                 for (var x = c.MinX; x <= c.MaxX; x++)
@@ -661,38 +664,49 @@ public sealed class Physics2D
         return grown;
     }
 
-    /// <summary>This step's pairs with a changed side, sorted: counted by lower slot, then each slot's few by the higher.</summary>
+    private void GrowPairLists()
+    {
+        var size = _foundPairs.Length * 2;
+        Array.Resize(ref _foundPairs, size);
+        Array.Resize(ref _changedPairs, size);
+        _sortedFound = new long[size];
+    }
+
+    /// <summary>
+    /// This step's pairs with a changed side, sorted: by the lower slot, counted by its digits
+    /// (one pass when the slots need at most 11 bits, else a pass for each 8 bits, each pass
+    /// keeping the order of the one before), then each slot's few by the higher. Its work follows
+    /// the number of pairs, not of colliders.
+    /// </summary>
     private void SortFound()
     {
-        var n = _count;
         var m = _foundCount;
-        if (_foundStart.Length < n + 1) _foundStart = new int[Math.Max(n + 1, _foundStart.Length * 2)];
-        // The sorted pairs become the changed list, whose buffer is sorted in at the next step: both grow alike.
-        if (_sortedFound.Length < m) _sortedFound = new long[Math.Max(Math.Max(m, _changedPairs.Length), _sortedFound.Length * 2)];
-        if (_changedPairs.Length < _sortedFound.Length) Array.Resize(ref _changedPairs, _sortedFound.Length);
-        var start = _foundStart;
-        Array.Clear(start, 0, n + 1);
-        for (var i = 0; i < m; i++) start[Low(_foundPairs[i]) + 1]++;
-        for (var i = 0; i < n; i++) start[i + 1] += start[i];
-        for (var i = 0; i < m; i++)
+        var bits = 32 - BitOperations.LeadingZeroCount((uint)_count);
+        var width = bits <= MaxDigitBits ? bits : 8;
+        var mask = (1 << width) - 1;
+        var counts = _digitCounts;
+        long[] from = _foundPairs, to = _sortedFound;
+        for (var shift = 0; shift < bits; shift += width)
         {
-            var p = _foundPairs[i];
-            _sortedFound[start[Low(p)]++] = p;
-        }
-        // start[s] is now where slot s's pairs end; each slot has a few, put in order by insertion.
-        var from = 0;
-        for (var s = 0; s < n; s++)
-        {
-            var to = start[s];
-            for (var k = from + 1; k < to; k++)
+            Array.Clear(counts, 0, mask + 1);
+            for (var i = 0; i < m; i++) counts[(Low(from[i]) >> shift) & mask]++;
+            for (int d = 0, sum = 0; d <= mask; d++) (counts[d], sum) = (sum, sum + counts[d]);
+            for (var i = 0; i < m; i++)
             {
-                var p = _sortedFound[k];
-                var q = k - 1;
-                while (q >= from && _sortedFound[q] > p) { _sortedFound[q + 1] = _sortedFound[q]; q--; }
-                _sortedFound[q + 1] = p;
+                var p = from[i];
+                to[counts[(Low(p) >> shift) & mask]++] = p;
             }
-            from = to;
+            (from, to) = (to, from);
         }
+        // In order of the lower slot: a pair moves only past the few of its own lower slot.
+        for (var k = 1; k < m; k++)
+        {
+            var p = from[k];
+            var q = k - 1;
+            while (q >= 0 && from[q] > p) { from[q + 1] = from[q]; q--; }
+            from[q + 1] = p;
+        }
+        (_sortedFound, _foundPairs) = (from, to);
     }
 
     /// <summary>Whether the colliders read again this step are exactly those read again at the step before.</summary>
@@ -830,7 +844,7 @@ public sealed class Physics2D
         Array.Resize(ref _movedSlots, size);
         Array.Resize(ref _changedBeforeSlots, size);
         Array.Resize(ref _prevColliders, size);
-        Array.Resize(ref _cells, size);
+        Array.Resize(ref _cellsBefore, size);
         _slotNow = new int[size];
         _large = new int[size];
     }
