@@ -394,6 +394,35 @@ public class ContactTests
     }
 
     [Fact]
+    public void CollidersPastTheSixtyFiveThousandthAreFoundInTheGrid()
+    {
+        var game = new Game();
+        var colliders = new List<Collider2D>();
+        for (var i = 0; i < 66_000; i++)
+        {
+            var o = game.CreateObject("C" + i);
+            o.Transform.LocalPosition = new Vector3(i % 300 * 2, i / 300 * 2, 0);
+            var circle = o.AddComponent<CircleCollider2D>();
+            circle.Radius = 0.5f;
+            colliders.Add(circle);
+        }
+        game.Physics.Step();
+        Assert.Equal(0, game.Physics.ContactCount);
+
+        // The sixth, then the seventh collider moved beside the last one, which stands still: the
+        // mover finds it in the grid by its slot (65,999, which in 16 bits would be slot 463).
+        var last = colliders[^1];
+        foreach (var other in new[] { colliders[5], colliders[6] })
+        {
+            other.Transform.LocalPosition = last.Transform.LocalPosition + new Vector3(0.5f, 0, 0);
+            game.Physics.Step();
+            Assert.True(game.Physics.AreTouching(last, other));
+            Assert.Equal(1, game.Physics.ContactCount);
+            other.Transform.LocalPosition += new Vector3(0, 1000, 0);
+        }
+    }
+
+    [Fact]
     public void ACloneHasAColliderOfItsOwn()
     {
         var (game, _, spot, toolEvents, _) = ToolOverSpot();

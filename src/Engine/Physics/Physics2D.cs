@@ -128,17 +128,22 @@ public sealed class Physics2D
     private const int MaxDigitBits = 11;
     private readonly int[] _digitCounts = new int[1 << MaxDigitBits];
 
-    // The grid, kept between steps: bucket b is _grid[b << _shift ..], its count and then the
+    // The grid, kept between steps: bucket b is grid[b << _shift ..], its count and then the
     // slots of the colliders in it (in a hashed grid, the cell of each is beside, in _gridCellX
     // and _gridCellY; a dense grid's bucket is its cell, and those are neither read nor written),
-    // so a bucket is read in one piece.
+    // so a bucket is read in one piece. While every slot fits in 16 bits the grid is of 16-bit
+    // numbers (half the memory a step reads of it); past 65,536 slots, of 32-bit ones.
     private const int MaxBucketShift = 6;
     private bool _gridBuilt;
     private bool _dense;
     private float _inv;
     private int _gx0, _gy0, _gx1, _gy1, _columns, _mask, _buckets;
     private int _shift, _minShift = 3;
-    private int[] _grid = new int[1024], _gridCellX = new int[1024], _gridCellY = new int[1024];
+    private ushort[] _narrowGrid = new ushort[1024];
+    private int[] _wideGrid = [];
+    private bool _wide;
+    private const int NarrowSlots = ushort.MaxValue + 1;
+    private int[] _gridCellX = new int[1024], _gridCellY = new int[1024];
     private int[] _bucketFill = new int[128];
     // The cells of the changed colliders to look in (collider, cell), listed before any bucket
     // is read; then the pairs whose bounds overlap (changed collider, other), gathered from the
@@ -487,17 +492,25 @@ public sealed class Physics2D
         while (shift < MaxBucketShift && (1 << shift) - 1 < fullest + 2) shift++;
         _shift = shift;
         var size = (long)_buckets << shift;
-        if (_grid.Length < size) _grid = new int[Math.Max(size, (long)_grid.Length * 2)];
+        _wide = _count > NarrowSlots;
+        if (_wide) ClearBuckets(_wideGrid = Sized(_wideGrid, size));
+        else ClearBuckets(_narrowGrid = Sized(_narrowGrid, size));
         if (!_dense && _gridCellX.Length < size)
         {
             var grown = Math.Max(size, (long)_gridCellX.Length * 2);
             _gridCellX = new int[grown];
             _gridCellY = new int[grown];
         }
-        for (var b = 0; b < _buckets; b++) _grid[b << shift] = 0;
         for (var i = 0; i < _count; i++)
             if ((_flags[i] & (Live | Large)) == Live && !TryAddToGrid(i, CellsOf(i))) MakeLarge(i);
         _gridBuilt = true;
+    }
+
+    private static T[] Sized<T>(T[] grid, long size) => grid.Length < size ? new T[Math.Max(size, grid.Length * 2L)] : grid;
+
+    private void ClearBuckets<T>(T[] grid) where T : unmanaged, IBinaryInteger<T>
+    {
+        for (var b = 0; b < _buckets; b++) grid[b << _shift] = T.Zero;
     }
 
     private void MakeLarge(int r)
@@ -514,7 +527,7 @@ public sealed class Physics2D
     private bool UpdateGrid()
     {
         var mean = _extentSum / _liveCount * _inv;
-        if (mean < 0.5 || mean > 2) return false;
+        if (mean < 0.5 || mean > 2 || (!_wide && _count > NarrowSlots)) return false;
         for (var m = 0; m < _movedCount; m++)
         {
             var r = _movedSlots[m];
@@ -544,22 +557,24 @@ public sealed class Physics2D
     }
 
     /// <summary>Adds the collider to the buckets of its cells; false (and in none) when one of them is full.</summary>
-    private bool TryAddToGrid(int r, in SlotCells c)
+    private bool TryAddToGrid(int r, in SlotCells c) => _wide ? TryAddToGrid(_wideGrid, r, c) : TryAddToGrid(_narrowGrid, r, c);
+
+    private bool TryAddToGrid<T>(T[] grid, int r, in SlotCells c) where T : unmanaged, IBinaryInteger<T>
     {
         var room = (1 << _shift) - 1;
         for (var y = c.MinY; y <= c.MaxY; y++)
             for (var x = c.MinX; x <= c.MaxX; x++)
             {
                 var at = Bucket(x, y) << _shift;
-                var n = _grid[at];
+                var n = int.CreateTruncating(grid[at]);
                 if (n == room)
                 {
                     Mark(r, InGrid, true);
-                    RemoveFromGrid(r, c, x, y);
+                    RemoveFromGrid(grid, r, c, x, y);
                     return false;
                 }
-                _grid[at] = n + 1;
-                _grid[at + 1 + n] = r;
+                grid[at] = T.CreateTruncating(n + 1);
+                grid[at + 1 + n] = T.CreateTruncating(r);
                 if (_dense) continue;
                 _gridCellX[at + 1 + n] = x;
                 _gridCellY[at + 1 + n] = y;
@@ -569,25 +584,32 @@ public sealed class Physics2D
     }
 
     /// <summary>Takes the collider out of the buckets of its cells (of those before cell x, y when given).</summary>
-    private void RemoveFromGrid(int r, in SlotCells c, int untilX = int.MaxValue, int untilY = int.MaxValue)
+    private void RemoveFromGrid(int r, in SlotCells c)
     {
+        if (_wide) RemoveFromGrid(_wideGrid, r, c);
+        else RemoveFromGrid(_narrowGrid, r, c);
+    }
+
+    private void RemoveFromGrid<T>(T[] grid, int r, in SlotCells c, int untilX = int.MaxValue, int untilY = int.MaxValue) where T : unmanaged, IBinaryInteger<T>
+    {
+        var slot = T.CreateTruncating(r);
         for (var y = c.MinY; y <= c.MaxY; y++)
             for (var x = c.MinX; x <= c.MaxX; x++)
             {
                 if (y == untilY && x == untilX) { Mark(r, InGrid, false); return; }
                 var at = Bucket(x, y) << _shift;
-                var last = at + _grid[at];
+                var last = at + int.CreateTruncating(grid[at]);
                 var k = at + 1;
                 if (_dense)
-                    while (_grid[k] != r) k++;
+                    while (grid[k] != slot) k++;
                 else
                 {
-                    while (_grid[k] != r || _gridCellX[k] != x || _gridCellY[k] != y) k++;
+                    while (grid[k] != slot || _gridCellX[k] != x || _gridCellY[k] != y) k++;
                     _gridCellX[k] = _gridCellX[last];
                     _gridCellY[k] = _gridCellY[last];
                 }
-                _grid[k] = _grid[last];
-                _grid[at]--;
+                grid[k] = grid[last];
+                grid[at]--;
             }
         Mark(r, InGrid, false);
     }
@@ -595,11 +617,6 @@ public sealed class Physics2D
     /// <summary>Each changed collider against the colliders in its cells and the large ones (a large one against all).</summary>
     private void FindPairsOfChangedInGrid()
     {
-        var grid = _grid;
-        var bounds = _bounds;
-        var flags = _flags;
-        var inv = _inv;
-        var dense = _dense;
         var visits = _visits;
         var v = 0;
         for (var m = 0; m < _movedCount; m++)
@@ -627,9 +644,21 @@ public sealed class Physics2D
         // Each work list is made whole before the next is begun: an item's work is short and
         // needs nothing of the one before, so the processor fetches the memory of several at once
         // (at ten thousand colliders, of buckets, bounds and shapes mostly out of its nearer caches).
-        // The cells' entries are filtered without branches into the list of candidates.
+        if (_candidates.Length < (long)v << _shift) _candidates = Grown(_candidates, (long)v << _shift);
+        var n = _wide ? Candidates(_wideGrid, v) : Candidates(_narrowGrid, v);
+        var candidates = _candidates;
+        for (var k = 0; k < n; k++) TestOverlapping(Low(candidates[k]), High(candidates[k]));
+    }
+
+    /// <summary>The entries of the first <paramref name="v"/> cells listed, filtered without branches into the list of candidates; their count.</summary>
+    private int Candidates<T>(T[] grid, int v) where T : unmanaged, IBinaryInteger<T>
+    {
+        var visits = _visits;
+        var bounds = _bounds;
+        var flags = _flags;
+        var inv = _inv;
+        var dense = _dense;
         var shift = _shift;
-        if (_candidates.Length < (long)v << shift) _candidates = Grown(_candidates, (long)v << shift);
         var candidates = _candidates;
         var n = 0;
         for (var k = 0; k < v; k++)
@@ -637,10 +666,10 @@ public sealed class Physics2D
             var (i, x, y) = visits[k];
             ref readonly var a = ref bounds[i];
             var at = Bucket(x, y) << shift;
-            var end = at + grid[at];
+            var end = at + int.CreateTruncating(grid[at]);
             for (var e = at + 1; e <= end; e++)
             {
-                var j = grid[e];
+                var j = int.CreateTruncating(grid[e]);
                 ref readonly var b = ref bounds[j];
                 // In a hashed grid a bucket holds other cells too. A pair sharing several cells is
                 // tested only in the first cell of their overlap (the cell of the larger of two
@@ -654,7 +683,7 @@ public sealed class Physics2D
                 n += take ? 1 : 0;
             }
         }
-        for (var k = 0; k < n; k++) TestOverlapping(Low(candidates[k]), High(candidates[k]));
+        return n;
     }
 
     private static T[] Grown<T>(T[] old, long size)
