@@ -46,13 +46,25 @@ public sealed class Physics2D
 
     /// <summary>
     /// What testing a pair reads first of each collider, and all that most tests read: its
-    /// bounds. Kept apart from the rest (16 bytes a collider, four to a line of the processor's
-    /// cache), so that at ten thousand colliders the records of the colliders being paired stay
-    /// in the processor's nearer cache.
+    /// bounds, as the centre of its shape and half its size along each axis. Kept apart from the
+    /// rest (16 bytes a collider, four to a line of the processor's cache), so that at ten
+    /// thousand colliders the records of the colliders being paired stay in the processor's
+    /// nearer cache. A circle is all here (its radius is its extent); a box's axes are apart.
+    /// The edges are made as <see cref="WorldShape.Bounds"/> makes them, to the same bits.
     /// </summary>
     private struct SlotBounds
     {
-        public float MinX, MinY, MaxX, MaxY;
+        public float CentreX, CentreY, ExtentX, ExtentY;
+        public readonly float MinX => CentreX - ExtentX;
+        public readonly float MinY => CentreY - ExtentY;
+        public readonly float MaxX => CentreX + ExtentX;
+        public readonly float MaxY => CentreY + ExtentY;
+    }
+
+    /// <summary>A box's half axes (its centre is in its bounds).</summary>
+    private struct BoxAxes
+    {
+        public Vector2 HalfX, HalfY;
     }
 
     /// <summary>The grid cells a collider's bounds cover, from the lowest to the highest.</summary>
@@ -68,21 +80,22 @@ public sealed class Physics2D
     // so that a step reads no object of a collider that stood still.
     private Collider2D?[] _colliders = new Collider2D?[64];
     private SlotBounds[] _bounds = new SlotBounds[64];
-    // Read only of pairs whose bounds overlap.
-    private WorldShape[] _shapes = new WorldShape[64];
+    // Read only of pairs whose bounds overlap, and only of boxes.
+    private BoxAxes[] _axes = new BoxAxes[64];
     // Read only of pairs whose bounds overlap and whose objects both have more than one collider.
     private int[] _objectIds = new int[64];
-    // What the search knows of each slot besides its bounds and shape, one byte of flags (a step
-    // reads them for every moving collider and its neighbours: one array, not one for each).
-    private byte[] _flags = new byte[64];
-    private const byte Live = 1;           // takes part in the search now
-    private const byte Listens = 2;        // its object has behaviours (kept while it takes no part)
-    private const byte Queued = 4;         // to be read again at the next step
-    private const byte Moved = 8;          // read again this step
-    private const byte ChangedBefore = 16; // read again at the step before
-    private const byte InGrid = 32;        // in the buckets of its cells
-    private const byte Large = 64;         // tested against every collider
-    private const byte SharesObject = 128; // its object had another collider when it was read
+    // What the search knows of each slot besides its bounds and shape, in one number of flags (a
+    // step reads them for every moving collider and its neighbours: one array, not one for each).
+    private ushort[] _flags = new ushort[64];
+    private const ushort Live = 1;           // takes part in the search now
+    private const ushort Listens = 2;        // its object has behaviours (kept while it takes no part)
+    private const ushort Queued = 4;         // to be read again at the next step
+    private const ushort Moved = 8;          // read again this step
+    private const ushort ChangedBefore = 16; // read again at the step before
+    private const ushort InGrid = 32;        // in the buckets of its cells
+    private const ushort Large = 64;         // tested against every collider
+    private const ushort SharesObject = 128; // its object had another collider when it was read
+    private const ushort Circle = 256;       // a circle, whose shape is its bounds
     // The slots read again this step (a slot is listed once: it was listed among the changed ones once).
     private int[] _movedSlots = new int[64];
     private int _movedCount;
@@ -180,8 +193,8 @@ public sealed class Physics2D
     private static int Low(long pair) => (int)(pair >> 32);
     private static int High(long pair) => (int)pair;
 
-    private bool Is(int r, byte flag) => (_flags[r] & flag) != 0;
-    private void Mark(int r, byte flag, bool on) => _flags[r] = (byte)(on ? _flags[r] | flag : _flags[r] & ~flag);
+    private bool Is(int r, ushort flag) => (_flags[r] & flag) != 0;
+    private void Mark(int r, ushort flag, bool on) => _flags[r] = (ushort)(on ? _flags[r] | flag : _flags[r] & ~flag);
 
     public void Step()
     {
@@ -313,7 +326,7 @@ public sealed class Physics2D
             var was = Is(r, Live);
             if (was) _extentSum -= Extent(r);
             var live = Read(c, r);
-            _flags[r] = (byte)((_flags[r] & ~(Queued | Live)) | Moved | (live ? Live : 0));
+            _flags[r] = (ushort)((_flags[r] & ~(Queued | Live)) | Moved | (live ? Live : 0));
             if (live) _extentSum += Extent(r);
             if (was != live) _liveCount += was ? -1 : 1;
         }
@@ -337,10 +350,13 @@ public sealed class Physics2D
         var (min, max) = shape.Bounds;
         // A collapsed or broken transform must not poison the grid.
         if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) return false;
-        _shapes[r] = shape;
+        var extent = shape.Extent;
+        _bounds[r] = new SlotBounds { CentreX = shape.Centre.X, CentreY = shape.Centre.Y, ExtentX = extent.X, ExtentY = extent.Y };
+        var circle = shape.Kind == ShapeKind.Circle;
+        if (!circle) _axes[r] = new BoxAxes { HalfX = shape.HalfX, HalfY = shape.HalfY };
         _objectIds[r] = c.GameObject.Id;
         Mark(r, SharesObject, OwnColliders(c.Transform) > 1);
-        _bounds[r] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y };
+        Mark(r, Circle, circle);
         return true;
     }
 
@@ -363,9 +379,9 @@ public sealed class Physics2D
             {
                 _colliders[w] = c;
                 _bounds[w] = _bounds[r];
-                _shapes[w] = _shapes[r];
+                _axes[w] = _axes[r];
                 _objectIds[w] = _objectIds[r];
-                _flags[w] = (byte)(_flags[r] & (Live | Listens | Queued | SharesObject));
+                _flags[w] = (ushort)(_flags[r] & (Live | Listens | Queued | SharesObject | Circle));
                 c.Record = w;
             }
             w++;
@@ -390,9 +406,20 @@ public sealed class Physics2D
     /// <summary>A pair whose bounds overlap.</summary>
     private void TestOverlapping(int i, int j)
     {
-        if (((_flags[i] & _flags[j] & SharesObject) != 0 && _objectIds[i] == _objectIds[j]) || !WorldShape.Overlap(_shapes[i], _shapes[j])) return;
+        int fi = _flags[i], fj = _flags[j];
+        if (((fi & fj & SharesObject) != 0 && _objectIds[i] == _objectIds[j]) || !WorldShape.Overlap(ShapeOf(i, fi), ShapeOf(j, fj))) return;
         if (_foundCount == _foundPairs.Length) GrowPairLists();
         _foundPairs[_foundCount++] = i < j ? Pack(i, j) : Pack(j, i);
+    }
+
+    /// <summary>The collider's shape as it was read (the same numbers: a circle's radius is its extent).</summary>
+    private WorldShape ShapeOf(int r, int flags)
+    {
+        ref readonly var b = ref _bounds[r];
+        var centre = new Vector2(b.CentreX, b.CentreY);
+        if ((flags & Circle) != 0) return new WorldShape(ShapeKind.Circle, centre, Vector2.Zero, Vector2.Zero, b.ExtentX);
+        ref readonly var axes = ref _axes[r];
+        return new WorldShape(ShapeKind.Box, centre, axes.HalfX, axes.HalfY, 0);
     }
 
     // A pair of two changed colliders is found from the lower slot only.
@@ -867,7 +894,7 @@ public sealed class Physics2D
     {
         Array.Resize(ref _colliders, size);
         Array.Resize(ref _bounds, size);
-        Array.Resize(ref _shapes, size);
+        Array.Resize(ref _axes, size);
         Array.Resize(ref _objectIds, size);
         Array.Resize(ref _flags, size);
         Array.Resize(ref _movedSlots, size);
