@@ -265,19 +265,12 @@ public sealed class Physics2D
         c.Transform.AddCollidersBelow(1);
         ColliderChanged(c);
         // The object's other colliders now share it with this one (they skip pairs with it).
-        if (OwnColliders(c.Transform) > 1)
+        if (c.GameObject.ColliderCount > 1)
         {
             var components = c.GameObject.Components;
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is Collider2D other && other != c) ColliderChanged(other);
         }
-    }
-
-    private static int OwnColliders(Transform t)
-    {
-        var n = t.CollidersBelow;
-        for (var i = 0; i < t.ChildCount; i++) n -= t.GetChild(i).CollidersBelow;
-        return n;
     }
 
     /// <summary>A destroyed collider: it leaves the search now, and its slot is closed at the next step.</summary>
@@ -355,7 +348,7 @@ public sealed class Physics2D
         var circle = shape.Kind == ShapeKind.Circle;
         if (!circle) _axes[r] = new BoxAxes { HalfX = shape.HalfX, HalfY = shape.HalfY };
         _objectIds[r] = c.GameObject.Id;
-        Mark(r, SharesObject, OwnColliders(c.Transform) > 1);
+        Mark(r, SharesObject, c.GameObject.ColliderCount > 1);
         Mark(r, Circle, circle);
         return true;
     }
