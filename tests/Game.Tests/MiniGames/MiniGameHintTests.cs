@@ -14,20 +14,23 @@ public class MiniGameHintTests
         "BonePuzzlePanel" => () => panel.GetComponentInChildren<BonePuzzleManager>(true)!.points > 0,
         "StitchingPanel" => () => panel.GetComponentInChildren<NeedleControls>(true)!.threadsPatched > 0,
         "BacteriaPanel" => () => panel.GetComponentInChildren<MouthBacteriaItemGameManager>(true)!.points > 0,
+        "ThroatPanel" => () => panel.Find("AnimationHolder/Body/ContentHolder/SubTools/ThroatTweezers")!.GetComponent<HoldItemOverItem>()!.itemsDone.Contains(true),
         _ => () => panel.GetComponentInChildren<MagicPotionManager>(true)!.missionItems.Exists(m => m.GetComponent<PotionScript>()!.potionUsed),
     };
 
     /// <summary>
     /// Once the child has made a first step and then touches nothing for a few seconds, the hand
     /// comes back and shows the next thing to do (the next bone, the next stitch line, the light,
-    /// the next bottle), not the one already done; the next touch sends it away again. It used to
-    /// step aside for good after the first step, leaving a stuck child with no help.
+    /// the next bottle, the throat's light or tweezers), not the one already done; the next touch
+    /// sends it away again. It used to step aside for good after the first step, leaving a stuck
+    /// child with no help, and the throat panel had no hand at all.
     /// </summary>
     [Theory]
     [InlineData(3, 0, ToolCatalog.XRay, "BonePuzzlePanel")]
     [InlineData(1, 1, ToolCatalog.Needle, "StitchingPanel")]
     [InlineData(5, 2, ToolCatalog.Germs, "BacteriaPanel")]
     [InlineData(4, 2, ToolCatalog.Potion, "MagicPotionPanel")]
+    [InlineData(2, 1, ToolCatalog.ThroatKit, "ThroatPanel")]
     public void AfterAFirstStepAndAFewSecondsOfNothingTheHandShowsTheNextThingToDo(int patient, int phase, int index, string name)
     {
         var h = new LevelHarness(patient);
