@@ -73,3 +73,42 @@ public class MiniGameHintTests
         h.ThrowIfErrors();
     }
 }
+
+/// <summary>The lights and the viewer a child slides over a panel and leaves where it is (they do not go home).</summary>
+public class SlidingLightTests
+{
+    /// <summary>
+    /// The light (or the x-ray viewer) follows the finger a little behind; flicked to a place and
+    /// let go at once, it takes the rest of the way there. It stopped where it was when the finger
+    /// lifted, short of the place, so a quick child had to push it again and again.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 1, ToolCatalog.ThroatKit, "ThroatPanel")]
+    [InlineData(5, 2, ToolCatalog.Germs, "BacteriaPanel")]
+    [InlineData(6, 2, ToolCatalog.ChestScan, "XRayPanel")]
+    public void ALightFlickedToAPlaceAndLetGoAtOnceEndsThere(int patient, int phase, int index, string name)
+    {
+        var h = new LevelHarness(patient);
+        h.CureUpTo(phase);
+        h.DropOnItsSpot(h.Tool<ToolItem>(index));
+        h.Run(1.5f);
+        var panel = h.Game.FindAnywhere(name)!;
+        Assert.True(panel.ActiveInHierarchy);
+        var light = panel.GetComponentsInChildren<BlacknesDragScript>(true).Single(d => !d.returnToStartPosition);
+        var from = h.Screen(light.GameObject);
+        var middle = h.Screen(panel.Find("AnimationHolder/Body")!);
+        var to = from + Vector2.Normalize(middle - from) * 160;
+
+        h.Input.Position = from;
+        h.Game.Step(LevelHarness.Dt);
+        h.Input.Held = true;
+        h.Game.Step(LevelHarness.Dt);
+        h.MoveTo(to, frames: 4);
+        h.Release();
+        h.Run(1f);
+
+        var offset = new Vector2(light.offsetVector.X, light.offsetVector.Y);
+        Assert.True(Vector2.Distance(h.Screen(light.GameObject), to + offset) < 6, $"the light rests at {h.Screen(light.GameObject)}, let go at {to}");
+        h.ThrowIfErrors();
+    }
+}
