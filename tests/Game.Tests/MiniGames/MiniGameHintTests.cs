@@ -8,6 +8,20 @@ namespace LittleHealers.Game.Tests.MiniGames;
 /// <summary>The pulsing hand of a mini-game panel, for a child who has made a start and then does not know what comes next.</summary>
 public class MiniGameHintTests
 {
+    /// <summary>The patient's level with the panel that the tool of phase <paramref name="phase"/> opens (tapped or dropped on its spot) open.</summary>
+    internal static (LevelHarness h, GameObject panel) OpenPanel(int patient, int phase, int index, string name)
+    {
+        var h = new LevelHarness(patient);
+        h.CureUpTo(phase);
+        var tool = h.Tool<ToolItem>(index);
+        if (tool.GetComponent<ClickItem>() is not null) h.Tap(tool.GameObject);
+        else h.DropOnItsSpot(tool);
+        h.Run(1.5f);
+        var panel = h.Game.FindAnywhere(name)!;
+        Assert.True(panel.ActiveInHierarchy);
+        return (h, panel);
+    }
+
     /// <summary>What counts as a first step made in each game (the hand steps aside for good before the fix).</summary>
     private static Func<bool> FirstStepMade(GameObject panel) => panel.Name switch
     {
@@ -33,14 +47,7 @@ public class MiniGameHintTests
     [InlineData(2, 1, ToolCatalog.ThroatKit, "ThroatPanel")]
     public void AfterAFirstStepAndAFewSecondsOfNothingTheHandShowsTheNextThingToDo(int patient, int phase, int index, string name)
     {
-        var h = new LevelHarness(patient);
-        h.CureUpTo(phase);
-        var tool = h.Tool<ToolItem>(index);
-        if (tool.GetComponent<ClickItem>() is not null) h.Tap(tool.GameObject);
-        else h.DropOnItsSpot(tool);
-        h.Run(1.5f);
-        var panel = h.Game.FindAnywhere(name)!;
-        Assert.True(panel.ActiveInHierarchy);
+        var (h, panel) = OpenPanel(patient, phase, index, name);
         var hint = panel.GetComponentInChildren<MiniGameHint>(true)!;
         Assert.True(hint.hand!.ActiveInHierarchy);
         var first = h.Screen(hint.hand);
@@ -88,12 +95,7 @@ public class SlidingLightTests
     [InlineData(6, 2, ToolCatalog.ChestScan, "XRayPanel")]
     public void ALightFlickedToAPlaceAndLetGoAtOnceEndsThere(int patient, int phase, int index, string name)
     {
-        var h = new LevelHarness(patient);
-        h.CureUpTo(phase);
-        h.DropOnItsSpot(h.Tool<ToolItem>(index));
-        h.Run(1.5f);
-        var panel = h.Game.FindAnywhere(name)!;
-        Assert.True(panel.ActiveInHierarchy);
+        var (h, panel) = MiniGameHintTests.OpenPanel(patient, phase, index, name);
         var light = panel.GetComponentsInChildren<BlacknesDragScript>(true).Single(d => !d.returnToStartPosition);
         var from = h.Screen(light.GameObject);
         var middle = h.Screen(panel.Find("AnimationHolder/Body")!);
