@@ -81,6 +81,23 @@ public class StartUpTests
         Assert.Empty(t.Game.Exceptions);
     }
 
+    [Fact]
+    public void AFirstStartThatEndsAtItsFirstFrameWritesNothingAndTheNextStartIsAFirstStartAgain()
+    {
+        using var first = new ShellTestGame();
+        first.Load(GameSetup.FirstScene);
+        using var next = first.Restart();
+        Assert.False(Directory.Exists(next.DataDir) && Directory.GetFiles(next.DataDir, "*.json").Length > 0, "a file was written");
+
+        next.Load(GameSetup.FirstScene);
+        Assert.True(next.Game.RunUntil(() => next.Game.Scenes.Active.Name == "MainScene", 4));
+        using var third = next.Restart();
+        Assert.Equal(new[] { "cat" }, ChildProfiles.All(third.Game).Select(c => c.Animal.Id));
+        Assert.Equal("cat", third.Settings.Machine.GetString(ChildProfiles.ProfilesKey));
+        Assert.Equal(1, third.Settings.GetInt(StoredKeys.AppStartedNumber));
+        Assert.True(File.Exists(Path.Combine(third.DataDir, ChildProfiles.FileName(0))));
+    }
+
     /// <summary>
     /// The next start of a game with progress quits at once, after one frame (a window closed, a
     /// stop signal, <c>--frames 1</c>): nothing of it was read yet, so nothing is written over it.
