@@ -24,9 +24,6 @@ public sealed class AfterFirstFrame
     private int _next;
     private Engine.Game? _game;
 
-    /// <summary>Whether every piece queued so far is made.</summary>
-    public static bool Done(Engine.Game game) => !game.Shared<AfterFirstFrame>().Waiting;
-
     private bool Waiting => _next < _waiting.Count;
 
     /// <summary>Queues a piece, made at the end of a frame from <see cref="FirstFrame"/> on, after the pieces queued before it.</summary>
@@ -41,9 +38,6 @@ public sealed class AfterFirstFrame
         }
         later._waiting.Add(new Piece(name, make));
     }
-
-    /// <summary>Makes every piece still waiting, now.</summary>
-    public static void Finish(Engine.Game game) => game.Shared<AfterFirstFrame>().MakeAll();
 
     private void EndOfFrame()
     {

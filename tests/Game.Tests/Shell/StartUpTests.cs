@@ -64,6 +64,22 @@ public class StartUpTests
     }
 
     [Fact]
+    public void APieceThatFailsIsLoggedAndThePiecesAfterItAreStillMade()
+    {
+        var game = new Engine.Game();
+        var made = new List<string>();
+        AfterFirstFrame.Queue(game, "broken piece", () => throw new InvalidOperationException("no"));
+        AfterFirstFrame.Queue(game, "next piece", () => made.Add("next"));
+        game.Step(1f / 60);
+        Assert.Empty(made);
+        game.Step(1f / 60);
+        game.Step(1f / 60);
+        Assert.Equal(new[] { "next" }, made);
+        Assert.IsType<InvalidOperationException>(Assert.Single(game.Exceptions));
+        Assert.Contains(game.Log.Lines, l => l.StartsWith("Error in the start's broken piece", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void KeysAndTapsDuringTheFirstFramesAreHarmlessAndTheStartGoesOn()
     {
         using var t = new ShellTestGame();
