@@ -7,18 +7,16 @@ namespace LittleHealers.Game;
 public static class StartScenes
 {
     /// <summary>
-    /// The first scene (build index 0): makes the objects that live for the whole run (the global
-    /// state of the three modes and the sound managers), shows the hospital for a moment, and its
-    /// animation's last frame chooses the resolution and loads "Splash".
+    /// The first scene (build index 0): shows the hospital for a moment, and its animation's last
+    /// frame chooses the resolution and loads "Splash". The objects that live for the whole run
+    /// (the global state of the three modes, the sound managers, the start's services) and the
+    /// scene's menus show nothing on its first frame: they are made after it (<see cref="AfterFirstFrame"/>),
+    /// in the order of a start that made them first.
     /// </summary>
     [SceneBuilder("Intro")]
     public static void Intro(Engine.Game game)
     {
-        GlobalState.EnsureHolders(game);
-        ShellSound.CreateManagers(game);
-        StartServices.Ensure(game);
         var canvas = Ui.Canvas(game);
-        MenuSetup.Install(canvas, GameMode.Emergency, new MenuSetupOptions { Home = HomeButtonKind.None, SoundButton = false, LoadingOverlay = false });
         Ui.Background(canvas, Palette.Sky);
         var logo = canvas.Child("Logo");
         logo.Transform.SizeDelta = new Vector2(400, 400);
@@ -31,6 +29,16 @@ public static class StartScenes
             .Event(0.9f, nameof(IntroLoadingBase.LoadSpashScreen));
         logo.AddComponent<Animator>().Controller = new AnimatorController("Intro").State(clip);
         logo.AddComponent<IntroLoading>();
+
+        AfterFirstFrame.Queue(game, "holders", () => GlobalState.EnsureHolders(game));
+        AfterFirstFrame.Queue(game, "sound managers", () => ShellSound.CreateManagers(game));
+        AfterFirstFrame.Queue(game, "services", () => StartServices.Ensure(game));
+        // Beneath the scene's popups, as in every scene; gone with the scene if it was left first.
+        AfterFirstFrame.Queue(game, "menus", () =>
+        {
+            if (canvas.IsDestroyed) return;
+            MenuSetup.Install(canvas, GameMode.Emergency, new MenuSetupOptions { Home = HomeButtonKind.None, SoundButton = false, LoadingOverlay = false });
+        });
     }
 
     /// <summary>"Splash": the game's name, a friendly picture and a bar that fills while the start is counted.</summary>
