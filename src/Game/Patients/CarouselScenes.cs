@@ -30,7 +30,6 @@ public abstract class CarouselScene
     public abstract GameMode Mode { get; }
 
     protected abstract Color BackgroundColour { get; }
-    protected abstract string TitleIcon { get; }
 
     protected virtual EntryLockKind LockKind(int index) => EntryLockKind.Picture;
     protected virtual bool Timed(int index) => false;
@@ -104,7 +103,7 @@ public abstract class CarouselScene
         Wire(canvas, scrollView, carousel, entries);
         PlayButton(canvas, carousel, entries);
         AlbumButton.Build(canvas, Mode);
-        CarouselArt.TitleBanner(canvas, Mode, TitleIcon);
+        CarouselArt.TitleBanner(canvas, Mode);
     }
 
     private static void Decor(GameObject canvas, Color colour)
@@ -193,7 +192,6 @@ internal sealed class EmergencyCarousel : CarouselScene
 {
     public override GameMode Mode => GameMode.Emergency;
     protected override Color BackgroundColour => Color.Hex("#FFE4DC");
-    protected override string TitleIcon => "ambulance";
     protected override bool Selectors => true;
     protected override EntryLockKind LockKind(int index) => index == 0 ? EntryLockKind.None : EntryLockKind.Picture;
 
@@ -222,7 +220,6 @@ internal sealed class DentistCarousel : CarouselScene
 {
     public override GameMode Mode => GameMode.Dentist;
     protected override Color BackgroundColour => Color.Hex("#D6F5EF");
-    protected override string TitleIcon => "tooth";
     protected override EntryLockKind LockKind(int index) => index < 2 ? EntryLockKind.None : EntryLockKind.Veil;
 
     protected override ScrollRectSnapControllerBase AddController(GameObject content) => content.AddComponent<ScrollRectSnapController_Dentist>();
@@ -261,7 +258,6 @@ internal sealed class FDCarousel : CarouselScene
 
     public override GameMode Mode => GameMode.FD;
     protected override Color BackgroundColour => Color.Hex("#ECE2FF");
-    protected override string TitleIcon => "hand";
     protected override EntryLockKind LockKind(int index) => index < FirstVideoPatient ? EntryLockKind.None : EntryLockKind.Picture;
     protected override bool Timed(int index) => index >= FirstTimedPatient;
 
