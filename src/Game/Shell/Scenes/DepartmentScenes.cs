@@ -127,10 +127,20 @@ public static class DepartmentScenes
         Ui.Background(canvas, Color.Hex("#CFF3D9"), Palette.White.WithAlpha(0.35f));
         SceneKit.Title(canvas, "Hospital map", 420, 70, Palette.Green, 520);
         Ground(canvas);
-        Wing(canvas, "EmergencyWing", new Vector2(-180, 120), GameMode.Emergency, Department.Emergency.Logo, () => manager.LoadScene("CharacterSelect"));
+        // Every door swings open with a click before the way in (a door that leads straight on felt like a cut).
+        DoorLeadsTo(Wing(canvas, "EmergencyWing", new Vector2(-180, 120), GameMode.Emergency, Department.Emergency.Logo, () => DoorThenEvent(canvas, "EmergencyWing")),
+            GameMode.Emergency, () => manager.LoadScene("CharacterSelect"));
         Wing(canvas, "DentistWing", new Vector2(180, 120), GameMode.Dentist, Department.Dentist.Logo, () => DoorThenEvent(canvas, "DentistWing"));
-        Wing(canvas, "FDWing", new Vector2(0, -250), GameMode.FD, Department.FD.Logo, () => manager.LoadScene("Splash_FD"));
+        DoorLeadsTo(Wing(canvas, "FDWing", new Vector2(0, -250), GameMode.FD, Department.FD.Logo, () => DoorThenEvent(canvas, "FDWing")),
+            GameMode.FD, () => manager.LoadScene("Splash_FD"));
         canvas.Find("DentistWing")!.AddComponent<AnimEvents_Dentist>();
+    }
+
+    private static void DoorLeadsTo(GameObject building, GameMode mode, Action go)
+    {
+        var door = building.AddComponent<DoorLeadsTo>();
+        door.mode = mode;
+        door.go = go;
     }
 
     /// <summary>The round back arrow "BackButton" in the top-left corner.</summary>
@@ -194,5 +204,9 @@ public static class DepartmentScenes
     }
 
     /// <summary>Opens the door of a building; its animation's last frame loads the department's loading screen.</summary>
-    internal static void DoorThenEvent(GameObject canvas, string building) => canvas.Find(building)?.GetComponent<Animator>()?.Play("DoorOpen");
+    /// <summary>Opens the building's door; a second tap while it swings open does not start it again.</summary>
+    internal static void DoorThenEvent(GameObject canvas, string building)
+    {
+        if (canvas.Find(building)?.GetComponent<Animator>() is { } door && door.CurrentStateName != "DoorOpen") door.Play("DoorOpen");
+    }
 }
