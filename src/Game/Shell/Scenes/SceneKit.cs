@@ -63,7 +63,7 @@ public static class SceneKit
     }
 
     /// <summary>The disc behind a picture in a coloured ring: a light tint of the ring's colour.</summary>
-    public static Color PaleDisc(Color ring) => Color.Lerp(ring, Palette.White, 0.84f);
+    public static Color PaleDisc(Color ring) => Color.Lerp(ring, Palette.White, 0.66f);
 
     /// <summary>A rounded bar with a track and a fill that grows from the left; returns the fill image.</summary>
     public static Image ProgressBar(GameObject parent, string name, Vector2 at, Vector2 size, Color fill)
