@@ -283,7 +283,6 @@ internal sealed class FDCarousel : CarouselScene
                 reward.timerCharacter = e.GameObject;
                 reward.rewardObjectAnim = e.animator;
                 reward.rewardTextHolder = lockComponent.timerText;
-                if (lockComponent.timerHolder is { } badge) TapHandler.On(badge, reward.PokupiNagradu);
             }
             else if (index >= FirstVideoPatient)
             {
@@ -292,7 +291,7 @@ internal sealed class FDCarousel : CarouselScene
             }
             else lockComponent.lockType = 0;
 
-            TapHandler.On(e.GameObject, () =>
+            void Tapped()
             {
                 fd.SelectCharacter(index);
                 lockComponent.CharacterClicked();
@@ -300,7 +299,16 @@ internal sealed class FDCarousel : CarouselScene
                 PatientSelection.Refuse(e);
                 if (lockComponent.lockType == 1) popup.GetComponent<VideoRewardOffer>()?.Offer(e);
                 else PatientSounds.Play(game, GameMode.FD, PatientSounds.Ticking);
-            });
+            }
+            TapHandler.On(e.GameObject, Tapped);
+            // The countdown badge takes the taps on the middle of the card: while the patient
+            // waits it answers as the patient does (a shake and the clock), once open it collects.
+            if (e.GameObject.GetComponent<TimeReward_FD>() is { } timed && lockComponent.timerHolder is { } badge)
+                TapHandler.On(badge, () =>
+                {
+                    if (lockComponent.lockType == 0) timed.PokupiNagradu();
+                    else Tapped();
+                });
         }
     }
 }
