@@ -138,7 +138,7 @@ public sealed class ToolHint : Behaviour
     private void TryShow()
     {
         _idle = 0;
-        if (_hand is null || LevelManager.Current(Game) is not { } level || MenuManagerBase.Of(Game) is { popupOpened: true }) return;
+        if (_hand is null || LevelManager.Running(Game) is not { } level || MenuManagerBase.Of(Game) is { popupOpened: true }) return;
         if (NextStep(level) is not ({ } tool, { } spot)) return;
         var parent = Transform.Parent;
         if (parent is null) return;
