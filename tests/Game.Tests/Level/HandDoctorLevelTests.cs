@@ -382,6 +382,48 @@ public class HandDoctorLevelTests
         h.ThrowIfErrors();
     }
 
+    [Fact]
+    public void InANailViewAChildWhoDoesNothingIsShownEachSubToolOnItsSpotAndThenTheCheckButton()
+    {
+        var (h, _, kit, p) = OnTheBack();
+        var view = DropKitOnANail(h, p, kit);
+        var hint = view.GetComponentInChildren<ToolHint>()!;
+        var done = view.GetComponentInChildren<NailPanelClose>(true)!.GameObject;
+        var level = h.Game.FindPath("Canvas/ToolHint")!.GetComponent<ToolHint>()!;
+        foreach (var sub in view.GetComponentsInChildren<HoldItemOverItem>())
+        {
+            ShownAfterIdle(h, hint);
+            Assert.False(level.Showing, "the level's hand stays away while the nail view is open");
+            Assert.Equal(ToolHint.GestureOf(sub), hint.Gesture);
+            Near(hint, sub.GameObject);
+            // The hand goes on its way to the spot of the sub-tool's injury.
+            h.Run(hint.travelSeconds);
+            Near(hint, sub.targetItems[0]);
+            h.Drive(Finish(p, sub));
+            Assert.False(hint.Showing, "a touch sends the hand away");
+        }
+        ShownAfterIdle(h, hint);
+        Assert.Equal(HintGesture.TapTool, hint.Gesture);
+        Near(hint, done);
+        // Drawn over the view: after the check button in the drawing order.
+        var order = DrawOrder(h, done.GetComponentInChildren<Image>()!, hint.Hand!.GetComponentInChildren<Image>()!);
+        Assert.True(order[1] > order[0], "the hand is drawn over the check button");
+        h.ThrowIfErrors();
+
+        static void ShownAfterIdle(LevelHarness h, ToolHint hint)
+        {
+            Assert.True(h.Game.RunUntil(() => hint.Showing, hint.idleSeconds + 1, LevelHarness.Dt), "the hand comes after a few idle seconds");
+            h.Game.Step(LevelHarness.Dt);
+            Assert.True(hint.Hand!.ActiveInHierarchy);
+        }
+
+        static void Near(ToolHint hint, GameObject o)
+        {
+            var at = hint.Transform.Parent!.InverseTransformPoint(o.Transform.Position.Xy());
+            Assert.True(System.Numerics.Vector2.Distance(at, hint.Hand!.Transform.LocalPosition.Xy()) < 12f, $"the hand is on {o.Name}");
+        }
+    }
+
     /// <summary>Patient 1 with the back of the hand up: the ice and the nail kit to use.</summary>
     private static (LevelHarness h, LevelManager_FD l, HoldItemOverItem kit, SolvePointer p) OnTheBack()
     {
