@@ -276,6 +276,53 @@ public class HandDoctorLevelTests
         h.ThrowIfErrors();
     }
 
+    /// <summary>A won game of the hand doctor shows no ring round its check button: the pulsing hand points at it instead, and only then.</summary>
+    [Theory]
+    [InlineData(FDToolCatalog.Needle, 0, "SewingWound")]
+    [InlineData(FDToolCatalog.XRay, 1, "BonesPuzzleGame")]
+    public void OnceAMiniGameIsWonTheHandPointsAtItsCheckButton(int index, int phase, string panel)
+    {
+        // Patient 4: the needle on the palm, the x-ray on the back.
+        var h = Level(3);
+        var solver = new TreatmentSolver();
+        if (phase == 1) h.Drive(solver.CurePhase(h.Game, h.Input));
+        var tool = h.Tool<HoldItemOverItem>(index);
+        var p = new SolvePointer(h.Game, h.Input);
+        h.Drive(Drop(p, tool, tool.targetItems[0]));
+        var popup = h.Game.FindAnywhere(panel)!;
+        Assert.True(popup.ActiveInHierarchy);
+        var check = popup.Find("AnimationHolder/Body/" + MiniGamePanel.CloseButtonName)!;
+        var hand = check.GetComponentInChildren<MiniGameHint>()!.hand!;
+        Assert.False(hand.ActiveInHierarchy, "no hand on the check button before the game is won");
+        Func<bool> won = popup.GetComponentInChildren<BonePuzzleManager>() is { } puzzle ? () => puzzle.Completed : popup.GetComponentInChildren<NeedleControls>()!.CheckForLevelFinished;
+        h.Drive(Until(SolveStep.Of(popup).Solve(p), won));
+        Assert.True(won());
+        h.Input.Held = false;
+        h.Run(1f);
+        Assert.True(popup.ActiveInHierarchy);
+        Assert.True(hand.ActiveInHierarchy, "the hand points at the check button of the won game");
+        Assert.True(System.Numerics.Vector2.Distance(h.Screen(hand), h.Screen(check)) < 60, "the hand is on the check button");
+        h.Tap(check);
+        h.Run(1.5f);
+        Assert.False(popup.ActiveInHierarchy);
+        Assert.True(tool.CheckIfAllItemsAreFinished());
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>Runs <paramref name="steps"/> (nested sequences first) until <paramref name="stop"/> holds.</summary>
+    private static IEnumerator Until(IEnumerator steps, Func<bool> stop)
+    {
+        var stack = new Stack<IEnumerator>();
+        stack.Push(steps);
+        while (stack.Count > 0 && !stop())
+        {
+            var top = stack.Peek();
+            if (!top.MoveNext()) { stack.Pop(); continue; }
+            if (top.Current is IEnumerator nested) { stack.Push(nested); continue; }
+            yield return top.Current;
+        }
+    }
+
     [Theory]
     [InlineData("NailPanel1")]
     [InlineData("NailPanel3")]
