@@ -306,6 +306,8 @@ public class HandDoctorLevelTests
         h.Run(1.5f);
         Assert.False(popup.ActiveInHierarchy);
         Assert.True(tool.CheckIfAllItemsAreFinished());
+        // The finished tool shows its tick on the strip, as every other finished hand tool.
+        Assert.Equal(LevelClips.ItemDone, tool.finishedUsingItemMarkHolder!.GetComponent<Animator>()!.CurrentStateName);
         h.ThrowIfErrors();
     }
 
