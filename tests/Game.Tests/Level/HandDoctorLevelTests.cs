@@ -68,9 +68,9 @@ public class HandDoctorLevelTests
         Assert.Equal(1, l.currentPhase);
         Assert.Equal("FrontToBackTurn", l.handAnimator!.CurrentStateName);
         Assert.Equal("Phase1To2", l.phasesAnimator!.CurrentStateName);
-        Assert.False(Clone(l).ActiveSelf);
         Assert.Equal(1, l.previousPhaseButton!.GetComponent<CanvasGroup>()!.Alpha);
         h.Run(1f);
+        Assert.False(Clone(l).ActiveSelf);
         Assert.False(Side(h, "Front").ActiveSelf);
         Assert.True(Side(h, "Back").ActiveSelf);
 
@@ -120,8 +120,8 @@ public class HandDoctorLevelTests
         var button = l.turnHandButton!;
         h.Tap(button);
         Assert.Equal("FrontToBackTurn", l.handAnimator!.CurrentStateName);
-        Assert.False(Clone(l).ActiveSelf);
         h.Run(1f);
+        Assert.False(Clone(l).ActiveSelf);
         Assert.True(Side(h, "Back").ActiveSelf);
         h.Tap(button);
         Assert.Equal("BackToFrontTurn", l.handAnimator.CurrentStateName);
@@ -129,6 +129,36 @@ public class HandDoctorLevelTests
         h.Run(1f);
         Assert.True(Side(h, "Front").ActiveSelf);
         Assert.False(Side(h, "Back").ActiveSelf);
+    }
+
+    /// <summary>The face fades out while the hand narrows to its edge and fades in as it comes back: it never pops.</summary>
+    [Fact]
+    public void TheFaceFadesWithTheTurnOfTheHandInsteadOfPopping()
+    {
+        var h = Level();
+        var l = FD(h);
+        var face = Clone(l);
+        h.Tap(l.turnHandButton!);
+        h.Run(LevelManager_FD.FaceFadeSeconds / 2);
+        Assert.True(face.ActiveSelf);
+        Assert.InRange(face.GetComponent<CanvasGroup>()!.Alpha, 0.2f, 0.8f);
+        h.Run(LevelManager_FD.FaceFadeSeconds);
+        Assert.False(face.ActiveSelf);
+        h.Tap(l.turnHandButton!);
+        Assert.True(face.ActiveSelf);
+        Assert.True(face.GetComponent<CanvasGroup>()!.Alpha < 0.2f, "the face comes back from nothing");
+        h.Run(LevelManager_FD.FaceFadeSeconds / 2);
+        Assert.InRange(face.GetComponent<CanvasGroup>()!.Alpha, 0.2f, 0.8f);
+        h.Run(LevelManager_FD.FaceFadeSeconds);
+        Assert.Equal(1, face.GetComponent<CanvasGroup>()!.Alpha);
+        // Turned away and back before the fade is over: the face stays, whole.
+        h.Tap(l.turnHandButton!);
+        h.Run(0.05f);
+        h.Tap(l.turnHandButton!);
+        h.Run(1f);
+        Assert.True(face.ActiveSelf);
+        Assert.Equal(1, face.GetComponent<CanvasGroup>()!.Alpha);
+        h.ThrowIfErrors();
     }
 
     [Fact]
