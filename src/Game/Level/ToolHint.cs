@@ -154,8 +154,9 @@ public sealed class ToolHint : Behaviour
     }
 
     /// <summary>
-    /// What to act out now: the level's next tool while no popup is open, or, for the hint of a
-    /// sub-tool panel, the panel's next sub-tool and then its check button.
+    /// What to act out now: the level's next tool while no popup is open (or the turn button, when
+    /// the tool's spot is on the side of the hand turned away), or, for the hint of a sub-tool
+    /// panel, the panel's next sub-tool and then its check button.
     /// </summary>
     private (GameObject from, GameObject to, HintGesture gesture)? Step()
     {
@@ -166,7 +167,10 @@ public sealed class ToolHint : Behaviour
             return doneButton is { ActiveInHierarchy: true } done ? (done, done, HintGesture.TapTool) : null;
         }
         if (LevelManager.Running(Game) is not { } level || MenuManagerBase.Of(Game) is { popupOpened: true }) return null;
-        return NextStep(level) is ({ } tool, { } spot) ? (tool.GameObject, spot, GestureOf(tool)) : null;
+        if (NextStep(level) is not ({ } tool, { } spot)) return null;
+        // The spot is on the side of the hand turned away: the hand taps the button that turns it up.
+        if (!spot.ActiveInHierarchy && level.turnHandButton is { ActiveInHierarchy: true } turn) return (turn, turn, HintGesture.TapTool);
+        return (tool.GameObject, spot, GestureOf(tool));
     }
 
     /// <summary>The first unfinished sub-tool of a panel and its first untreated spot.</summary>

@@ -131,6 +131,39 @@ public class HandDoctorLevelTests
         Assert.False(Side(h, "Back").ActiveSelf);
     }
 
+    /// <summary>
+    /// A child who turned the hand to the side without the phase's injuries, then does nothing, is
+    /// shown the turn button; once the right side is up again the hand shows the next tool.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void WithTheOtherSideUpTheIdleHintTapsTheTurnButton(int phase)
+    {
+        var h = Level();
+        var l = FD(h);
+        if (phase == 1)
+        {
+            l.NextPhaseClicked();
+            h.Run(1f);
+        }
+        var hint = h.Game.FindPath("Canvas/ToolHint")!.GetComponent<ToolHint>()!;
+        h.Tap(l.turnHandButton!);
+        Assert.True(h.Game.RunUntil(() => hint.Showing, hint.idleSeconds + 1, LevelHarness.Dt));
+        h.Game.Step(LevelHarness.Dt);
+        Assert.Equal(HintGesture.TapTool, hint.Gesture);
+        var turn = hint.Transform.Parent!.InverseTransformPoint(l.turnHandButton!.Transform.Position.Xy());
+        Assert.True(System.Numerics.Vector2.Distance(turn, hint.Hand!.Transform.LocalPosition.Xy()) < 12f, "the hand taps the turn button");
+
+        h.Tap(l.turnHandButton!);
+        Assert.True(h.Game.RunUntil(() => hint.Showing, hint.idleSeconds + 2, LevelHarness.Dt));
+        h.Game.Step(LevelHarness.Dt);
+        var (tool, spot) = ToolHint.NextStep(l);
+        Assert.True(spot!.ActiveInHierarchy);
+        Assert.Equal(ToolHint.GestureOf(tool!), hint.Gesture);
+        h.ThrowIfErrors();
+    }
+
     /// <summary>The face fades out while the hand narrows to its edge and fades in as it comes back: it never pops.</summary>
     [Fact]
     public void TheFaceFadesWithTheTurnOfTheHandInsteadOfPopping()
