@@ -50,9 +50,32 @@ public class BonePartScript : Behaviour, IAlwaysDraggable
             ReleasePlaced();
             return;
         }
+        if (holdingThisPart && LandsOnItsOutline()) return;
         holdingThisPart = false;
         if (Box is { } box) box.Enabled = false;
         ReturnToStartPosition();
+    }
+
+    /// <summary>
+    /// A held piece follows the finger a little behind it. Flicked onto its outline and let go at
+    /// once, it has not touched the outline yet: it then takes the rest of the way to the finger and
+    /// snaps in as if it had got there while held. Let go anywhere else, it stays where it is.
+    /// </summary>
+    private bool LandsOnItsOutline()
+    {
+        if (Drag is not { } drag || Box is not { IsActiveAndEnabled: true } own || Transform.Parent is not { } board) return false;
+        var behind = Transform.Position;
+        Transform.Position = drag.FollowGoal();
+        var landed = own.WorldShape();
+        foreach (var outline in board.GameObject.GetComponentsInChildren<BonePartScript>())
+        {
+            if (outline.part || !BonePuzzleRules.Fits(part, boneIndex, outline.boneIndex)) continue;
+            if (outline.GetComponent<Collider2D>() is not { IsActiveAndEnabled: true } c || !WorldShape.Overlap(landed, c.WorldShape())) continue;
+            OnTriggerEnter2D(c);
+            return true;
+        }
+        Transform.Position = behind;
+        return false;
     }
 
     /// <summary>The finger lets go of a piece that snapped in while held (nothing in Emergency and FD).</summary>
