@@ -114,3 +114,38 @@ public class SlidingLightTests
         h.ThrowIfErrors();
     }
 }
+
+/// <summary>The syrup's fruits, which a child drags into the glass and which go back to their plates otherwise.</summary>
+public class SyrupFruitTests
+{
+    /// <summary>
+    /// A fruit flicked into the glass and let go at once falls in: it follows the finger a little
+    /// behind and went straight back to its plate from short of the glass, so a quick child's fruit
+    /// never got in; let go beside the glass, it still goes back to its plate.
+    /// </summary>
+    [Fact]
+    public void AFruitFlickedIntoTheGlassAndLetGoAtOnceFallsIn()
+    {
+        var (h, panel) = MiniGameHintTests.OpenPanel(2, 2, ToolCatalog.Syrup, "SyrupPanel");
+        var game = panel.GetComponentInChildren<SyrupMixGame>()!;
+        var glass = h.Screen(game.glass!);
+        void Flick(GameObject fruit, Vector2 to)
+        {
+            h.PressAt(fruit);
+            h.MoveTo(to, frames: 4);
+            h.Release();
+            h.Run(1.5f);
+        }
+
+        var strawberry = game.fruits[0];
+        var plate = strawberry.Transform.LocalPosition;
+        Flick(strawberry, glass + new Vector2(260, 0));
+        Assert.Equal(0, game.InGlass);
+        Assert.True(Vector2.Distance(plate.Xy(), strawberry.Transform.LocalPosition.Xy()) < 1, "a fruit let go beside the glass stays off its plate");
+
+        Flick(strawberry, glass);
+        Assert.Equal(1, game.InGlass);
+        Assert.False(strawberry.ActiveSelf);
+        h.ThrowIfErrors();
+    }
+}
