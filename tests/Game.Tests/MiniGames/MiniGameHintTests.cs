@@ -149,3 +149,37 @@ public class SyrupFruitTests
         h.ThrowIfErrors();
     }
 }
+
+/// <summary>The bone puzzle's pieces played by a quick child.</summary>
+public class QuickBonePuzzleTests
+{
+    /// <summary>
+    /// A bone flicked onto its own outline and let go at once snaps in: it follows the finger a
+    /// little behind, had not touched the outline yet, and glided back to the tray. Flicked onto
+    /// another bone's outline it still goes back.
+    /// </summary>
+    [Fact]
+    public void ABoneFlickedOntoItsOutlineAndLetGoAtOnceSnapsIn()
+    {
+        var (h, panel) = MiniGameHintTests.OpenPanel(3, 0, ToolCatalog.XRay, "BonePuzzlePanel");
+        var manager = panel.GetComponentInChildren<BonePuzzleManager>(true)!;
+        var outlines = panel.GetComponentsInChildren<BonePartScript>(true).Where(b => !b.part).ToList();
+        var piece = manager.boneParts[0].GetComponent<BonePartScript>()!;
+        void Flick(BonePartScript onto)
+        {
+            h.PressAt(piece.GameObject);
+            h.MoveTo(h.Screen(onto.GameObject), frames: 4);
+            h.Release();
+            h.Run(1.5f);
+        }
+
+        Flick(outlines.First(o => o.boneIndex != piece.boneIndex));
+        Assert.False(piece.boneMatched);
+        Assert.Equal(0, manager.points);
+
+        Flick(outlines.Single(o => o.boneIndex == piece.boneIndex));
+        Assert.True(piece.boneMatched);
+        Assert.Equal(1, manager.points);
+        h.ThrowIfErrors();
+    }
+}
