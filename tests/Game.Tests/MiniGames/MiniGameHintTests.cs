@@ -183,3 +183,36 @@ public class QuickBonePuzzleTests
         h.ThrowIfErrors();
     }
 }
+
+/// <summary>The potion's bottles played by a quick child.</summary>
+public class QuickPotionTests
+{
+    /// <summary>
+    /// A bottle the recipe asks for, flicked onto the blender's opening and let go at once, pours:
+    /// it follows the finger a little behind, had not touched the opening yet and went back to
+    /// its shelf. Flicked beside the blender it still goes back.
+    /// </summary>
+    [Fact]
+    public void ABottleFlickedOntoTheBlenderAndLetGoAtOncePours()
+    {
+        var (h, panel) = MiniGameHintTests.OpenPanel(4, 2, ToolCatalog.Potion, "MagicPotionPanel");
+        var manager = panel.GetComponentInChildren<MagicPotionManager>(true)!;
+        var opening = panel.Find("AnimationHolder/Body/ContentHolder/Blender/" + PotionScript.BlenderName)!;
+        var bottle = manager.potionObjects[manager.Recipe.KindAt(0)];
+        void Flick(Vector2 to)
+        {
+            h.PressAt(bottle);
+            h.MoveTo(to, frames: 4);
+            h.Release();
+            h.Run(3f);
+        }
+
+        Flick(h.Screen(opening) + new Vector2(250, 0));
+        Assert.DoesNotContain(manager.missionItems, m => m.GetComponent<PotionScript>()!.potionUsed);
+
+        Flick(h.Screen(opening));
+        Assert.Contains(manager.missionItems, m => m.GetComponent<PotionScript>()!.potionUsed);
+        Assert.Equal(0, manager.Restarts);
+        h.ThrowIfErrors();
+    }
+}

@@ -63,20 +63,16 @@ public class BonePartScript : Behaviour, IAlwaysDraggable
     /// </summary>
     private bool LandsOnItsOutline()
     {
-        if (Drag is not { } drag || Box is not { IsActiveAndEnabled: true } own || Transform.Parent is not { } board) return false;
-        var behind = Transform.Position;
-        Transform.Position = drag.FollowGoal();
-        var landed = own.WorldShape();
+        if (Drag is not { } drag || Box is not { } own || Transform.Parent is not { } board) return false;
         foreach (var other in board.Children)
         {
             if (other.GameObject.GetComponent<BonePartScript>() is not { part: false } outline
-                || outline.GetComponent<Collider2D>() is not { IsActiveAndEnabled: true } target
                 || !BonePuzzleRules.Fits(part, boneIndex, outline.boneIndex)
-                || !WorldShape.Overlap(landed, target.WorldShape())) continue;
+                || outline.GetComponent<Collider2D>() is not { } target
+                || !DragMotion.LandsOn(Transform, own, drag.FollowGoal(), target)) continue;
             OnTriggerEnter2D(target);
             return boneMatched;
         }
-        Transform.Position = behind;
         return false;
     }
 
