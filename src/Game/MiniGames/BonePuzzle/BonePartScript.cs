@@ -57,24 +57,22 @@ public class BonePartScript : Behaviour, IAlwaysDraggable
     }
 
     /// <summary>
-    /// A held piece follows the finger a little behind it. Flicked onto its outline and let go at
-    /// once, it has not touched the outline yet: it then takes the rest of the way to the finger and
-    /// snaps in as if it had got there while held. Let go anywhere else, it stays where it is.
+    /// A held piece follows the finger a little behind. Flicked onto its outline and let go at
+    /// once, it has not touched the outline yet: it takes the rest of the way to the finger and
+    /// snaps in as if it had got there while held. True when it did; otherwise it stays where it is.
     /// </summary>
     private bool LandsOnItsOutline()
     {
-        if (Drag is not { } drag || Box is not { IsActiveAndEnabled: true } own || Transform.Parent is not { } board) return false;
-        var behind = Transform.Position;
-        Transform.Position = drag.FollowGoal();
-        var landed = own.WorldShape();
-        foreach (var outline in board.GameObject.GetComponentsInChildren<BonePartScript>())
+        if (Drag is not { } drag || Box is not { } own || Transform.Parent is not { } board) return false;
+        foreach (var other in board.Children)
         {
-            if (outline.part || !BonePuzzleRules.Fits(part, boneIndex, outline.boneIndex)) continue;
-            if (outline.GetComponent<Collider2D>() is not { IsActiveAndEnabled: true } c || !WorldShape.Overlap(landed, c.WorldShape())) continue;
-            OnTriggerEnter2D(c);
-            return true;
+            if (other.GameObject.GetComponent<BonePartScript>() is not { part: false } outline
+                || !BonePuzzleRules.Fits(part, boneIndex, outline.boneIndex)
+                || outline.GetComponent<Collider2D>() is not { } target
+                || !DragMotion.LandsOn(Transform, own, drag.FollowGoal(), target)) continue;
+            OnTriggerEnter2D(target);
+            return boneMatched;
         }
-        Transform.Position = behind;
         return false;
     }
 
