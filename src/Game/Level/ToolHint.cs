@@ -138,7 +138,7 @@ public sealed class ToolHint : Behaviour
     private void TryShow()
     {
         _idle = 0;
-        if (_hand is null || LevelManager.Current(Game) is not { } level || MenuManagerBase.Of(Game) is { popupOpened: true }) return;
+        if (_hand is null || LevelManager.Running(Game) is not { } level || MenuManagerBase.Of(Game) is { popupOpened: true }) return;
         if (NextStep(level) is not ({ } tool, { } spot)) return;
         var parent = Transform.Parent;
         if (parent is null) return;
@@ -163,6 +163,8 @@ public sealed class ToolHint : Behaviour
     /// <summary>The first unfinished tool of the phase on screen that can be used now, and its first untreated spot.</summary>
     public static (ToolItem? tool, GameObject? spot) NextStep(LevelManager level)
     {
+        // Until the treatment is open (the Dentist's mouth) its tools are not on show yet.
+        if (!level.TreatmentOpen) return (null, null);
         foreach (var tool in TreatmentSolver.ToolsOfPhase(level, level.currentPhase))
         {
             if (tool.CheckIfAllItemsAreFinished() || !tool.Drag!.Enabled) continue;
