@@ -58,12 +58,8 @@ public static class MiniGamePanel
         yield return pointer.Until(() => !popup.ActiveInHierarchy, $"{popup.Name} to close");
     }
 
-    /// <summary>
-    /// A pulsing hand that shows a child where to start; it steps aside while <paramref name="going"/>
-    /// holds (the child has found the way). With <paramref name="stuckAt"/> it comes back, at that
-    /// place (the next thing to do), to a child who has stopped for a while before <paramref name="done"/>.
-    /// </summary>
-    public static Image Hint(GameObject parent, Vector2 at, Func<bool> going, float size = 84, Func<Vector2>? follow = null, Func<bool>? done = null, Func<Vector2>? stuckAt = null)
+    /// <summary>A pulsing hand that shows a child where to start; it steps aside while <paramref name="going"/> holds (the child has found the way).</summary>
+    public static Image Hint(GameObject parent, Vector2 at, Func<bool> going, float size = 84, Func<Vector2>? follow = null)
     {
         var holder = parent.Child("Hint");
         holder.Transform.AnchoredPosition = at;
@@ -74,8 +70,6 @@ public static class MiniGamePanel
         hint.going = going;
         hint.hand = hand.GameObject;
         hint.follow = follow;
-        hint.done = done;
-        hint.stuckAt = stuckAt;
         return hand;
     }
 
@@ -92,9 +86,7 @@ public static class MiniGamePanel
 
 /// <summary>
 /// The hint hand of a panel: shown until the child is under way, and again if the child stops
-/// before getting anywhere. A child who got going and then stopped with the game not won (no
-/// finger down for <see cref="AgainSeconds"/>) is shown the next thing to do at <see cref="stuckAt"/>,
-/// until the next touch. The hand is hidden whole, so its pulse stops too.
+/// before getting anywhere. The hand is hidden whole, so its pulse stops too.
 /// </summary>
 public sealed class MiniGameHint : Behaviour
 {
@@ -102,38 +94,13 @@ public sealed class MiniGameHint : Behaviour
     public GameObject? hand;
     /// <summary>Where the hand goes while it shows, when what it points at changes (the bottle a recipe asks for).</summary>
     public Func<Vector2>? follow;
-    /// <summary>The game is won: the hand stays away.</summary>
-    public Func<bool>? done;
-    /// <summary>Where the hand shows a child who stopped on the way; none: it does not come back.</summary>
-    public Func<Vector2>? stuckAt;
-
-    /// <summary>Seconds without a finger down, on the way and not won, before the hand comes back.</summary>
-    public const float AgainSeconds = 6f;
-
-    private float _idle;
-
-    protected override void OnEnable() => _idle = 0;
 
     protected override void Update()
     {
         if (hand is null || going is null) return;
-        var start = !going();
-        var show = start || StoppedOnTheWay();
+        var show = !going();
         if (hand.ActiveSelf != show) hand.SetActive(show);
-        if (!show) return;
-        if (!start && stuckAt is not null) Transform.AnchoredPosition = stuckAt();
-        else if (follow is not null) Transform.AnchoredPosition = follow();
-    }
-
-    private bool StoppedOnTheWay()
-    {
-        if (stuckAt is null || done?.Invoke() == true || Input.PointerHeld || Input.PointerPressedThisFrame)
-        {
-            _idle = 0;
-            return false;
-        }
-        _idle += Time.DeltaTime;
-        return _idle >= AgainSeconds;
+        if (show && follow is not null) Transform.AnchoredPosition = follow();
     }
 }
 

@@ -75,9 +75,7 @@ public static class BacteriaPanel
         manager.bacteriasNumberHolder = Ui.Label(counter, "Number", Target.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(40, 0), new Vector2(90, 90), 60, Palette.Ink);
         manager.checkMark = CheckMark(counter);
         var drag = light.GetComponent<BlacknesDragScript>()!;
-        var onLight = new Vector2(70, 40);
-        MiniGamePanel.Hint(stage, light.Transform.AnchoredPosition + onLight, () => manager.points > 0 || drag.isHoldingItem,
-            done: () => manager.Completed, stuckAt: () => light.Transform.AnchoredPosition + onLight);
+        MiniGamePanel.Hint(stage, light.Transform.AnchoredPosition + new Vector2(70, 40), () => manager.points > 0 || drag.isHoldingItem);
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         close.tool = () => manager.parentItem;
         popup.AddComponent<BacteriaSolveStep>();

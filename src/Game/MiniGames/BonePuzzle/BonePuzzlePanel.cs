@@ -96,16 +96,7 @@ public static class BonePuzzlePanel
         }
         manager.maxPoints = form.Pieces.Length;
         var pieces = manager.boneParts;
-        var onPiece = new Vector2(40, -60);
-        // A child who stopped is shown the first piece still on the tray.
-        Vector2 NextPiece()
-        {
-            for (var i = 0; i < pieces.Count; i++)
-                if (pieces[i].GetComponent<BonePartScript>() is { boneMatched: false }) return form.Pieces[i].Tray + onPiece;
-            return form.Pieces[0].Tray + onPiece;
-        }
-        MiniGamePanel.Hint(stage, form.Pieces[0].Tray + onPiece, () => manager.points > 0 || pieces[0].GetComponent<BonePartScript>()!.holdingThisPart,
-            done: () => manager.Completed || manager.CheckForLevelFinished(), stuckAt: NextPiece);
+        MiniGamePanel.Hint(stage, form.Pieces[0].Tray + new Vector2(40, -60), () => manager.points > 0 || pieces[0].GetComponent<BonePartScript>()!.holdingThisPart);
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         manager.closeButtonFinishedAnimationHolder = finished;
         close.tool = () => manager.rendgenItem;

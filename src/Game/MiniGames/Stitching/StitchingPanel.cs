@@ -76,16 +76,7 @@ public static class StitchingPanel
         form.AddNeedle(needle);
         controls.needle = needle;
 
-        static Vector2 LineStart(int i) => new(LineX[i] + 40, 80 + LineLength / 2 - 50);
-        // A child who stopped is shown the first line still to sew.
-        Vector2 NextLine()
-        {
-            for (var i = 0; i < LineX.Length; i++)
-                if (!controls.Lines.IsSewn(i)) return LineStart(i);
-            return LineStart(0);
-        }
-        MiniGamePanel.Hint(stage, LineStart(0), () => controls.holdingMouseDown || controls.threadsPatched > 0,
-            done: () => controls.Lines.AllSewn, stuckAt: NextLine);
+        MiniGamePanel.Hint(stage, new Vector2(LineX[0] + 40, 80 + LineLength / 2 - 50), () => controls.holdingMouseDown || controls.threadsPatched > 0);
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         controls.closeButtonFinishedAnimationHolder = form.CloseButtonRing ? finished : null;
         close.tool = () => controls.needleItem;
