@@ -58,8 +58,13 @@ public static class MiniGamePanel
         yield return pointer.Until(() => !popup.ActiveInHierarchy, $"{popup.Name} to close");
     }
 
-    /// <summary>A pulsing hand that shows a child where to start; it steps aside while <paramref name="going"/> holds (the child has found the way).</summary>
-    public static Image Hint(GameObject parent, Vector2 at, Func<bool> going, float size = 84, Func<Vector2>? follow = null)
+    /// <summary>
+    /// A pulsing hand that shows a child where to start; it steps aside while <paramref name="going"/>
+    /// holds (the child has found the way). Given <paramref name="won"/>, it also comes back after a
+    /// few seconds without a touch until the game is won, at <paramref name="follow"/>: the next
+    /// thing to do.
+    /// </summary>
+    public static Image Hint(GameObject parent, Vector2 at, Func<bool> going, float size = 84, Func<Vector2>? follow = null, Func<bool>? won = null)
     {
         var holder = parent.Child("Hint");
         holder.Transform.AnchoredPosition = at;
@@ -70,6 +75,7 @@ public static class MiniGamePanel
         hint.going = going;
         hint.hand = hand.GameObject;
         hint.follow = follow;
+        hint.won = won;
         return hand;
     }
 
@@ -86,19 +92,32 @@ public static class MiniGamePanel
 
 /// <summary>
 /// The hint hand of a panel: shown until the child is under way, and again if the child stops
-/// before getting anywhere. The hand is hidden whole, so its pulse stops too.
+/// before getting anywhere. With <see cref="won"/> it also comes back once the child has touched
+/// nothing for <see cref="IdleSeconds"/>, until the game is won, and the next touch sends it away.
+/// The hand is hidden whole, so its pulse stops too.
 /// </summary>
 public sealed class MiniGameHint : Behaviour
 {
     public Func<bool>? going;
     public GameObject? hand;
-    /// <summary>Where the hand goes while it shows, when what it points at changes (the bottle a recipe asks for).</summary>
+    /// <summary>Where the hand goes while it shows, when what it points at changes (the next bone, the bottle a recipe asks for).</summary>
     public Func<Vector2>? follow;
+    /// <summary>Whether the game is won: the hand no longer comes back after a pause.</summary>
+    public Func<bool>? won;
+
+    /// <summary>Seconds without a touch after which the hand comes back, until the game is won.</summary>
+    public const float IdleSeconds = 6f;
+
+    private float _idle;
+
+    protected override void OnEnable() => _idle = 0;
 
     protected override void Update()
     {
         if (hand is null || going is null) return;
-        var show = !going();
+        if (Input.PointerPressedThisFrame || Input.PointerHeld) _idle = 0;
+        else _idle += Time.DeltaTime;
+        var show = !going() || (won is not null && _idle >= IdleSeconds && !won());
         if (hand.ActiveSelf != show) hand.SetActive(show);
         if (show && follow is not null) Transform.AnchoredPosition = follow();
     }

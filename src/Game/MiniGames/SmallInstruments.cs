@@ -138,16 +138,40 @@ public class BlacknesDragScript : Behaviour, IAlwaysDraggable
 
     private void Release()
     {
+        // What stays where it is left follows the finger a little behind: it takes the rest of
+        // the way to where the finger let go, so a quick flick does not leave it short.
+        if (isHoldingItem && !returnToStartPosition)
+        {
+            _settleAt = DragMotion.Goal(Game, offsetVector, _topLimit, Depth);
+            _settling = true;
+        }
         isHoldingItem = false;
         if (scaleWhenGrabbed) Transform.LocalScale = Vector3.One;
         returningToStartPosition = true;
     }
 
+    private bool _settling;
+    private Vector3 _settleAt;
+
+    /// <summary>World units from the place let go at which the settling light stops there.</summary>
+    private const float SettledWithin = 0.5f * Camera.WorldPerCanvas;
+
     protected override void Update()
     {
         if (isHoldingItem)
         {
+            _settling = false;
             DragMotion.Follow(Transform, Game, offsetVector, _topLimit, Depth, draggingSpeed);
+            return;
+        }
+        if (_settling)
+        {
+            Transform.Position = Vector3.Lerp(Transform.Position, _settleAt, Math.Clamp(draggingSpeed * Time.DeltaTime, 0f, 1f));
+            if (Vector3.Distance(Transform.Position, _settleAt) < SettledWithin)
+            {
+                Transform.Position = _settleAt;
+                _settling = false;
+            }
             return;
         }
         if (!returnToStartPosition || !returningToStartPosition) return;

@@ -82,6 +82,9 @@ public static class ToolCatalog
         m.playAnimationWhenGrabbed = true;
         m.grabbedAnimationName = LevelClips.ItemGrab;
         m.playFinishedItemUsingParticle = true;
+        // The lens tings as it looks, the tweezers snip as they pull: each is heard while it works.
+        m.soundNeedsToPlayWhenOnTarget = true;
+        m.soundName = "GlassSound";
         ToolFactory.Count(m, 2, 2);
         var spots = f.Spots(m, "Splinter", SpotLook.Splinter, 52, "KneeLeft", "HandRight", "KneeRight", "HandLeft", "ForearmRight", "ForearmLeft", "ChestLeft");
 
@@ -92,6 +95,8 @@ public static class ToolCatalog
         t.animationName = "ItemPinch";
         t.hideTargetGraphics = true;
         t.playFinishedItemUsingParticle = true;
+        t.soundNeedsToPlayWhenOnTarget = true;
+        t.soundName = "ScissorsSound";
         t.itemNeedsToBeDoneBeforeThisOne = true;
         t.itemThatNeedToBeDone = m;
         f.Attach(t, spots);

@@ -75,7 +75,9 @@ public static class BacteriaPanel
         manager.bacteriasNumberHolder = Ui.Label(counter, "Number", Target.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(40, 0), new Vector2(90, 90), 60, Palette.Ink);
         manager.checkMark = CheckMark(counter);
         var drag = light.GetComponent<BlacknesDragScript>()!;
-        MiniGamePanel.Hint(stage, light.Transform.AnchoredPosition + new Vector2(70, 40), () => manager.points > 0 || drag.isHoldingItem);
+        var handOnLight = new Vector2(70, 40);
+        MiniGamePanel.Hint(stage, light.Transform.AnchoredPosition + handOnLight, () => manager.points > 0 || drag.isHoldingItem,
+            follow: () => light.Transform.AnchoredPosition + handOnLight, won: () => manager.points >= manager.pointsForLevelComplete);
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         close.tool = () => manager.parentItem;
         popup.AddComponent<BacteriaSolveStep>();

@@ -96,7 +96,8 @@ public static class BonePuzzlePanel
         }
         manager.maxPoints = form.Pieces.Length;
         var pieces = manager.boneParts;
-        MiniGamePanel.Hint(stage, form.Pieces[0].Tray + new Vector2(40, -60), () => manager.points > 0 || pieces[0].GetComponent<BonePartScript>()!.holdingThisPart);
+        MiniGamePanel.Hint(stage, form.Pieces[0].Tray + HandOnPiece, () => manager.points > 0 || pieces[0].GetComponent<BonePartScript>()!.holdingThisPart,
+            follow: () => form.Pieces[FirstInTray(pieces)].Tray + HandOnPiece, won: manager.CheckForLevelFinished);
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         manager.closeButtonFinishedAnimationHolder = finished;
         close.tool = () => manager.rendgenItem;
@@ -113,6 +114,17 @@ public static class BonePuzzlePanel
                 break;
         }
         return manager;
+    }
+
+    /// <summary>Where the hint hand's fingertip rests on a piece in the tray.</summary>
+    private static readonly Vector2 HandOnPiece = new(40, -60);
+
+    /// <summary>The first piece still in the tray (the last one once all are placed).</summary>
+    private static int FirstInTray(List<GameObject> pieces)
+    {
+        for (var i = 0; i < pieces.Count; i++)
+            if (pieces[i].GetComponent<BonePartScript>() is { boneMatched: false }) return i;
+        return pieces.Count - 1;
     }
 
     /// <summary>The lit film in its frame, with the faint shape of an arm (a finger and palm for FD) on it.</summary>

@@ -51,7 +51,8 @@ public static class MagicPotionPanel
         // The hand shows the first bottle the recipe asks for, so following it never spoils the mix.
         MiniGamePanel.Hint(content, ShelfPlace(0) + HandOnBottle,
             () => manager.pouringSequenceStarted || manager.makingPotionAutomatically || manager.gameFinished || manager.Restarts > 0 || manager.missionItems.Exists(m => m.GetComponent<PotionScript>()!.potionUsed),
-            follow: () => ShelfPlace(FirstKindAskedFor(manager.Recipe)) + HandOnBottle);
+            follow: () => ShelfPlace(FirstKindAskedFor(manager.Recipe)) + HandOnBottle,
+            won: () => manager.gameFinished || manager.makingPotionAutomatically);
 
         var blocker = Ui.Layer(content, "ClickBlocker");
         MiniGamePanel.TouchArea(blocker, Vector2.Zero);

@@ -76,12 +76,24 @@ public static class StitchingPanel
         form.AddNeedle(needle);
         controls.needle = needle;
 
-        MiniGamePanel.Hint(stage, new Vector2(LineX[0] + 40, 80 + LineLength / 2 - 50), () => controls.holdingMouseDown || controls.threadsPatched > 0);
+        MiniGamePanel.Hint(stage, HandOnLine(0), () => controls.holdingMouseDown || controls.threadsPatched > 0,
+            follow: () => HandOnLine(FirstUnsewn(controls)), won: controls.CheckForLevelFinished);
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         controls.closeButtonFinishedAnimationHolder = form.CloseButtonRing ? finished : null;
         close.tool = () => controls.needleItem;
         popup.AddComponent<StitchingSolveStep>();
         return controls;
+    }
+
+    /// <summary>Where the hint hand points on stitch line <paramref name="line"/>: beside its green start.</summary>
+    private static Vector2 HandOnLine(int line) => new(LineX[line] + 40, 80 + LineLength / 2 - 50);
+
+    /// <summary>The first line not sewn yet (the last one once all are).</summary>
+    private static int FirstUnsewn(NeedleControls controls)
+    {
+        for (var i = 0; i < LineX.Length; i++)
+            if (!controls.Lines.IsSewn(i)) return i;
+        return LineX.Length - 1;
     }
 
     /// <summary>The cut: an open red gash that closes a third with each stitch.</summary>

@@ -1,0 +1,53 @@
+using System.Numerics;
+using LittleHealers.Engine;
+using LittleHealers.Game.Tests.Level;
+
+namespace LittleHealers.Game.Tests.Departments;
+
+/// <summary>The Emergency level played as a quick child plays it, through the pointer alone.</summary>
+public class EmergencyPlayTests
+{
+    /// <summary>The cues every treated spot gives, whichever tool treats it: they say "done", not "working".</summary>
+    private static readonly string[] DoneCues = { "SmallParticle", "BigParticle", "ButtonClick" };
+
+    /// <summary>
+    /// A hold tool held on its spot is heard while it works, as every other tool of the level is:
+    /// the magnifier and the tweezers worked in silence for their second and more, and only the
+    /// sparkle of the treated splinter was heard.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, ToolCatalog.Sponge)]
+    [InlineData(0, 0, ToolCatalog.Magnifier)]
+    [InlineData(0, 0, ToolCatalog.Tweezers)]
+    [InlineData(0, 1, ToolCatalog.Spray)]
+    [InlineData(0, 2, ToolCatalog.IcePack)]
+    [InlineData(1, 1, ToolCatalog.Lotion)]
+    public void AHoldToolIsHeardWhileItWorksOnItsSpot(int patient, int phase, int index)
+    {
+        var h = new LevelHarness(patient);
+        h.CureUpTo(phase);
+        var tool = h.Tool<HoldItemOverItem>(index);
+        if (tool.itemThatNeedToBeDone is { } first) HoldOnFirstSpot(h, first);
+        var heard = h.Game.Audio.History.Count;
+        HoldOnFirstSpot(h, tool);
+        var cues = h.Game.Audio.History.Skip(heard).Except(DoneCues).ToList();
+        Assert.True(cues.Count > 0, $"{tool.GameObject.Name} worked on its spot in silence");
+        Assert.True(tool.itemsDone[0]);
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>Holds the tool on its first spot (rubbing it, if it wants rubbing) until the spot is treated, then lets go.</summary>
+    private static void HoldOnFirstSpot(LevelHarness h, HoldItemOverItem tool)
+    {
+        h.PressAt(tool.GameObject);
+        var at = h.PointerFor(tool, tool.targetItems[0]);
+        h.MoveTo(at);
+        for (var f = 0; f < 5 * 60 && !tool.itemsDone[0]; f++)
+        {
+            h.Input.Position = tool.rub ? at + new Vector2(f % 2 == 0 ? 12 : -12, 0) : at;
+            h.Game.Step(LevelHarness.Dt);
+        }
+        h.Release();
+        h.Run(1f);
+    }
+}
