@@ -30,4 +30,36 @@ public class DentistMouthTests
         h.ThrowIfErrors();
         Assert.True(level.nextPatientButton!.ActiveInHierarchy);
     }
+
+    /// <summary>
+    /// A drilled tooth shows where its filling goes: the decay shrinks away to a clean hollow
+    /// (the tooth turned plain white, as if it needed nothing more), and the filling covers it.
+    /// </summary>
+    [Fact]
+    public void ADrilledToothShowsItsHollowUntilTheFillingCoversIt()
+    {
+        var h = new LevelHarness(0, department: Department.Dentist);
+        DentistLevelTests.Open(h);
+        h.CureUpTo(1);
+        var drill = h.Tool<HoldItemOverItem>(DentistTools.Drill);
+        var spot = drill.targetItems[0];
+        var hollow = spot.Find("Drilled")!.GetComponent<Image>()!;
+        var decay = spot.Find("Injury")!.GetComponent<Image>()!;
+        Assert.True(decay.Transform.SizeDelta.X > hollow.Transform.SizeDelta.X, "the decay hides the hollow before drilling");
+
+        h.PressAt(drill.GameObject);
+        h.MoveTo(h.PointerFor(drill, spot));
+        Assert.True(h.Game.RunUntil(() => drill.itemsDone[0], 3f, LevelHarness.Dt));
+        h.Release();
+        h.Run(1f);
+        Assert.False(decay.GameObject.ActiveInHierarchy && decay.Color.A > 0 && decay.Transform.LocalScale.X > 0, "the decay is gone");
+        Assert.True(hollow.GameObject.ActiveInHierarchy && hollow.Enabled, "the clean hollow shows");
+        Assert.NotEqual(Palette.White, hollow.Color);
+
+        h.Cure();
+        h.ThrowIfErrors();
+        var filling = spot.GetComponent<TargetItem>()!.imageHolderForAnimatedSprite!;
+        Assert.True(filling.Enabled);
+        Assert.True(filling.Transform.SizeDelta.X > hollow.Transform.SizeDelta.X, "the filling covers the hollow");
+    }
 }
