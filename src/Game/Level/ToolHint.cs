@@ -205,5 +205,6 @@ public sealed class ToolHint : Behaviour
 
     /// <summary>The first unfinished tool of the phase on screen that can be used now, and its first untreated spot.</summary>
     public static (ToolItem? tool, GameObject? spot) NextStep(LevelManager level) =>
-        FirstUntreated(TreatmentSolver.ToolsOfPhase(level, level.currentPhase));
+        // Until the treatment is open (the Dentist's mouth) its tools are not on show yet.
+        level.TreatmentOpen ? FirstUntreated(TreatmentSolver.ToolsOfPhase(level, level.currentPhase)) : (null, null);
 }

@@ -24,6 +24,9 @@ public static class DentalArt
     public static readonly Color ToothEdge = Color.Hex("#E4DCCB");
     public static readonly Color PlaqueYellow = Color.Hex("#E8C95A");
     public static readonly Color DecayBrown = Color.Hex("#5A3A1E");
+    /// <summary>The clean hollow of a drilled tooth, waiting for its filling.</summary>
+    public static readonly Color DrilledHollow = Color.Hex("#C9919C");
+    public const float DrilledSize = 26;
     public static readonly Color RottenGrey = Color.Hex("#8C7B5E");
     public static readonly Color FoodGreen = Color.Hex("#7BC043");
     public static readonly Color SoreRed = Color.Hex("#E8334F");
@@ -327,6 +330,9 @@ public static class DentalArt
 
     private static Image? Injury(GameObject spot, ToothLook look)
     {
+        // Under the decay's dark core, the clean hollow the drill leaves for the filling to fill:
+        // a drilled tooth shows where its filling goes (it turned plain white).
+        if (look == ToothLook.Decay) Ui.Picture(spot, "Drilled", "shape/circle", Vector2.Zero, new Vector2(DrilledSize, DrilledSize), DrilledHollow);
         var o = spot.Child("Injury");
         Image Main(string sprite, Color color, float w, float h)
         {
