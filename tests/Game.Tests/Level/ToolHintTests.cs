@@ -99,6 +99,8 @@ public class ToolHintTests
     public void InEveryDepartmentsLevelTheIdleHintShowsTheNextTool(GameMode mode)
     {
         var h = new LevelHarness(patient: 0, department: Department.Of(mode));
+        // The Dentist's tools are on show once the mouth is open.
+        if (mode == GameMode.Dentist) DentistLevelTests.Open(h);
         h.Run(1f);
         var hint = h.Game.FindObjectOfType<ToolHint>()!;
         Assert.True(h.Game.RunUntil(() => hint.Showing, hint.idleSeconds + 1, LevelHarness.Dt), "the hand comes after a few idle seconds");
