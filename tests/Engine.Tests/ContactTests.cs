@@ -252,6 +252,8 @@ public class ContactTests
         { "a hashed grid over a sparse field", 300, 30, 3000, 0, 0, false },
         { "few colliders, the same ones moving", 40, 1, 0, 0, 0, true },
         { "a dense grid, the same colliders moving", 400, 1, 0, 0, 0, true },
+        // Slots of more than 11 bits: the pairs are sorted in two passes.
+        { "more colliders than one pass of the sort orders", 2100, 1, 0, 0, 0, true },
     };
 
     /// <summary>
@@ -306,11 +308,17 @@ public class ContactTests
             game.Physics.Step();
 
             var now = new HashSet<(int, int)>();
+            // Each shape made once a step; their bounds, widened, only spare the exact test of pairs far apart.
+            var shapes = all.Select(c => c.IsActiveAndEnabled && !c.IsDestroyed ? c.WorldShape() : (WorldShape?)null).ToArray();
+            var bounds = shapes.Select(w => w?.Bounds is var (min, max) ? (min - new Vector2(0.01f), max + new Vector2(0.01f)) : default((Vector2, Vector2)?)).ToArray();
             for (var i = 0; i < all.Count; i++)
+            {
+                if (bounds[i] is not var (minA, maxA)) continue;
                 for (var j = i + 1; j < all.Count; j++)
-                    if (all[i].IsActiveAndEnabled && all[j].IsActiveAndEnabled && !all[i].IsDestroyed && !all[j].IsDestroyed
-                        && WorldShape.Overlap(all[i].WorldShape(), all[j].WorldShape()))
+                    if (bounds[j] is var (minB, maxB) && minB.X <= maxA.X && maxB.X >= minA.X && minB.Y <= maxA.Y && maxB.Y >= minA.Y
+                        && WorldShape.Overlap(shapes[i]!.Value, shapes[j]!.Value))
                         now.Add((i, j));
+            }
             var expected = new List<(int, int, char)>();
             foreach (var (i, j) in now.Order())
             {
@@ -344,6 +352,73 @@ public class ContactTests
             listener.Index = index;
             index[c] = all.Count;
             all.Add(c);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)]
+    public void CollidersOfOneObjectNeverTouchEachOtherButDoTouchTheirChildren(int others)
+    {
+        var game = new Game();
+        // Enough colliders elsewhere for the grid to be used.
+        for (var i = 0; i < others; i++)
+        {
+            var far = game.CreateObject("Far" + i);
+            far.Transform.LocalPosition = new Vector3(20 + i % 10, i / 10, 0);
+            far.AddComponent<CircleCollider2D>().Radius = 0.4f;
+        }
+        var body = game.CreateObject("Body");
+        var box = body.AddComponent<BoxCollider2D>();
+        box.Size = Vector2.One;
+        var hand = body.Child("Hand");
+        var handCircle = hand.AddComponent<CircleCollider2D>();
+        handCircle.Radius = 0.5f;
+        var visitor = game.CreateObject("Visitor").AddComponent<CircleCollider2D>();
+        visitor.Radius = 0.5f;
+        visitor.Transform.LocalPosition = new Vector3(0.6f, 0, 0);
+        game.Physics.Step();
+        Assert.True(game.Physics.AreTouching(box, handCircle));
+
+        // A second collider on the body, over the first, after the first was read; then the body moves.
+        var circle = body.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.5f;
+        for (var step = 0; step < 3; step++)
+        {
+            game.Physics.Step();
+            Assert.False(game.Physics.AreTouching(box, circle));
+            Assert.True(game.Physics.AreTouching(box, visitor) && game.Physics.AreTouching(circle, visitor));
+            Assert.True(game.Physics.AreTouching(box, handCircle) && game.Physics.AreTouching(circle, handCircle));
+            body.Transform.LocalPosition += new Vector3(0.05f, 0, 0);
+        }
+    }
+
+    [Fact]
+    public void CollidersPastTheSixtyFiveThousandthAreFoundInTheGrid()
+    {
+        var game = new Game();
+        var colliders = new List<Collider2D>();
+        for (var i = 0; i < 66_000; i++)
+        {
+            var o = game.CreateObject("C" + i);
+            o.Transform.LocalPosition = new Vector3(i % 300 * 2, i / 300 * 2, 0);
+            var circle = o.AddComponent<CircleCollider2D>();
+            circle.Radius = 0.5f;
+            colliders.Add(circle);
+        }
+        game.Physics.Step();
+        Assert.Equal(0, game.Physics.ContactCount);
+
+        // The sixth, then the seventh collider moved beside the last one, which stands still: the
+        // mover finds it in the grid by its slot (65,999, which in 16 bits would be slot 463).
+        var last = colliders[^1];
+        foreach (var other in new[] { colliders[5], colliders[6] })
+        {
+            other.Transform.LocalPosition = last.Transform.LocalPosition + new Vector3(0.5f, 0, 0);
+            game.Physics.Step();
+            Assert.True(game.Physics.AreTouching(last, other));
+            Assert.Equal(1, game.Physics.ContactCount);
+            other.Transform.LocalPosition += new Vector3(0, 1000, 0);
         }
     }
 

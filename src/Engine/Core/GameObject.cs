@@ -30,6 +30,8 @@ public sealed class GameObject
     internal bool DestroyPending { get; set; }
     /// <summary>How many behaviours are attached (the contact system skips objects without any).</summary>
     internal int BehaviourCount { get; private set; }
+    /// <summary>How many colliders are attached (two of one object never touch each other).</summary>
+    internal int ColliderCount { get; private set; }
 
     /// <summary>Kept when a new scene loads (set on the root of the hierarchy).</summary>
     public bool SurvivesSceneLoad { get; internal set; }
@@ -98,11 +100,14 @@ public sealed class GameObject
         c.Attach(this);
         _components.Add(c);
         if (c is Behaviour) BehaviourCountChanged(+1);
+        else if (c is Collider2D) ColliderCount++;
     }
 
     internal void RemoveComponent(Component c)
     {
-        if (_components.Remove(c) && c is Behaviour) BehaviourCountChanged(-1);
+        if (!_components.Remove(c)) return;
+        if (c is Behaviour) BehaviourCountChanged(-1);
+        else if (c is Collider2D) ColliderCount--;
     }
 
     // The contact system keeps, with each collider, whether its object has behaviours to call.

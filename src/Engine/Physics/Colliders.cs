@@ -83,16 +83,12 @@ public enum ShapeKind { Box, Circle }
 /// <summary>A collider's shape in world space: an oriented box (centre and half axes) or a circle.</summary>
 public readonly record struct WorldShape(ShapeKind Kind, Vector2 Centre, Vector2 HalfX, Vector2 HalfY, float Radius)
 {
-    public (Vector2 Min, Vector2 Max) Bounds
-    {
-        get
-        {
-            if (Kind == ShapeKind.Circle) return (Centre - new Vector2(Radius), Centre + new Vector2(Radius));
-            var ex = MathF.Abs(HalfX.X) + MathF.Abs(HalfY.X);
-            var ey = MathF.Abs(HalfX.Y) + MathF.Abs(HalfY.Y);
-            return (Centre - new Vector2(ex, ey), Centre + new Vector2(ex, ey));
-        }
-    }
+    /// <summary>Half the size of the bounds along each axis.</summary>
+    public Vector2 Extent => Kind == ShapeKind.Circle
+        ? new Vector2(Radius)
+        : new Vector2(MathF.Abs(HalfX.X) + MathF.Abs(HalfY.X), MathF.Abs(HalfX.Y) + MathF.Abs(HalfY.Y));
+
+    public (Vector2 Min, Vector2 Max) Bounds => (Centre - Extent, Centre + Extent);
 
     public bool Contains(Vector2 p)
     {

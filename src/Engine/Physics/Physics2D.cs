@@ -46,13 +46,25 @@ public sealed class Physics2D
 
     /// <summary>
     /// What testing a pair reads first of each collider, and all that most tests read: its
-    /// bounds. Kept apart from the rest (16 bytes a collider, four to a line of the processor's
-    /// cache), so that at ten thousand colliders the records of the colliders being paired stay
-    /// in the processor's nearer cache.
+    /// bounds, as the centre of its shape and half its size along each axis. Kept apart from the
+    /// rest (16 bytes a collider, four to a line of the processor's cache), so that at ten
+    /// thousand colliders the records of the colliders being paired stay in the processor's
+    /// nearer cache. A circle is all here (its radius is its extent); a box's axes are apart.
+    /// The edges are made as <see cref="WorldShape.Bounds"/> makes them, to the same bits.
     /// </summary>
     private struct SlotBounds
     {
-        public float MinX, MinY, MaxX, MaxY;
+        public float CentreX, CentreY, ExtentX, ExtentY;
+        public readonly float MinX => CentreX - ExtentX;
+        public readonly float MinY => CentreY - ExtentY;
+        public readonly float MaxX => CentreX + ExtentX;
+        public readonly float MaxY => CentreY + ExtentY;
+    }
+
+    /// <summary>A box's half axes (its centre is in its bounds).</summary>
+    private struct BoxAxes
+    {
+        public Vector2 HalfX, HalfY;
     }
 
     /// <summary>The grid cells a collider's bounds cover, from the lowest to the highest.</summary>
@@ -68,12 +80,23 @@ public sealed class Physics2D
     // so that a step reads no object of a collider that stood still.
     private Collider2D?[] _colliders = new Collider2D?[64];
     private SlotBounds[] _bounds = new SlotBounds[64];
-    // Read only of pairs whose bounds overlap.
-    private WorldShape[] _shapes = new WorldShape[64];
+    // Read only of pairs whose bounds overlap, and only of boxes.
+    private BoxAxes[] _axes = new BoxAxes[64];
+    // Read only of pairs whose bounds overlap and whose objects both have more than one collider.
     private int[] _objectIds = new int[64];
-    private bool[] _live = new bool[64], _listens = new bool[64], _changed = new bool[64];
+    // What the search knows of each slot besides its bounds and shape, in one number of flags (a
+    // step reads them for every moving collider and its neighbours: one array, not one for each).
+    private ushort[] _flags = new ushort[64];
+    private const ushort Live = 1;           // takes part in the search now
+    private const ushort Listens = 2;        // its object has behaviours (kept while it takes no part)
+    private const ushort Queued = 4;         // to be read again at the next step
+    private const ushort Moved = 8;          // read again this step
+    private const ushort ChangedBefore = 16; // read again at the step before
+    private const ushort InGrid = 32;        // in the buckets of its cells
+    private const ushort Large = 64;         // tested against every collider
+    private const ushort SharesObject = 128; // its object had another collider when it was read
+    private const ushort Circle = 256;       // a circle, whose shape is its bounds
     // The slots read again this step (a slot is listed once: it was listed among the changed ones once).
-    private bool[] _moved = new bool[64];
     private int[] _movedSlots = new int[64];
     private int _movedCount;
     private int _count, _liveCount;
@@ -103,7 +126,6 @@ public sealed class Physics2D
     // before (or slots were closed): then every pair of the step before is looked at.
     private long[] _allBefore = new long[64];
     // The slots read again at the step before (the changed lists' colliders).
-    private bool[] _changedBefore = new bool[64];
     private int[] _changedBeforeSlots = new int[64];
     private int _changedBeforeCount;
     // This step's pairs with a side that listens, with whether each began now (most pairs in a
@@ -111,31 +133,40 @@ public sealed class Physics2D
     private long[] _heard = new long[64];
     private bool[] _heardBegan = new bool[64];
     private int _heardCount;
-    // The pairs of this step with a changed side, as found and then sorted (counted by lower
-    // slot); the sorted list becomes the changed list, whose buffer is the next step's to sort in.
+    // The pairs of this step with a changed side, as found and then sorted (by the lower slot's
+    // digits, a pass for each, in a buffer beside); the sorted list becomes the changed list,
+    // whose buffer is the next step's to sort in. The three buffers are always of one length.
     private long[] _foundPairs = new long[64], _sortedFound = new long[64];
     private int _foundCount;
-    private int[] _foundStart = new int[65];
+    private const int MaxDigitBits = 11;
+    private readonly int[] _digitCounts = new int[1 << MaxDigitBits];
 
-    // The grid, kept between steps: bucket b is _grid[b << _shift ..], its count and then the
+    // The grid, kept between steps: bucket b is grid[b << _shift ..], its count and then the
     // slots of the colliders in it (in a hashed grid, the cell of each is beside, in _gridCellX
     // and _gridCellY; a dense grid's bucket is its cell, and those are neither read nor written),
-    // so a bucket is read in one piece.
+    // so a bucket is read in one piece. While every slot fits in 16 bits the grid is of 16-bit
+    // numbers (half the memory a step reads of it); past 65,536 slots, of 32-bit ones.
     private const int MaxBucketShift = 6;
     private bool _gridBuilt;
     private bool _dense;
     private float _inv;
     private int _gx0, _gy0, _gx1, _gy1, _columns, _mask, _buckets;
     private int _shift, _minShift = 3;
-    private int[] _grid = new int[1024], _gridCellX = new int[1024], _gridCellY = new int[1024];
+    private ushort[] _narrowGrid = new ushort[1024];
+    private int[] _wideGrid = [];
+    private bool _wide;
+    private const int NarrowSlots = ushort.MaxValue + 1;
+    private int[] _gridCellX = new int[1024], _gridCellY = new int[1024];
     private int[] _bucketFill = new int[128];
     // The cells of the changed colliders to look in (collider, cell), listed before any bucket
     // is read; then the pairs whose bounds overlap (changed collider, other), gathered from the
     // buckets before any shape is tested.
     private (int Slot, int X, int Y)[] _visits = new (int, int, int)[1024];
     private long[] _candidates = new long[1024];
-    private SlotCells[] _cells = new SlotCells[64];
-    private bool[] _inGrid = new bool[64], _isLarge = new bool[64];
+    // A collider's cells are those of its bounds (the cell size is fixed while the grid is kept),
+    // so they are not kept by slot: the cells each collider read again this step was in are
+    // taken from its bounds before they are read again, by its place in the list of those read.
+    private SlotCells[] _cellsBefore = new SlotCells[64];
     private int[] _large = new int[64];
     private int _largeCount;
 
@@ -162,6 +193,9 @@ public sealed class Physics2D
     private static int Low(long pair) => (int)(pair >> 32);
     private static int High(long pair) => (int)pair;
 
+    private bool Is(int r, ushort flag) => (_flags[r] & flag) != 0;
+    private void Mark(int r, ushort flag, bool on) => _flags[r] = (ushort)(on ? _flags[r] | flag : _flags[r] & ~flag);
+
     public void Step()
     {
         Steps++;
@@ -184,12 +218,12 @@ public sealed class Physics2D
         MergeWithStepBefore(sameChanged);
         if (!sameChanged)
         {
-            for (var i = 0; i < _changedBeforeCount; i++) _changedBefore[_changedBeforeSlots[i]] = false;
-            for (var i = 0; i < _movedCount; i++) _changedBefore[_movedSlots[i]] = true;
+            for (var i = 0; i < _changedBeforeCount; i++) Mark(_changedBeforeSlots[i], ChangedBefore, false);
+            for (var i = 0; i < _movedCount; i++) Mark(_movedSlots[i], ChangedBefore, true);
             Array.Copy(_movedSlots, _changedBeforeSlots, _movedCount);
             _changedBeforeCount = _movedCount;
         }
-        for (var i = 0; i < _movedCount; i++) _moved[_movedSlots[i]] = false;
+        for (var i = 0; i < _movedCount; i++) Mark(_movedSlots[i], Moved, false);
         _movedCount = 0;
         if (_renumbered)
         {
@@ -207,8 +241,8 @@ public sealed class Physics2D
         {
             int a = Low(heard[i]), b = High(heard[i]);
             var phase = began[i] ? Phase.Begin : Phase.Stay;
-            if (_listens[a]) Send(_colliders[a]!, _colliders[b]!, phase);
-            if (_listens[b]) Send(_colliders[b]!, _colliders[a]!, phase);
+            if (Is(a, Listens)) Send(_colliders[a]!, _colliders[b]!, phase);
+            if (Is(b, Listens)) Send(_colliders[b]!, _colliders[a]!, phase);
         }
         for (var i = 0; i < _exits.Count; i++)
         {
@@ -226,13 +260,17 @@ public sealed class Physics2D
         if (_count == _colliders.Length) GrowSlots(_count * 2);
         var r = _count++;
         _colliders[r] = c;
-        _live[r] = false;
-        _changed[r] = false;
-        _inGrid[r] = false;
-        _isLarge[r] = false;
+        _flags[r] = 0;
         c.Record = r;
         c.Transform.AddCollidersBelow(1);
         ColliderChanged(c);
+        // The object's other colliders now share it with this one (they skip pairs with it).
+        if (c.GameObject.ColliderCount > 1)
+        {
+            var components = c.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Collider2D other && other != c) ColliderChanged(other);
+        }
     }
 
     /// <summary>A destroyed collider: it leaves the search now, and its slot is closed at the next step.</summary>
@@ -240,8 +278,8 @@ public sealed class Physics2D
     {
         var r = c.Record;
         if (r < 0) return;
-        if (_live[r]) { _liveCount--; _extentSum -= Extent(r); }
-        _live[r] = false;
+        if (Is(r, Live)) { _liveCount--; _extentSum -= Extent(r); }
+        Mark(r, Live, false);
         c.Record = -1;
         c.Transform.AddCollidersBelow(-1);
         _holes = true;
@@ -251,8 +289,8 @@ public sealed class Physics2D
     internal void ColliderChanged(Collider2D c)
     {
         var r = c.Record;
-        if (r < 0 || _changed[r]) return;
-        _changed[r] = true;
+        if (r < 0 || Is(r, Queued)) return;
+        Mark(r, Queued, true);
         _dirty.Add(c);
     }
 
@@ -276,14 +314,14 @@ public sealed class Physics2D
             var c = _dirty[i];
             var r = c.Record;
             if (r < 0) continue;
-            _changed[r] = false;
-            _moved[r] = true;
+            if (Is(r, InGrid)) _cellsBefore[_movedCount] = CellsOf(r);
             _movedSlots[_movedCount++] = r;
-            var was = _live[r];
+            var was = Is(r, Live);
             if (was) _extentSum -= Extent(r);
-            _live[r] = Read(c, r);
-            if (_live[r]) _extentSum += Extent(r);
-            if (was != _live[r]) _liveCount += was ? -1 : 1;
+            var live = Read(c, r);
+            _flags[r] = (ushort)((_flags[r] & ~(Queued | Live)) | Moved | (live ? Live : 0));
+            if (live) _extentSum += Extent(r);
+            if (was != live) _liveCount += was ? -1 : 1;
         }
         _dirty.Clear();
         if (_liveCount == 0) _extentSum = 0;
@@ -299,15 +337,19 @@ public sealed class Physics2D
     private bool Read(Collider2D c, int r)
     {
         // Kept even when the collider takes no part: its object may still be told of exits.
-        _listens[r] = c.GameObject.BehaviourCount > 0;
+        Mark(r, Listens, c.GameObject.BehaviourCount > 0);
         if (!c.IsActiveAndEnabled) return false;
         var shape = c.WorldShape();
         var (min, max) = shape.Bounds;
         // A collapsed or broken transform must not poison the grid.
         if (!float.IsFinite(min.X + min.Y + max.X + max.Y)) return false;
-        _shapes[r] = shape;
+        var extent = shape.Extent;
+        _bounds[r] = new SlotBounds { CentreX = shape.Centre.X, CentreY = shape.Centre.Y, ExtentX = extent.X, ExtentY = extent.Y };
+        var circle = shape.Kind == ShapeKind.Circle;
+        if (!circle) _axes[r] = new BoxAxes { HalfX = shape.HalfX, HalfY = shape.HalfY };
         _objectIds[r] = c.GameObject.Id;
-        _bounds[r] = new SlotBounds { MinX = min.X, MinY = min.Y, MaxX = max.X, MaxY = max.Y };
+        Mark(r, SharesObject, c.GameObject.ColliderCount > 1);
+        Mark(r, Circle, circle);
         return true;
     }
 
@@ -330,12 +372,9 @@ public sealed class Physics2D
             {
                 _colliders[w] = c;
                 _bounds[w] = _bounds[r];
-                _shapes[w] = _shapes[r];
+                _axes[w] = _axes[r];
                 _objectIds[w] = _objectIds[r];
-                _live[w] = _live[r];
-                _listens[w] = _listens[r];
-                _changed[w] = _changed[r];
-                _moved[w] = false;
+                _flags[w] = (ushort)(_flags[r] & (Live | Listens | Queued | SharesObject | Circle));
                 c.Record = w;
             }
             w++;
@@ -360,23 +399,34 @@ public sealed class Physics2D
     /// <summary>A pair whose bounds overlap.</summary>
     private void TestOverlapping(int i, int j)
     {
-        if (_objectIds[i] == _objectIds[j] || !WorldShape.Overlap(_shapes[i], _shapes[j])) return;
-        if (_foundCount == _foundPairs.Length) Array.Resize(ref _foundPairs, _foundCount * 2);
+        int fi = _flags[i], fj = _flags[j];
+        if (((fi & fj & SharesObject) != 0 && _objectIds[i] == _objectIds[j]) || !WorldShape.Overlap(ShapeOf(i, fi), ShapeOf(j, fj))) return;
+        if (_foundCount == _foundPairs.Length) GrowPairLists();
         _foundPairs[_foundCount++] = i < j ? Pack(i, j) : Pack(j, i);
     }
 
+    /// <summary>The collider's shape as it was read (the same numbers: a circle's radius is its extent).</summary>
+    private WorldShape ShapeOf(int r, int flags)
+    {
+        ref readonly var b = ref _bounds[r];
+        var centre = new Vector2(b.CentreX, b.CentreY);
+        if ((flags & Circle) != 0) return new WorldShape(ShapeKind.Circle, centre, Vector2.Zero, Vector2.Zero, b.ExtentX);
+        ref readonly var axes = ref _axes[r];
+        return new WorldShape(ShapeKind.Box, centre, axes.HalfX, axes.HalfY, 0);
+    }
+
     // A pair of two changed colliders is found from the lower slot only.
-    private bool FoundFromTheOtherSide(int i, int j) => _moved[j] && j < i;
+    private bool FoundFromTheOtherSide(int i, int j) => Is(j, Moved) && j < i;
 
     private void FindPairsOfChangedAmongAll()
     {
         var n = 0;
         for (var i = 0; i < _count; i++)
-            if (_live[i]) _large[n++] = i;
+            if (Is(i, Live)) _large[n++] = i;
         for (var m = 0; m < _movedCount; m++)
         {
             var i = _movedSlots[m];
-            if (!_live[i]) continue;
+            if (!Is(i, Live)) continue;
             for (var k = 0; k < n; k++)
             {
                 var j = _large[k];
@@ -406,17 +456,16 @@ public sealed class Physics2D
         // The sum kept step by step is taken afresh here, so that it does not drift.
         _extentSum = 0;
         for (var i = 0; i < _count; i++)
-            if (_live[i]) _extentSum += Extent(i);
+            if (Is(i, Live)) _extentSum += Extent(i);
         _inv = 1f / MathF.Max((float)(_extentSum / _liveCount), 1e-4f);
         int entries = 0;
         int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
         _largeCount = 0;
         for (var i = 0; i < _count; i++)
         {
-            _inGrid[i] = false;
-            _isLarge[i] = false;
-            if (!_live[i]) continue;
-            var c = _cells[i] = CellsOf(i);
+            Mark(i, InGrid | Large, false);
+            if (!Is(i, Live)) continue;
+            var c = CellsOf(i);
             if (c.Count > MaxCellsPerCollider) { MakeLarge(i); continue; }
             entries += (int)c.Count;
             x0 = Math.Min(x0, c.MinX); y0 = Math.Min(y0, c.MinY);
@@ -453,8 +502,8 @@ public sealed class Physics2D
         var fullest = 0;
         for (var i = 0; i < _count; i++)
         {
-            if (!_live[i] || _isLarge[i]) continue;
-            ref readonly var c = ref _cells[i];
+            if ((_flags[i] & (Live | Large)) != Live) continue;
+            var c = CellsOf(i);
             for (var y = c.MinY; y <= c.MaxY; y++)
                 for (var x = c.MinX; x <= c.MaxX; x++)
                     fullest = Math.Max(fullest, ++_bucketFill[Bucket(x, y)]);
@@ -463,22 +512,30 @@ public sealed class Physics2D
         while (shift < MaxBucketShift && (1 << shift) - 1 < fullest + 2) shift++;
         _shift = shift;
         var size = (long)_buckets << shift;
-        if (_grid.Length < size) _grid = new int[Math.Max(size, (long)_grid.Length * 2)];
+        _wide = _count > NarrowSlots;
+        if (_wide) ClearBuckets(_wideGrid = Sized(_wideGrid, size));
+        else ClearBuckets(_narrowGrid = Sized(_narrowGrid, size));
         if (!_dense && _gridCellX.Length < size)
         {
             var grown = Math.Max(size, (long)_gridCellX.Length * 2);
             _gridCellX = new int[grown];
             _gridCellY = new int[grown];
         }
-        for (var b = 0; b < _buckets; b++) _grid[b << shift] = 0;
         for (var i = 0; i < _count; i++)
-            if (_live[i] && !_isLarge[i] && !TryAddToGrid(i)) MakeLarge(i);
+            if ((_flags[i] & (Live | Large)) == Live && !TryAddToGrid(i, CellsOf(i))) MakeLarge(i);
         _gridBuilt = true;
+    }
+
+    private static T[] Sized<T>(T[] grid, long size) => grid.Length < size ? new T[Math.Max(size, grid.Length * 2L)] : grid;
+
+    private void ClearBuckets<T>(T[] grid) where T : unmanaged, IBinaryInteger<T>
+    {
+        for (var b = 0; b < _buckets; b++) grid[b << _shift] = T.Zero;
     }
 
     private void MakeLarge(int r)
     {
-        _isLarge[r] = true;
+        Mark(r, Large, true);
         _large[_largeCount++] = r;
     }
 
@@ -490,28 +547,27 @@ public sealed class Physics2D
     private bool UpdateGrid()
     {
         var mean = _extentSum / _liveCount * _inv;
-        if (mean < 0.5 || mean > 2) return false;
+        if (mean < 0.5 || mean > 2 || (!_wide && _count > NarrowSlots)) return false;
         for (var m = 0; m < _movedCount; m++)
         {
             var r = _movedSlots[m];
-            if (!_live[r])
+            if (!Is(r, Live))
             {
-                if (_isLarge[r]) return false;
-                if (_inGrid[r]) RemoveFromGrid(r);
+                if (Is(r, Large)) return false;
+                if (Is(r, InGrid)) RemoveFromGrid(r, _cellsBefore[m]);
                 continue;
             }
             var c = CellsOf(r);
             var large = c.Count > MaxCellsPerCollider;
-            if (_isLarge[r]) { if (large) continue; return false; }
+            if (Is(r, Large)) { if (large) continue; return false; }
             if (large || !InArea(c)) return false;
-            if (_inGrid[r])
+            if (Is(r, InGrid))
             {
-                ref readonly var old = ref _cells[r];
+                ref readonly var old = ref _cellsBefore[m];
                 if (old.MinX == c.MinX && old.MinY == c.MinY && old.MaxX == c.MaxX && old.MaxY == c.MaxY) continue;
-                RemoveFromGrid(r);
+                RemoveFromGrid(r, old);
             }
-            _cells[r] = c;
-            if (TryAddToGrid(r)) continue;
+            if (TryAddToGrid(r, c)) continue;
             // A full bucket: the grid is built with more room, or the collider, in a crowd that
             // fills the largest buckets, is tested against everything.
             if (_shift < MaxBucketShift) { _minShift = _shift + 1; return false; }
@@ -521,74 +577,76 @@ public sealed class Physics2D
     }
 
     /// <summary>Adds the collider to the buckets of its cells; false (and in none) when one of them is full.</summary>
-    private bool TryAddToGrid(int r)
+    private bool TryAddToGrid(int r, in SlotCells c) => _wide ? TryAddToGrid(_wideGrid, r, c) : TryAddToGrid(_narrowGrid, r, c);
+
+    private bool TryAddToGrid<T>(T[] grid, int r, in SlotCells c) where T : unmanaged, IBinaryInteger<T>
     {
-        ref readonly var c = ref _cells[r];
         var room = (1 << _shift) - 1;
         for (var y = c.MinY; y <= c.MaxY; y++)
             for (var x = c.MinX; x <= c.MaxX; x++)
             {
                 var at = Bucket(x, y) << _shift;
-                var n = _grid[at];
+                var n = int.CreateTruncating(grid[at]);
                 if (n == room)
                 {
-                    _inGrid[r] = true;
-                    RemoveFromGrid(r, x, y);
+                    Mark(r, InGrid, true);
+                    RemoveFromGrid(grid, r, c, x, y);
                     return false;
                 }
-                _grid[at] = n + 1;
-                _grid[at + 1 + n] = r;
+                grid[at] = T.CreateTruncating(n + 1);
+                grid[at + 1 + n] = T.CreateTruncating(r);
                 if (_dense) continue;
                 _gridCellX[at + 1 + n] = x;
                 _gridCellY[at + 1 + n] = y;
             }
-        _inGrid[r] = true;
+        Mark(r, InGrid, true);
         return true;
     }
 
     /// <summary>Takes the collider out of the buckets of its cells (of those before cell x, y when given).</summary>
-    private void RemoveFromGrid(int r, int untilX = int.MaxValue, int untilY = int.MaxValue)
+    private void RemoveFromGrid(int r, in SlotCells c)
     {
-        ref readonly var c = ref _cells[r];
+        if (_wide) RemoveFromGrid(_wideGrid, r, c);
+        else RemoveFromGrid(_narrowGrid, r, c);
+    }
+
+    private void RemoveFromGrid<T>(T[] grid, int r, in SlotCells c, int untilX = int.MaxValue, int untilY = int.MaxValue) where T : unmanaged, IBinaryInteger<T>
+    {
+        var slot = T.CreateTruncating(r);
         for (var y = c.MinY; y <= c.MaxY; y++)
             for (var x = c.MinX; x <= c.MaxX; x++)
             {
-                if (y == untilY && x == untilX) { _inGrid[r] = false; return; }
+                if (y == untilY && x == untilX) { Mark(r, InGrid, false); return; }
                 var at = Bucket(x, y) << _shift;
-                var last = at + _grid[at];
+                var last = at + int.CreateTruncating(grid[at]);
                 var k = at + 1;
                 if (_dense)
-                    while (_grid[k] != r) k++;
+                    while (grid[k] != slot) k++;
                 else
                 {
-                    while (_grid[k] != r || _gridCellX[k] != x || _gridCellY[k] != y) k++;
+                    while (grid[k] != slot || _gridCellX[k] != x || _gridCellY[k] != y) k++;
                     _gridCellX[k] = _gridCellX[last];
                     _gridCellY[k] = _gridCellY[last];
                 }
-                _grid[k] = _grid[last];
-                _grid[at]--;
+                grid[k] = grid[last];
+                grid[at]--;
             }
-        _inGrid[r] = false;
+        Mark(r, InGrid, false);
     }
 
     /// <summary>Each changed collider against the colliders in its cells and the large ones (a large one against all).</summary>
     private void FindPairsOfChangedInGrid()
     {
-        var grid = _grid;
-        var bounds = _bounds;
-        var moved = _moved;
-        var inv = _inv;
-        var dense = _dense;
         var visits = _visits;
         var v = 0;
         for (var m = 0; m < _movedCount; m++)
         {
             var i = _movedSlots[m];
-            if (!_live[i]) continue;
-            if (_isLarge[i])
+            if (!Is(i, Live)) continue;
+            if (Is(i, Large))
             {
                 for (var j = 0; j < _count; j++)
-                    if (j != i && _live[j] && !FoundFromTheOtherSide(i, j)) TestPair(i, j);
+                    if (j != i && Is(j, Live) && !FoundFromTheOtherSide(i, j)) TestPair(i, j);
                 continue;
             }
             for (var k = 0; k < _largeCount; k++)
@@ -596,7 +654,7 @@ public sealed class Physics2D
                 var j = _large[k];
                 if (!FoundFromTheOtherSide(i, j)) TestPair(i, j);
             }
-            var c = _cells[i];
+            var c = CellsOf(i);
             if (visits.Length < v + c.Count) visits = _visits = Grown(_visits, v + (int)c.Count);
             for (var y = c.MinY; y <= c.MaxY; y++)
                 for (var x = c.MinX; x <= c.MaxX; x++)
@@ -606,9 +664,21 @@ public sealed class Physics2D
         // Each work list is made whole before the next is begun: an item's work is short and
         // needs nothing of the one before, so the processor fetches the memory of several at once
         // (at ten thousand colliders, of buckets, bounds and shapes mostly out of its nearer caches).
-        // The cells' entries are filtered without branches into the list of candidates.
+        if (_candidates.Length < (long)v << _shift) _candidates = Grown(_candidates, (long)v << _shift);
+        var n = _wide ? Candidates(_wideGrid, v) : Candidates(_narrowGrid, v);
+        var candidates = _candidates;
+        for (var k = 0; k < n; k++) TestOverlapping(Low(candidates[k]), High(candidates[k]));
+    }
+
+    /// <summary>The entries of the first <paramref name="v"/> cells listed, filtered without branches into the list of candidates; their count.</summary>
+    private int Candidates<T>(T[] grid, int v) where T : unmanaged, IBinaryInteger<T>
+    {
+        var visits = _visits;
+        var bounds = _bounds;
+        var flags = _flags;
+        var inv = _inv;
+        var dense = _dense;
         var shift = _shift;
-        if (_candidates.Length < (long)v << shift) _candidates = Grown(_candidates, (long)v << shift);
         var candidates = _candidates;
         var n = 0;
         for (var k = 0; k < v; k++)
@@ -616,10 +686,10 @@ public sealed class Physics2D
             var (i, x, y) = visits[k];
             ref readonly var a = ref bounds[i];
             var at = Bucket(x, y) << shift;
-            var end = at + grid[at];
+            var end = at + int.CreateTruncating(grid[at]);
             for (var e = at + 1; e <= end; e++)
             {
-                var j = grid[e];
+                var j = int.CreateTruncating(grid[e]);
                 ref readonly var b = ref bounds[j];
                 // In a hashed grid a bucket holds other cells too. A pair sharing several cells is
                 // tested only in the first cell of their overlap (the cell of the larger of two
@@ -628,12 +698,12 @@ public sealed class Physics2D
                 var take = (j != i) & inCell
                            & (b.MinX <= a.MaxX) & (b.MaxX >= a.MinX) & (b.MinY <= a.MaxY) & (b.MaxY >= a.MinY)
                            & (CellOf(MathF.Max(a.MinX, b.MinX), inv) == x) & (CellOf(MathF.Max(a.MinY, b.MinY), inv) == y)
-                           & !(moved[j] & (j < i));
+                           & !(((flags[j] & Moved) != 0) & (j < i));
                 candidates[n] = ((long)i << 32) | (uint)j;
                 n += take ? 1 : 0;
             }
         }
-        for (var k = 0; k < n; k++) TestOverlapping(Low(candidates[k]), High(candidates[k]));
+        return n;
     }
 
     private static T[] Grown<T>(T[] old, long size)
@@ -643,38 +713,49 @@ public sealed class Physics2D
         return grown;
     }
 
-    /// <summary>This step's pairs with a changed side, sorted: counted by lower slot, then each slot's few by the higher.</summary>
+    private void GrowPairLists()
+    {
+        var size = _foundPairs.Length * 2;
+        Array.Resize(ref _foundPairs, size);
+        Array.Resize(ref _changedPairs, size);
+        _sortedFound = new long[size];
+    }
+
+    /// <summary>
+    /// This step's pairs with a changed side, sorted: by the lower slot, counted by its digits
+    /// (one pass when the slots need at most 11 bits, else a pass for each 8 bits, each pass
+    /// keeping the order of the one before), then each slot's few by the higher. Its work follows
+    /// the number of pairs, not of colliders.
+    /// </summary>
     private void SortFound()
     {
-        var n = _count;
         var m = _foundCount;
-        if (_foundStart.Length < n + 1) _foundStart = new int[Math.Max(n + 1, _foundStart.Length * 2)];
-        // The sorted pairs become the changed list, whose buffer is sorted in at the next step: both grow alike.
-        if (_sortedFound.Length < m) _sortedFound = new long[Math.Max(Math.Max(m, _changedPairs.Length), _sortedFound.Length * 2)];
-        if (_changedPairs.Length < _sortedFound.Length) Array.Resize(ref _changedPairs, _sortedFound.Length);
-        var start = _foundStart;
-        Array.Clear(start, 0, n + 1);
-        for (var i = 0; i < m; i++) start[Low(_foundPairs[i]) + 1]++;
-        for (var i = 0; i < n; i++) start[i + 1] += start[i];
-        for (var i = 0; i < m; i++)
+        var bits = 32 - BitOperations.LeadingZeroCount((uint)_count);
+        var width = bits <= MaxDigitBits ? bits : 8;
+        var mask = (1 << width) - 1;
+        var counts = _digitCounts;
+        long[] from = _foundPairs, to = _sortedFound;
+        for (var shift = 0; shift < bits; shift += width)
         {
-            var p = _foundPairs[i];
-            _sortedFound[start[Low(p)]++] = p;
-        }
-        // start[s] is now where slot s's pairs end; each slot has a few, put in order by insertion.
-        var from = 0;
-        for (var s = 0; s < n; s++)
-        {
-            var to = start[s];
-            for (var k = from + 1; k < to; k++)
+            Array.Clear(counts, 0, mask + 1);
+            for (var i = 0; i < m; i++) counts[(Low(from[i]) >> shift) & mask]++;
+            for (int d = 0, sum = 0; d <= mask; d++) (counts[d], sum) = (sum, sum + counts[d]);
+            for (var i = 0; i < m; i++)
             {
-                var p = _sortedFound[k];
-                var q = k - 1;
-                while (q >= from && _sortedFound[q] > p) { _sortedFound[q + 1] = _sortedFound[q]; q--; }
-                _sortedFound[q + 1] = p;
+                var p = from[i];
+                to[counts[(Low(p) >> shift) & mask]++] = p;
             }
-            from = to;
+            (from, to) = (to, from);
         }
+        // In order of the lower slot: a pair moves only past the few of its own lower slot.
+        for (var k = 1; k < m; k++)
+        {
+            var p = from[k];
+            var q = k - 1;
+            while (q >= 0 && from[q] > p) { from[q + 1] = from[q]; q--; }
+            from[q + 1] = p;
+        }
+        (_sortedFound, _foundPairs) = (from, to);
     }
 
     /// <summary>Whether the colliders read again this step are exactly those read again at the step before.</summary>
@@ -682,7 +763,7 @@ public sealed class Physics2D
     {
         if (_movedCount != _changedBeforeCount) return false;
         for (var m = 0; m < _movedCount; m++)
-            if (!_changedBefore[_movedSlots[m]]) return false;
+            if (!Is(_movedSlots[m], ChangedBefore)) return false;
         return true;
     }
 
@@ -728,8 +809,7 @@ public sealed class Physics2D
         var keptHeard = _stillHeardCount;
         var heard = _heard;
         var heardBegan = _heardBegan;
-        var listens = _listens;
-        var moved = _moved;
+        var flags = _flags;
         int p = 0, f = 0, w = 0, sh = 0, k = 0, h = 0;
         while (true)
         {
@@ -743,7 +823,7 @@ public sealed class Physics2D
                     if (a < 0 || b < 0)
                     {
                         // A destroyed collider is not told; the other side, if it is still there, is.
-                        _exits.Add((_prevColliders[Low(then)]!, _prevColliders[High(then)]!, a >= 0 && listens[a], b >= 0 && listens[b]));
+                        _exits.Add((_prevColliders[Low(then)]!, _prevColliders[High(then)]!, a >= 0 && (flags[a] & Listens) != 0, b >= 0 && (flags[b] & Listens) != 0));
                         p++;
                         continue;
                     }
@@ -756,13 +836,13 @@ public sealed class Physics2D
             {
                 p++;
                 int a = Low(then), b = High(then);
-                if (moved[a] || moved[b]) _exits.Add((_colliders[a]!, _colliders[b]!, listens[a], listens[b]));
+                if (((flags[a] | flags[b]) & Moved) != 0) _exits.Add((_colliders[a]!, _colliders[b]!, (flags[a] & Listens) != 0, (flags[b] & Listens) != 0));
                 else
                 {
                     // Only when the still list is made again: with the same colliders changed, the
                     // changed list holds no pair without a changed side.
                     still[w++] = then;
-                    if (listens[a] | listens[b])
+                    if (((flags[a] | flags[b]) & Listens) != 0)
                     {
                         stillHeard[sh++] = then;
                         heard[h] = then;
@@ -773,7 +853,7 @@ public sealed class Physics2D
             else
             {
                 f++;
-                if (listens[Low(now)] | listens[High(now)])
+                if (((flags[Low(now)] | flags[High(now)]) & Listens) != 0)
                 {
                     while (k < keptHeard && stillHeard[k] < now) { heard[h] = stillHeard[k++]; heardBegan[h++] = false; }
                     heard[h] = now;
@@ -807,19 +887,13 @@ public sealed class Physics2D
     {
         Array.Resize(ref _colliders, size);
         Array.Resize(ref _bounds, size);
-        Array.Resize(ref _shapes, size);
+        Array.Resize(ref _axes, size);
         Array.Resize(ref _objectIds, size);
-        Array.Resize(ref _live, size);
-        Array.Resize(ref _listens, size);
-        Array.Resize(ref _changed, size);
-        Array.Resize(ref _moved, size);
+        Array.Resize(ref _flags, size);
         Array.Resize(ref _movedSlots, size);
-        Array.Resize(ref _changedBefore, size);
         Array.Resize(ref _changedBeforeSlots, size);
         Array.Resize(ref _prevColliders, size);
-        Array.Resize(ref _cells, size);
-        Array.Resize(ref _inGrid, size);
-        Array.Resize(ref _isLarge, size);
+        Array.Resize(ref _cellsBefore, size);
         _slotNow = new int[size];
         _large = new int[size];
     }

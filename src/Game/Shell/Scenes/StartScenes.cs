@@ -54,9 +54,9 @@ public static class StartScenes
         picture.Transform.AnchoredPosition = new Vector2(0, 20);
         Ui.Picture(picture, "Glow", "shape/soft", Vector2.Zero, new Vector2(560, 560), Palette.White.WithAlpha(0.85f));
         Ui.Icon(picture, "Hospital", "hospital", new Vector2(0, 30), 300);
-        SceneKit.IconBubble(picture, "Ambulance", "ambulance", new Vector2(-220, -170), 150, Palette.Red, 1.3f);
-        SceneKit.IconBubble(picture, "Tooth", "tooth", new Vector2(0, -220), 150, Palette.Teal, 1.5f);
-        SceneKit.IconBubble(picture, "Hand", "hand", new Vector2(220, -170), 150, Palette.Purple, 1.7f);
+        SceneKit.IconBubble(picture, "Ambulance", Department.Emergency.Logo, new Vector2(-220, -170), 150, Palette.Red, 1.3f);
+        SceneKit.IconBubble(picture, "Tooth", Department.Dentist.Logo, new Vector2(0, -220), 150, Palette.Teal, 1.5f);
+        SceneKit.IconBubble(picture, "Hand", Department.FD.Logo, new Vector2(220, -170), 150, Palette.Purple, 1.7f);
         var bar = SceneKit.ProgressBar(canvas, "LoadingBar", new Vector2(0, -420), new Vector2(500, 54), Palette.Green);
         canvas.AddComponent<SplashScene_Dentist>().bar = bar;
     }
@@ -72,17 +72,18 @@ public static class StartScenes
         var flow = canvas.AddComponent<MainGameFlow>();
         Ui.Background(screen, Palette.Sky);
         SceneKit.Confetti(screen, 22, game);
-        SceneKit.Title(screen, "Little Healers", 440, 92, Palette.Blue);
+        SceneKit.Title(screen, "Little Healers", SceneKit.TitlePageTitleY, 92, Palette.Blue);
 
         var doctor = screen.Child("CharacterDentist1");
-        doctor.Transform.AnchoredPosition = new Vector2(0, 40);
+        doctor.Transform.AnchoredPosition = SceneKit.TitlePageDoctor;
         doctor.Transform.SizeDelta = new Vector2(360, 480);
         SceneKit.Doctor(doctor, "Doctor", Vector2.Zero, 0.8f, Palette.Teal, Color.Hex("#4A2C1A"), Color.Hex("#F5CBA7"), "toothbrush");
         doctor.AddComponent<DentistTitleIdle>();
-        SceneKit.IconBubble(screen, "Ambulance", "ambulance", new Vector2(-262, 250), 140, Palette.Red, 1.3f);
-        SceneKit.IconBubble(screen, "Tooth", "tooth", new Vector2(262, 250), 140, Palette.Teal, 1.5f);
-        SceneKit.IconBubble(screen, "Hand", "hand", new Vector2(-262, -150), 130, Palette.Purple, 1.7f);
-        SceneKit.IconBubble(screen, "Heart", "heart", new Vector2(262, -150), 130, Palette.Pink, 1.4f);
+        // Every picture of the title answers a touch.
+        SceneKit.Toy(doctor, GameMode.Dentist, "SmallParticle");
+        SceneKit.TitlePageBubbles(screen, GameMode.Dentist, "BigParticle",
+            ("Ambulance", Department.Emergency.Logo, Palette.Red, 1.3f), ("Tooth", Department.Dentist.Logo, Palette.Teal, 1.5f),
+            ("Hand", Department.FD.Logo, Palette.Purple, 1.7f), ("Heart", "heart", Palette.Pink, 1.4f));
 
         SceneKit.PlayButton(canvas, () => { manager.PlayButtonClickSound(); flow.ToModeSelection(); });
 
@@ -142,15 +143,16 @@ public static class StartScenes
         var flow = canvas.AddComponent<MainGameFlow>();
         Ui.Background(screen, Palette.Cream, Palette.Peach.WithAlpha(0.5f));
         SceneKit.Title(canvas, "Who needs help?", 400, 60, Palette.Orange, 560);
-        (string name, GameMode mode, string icon)[] doors =
+        (string name, GameMode mode)[] doors =
         {
-            ("EmergencyButton", GameMode.Emergency, "ambulance"),
-            ("DentistButton", GameMode.Dentist, "tooth"),
-            ("FDButton", GameMode.FD, "hand"),
+            ("EmergencyButton", GameMode.Emergency),
+            ("DentistButton", GameMode.Dentist),
+            ("FDButton", GameMode.FD),
         };
         for (var i = 0; i < doors.Length; i++)
         {
-            var (name, mode, icon) = doors[i];
+            var (name, mode) = doors[i];
+            var icon = Department.Of(mode).Logo;
             var scene = Department.Of(mode).CarouselScene;
             var b = Ui.Button(canvas, name, new Vector2(0, 190 - i * 260), new Vector2(600, 230), Department.Of(mode).Colour, icon: icon,
                 label: Department.Of(mode).DisplayName, onClick: () => { manager.PlayButtonClickSound(); flow.GetModeName(scene); }, labelSize: 60);
