@@ -163,7 +163,11 @@ public sealed class ToolHint : Behaviour
         if (panel is not null)
         {
             if (!panel.ActiveInHierarchy || LevelManager.Running(Game) is null) return null;
-            if (NextSubStep(panel) is ({ } sub, { } subSpot)) return (sub.GameObject, subSpot, GestureOf(sub));
+            if (NextSubStep(panel) is ({ } sub, { } subSpot))
+                return InTheDark(subSpot) && panel.GetComponentInChildren<BlacknesDragScript>() is { } light
+                    // Nothing shows in the dark: the hand first takes the panel's light over the thing.
+                    ? (light.GameObject, subSpot.Transform.Parent!.GameObject, HintGesture.Hold)
+                    : (sub.GameObject, subSpot, GestureOf(sub));
             return doneButton is { ActiveInHierarchy: true } done ? (done, done, HintGesture.TapTool) : null;
         }
         if (LevelManager.Running(Game) is not { } level || MenuManagerBase.Of(Game) is { popupOpened: true }) return null;
@@ -172,6 +176,10 @@ public sealed class ToolHint : Behaviour
         if (!spot.ActiveInHierarchy && level.turnHandButton is { ActiveInHierarchy: true } turn) return (turn, turn, HintGesture.TapTool);
         return (tool.GameObject, spot, GestureOf(tool));
     }
+
+    /// <summary>A thing hidden in the dark until a light is over it: it cannot be picked before.</summary>
+    private static bool InTheDark(GameObject spot) =>
+        spot.Transform.Parent?.GameObject.GetComponent<ThroatObject>() is not null && spot.GetComponent<BoxCollider2D>() is { Enabled: false };
 
     /// <summary>The first unfinished sub-tool of a panel and its first untreated spot.</summary>
     public static (ToolItem? tool, GameObject? spot) NextSubStep(GameObject panel) =>

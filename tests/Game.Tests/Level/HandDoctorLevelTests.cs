@@ -577,7 +577,7 @@ public class HandDoctorLevelTests
     }
 
     /// <summary>Where each of <paramref name="pictures"/> comes in this frame's drawing order (-1: not drawn).</summary>
-    private static int[] DrawOrder(LevelHarness h, params Image[] pictures)
+    internal static int[] DrawOrder(LevelHarness h, params Image[] pictures)
     {
         var list = h.Game.Pointer.DrawList;
         list.Build();

@@ -28,23 +28,20 @@ public class MiniGameHintTests
         "BonePuzzlePanel" => () => panel.GetComponentInChildren<BonePuzzleManager>(true)!.points > 0,
         "StitchingPanel" => () => panel.GetComponentInChildren<NeedleControls>(true)!.threadsPatched > 0,
         "BacteriaPanel" => () => panel.GetComponentInChildren<MouthBacteriaItemGameManager>(true)!.points > 0,
-        "ThroatPanel" => () => panel.Find("AnimationHolder/Body/ContentHolder/SubTools/ThroatTweezers")!.GetComponent<HoldItemOverItem>()!.itemsDone.Contains(true),
         _ => () => panel.GetComponentInChildren<MagicPotionManager>(true)!.missionItems.Exists(m => m.GetComponent<PotionScript>()!.potionUsed),
     };
 
     /// <summary>
     /// Once the child has made a first step and then touches nothing for a few seconds, the hand
     /// comes back and shows the next thing to do (the next bone, the next stitch line, the light,
-    /// the next bottle, the throat's light or tweezers), not the one already done; the next touch
-    /// sends it away again. It used to step aside for good after the first step, leaving a stuck
-    /// child with no help, and the throat panel had no hand at all.
+    /// the next bottle), not the one already done; the next touch sends it away again. It used to
+    /// step aside for good after the first step, leaving a stuck child with no help.
     /// </summary>
     [Theory]
     [InlineData(3, 0, ToolCatalog.XRay, "BonePuzzlePanel")]
     [InlineData(1, 1, ToolCatalog.Needle, "StitchingPanel")]
     [InlineData(5, 2, ToolCatalog.Germs, "BacteriaPanel")]
     [InlineData(4, 2, ToolCatalog.Potion, "MagicPotionPanel")]
-    [InlineData(2, 1, ToolCatalog.ThroatKit, "ThroatPanel")]
     public void AfterAFirstStepAndAFewSecondsOfNothingTheHandShowsTheNextThingToDo(int patient, int phase, int index, string name)
     {
         var (h, panel) = OpenPanel(patient, phase, index, name);
@@ -78,6 +75,88 @@ public class MiniGameHintTests
         Assert.False(hint.hand.ActiveInHierarchy);
         h.Release();
         h.ThrowIfErrors();
+    }
+}
+
+/// <summary>The idle hand of the throat panel, a panel of sub-tools hinted like the others.</summary>
+public class ThroatHintTests
+{
+    /// <summary>
+    /// A child who does nothing is shown, one step at a time, the light taken over the next thing
+    /// hidden in the dark (the tweezers cannot see it before), the tweezers on it once it shows,
+    /// the spray on the sore throat once everything is out, and last the check button.
+    /// </summary>
+    [Fact]
+    public void AChildWhoDoesNothingIsShownEachSubToolInTurnAndThenTheCheckButton()
+    {
+        var (h, panel) = MiniGameHintTests.OpenPanel(2, 1, ToolCatalog.ThroatKit, "ThroatPanel");
+        Assert.Null(panel.GetComponentInChildren<MiniGameHint>(true));
+        var hint = panel.GetComponentInChildren<ToolHint>()!;
+        var p = new SolvePointer(h.Game, h.Input);
+        var light = panel.GetComponentInChildren<BlacknesDragScript>()!;
+        var subs = panel.GetComponentsInChildren<HoldItemOverItem>();
+        var (tweezers, spray) = (subs.Single(s => s.Name == "ThroatTweezers"), subs.Single(s => s.Name == "ThroatSpray"));
+
+        // One pull can take out a second thing the light shows beside the first: each round hints
+        // the first thing left.
+        for (var round = 0; !tweezers.CheckIfAllItemsAreFinished(); round++)
+        {
+            Assert.True(round < tweezers.targetItems.Count, "the tweezers are hinted on a thing already out");
+            var index = tweezers.itemsDone.IndexOf(false);
+            var pick = tweezers.targetItems[index];
+            var inTheDark = !pick.GetComponent<BoxCollider2D>()!.Enabled;
+            Assert.True(inTheDark || round > 0, "the things start in the dark");
+            if (inTheDark)
+            {
+                Shows(light.GameObject, pick.Transform.Parent!.GameObject, HintGesture.Hold);
+                h.Drive(LightOver(pick.Transform.Parent!.GameObject));
+            }
+            Shows(tweezers.GameObject, pick, HintGesture.Hold);
+            h.Drive(Pull(index));
+            Assert.True(tweezers.itemsDone[index]);
+        }
+        Shows(spray.GameObject, spray.targetItems[0], ToolHint.GestureOf(spray));
+        h.Drive(HandDoctorLevelTests.Finish(p, spray));
+        var done = panel.GetComponentInChildren<ThroatPanelClose>()!.GameObject;
+        Shows(done, done, HintGesture.TapTool);
+        var order = HandDoctorLevelTests.DrawOrder(h, done.GetComponentInChildren<Image>()!, hint.Hand!.GetComponentInChildren<Image>()!);
+        Assert.True(order[1] > order[0], "the hand is drawn over the check button");
+        h.ThrowIfErrors();
+
+        void Shows(GameObject from, GameObject to, HintGesture gesture)
+        {
+            Assert.True(h.Game.RunUntil(() => hint.Showing, hint.idleSeconds + 1, LevelHarness.Dt), $"no hand for {from.Name}");
+            h.Game.Step(LevelHarness.Dt);
+            Assert.Equal(gesture, hint.Gesture);
+            Near(from);
+            h.Run(hint.travelSeconds);
+            Near(to);
+        }
+
+        void Near(GameObject o)
+        {
+            var at = hint.Transform.Parent!.InverseTransformPoint(o.Transform.Position.Xy());
+            Assert.True(System.Numerics.Vector2.Distance(at, hint.Hand!.Transform.LocalPosition.Xy()) < 12f, $"the hand is on {o.Name} ");
+        }
+
+        IEnumerator LightOver(GameObject thing)
+        {
+            yield return p.Press(light.GameObject);
+            yield return p.MoveTo(() => p.Screen(thing), 0.4f);
+            yield return p.Frames(12);
+            h.Input.Held = false;
+            yield return p.Frames(3);
+        }
+
+        IEnumerator Pull(int index)
+        {
+            var pick = tweezers.targetItems[index];
+            yield return p.Press(tweezers.GameObject);
+            yield return p.MoveToolTo(tweezers, pick, 0.4f);
+            yield return p.HoldUntil(() => tweezers.itemsDone[index], () => p.PointerFor(tweezers, pick), "the tweezers");
+            h.Input.Held = false;
+            yield return p.Frames(20);
+        }
     }
 }
 

@@ -116,35 +116,13 @@ public static class ThroatLightPanel
         spray.allFadeoutImages.Add(sore);
         ToolFactory.Count(spray, 1, 1);
 
-        ThroatHint(content, light, lightDrag, stuck, tweezers, spray);
-
         var done = PopupKit.SubToolsDoneButton(content);
         var close = done.GameObject.AddComponent<ThroatPanelClose>();
         close.popup = popup;
         done.AddListener(close.Close);
+        PopupKit.SubToolsHint(popup, content, done);
         popup.AddComponent<ThroatSolveStep>();
         return popup;
-    }
-
-    /// <summary>
-    /// The hand that shows what to do: first the light; then, whenever the child has touched
-    /// nothing for a while, the next thing: the light while nothing it shows is left to pull, the
-    /// tweezers once the light shows something, and the spray once everything is out.
-    /// </summary>
-    private static void ThroatHint(GameObject content, GameObject light, BlacknesDragScript lightDrag, List<GameObject> stuck, HoldItemOverItem tweezers, HoldItemOverItem spray)
-    {
-        var started = false;
-        bool Shown(GameObject pick) => pick.GetComponent<BoxCollider2D>() is { Enabled: true } && tweezers.targetItems.IndexOf(pick) is var i && i >= 0 && !tweezers.itemsDone[i];
-        Vector2 Next()
-        {
-            if (tweezers.CheckIfAllItemsAreFinished()) return SprayHome;
-            foreach (var pick in stuck)
-                if (Shown(pick)) return TweezersHome;
-            return light.Transform.AnchoredPosition;
-        }
-        MiniGamePanel.Hint(content, light.Transform.AnchoredPosition,
-            () => started |= lightDrag.isHoldingItem || tweezers.Drag is { isHoldingItem: true } || spray.Drag is { isHoldingItem: true },
-            follow: Next, won: () => tweezers.CheckIfAllItemsAreFinished() && spray.CheckIfAllItemsAreFinished());
     }
 
     private static readonly Vector2 TweezersHome = new(60, -360), SprayHome = new(230, -360);
