@@ -56,6 +56,29 @@ internal sealed class CanvasRenderer : IDisposable
 
     private const string SoftParticle = "shape/soft";
 
+    /// <summary>
+    /// Whether <paramref name="item"/> is a plain rectangle (no picture, not filled or sliced),
+    /// upright, wholly opaque and over every pixel of a target of <paramref name="width"/> x
+    /// <paramref name="height"/>: drawn first, it paints every pixel in its colour whatever was
+    /// there, exactly as clearing the target to that colour does. A scene's background usually is
+    /// one, and a software renderer clears a target in a fraction of the time it takes to draw a
+    /// rectangle over it.
+    /// </summary>
+    public static bool PaintsWholeTarget(in DrawItem item, Letterbox canvas, int width, int height, out Rgba colour)
+    {
+        colour = default;
+        if (item.Kind != DrawKind.Image || item.Source is not Image { IsDestroyed: false, Sprite: null, Type: ImageType.Simple } image) return false;
+        colour = Rgba.From(item.Color);
+        if (colour.A != 255) return false;
+        var m = item.World * canvas.WorldToPixels;
+        if (m.M12 != 0 || m.M21 != 0) return false;
+        var (min, size) = image.Transform.LocalRect;
+        var a = Vector2.Transform(min, m);
+        var b = Vector2.Transform(min + size, m);
+        return MathF.Min(a.X, b.X) <= 0 && MathF.Min(a.Y, b.Y) <= 0 && MathF.Max(a.X, b.X) >= width && MathF.Max(a.Y, b.Y) >= height;
+    }
+
+
     /// <summary>Draws the items into the target; only what overlaps <paramref name="canvas"/> (where the canvas sits in the target) is emitted.</summary>
     public void Draw(ReadOnlySpan<DrawItem> items, Letterbox canvas)
     {

@@ -287,15 +287,24 @@ public sealed class DesktopHost : IDisposable
         // Built here, once a frame, after the frame's updates: what is drawn is this frame's state.
         var list = _game.Pointer.DrawList;
         list.Build();
+        var items = list.Items;
+        var canvas = CanvasInTarget();
+        var clear = Background;
+        // A background over the whole target is drawn by the clear: the same pixels, less work.
+        if (items.Length > 0 && CanvasRenderer.PaintsWholeTarget(items[0], canvas, _target.Texture.Width, _target.Texture.Height, out var cover))
+        {
+            clear = new Raylib_cs.Color { R = cover.R, G = cover.G, B = cover.B, A = cover.A };
+            items = items[1..];
+        }
         RaylibNative.BeginTextureMode(_target);
-        RaylibNative.ClearBackground(Background);
+        RaylibNative.ClearBackground(clear);
         RlglNative.DisableBackfaceCulling();
         // Alpha blended colour, but the target's own alpha stays opaque.
         RlglNative.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         RaylibNative.BeginBlendMode(BlendMode.CustomSeparate);
         try
         {
-            _renderer.Draw(list.Items, CanvasInTarget());
+            _renderer.Draw(items, canvas);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

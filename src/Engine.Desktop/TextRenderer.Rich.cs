@@ -48,8 +48,8 @@ internal sealed partial class TextRenderer
         var (min, size) = text.Transform.LocalRect;
         var layout = RichLayoutOf(text.Value, text.FontSize, size.X, text.Wrap, text.Bold);
         if (layout is null) return false;
-        _bold.EnsureLoaded();
-        _regular.EnsureLoaded();
+        _bold!.EnsureLoaded();
+        _regular!.EnsureLoaded();
         var groupAlpha = text.Color.A > 0 ? color.A / text.Color.A : 0f;
         var outline = text.Outline;
         if (outline.A > 0.002f && text.OutlineWidth > 0)
@@ -78,8 +78,8 @@ internal sealed partial class TextRenderer
             for (var si = 0; si < styled.Length; si++)
                 for (var c = styled[si].Start; c < styled[si].Start + styled[si].Length; c++) spanOf[c] = si;
             if (styled.Length == 0) styled = [new RichSpan(0, 0, null, null, bold, false)];
-            layout = new RichLayout(plain, styled, spanOf) { Bold = _bold, Regular = _regular, LabelSize = fontSize };
-            var scale = fontSize / _regular.BaseSize;
+            layout = new RichLayout(plain, styled, spanOf) { Bold = _bold!, Regular = _regular!, LabelSize = fontSize };
+            var scale = fontSize / _regular!.BaseSize;
             TextLayout.Break(plain, wrap ? width / scale + 0.01f : float.PositiveInfinity, wrap, layout, layout.Lines);
             foreach (var line in layout.Lines)
             {

@@ -17,20 +17,31 @@ internal sealed partial class TextRenderer : IDisposable
 
     private static readonly Vector2[] OutlineDirections = BuildOutlineDirections();
 
-    private readonly FontFace _bold;
-    private readonly FontFace _regular;
+    private readonly string? _fonts;
+    private readonly DebugLog _log;
+    // Found when the first text is drawn (FindFaces): a frame without text, as a start's first
+    // one, does not wait for the search of the fonts folder.
+    private FontFace? _bold;
+    private FontFace? _regular;
     private readonly Dictionary<LayoutKey, List<TextLine>> _layouts = new();
 
     private readonly record struct LayoutKey(string Text, float Size, float Width, bool Wrap, bool Bold);
 
     public TextRenderer(string? assetsDirectory, DebugLog log)
     {
-        var fonts = assetsDirectory is null ? null : System.IO.Path.Combine(assetsDirectory, "fonts");
-        var boldPath = FindFont(fonts, "*SemiBold*.ttf") ?? FindFont(fonts, "*Bold*.ttf") ?? FindFont(fonts, "*.ttf");
-        var regularPath = FindFont(fonts, "*Regular*.ttf") ?? FindFont(fonts, "*Medium*.ttf") ?? boldPath;
-        if (boldPath is null) log.Log($"No font found in '{fonts ?? "(no assets folder)"}'; text uses raylib's built-in font");
-        _bold = new FontFace(boldPath, log);
-        _regular = regularPath == boldPath ? _bold : new FontFace(regularPath, log);
+        _fonts = assetsDirectory is null ? null : System.IO.Path.Combine(assetsDirectory, "fonts");
+        _log = log;
+    }
+
+    private void FindFaces()
+    {
+        if (_bold is not null) return;
+        var boldPath = FindFont(_fonts, "*SemiBold*.ttf") ?? FindFont(_fonts, "*Bold*.ttf") ?? FindFont(_fonts, "*.ttf");
+        var regularPath = FindFont(_fonts, "*Regular*.ttf") ?? FindFont(_fonts, "*Medium*.ttf") ?? boldPath;
+        if (boldPath is null) _log.Log($"No font found in '{_fonts ?? "(no assets folder)"}'; text uses raylib's built-in font");
+        var bold = new FontFace(boldPath, _log);
+        _regular = regularPath == boldPath ? bold : new FontFace(regularPath, _log);
+        _bold = bold;
         _bold.Reloaded += ClearLayouts;
         if (_regular != _bold) _regular.Reloaded += ClearLayouts;
     }
@@ -48,6 +59,7 @@ internal sealed partial class TextRenderer : IDisposable
     /// <summary>Loads newly needed characters (called once a frame, before drawing).</summary>
     public void BeginFrame(double now)
     {
+        if (_bold is null || _regular is null) return;
         _bold.ReloadIfNeeded(now);
         if (_regular != _bold) _regular.ReloadIfNeeded(now);
     }
@@ -56,7 +68,8 @@ internal sealed partial class TextRenderer : IDisposable
     {
         var value = text.Value;
         if (string.IsNullOrEmpty(value) || text.FontSize <= 0 || color.A <= 0.002f) return;
-        var face = text.Bold ? _bold : _regular;
+        FindFaces();
+        var face = text.Bold ? _bold! : _regular!;
         face.EnsureLoaded();
         if (text.SupportRichText && RichText.MayHaveTags(value) && DrawRich(quads, text, color)) return;
         var (min, size) = text.Transform.LocalRect;
@@ -169,8 +182,8 @@ internal sealed partial class TextRenderer : IDisposable
 
     public void Dispose()
     {
-        _bold.Dispose();
-        if (_regular != _bold) _regular.Dispose();
+        _bold?.Dispose();
+        if (_regular != _bold) _regular?.Dispose();
         ClearLayouts();
     }
 

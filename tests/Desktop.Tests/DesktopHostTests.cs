@@ -360,7 +360,8 @@ public sealed class DesktopHostTests : IDisposable
         host.CountDrawing = true;
 
         using var shot = new Picture(Shoot(game, host, "culled"));
-        Assert.Equal((4, 8), (host.LastDrawCounts.Quads, host.LastDrawCounts.Culled));
+        // Inside, Edge and Turned; the white background over the whole canvas is the target's clear.
+        Assert.Equal((3, 8), (host.LastDrawCounts.Quads, host.LastDrawCounts.Culled));
         ExpectColours(shot, (360, 640, Red, "inside"), (25, 200, Blue, "the visible half at the edge"), (715, 640, (0, 255, 0), "the turned corner"));
     }
 

@@ -25,11 +25,17 @@ public class DataFolderTests
             _p = Process.Start(GameProcess.StartInfo(dir, args, null))!;
             _stdout = _p.StandardOutput.ReadToEndAsync();
             _stderr = _p.StandardError.ReadToEndAsync();
-            var log = Path.Combine(dir, GameProgram.LogFileName);
+            WaitForLog("Little Healers starting");
+        }
+
+        /// <summary>Waits until the program's log has a line with <paramref name="text"/>.</summary>
+        public void WaitForLog(string text)
+        {
+            var log = Path.Combine(_dir, GameProgram.LogFileName);
             var clock = Stopwatch.StartNew();
-            while (!(File.Exists(log) && File.ReadAllText(log).Contains("Little Healers starting")))
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains(text)))
             {
-                if (_p.HasExited || clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail($"the first copy did not start\n{Stop(9)}");
+                if (_p.HasExited || clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail($"the program's log did not say \"{text}\"\n{Stop(9)}");
                 Thread.Sleep(50);
             }
         }
@@ -85,10 +91,13 @@ public class DataFolderTests
     {
         using var dir = new TempFolder("signal");
         using var running = new Running(dir.Path, LongRun);
+        // Past the splash, which counted the start: the game holds progress it restored.
+        running.WaitForLog("Scene loaded: MainScene");
         var r = running.Stop(signal);
         Assert.True(r.ExitCode == 0, $"{name}: {r}");
         Assert.Contains("Little Healers closed", r.Log);
-        Assert.True(File.Exists(Path.Combine(dir.Path, "settings.json")), $"{name}: no quit save");
+        // The quit handlers stored the quit time of the daily reward, and the quit save wrote it.
+        Assert.True(new StoredSettings(dir.Path).Has("VremeQuit"), $"{name}: no quit save");
     }
 
     [Fact]

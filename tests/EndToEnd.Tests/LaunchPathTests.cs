@@ -76,6 +76,43 @@ public class LaunchPathTests(VirtualDisplay display) : IClassFixture<VirtualDisp
         Assert.Equal(2, new StoredSettings(dir.Path).Int("appStartedNumber"));
     }
 
+    /// <summary>
+    /// A start that ends after its first frame (`--frames 1`, as a window closed or a stop signal
+    /// at that moment would end it), a day after the progress was stored, in a window and
+    /// headless: the stored settings and the child's progress are the same bytes afterwards, and
+    /// the next start still has all of it.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStartEndedAfterItsFirstFrameLeavesTheStoredProgressAsItWas(bool headless)
+    {
+        if (!headless) Skip.If(display.SkipReason is not null, display.SkipReason);
+        using var dir = new TempFolder("first-frame");
+        const string opened = "ja,lumo,nein,nein,nein,nein,nein,nein,nein";
+        var cure = new List<string>(CarouselShots.ToCarousel("Canvas/EmergencyButton", "CharacterSelect"))
+        {
+            "tapobj Canvas/PlayButton", "waitscene Level 20", "cure", "tapobj Canvas/Hud/NextPatientButton",
+            "waitscene CharacterSelect 20", $"expect setting Karakteri {opened}",
+        };
+        var played = GameProcess.Run(dir.Path, new[] { "--headless", "--seed", "2", "--clock", "2026-12-24T18:00:00", "--script", dir.Write("cure.txt", Journey.Script(cure.ToArray())) });
+        Assert.True(played.ExitCode == 0, played.ToString());
+        var stored = new[] { "settings.json", "child-1.json" }.Select(f => Path.Combine(dir.Path, f)).ToArray();
+        var before = stored.Select(File.ReadAllBytes).ToArray();
+
+        var args = new List<string> { "--frames", "1", "--clock", "2026-12-25T18:00:00" };
+        if (headless) args.Add("--headless");
+        var r = GameProcess.Run(dir.Path, args, headless ? null : display.Display);
+        Assert.True(r.ExitCode == 0 && !r.Errors.Contains("error(s) in game behaviours"), r.ToString());
+        for (var i = 0; i < stored.Length; i++)
+            Assert.True(before[i].AsSpan().SequenceEqual(File.ReadAllBytes(stored[i])), $"{stored[i]} was written by a start that ended at its first frame\n{File.ReadAllText(stored[i])}");
+
+        var started = new StoredSettings(dir.Path).Int("appStartedNumber");
+        var again = GameProcess.Run(dir.Path, new[] { "--headless", "--script", dir.Write("again.txt",
+            Journey.Script("waitscene MainScene 30", $"expect setting Karakteri {opened}", $"expect setting appStartedNumber {started + 1}")) });
+        Assert.True(again.ExitCode == 0, again.ToString());
+    }
+
     /// <summary>The screenshot is a drawn scene, and each button shows its face colour where the dump says it is.</summary>
     private static void CheckButtons(string shots, string name, params string[] buttons)
     {

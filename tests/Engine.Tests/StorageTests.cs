@@ -315,6 +315,51 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void AStoreThatNothingChangedSinceItsLoadWritesNothingAndADefaultIsNoChangeOfItsOwn()
+    {
+        var disk = new FullDisk { Full = false };
+        // No file: a default alone writes none.
+        var fresh = new Settings(FilePath, new DebugLog(), disk.Create);
+        fresh.SetDefault("Profiles", "cat");
+        fresh.SetDefault("CurrentProfile", 0);
+        fresh.Save();
+        Assert.False(File.Exists(FilePath));
+        Assert.Equal(("cat", 0), (fresh.GetString("Profiles"), fresh.GetInt("CurrentProfile")));
+        // The next change writes the defaults with it.
+        fresh.SetInt("appStartedNumber", 1);
+        fresh.Save();
+        var stored = Open();
+        Assert.Equal(("cat", 0, 1), (stored.GetString("Profiles"), stored.GetInt("CurrentProfile"), stored.GetInt("appStartedNumber")));
+
+        // A file read whole is not written again until something changes; a default over a
+        // stored value is a change like any other.
+        var before = File.ReadAllBytes(FilePath);
+        var loaded = new Settings(FilePath, new DebugLog(), disk.Create);
+        loaded.SetDefault("Profiles", "cat");
+        loaded.Save();
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Single(disk.Temporaries);
+        loaded.SetDefault("CurrentProfile", 2);
+        loaded.Save();
+        Assert.Equal(2, Open().GetInt("CurrentProfile"));
+    }
+
+    [Fact]
+    public void WhatAKilledSaveLeftBehindIsRemovedByTheNextSave()
+    {
+        File.WriteAllText(FilePath, """{ "version": 1, "values": { "a": { "int": 1 } } }""");
+        var leftover = FilePath + ".4242-1.tmp";
+        File.WriteAllText(leftover, "half a fi");
+        var s = Open();
+        Assert.Equal(1, s.GetInt("a"));
+        s.SetInt("a", 2);
+        s.Save();
+        Assert.False(File.Exists(leftover));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+        Assert.Equal(2, Open().GetInt("a"));
+    }
+
+    [Fact]
     public void EachSaveWritesATemporaryFileOfItsOwn()
     {
         // What an earlier version, or another copy of the game, left behind.

@@ -68,6 +68,9 @@ public sealed class SceneManager
 
     public bool Exists(string name) => _byName.ContainsKey(name);
 
+    /// <summary>Whether a load has been asked for and the scene it names is not built yet.</summary>
+    public bool LoadPending => _pending is not null;
+
     public SceneDefinition Get(string name) =>
         _byName.TryGetValue(name, out var d) ? d : throw new SceneLoadException(
             $"Scene '{name}' couldn't be loaded because it has not been added to the build settings");

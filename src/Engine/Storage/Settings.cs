@@ -29,9 +29,10 @@ public sealed class Settings
     private readonly DebugLog _log;
     private readonly Func<string, Stream> _createTemporary;
     private double _retryAt = double.NaN;
-    // The file as the last save left it (its length and time), while nothing has changed since:
-    // a save then has nothing to write.
+    // The file as the last save or the load left it (its length and time, or null for no file),
+    // while nothing has changed since (_unchanged): a save then has nothing to write.
     private (long Length, DateTime Written)? _saved;
+    private bool _unchanged;
 
     /// <param name="createTemporary">Opens the temporary file of a save for writing (tests stand in a disk that fills up).</param>
     public Settings(string? path, DebugLog log, Func<string, Stream>? createTemporary = null)
@@ -70,6 +71,24 @@ public sealed class Settings
     public void SetFloat(string key, float value) => Set(key, value);
     public void SetString(string key, string value) => Set(key, value ?? "");
 
+    /// <summary>
+    /// Stores a value that a start works out when nothing is stored (a first start's defaults).
+    /// Where the key holds nothing yet, the value reads like any other but is no change of its
+    /// own: the next save that has something to write writes it with the rest, and a run that
+    /// changes nothing else leaves the file (or its absence) as it found it. Where the key holds
+    /// a value, it is stored as <see cref="SetInt"/> stores it.
+    /// </summary>
+    public void SetDefault(string key, int value)
+    {
+        if (!_values.TryAdd(key, value)) Set(key, value);
+    }
+
+    /// <inheritdoc cref="SetDefault(string, int)"/>
+    public void SetDefault(string key, string value)
+    {
+        if (!_values.TryAdd(key, value ?? "")) Set(key, value ?? "");
+    }
+
     public void DeleteKey(string key) { if (_values.Remove(key)) MarkChanged(); }
 
     public void DeleteAll() { _values.Clear(); MarkChanged(); }
@@ -86,7 +105,7 @@ public sealed class Settings
     private void MarkChanged()
     {
         IsDirty = true;
-        _saved = null;
+        _unchanged = false;
     }
 
     public IReadOnlyDictionary<string, object> All => _values;
@@ -111,17 +130,26 @@ public sealed class Settings
     }
 
     private static int _temporaries;
+    private bool _leftoversRemoved;
 
     private void Save(double now)
     {
         SaveCount++;
         if (_path is null || SavingStopped) { IsDirty = false; return; }
-        if (_saved is { } saved && FileStamp(_path) == saved) return;
+        if (_unchanged && FileStamp(_path) == _saved) return;
         string? tmp = null;
         try
         {
             var text = SettingsFile.Write(_values);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            // What a save cut short (a killed process) left behind goes before this process
+            // writes a temporary file of its own: at the first save, not at the load, so that a
+            // start that saves nothing does not search the folder.
+            if (!_leftoversRemoved)
+            {
+                _leftoversRemoved = true;
+                RemoveLeftoverTemporaries();
+            }
             // Each process and each save has a temporary file of its own, so no one else's
             // half-written file is ever renamed over the settings: the process's id and the
             // number of its save (a counter, where a random name would cost the first save
@@ -138,6 +166,7 @@ public sealed class Settings
             tmp = null;
             IsDirty = false;
             _saved = FileStamp(_path);
+            _unchanged = true;
             if (SaveFailing) _log.Log($"Settings saved to {_path} again");
             SaveFailing = false;
             _retryAt = double.NaN;
@@ -162,8 +191,12 @@ public sealed class Settings
     private void Load()
     {
         if (_path is null) return;
-        RemoveLeftoverTemporaries();
-        if (!File.Exists(_path)) return;
+        if (!File.Exists(_path))
+        {
+            // Nothing stored and nothing changed: a save has nothing to write yet.
+            _unchanged = true;
+            return;
+        }
         string text;
         try { text = File.ReadAllText(_path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -172,7 +205,13 @@ public sealed class Settings
             return;
         }
         if (ReadValues(text) is not { } damaged) return;
-        if (damaged.Count == 0) return;
+        if (damaged.Count == 0)
+        {
+            // Read whole: a save writes only once something has changed.
+            _saved = FileStamp(_path);
+            _unchanged = true;
+            return;
+        }
         // The next save rewrites the file without the damaged entries: the file as it was is
         // kept first, so what they held can still be recovered.
         var copy = KeepAside(move: false);

@@ -79,8 +79,8 @@ public static class CuredPhoto
 
 /// <summary>
 /// On the level's next-patient button: the patient is cured when it shows, and a moment later
-/// (once the last popup and the celebration have gone) its photo goes into the album. Leaving sooner keeps the photo
-/// at once, so a quick tap never loses it.
+/// (once the last popup and the celebration have gone) its photo goes into the album. Leaving sooner
+/// (the button, the game closed or sent away) keeps the photo at once, so it is never lost.
 /// </summary>
 public sealed class KeepsCuredPhoto : Behaviour
 {
@@ -101,6 +101,15 @@ public sealed class KeepsCuredPhoto : Behaviour
     protected override void OnDisable() => KeepNow();
 
     protected override void OnDestroy() => KeepNow();
+
+    // The game closed or sent to the background at the cured screen keeps the photo too, as it
+    // keeps the unlock: the wait for the celebration would outlast the game.
+    protected override void OnApplicationQuit() => KeepNow();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) KeepNow();
+    }
 
     private System.Collections.IEnumerator KeepLater()
     {

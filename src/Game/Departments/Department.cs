@@ -19,6 +19,9 @@ public abstract class Department
     /// <summary>The department's colour (roofs, bars, titles).</summary>
     public abstract Color Colour { get; }
 
+    /// <summary>The department's picture (an icon name) wherever the department is shown: its door, wing, banner and loading screen.</summary>
+    public abstract string Logo { get; }
+
     // ---- scenes ----
 
     public abstract string CarouselScene { get; }

@@ -416,6 +416,9 @@ public class LevelManager : Behaviour
         currentPhase++;
         MovedOn(from);
         nextPhaseButton?.SetActive(false);
+        // Come forward again into a phase finished before (the child went back two phases): its way
+        // on is there at once, as no tool of it is left to finish and show it.
+        if (CheckIfPhaseIsFinished()) ShowNextPhaseButtonUnlessLast();
     }
 
     /// <summary>

@@ -22,10 +22,15 @@ public enum HintGesture
 /// The idle hint of the level: when the child has not touched anything for a while, a hand shows
 /// the next tool to use and acts out what it needs (slide it to its spot and let go, stay, rub
 /// back and forth, tap three times, or tap the tool itself), again and again, until the next touch.
+/// A hint placed in a sub-tool panel does the same for the panel's tools, then taps its check button.
 /// </summary>
 public sealed class ToolHint : Behaviour
 {
     public float idleSeconds = 6f;
+    /// <summary>The sub-tool panel this hint belongs to (it hints the panel's tools while the panel is open); none for the level's hint.</summary>
+    public GameObject? panel;
+    /// <summary>The panel's check button, tapped in the hint once every sub-tool is done.</summary>
+    public GameObject? doneButton;
     public float travelSeconds = 1.4f;
 
     /// <summary>Seconds of the gesture at the spot, by gesture.</summary>
@@ -138,16 +143,54 @@ public sealed class ToolHint : Behaviour
     private void TryShow()
     {
         _idle = 0;
-        if (_hand is null || LevelManager.Current(Game) is not { } level || MenuManagerBase.Of(Game) is { popupOpened: true }) return;
-        if (NextStep(level) is not ({ } tool, { } spot)) return;
         var parent = Transform.Parent;
-        if (parent is null) return;
-        _gesture = GestureOf(tool);
-        _from = parent.InverseTransformPoint(tool.Transform.Position.Xy());
-        _to = parent.InverseTransformPoint(spot.Transform.Position.Xy());
+        if (_hand is null || parent is null || Step() is not var (from, to, gesture)) return;
+        _gesture = gesture;
+        _from = parent.InverseTransformPoint(from.Transform.Position.Xy());
+        _to = parent.InverseTransformPoint(to.Transform.Position.Xy());
         _t = 0;
         _showing = true;
         _hand.SetActive(true);
+    }
+
+    /// <summary>
+    /// What to act out now: the level's next tool while no popup is open (or the turn button, when
+    /// the tool's spot is on the side of the hand turned away), or, for the hint of a sub-tool
+    /// panel, the panel's next sub-tool and then its check button.
+    /// </summary>
+    private (GameObject from, GameObject to, HintGesture gesture)? Step()
+    {
+        if (panel is not null)
+        {
+            if (!panel.ActiveInHierarchy || LevelManager.Running(Game) is null) return null;
+            if (NextSubStep(panel) is ({ } sub, { } subSpot)) return (sub.GameObject, subSpot, GestureOf(sub));
+            return doneButton is { ActiveInHierarchy: true } done ? (done, done, HintGesture.TapTool) : null;
+        }
+        if (LevelManager.Running(Game) is not { } level || MenuManagerBase.Of(Game) is { popupOpened: true }) return null;
+        if (NextStep(level) is not ({ } tool, { } spot)) return null;
+        // The spot is on the side of the hand turned away: the hand taps the button that turns it up.
+        if (!spot.ActiveInHierarchy && level.turnHandButton is { ActiveInHierarchy: true } turn) return (turn, turn, HintGesture.TapTool);
+        return (tool.GameObject, spot, GestureOf(tool));
+    }
+
+    /// <summary>The first unfinished sub-tool of a panel and its first untreated spot.</summary>
+    public static (ToolItem? tool, GameObject? spot) NextSubStep(GameObject panel) =>
+        FirstUntreated(panel.GetComponentsInChildren<HoldItemOverItem>());
+
+    private static (ToolItem? tool, GameObject? spot) FirstUntreated(IEnumerable<ToolItem> tools)
+    {
+        foreach (var tool in tools)
+        {
+            if (tool.CheckIfAllItemsAreFinished() || tool.Drag is not { Enabled: true }) continue;
+            if (tool.GetComponent<DressingItem>() is { } d && !d.CheckIfLastTwoItemsAreFinished()) continue;
+            for (var i = 0; i < tool.targetItems.Count; i++)
+            {
+                if (tool.itemsDone[i]) continue;
+                if (tool is HoldItemOverItem h && h.MustWaitFor(tool.targetItems[i]) is not null) continue;
+                return (tool, tool.targetItems[i]);
+            }
+        }
+        return (null, null);
     }
 
     /// <summary>The gesture a tool needs.</summary>
@@ -161,19 +204,7 @@ public sealed class ToolHint : Behaviour
     };
 
     /// <summary>The first unfinished tool of the phase on screen that can be used now, and its first untreated spot.</summary>
-    public static (ToolItem? tool, GameObject? spot) NextStep(LevelManager level)
-    {
-        foreach (var tool in TreatmentSolver.ToolsOfPhase(level, level.currentPhase))
-        {
-            if (tool.CheckIfAllItemsAreFinished() || !tool.Drag!.Enabled) continue;
-            if (tool.GetComponent<DressingItem>() is { } d && !d.CheckIfLastTwoItemsAreFinished()) continue;
-            for (var i = 0; i < tool.targetItems.Count; i++)
-            {
-                if (tool.itemsDone[i]) continue;
-                if (tool is HoldItemOverItem h && h.MustWaitFor(tool.targetItems[i]) is not null) continue;
-                return (tool, tool.targetItems[i]);
-            }
-        }
-        return (null, null);
-    }
+    public static (ToolItem? tool, GameObject? spot) NextStep(LevelManager level) =>
+        // Until the treatment is open (the Dentist's mouth) its tools are not on show yet.
+        level.TreatmentOpen ? FirstUntreated(TreatmentSolver.ToolsOfPhase(level, level.currentPhase)) : (null, null);
 }

@@ -98,7 +98,8 @@ public class ThroatObject_Dentist : ThroatObject
 
 /// <summary>
 /// The drag behaviour of objects pressed through their own collider (the revealing light): it
-/// follows the finger below its top limit and glides home at depth 70 when let go, if it should.
+/// follows the finger below its top limit; let go, it takes the rest of the way to where the
+/// finger lifted, then glides home at depth 70 if it should.
 /// </summary>
 public class BlacknesDragScript : Behaviour, IAlwaysDraggable
 {
@@ -138,9 +139,10 @@ public class BlacknesDragScript : Behaviour, IAlwaysDraggable
 
     private void Release()
     {
-        // What stays where it is left follows the finger a little behind: it takes the rest of
-        // the way to where the finger let go, so a quick flick does not leave it short.
-        if (isHoldingItem && !returnToStartPosition)
+        // It follows the finger a little behind: it takes the rest of the way to where the finger
+        // let go (and only then glides home, if it goes home), so a quick flick does not leave
+        // it short of where it was sent.
+        if (isHoldingItem)
         {
             _settleAt = DragMotion.Goal(Game, offsetVector, _topLimit, Depth);
             _settling = true;

@@ -10,12 +10,12 @@ public static class CarouselArt
     public static readonly Vector2 TitleSize = new(392, 116);
 
     /// <summary>The department's banner between the home and the sound buttons: its picture and its name.</summary>
-    public static GameObject TitleBanner(GameObject canvas, GameMode mode, string icon)
+    public static GameObject TitleBanner(GameObject canvas, GameMode mode)
     {
         var title = Ui.Panel(canvas, "Title", TitlePosition, TitleSize, Department.Of(mode).Colour);
         Ui.Picture(title, "Shine", "shape/rounded", new Vector2(0, 26), new Vector2(TitleSize.X - 30, 40), Palette.White.WithAlpha(0.2f)).Type = ImageType.Sliced;
-        var badge = Ui.Picture(title, "Badge", "shape/circle", new Vector2(-TitleSize.X / 2 + 58, 0), new Vector2(92, 92), Palette.White);
-        Ui.Icon(badge.GameObject, "Icon", icon, Vector2.Zero, 70);
+        var badge = Ui.Picture(title, "Badge", "shape/circle", new Vector2(-TitleSize.X / 2 + 58, 0), new Vector2(92, 92), SceneKit.PaleDisc(Department.Of(mode).Colour));
+        Ui.Icon(badge.GameObject, "Icon", Department.Of(mode).Logo, Vector2.Zero, 70);
         Ui.Label(title, "Label", Department.Of(mode).DisplayName, new Vector2(46, 0), new Vector2(TitleSize.X - 120, 100), 48);
         var face = title.Find("Face")!.GetComponent<Image>()!;
         face.RaycastTarget = false;

@@ -30,7 +30,6 @@ public abstract class CarouselScene
     public abstract GameMode Mode { get; }
 
     protected abstract Color BackgroundColour { get; }
-    protected abstract string TitleIcon { get; }
 
     protected virtual EntryLockKind LockKind(int index) => EntryLockKind.Picture;
     protected virtual bool Timed(int index) => false;
@@ -104,7 +103,7 @@ public abstract class CarouselScene
         Wire(canvas, scrollView, carousel, entries);
         PlayButton(canvas, carousel, entries);
         AlbumButton.Build(canvas, Mode);
-        CarouselArt.TitleBanner(canvas, Mode, TitleIcon);
+        CarouselArt.TitleBanner(canvas, Mode);
     }
 
     private static void Decor(GameObject canvas, Color colour)
@@ -193,7 +192,6 @@ internal sealed class EmergencyCarousel : CarouselScene
 {
     public override GameMode Mode => GameMode.Emergency;
     protected override Color BackgroundColour => Color.Hex("#FFE4DC");
-    protected override string TitleIcon => "ambulance";
     protected override bool Selectors => true;
     protected override EntryLockKind LockKind(int index) => index == 0 ? EntryLockKind.None : EntryLockKind.Picture;
 
@@ -222,7 +220,6 @@ internal sealed class DentistCarousel : CarouselScene
 {
     public override GameMode Mode => GameMode.Dentist;
     protected override Color BackgroundColour => Color.Hex("#D6F5EF");
-    protected override string TitleIcon => "tooth";
     protected override EntryLockKind LockKind(int index) => index < 2 ? EntryLockKind.None : EntryLockKind.Veil;
 
     protected override ScrollRectSnapControllerBase AddController(GameObject content) => content.AddComponent<ScrollRectSnapController_Dentist>();
@@ -261,7 +258,6 @@ internal sealed class FDCarousel : CarouselScene
 
     public override GameMode Mode => GameMode.FD;
     protected override Color BackgroundColour => Color.Hex("#ECE2FF");
-    protected override string TitleIcon => "hand";
     protected override EntryLockKind LockKind(int index) => index < FirstVideoPatient ? EntryLockKind.None : EntryLockKind.Picture;
     protected override bool Timed(int index) => index >= FirstTimedPatient;
 
@@ -287,7 +283,6 @@ internal sealed class FDCarousel : CarouselScene
                 reward.timerCharacter = e.GameObject;
                 reward.rewardObjectAnim = e.animator;
                 reward.rewardTextHolder = lockComponent.timerText;
-                if (lockComponent.timerHolder is { } badge) TapHandler.On(badge, reward.PokupiNagradu);
             }
             else if (index >= FirstVideoPatient)
             {
@@ -296,7 +291,7 @@ internal sealed class FDCarousel : CarouselScene
             }
             else lockComponent.lockType = 0;
 
-            TapHandler.On(e.GameObject, () =>
+            void Tapped()
             {
                 fd.SelectCharacter(index);
                 lockComponent.CharacterClicked();
@@ -304,7 +299,16 @@ internal sealed class FDCarousel : CarouselScene
                 PatientSelection.Refuse(e);
                 if (lockComponent.lockType == 1) popup.GetComponent<VideoRewardOffer>()?.Offer(e);
                 else PatientSounds.Play(game, GameMode.FD, PatientSounds.Ticking);
-            });
+            }
+            TapHandler.On(e.GameObject, Tapped);
+            // The countdown badge takes the taps on the middle of the card: while the patient
+            // waits it answers as the patient does (a shake and the clock), once open it collects.
+            if (e.GameObject.GetComponent<TimeReward_FD>() is { } timed && lockComponent.timerHolder is { } badge)
+                TapHandler.On(badge, () =>
+                {
+                    if (lockComponent.lockType == 0) timed.PokupiNagradu();
+                    else Tapped();
+                });
         }
     }
 }

@@ -24,6 +24,26 @@ public abstract class AnimEventsBase : Behaviour
     }
 }
 
+/// <summary>
+/// The events of a drawn building whose door leads somewhere other than a department's loading
+/// screen (the Emergency wing to its carousel, the hand doctor's wing to its splash): the door's
+/// "DoorOpen" clicks as it swings open and its last frame runs <see cref="go"/>, once.
+/// </summary>
+public sealed class DoorLeadsTo : AnimEventsBase
+{
+    public GameMode mode;
+    public Action? go;
+
+    public override GameMode Mode => mode;
+
+    public void LoadScene()
+    {
+        var g = go;
+        go = null;
+        g?.Invoke();
+    }
+}
+
 /// <summary>The events of the Emergency and Dentist animations: named sounds, the thermometer, the drawing order.</summary>
 public abstract class SoundAndThermometerEvents : AnimEventsBase
 {

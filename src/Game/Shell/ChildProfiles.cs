@@ -250,9 +250,19 @@ public static class ChildProfiles
             foreach (var (key, _) in progress) machine.DeleteKey(key);
             game.Log.Log($"Settings: the progress of the earlier single child ({progress.Count} entries) is the first child's now");
         }
-        machine.SetString(ProfilesKey, Animals[0].Id);
-        machine.SetInt(CurrentProfileKey, 0);
-        if (progress.Count > 0) machine.Save();
+        if (progress.Count > 0)
+        {
+            machine.SetString(ProfilesKey, Animals[0].Id);
+            machine.SetInt(CurrentProfileKey, 0);
+            machine.Save();
+        }
+        else
+        {
+            // A first start: the one child is what a start with no list works out anyway, so the
+            // list alone is no reason to write the file (the next save writes it with the rest).
+            machine.SetDefault(ProfilesKey, Animals[0].Id);
+            machine.SetDefault(CurrentProfileKey, 0);
+        }
         return true;
     }
 

@@ -67,8 +67,11 @@ public abstract class MenuManagerBase : Behaviour
             SetPicture(soundButton, offHolder);
             if (soundButton.Transform.ChildCount > 0) SetPicture(soundButton.Transform.GetChild(0).GameObject, offIcon);
         }
+        // A scene not entered behind the curtain fades in (the first one shows itself at once).
+        var throughCurtain = GlobalState.TakeLoadingDepart(Game);
+        if (!throughCurtain && ActiveScene != GameSetup.FirstScene) SceneFadeIn.Cover(GameObject);
         RaiseOverlays();
-        StartCoroutine(SceneStartRoutine(), "SceneStart");
+        StartCoroutine(SceneStartRoutine(throughCurtain), "SceneStart");
 
         if (ActiveScene == Department.Of(Mode).TitleScene) ratePopUp = GameObject.Find(RatePath);
         foreach (var o in disabledObjects)
@@ -112,11 +115,11 @@ public abstract class MenuManagerBase : Behaviour
     /// goes away (it stays while <see cref="KeepsOverlayAfterDeparture"/>, for the carousel's
     /// unlock animation to release it).
     /// </summary>
-    private IEnumerator SceneStartRoutine()
+    private IEnumerator SceneStartRoutine(bool throughCurtain)
     {
         // The request belongs to the scene that arrives, whichever department's menu it carries:
         // a level's home button asks it in its own department, the title carries another one's.
-        if (!GlobalState.TakeLoadingDepart(Game) || loadingHolder is null) yield break;
+        if (!throughCurtain || loadingHolder is null) yield break;
         ShowLoading(arriving: false);
         yield return Wait.Seconds(DepartureSeconds);
         if (!KeepsOverlayAfterDeparture) loadingHolder.SetActive(false);
@@ -350,8 +353,19 @@ public abstract class MenuManagerBase : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Back)) OnBackKey();
+        if (Input.GetKeyDown(Key.Back) && !OverlayAnswersTheBackKey(Game)) OnBackKey();
     }
+
+    /// <summary>
+    /// An overlay above the scene that answers the back key itself (the grown-ups' gate, the
+    /// album, the grown-ups' corner, the privacy notice, the sponsored break) is open, or closes on
+    /// the key this very frame (it goes at the frame's end): the scene under it leaves the key
+    /// alone, or one press would close the overlay and also leave the scene or close the popup
+    /// beneath it.
+    /// </summary>
+    public static bool OverlayAnswersTheBackKey(Engine.Game game) =>
+        ParentalGate.IsOpen(game) || game.FindPath(AlbumView.ObjectName) is not null || GrownUpsCorner.Find(game) is not null ||
+        PrivacyNotice.Find(game) is not null || SponsoredBreakScreen.IsOpen(game);
 
     /// <summary>What the back key does; only the first matching rule acts in a frame.</summary>
     protected virtual void OnBackKey() { }

@@ -30,6 +30,20 @@ internal static class DragMotion
         return game.Camera.ScreenToWorld(p, depth);
     }
 
+    /// <summary>
+    /// A follower let go at once is still a little behind the finger. Moves it to <paramref name="goal"/>
+    /// (where the finger let go) and says whether its collider overlaps <paramref name="target"/>
+    /// there; if not, it goes back where it was.
+    /// </summary>
+    public static bool LandsOn(Transform t, Collider2D own, Vector3 goal, Collider2D target)
+    {
+        var behind = t.Position;
+        t.Position = goal;
+        if (own.IsActiveAndEnabled && target.IsActiveAndEnabled && WorldShape.Overlap(own.WorldShape(), target.WorldShape())) return true;
+        t.Position = behind;
+        return false;
+    }
+
     /// <summary>Moves the local position toward home at <paramref name="depth"/>, a third slower than following; true when it arrived.</summary>
     public static bool GlideHome(Transform t, Vector3 start, float depth, float speed, float dt)
     {

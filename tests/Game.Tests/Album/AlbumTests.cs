@@ -56,6 +56,33 @@ public class AlbumTests
         Assert.Empty(Open(again, "CharacterSelect_Dentist").Entries);
     }
 
+    /// <summary>
+    /// A patient cured a moment before the window is closed (or the game goes to the background)
+    /// keeps its photo, as it keeps its unlock: the photo waited 2.5 s for the celebration and was
+    /// lost when the game ended first.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APatientCuredJustBeforeTheGameClosesOrGoesAwayKeepsItsPhoto(bool closes)
+    {
+        using var t = new ShellTestGame();
+        t.Load("CharacterSelect");
+        Play(t, """
+            wait 1
+            tapobj Canvas/PlayButton
+            waitscene Level 20
+            cure
+            wait 0.5
+            """);
+        if (closes) t.Game.NotifyApplicationQuit();
+        else t.Game.NotifyApplicationPause(true);
+        Assert.True(File.Exists(Path.Combine(AlbumDir(t), "emergency-0.png")));
+
+        using var again = t.Restart();
+        Assert.Equal((GameMode.Emergency, 0), Assert.Single(Open(again, "CharacterSelect").Entries) is var e ? (e.Mode, e.Patient) : default);
+    }
+
     private sealed class RecordingCapture : ICanvasCapture
     {
         public (float X, float Y, float W, float H, int MaxWidth)? Asked;

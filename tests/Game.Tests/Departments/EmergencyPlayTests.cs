@@ -8,7 +8,7 @@ namespace LittleHealers.Game.Tests.Departments;
 public class EmergencyPlayTests
 {
     /// <summary>The cues every treated spot gives, whichever tool treats it: they say "done", not "working".</summary>
-    private static readonly string[] DoneCues = { "SmallParticle", "BigParticle", "ButtonClick" };
+    internal static readonly string[] DoneCues = { "SmallParticle", "BigParticle", "ButtonClick" };
 
     /// <summary>
     /// A hold tool held on its spot is heard while it works, as every other tool of the level is:
@@ -37,7 +37,7 @@ public class EmergencyPlayTests
     }
 
     /// <summary>Holds the tool on its first spot (rubbing it, if it wants rubbing) until the spot is treated, then lets go.</summary>
-    private static void HoldOnFirstSpot(LevelHarness h, HoldItemOverItem tool)
+    internal static void HoldOnFirstSpot(LevelHarness h, HoldItemOverItem tool)
     {
         h.PressAt(tool.GameObject);
         var at = h.PointerFor(tool, tool.targetItems[0]);

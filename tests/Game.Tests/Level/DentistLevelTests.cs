@@ -1,5 +1,6 @@
 using System.Numerics;
 using LittleHealers.Engine;
+using LittleHealers.Engine.Automation;
 
 namespace LittleHealers.Game.Tests.Level;
 
@@ -79,6 +80,50 @@ public class DentistLevelTests
         var clamp = h.Tool<HoldItemOverItem>(DentistTools.Clamp);
         Assert.Equal(new[] { "RottenTooth1", "RottenTooth2" }, clamp.targetItems.Select(t => t.Name).OrderBy(n => n));
         Assert.All(clamp.targetItems, t => Assert.Contains(t.Transform.GetChild(1).GameObject, clamp.indicatorImagesObjects));
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>
+    /// The patient sits in the chair, not in front of it, before and after the zoom onto the mouth:
+    /// the seat is at the hips with the hands resting on it (the legs hang below it), the back rest
+    /// is behind the back and the head rest behind the head, and all of it is drawn behind the child.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void ThePatientSitsInTheChairBeforeAndAfterTheZoom(int patient)
+    {
+        var h = Dentist(patient);
+        var level = (LevelManager_Dentist)h.Level;
+        var figure = level.characterAnimator!.GameObject;
+        var chair = figure.Find("Chair")!;
+        Assert.True(chair.Transform.SiblingIndex < figure.Find("Rig")!.Transform.SiblingIndex, "the chair is drawn behind the child");
+        void Sits(string when)
+        {
+            var seat = SceneQuery.CanvasRect(chair.Find("Seat")!);
+            var back = SceneQuery.CanvasRect(chair.Find("Back")!);
+            var headRest = SceneQuery.CanvasRect(chair.Find("HeadRest")!);
+            float MidY(GameObject o) { var r = SceneQuery.CanvasRect(o); return r.Y + r.Height / 2; }
+            float MidX(GameObject o) { var r = SceneQuery.CanvasRect(o); return r.X + r.Width / 2; }
+            foreach (var part in new[] { "Rig/HandLeft", "Rig/HandRight", "Rig/Shorts/Top" })
+            {
+                var y = MidY(figure.Find(part)!);
+                Assert.True(y > seat.Y && y < seat.Y + seat.Height, $"{when}: {part} at y {y} is on the seat ({seat.Y} to {seat.Y + seat.Height})");
+            }
+            var feet = MidY(figure.Find("Rig/Shoes/ShoeLeft")!);
+            Assert.True(feet > seat.Y + seat.Height, $"{when}: the feet hang below the seat");
+            var torso = SceneQuery.CanvasRect(figure.Find("Rig/Torso")!);
+            Assert.True(back.X < torso.X && back.X + back.Width > torso.X + torso.Width && back.Y < torso.Y, $"{when}: the back rest is behind the back");
+            var head = figure.Find("Rig/Head")!;
+            Assert.True(MathF.Abs(MidX(head) - (headRest.X + headRest.Width / 2)) < 1 && MidY(head) > headRest.Y && MidY(head) < headRest.Y + headRest.Height + 80,
+                $"{when}: the head rest is behind the head");
+        }
+        Sits("in the chair");
+        var width = SceneQuery.CanvasRect(chair.Find("Seat")!).Width;
+        Open(h);
+        Assert.True(SceneQuery.CanvasRect(chair.Find("Seat")!).Width > width * 2, "the chair zooms with the child");
+        Sits("zoomed onto the mouth");
         h.ThrowIfErrors();
     }
 

@@ -68,9 +68,9 @@ public class HandDoctorLevelTests
         Assert.Equal(1, l.currentPhase);
         Assert.Equal("FrontToBackTurn", l.handAnimator!.CurrentStateName);
         Assert.Equal("Phase1To2", l.phasesAnimator!.CurrentStateName);
-        Assert.False(Clone(l).ActiveSelf);
         Assert.Equal(1, l.previousPhaseButton!.GetComponent<CanvasGroup>()!.Alpha);
         h.Run(1f);
+        Assert.False(Clone(l).ActiveSelf);
         Assert.False(Side(h, "Front").ActiveSelf);
         Assert.True(Side(h, "Back").ActiveSelf);
 
@@ -120,8 +120,8 @@ public class HandDoctorLevelTests
         var button = l.turnHandButton!;
         h.Tap(button);
         Assert.Equal("FrontToBackTurn", l.handAnimator!.CurrentStateName);
-        Assert.False(Clone(l).ActiveSelf);
         h.Run(1f);
+        Assert.False(Clone(l).ActiveSelf);
         Assert.True(Side(h, "Back").ActiveSelf);
         h.Tap(button);
         Assert.Equal("BackToFrontTurn", l.handAnimator.CurrentStateName);
@@ -129,6 +129,69 @@ public class HandDoctorLevelTests
         h.Run(1f);
         Assert.True(Side(h, "Front").ActiveSelf);
         Assert.False(Side(h, "Back").ActiveSelf);
+    }
+
+    /// <summary>
+    /// A child who turned the hand to the side without the phase's injuries, then does nothing, is
+    /// shown the turn button; once the right side is up again the hand shows the next tool.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void WithTheOtherSideUpTheIdleHintTapsTheTurnButton(int phase)
+    {
+        var h = Level();
+        var l = FD(h);
+        if (phase == 1)
+        {
+            l.NextPhaseClicked();
+            h.Run(1f);
+        }
+        var hint = h.Game.FindPath("Canvas/ToolHint")!.GetComponent<ToolHint>()!;
+        h.Tap(l.turnHandButton!);
+        Assert.True(h.Game.RunUntil(() => hint.Showing, hint.idleSeconds + 1, LevelHarness.Dt));
+        h.Game.Step(LevelHarness.Dt);
+        Assert.Equal(HintGesture.TapTool, hint.Gesture);
+        var turn = hint.Transform.Parent!.InverseTransformPoint(l.turnHandButton!.Transform.Position.Xy());
+        Assert.True(System.Numerics.Vector2.Distance(turn, hint.Hand!.Transform.LocalPosition.Xy()) < 12f, "the hand taps the turn button");
+
+        h.Tap(l.turnHandButton!);
+        Assert.True(h.Game.RunUntil(() => hint.Showing, hint.idleSeconds + 2, LevelHarness.Dt));
+        h.Game.Step(LevelHarness.Dt);
+        var (tool, spot) = ToolHint.NextStep(l);
+        Assert.True(spot!.ActiveInHierarchy);
+        Assert.Equal(ToolHint.GestureOf(tool!), hint.Gesture);
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>The face fades out while the hand narrows to its edge and fades in as it comes back: it never pops.</summary>
+    [Fact]
+    public void TheFaceFadesWithTheTurnOfTheHandInsteadOfPopping()
+    {
+        var h = Level();
+        var l = FD(h);
+        var face = Clone(l);
+        h.Tap(l.turnHandButton!);
+        h.Run(LevelManager_FD.FaceFadeSeconds / 2);
+        Assert.True(face.ActiveSelf);
+        Assert.InRange(face.GetComponent<CanvasGroup>()!.Alpha, 0.2f, 0.8f);
+        h.Run(LevelManager_FD.FaceFadeSeconds);
+        Assert.False(face.ActiveSelf);
+        h.Tap(l.turnHandButton!);
+        Assert.True(face.ActiveSelf);
+        Assert.True(face.GetComponent<CanvasGroup>()!.Alpha < 0.2f, "the face comes back from nothing");
+        h.Run(LevelManager_FD.FaceFadeSeconds / 2);
+        Assert.InRange(face.GetComponent<CanvasGroup>()!.Alpha, 0.2f, 0.8f);
+        h.Run(LevelManager_FD.FaceFadeSeconds);
+        Assert.Equal(1, face.GetComponent<CanvasGroup>()!.Alpha);
+        // Turned away and back before the fade is over: the face stays, whole.
+        h.Tap(l.turnHandButton!);
+        h.Run(0.05f);
+        h.Tap(l.turnHandButton!);
+        h.Run(1f);
+        Assert.True(face.ActiveSelf);
+        Assert.Equal(1, face.GetComponent<CanvasGroup>()!.Alpha);
+        h.ThrowIfErrors();
     }
 
     [Fact]
@@ -276,6 +339,55 @@ public class HandDoctorLevelTests
         h.ThrowIfErrors();
     }
 
+    /// <summary>A won game of the hand doctor shows no ring round its check button: the pulsing hand points at it instead, and only then.</summary>
+    [Theory]
+    [InlineData(FDToolCatalog.Needle, 0, "SewingWound")]
+    [InlineData(FDToolCatalog.XRay, 1, "BonesPuzzleGame")]
+    public void OnceAMiniGameIsWonTheHandPointsAtItsCheckButton(int index, int phase, string panel)
+    {
+        // Patient 4: the needle on the palm, the x-ray on the back.
+        var h = Level(3);
+        var solver = new TreatmentSolver();
+        if (phase == 1) h.Drive(solver.CurePhase(h.Game, h.Input));
+        var tool = h.Tool<HoldItemOverItem>(index);
+        var p = new SolvePointer(h.Game, h.Input);
+        h.Drive(Drop(p, tool, tool.targetItems[0]));
+        var popup = h.Game.FindAnywhere(panel)!;
+        Assert.True(popup.ActiveInHierarchy);
+        var check = popup.Find("AnimationHolder/Body/" + MiniGamePanel.CloseButtonName)!;
+        var hand = check.GetComponentInChildren<MiniGameHint>()!.hand!;
+        Assert.False(hand.ActiveInHierarchy, "no hand on the check button before the game is won");
+        Func<bool> won = popup.GetComponentInChildren<BonePuzzleManager>() is { } puzzle ? () => puzzle.Completed : popup.GetComponentInChildren<NeedleControls>()!.CheckForLevelFinished;
+        h.Drive(Until(SolveStep.Of(popup).Solve(p), won));
+        Assert.True(won());
+        h.Input.Held = false;
+        h.Run(1f);
+        Assert.True(popup.ActiveInHierarchy);
+        Assert.True(hand.ActiveInHierarchy, "the hand points at the check button of the won game");
+        Assert.True(System.Numerics.Vector2.Distance(h.Screen(hand), h.Screen(check)) < 60, "the hand is on the check button");
+        h.Tap(check);
+        h.Run(1.5f);
+        Assert.False(popup.ActiveInHierarchy);
+        Assert.True(tool.CheckIfAllItemsAreFinished());
+        // The finished tool shows its tick on the strip, as every other finished hand tool.
+        Assert.Equal(LevelClips.ItemDone, tool.finishedUsingItemMarkHolder!.GetComponent<Animator>()!.CurrentStateName);
+        h.ThrowIfErrors();
+    }
+
+    /// <summary>Runs <paramref name="steps"/> (nested sequences first) until <paramref name="stop"/> holds.</summary>
+    private static IEnumerator Until(IEnumerator steps, Func<bool> stop)
+    {
+        var stack = new Stack<IEnumerator>();
+        stack.Push(steps);
+        while (stack.Count > 0 && !stop())
+        {
+            var top = stack.Peek();
+            if (!top.MoveNext()) { stack.Pop(); continue; }
+            if (top.Current is IEnumerator nested) { stack.Push(nested); continue; }
+            yield return top.Current;
+        }
+    }
+
     [Theory]
     [InlineData("NailPanel1")]
     [InlineData("NailPanel3")]
@@ -380,6 +492,48 @@ public class HandDoctorLevelTests
         Assert.InRange(off.X, 60, 160);
         Assert.InRange(off.Y, 20, 100);
         h.ThrowIfErrors();
+    }
+
+    [Fact]
+    public void InANailViewAChildWhoDoesNothingIsShownEachSubToolOnItsSpotAndThenTheCheckButton()
+    {
+        var (h, _, kit, p) = OnTheBack();
+        var view = DropKitOnANail(h, p, kit);
+        var hint = view.GetComponentInChildren<ToolHint>()!;
+        var done = view.GetComponentInChildren<NailPanelClose>(true)!.GameObject;
+        var level = h.Game.FindPath("Canvas/ToolHint")!.GetComponent<ToolHint>()!;
+        foreach (var sub in view.GetComponentsInChildren<HoldItemOverItem>())
+        {
+            ShownAfterIdle(h, hint);
+            Assert.False(level.Showing, "the level's hand stays away while the nail view is open");
+            Assert.Equal(ToolHint.GestureOf(sub), hint.Gesture);
+            Near(hint, sub.GameObject);
+            // The hand goes on its way to the spot of the sub-tool's injury.
+            h.Run(hint.travelSeconds);
+            Near(hint, sub.targetItems[0]);
+            h.Drive(Finish(p, sub));
+            Assert.False(hint.Showing, "a touch sends the hand away");
+        }
+        ShownAfterIdle(h, hint);
+        Assert.Equal(HintGesture.TapTool, hint.Gesture);
+        Near(hint, done);
+        // Drawn over the view: after the check button in the drawing order.
+        var order = DrawOrder(h, done.GetComponentInChildren<Image>()!, hint.Hand!.GetComponentInChildren<Image>()!);
+        Assert.True(order[1] > order[0], "the hand is drawn over the check button");
+        h.ThrowIfErrors();
+
+        static void ShownAfterIdle(LevelHarness h, ToolHint hint)
+        {
+            Assert.True(h.Game.RunUntil(() => hint.Showing, hint.idleSeconds + 1, LevelHarness.Dt), "the hand comes after a few idle seconds");
+            h.Game.Step(LevelHarness.Dt);
+            Assert.True(hint.Hand!.ActiveInHierarchy);
+        }
+
+        static void Near(ToolHint hint, GameObject o)
+        {
+            var at = hint.Transform.Parent!.InverseTransformPoint(o.Transform.Position.Xy());
+            Assert.True(System.Numerics.Vector2.Distance(at, hint.Hand!.Transform.LocalPosition.Xy()) < 12f, $"the hand is on {o.Name}");
+        }
     }
 
     /// <summary>Patient 1 with the back of the hand up: the ice and the nail kit to use.</summary>

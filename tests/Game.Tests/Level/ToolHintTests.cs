@@ -91,6 +91,27 @@ public class ToolHintTests
         Assert.True(xs.Min() < -20 && xs.Max() > 20, "the hand rubs across the mud");
     }
 
+    /// <summary>A child who does nothing in any department's level is shown the first tool to use, from that tool.</summary>
+    [Theory]
+    [InlineData(GameMode.Emergency)]
+    [InlineData(GameMode.Dentist)]
+    [InlineData(GameMode.FD)]
+    public void InEveryDepartmentsLevelTheIdleHintShowsTheNextTool(GameMode mode)
+    {
+        var h = new LevelHarness(patient: 0, department: Department.Of(mode));
+        // The Dentist's tools are on show once the mouth is open.
+        if (mode == GameMode.Dentist) DentistLevelTests.Open(h);
+        h.Run(1f);
+        var hint = h.Game.FindObjectOfType<ToolHint>()!;
+        Assert.True(h.Game.RunUntil(() => hint.Showing, hint.idleSeconds + 1, LevelHarness.Dt), "the hand comes after a few idle seconds");
+        var (tool, _) = ToolHint.NextStep(h.Level);
+        Assert.NotNull(tool);
+        h.Game.Step(LevelHarness.Dt);
+        Assert.True(hint.Hand!.ActiveInHierarchy);
+        var start = hint.Transform.Parent!.InverseTransformPoint(tool!.Transform.Position.Xy());
+        Assert.True(Vector2.Distance(start, hint.Hand.Transform.LocalPosition.Xy()) < 5f, "the hand starts on the tool");
+    }
+
     [Theory]
     [InlineData(0, ToolCatalog.Sponge, HintGesture.Rub)]
     [InlineData(0, ToolCatalog.Magnifier, HintGesture.Hold)]

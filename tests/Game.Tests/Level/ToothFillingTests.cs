@@ -146,4 +146,54 @@ public class ToothFillingTests
         Assert.Equal(0, p.Game.starsCollected);
         Assert.Equal("", p.Game.lastColliderName);
     }
+
+    /// <summary>
+    /// The second hole of a patient opens the panel again: its stars are all lit (they kept the
+    /// half-faded look of the first trace, so collecting them showed nothing) and the hand shows
+    /// the way again.
+    /// </summary>
+    [Fact]
+    public void ASecondOpeningLightsEveryStarAndShowsTheHandAgain()
+    {
+        var p = new Panel();
+        var hand = p.Game.hintHand!;
+        p.Trace(new[] { 1, 2, 3, 4, 5, 6 });
+        Assert.True(p.Game.Won);
+        Assert.False(hand.ActiveSelf, "no hand over a filled tooth");
+        p.Popup.SetActive(false);
+        p.Popup.SetActive(true);
+        p.H.Game.Step(LevelHarness.Dt);
+        Assert.All(p.Game.stars, s => Assert.Equal(1f, s.GetComponent<CanvasGroup>()!.Alpha));
+        Assert.True(hand.ActiveSelf);
+        p.Trace(new[] { 1, 2 }, lift: false);
+        Assert.Equal(0.5f, p.Star(1).GetComponent<CanvasGroup>()!.Alpha);
+        Assert.Equal(1f, p.Star(3).GetComponent<CanvasGroup>()!.Alpha);
+    }
+
+    /// <summary>
+    /// A child who stops without filling the tooth (the hand went away after the first seconds, or
+    /// at the first touch) is shown the trace again after a few seconds; a finger on the tooth
+    /// sends the hand away.
+    /// </summary>
+    [Fact]
+    public void TheHandComesBackToAChildWhoStoppedAndGoesAtTheNextTouch()
+    {
+        var p = new Panel();
+        var hand = p.Game.hintHand!;
+        p.H.Run(4f);
+        Assert.False(hand.ActiveSelf, "the hand steps aside a few seconds after the panel opened");
+        p.Trace(new[] { 1, 2, 4 });
+        Assert.False(p.Game.Won);
+        p.H.Run(ToothFillingGame_Dentist.HintAgainSeconds - 0.5f);
+        Assert.False(hand.ActiveSelf);
+        p.H.Run(1f);
+        Assert.True(hand.ActiveSelf, "the hand shows the trace again");
+        p.H.PressAt(p.Star(1));
+        Assert.False(hand.ActiveSelf, "a finger on the tooth sends it away");
+        foreach (var n in new[] { 2, 3, 4, 5, 6 }) p.H.MoveTo(p.H.Screen(p.Star(n)), 8);
+        p.H.Release();
+        Assert.True(p.Game.Won);
+        p.H.Run(2 * ToothFillingGame_Dentist.HintAgainSeconds);
+        Assert.False(hand.ActiveSelf);
+    }
 }

@@ -212,6 +212,39 @@ public class BonePuzzleModeTests
         Assert.InRange(f.Tool.Transform.LocalPosition.X, 0, 1);
     }
 
+    /// <summary>
+    /// A quick child flicks a piece onto its outline and lets go at once: the piece, a little behind
+    /// the finger, has not reached the outline yet, and lands there all the same. Flicked at another
+    /// outline or at nothing it still goes back to the tray.
+    /// </summary>
+    [Theory]
+    [InlineData(GameMode.Emergency, 0, true)]
+    [InlineData(GameMode.Dentist, 0, true)]
+    [InlineData(GameMode.FD, 0, true)]
+    [InlineData(GameMode.FD, 2, false)]
+    [InlineData(GameMode.FD, -1, false)]
+    public void APieceFlickedOntoItsOutlineAndLetGoAtOnceSnapsIn(GameMode mode, int aimedAt, bool placed)
+    {
+        var (f, m) = mode switch
+        {
+            GameMode.Emergency => Panel<BonePuzzleManager, HoldItemOverItem>(BonePuzzleForm.Emergency),
+            GameMode.Dentist => Panel<BonePuzzleManager_Dentist, HoldItemOverItem>(BonePuzzleForm.Dentist),
+            _ => Panel<BonePuzzleManager_FD, HoldItemOverItem>(BonePuzzleForm.FD),
+        };
+        var piece = m.boneParts[0].GetComponent<BonePartScript>()!;
+        var home = piece.Transform.LocalPosition;
+        var at = aimedAt < 0 ? f.Screen(Outline(m, 0)) + new Vector2(0, 300) : f.Screen(Outline(m, aimedAt));
+        f.Press(piece.GameObject);
+        f.MoveTo(at, frames: 4);
+        Assert.False(piece.boneMatched, "the piece is still on its way when the finger lets go");
+        f.Release();
+        f.Run(1.5f);
+        Assert.Equal(placed, piece.boneMatched);
+        Assert.Equal(placed ? Outline(m, 0).Transform.LocalPosition : home, piece.Transform.LocalPosition);
+        Assert.Equal(placed ? 1 : 0, m.points);
+        f.ThrowIfErrors();
+    }
+
     [Fact]
     public void TheFdPuzzleIsBonesPuzzleGameAndItsBarFillsBeforeItCompletes()
     {

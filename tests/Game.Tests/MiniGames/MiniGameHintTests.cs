@@ -114,3 +114,105 @@ public class SlidingLightTests
         h.ThrowIfErrors();
     }
 }
+
+/// <summary>The syrup's fruits, which a child drags into the glass and which go back to their plates otherwise.</summary>
+public class SyrupFruitTests
+{
+    /// <summary>
+    /// A fruit flicked into the glass and let go at once falls in: it follows the finger a little
+    /// behind and went straight back to its plate from short of the glass, so a quick child's fruit
+    /// never got in; let go beside the glass, it still goes back to its plate.
+    /// </summary>
+    [Fact]
+    public void AFruitFlickedIntoTheGlassAndLetGoAtOnceFallsIn()
+    {
+        var (h, panel) = MiniGameHintTests.OpenPanel(2, 2, ToolCatalog.Syrup, "SyrupPanel");
+        var game = panel.GetComponentInChildren<SyrupMixGame>()!;
+        var glass = h.Screen(game.glass!);
+        void Flick(GameObject fruit, Vector2 to)
+        {
+            h.PressAt(fruit);
+            h.MoveTo(to, frames: 4);
+            h.Release();
+            h.Run(1.5f);
+        }
+
+        var strawberry = game.fruits[0];
+        var plate = strawberry.Transform.LocalPosition;
+        Flick(strawberry, glass + new Vector2(260, 0));
+        Assert.Equal(0, game.InGlass);
+        Assert.True(Vector2.Distance(plate.Xy(), strawberry.Transform.LocalPosition.Xy()) < 1, "a fruit let go beside the glass stays off its plate");
+
+        Flick(strawberry, glass);
+        Assert.Equal(1, game.InGlass);
+        Assert.False(strawberry.ActiveSelf);
+        h.ThrowIfErrors();
+    }
+}
+
+/// <summary>The bone puzzle's pieces played by a quick child.</summary>
+public class QuickBonePuzzleTests
+{
+    /// <summary>
+    /// A bone flicked onto its own outline and let go at once snaps in: it follows the finger a
+    /// little behind, had not touched the outline yet, and glided back to the tray. Flicked onto
+    /// another bone's outline it still goes back.
+    /// </summary>
+    [Fact]
+    public void ABoneFlickedOntoItsOutlineAndLetGoAtOnceSnapsIn()
+    {
+        var (h, panel) = MiniGameHintTests.OpenPanel(3, 0, ToolCatalog.XRay, "BonePuzzlePanel");
+        var manager = panel.GetComponentInChildren<BonePuzzleManager>(true)!;
+        var outlines = panel.GetComponentsInChildren<BonePartScript>(true).Where(b => !b.part).ToList();
+        var piece = manager.boneParts[0].GetComponent<BonePartScript>()!;
+        void Flick(BonePartScript onto)
+        {
+            h.PressAt(piece.GameObject);
+            h.MoveTo(h.Screen(onto.GameObject), frames: 4);
+            h.Release();
+            h.Run(1.5f);
+        }
+
+        Flick(outlines.First(o => o.boneIndex != piece.boneIndex));
+        Assert.False(piece.boneMatched);
+        Assert.Equal(0, manager.points);
+
+        Flick(outlines.Single(o => o.boneIndex == piece.boneIndex));
+        Assert.True(piece.boneMatched);
+        Assert.Equal(1, manager.points);
+        h.ThrowIfErrors();
+    }
+}
+
+/// <summary>The potion's bottles played by a quick child.</summary>
+public class QuickPotionTests
+{
+    /// <summary>
+    /// A bottle the recipe asks for, flicked onto the blender's opening and let go at once, pours:
+    /// it follows the finger a little behind, had not touched the opening yet and went back to
+    /// its shelf. Flicked beside the blender it still goes back.
+    /// </summary>
+    [Fact]
+    public void ABottleFlickedOntoTheBlenderAndLetGoAtOncePours()
+    {
+        var (h, panel) = MiniGameHintTests.OpenPanel(4, 2, ToolCatalog.Potion, "MagicPotionPanel");
+        var manager = panel.GetComponentInChildren<MagicPotionManager>(true)!;
+        var opening = panel.Find("AnimationHolder/Body/ContentHolder/Blender/" + PotionScript.BlenderName)!;
+        var bottle = manager.potionObjects[manager.Recipe.KindAt(0)];
+        void Flick(Vector2 to)
+        {
+            h.PressAt(bottle);
+            h.MoveTo(to, frames: 4);
+            h.Release();
+            h.Run(3f);
+        }
+
+        Flick(h.Screen(opening) + new Vector2(250, 0));
+        Assert.DoesNotContain(manager.missionItems, m => m.GetComponent<PotionScript>()!.potionUsed);
+
+        Flick(h.Screen(opening));
+        Assert.Contains(manager.missionItems, m => m.GetComponent<PotionScript>()!.potionUsed);
+        Assert.Equal(0, manager.Restarts);
+        h.ThrowIfErrors();
+    }
+}

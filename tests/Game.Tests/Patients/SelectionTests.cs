@@ -254,6 +254,21 @@ public class SelectionTests
         Assert.Equal(0, four.GetComponent<CharacterLock_FD>()!.lockType);
     }
 
+    /// <summary>The countdown badge covers the middle of a waiting patient's card: a tap there answers as a tap on the patient.</summary>
+    [Fact]
+    public void FD_a_tap_on_the_countdown_badge_of_a_waiting_patient_shakes_it_with_the_clock()
+    {
+        using var t = new ShellTestGame();
+        CarouselTests.Open(t, "CharacterSelect_FD");
+        var six = Entry(t, 6);
+        var heard = t.Game.Audio.History.Count;
+        t.Path("Canvas/ScrollView/Content/Character6/TimerHolder").GetComponent<TapHandler>()!.OnPointerClick(new PointerEvent());
+        t.Frame();
+        Assert.Equal(CarouselEntry.Locked, six.animator!.CurrentStateName);
+        Assert.Contains("SmallClockSound", t.Game.Audio.History.Skip(heard));
+        Assert.Equal(2, six.GetComponent<CharacterLock_FD>()!.lockType);
+    }
+
     [Theory]
     [InlineData(true, 0, "Ad not Available")]   // online, but no video can be shown
     [InlineData(false, 1, null)]                 // offline: the tap does nothing

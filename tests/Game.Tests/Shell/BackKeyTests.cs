@@ -38,4 +38,50 @@ public class BackKeyTests
         t.Run(1.3f);
         Assert.Equal(!closes, a.ActiveSelf);
     }
+
+    public enum Overlay { Album, Gate, PrivacyNotice, GrownUpsCorner, SponsoredBreak }
+
+    private static void Open(Engine.Game game, Overlay overlay, GameMode mode)
+    {
+        switch (overlay)
+        {
+            case Overlay.Album: AlbumView.Open(game, mode); break;
+            case Overlay.Gate: ParentalGate.Ask(game, () => { }); break;
+            case Overlay.PrivacyNotice: PrivacyNotice.Show(game); break;
+            case Overlay.GrownUpsCorner: GrownUpsCorner.Open(game); break;
+            case Overlay.SponsoredBreak: SponsoredBreakScreen.Open(game, 3, () => { }, () => { }); break;
+        }
+    }
+
+    /// <summary>
+    /// One press of the back key over an overlay that answers it itself is that overlay's alone:
+    /// the carousel or title under it stays (the album's back key used to close the album and
+    /// leave the carousel for the title in one press), and so does a popup under the gate.
+    /// </summary>
+    [Theory]
+    [InlineData(GameMode.Dentist, "CharacterSelect_Dentist", Overlay.Album)]
+    [InlineData(GameMode.Dentist, "CharacterSelect_Dentist", Overlay.Gate)]
+    [InlineData(GameMode.Dentist, "CharacterSelect_Dentist", Overlay.SponsoredBreak)]
+    [InlineData(GameMode.FD, "MainScene_FD", Overlay.PrivacyNotice)]
+    [InlineData(GameMode.FD, "MainScene_FD", Overlay.GrownUpsCorner)]
+    [InlineData(GameMode.Dentist, "Level_Dentist", Overlay.Gate)]
+    public void TheBackKeyOverAnOverlayIsTheOverlaysAlone(GameMode mode, string scene, Overlay overlay)
+    {
+        var (t, m, popup, _) = PopupTests.Scene(mode, scene);
+        using var _t = t;
+        t.Run(1.5f);
+        if (scene.StartsWith("Level", StringComparison.Ordinal))
+        {
+            m.ShowPopUpMenu(popup);
+            t.Run(1.3f);
+        }
+        Open(t.Game, overlay, mode);
+        t.Run(0.6f);
+        Assert.True(MenuManagerBase.OverlayAnswersTheBackKey(t.Game));
+        t.Key(Key.Back);
+        t.Run(0.5f);
+        Assert.Equal(scene, t.Game.Scenes.Active.Name);
+        if (scene.StartsWith("Level", StringComparison.Ordinal)) Assert.True(popup.ActiveSelf, "the popup under the gate stays");
+        Assert.Equal(overlay == Overlay.SponsoredBreak, MenuManagerBase.OverlayAnswersTheBackKey(t.Game));
+    }
 }

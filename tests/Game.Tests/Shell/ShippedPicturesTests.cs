@@ -13,6 +13,16 @@ public class ShippedPicturesTests
     [InlineData("CharacterSelect_FD")]
     [InlineData("Level_FD")]
     [InlineData("Level_Dentist")]
+    [InlineData("Splash")]
+    [InlineData("MainScene")]
+    [InlineData("ModeSelection")]
+    [InlineData("MapScene")]
+    [InlineData("Loading")]
+    [InlineData("Splash_FD")]
+    [InlineData("MainScene_FD")]
+    [InlineData("HospitalSelect_FD")]
+    [InlineData("MapScene_FD")]
+    [InlineData("Loading_FD")]
     public void Every_picture_a_scene_and_the_sponsored_break_ask_for_is_shipped(string scene)
     {
         Assert.NotNull(ShellTestGame.AssetsDir);

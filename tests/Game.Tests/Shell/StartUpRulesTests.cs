@@ -114,6 +114,9 @@ public class StartUpRulesTests
     [InlineData("MapScene_FD", "Canvas/HouseLeft", "", "ButtonClick")]
     [InlineData("MapScene_FD", "Canvas/Tree2Holder", "", "SmallParticle")]
     [InlineData("MapScene_FD", "Canvas/WaitingPatient", "", "SmallParticle")]
+    [InlineData("MapScene", "Canvas/EmergencyWing", "CharacterSelect", "ButtonClick")] // each door opens first
+    [InlineData("MapScene", "Canvas/FDWing", "Splash_FD", "ButtonClick")]
+    [InlineData("MapScene", "Canvas/DentistWing", "Loading,CharacterSelect_Dentist", "ButtonClick")]
     public void TappingLeadsWhereThePictureSays(string scene, string tapped, string route, string cue)
     {
         using var t = new ShellTestGame();

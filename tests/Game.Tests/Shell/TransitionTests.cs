@@ -228,6 +228,38 @@ public class ModeTransitionTests
         Assert.False(m.loadingHolder!.ActiveSelf);
     }
 
+    /// <summary>
+    /// A menu loaded at once (a door of the mode selection) does not cut in: its first frame is
+    /// under a white veil that lies above the scene and below the corner buttons, takes no touch,
+    /// and fades away; behind the curtain there is no veil, the curtain does that work.
+    /// </summary>
+    [Fact]
+    public void AMenuEnteredAtOnceFadesInAndOneEnteredBehindTheCurtainDoesNot()
+    {
+        using var t = new ShellTestGame();
+        t.Load("ModeSelection");
+        t.Run(1f);
+        t.Tap("Canvas/DentistButton");
+        Assert.Equal("CharacterSelect_Dentist", t.Game.Scenes.Active.Name);
+        var veil = t.Path("Canvas/" + SceneFadeIn.ObjectName).GetComponent<Image>()!;
+        t.Game.Pointer.DrawList.Build();
+        var drawn = t.Game.Pointer.DrawList.Items.ToArray();
+        int Index(Component c) => Array.FindIndex(drawn, i => i.Source == c);
+        Assert.True(drawn[Index(veil)].Color.A > 0.9f, "the first frame is veiled");
+        Assert.True(Index(veil) > Index(t.Path("Canvas/Title/Label").GetComponent<Text>()!), "the veil covers the scene");
+        Assert.True(Index(veil) < Index(t.Path("Canvas/HomeButton/Face").GetComponent<Image>()!), "the corner buttons stay clear");
+        Assert.False(veil.RaycastTarget);
+        t.Run(SceneFadeIn.Seconds / 2);
+        Assert.InRange(veil.Color.A, 0.05f, 0.95f);
+        t.Run(SceneFadeIn.Seconds / 2 + 0.05f);
+        Assert.False(veil.GameObject.ActiveInHierarchy);
+
+        GlobalState.For(t.Game, GameMode.Dentist).playLoadingDepart = true;
+        t.Load("CharacterSelect_Dentist");
+        Assert.Null(t.Game.FindPath("Canvas/" + SceneFadeIn.ObjectName));
+        Assert.Empty(t.Problems());
+    }
+
     [Theory]
     [InlineData("CharacterSelect", "Level")]
     [InlineData("Level", "CharacterSelect")]

@@ -24,6 +24,9 @@ public static class DentalArt
     public static readonly Color ToothEdge = Color.Hex("#E4DCCB");
     public static readonly Color PlaqueYellow = Color.Hex("#E8C95A");
     public static readonly Color DecayBrown = Color.Hex("#5A3A1E");
+    /// <summary>The clean hollow of a drilled tooth, waiting for its filling.</summary>
+    public static readonly Color DrilledHollow = Color.Hex("#C9919C");
+    public const float DrilledSize = 26;
     public static readonly Color RottenGrey = Color.Hex("#8C7B5E");
     public static readonly Color FoodGreen = Color.Hex("#7BC043");
     public static readonly Color SoreRed = Color.Hex("#E8334F");
@@ -52,20 +55,12 @@ public static class DentalArt
         var room = Ui.Layer(canvas, "Room");
         Ui.Picture(room, "Floor", "shape/square", new Vector2(0, -470), new Vector2(720, 340), Color.Hex("#BFE3F2"));
         Ui.Picture(room, "Skirting", "shape/square", new Vector2(0, -298), new Vector2(720, 14), Color.Hex("#8CCDE6"));
-        // The chair: a teal seat and back behind the patient, on its foot.
-        var chair = room.Child("Chair");
-        Ui.Picture(chair, "Foot", "shape/rounded", new Vector2(0, -330), new Vector2(90, 120), Color.Hex("#9AA7B4")).Type = ImageType.Sliced;
-        Ui.Picture(chair, "Base", "shape/rounded", new Vector2(0, -395), new Vector2(300, 40), Color.Hex("#7C8A98")).Type = ImageType.Sliced;
-        Ui.Picture(chair, "Back", "shape/rounded", new Vector2(0, 120), new Vector2(420, 560), Palette.Teal).Type = ImageType.Sliced;
-        Ui.Picture(chair, "Seat", "shape/rounded", new Vector2(0, -250), new Vector2(520, 120), Color.Hex("#25A89C")).Type = ImageType.Sliced;
-        Ui.Picture(chair, "HeadRest", "shape/rounded", new Vector2(0, 330), new Vector2(260, 120), Color.Hex("#25A89C")).Type = ImageType.Sliced;
-        // The lamp: an arm from the ceiling and a round yellow light.
+        // The lamp: an arm from the ceiling and a round yellow light, beside the head rest.
         var lamp = room.Child("Lamp");
-        Ui.Picture(lamp, "Arm", "shape/rounded", new Vector2(210, 560), new Vector2(24, 180), Color.Hex("#9AA7B4")).Type = ImageType.Sliced;
-        Ui.Picture(lamp, "Arm2", "shape/rounded", new Vector2(150, 470), new Vector2(140, 22), Color.Hex("#9AA7B4")).Type = ImageType.Sliced;
-        Ui.Picture(lamp, "Glow", "shape/soft", new Vector2(80, 440), new Vector2(220, 160), Palette.Yellow.WithAlpha(0.45f));
-        Ui.Picture(lamp, "Head", "shape/rounded", new Vector2(80, 470), new Vector2(150, 70), Palette.White).Type = ImageType.Sliced;
-        Ui.Picture(lamp, "Light", "shape/circle", new Vector2(80, 455), new Vector2(90, 40), Palette.Yellow);
+        Ui.Picture(lamp, "Arm", "shape/rounded", new Vector2(262, 548), new Vector2(24, 200), Color.Hex("#9AA7B4")).Type = ImageType.Sliced;
+        Ui.Picture(lamp, "Glow", "shape/soft", new Vector2(240, 400), new Vector2(200, 150), Palette.Yellow.WithAlpha(0.45f));
+        Ui.Picture(lamp, "Head", "shape/rounded", new Vector2(248, 452), new Vector2(130, 64), Palette.White).Type = ImageType.Sliced;
+        Ui.Picture(lamp, "Light", "shape/circle", new Vector2(248, 436), new Vector2(80, 36), Palette.Yellow);
         // The tray with a cup on the left wall, a big tooth poster on the right.
         var tray = room.Child("Tray");
         Ui.Picture(tray, "Stand", "shape/rounded", new Vector2(-290, -150), new Vector2(20, 300), Color.Hex("#9AA7B4")).Type = ImageType.Sliced;
@@ -74,6 +69,46 @@ public static class DentalArt
         var poster = Ui.Panel(room, "Poster", new Vector2(270, 200), new Vector2(150, 180), Palette.White, shadow: false);
         Ui.Icon(poster, "Tooth", "tooth", new Vector2(0, 10), 110);
         Ui.Icon(poster, "Star", "sparkles", new Vector2(45, 60), 50);
+    }
+
+    // ----- the chair -----
+
+    public static readonly Color ChairTeal = Color.Hex("#25A89C");
+    public static readonly Color ChairLight = Color.Hex("#6FDCD0");
+    public static readonly Color ChairDark = Color.Hex("#1B8A80");
+    public static readonly Color ChairMetal = Color.Hex("#9AA7B4");
+    public static readonly Color ChairMetalDark = Color.Hex("#7C8A98");
+
+    /// <summary>
+    /// The dentist's chair drawn behind a seated patient, as the first child of the figure
+    /// <paramref name="figure"/> (figure units: the feet at <see cref="PatientArt.FeetY"/>, the
+    /// shorts round y = -190), so it scales and zooms with the child and fits every patient: the
+    /// back rest behind the back, the head rest behind the head, the seat under the hips with the
+    /// hands resting on it, an arm rest at each side, the legs hanging over the seat's front onto
+    /// the foot rest, and the column down to its base on the floor.
+    /// </summary>
+    public static GameObject Chair(GameObject figure)
+    {
+        var chair = figure.Child("Chair");
+        chair.Transform.SetAsFirstSibling();
+        void Part(string name, float x, float y, float w, float h, Color c) =>
+            Ui.Picture(chair, name, "shape/rounded", new Vector2(x, y), new Vector2(w, h), c).Type = ImageType.Sliced;
+        Part("Base", 0, -408, 320, 38, ChairMetalDark);
+        Part("Column", 0, -320, 84, 170, ChairMetal);
+        Part("FootRest", 0, -392, 300, 36, ChairDark);
+        Part("HeadRest", 0, 318, 330, 150, ChairTeal);
+        Part("Back", 0, 60, 430, 520, Palette.Teal);
+        Part("BackSeam", 0, 40, 330, 400, ChairLight.WithAlpha(0.35f));
+        for (var s = -1; s <= 1; s += 2)
+        {
+            var side = s < 0 ? "Left" : "Right";
+            Part("ArmRest" + side, 226 * s, -118, 78, 150, ChairTeal);
+            Part("ArmRestTop" + side, 226 * s, -56, 78, 28, ChairLight);
+        }
+        Part("SeatFront", 0, -246, 450, 60, ChairDark);
+        Part("Seat", 0, -196, 520, 92, ChairTeal);
+        Part("SeatTop", 0, -164, 500, 30, ChairLight);
+        return chair;
     }
 
     // ----- the patient -----
@@ -295,6 +330,9 @@ public static class DentalArt
 
     private static Image? Injury(GameObject spot, ToothLook look)
     {
+        // Under the decay's dark core, the clean hollow the drill leaves for the filling to fill:
+        // a drilled tooth shows where its filling goes (it turned plain white).
+        if (look == ToothLook.Decay) Ui.Picture(spot, "Drilled", "shape/circle", Vector2.Zero, new Vector2(DrilledSize, DrilledSize), DrilledHollow);
         var o = spot.Child("Injury");
         Image Main(string sprite, Color color, float w, float h)
         {

@@ -17,6 +17,7 @@ public sealed class DentistDepartment : Department<MenuManager_Dentist, Menu_Den
     public override GameMode Mode => GameMode.Dentist;
     public override string DisplayName => "Dentist";
     public override Color Colour => Palette.Teal;
+    public override string Logo => "tooth";
     public override string CarouselScene => "CharacterSelect_Dentist";
     public override string LevelTune => SoundSynth.DentistTune;
     public override string LevelScene => "Level_Dentist";

@@ -99,7 +99,10 @@ public sealed class DentistLevel : LevelContent
         for (var i = 0; i < templates.Transform.ChildCount; i++)
         {
             var holder = templates.Transform.GetChild(i);
-            if (holder.ChildCount > 0 && holder.GetChild(0).GameObject.GetComponent<Animator>() is { Controller: { } c } a)
+            if (holder.ChildCount == 0) continue;
+            var figure = holder.GetChild(0).GameObject;
+            DentalArt.Chair(figure);
+            if (figure.GetComponent<Animator>() is { Controller: { } c } a)
                 a.Controller = DentalArt.Patient(c);
         }
         var characterHolder = b.Treatment.Find("CharacterHolder")!;

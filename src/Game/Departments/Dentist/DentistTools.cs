@@ -91,6 +91,9 @@ public static class DentistTools
         t.progressTime = 0.8f;
         t.itemAnimatedWhenOverItem = true;
         t.animationName = "ItemSearch";
+        // The little glass mirror tings as it looks.
+        t.soundNeedsToPlayWhenOnTarget = true;
+        t.soundName = "GlassSound";
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 2, 2);
         Spots(b, f, t, "Look", ToothLook.Check, 60, ("Upper", DentalArt.MouthCentre + new Vector2(-80, DentalArt.UpperRowY)), ("Lower", DentalArt.MouthCentre + new Vector2(80, DentalArt.LowerRowY)));
@@ -190,6 +193,9 @@ public static class DentistTools
         t.itemAnimatedWhenOverItem = true;
         t.animationName = "ItemPinch";
         t.playFinishedItemUsingParticle = true;
+        // The floss zips between the teeth and plucks the food out.
+        t.soundNeedsToPlayWhenOnTarget = true;
+        t.soundName = "WoundStichedSound";
         ToolFactory.Count(t, 2, 3);
         var y = DentalArt.MouthCentre.Y + DentalArt.UpperRowY - 30;
         Spots(b, f, t, "Food", ToothLook.Food, 34, ("A", new Vector2(-160, y)), ("B", new Vector2(0, y)), ("C", new Vector2(160, y)));
@@ -237,6 +243,9 @@ public static class DentistTools
         t.progressTime = 1f;
         t.itemAnimatedWhenOverItem = true;
         t.animationName = "ItemSearch";
+        // The blue light hums with soft zaps while the teeth brighten.
+        t.soundNeedsToPlayWhenOnTarget = true;
+        t.soundName = "LaserSound";
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 1, 1);
         var row = DentalArt.MouthCentre + new Vector2(0, DentalArt.UpperRowY);

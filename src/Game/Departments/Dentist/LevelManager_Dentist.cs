@@ -234,11 +234,27 @@ public class LevelManager_Dentist : LevelManager
         // The tray is open, nothing is treated yet: the way on comes with the phase's last finished tool.
         ShowNextPhaseButtonWhenFinished();
         injuriesHolder?.SetActive(true);
+        if (injuriesHolder is not null) StartCoroutine(FadeIn(injuriesHolder), "MouthFadeIn");
         waterInMouth = Game.FindAnywhere("WaterRemovalPlace");
         if (sidetoolsHolder is { Transform.ChildCount: > 1 } side && side.Transform.GetChild(1).GameObject.GetComponent<SideTool_Dentist>() is { } suction)
             suction.target = waterInMouth;
         AimAtRottenTeeth();
         _open = true;
+    }
+
+    /// <summary>Seconds the large open mouth takes to fade in over the zoomed face.</summary>
+    public const float MouthFadeSeconds = 0.3f;
+
+    /// <summary>The large open mouth fades in over the face's own small one: it popped up in one frame.</summary>
+    private IEnumerator FadeIn(GameObject mouth)
+    {
+        var group = mouth.GetComponent<CanvasGroup>() ?? mouth.AddComponent<CanvasGroup>();
+        for (var t = 0f; t < MouthFadeSeconds; t += Time.DeltaTime)
+        {
+            group.Alpha = t / MouthFadeSeconds;
+            yield return null;
+        }
+        group.Alpha = 1;
     }
 
     /// <summary>The rotten-teeth tool works on the two rotten teeth of the open mouth, drawn above the rest.</summary>

@@ -193,13 +193,37 @@ public class SideTool_Dentist : Behaviour, IDentistDraggable
         Drag?.ItemDragAwake();
     }
 
+    private bool _pickedUp;
+
     protected override void OnMouseDown()
     {
+        _pickedUp = Drag is { Enabled: true } && !doingWork;
         if (Drag is not { Enabled: true }) return;
         if (!doingWork) indicator?.SetActive(true);
     }
 
-    protected override void OnMouseUp() => indicator?.SetActive(false);
+    protected override void OnMouseUp()
+    {
+        indicator?.SetActive(false);
+        if (_pickedUp) LandWhereTheFingerLetGo();
+        _pickedUp = false;
+    }
+
+    /// <summary>
+    /// The tool follows the finger a little behind it: flicked onto its target and let go at once,
+    /// it had not touched it yet and went home with nothing done. Where the finger let go over the
+    /// target, it goes to work as if it had got there while held.
+    /// </summary>
+    private void LandWhereTheFingerLetGo()
+    {
+        if (doingWork || target?.GetComponent<Collider2D>() is not { IsActiveAndEnabled: true } goal) return;
+        if (Drag is not { Enabled: true } drag || GetComponent<Collider2D>() is not { IsActiveAndEnabled: true } own) return;
+        var behind = Transform.Position;
+        Transform.Position = drag.FollowGoal();
+        var lands = WorldShape.Overlap(own.WorldShape(), goal.WorldShape());
+        Transform.Position = behind;
+        if (lands) GoToPositionAndAnimate(target, activeAnimationLength);
+    }
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {

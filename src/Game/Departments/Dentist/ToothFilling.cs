@@ -24,16 +24,33 @@ public sealed class ToothFillingGame_Dentist : Behaviour
     public HoldItemOverItem? itemForThisGame;
     /// <summary>The silver drop under the finger: shown only while a trace is under way.</summary>
     public Image? fingerTip;
+    /// <summary>The hand that traces the stars: it shows each time the panel opens and comes back to a child who has stopped.</summary>
+    public GameObject? hintHand;
+
+    /// <summary>Seconds without a finger on the tooth (the hand away) before the hand shows the trace again.</summary>
+    public const float HintAgainSeconds = 5f;
 
     public const string StarTag = "Star";
     public const int StarCount = 6;
 
     private bool gameWon;
     private bool isHoldingFingerDown;
+    private float _idle;
 
     public bool Won => gameWon;
 
-    protected override void OnEnable() => ResetTrace();
+    /// <summary>
+    /// Each opening starts a fresh tooth: the counters go back, every star is lit again (a second
+    /// hole showed its stars half faded, as if traced already, and collecting them changed nothing
+    /// to see) and the hand shows the way.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        ResetTrace();
+        foreach (var s in stars) SetOpacity(s, 1);
+        _idle = 0;
+        hintHand?.SetActive(true);
+    }
 
     private void ResetTrace()
     {
@@ -53,6 +70,22 @@ public sealed class ToothFillingGame_Dentist : Behaviour
         }
         if (Input.PointerReleasedThisFrame && !gameWon) Restart(starsCollected > 0 ? StarsAgainCue : null);
         if (fingerTip is not null) fingerTip.Enabled = isHoldingFingerDown && !gameWon;
+        ShowHandToAChildWhoStopped();
+    }
+
+    /// <summary>A finger on the tooth sends the hand away; a few seconds with none bring it back until the tooth is filled.</summary>
+    private void ShowHandToAChildWhoStopped()
+    {
+        if (hintHand is null) return;
+        if (gameWon || Input.PointerHeld)
+        {
+            _idle = 0;
+            if (hintHand.ActiveSelf && (gameWon || Input.PointerPressedThisFrame)) hintHand.SetActive(false);
+            return;
+        }
+        if (hintHand.ActiveSelf) return;
+        _idle += Time.DeltaTime;
+        if (_idle >= HintAgainSeconds) hintHand.SetActive(true);
     }
 
     /// <summary>Heard when a lifted finger lights the stars up again.</summary>
@@ -219,6 +252,7 @@ public static class ToothFillingPanel
         hc.State(clip.Move("", keys), isDefault: true);
         hand.GameObject.AddComponent<Animator>().Controller = hc;
         menu.HandAnimationToothFilling = hand.GameObject;
+        game.hintHand = hand.GameObject;
 
         var done = PopupKit.DoneButton(content, "ButtonDone", new Vector2(0, -410));
         game.closeFillingWindowButton = done;

@@ -9,6 +9,7 @@ public sealed class EmergencyDepartment : Department<MenuManager, Menu, Rate, Gl
     public override GameMode Mode => GameMode.Emergency;
     public override string DisplayName => "Emergency";
     public override Color Colour => Palette.Red;
+    public override string Logo => "ambulance";
     public override string CarouselScene => "CharacterSelect";
     public override string LevelTune => SoundSynth.EmergencyTune;
     public override string LevelScene => "Level";

@@ -13,6 +13,8 @@ public sealed class FDDepartment : Department<MenuManager_FD, Menu_FD, Rate_FD, 
     public override GameMode Mode => GameMode.FD;
     public override string DisplayName => "Hand Doctor";
     public override Color Colour => Palette.Purple;
+    /// <summary>A drawn open hand with a plaster on a finger and a doctor's red cross (a raised hand alone reads as "stop").</summary>
+    public override string Logo => "hand-doctor";
     public override string CarouselScene => "CharacterSelect_FD";
     public override string LevelTune => SoundSynth.FDTune;
     public override string LevelScene => "Level_FD";

@@ -78,13 +78,28 @@ public sealed class FDLevel : LevelContent
         c.State(new AnimationClip("Flash", 0.6f).Tint("", (0, Palette.White), (0.6f, Palette.White.WithAlpha(0))));
         flashAnim.Controller = c;
 
-        var bones = MiniGamePanel.PopupOf(BonePuzzlePanel.Build(b.Canvas, BonePuzzleForm.FD).GameObject);
-        var stitching = MiniGamePanel.PopupOf(StitchingPanel.Build(b.Canvas, StitchingForm.FD).GameObject);
+        var puzzle = BonePuzzlePanel.Build(b.Canvas, BonePuzzleForm.FD);
+        var sewing = StitchingPanel.Build(b.Canvas, StitchingForm.FD);
+        var bones = MiniGamePanel.PopupOf(puzzle.GameObject);
+        var stitching = MiniGamePanel.PopupOf(sewing.GameObject);
+        PointAtTheCheckOnceWon(bones, () => puzzle.Completed);
+        PointAtTheCheckOnceWon(stitching, sewing.CheckForLevelFinished);
         _parts = new FDLevelParts
         {
             Hand = hand, Plasters = plasters, NailPanels = nails, BonePuzzle = bones, Stitching = stitching,
             TurnButton = turn, CameraButton = camera, Flash = flashAnim,
         };
+    }
+
+    /// <summary>
+    /// The hand doctor's won games show no golden ring round their check button: the pulsing hand
+    /// that showed how to play comes back on the check button once the game is won, so a child
+    /// who has finished sees what to press next.
+    /// </summary>
+    private static void PointAtTheCheckOnceWon(GameObject popup, Func<bool> won)
+    {
+        var check = popup.Find("AnimationHolder/Body/" + MiniGamePanel.CloseButtonName)!;
+        MiniGamePanel.Hint(check, new Vector2(6, -18), () => !won()).RaycastTarget = false;
     }
 
     public override List<GameObject> BuildTools(LevelBuild b, ToolFactory factory) => FDToolCatalog.Build(b, factory, Parts);

@@ -1,3 +1,4 @@
+using System.Collections;
 using LittleHealers.Engine;
 
 namespace LittleHealers.Game;
@@ -65,7 +66,7 @@ public class LevelManager_FD : LevelManager
                 ShowGroup(previousPhaseButton);
                 phasesAnimator?.Play("Phase1To2");
                 handAnimator?.Play("FrontToBackTurn");
-                PatientClone?.SetActive(false);
+                ShowFace(false);
                 break;
             case 1:
                 HideGroup(nextPhaseButton);
@@ -91,7 +92,7 @@ public class LevelManager_FD : LevelManager
             HideGroup(previousPhaseButton);
             phasesAnimator?.Play("Phase2To1");
             handAnimator?.Play("BackToFrontTurn");
-            PatientClone?.SetActive(true);
+            ShowFace(true);
         }
     }
 
@@ -101,14 +102,58 @@ public class LevelManager_FD : LevelManager
         if (handAnimator is null) return;
         if (handAnimator.CurrentStateName == "FrontToBackTurn")
         {
-            PatientClone?.SetActive(true);
+            ShowFace(true);
             handAnimator.Play("BackToFrontTurn");
         }
         else if (handAnimator.CurrentStateName == "BackToFrontTurn")
         {
-            PatientClone?.SetActive(false);
+            ShowFace(false);
             handAnimator.Play("FrontToBackTurn");
         }
+    }
+
+    /// <summary>Seconds the patient's face takes to fade out or in: the half of a turn in which the hand narrows to its edge.</summary>
+    public const float FaceFadeSeconds = FDHand.TurnSeconds / 2;
+
+    private const string FadeFaceName = "FadeFace";
+
+    /// <summary>
+    /// The face goes and comes back with the turn of the hand, fading while the hand narrows
+    /// instead of popping; a face on its way out is gone (inactive) once the fade is over.
+    /// </summary>
+    private void ShowFace(bool shown)
+    {
+        if (PatientClone is not { } face) return;
+        StopCoroutine(FadeFaceName);
+        var group = face.GetComponent<CanvasGroup>() ?? face.AddComponent<CanvasGroup>();
+        if (shown && !face.ActiveSelf)
+        {
+            group.Alpha = 0;
+            face.SetActive(true);
+        }
+        if (!face.ActiveSelf) return;
+        StartCoroutine(FadeFace(face, group, shown ? 1f : 0f), FadeFaceName);
+    }
+
+    private IEnumerator FadeFace(GameObject face, CanvasGroup group, float to)
+    {
+        var from = group.Alpha;
+        for (var t = 0f; t < FaceFadeSeconds; t += Time.DeltaTime)
+        {
+            group.Alpha = from + (to - from) * (t / FaceFadeSeconds);
+            yield return null;
+        }
+        group.Alpha = to;
+        if (to == 0) face.SetActive(false);
+    }
+
+    /// <summary>The face shows whole at once (the photo is taken this moment).</summary>
+    private void ShowFaceAtOnce()
+    {
+        if (PatientClone is not { } face) return;
+        StopCoroutine(FadeFaceName);
+        if (face.GetComponent<CanvasGroup>() is { } group) group.Alpha = 1;
+        face.SetActive(true);
     }
 
     /// <summary>
@@ -126,7 +171,7 @@ public class LevelManager_FD : LevelManager
         flashAnimator?.GameObject.SetActive(true);
         flashAnimator?.Play("Flash");
         if (curedPatientPosition is { } cured && characterHolder is not null) characterHolder.Transform.AnchoredPosition = cured;
-        PatientClone?.SetActive(true);
+        ShowFaceAtOnce();
         PatientPlays("CharacterHappy");
         allItemsDone = true;
         StartCoroutine(ShowTheWayOn(), "ShowTheWayOn");

@@ -77,6 +77,7 @@ public static class NailPanel
         close.finger = finger;
         close.nailOnHand = nailOnHand;
         done.AddListener(close.Close);
+        PopupKit.SubToolsHint(popup, content, done);
         popup.AddComponent<NailSolveStep>();
         return popup;
     }

@@ -183,6 +183,18 @@ public static class PopupKit
         return done;
     }
 
+    /// <summary>
+    /// The idle hint of a sub-tool panel, drawn over the panel's tools: after a few seconds of
+    /// nothing it acts out the next sub-tool on its spot, and once they are all done taps the check button.
+    /// </summary>
+    public static ToolHint SubToolsHint(GameObject popup, GameObject content, Button done)
+    {
+        var hint = content.Child("ToolHint").AddComponent<ToolHint>();
+        hint.panel = popup;
+        hint.doneButton = done.GameObject;
+        return hint;
+    }
+
     /// <summary>A sub-tool of a panel: a hold-over tool that sets itself up when the panel first opens.</summary>
     public static HoldItemOverItem SubTool(LevelBuild b, GameObject parent, string name, string icon, Vector2 at) =>
         SubTool<HoldItemOverItem, ItemDragScript>(b, parent, name, icon, at);

@@ -50,9 +50,30 @@ public class BonePartScript : Behaviour, IAlwaysDraggable
             ReleasePlaced();
             return;
         }
+        if (holdingThisPart && LandsOnItsOutline()) return;
         holdingThisPart = false;
         if (Box is { } box) box.Enabled = false;
         ReturnToStartPosition();
+    }
+
+    /// <summary>
+    /// A held piece follows the finger a little behind. Flicked onto its outline and let go at
+    /// once, it has not touched the outline yet: it takes the rest of the way to the finger and
+    /// snaps in as if it had got there while held. True when it did; otherwise it stays where it is.
+    /// </summary>
+    private bool LandsOnItsOutline()
+    {
+        if (Drag is not { } drag || Box is not { } own || Transform.Parent is not { } board) return false;
+        foreach (var other in board.Children)
+        {
+            if (other.GameObject.GetComponent<BonePartScript>() is not { part: false } outline
+                || !BonePuzzleRules.Fits(part, boneIndex, outline.boneIndex)
+                || outline.GetComponent<Collider2D>() is not { } target
+                || !DragMotion.LandsOn(Transform, own, drag.FollowGoal(), target)) continue;
+            OnTriggerEnter2D(target);
+            return boneMatched;
+        }
+        return false;
     }
 
     /// <summary>The finger lets go of a piece that snapped in while held (nothing in Emergency and FD).</summary>

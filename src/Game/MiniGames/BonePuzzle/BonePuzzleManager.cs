@@ -147,7 +147,8 @@ public class BonePuzzleManager_Dentist : BonePuzzleManager
 
 /// <summary>
 /// The FD bone puzzle ("BonesPuzzleGame", which the back key does not close): a bar fills a share
-/// per placed piece, and completion waits for the bar; the bar and its frame then go.
+/// per placed piece, and completion waits for the bar; the bar and its frame then go, and the
+/// finished x-ray pops its tick on the strip.
 /// </summary>
 public class BonePuzzleManager_FD : BonePuzzleManager
 {
@@ -194,6 +195,10 @@ public class BonePuzzleManager_FD : BonePuzzleManager
         GetComponent<ItemGame>()?.GameFinished();
         MiniGameMarks.TreatActiveSpot(rendgenItem);
         MiniGameMarks.HealSpot(rendgenItem);
-        if (rendgenItem?.CheckIfAllItemsAreFinished() == true) MiniGameMarks.PlayCheckIcon(rendgenItem);
+        if (rendgenItem?.CheckIfAllItemsAreFinished() != true) yield break;
+        MiniGameMarks.PlayCheckIcon(rendgenItem);
+        // Its tick on the strip too, as every other finished hand tool: without it the finished
+        // x-ray looked like a tool still to use.
+        MiniGameMarks.PlayDoneMark(rendgenItem);
     }
 }

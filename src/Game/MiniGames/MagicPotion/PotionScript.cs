@@ -71,6 +71,15 @@ public class PotionScript : Behaviour, IAlwaysDraggable
     protected override void OnMouseUp()
     {
         if (!potion || pouring) return;
+        // A bottle follows the finger a little behind: flicked onto the blender's opening and
+        // let go at once, it takes the rest of the way and pours as if it had got there held.
+        if (holdingThisPotion && Drag is { } drag && Box is { } own
+            && Manager?.GameObject.Find("Blender/" + BlenderName)?.GetComponent<Collider2D>() is { } opening
+            && DragMotion.LandsOn(Transform, own, drag.FollowGoal(), opening))
+        {
+            OnTriggerEnter2D(opening);
+            if (pouring) return;
+        }
         LetGo();
     }
 

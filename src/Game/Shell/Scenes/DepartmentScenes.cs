@@ -23,7 +23,7 @@ public static class DepartmentScenes
         var picture = canvas.Child("Picture");
         picture.Transform.AnchoredPosition = new Vector2(0, 20);
         Ui.Picture(picture, "Glow", "shape/soft", Vector2.Zero, new Vector2(560, 560), Palette.White.WithAlpha(0.85f));
-        var hand = Ui.Icon(picture, "Hand", "hand", Vector2.Zero, 300);
+        var hand = Ui.Icon(picture, "Hand", Department.FD.Logo, Vector2.Zero, 300);
         hand.GameObject.AddComponent<Animator>().Controller = Wave();
         Ui.Icon(picture, "Sparkles", "sparkles", new Vector2(170, 150), 110);
         Ui.Icon(picture, "Polish", "nail-polish", new Vector2(-190, -150), 120);
@@ -48,22 +48,17 @@ public static class DepartmentScenes
         var manager = MenuSetup.Install(canvas, GameMode.FD, new MenuSetupOptions { RatePopup = true, FirstScreen = screen });
         Ui.Background(screen, FdSky, Palette.White.WithAlpha(0.4f));
         SceneKit.Confetti(screen, 20, game);
-        SceneKit.Title(screen, "Hand Doctor", 420, 88, Palette.Purple);
+        SceneKit.Title(screen, "Hand Doctor", SceneKit.TitlePageTitleY, 88, Palette.Purple);
         var doctor = screen.Child("CharacterFD1");
-        doctor.Transform.AnchoredPosition = new Vector2(0, 40);
+        doctor.Transform.AnchoredPosition = SceneKit.TitlePageDoctor;
         var figure = SceneKit.Doctor(doctor, "Doctor", Vector2.Zero, 0.8f, Palette.Purple, Color.Hex("#C1652F"), Color.Hex("#D9A07A"), "tweezers");
         figure.GetComponent<Animator>()!.Play("CharacterIdle");
         doctor.Transform.SizeDelta = new Vector2(300, 420);
         SceneKit.Toy(doctor, GameMode.FD, "SmallParticle");
         // Every picture of the title answers a touch.
-        foreach (var bubble in new[]
-        {
-            SceneKit.IconBubble(screen, "Hand", "hand", new Vector2(-262, 250), 140, Palette.Purple, 1.4f),
-            SceneKit.IconBubble(screen, "Bandage", "bandage", new Vector2(262, 250), 140, Palette.Pink, 1.6f),
-            SceneKit.IconBubble(screen, "Polish", "nail-polish", new Vector2(-262, -150), 130, Palette.Orange, 1.7f),
-            SceneKit.IconBubble(screen, "Sparkles", "sparkles", new Vector2(262, -150), 130, Palette.Yellow, 1.3f),
-        })
-            SceneKit.Toy(bubble.Find("Icon")!, GameMode.FD, "BigParticle");
+        SceneKit.TitlePageBubbles(screen, GameMode.FD, "BigParticle",
+            ("Hand", Department.FD.Logo, Palette.Purple, 1.4f), ("Bandage", "bandage", Palette.Pink, 1.6f),
+            ("Polish", "nail-polish", Palette.Orange, 1.7f), ("Sparkles", "sparkles", Palette.Yellow, 1.3f));
         SceneKit.PlayButton(canvas, () => { manager.PlayButtonClickSound(); manager.PlayButtonPressed(); });
         Ui.Button(canvas, "ClinicsButton", new Vector2(0, -520), new Vector2(330, 116), Palette.SkyDeep, icon: "hospital", label: "Clinics",
             onClick: () => { manager.PlayButtonClickSound(); manager.LoadScene("HospitalSelect_FD"); }, labelSize: 46);
@@ -73,14 +68,16 @@ public static class DepartmentScenes
 
     /// <summary>"Loading": the Dentist loading screen; when its bar is full it goes on to the next scene (the Dentist carousel).</summary>
     [SceneBuilder("Loading")]
-    public static void Loading(Engine.Game game) => LoadingScreen(game, GameMode.Dentist, "tooth", "Dentist", thermometer: true);
+    public static void Loading(Engine.Game game) => LoadingScreen(game, GameMode.Dentist, thermometer: true);
 
     /// <summary>"Loading_FD": the FD loading screen, going on to the FD carousel.</summary>
     [SceneBuilder("Loading_FD")]
-    public static void LoadingFD(Engine.Game game) => LoadingScreen(game, GameMode.FD, "hand", "Hand Doctor", thermometer: false);
+    public static void LoadingFD(Engine.Game game) => LoadingScreen(game, GameMode.FD, thermometer: false);
 
-    private static void LoadingScreen(Engine.Game game, GameMode mode, string icon, string title, bool thermometer)
+    private static void LoadingScreen(Engine.Game game, GameMode mode, bool thermometer)
     {
+        var icon = Department.Of(mode).Logo;
+        var title = Department.Of(mode).DisplayName;
         const float fill = 2f;
         var canvas = Ui.Canvas(game);
         MenuSetup.Install(canvas, mode, new MenuSetupOptions { Home = HomeButtonKind.None, SoundButton = false, LoadingOverlay = false });
@@ -130,10 +127,20 @@ public static class DepartmentScenes
         Ui.Background(canvas, Color.Hex("#CFF3D9"), Palette.White.WithAlpha(0.35f));
         SceneKit.Title(canvas, "Hospital map", 420, 70, Palette.Green, 520);
         Ground(canvas);
-        Wing(canvas, "EmergencyWing", new Vector2(-180, 120), GameMode.Emergency, "ambulance", () => manager.LoadScene("CharacterSelect"));
-        Wing(canvas, "DentistWing", new Vector2(180, 120), GameMode.Dentist, "tooth", () => DoorThenEvent(canvas, "DentistWing"));
-        Wing(canvas, "FDWing", new Vector2(0, -250), GameMode.FD, "hand", () => manager.LoadScene("Splash_FD"));
+        // Every door swings open with a click before the way in (a door that leads straight on felt like a cut).
+        DoorLeadsTo(Wing(canvas, "EmergencyWing", new Vector2(-180, 120), GameMode.Emergency, Department.Emergency.Logo, () => DoorThenEvent(canvas, "EmergencyWing")),
+            GameMode.Emergency, () => manager.LoadScene("CharacterSelect"));
+        Wing(canvas, "DentistWing", new Vector2(180, 120), GameMode.Dentist, Department.Dentist.Logo, () => DoorThenEvent(canvas, "DentistWing"));
+        DoorLeadsTo(Wing(canvas, "FDWing", new Vector2(0, -250), GameMode.FD, Department.FD.Logo, () => DoorThenEvent(canvas, "FDWing")),
+            GameMode.FD, () => manager.LoadScene("Splash_FD"));
         canvas.Find("DentistWing")!.AddComponent<AnimEvents_Dentist>();
+    }
+
+    private static void DoorLeadsTo(GameObject building, GameMode mode, Action go)
+    {
+        var door = building.AddComponent<DoorLeadsTo>();
+        door.mode = mode;
+        door.go = go;
     }
 
     /// <summary>The round back arrow "BackButton" in the top-left corner.</summary>
@@ -197,5 +204,9 @@ public static class DepartmentScenes
     }
 
     /// <summary>Opens the door of a building; its animation's last frame loads the department's loading screen.</summary>
-    internal static void DoorThenEvent(GameObject canvas, string building) => canvas.Find(building)?.GetComponent<Animator>()?.Play("DoorOpen");
+    /// <summary>Opens the building's door; a second tap while it swings open does not start it again.</summary>
+    internal static void DoorThenEvent(GameObject canvas, string building)
+    {
+        if (canvas.Find(building)?.GetComponent<Animator>() is { } door && door.CurrentStateName != "DoorOpen") door.Play("DoorOpen");
+    }
 }

@@ -105,7 +105,7 @@ public static class HandDoctorScenes
                 .Scale("", (0, 1), (0.6f, 0.8f)));
         Toy(child, "SmallParticle", () => figure.SetExpression(PatientArt.Selected, restart: true));
 
-        DepartmentScenes.Wing(canvas, "Clinic", new Vector2(0, 20), Mode, "hand", () =>
+        DepartmentScenes.Wing(canvas, "Clinic", new Vector2(0, 20), Mode, Department.FD.Logo, () =>
         {
             DepartmentScenes.DoorThenEvent(canvas, "Clinic");
             childAnim.Play("GoIn");
@@ -166,7 +166,7 @@ public static class HandDoctorScenes
     {
         var p = card.Find("Picture")!;
         GrassStrip(p, new Vector2(-70, -95), 440);
-        DepartmentScenes.Building(p, "Clinic", new Vector2(-150, -2), Palette.Purple, "hand", 0.58f);
+        DepartmentScenes.Building(p, "Clinic", new Vector2(-150, -2), Palette.Purple, Department.FD.Logo, 0.58f);
         var child = p.Child("Patient");
         child.Transform.AnchoredPosition = new Vector2(40, 12);
         PatientArt.Build(child, Mode, 0, 0.25f, nameTag: false);

@@ -22,7 +22,33 @@ public static class SceneKit
         return label;
     }
 
-    /// <summary>An icon on a white disc that gently pulses.</summary>
+    // ----- the title pages ("MainScene", "MainScene_FD") -----
+
+    /// <summary>
+    /// Where a title page's parts stand, so that none covers another: the title ribbon below the
+    /// corner buttons (which reach 162 units down from the top), the doctor in the middle with
+    /// the tool in its raised hand clear of the bubble above it, and the four picture bubbles in
+    /// the corners of the picture, above the play button.
+    /// </summary>
+    public const float TitlePageTitleY = 405;
+    public static readonly Vector2 TitlePageDoctor = new(0, -30);
+    public static readonly Vector2[] TitlePageBubblePlaces = { new(-262, 250), new(262, 250), new(-262, -160), new(262, -160) };
+
+    /// <summary>
+    /// The four picture bubbles of a title page (top left, top right, bottom left, bottom right),
+    /// each a toy that wiggles with <paramref name="cue"/> when tapped.
+    /// </summary>
+    public static void TitlePageBubbles(GameObject screen, GameMode mode, string cue, params (string name, string icon, Color ring, float pulseSeconds)[] bubbles)
+    {
+        for (var i = 0; i < bubbles.Length && i < TitlePageBubblePlaces.Length; i++)
+        {
+            var (name, icon, ring, pulse) = bubbles[i];
+            var bubble = IconBubble(screen, name, icon, TitlePageBubblePlaces[i], i < 2 ? 140 : 130, ring, pulse);
+            Toy(bubble.Find("Icon")!, mode, cue);
+        }
+    }
+
+    /// <summary>An icon on a pale disc (a light tint of its ring, so a white picture such as the tooth still shows) that gently pulses.</summary>
     public static GameObject IconBubble(GameObject parent, string name, string icon, Vector2 at, float size, Color ring, float pulseSeconds = 1.5f)
     {
         var o = parent.Child(name);
@@ -30,11 +56,14 @@ public static class SceneKit
         o.Transform.SizeDelta = new Vector2(size, size);
         Ui.Picture(o, "Shadow", "shape/circle", new Vector2(0, -8), new Vector2(size, size), Palette.Shadow);
         Ui.Picture(o, "Ring", "shape/circle", Vector2.Zero, new Vector2(size, size), ring);
-        Ui.Picture(o, "Disc", "shape/circle", Vector2.Zero, new Vector2(size * 0.86f, size * 0.86f), Palette.White);
+        Ui.Picture(o, "Disc", "shape/circle", Vector2.Zero, new Vector2(size * 0.86f, size * 0.86f), PaleDisc(ring));
         Ui.Icon(o, "Icon", icon, Vector2.Zero, size * 0.62f);
         o.AddComponent<Animator>().Controller = ShellClips.Pulse(0.07f, pulseSeconds);
         return o;
     }
+
+    /// <summary>The disc behind a picture in a coloured ring: a light tint of the ring's colour.</summary>
+    public static Color PaleDisc(Color ring) => Color.Lerp(ring, Palette.White, 0.66f);
 
     /// <summary>A rounded bar with a track and a fill that grows from the left; returns the fill image.</summary>
     public static Image ProgressBar(GameObject parent, string name, Vector2 at, Vector2 size, Color fill)

@@ -7,18 +7,16 @@ namespace LittleHealers.Game;
 public static class StartScenes
 {
     /// <summary>
-    /// The first scene (build index 0): makes the objects that live for the whole run (the global
-    /// state of the three modes and the sound managers), shows the hospital for a moment, and its
-    /// animation's last frame chooses the resolution and loads "Splash".
+    /// The first scene (build index 0): shows the hospital for a moment, and its animation's last
+    /// frame chooses the resolution and loads "Splash". The objects that live for the whole run
+    /// (the global state of the three modes, the sound managers, the start's services) and the
+    /// scene's menus show nothing on its first frame: they are made after it (<see cref="AfterFirstFrame"/>),
+    /// in the order of a start that made them first.
     /// </summary>
     [SceneBuilder("Intro")]
     public static void Intro(Engine.Game game)
     {
-        GlobalState.EnsureHolders(game);
-        ShellSound.CreateManagers(game);
-        StartServices.Ensure(game);
         var canvas = Ui.Canvas(game);
-        MenuSetup.Install(canvas, GameMode.Emergency, new MenuSetupOptions { Home = HomeButtonKind.None, SoundButton = false, LoadingOverlay = false });
         Ui.Background(canvas, Palette.Sky);
         var logo = canvas.Child("Logo");
         logo.Transform.SizeDelta = new Vector2(400, 400);
@@ -31,6 +29,16 @@ public static class StartScenes
             .Event(0.9f, nameof(IntroLoadingBase.LoadSpashScreen));
         logo.AddComponent<Animator>().Controller = new AnimatorController("Intro").State(clip);
         logo.AddComponent<IntroLoading>();
+
+        AfterFirstFrame.Queue(game, "holders", () => GlobalState.EnsureHolders(game));
+        AfterFirstFrame.Queue(game, "sound managers", () => ShellSound.CreateManagers(game));
+        AfterFirstFrame.Queue(game, "services", () => StartServices.Ensure(game));
+        // Beneath the scene's popups, as in every scene; gone with the scene if it was left first.
+        AfterFirstFrame.Queue(game, "menus", () =>
+        {
+            if (canvas.IsDestroyed) return;
+            MenuSetup.Install(canvas, GameMode.Emergency, new MenuSetupOptions { Home = HomeButtonKind.None, SoundButton = false, LoadingOverlay = false });
+        });
     }
 
     /// <summary>"Splash": the game's name, a friendly picture and a bar that fills while the start is counted.</summary>
@@ -46,9 +54,9 @@ public static class StartScenes
         picture.Transform.AnchoredPosition = new Vector2(0, 20);
         Ui.Picture(picture, "Glow", "shape/soft", Vector2.Zero, new Vector2(560, 560), Palette.White.WithAlpha(0.85f));
         Ui.Icon(picture, "Hospital", "hospital", new Vector2(0, 30), 300);
-        SceneKit.IconBubble(picture, "Ambulance", "ambulance", new Vector2(-220, -170), 150, Palette.Red, 1.3f);
-        SceneKit.IconBubble(picture, "Tooth", "tooth", new Vector2(0, -220), 150, Palette.Teal, 1.5f);
-        SceneKit.IconBubble(picture, "Hand", "hand", new Vector2(220, -170), 150, Palette.Purple, 1.7f);
+        SceneKit.IconBubble(picture, "Ambulance", Department.Emergency.Logo, new Vector2(-220, -170), 150, Palette.Red, 1.3f);
+        SceneKit.IconBubble(picture, "Tooth", Department.Dentist.Logo, new Vector2(0, -220), 150, Palette.Teal, 1.5f);
+        SceneKit.IconBubble(picture, "Hand", Department.FD.Logo, new Vector2(220, -170), 150, Palette.Purple, 1.7f);
         var bar = SceneKit.ProgressBar(canvas, "LoadingBar", new Vector2(0, -420), new Vector2(500, 54), Palette.Green);
         canvas.AddComponent<SplashScene_Dentist>().bar = bar;
     }
@@ -64,17 +72,18 @@ public static class StartScenes
         var flow = canvas.AddComponent<MainGameFlow>();
         Ui.Background(screen, Palette.Sky);
         SceneKit.Confetti(screen, 22, game);
-        SceneKit.Title(screen, "Little Healers", 440, 92, Palette.Blue);
+        SceneKit.Title(screen, "Little Healers", SceneKit.TitlePageTitleY, 92, Palette.Blue);
 
         var doctor = screen.Child("CharacterDentist1");
-        doctor.Transform.AnchoredPosition = new Vector2(0, 40);
+        doctor.Transform.AnchoredPosition = SceneKit.TitlePageDoctor;
         doctor.Transform.SizeDelta = new Vector2(360, 480);
         SceneKit.Doctor(doctor, "Doctor", Vector2.Zero, 0.8f, Palette.Teal, Color.Hex("#4A2C1A"), Color.Hex("#F5CBA7"), "toothbrush");
         doctor.AddComponent<DentistTitleIdle>();
-        SceneKit.IconBubble(screen, "Ambulance", "ambulance", new Vector2(-262, 250), 140, Palette.Red, 1.3f);
-        SceneKit.IconBubble(screen, "Tooth", "tooth", new Vector2(262, 250), 140, Palette.Teal, 1.5f);
-        SceneKit.IconBubble(screen, "Hand", "hand", new Vector2(-262, -150), 130, Palette.Purple, 1.7f);
-        SceneKit.IconBubble(screen, "Heart", "heart", new Vector2(262, -150), 130, Palette.Pink, 1.4f);
+        // Every picture of the title answers a touch.
+        SceneKit.Toy(doctor, GameMode.Dentist, "SmallParticle");
+        SceneKit.TitlePageBubbles(screen, GameMode.Dentist, "BigParticle",
+            ("Ambulance", Department.Emergency.Logo, Palette.Red, 1.3f), ("Tooth", Department.Dentist.Logo, Palette.Teal, 1.5f),
+            ("Hand", Department.FD.Logo, Palette.Purple, 1.7f), ("Heart", "heart", Palette.Pink, 1.4f));
 
         SceneKit.PlayButton(canvas, () => { manager.PlayButtonClickSound(); flow.ToModeSelection(); });
 
@@ -134,15 +143,16 @@ public static class StartScenes
         var flow = canvas.AddComponent<MainGameFlow>();
         Ui.Background(screen, Palette.Cream, Palette.Peach.WithAlpha(0.5f));
         SceneKit.Title(canvas, "Who needs help?", 400, 60, Palette.Orange, 560);
-        (string name, GameMode mode, string icon)[] doors =
+        (string name, GameMode mode)[] doors =
         {
-            ("EmergencyButton", GameMode.Emergency, "ambulance"),
-            ("DentistButton", GameMode.Dentist, "tooth"),
-            ("FDButton", GameMode.FD, "hand"),
+            ("EmergencyButton", GameMode.Emergency),
+            ("DentistButton", GameMode.Dentist),
+            ("FDButton", GameMode.FD),
         };
         for (var i = 0; i < doors.Length; i++)
         {
-            var (name, mode, icon) = doors[i];
+            var (name, mode) = doors[i];
+            var icon = Department.Of(mode).Logo;
             var scene = Department.Of(mode).CarouselScene;
             var b = Ui.Button(canvas, name, new Vector2(0, 190 - i * 260), new Vector2(600, 230), Department.Of(mode).Colour, icon: icon,
                 label: Department.Of(mode).DisplayName, onClick: () => { manager.PlayButtonClickSound(); flow.GetModeName(scene); }, labelSize: 60);
