@@ -97,7 +97,9 @@ public static class ProfileBadge
         Ui.Picture(badge, "Shadow", "shape/circle", new Vector2(0, -10), new Vector2(Size, Size), Palette.Shadow);
         Ui.Picture(badge, "Ring", "shape/circle", Vector2.Zero, new Vector2(Size, Size), child.Animal.Colour);
         Ui.Picture(badge, "Face", "shape/circle", Vector2.Zero, new Vector2(Size - 22, Size - 22), Palette.White);
-        Ui.Icon(badge, "Animal", child.Animal.Icon, new Vector2(0, 3), Size * 0.72f);
+        var animal = Ui.Icon(badge, "Animal", child.Animal.Icon, new Vector2(0, 3), Size * 0.72f);
+        // A child taps its animal too: it wiggles with a sound, as the title's pictures do.
+        if (canvas.GetComponent<MenuManagerBase>() is { } menu) SceneKit.Toy(animal.GameObject, menu.Mode, "SmallParticle");
         return badge;
     }
 }

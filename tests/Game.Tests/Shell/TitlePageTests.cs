@@ -3,18 +3,22 @@ using LittleHealers.Engine.Automation;
 
 namespace LittleHealers.Game.Tests.Shell;
 
-/// <summary>The two title pages: every picture answers a touch, and none of their parts covers another.</summary>
+/// <summary>The two title pages: every picture (and the child's animal, also on the mode selection) answers a touch, and none of their parts covers another.</summary>
 public class TitlePageTests
 {
     [Theory]
     [InlineData("MainScene", "CharacterDentist1", "Ambulance,Tooth,Hand,Heart")]
     [InlineData("MainScene_FD", "CharacterFD1", "Hand,Bandage,Polish,Sparkles")]
-    public void EveryPictureWigglesWithASoundWhenTapped(string scene, string doctor, string bubbles)
+    [InlineData("ModeSelection", null, "")]
+    public void EveryPictureWigglesWithASoundWhenTapped(string scene, string? doctor, string bubbles)
     {
         using var t = new ShellTestGame();
         t.Load(scene);
         t.Run(0.5f);
-        foreach (var path in bubbles.Split(',').Select(b => $"Canvas/MainMenu/{b}/Icon").Append($"Canvas/MainMenu/{doctor}"))
+        var pictures = bubbles.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(b => $"Canvas/MainMenu/{b}/Icon")
+            .Concat(doctor is null ? Array.Empty<string>() : new[] { $"Canvas/MainMenu/{doctor}" })
+            .Append("Canvas/" + ProfileBadge.ObjectName + "/Animal");
+        foreach (var path in pictures)
         {
             var heard = t.Game.Audio.History.Count;
             t.Tap(path);

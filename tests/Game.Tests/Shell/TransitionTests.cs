@@ -230,8 +230,9 @@ public class ModeTransitionTests
 
     /// <summary>
     /// A menu loaded at once (a door of the mode selection) does not cut in: its first frame is
-    /// under a white veil that lies above the scene and below the corner buttons, takes no touch,
-    /// and fades away; behind the curtain there is no veil, the curtain does that work.
+    /// under a veil of its own background colour that lies above the scene and below the corner
+    /// buttons, takes no touch, and fades away; behind the curtain there is no veil, the curtain
+    /// does that work.
     /// </summary>
     [Fact]
     public void AMenuEnteredAtOnceFadesInAndOneEnteredBehindTheCurtainDoesNot()
@@ -246,6 +247,8 @@ public class ModeTransitionTests
         var drawn = t.Game.Pointer.DrawList.Items.ToArray();
         int Index(Component c) => Array.FindIndex(drawn, i => i.Source == c);
         Assert.True(drawn[Index(veil)].Color.A > 0.9f, "the first frame is veiled");
+        var background = t.Path("Canvas/Background").GetComponent<Image>()!.Color;
+        Assert.Equal((background.R, background.G, background.B), (veil.Color.R, veil.Color.G, veil.Color.B));
         Assert.True(Index(veil) > Index(t.Path("Canvas/Title/Label").GetComponent<Text>()!), "the veil covers the scene");
         Assert.True(Index(veil) < Index(t.Path("Canvas/HomeButton/Face").GetComponent<Image>()!), "the corner buttons stay clear");
         Assert.False(veil.RaycastTarget);

@@ -76,10 +76,24 @@ public class LevelManager_Dentist : LevelManager
             PlaceSlot(p, entry, x + 200, 1, ref k);
             return;
         }
+        var first = k;
         base.LayOutPhase(p, entry, x, ref k);
+        if (entry is "4" or "5")
+            for (var c = first; c < k; c++) Narrow(ItemOfCounter(c));
         if (entry == "1" && IsCameraAt(k)) PlaceCamera(x, -600, ref k);
         else if (entry == "2" && IsCameraAt(k)) PlaceCamera(x + 110, -600, ref k);
         if (entry == "5") UnlockVideoToolsOfPhase(p);
+    }
+
+    /// <summary>The round base of a tool in a phase of four or five, whose slots are 140 apart: the 138 bases touched.</summary>
+    public const float NarrowBase = 124f, NarrowIcon = 100f;
+
+    /// <summary>A tool of a wide phase gets a smaller round base and picture, so that it stands apart from its neighbours; its touch box stays.</summary>
+    private static void Narrow(GameObject tool)
+    {
+        if (tool.Find("Graphics") is not { } g) return;
+        foreach (var (part, size) in new[] { ("Base", NarrowBase), ("Shadow", NarrowBase), ("Icon", NarrowIcon) })
+            if (g.Find(part) is { } o) o.Transform.SizeDelta = new Vector2(size, size);
     }
 
     private void PlaceSlot(int p, string entry, float x, int slot, ref int k)

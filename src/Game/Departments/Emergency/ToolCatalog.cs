@@ -181,7 +181,15 @@ public static class ToolCatalog
         t.hideTargetGraphics = true;
         t.playFinishedItemUsingParticle = true;
         ToolFactory.Count(t, 1, 1);
-        f.Spots(t, "Fever", SpotLook.Fever, 50, ("Mouth", 0, -6));
+        const float mouthReach = 50;
+        var fever = f.Spots(t, "Fever", SpotLook.Fever, mouthReach, ("Mouth", 0, -6))[0].Spot;
+        // The fever a child sees glows on the forehead, well above the mouth the thermometer goes
+        // into: the spot reaches from the mouth up over the glow, so the thermometer let go on
+        // either takes the temperature.
+        var glow = fever.Find("Injury/Glow")!.Transform.AnchoredPosition.Y;
+        var reach = fever.GetComponent<CircleCollider2D>()!;
+        reach.Offset = new Vector2(0, glow / 2);
+        reach.Radius = glow / 2 + mouthReach;
         return t;
     }
 

@@ -96,8 +96,8 @@ public static class BonePuzzlePanel
         }
         manager.maxPoints = form.Pieces.Length;
         var pieces = manager.boneParts;
-        MiniGamePanel.Hint(stage, form.Pieces[0].Tray + HandOnPiece, () => manager.points > 0 || pieces[0].GetComponent<BonePartScript>()!.holdingThisPart,
-            follow: () => form.Pieces[FirstInTray(pieces)].Tray + HandOnPiece, won: manager.CheckForLevelFinished);
+        MiniGamePanel.Hint(stage, HandOn(form.Pieces[0]), () => manager.points > 0 || pieces[0].GetComponent<BonePartScript>()!.holdingThisPart,
+            follow: () => HandOn(form.Pieces[FirstInTray(pieces)]), won: manager.CheckForLevelFinished);
         var (close, finished) = MiniGamePanel.CloseButton(popup, BodySize);
         manager.closeButtonFinishedAnimationHolder = finished;
         close.tool = () => manager.rendgenItem;
@@ -116,8 +116,8 @@ public static class BonePuzzlePanel
         return manager;
     }
 
-    /// <summary>Where the hint hand's fingertip rests on a piece in the tray.</summary>
-    private static readonly Vector2 HandOnPiece = new(40, -60);
+    /// <summary>Where the hint hand's fingertip rests on a piece in the tray: on its lower part, whatever its size.</summary>
+    private static Vector2 HandOn(PuzzlePiece piece) => piece.Tray + new Vector2(20, -piece.Size.Y * 0.3f);
 
     /// <summary>The first piece still in the tray (the last one once all are placed).</summary>
     private static int FirstInTray(List<GameObject> pieces)

@@ -203,8 +203,10 @@ public static class DepartmentScenes
         return b;
     }
 
-    /// <summary>Opens the door of a building; its animation's last frame loads the department's loading screen.</summary>
-    /// <summary>Opens the building's door; a second tap while it swings open does not start it again.</summary>
+    /// <summary>
+    /// Opens the building's door; its animation's last frame calls "LoadScene" on the building's
+    /// event relay. A second tap while it swings open does not start it again.
+    /// </summary>
     internal static void DoorThenEvent(GameObject canvas, string building)
     {
         if (canvas.Find(building)?.GetComponent<Animator>() is { } door && door.CurrentStateName != "DoorOpen") door.Play("DoorOpen");
