@@ -639,9 +639,12 @@ public sealed class Physics2D
     {
         var visits = _visits;
         var v = 0;
-        for (var m = 0; m < _movedCount; m++)
+        // Every other step the other way round: what the step before read last is read first,
+        // while it is still in the processor's nearer cache.
+        var backwards = (Steps & 1) == 1;
+        for (var index = 0; index < _movedCount; index++)
         {
-            var i = _movedSlots[m];
+            var i = _movedSlots[backwards ? _movedCount - 1 - index : index];
             if (!Is(i, Live)) continue;
             if (Is(i, Large))
             {
