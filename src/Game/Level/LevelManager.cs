@@ -261,6 +261,22 @@ public class LevelManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// Fades <paramref name="group"/> from its alpha now to <paramref name="to"/> in
+    /// <paramref name="seconds"/>, a step a frame: what a level shows or takes away over the patient
+    /// comes and goes instead of popping.
+    /// </summary>
+    protected IEnumerator Fade(CanvasGroup group, float to, float seconds)
+    {
+        var from = group.Alpha;
+        for (var t = 0f; t < seconds; t += Time.DeltaTime)
+        {
+            group.Alpha = from + (to - from) * (t / seconds);
+            yield return null;
+        }
+        group.Alpha = to;
+    }
+
     protected static void MoveMarkerTo(ToolItem tool)
     {
         if (tool.finishedUsingItemMarkHolder is not { } marker) return;

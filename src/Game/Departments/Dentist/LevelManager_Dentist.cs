@@ -263,12 +263,8 @@ public class LevelManager_Dentist : LevelManager
     private IEnumerator FadeIn(GameObject mouth)
     {
         var group = mouth.GetComponent<CanvasGroup>() ?? mouth.AddComponent<CanvasGroup>();
-        for (var t = 0f; t < MouthFadeSeconds; t += Time.DeltaTime)
-        {
-            group.Alpha = t / MouthFadeSeconds;
-            yield return null;
-        }
-        group.Alpha = 1;
+        group.Alpha = 0;
+        return Fade(group, 1f, MouthFadeSeconds);
     }
 
     /// <summary>The rotten-teeth tool works on the two rotten teeth of the open mouth, drawn above the rest.</summary>

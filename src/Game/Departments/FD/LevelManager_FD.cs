@@ -137,13 +137,7 @@ public class LevelManager_FD : LevelManager
 
     private IEnumerator FadeFace(GameObject face, CanvasGroup group, float to)
     {
-        var from = group.Alpha;
-        for (var t = 0f; t < FaceFadeSeconds; t += Time.DeltaTime)
-        {
-            group.Alpha = from + (to - from) * (t / FaceFadeSeconds);
-            yield return null;
-        }
-        group.Alpha = to;
+        yield return Fade(group, to, FaceFadeSeconds);
         if (to == 0) face.SetActive(false);
     }
 
