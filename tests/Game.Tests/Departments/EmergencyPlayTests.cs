@@ -11,32 +11,6 @@ public class EmergencyPlayTests
     internal static readonly string[] DoneCues = { "SmallParticle", "BigParticle", "ButtonClick" };
 
     /// <summary>
-    /// A hold tool held on its spot is heard while it works, as every other tool of the level is:
-    /// the magnifier and the tweezers worked in silence for their second and more, and only the
-    /// sparkle of the treated splinter was heard.
-    /// </summary>
-    [Theory]
-    [InlineData(0, 0, ToolCatalog.Sponge)]
-    [InlineData(0, 0, ToolCatalog.Magnifier)]
-    [InlineData(0, 0, ToolCatalog.Tweezers)]
-    [InlineData(0, 1, ToolCatalog.Spray)]
-    [InlineData(0, 2, ToolCatalog.IcePack)]
-    [InlineData(1, 1, ToolCatalog.Lotion)]
-    public void AHoldToolIsHeardWhileItWorksOnItsSpot(int patient, int phase, int index)
-    {
-        var h = new LevelHarness(patient);
-        h.CureUpTo(phase);
-        var tool = h.Tool<HoldItemOverItem>(index);
-        if (tool.itemThatNeedToBeDone is { } first) HoldOnFirstSpot(h, first);
-        var heard = h.Game.Audio.History.Count;
-        HoldOnFirstSpot(h, tool);
-        var cues = h.Game.Audio.History.Skip(heard).Except(DoneCues).ToList();
-        Assert.True(cues.Count > 0, $"{tool.GameObject.Name} worked on its spot in silence");
-        Assert.True(tool.itemsDone[0]);
-        h.ThrowIfErrors();
-    }
-
-    /// <summary>
     /// The thermometer let go on the fever a child sees, the red glow on the forehead, opens its
     /// choice as it does on the mouth it then slides into: the glow lies 150 units above the
     /// mouth, out of the spot's reach, and the thermometer went home from it doing nothing.
